@@ -1,0 +1,479 @@
+using Sublevel.Engine.Logging;
+using Sublevel.Engine.Scenes;
+using Sublevel.Engine.Scheduling;
+using Sublevel.Engine.Time;
+
+namespace Sublevel.Engine;
+
+/// <summary>
+/// One running game: its objects, clock, scenes and systems. <see cref="Step"/> runs one frame in a fixed order:
+/// clock, input, async continuations, scene activation, first-frame calls, early systems (physics, pointer),
+/// per-frame updates, scheduled calls, sequences, after-update systems (tweens), late updates,
+/// after-late systems (audio, cameras), end-of-frame sequences and systems, then destruction.
+/// </summary>
+public sealed class GameWorld : IDisposable
+{
+    [ThreadStatic] private static GameWorld? _current;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component> _updateList = new();
+    private readonly List<Component> _lateUpdateList = new();
+    private readonly List<Component> _focusList = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _deferred = new();
+    private readonly List<GameObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly List<WorldSystem> _systems = new();
+    private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
+    private readonly Dictionary<Type, object> _singletons = new();
+    private readonly List<Action> _frameStartHooks = new();
+    private int _deferDepth;
+    private bool _listsNeedCompaction;
+    private bool _disposed;
+
+    public GameWorld(GameLog? log = null)
+    {
+        Log = log ?? new GameLog();
+        Clock = new GameClock();
+        SyncContext = new MainThreadContext(Log);
+        Sequences = new SequenceRunner(this);
+        Scheduler = new Scheduler(this);
+        Timers = new AsyncTimers(this);
+        Scenes = new SceneManager(this);
+        _current = this;
+    }
+
+    /// <summary>The world running on this thread (set while it steps and when it is created).</summary>
+    public static GameWorld? Current
+    {
+        get => _current;
+        set => _current = value;
+    }
+
+    public GameLog Log { get; }
+    public GameClock Clock { get; }
+    public MainThreadContext SyncContext { get; }
+    public SequenceRunner Sequences { get; }
+    public Scheduler Scheduler { get; }
+    public AsyncTimers Timers { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>True while the frame's first-frame calls, updates and systems run.</summary>
+    public bool InFrame { get; private set; }
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    /// <summary>Called at the start of every frame right after the clock advanced (input feeding).</summary>
+    public void AddFrameStartHook(Action hook) => _frameStartHooks.Add(hook);
+
+    // ---- systems and class-wide instances ----
+
+    public T GetSystem<T>() where T : WorldSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var system = new T { World = this };
+        _systemsByType[typeof(T)] = system;
+        int i = 0;
+        while (i < _systems.Count && _systems[i].Order <= system.Order) i++;
+        _systems.Insert(i, system);
+        return system;
+    }
+
+    public T? FindSystem<T>() where T : WorldSystem =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Class-wide instances are kept per world so that parallel test worlds never share them.</summary>
+    public T? GetSingleton<T>() where T : class => _singletons.TryGetValue(typeof(T), out var o) ? (T)o : null;
+
+    public void SetSingleton<T>(T? value) where T : class
+    {
+        if (value == null) _singletons.Remove(typeof(T));
+        else _singletons[typeof(T)] = value;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame of <paramref name="unscaledSeconds"/> of real (or virtual) time.</summary>
+    public void Step(double unscaledSeconds)
+    {
+        if (_disposed) return;
+        var previousWorld = _current;
+        var previousContext = SynchronizationContext.Current;
+        _current = this;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        try
+        {
+            Clock.Advance(unscaledSeconds);
+            for (int i = 0; i < _frameStartHooks.Count; i++) Guard(_frameStartHooks[i]);
+
+            Timers.Update();
+            SyncContext.Pump();
+            Scenes.Update();
+
+            InFrame = true;
+            RunStarts();
+            for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 0);
+            RunUpdates(_updateList, late: false);
+            Scheduler.Update();
+            Sequences.Update(SequencePhase.Frame);
+            for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 1);
+            RunUpdates(_lateUpdateList, late: true);
+            for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 2);
+            Sequences.Update(SequencePhase.EndOfFrame);
+            for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 3);
+            InFrame = false;
+
+            ProcessDestroyQueue();
+        }
+        finally
+        {
+            InFrame = false;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            _current = previousWorld ?? this;
+        }
+    }
+
+    private void RunSystem(WorldSystem s, int phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case 0: s.EarlyUpdate(); break;
+                case 1: s.AfterUpdate(); break;
+                case 2: s.AfterLateUpdate(); break;
+                default: s.EndOfFrame(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, s.GetType().Name);
+        }
+    }
+
+    private void RunStarts()
+    {
+        // New components queued by a first-frame call start in this same pass.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.IsDestroyed || c.Started) { _startQueue.RemoveAt(i--); continue; }
+            if (!c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            _startQueue.RemoveAt(i--);
+            try { c.OnStart(); }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
+        }
+    }
+
+    private void RunUpdates(List<Component> list, bool late)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || c.IsDestroyed || !c.WasActiveAndEnabled) continue;
+            try
+            {
+                if (late) c.OnLateUpdate();
+                else c.OnUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c.ToString());
+            }
+        }
+    }
+
+    private void Guard(Action a)
+    {
+        try { a(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>Tells every active component that the app gained or lost focus.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        for (int i = 0; i < _focusList.Count; i++)
+        {
+            var c = _focusList[i];
+            if (c.IsDestroyed || !c.WasActiveAndEnabled) continue;
+            try { c.OnFocusChanged(hasFocus); }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
+        }
+    }
+
+    // ---- objects and lifecycle ----
+
+    internal void RegisterObject(GameObject obj)
+    {
+        _objects.Add(obj);
+        _roots.Add(obj);
+    }
+
+    internal int RootIndexOf(GameObject obj) => _roots.IndexOf(obj);
+
+    internal void SetRootIndex(GameObject obj, int index)
+    {
+        if (!_roots.Remove(obj)) return;
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+    }
+
+    /// <summary>Raised when sibling order changes anywhere, so drawing and hit-testing orders can refresh.</summary>
+    public event Action? HierarchyOrderChanged;
+
+    internal void NotifyHierarchyOrderChanged() => HierarchyOrderChanged?.Invoke();
+
+    internal void UpdateRootMembership(GameObject obj)
+    {
+        bool isRoot = obj.Transform.Parent == null;
+        int idx = _roots.IndexOf(obj);
+        if (isRoot && idx < 0 && !obj.IsDestroyed) _roots.Add(obj);
+        else if (!isRoot && idx >= 0) _roots.RemoveAt(idx);
+        NotifyHierarchyOrderChanged();
+    }
+
+    /// <summary>While building a scene, creation and enable calls wait until the whole scene exists.</summary>
+    public void BeginDeferredLifecycle() => _deferDepth++;
+
+    public void EndDeferredLifecycle()
+    {
+        if (_deferDepth == 0) return;
+        if (--_deferDepth > 0) return;
+        // Process in creation order; components may add more, which then run at once.
+        for (int i = 0; i < _deferred.Count; i++) RefreshActivation(_deferred[i]);
+        _deferred.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.Hooks.HasUpdate) _updateList.Add(c);
+        if (c.Hooks.HasLateUpdate) _lateUpdateList.Add(c);
+        if (c.Hooks.HasFocus) _focusList.Add(c);
+        RefreshActivation(c);
+    }
+
+    internal void RefreshHierarchy(GameObject root)
+    {
+        var comps = root.Components;
+        for (int i = 0; i < comps.Count; i++) RefreshActivation(comps[i]);
+        var t = root.Transform;
+        for (int i = 0; i < t.ChildCount; i++) RefreshHierarchy(t.GetChild(i).GameObject);
+    }
+
+    internal void RefreshActivation(Component c)
+    {
+        if (c.IsDestroyed || c.GameObject == null) return;
+        if (_deferDepth > 0)
+        {
+            _deferred.Add(c);
+            return;
+        }
+
+        bool active = c.GameObject.ActiveInHierarchy;
+        if (active && !c.Created)
+        {
+            c.Created = true;
+            try { c.OnCreate(); }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
+            if (c.IsDestroyed) return;
+            active = c.GameObject.ActiveInHierarchy;
+        }
+
+        bool activeAndEnabled = active && c.Enabled;
+        if (activeAndEnabled && !c.WasActiveAndEnabled)
+        {
+            c.WasActiveAndEnabled = true;
+            if (!c.Started && !_startQueue.Contains(c)) _startQueue.Add(c);
+            try { c.OnEnable(); }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
+        }
+        else if (!activeAndEnabled && c.WasActiveAndEnabled)
+        {
+            c.WasActiveAndEnabled = false;
+            try { c.OnDisable(); }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
+        }
+
+        // Deactivating the object stops its sequences; disabling only the component does not.
+        if (!c.GameObject.ActiveInHierarchy) Sequences.StopAll(c);
+    }
+
+    internal void QueueDestroy(GameObject obj)
+    {
+        if (obj.DestroyQueued) return;
+        obj.DestroyQueued = true;
+        _destroyObjects.Add(obj);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (_destroyComponents.Contains(c)) return;
+        _destroyComponents.Add(c);
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        for (int i = 0; i < _destroyComponents.Count; i++) DestroyComponentNow(_destroyComponents[i]);
+        _destroyComponents.Clear();
+        for (int i = 0; i < _destroyObjects.Count; i++) DestroyImmediate(_destroyObjects[i]);
+        _destroyObjects.Clear();
+        if (_listsNeedCompaction) CompactLists();
+    }
+
+    /// <summary>Destroys an object and its children now (scene unloads and tests; gameplay uses <see cref="GameObject.Destroy(GameObject)"/>).</summary>
+    public void DestroyImmediate(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Children first, so parents can still be reached from their children's destroy calls.
+        var t = obj.Transform;
+        for (int i = t.ChildCount - 1; i >= 0; i--) DestroyImmediate(t.GetChild(i).GameObject);
+
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.WasActiveAndEnabled) continue;
+            c.WasActiveAndEnabled = false;
+            try { c.OnDisable(); }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
+        }
+        for (int i = 0; i < comps.Count; i++) FinishComponent(comps[i]);
+
+        obj.IsDestroyed = true;
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            try { _systems[i].OnObjectDestroyed(obj); }
+            catch (Exception e) { Log.Exception(e, _systems[i].GetType().Name); }
+        }
+        obj.Transform.DetachForDestroy();
+        _objects.Remove(obj);
+        _roots.Remove(obj);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.WasActiveAndEnabled)
+        {
+            c.WasActiveAndEnabled = false;
+            try { c.OnDisable(); }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
+        }
+        FinishComponent(c);
+        c.GameObject.RemoveComponentEntry(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        Sequences.StopAll(c);
+        Scheduler.CancelAll(c);
+        if (c.Created)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
+        }
+        c.IsDestroyed = true;
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            try { _systems[i].OnComponentDestroyed(c); }
+            catch (Exception e) { Log.Exception(e, _systems[i].GetType().Name); }
+        }
+        _listsNeedCompaction = true;
+    }
+
+    private void CompactLists()
+    {
+        _updateList.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdateList.RemoveAll(static c => c.IsDestroyed);
+        _focusList.RemoveAll(static c => c.IsDestroyed);
+        _startQueue.RemoveAll(static c => c.IsDestroyed);
+        _listsNeedCompaction = false;
+    }
+
+    // ---- lookups ----
+
+    /// <summary>Finds an object by a path of names from a root ("Player/Camera") or, without a slash, by name anywhere.</summary>
+    public GameObject? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        int slash = path.IndexOf('/');
+        if (slash < 0)
+        {
+            foreach (var o in _objects)
+                if (o.Name == path && !o.IsDestroyed) return o;
+            return null;
+        }
+        var rootName = path[..slash];
+        foreach (var r in _roots)
+        {
+            if (r.Name != rootName || r.IsDestroyed) continue;
+            var t = r.Transform.Find(path[(slash + 1)..]);
+            if (t != null) return t.GameObject;
+        }
+        return null;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (o.IsDestroyed) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+            if (!o.IsDestroyed) o.GetComponents(list);
+        return list;
+    }
+
+    // ---- async helpers ----
+
+    /// <summary>Completes after <paramref name="seconds"/> of scaled game time.</summary>
+    public Task Delay(float seconds) => Timers.Delay(seconds, scaled: true);
+
+    /// <summary>Completes after <paramref name="milliseconds"/> of wall-clock time (runs through pauses).</summary>
+    public Task DelayRealtime(int milliseconds) => Timers.Delay(milliseconds / 1000f, scaled: false);
+
+    /// <summary>Completes at the start of the next frame.</summary>
+    public Task NextFrame() => Timers.NextFrame();
+
+    /// <summary>Runs an async routine nobody awaits; a fault becomes an exception entry in the log.</summary>
+    public void RunAsync(Func<Task> routine)
+    {
+        Task task;
+        try { task = routine(); }
+        catch (Exception e) { Log.Exception(e); return; }
+        Forget(task);
+    }
+
+    public void Forget(Task task)
+    {
+        if (task.IsCompleted)
+        {
+            if (task.IsFaulted) Log.Exception(task.Exception!.GetBaseException());
+            return;
+        }
+        var log = Log;
+        task.ContinueWith(t => log.Exception(t.Exception!.GetBaseException()),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        for (int i = _roots.Count - 1; i >= 0; i--) DestroyImmediate(_roots[i]);
+        _disposed = true;
+        foreach (var s in _systems) (s as IDisposable)?.Dispose();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,42 @@
+namespace Sublevel.Engine.Hosting;
+
+/// <summary>
+/// Runs a world with no window and no audio device, stepping a virtual clock by a fixed step as fast as
+/// it can. A 35-second intro takes milliseconds.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(GameWorld world, int framesPerSecond = 60)
+    {
+        if (framesPerSecond <= 0) throw new ArgumentOutOfRangeException(nameof(framesPerSecond), "frame rate must be positive");
+        World = world;
+        FramesPerSecond = framesPerSecond;
+    }
+
+    public GameWorld World { get; }
+    public int FramesPerSecond { get; }
+    public double FixedStep => 1.0 / FramesPerSecond;
+
+    /// <summary>Set to end <see cref="Run"/> after the current frame (the device's quit request does this).</summary>
+    public bool QuitRequested { get; set; }
+
+    public void RunFrame() => World.Step(FixedStep);
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames && !QuitRequested; i++) RunFrame();
+    }
+
+    /// <summary>Runs until <paramref name="quitAfterSeconds"/> of unscaled game time have passed (null: until a quit request).</summary>
+    public int Run(double? quitAfterSeconds)
+    {
+        int frames = 0;
+        while (!QuitRequested)
+        {
+            if (quitAfterSeconds is double limit && World.Clock.UnscaledTimeAsDouble + 1e-9 >= limit) break;
+            RunFrame();
+            frames++;
+        }
+        return frames;
+    }
+}

@@ -1,0 +1,416 @@
+using System.Globalization;
+using System.Text.Json;
+using Sublevel.Engine.Logging;
+
+namespace Sublevel.Engine.Preferences;
+
+/// <summary>
+/// The stored preferences: int, float and string values by case-sensitive key, kept in one JSON file.
+/// Every change is written out at once and atomically (a temp file beside the target, flushed to disk, then
+/// renamed over it), so a crash or a kill leaves either the old file or the new one, never a torn one.
+/// A file that cannot be read or understood is logged once, moved aside as a backup and replaced by an
+/// empty store: nothing in that file can stop the game from starting.
+/// Main thread only.
+/// </summary>
+/// <remarks>
+/// File format (UTF-8): <c>{ "version": 1, "values": { "ResW": { "type": "int", "value": 1280 }, ... } }</c>,
+/// with type one of "int", "float", "string". Entries keep the order in which their keys were first written.
+/// </remarks>
+public sealed class PreferenceStore
+{
+    public const int FormatVersion = 1;
+
+    /// <summary>A preferences file is a few hundred bytes; anything this large is not ours.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    private readonly GameLog _log;
+    private readonly OrderedDictionary<string, PreferenceEntry> _entries = new(StringComparer.Ordinal);
+    private bool _writing;
+    private bool _writeAgain;
+    private bool _lastWriteFailed;
+
+    /// <param name="filePath">The preferences file (the app passes DataPaths.PreferencesFile); read at once.</param>
+    /// <param name="log">Where load and write problems are reported.</param>
+    public PreferenceStore(string filePath, GameLog log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>The temp file that every write goes through before it is renamed over <see cref="FilePath"/>.</summary>
+    public string TempFilePath => FilePath + ".tmp";
+
+    /// <summary>Where the unreadable file was moved at start-up, or null when it loaded fine (or could not be moved).</summary>
+    public string? BackupPath { get; private set; }
+
+    public int Count => _entries.Count;
+
+    /// <summary>The stored entries in the order their keys were first written.</summary>
+    public IReadOnlyList<PreferenceEntry> Entries
+    {
+        get
+        {
+            var list = new PreferenceEntry[_entries.Count];
+            for (int i = 0; i < list.Length; i++) list[i] = _entries.GetAt(i).Value;
+            return list;
+        }
+    }
+
+    public bool HasKey(string key) => _entries.ContainsKey(Checked(key));
+
+    /// <summary>The stored type of a key, or null when it is absent.</summary>
+    public PreferenceType? TypeOf(string key) => _entries.TryGetValue(Checked(key), out var e) ? e.Type : null;
+
+    /// <summary>The int under the key; 0 when absent or when the key holds another type.</summary>
+    public int GetInt(string key) => GetInt(key, 0);
+
+    public int GetInt(string key, int defaultValue) =>
+        _entries.TryGetValue(Checked(key), out var e) && e.Type == PreferenceType.Int ? e.IntValue : defaultValue;
+
+    /// <summary>The float under the key; 0 when absent or when the key holds another type.</summary>
+    public float GetFloat(string key) => GetFloat(key, 0f);
+
+    public float GetFloat(string key, float defaultValue) =>
+        _entries.TryGetValue(Checked(key), out var e) && e.Type == PreferenceType.Float ? e.FloatValue : defaultValue;
+
+    /// <summary>The string under the key; "" when absent or when the key holds another type.</summary>
+    public string GetString(string key) => GetString(key, "");
+
+    public string GetString(string key, string defaultValue) =>
+        _entries.TryGetValue(Checked(key), out var e) && e.Type == PreferenceType.String ? e.StringValue : defaultValue;
+
+    /// <summary>Stores an int, replacing whatever the key held (of any type).</summary>
+    public void SetInt(string key, int value) => Put(PreferenceEntry.OfInt(Checked(key), value));
+
+    /// <summary>Stores a float. NaN and infinities cannot be kept in the file, so they are refused with an error line.</summary>
+    public void SetFloat(string key, float value)
+    {
+        Checked(key);
+        if (!float.IsFinite(value))
+        {
+            _log.Error("Preferences: refused to store " + value.ToString(CultureInfo.InvariantCulture) + " under \"" + key + "\"; only finite numbers can be stored");
+            return;
+        }
+        Put(PreferenceEntry.OfFloat(key, value));
+    }
+
+    public void SetString(string key, string value) => Put(PreferenceEntry.OfString(Checked(key), value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        if (_entries.Remove(Checked(key))) Persist();
+    }
+
+    public void DeleteAll()
+    {
+        if (_entries.Count == 0) return;
+        _entries.Clear();
+        Persist();
+    }
+
+    private static string Checked(string key) => key ?? throw new ArgumentNullException(nameof(key));
+
+    private void Put(PreferenceEntry entry)
+    {
+        if (_entries.TryGetValue(entry.Key, out var old) && old == entry) return;
+        _entries[entry.Key] = entry;
+        Persist();
+    }
+
+    // ---- Writing ----
+
+    private void Persist()
+    {
+        // A log listener may change the store while a write is under way; that change is folded into one
+        // more full write after this one instead of opening the temp file twice.
+        if (_writing)
+        {
+            _writeAgain = true;
+            return;
+        }
+        string? failure;
+        _writing = true;
+        try
+        {
+            do
+            {
+                _writeAgain = false;
+                failure = TryWriteFile();
+            }
+            while (_writeAgain);
+        }
+        finally
+        {
+            _writing = false;
+        }
+
+        // One line per run of failures: a slider dragged on a read-only disk must not flood the log.
+        bool report = failure != null && !_lastWriteFailed;
+        _lastWriteFailed = failure != null;
+        if (report)
+            _log.Error("Preferences file " + FilePath + " could not be written (" + failure + "); the values are kept for this run only");
+    }
+
+    private string? TryWriteFile()
+    {
+        string temp = TempFilePath;
+        try
+        {
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var bytes = Serialize();
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(temp);
+            return e.Message;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temp file is harmless: loading never reads it and the next write replaces it.
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        var buffer = new MemoryStream(256);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", FormatVersion);
+            w.WriteStartObject("values");
+            for (int i = 0; i < _entries.Count; i++)
+            {
+                var e = _entries.GetAt(i).Value;
+                w.WriteStartObject(e.Key);
+                w.WriteString("type", e.TypeName);
+                switch (e.Type)
+                {
+                    case PreferenceType.Int: w.WriteNumber("value", e.IntValue); break;
+                    case PreferenceType.Float: w.WriteNumber("value", e.FloatValue); break;
+                    default: w.WriteString("value", e.StringValue); break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    // ---- Loading ----
+
+    private void Load()
+    {
+        string? problem = ReadFile(out var loaded);
+        if (problem == null)
+        {
+            foreach (var e in loaded!) _entries[e.Key] = e;
+            return;
+        }
+        KeepAside(problem);
+    }
+
+    /// <summary>Reads and checks the whole file; returns why it is unusable, or null with the entries.</summary>
+    private string? ReadFile(out List<PreferenceEntry>? entries)
+    {
+        entries = null;
+        if (Directory.Exists(FilePath)) return "a folder stands in its place";
+        if (!File.Exists(FilePath))
+        {
+            entries = new List<PreferenceEntry>();
+            return null;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = ReadBounded(FilePath, out bool tooLarge);
+            if (tooLarge) return "larger than " + MaxFileBytes + " bytes";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return "cannot be read: " + e.Message;
+        }
+        if (bytes.Length == 0) return "the file is empty";
+
+        try
+        {
+            entries = Parse(bytes);
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return "not valid JSON: " + e.Message;
+        }
+        catch (PreferencesFormatException e)
+        {
+            return e.Message;
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+            // Raised by the JSON reader for broken text inside strings (bad UTF-8, lone surrogates).
+            return "bad text in the file: " + e.Message;
+        }
+    }
+
+    /// <summary>Reads at most MaxFileBytes + 1 bytes, without trusting the reported length (a device file reports 0).</summary>
+    private static byte[] ReadBounded(string path, out bool tooLarge)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            buffer.Write(chunk, 0, n);
+            if (buffer.Length > MaxFileBytes)
+            {
+                tooLarge = true;
+                return Array.Empty<byte>();
+            }
+        }
+        tooLarge = false;
+        return buffer.ToArray();
+    }
+
+    private static List<PreferenceEntry> Parse(byte[] bytes)
+    {
+        ReadOnlyMemory<byte> json = bytes;
+        // Editors like to add a byte-order mark; it is harmless, so it is not a reason to drop the file.
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) json = json[3..];
+
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw Problem("the top level is " + Describe(root.ValueKind) + ", not an object");
+
+        int? version = null;
+        JsonElement values = default;
+        bool hasValues = false;
+        foreach (var property in root.EnumerateObject())
+        {
+            switch (property.Name)
+            {
+                case "version" when version == null:
+                    if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out int v))
+                        throw Problem("\"version\" is not a whole number");
+                    version = v;
+                    break;
+                case "values" when !hasValues:
+                    if (property.Value.ValueKind != JsonValueKind.Object) throw Problem("\"values\" is " + Describe(property.Value.ValueKind) + ", not an object");
+                    values = property.Value;
+                    hasValues = true;
+                    break;
+                default:
+                    throw Problem("unexpected or repeated field \"" + property.Name + "\" at the top level");
+            }
+        }
+        if (version == null) throw Problem("no \"version\"");
+        if (version != FormatVersion) throw Problem("format version " + version + ", expected " + FormatVersion);
+        if (!hasValues) throw Problem("no \"values\"");
+
+        var entries = new List<PreferenceEntry>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in values.EnumerateObject())
+        {
+            if (!seen.Add(property.Name)) throw Problem("key \"" + property.Name + "\" appears twice");
+            entries.Add(ParseEntry(property.Name, property.Value));
+        }
+        return entries;
+    }
+
+    private static PreferenceEntry ParseEntry(string key, JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object) throw Problem("key \"" + key + "\" holds " + Describe(element.ValueKind) + ", not an object");
+        string? type = null;
+        JsonElement value = default;
+        bool hasValue = false;
+        foreach (var field in element.EnumerateObject())
+        {
+            if (field.Name == "type" && type == null && field.Value.ValueKind == JsonValueKind.String) type = field.Value.GetString();
+            else if (field.Name == "value" && !hasValue) { value = field.Value; hasValue = true; }
+            else throw Problem("key \"" + key + "\" has an unexpected, repeated or malformed field \"" + field.Name + "\"");
+        }
+        if (type == null || !hasValue) throw Problem("key \"" + key + "\" lacks its \"type\" or \"value\"");
+
+        switch (type)
+        {
+            case "int":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i)) return PreferenceEntry.OfInt(key, i);
+                throw Problem("key \"" + key + "\" is an int but holds " + Shown(value));
+            case "float":
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue)
+                    return PreferenceEntry.OfFloat(key, (float)d);
+                throw Problem("key \"" + key + "\" is a float but holds " + Shown(value));
+            case "string":
+                if (value.ValueKind == JsonValueKind.String) return PreferenceEntry.OfString(key, value.GetString()!);
+                throw Problem("key \"" + key + "\" is a string but holds " + Shown(value));
+            default:
+                throw Problem("key \"" + key + "\" has the unknown type \"" + type + "\"");
+        }
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    private static string Shown(JsonElement value)
+    {
+        if (value.ValueKind is JsonValueKind.Object or JsonValueKind.Array) return Describe(value.ValueKind);
+        var raw = value.GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "...";
+    }
+
+    private static PreferencesFormatException Problem(string message) => new(message);
+
+    private sealed class PreferencesFormatException(string message) : Exception(message);
+
+    /// <summary>Moves the unusable file (or folder) aside under a fresh name and reports it in one line.</summary>
+    private void KeepAside(string problem)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string backup = FilePath + ".corrupt-" + stamp;
+        // Never overwrite an older backup, even one from the same second.
+        for (int n = 2; File.Exists(backup) || Directory.Exists(backup); n++)
+            backup = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+
+        try
+        {
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, backup);
+            else File.Move(FilePath, backup, overwrite: false);
+            BackupPath = backup;
+            _log.Error("Preferences file " + FilePath + " is unreadable (" + problem + "); kept aside as " + backup + " and starting with defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _log.Error("Preferences file " + FilePath + " is unreadable (" + problem + ") and could not be kept aside (" + e.Message + "); starting with defaults");
+        }
+    }
+}

@@ -1,0 +1,115 @@
+namespace Sublevel.Engine.Scenes;
+
+/// <summary>
+/// Scenes by build index. The app registers a builder per index; loading a scene destroys the objects of
+/// the current one (except those kept across loads) and runs the builder with creation calls held until
+/// the whole scene exists.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameWorld _world;
+    private readonly Dictionary<int, (string Name, Action<GameWorld> Build)> _builders = new();
+    private readonly List<SceneLoadOperation> _pending = new();
+
+    internal SceneManager(GameWorld world)
+    {
+        _world = world;
+        ActiveScene = new Scene(-1, "Start");
+        PersistentScene = new Scene(-1, "KeptAcrossLoads");
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene PersistentScene { get; }
+
+    /// <summary>Unscaled seconds that a load takes to reach 0.9, so loading screens have something to show.</summary>
+    public float SimulatedLoadSeconds { get; set; } = 0.25f;
+
+    public event Action<Scene>? SceneLoaded;
+    public event Action<Scene>? SceneUnloaded;
+
+    public IEnumerable<int> RegisteredIndices => _builders.Keys.OrderBy(i => i);
+
+    public void Register(int buildIndex, string name, Action<GameWorld> build) => _builders[buildIndex] = (name, build);
+
+    public bool IsRegistered(int buildIndex) => _builders.ContainsKey(buildIndex);
+
+    public string? NameOf(int buildIndex) => _builders.TryGetValue(buildIndex, out var b) ? b.Name : null;
+
+    /// <summary>Starts loading; the scene replaces the current one on a later frame.</summary>
+    public SceneLoadOperation? LoadSceneAsync(int buildIndex)
+    {
+        if (!_builders.ContainsKey(buildIndex))
+        {
+            _world.Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it is not registered");
+            return null;
+        }
+        var op = new SceneLoadOperation(buildIndex, _world.Clock.UnscaledTimeAsDouble);
+        _pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Loads at once (start-up and tests); during a frame prefer <see cref="LoadSceneAsync"/>.</summary>
+    public Scene? LoadScene(int buildIndex)
+    {
+        if (!_builders.TryGetValue(buildIndex, out var b))
+        {
+            _world.Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it is not registered");
+            return null;
+        }
+        return Activate(buildIndex, b.Name, b.Build);
+    }
+
+    internal void Update()
+    {
+        if (_pending.Count == 0) return;
+        double now = _world.Clock.UnscaledTimeAsDouble;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var op = _pending[i];
+            float t = SimulatedLoadSeconds <= 0 ? 1f : (float)((now - op.StartedAt) / SimulatedLoadSeconds);
+            op.Progress = Math.Min(0.9f, 0.9f * Math.Clamp(t, 0f, 1f));
+            if (op.Progress < 0.9f || !op.AllowSceneActivation) continue;
+            _pending.RemoveAt(i);
+            var b = _builders[op.BuildIndex];
+            var scene = Activate(op.BuildIndex, b.Name, b.Build);
+            op.Complete(scene);
+            // Only one scene activates per frame; the rest wait.
+            return;
+        }
+    }
+
+    private Scene Activate(int buildIndex, string name, Action<GameWorld> build)
+    {
+        var old = ActiveScene;
+        var roots = _world.RootObjects;
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count) continue;
+            var r = roots[i];
+            if (r.Scene != PersistentScene) _world.DestroyImmediate(r);
+        }
+        old.IsLoaded = false;
+        SceneUnloaded?.Invoke(old);
+
+        var scene = new Scene(buildIndex, name);
+        ActiveScene = scene;
+        var previous = GameWorld.Current;
+        GameWorld.Current = _world;
+        _world.BeginDeferredLifecycle();
+        try
+        {
+            build(_world);
+        }
+        catch (Exception e)
+        {
+            _world.Log.Exception(e, $"Building scene {buildIndex} '{name}'");
+        }
+        finally
+        {
+            _world.EndDeferredLifecycle();
+            GameWorld.Current = previous ?? _world;
+        }
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+}
