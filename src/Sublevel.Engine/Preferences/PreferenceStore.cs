@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Sublevel.Engine.Logging;
 
@@ -92,7 +93,7 @@ public sealed class PreferenceStore
         Checked(key);
         if (!float.IsFinite(value))
         {
-            _log.Error("Preferences: refused to store " + value.ToString(CultureInfo.InvariantCulture) + " under \"" + key + "\"; only finite numbers can be stored");
+            _log.Error("Preferences: refused to store " + value.ToString(CultureInfo.InvariantCulture) + " under " + Quote(key) + "; only finite numbers can be stored");
             return;
         }
         Put(PreferenceEntry.OfFloat(key, value));
@@ -193,7 +194,7 @@ public sealed class PreferenceStore
     private byte[] Serialize()
     {
         var buffer = new MemoryStream(256);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteNumber("version", FormatVersion);
@@ -322,7 +323,7 @@ public sealed class PreferenceStore
                     hasValues = true;
                     break;
                 default:
-                    throw Problem("unexpected or repeated field \"" + property.Name + "\" at the top level");
+                    throw Problem("unexpected or repeated field " + Quote(property.Name) + " at the top level");
             }
         }
         if (version == null) throw Problem("no \"version\"");
@@ -333,7 +334,7 @@ public sealed class PreferenceStore
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in values.EnumerateObject())
         {
-            if (!seen.Add(property.Name)) throw Problem("key \"" + property.Name + "\" appears twice");
+            if (!seen.Add(property.Name)) throw Problem("key " + Quote(property.Name) + " appears twice");
             entries.Add(ParseEntry(property.Name, property.Value));
         }
         return entries;
@@ -341,7 +342,7 @@ public sealed class PreferenceStore
 
     private static PreferenceEntry ParseEntry(string key, JsonElement element)
     {
-        if (element.ValueKind != JsonValueKind.Object) throw Problem("key \"" + key + "\" holds " + Describe(element.ValueKind) + ", not an object");
+        if (element.ValueKind != JsonValueKind.Object) throw Problem("key " + Quote(key) + " holds " + Describe(element.ValueKind) + ", not an object");
         string? type = null;
         JsonElement value = default;
         bool hasValue = false;
@@ -349,24 +350,25 @@ public sealed class PreferenceStore
         {
             if (field.Name == "type" && type == null && field.Value.ValueKind == JsonValueKind.String) type = field.Value.GetString();
             else if (field.Name == "value" && !hasValue) { value = field.Value; hasValue = true; }
-            else throw Problem("key \"" + key + "\" has an unexpected, repeated or malformed field \"" + field.Name + "\"");
+            else throw Problem("key " + Quote(key) + " has an unexpected, repeated or malformed field " + Quote(field.Name));
         }
-        if (type == null || !hasValue) throw Problem("key \"" + key + "\" lacks its \"type\" or \"value\"");
+        if (type == null || !hasValue) throw Problem("key " + Quote(key) + " lacks its \"type\" or \"value\"");
 
         switch (type)
         {
             case "int":
                 if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i)) return PreferenceEntry.OfInt(key, i);
-                throw Problem("key \"" + key + "\" is an int but holds " + Shown(value));
+                throw Problem("key " + Quote(key) + " is an int but holds " + Shown(value));
             case "float":
-                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue)
+                // Parsed as a double and then rounded, so float.MaxValue written in its shortest form comes back whole.
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && float.IsFinite((float)d))
                     return PreferenceEntry.OfFloat(key, (float)d);
-                throw Problem("key \"" + key + "\" is a float but holds " + Shown(value));
+                throw Problem("key " + Quote(key) + " is a float but holds " + Shown(value));
             case "string":
                 if (value.ValueKind == JsonValueKind.String) return PreferenceEntry.OfString(key, value.GetString()!);
-                throw Problem("key \"" + key + "\" is a string but holds " + Shown(value));
+                throw Problem("key " + Quote(key) + " is a string but holds " + Shown(value));
             default:
-                throw Problem("key \"" + key + "\" has the unknown type \"" + type + "\"");
+                throw Problem("key " + Quote(key) + " has the unknown type " + Quote(type));
         }
     }
 
@@ -387,6 +389,15 @@ public sealed class PreferenceStore
         var raw = value.GetRawText();
         return raw.Length <= 40 ? raw : raw[..40] + "...";
     }
+
+    /// <summary>A key or name as it goes into a log line: quoted, control characters escaped, cut short.</summary>
+    private static string Quote(string text)
+    {
+        var shown = text.Length <= 60 ? text : text[..60] + "...";
+        return JsonSerializer.Serialize(shown, QuoteOptions);
+    }
+
+    private static readonly JsonSerializerOptions QuoteOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private static PreferencesFormatException Problem(string message) => new(message);
 
