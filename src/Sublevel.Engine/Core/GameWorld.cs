@@ -450,9 +450,13 @@ public sealed class GameWorld : IDisposable
     /// <summary>Runs an async routine nobody awaits; a fault becomes an exception entry in the log.</summary>
     public void RunAsync(Func<Task> routine)
     {
+        // Started outside a frame (a test, the host), the routine still belongs to the main thread.
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
         Task task;
         try { task = routine(); }
         catch (Exception e) { Log.Exception(e); return; }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
         Forget(task);
     }
 

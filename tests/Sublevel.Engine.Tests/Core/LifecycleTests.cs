@@ -1,0 +1,170 @@
+using Sublevel.Engine;
+using Sublevel.Engine.Hosting;
+
+namespace Sublevel.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public readonly List<string> Calls = new();
+        public string Label = "";
+        private void Add(string s) => Calls.Add(Label + s);
+        protected override void OnCreate() => Add("create");
+        protected override void OnEnable() => Add("enable");
+        protected override void OnStart() => Add("start");
+        protected override void OnUpdate() => Add("update");
+        protected override void OnLateUpdate() => Add("late");
+        protected override void OnDisable() => Add("disable");
+        protected override void OnDestroy() => Add("destroy");
+        protected override void OnFocusChanged(bool hasFocus) => Add(hasFocus ? "focus" : "blur");
+    }
+
+    [Fact]
+    public void Hooks_run_in_documented_order_through_a_whole_life()
+    {
+        using var h = new GameHarness();
+        var go = h.CreateObject("a");
+        var r = go.AddComponent<Recorder>();
+        Assert.Equal(new[] { "create", "enable" }, r.Calls);
+
+        h.Step();
+        Assert.Equal(new[] { "create", "enable", "start", "update", "late" }, r.Calls);
+
+        h.World.SetFocus(false);
+        r.Enabled = false;
+        h.Step();
+        r.Enabled = true;
+        GameObject.Destroy(go);
+        Assert.False(go.IsDestroyed);
+        h.Step();
+        Assert.True(go.IsDestroyed);
+        Assert.Equal(new[] { "create", "enable", "start", "update", "late", "blur", "disable", "enable", "update", "late", "disable", "destroy" }, r.Calls);
+    }
+
+    [Fact]
+    public void Inactive_objects_wait_for_creation_and_get_no_frames()
+    {
+        using var h = new GameHarness();
+        var parent = h.CreateObject("parent");
+        parent.SetActive(false);
+        var child = new GameObject("child", parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        h.Step(3);
+        Assert.Empty(r.Calls);
+        Assert.False(child.ActiveInHierarchy);
+
+        parent.SetActive(true);
+        h.Step();
+        Assert.Equal(new[] { "create", "enable", "start", "update", "late" }, r.Calls);
+
+        parent.SetActive(false);
+        h.Step();
+        Assert.Equal("disable", r.Calls[^1]);
+    }
+
+    [Fact]
+    public void Disabled_component_starts_only_when_first_enabled()
+    {
+        using var h = new GameHarness();
+        var go = h.CreateObject();
+        var r = go.AddComponent<Recorder>(c => c.Enabled = false);
+        h.Step(2);
+        Assert.Equal(new[] { "create" }, r.Calls);
+        r.Enabled = true;
+        h.Step();
+        Assert.Equal(new[] { "create", "enable", "start", "update", "late" }, r.Calls);
+    }
+
+    [Fact]
+    public void Object_created_during_update_starts_next_frame_before_its_first_update()
+    {
+        using var h = new GameHarness();
+        Recorder? spawned = null;
+        var spawner = h.CreateObject("spawner").AddComponent<Spawner>();
+        spawner.OnSpawn = () => spawned = new GameObject("late", h.World).AddComponent<Recorder>();
+        h.Step();
+        Assert.NotNull(spawned);
+        Assert.Equal(new[] { "create", "enable" }, spawned!.Calls);
+        h.Step();
+        Assert.Equal(new[] { "create", "enable", "start", "update", "late" }, spawned.Calls);
+    }
+
+    private sealed class Spawner : Component
+    {
+        public Action? OnSpawn;
+        protected override void OnUpdate()
+        {
+            OnSpawn?.Invoke();
+            OnSpawn = null;
+        }
+    }
+
+    [Fact]
+    public void Deferred_scene_build_creates_after_everything_exists()
+    {
+        using var h = new GameHarness();
+        h.World.Scenes.Register(5, "test", w =>
+        {
+            var a = new GameObject("a");
+            a.AddComponent<Recorder>(r => r.Label = "a.");
+            // Finding the later object works from a creation hook because building finished first.
+            new GameObject("b").AddComponent<Finder>();
+        });
+        h.LoadScene(5);
+        Assert.True(h.Get<Finder>("b").FoundA);
+        Assert.Equal(5, h.World.Scenes.ActiveScene.BuildIndex);
+    }
+
+    private sealed class Finder : Component
+    {
+        public bool FoundA;
+        protected override void OnCreate() => FoundA = World.Find("a") != null;
+    }
+
+    [Fact]
+    public void Exceptions_in_hooks_are_logged_and_the_frame_goes_on()
+    {
+        using var h = new GameHarness();
+        h.CreateObject("bad").AddComponent<Thrower>();
+        var r = h.CreateObject("good").AddComponent<Recorder>();
+        h.Step(2);
+        Assert.Contains(h.Log.Entries, e => e.Kind == Logging.LogKind.Exception && e.Text.Contains("boom"));
+        Assert.Equal(2, r.Calls.Count(c => c == "update"));
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected override void OnUpdate() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_children_and_components_once()
+    {
+        using var h = new GameHarness();
+        var parent = h.CreateObject("p");
+        var child = new GameObject("c", parent.Transform);
+        var rc = child.AddComponent<Recorder>();
+        GameObject.Destroy(parent);
+        GameObject.Destroy(parent);
+        h.Step();
+        Assert.True(child.IsDestroyed);
+        Assert.Equal(1, rc.Calls.Count(c => c == "destroy"));
+        Assert.Null(h.World.Find("c"));
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_scene_changes()
+    {
+        using var h = new GameHarness();
+        h.World.Scenes.Register(1, "one", _ => new GameObject("inOne"));
+        h.World.Scenes.Register(2, "two", _ => new GameObject("inTwo"));
+        h.LoadScene(1);
+        var kept = h.CreateObject("kept");
+        kept.DontDestroyOnLoad();
+        h.LoadScene(2);
+        Assert.Null(h.World.Find("inOne"));
+        Assert.NotNull(h.World.Find("inTwo"));
+        Assert.False(kept.IsDestroyed);
+    }
+}
