@@ -1,0 +1,258 @@
+using System.Globalization;
+using Sublevel.Engine.Device;
+
+namespace Sublevel.Engine.Hosting;
+
+/// <summary>
+/// The command line of the app, the contract that automation and the acceptance checks rely on.
+/// <see cref="TryParse"/> never throws; a false result carries a message for the user, and the app
+/// then exits with <see cref="UsageExitCode"/>. Numbers use the invariant culture.
+/// </summary>
+public sealed class LaunchOptions
+{
+    public const int UsageExitCode = 2;
+    public const int DefaultFramesPerSecond = 60;
+    public const int MaxFramesPerSecond = 1000;
+    public const int MaxScreenSide = 16384;
+
+    public static LaunchOptions Defaults { get; } = new();
+
+    public const string Usage =
+        """
+        Usage: dotnet run --project src/Sublevel -- [options]
+
+          --headless                 no window and no audio device; a virtual clock steps as fast as it can
+          --fps N                    frames per second of the headless clock (default 60)
+          --scene N                  start at scene N instead of 0
+          --quit-after S             quit after S seconds of unscaled game time
+          --data-dir DIR             keep the preferences, the log and other data in DIR
+                                     (default: the XDG config and state folders)
+          --screen WxH               screen size the device reports, e.g. 1280x720 (default 1280x720)
+          --system-memory MB         system memory the device reports, in MB (default 8192)
+          --network online|offline   network reachability the device reports (default online)
+          --input FILE               play scripted input from FILE
+          --screenshot T:PATH        save a screenshot to PATH at T seconds of game time (repeatable)
+          --print-prefs              print the stored preferences, one key<TAB>type<TAB>value line each, and exit
+          --help                     show this text and exit
+
+        Options also take the form --name=value. Unknown options and bad values exit with code 2.
+        """;
+
+    /// <summary>--headless: no window, no audio device, virtual clock.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>--fps: the headless clock's rate.</summary>
+    public int FramesPerSecond { get; init; } = DefaultFramesPerSecond;
+
+    /// <summary>--scene: the build index to start at.</summary>
+    public int SceneIndex { get; init; }
+
+    /// <summary>--quit-after: seconds of unscaled game time after which the app quits; null runs until quit.</summary>
+    public double? QuitAfterSeconds { get; init; }
+
+    /// <summary>--data-dir: one folder for the preferences, the log and other data; null uses the XDG folders.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>--screen: the screen size the device layer reports; null lets it choose.</summary>
+    public int? ScreenWidth { get; init; }
+    public int? ScreenHeight { get; init; }
+
+    /// <summary>--system-memory: the system memory in MB the device layer reports; null lets it choose.</summary>
+    public int? SystemMemoryMB { get; init; }
+
+    /// <summary>--network: online is a local-area network, offline is no network; null lets the device layer choose.</summary>
+    public NetworkReachability? Network { get; init; }
+
+    /// <summary>--input: a scripted input file to play.</summary>
+    public string? InputFile { get; init; }
+
+    /// <summary>--print-prefs: print the stored preferences and exit.</summary>
+    public bool PrintPrefs { get; init; }
+
+    /// <summary>--screenshot, in the order given.</summary>
+    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = Array.Empty<ScreenshotRequest>();
+
+    /// <summary>--help or -h: print <see cref="Usage"/> and exit 0.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments. On failure <paramref name="options"/> holds the defaults and <paramref name="error"/> says what is wrong.</summary>
+    public static bool TryParse(string[]? args, out LaunchOptions options, out string error)
+    {
+        options = Defaults;
+        error = "";
+        args ??= Array.Empty<string>();
+
+        bool headless = false, printPrefs = false, help = false;
+        int fps = DefaultFramesPerSecond, scene = 0;
+        double? quitAfter = null;
+        string? dataDir = null, inputFile = null;
+        int? screenW = null, screenH = null, memory = null;
+        NetworkReachability? network = null;
+        var screenshots = new List<ScreenshotRequest>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i] ?? "";
+            if (arg == "-h")
+            {
+                help = true;
+                continue;
+            }
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+            {
+                error = "Unexpected argument '" + arg + "'. Options start with --; run with --help to see them.";
+                return false;
+            }
+
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            if (!IsKnown(name))
+            {
+                error = "Unknown option " + name + ". Run with --help to see the options.";
+                return false;
+            }
+            if (name != "--screenshot" && !seen.Add(name))
+            {
+                error = name + " is given more than once.";
+                return false;
+            }
+
+            if (name is "--headless" or "--print-prefs" or "--help")
+            {
+                if (inline != null)
+                {
+                    error = name + " takes no value.";
+                    return false;
+                }
+                if (name == "--headless") headless = true;
+                else if (name == "--print-prefs") printPrefs = true;
+                else help = true;
+                continue;
+            }
+
+            string? value = inline;
+            if (value == null && i + 1 < args.Length && !(args[i + 1] ?? "").StartsWith("--", StringComparison.Ordinal))
+                value = args[++i] ?? "";
+            if (value == null)
+            {
+                error = name + " needs a value: " + Expected(name) + ".";
+                return false;
+            }
+
+            bool ok = true;
+            switch (name)
+            {
+                case "--fps":
+                    ok = TryWhole(value, 1, MaxFramesPerSecond, out fps);
+                    break;
+                case "--scene":
+                    ok = TryWhole(value, 0, int.MaxValue, out scene);
+                    break;
+                case "--quit-after":
+                    ok = TrySeconds(value, out double seconds);
+                    quitAfter = seconds;
+                    break;
+                case "--data-dir":
+                    ok = value.Length > 0;
+                    dataDir = value;
+                    break;
+                case "--screen":
+                    ok = TrySize(value, out int w, out int h);
+                    screenW = w;
+                    screenH = h;
+                    break;
+                case "--system-memory":
+                    ok = TryWhole(value, 1, int.MaxValue, out int mb);
+                    memory = mb;
+                    break;
+                case "--network":
+                    if (value.Equals("online", StringComparison.OrdinalIgnoreCase)) network = NetworkReachability.ReachableViaLocalAreaNetwork;
+                    else if (value.Equals("offline", StringComparison.OrdinalIgnoreCase)) network = NetworkReachability.NotReachable;
+                    else ok = false;
+                    break;
+                case "--input":
+                    ok = value.Length > 0;
+                    inputFile = value;
+                    break;
+                case "--screenshot":
+                    ok = TryScreenshot(value, out var shot);
+                    if (ok) screenshots.Add(shot);
+                    break;
+            }
+            if (!ok)
+            {
+                error = name + ": '" + value + "' is not " + Expected(name) + ".";
+                return false;
+            }
+        }
+
+        options = new LaunchOptions
+        {
+            Headless = headless,
+            FramesPerSecond = fps,
+            SceneIndex = scene,
+            QuitAfterSeconds = quitAfter,
+            DataDir = dataDir,
+            ScreenWidth = screenW,
+            ScreenHeight = screenH,
+            SystemMemoryMB = memory,
+            Network = network,
+            InputFile = inputFile,
+            PrintPrefs = printPrefs,
+            Screenshots = screenshots.ToArray(),
+            ShowHelp = help,
+        };
+        return true;
+    }
+
+    private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
+        or "--screen" or "--system-memory" or "--network" or "--input" or "--print-prefs" or "--screenshot" or "--help";
+
+    private static string Expected(string name) => name switch
+    {
+        "--fps" => "a whole number of frames per second from 1 to " + MaxFramesPerSecond,
+        "--scene" => "a scene's build index (a whole number, 0 or more)",
+        "--quit-after" => "a number of seconds, 0 or more (e.g. 5 or 2.5)",
+        "--data-dir" => "a folder",
+        "--screen" => "a size like 1280x720 (each side from 1 to " + MaxScreenSide + ")",
+        "--system-memory" => "a whole number of megabytes, 1 or more",
+        "--network" => "online or offline",
+        "--input" => "a scripted input file",
+        "--screenshot" => "TIME:PATH with TIME in seconds of game time (e.g. 2.5:shots/intro.png)",
+        _ => "a value",
+    };
+
+    // Digits only: no sign, no spaces, no exponent, so "+5", "5.0" and "1e3" are refused rather than guessed at.
+    private static bool TryWhole(string text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static bool TrySeconds(string text, out double value) =>
+        double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
+
+    private static bool TrySize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && TryWhole(text[..x], 1, MaxScreenSide, out width)
+            && TryWhole(text[(x + 1)..], 1, MaxScreenSide, out height);
+    }
+
+    private static bool TryScreenshot(string text, out ScreenshotRequest shot)
+    {
+        shot = default;
+        // The time never holds a colon, so the first one separates it from a path that may.
+        int colon = text.IndexOf(':');
+        if (colon <= 0 || colon == text.Length - 1 || !TrySeconds(text[..colon], out double time)) return false;
+        shot = new ScreenshotRequest(time, text[(colon + 1)..]);
+        return true;
+    }
+}

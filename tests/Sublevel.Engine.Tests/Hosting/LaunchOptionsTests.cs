@@ -1,0 +1,119 @@
+using System.Globalization;
+using Sublevel.Engine.Device;
+using Sublevel.Engine.Hosting;
+
+namespace Sublevel.Engine.Tests.Hosting;
+
+public sealed class LaunchOptionsTests
+{
+    private static string[] Args(string line) => line.Length == 0 ? [] : line.Split(' ');
+
+    /// <summary>The options that differ from the defaults, in a fixed order, so a table row reads at a glance.</summary>
+    private static string Summary(LaunchOptions o)
+    {
+        var parts = new List<string>();
+        if (o.Headless) parts.Add("headless");
+        if (o.FramesPerSecond != 60) parts.Add("fps=" + o.FramesPerSecond);
+        if (o.SceneIndex != 0) parts.Add("scene=" + o.SceneIndex);
+        if (o.QuitAfterSeconds is double q) parts.Add("quit-after=" + q.ToString(CultureInfo.InvariantCulture));
+        if (o.DataDir != null) parts.Add("data-dir=" + o.DataDir);
+        if (o.ScreenWidth != null) parts.Add("screen=" + o.ScreenWidth + "x" + o.ScreenHeight);
+        if (o.SystemMemoryMB != null) parts.Add("memory=" + o.SystemMemoryMB);
+        if (o.Network != null) parts.Add("network=" + o.Network);
+        if (o.InputFile != null) parts.Add("input=" + o.InputFile);
+        if (o.PrintPrefs) parts.Add("print-prefs");
+        foreach (var s in o.Screenshots) parts.Add("shot=" + s.Time.ToString(CultureInfo.InvariantCulture) + "@" + s.Path);
+        if (o.ShowHelp) parts.Add("help");
+        return string.Join(" ", parts);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("--headless --quit-after 5", "headless quit-after=5")]
+    [InlineData("--fps 30", "fps=30")]
+    [InlineData("--fps=1000", "fps=1000")]
+    [InlineData("--scene 2", "scene=2")]
+    [InlineData("--quit-after 0.25", "quit-after=0.25")]
+    [InlineData("--quit-after 0", "quit-after=0")]
+    [InlineData("--data-dir /tmp/run1", "data-dir=/tmp/run1")]
+    [InlineData("--screen 1080x2400", "screen=1080x2400")]
+    [InlineData("--screen=640X480", "screen=640x480")]
+    [InlineData("--system-memory 2047", "memory=2047")]
+    [InlineData("--network offline", "network=NotReachable")]
+    [InlineData("--network Online", "network=ReachableViaLocalAreaNetwork")]
+    [InlineData("--input scripts/walk.txt", "input=scripts/walk.txt")]
+    [InlineData("--print-prefs --data-dir d", "data-dir=d print-prefs")]
+    [InlineData("--screenshot 2.5:shots/a.png --screenshot 0:C:/b.png", "shot=2.5@shots/a.png shot=0@C:/b.png")]
+    [InlineData("--help", "help")]
+    [InlineData("-h", "help")]
+    public void Good_command_lines_parse(string line, string expected)
+    {
+        Assert.True(LaunchOptions.TryParse(Args(line), out var options, out var error), error);
+        Assert.Equal("", error);
+        Assert.Equal(expected, Summary(options));
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "Unknown option --fullscreen.")]
+    [InlineData("--Headless", "Unknown option --Headless.")]
+    [InlineData("scene", "Unexpected argument 'scene'.")]
+    [InlineData("--", "Unexpected argument '--'.")]
+    [InlineData("-x", "Unexpected argument '-x'.")]
+    [InlineData("--headless=yes", "--headless takes no value.")]
+    [InlineData("--fps", "--fps needs a value:")]
+    [InlineData("--input --headless", "--input needs a value:")]
+    [InlineData("--fps 30 --fps=60", "--fps is given more than once.")]
+    [InlineData("--fps 0", "--fps: '0' is not a whole number")]
+    [InlineData("--fps 1001", "--fps: '1001' is not")]
+    [InlineData("--fps 1.5", "--fps: '1.5' is not")]
+    [InlineData("--fps +5", "--fps: '+5' is not")]
+    [InlineData("--fps abc", "--fps: 'abc' is not")]
+    [InlineData("--scene -1", "--scene: '-1' is not")]
+    [InlineData("--quit-after -1", "--quit-after: '-1' is not")]
+    [InlineData("--quit-after NaN", "--quit-after: 'NaN' is not")]
+    [InlineData("--quit-after 1e3", "--quit-after: '1e3' is not")]
+    [InlineData("--quit-after 2,5", "--quit-after: '2,5' is not")]
+    [InlineData("--data-dir=", "--data-dir: '' is not a folder.")]
+    [InlineData("--screen 1280", "--screen: '1280' is not a size like 1280x720")]
+    [InlineData("--screen 0x720", "--screen: '0x720' is not")]
+    [InlineData("--screen 1280x", "--screen: '1280x' is not")]
+    [InlineData("--screen x720", "--screen: 'x720' is not")]
+    [InlineData("--screen 1280x720x2", "--screen: '1280x720x2' is not")]
+    [InlineData("--system-memory 0", "--system-memory: '0' is not")]
+    [InlineData("--network wifi", "--network: 'wifi' is not online or offline.")]
+    [InlineData("--screenshot 5", "--screenshot: '5' is not TIME:PATH")]
+    [InlineData("--screenshot :a.png", "--screenshot: ':a.png' is not")]
+    [InlineData("--screenshot 5:", "--screenshot: '5:' is not")]
+    [InlineData("--screenshot -1:a.png", "--screenshot: '-1:a.png' is not")]
+    public void Bad_command_lines_fail_with_a_message_naming_the_problem(string line, string expectedStart)
+    {
+        Assert.False(LaunchOptions.TryParse(Args(line), out var options, out var error));
+        Assert.StartsWith(expectedStart, error);
+        Assert.Same(LaunchOptions.Defaults, options);
+    }
+
+    [Fact]
+    public void Numbers_are_read_in_the_invariant_culture_whatever_the_user_culture()
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            Assert.True(LaunchOptions.TryParse(["--quit-after", "2.5"], out var options, out _));
+            Assert.Equal(2.5, options.QuitAfterSeconds);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void Usage_lists_every_option_and_the_exit_code_is_two()
+    {
+        foreach (var option in new[] { "--headless", "--fps N", "--scene N", "--quit-after S", "--data-dir DIR", "--screen WxH",
+                     "--system-memory MB", "--network online|offline", "--input FILE", "--screenshot T:PATH", "--print-prefs", "--help" })
+            Assert.Contains(option, LaunchOptions.Usage);
+        Assert.Equal(2, LaunchOptions.UsageExitCode);
+    }
+}
