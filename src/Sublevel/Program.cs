@@ -1,1 +1,3 @@
-﻿Console.WriteLine("Hello, World!");
+using Sublevel;
+
+return GameApp.Run(args, Console.Out, Console.Error);

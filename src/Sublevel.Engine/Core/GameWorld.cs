@@ -1,4 +1,6 @@
+using Sublevel.Engine.Device;
 using Sublevel.Engine.Logging;
+using Sublevel.Engine.Preferences;
 using Sublevel.Engine.Scenes;
 using Sublevel.Engine.Scheduling;
 using Sublevel.Engine.Time;
@@ -58,6 +60,24 @@ public sealed class GameWorld : IDisposable
     public Scheduler Scheduler { get; }
     public AsyncTimers Timers { get; }
     public SceneManager Scenes { get; }
+
+    private IDeviceServices? _device;
+    private PreferenceStore? _preferences;
+
+    /// <summary>The device and display; the app sets the real one, worlds made for tests get a recording headless one.</summary>
+    public IDeviceServices Device
+    {
+        get => _device ??= new HeadlessDeviceServices(Log);
+        set => _device = value;
+    }
+
+    /// <summary>The stored preferences; the app sets the store in the user's folder, tests get one in a fresh temp folder.</summary>
+    public PreferenceStore Preferences
+    {
+        get => _preferences ??= new PreferenceStore(
+            Path.Combine(Path.GetTempPath(), "sublevel-world-" + Guid.NewGuid().ToString("N"), "preferences.json"), Log);
+        set => _preferences = value;
+    }
 
     /// <summary>True while the frame's first-frame calls, updates and systems run.</summary>
     public bool InFrame { get; private set; }

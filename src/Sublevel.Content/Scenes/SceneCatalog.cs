@@ -1,0 +1,14 @@
+using Sublevel.Engine;
+
+namespace Sublevel.Content.Scenes;
+
+/// <summary>Every scene of the game by build index. Development scenes start at 100.</summary>
+public static class SceneCatalog
+{
+    public const int FirstStart = 0;
+
+    public static void RegisterAll(GameWorld world)
+    {
+        world.Scenes.Register(FirstStart, "FirstStart", StartSceneBuilder.Build);
+    }
+}

@@ -1,0 +1,72 @@
+using Sublevel.Content.Scenes;
+using Sublevel.Engine;
+using Sublevel.Engine.Device;
+using Sublevel.Engine.Hosting;
+using Sublevel.Engine.Logging;
+using Sublevel.Engine.Preferences;
+
+namespace Sublevel;
+
+/// <summary>The composition root: reads the command line, sets up the data folders, the log, the stored
+/// preferences and the world, registers the scenes and runs the chosen host.</summary>
+public static class GameApp
+{
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        {
+            stderr.WriteLine(error);
+            stderr.WriteLine("Try --help.");
+            return LaunchOptions.UsageExitCode;
+        }
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        var paths = options.DataDir != null ? DataPaths.InFolder(options.DataDir) : DataPaths.FromEnvironment();
+
+        if (options.PrintPrefs)
+        {
+            // Errors about the file go to stderr so the printed lines stay machine-readable.
+            using var quietLog = new GameLog(stderr);
+            var store = new PreferenceStore(paths.PreferencesFile, quietLog);
+            foreach (var e in store.Entries) stdout.WriteLine(e.FormatLine());
+            return 0;
+        }
+
+        using var log = new GameLog(stdout, paths.LogFile);
+        var world = new GameWorld(log)
+        {
+            Preferences = new PreferenceStore(paths.PreferencesFile, log),
+        };
+        SceneCatalog.RegisterAll(world);
+        if (!world.Scenes.IsRegistered(options.SceneIndex))
+        {
+            stderr.WriteLine($"There is no scene {options.SceneIndex}. Scenes: {string.Join(", ", world.Scenes.RegisteredIndices)}");
+            return LaunchOptions.UsageExitCode;
+        }
+
+        try
+        {
+            if (options.Headless) return RunHeadless(world, options);
+            return DesktopLauncher.Run(world, options);
+        }
+        finally
+        {
+            world.Dispose();
+        }
+    }
+
+    private static int RunHeadless(GameWorld world, LaunchOptions options)
+    {
+        var device = new HeadlessDeviceServices(world.Log, options);
+        world.Device = device;
+        var host = new HeadlessHost(world, options.FramesPerSecond);
+        device.QuitRequested += () => host.QuitRequested = true;
+        world.Scenes.LoadScene(options.SceneIndex);
+        host.Run(options.QuitAfterSeconds);
+        return 0;
+    }
+}
