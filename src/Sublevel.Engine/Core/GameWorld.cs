@@ -1,4 +1,5 @@
 using Sublevel.Engine.Device;
+using Sublevel.Engine.Input;
 using Sublevel.Engine.Logging;
 using Sublevel.Engine.Preferences;
 using Sublevel.Engine.Scenes;
@@ -9,7 +10,7 @@ namespace Sublevel.Engine;
 
 /// <summary>
 /// One running game: its objects, clock, scenes and systems. <see cref="Step"/> runs one frame in a fixed order:
-/// clock, input, async continuations, scene activation, first-frame calls, early systems (physics, pointer),
+/// clock, input sources, frame-start hooks, async continuations, scene activation, first-frame calls, early systems (physics, pointer),
 /// per-frame updates, scheduled calls, sequences, after-update systems (tweens), late updates,
 /// after-late systems (audio, cameras), end-of-frame sequences and systems, then destruction.
 /// </summary>
@@ -60,6 +61,16 @@ public sealed class GameWorld : IDisposable
     public Scheduler Scheduler { get; }
     public AsyncTimers Timers { get; }
     public SceneManager Scenes { get; }
+
+    private readonly List<IInputSource> _inputSources = new();
+
+    /// <summary>This frame's keys, pointer and gamepad, fed by the input sources at the start of the frame.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Adds a source of input (the window's devices, a script); all of them feed <see cref="Input"/> each frame.</summary>
+    public void AddInputSource(IInputSource source) => _inputSources.Add(source);
+
+    public void RemoveInputSource(IInputSource source) => _inputSources.Remove(source);
 
     private IDeviceServices? _device;
     private PreferenceStore? _preferences;
@@ -126,6 +137,12 @@ public sealed class GameWorld : IDisposable
         try
         {
             Clock.Advance(unscaledSeconds);
+            Input.BeginFrame();
+            for (int i = 0; i < _inputSources.Count; i++)
+            {
+                try { _inputSources[i].Feed(Input, Clock.UnscaledTimeAsDouble); }
+                catch (Exception e) { Log.Exception(e, "input"); }
+            }
             for (int i = 0; i < _frameStartHooks.Count; i++) Guard(_frameStartHooks[i]);
 
             Timers.Update();
