@@ -2,6 +2,7 @@ using Sublevel.Content.Scenes;
 using Sublevel.Engine;
 using Sublevel.Engine.Device;
 using Sublevel.Engine.Hosting;
+using Sublevel.Engine.Input;
 using Sublevel.Engine.Logging;
 using Sublevel.Engine.Preferences;
 
@@ -41,6 +42,15 @@ public static class GameApp
         {
             Preferences = new PreferenceStore(paths.PreferencesFile, log),
         };
+        if (options.InputFile != null)
+        {
+            if (!ScriptedInputSource.TryLoad(options.InputFile, out var script, out var inputError))
+            {
+                stderr.WriteLine(inputError);
+                return LaunchOptions.UsageExitCode;
+            }
+            world.AddInputSource(script!);
+        }
         SceneCatalog.RegisterAll(world);
         if (!world.Scenes.IsRegistered(options.SceneIndex))
         {
