@@ -1,0 +1,187 @@
+using System.Numerics;
+
+namespace Sublevel.Engine.Input;
+
+/// <summary>
+/// This frame's input: keys, pointer, scroll and gamepad, each held state with the edges (went down,
+/// went up) of the current frame. Sources write it after <see cref="BeginFrame"/>; components read it.
+/// A press and a release inside one frame both show: GetKeyDown and GetKeyUp are true and the key ends
+/// up released. Fixed tables indexed by the enums, so a frame allocates nothing.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int KeySlots = SlotsOf<Key>();
+    private static readonly int ButtonSlots = SlotsOf<PointerButton>();
+    private static readonly int PadSlots = SlotsOf<GamepadButton>();
+
+    private readonly bool[] _keyHeld = new bool[KeySlots];
+    private readonly bool[] _keyDown = new bool[KeySlots];
+    private readonly bool[] _keyUp = new bool[KeySlots];
+    private readonly bool[] _buttonHeld = new bool[ButtonSlots];
+    private readonly bool[] _buttonDown = new bool[ButtonSlots];
+    private readonly bool[] _buttonUp = new bool[ButtonSlots];
+    private readonly bool[] _padHeld = new bool[PadSlots];
+    private readonly bool[] _padDown = new bool[PadSlots];
+    private readonly bool[] _padUp = new bool[PadSlots];
+    private int _keysHeld;
+    private int _keysDown;
+
+    // ---- Reading ----
+
+    /// <summary>True while the key is held.</summary>
+    public bool GetKey(Key key) => IsKey(key) && _keyHeld[(int)key];
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => IsKey(key) && _keyDown[(int)key];
+
+    /// <summary>True in the frame the key went up.</summary>
+    public bool GetKeyUp(Key key) => IsKey(key) && _keyUp[(int)key];
+
+    /// <summary>True while any key is held.</summary>
+    public bool AnyKey => _keysHeld > 0;
+
+    /// <summary>True when any key went down this frame.</summary>
+    public bool AnyKeyDown => _keysDown > 0;
+
+    /// <summary>Pointer position in screen pixels, origin top left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Pointer movement this frame, in pixels (also reported while the cursor is locked).</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Wheel movement this frame; positive scrolls up (away from the user).</summary>
+    public float ScrollDelta { get; private set; }
+
+    public bool GetPointerButton(PointerButton button) => IsButton(button) && _buttonHeld[(int)button];
+    public bool GetPointerButtonDown(PointerButton button) => IsButton(button) && _buttonDown[(int)button];
+    public bool GetPointerButtonUp(PointerButton button) => IsButton(button) && _buttonUp[(int)button];
+
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>Left stick, each axis -1..1, +Y up.</summary>
+    public Vector2 LeftStick { get; private set; }
+
+    /// <summary>Right stick, each axis -1..1, +Y up.</summary>
+    public Vector2 RightStick { get; private set; }
+
+    public bool GetGamepadButton(GamepadButton button) => IsPad(button) && _padHeld[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => IsPad(button) && _padDown[(int)button];
+    public bool GetGamepadButtonUp(GamepadButton button) => IsPad(button) && _padUp[(int)button];
+
+    // ---- Writing ----
+
+    /// <summary>Starts a frame: clears the last frame's edges, pointer delta and scroll. Held states carry over.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(_keyDown);
+        Array.Clear(_keyUp);
+        Array.Clear(_buttonDown);
+        Array.Clear(_buttonUp);
+        Array.Clear(_padDown);
+        Array.Clear(_padUp);
+        _keysDown = 0;
+        PointerDelta = Vector2.Zero;
+        ScrollDelta = 0f;
+    }
+
+    /// <summary>Presses or releases a key; only a change of state makes an edge.</summary>
+    public void SetKey(Key key, bool down)
+    {
+        if (!IsKey(key) || key == Key.None) return;
+        int i = (int)key;
+        if (_keyHeld[i] == down) return;
+        _keyHeld[i] = down;
+        if (down)
+        {
+            _keyDown[i] = true;
+            _keysHeld++;
+            _keysDown++;
+        }
+        else
+        {
+            _keyUp[i] = true;
+            _keysHeld--;
+        }
+    }
+
+    public void SetPointerPosition(Vector2 position)
+    {
+        if (IsFinite(position)) PointerPosition = position;
+    }
+
+    public void SetPointerPosition(float x, float y) => SetPointerPosition(new Vector2(x, y));
+
+    /// <summary>Adds movement to this frame's delta; several sources may add up.</summary>
+    public void AddPointerDelta(Vector2 delta)
+    {
+        if (IsFinite(delta)) PointerDelta += delta;
+    }
+
+    public void AddPointerDelta(float dx, float dy) => AddPointerDelta(new Vector2(dx, dy));
+
+    public void SetPointerButton(PointerButton button, bool down)
+    {
+        if (IsButton(button)) SetEdge(_buttonHeld, _buttonDown, _buttonUp, (int)button, down);
+    }
+
+    public void AddScroll(float delta)
+    {
+        if (float.IsFinite(delta)) ScrollDelta += delta;
+    }
+
+    /// <summary>Connecting or disconnecting a pad; a disconnect releases its buttons and centres its sticks.</summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        if (GamepadConnected == connected) return;
+        GamepadConnected = connected;
+        if (connected) return;
+        for (int i = 0; i < PadSlots; i++) SetEdge(_padHeld, _padDown, _padUp, i, false);
+        LeftStick = RightStick = Vector2.Zero;
+    }
+
+    public void SetLeftStick(Vector2 value) => LeftStick = Stick(value);
+
+    public void SetRightStick(Vector2 value) => RightStick = Stick(value);
+
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        if (IsPad(button)) SetEdge(_padHeld, _padDown, _padUp, (int)button, down);
+    }
+
+    /// <summary>Forgets everything at once, without edges: after a scene change or a focus loss nothing stays held.</summary>
+    public void Reset()
+    {
+        Array.Clear(_keyHeld);
+        Array.Clear(_buttonHeld);
+        Array.Clear(_padHeld);
+        _keysHeld = 0;
+        BeginFrame();
+        PointerPosition = Vector2.Zero;
+        GamepadConnected = false;
+        LeftStick = RightStick = Vector2.Zero;
+    }
+
+    private static void SetEdge(bool[] held, bool[] wentDown, bool[] wentUp, int i, bool down)
+    {
+        if (held[i] == down) return;
+        held[i] = down;
+        if (down) wentDown[i] = true;
+        else wentUp[i] = true;
+    }
+
+    private static Vector2 Stick(Vector2 v) =>
+        IsFinite(v) ? Vector2.Clamp(v, new Vector2(-1f), Vector2.One) : Vector2.Zero;
+
+    private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    private static bool IsKey(Key key) => (uint)key < (uint)KeySlots;
+    private static bool IsButton(PointerButton button) => (uint)button < (uint)ButtonSlots;
+    private static bool IsPad(GamepadButton button) => (uint)button < (uint)PadSlots;
+
+    private static int SlotsOf<T>() where T : struct, Enum
+    {
+        int max = 0;
+        foreach (var v in Enum.GetValues<T>()) max = Math.Max(max, Convert.ToInt32(v));
+        return max + 1;
+    }
+}
