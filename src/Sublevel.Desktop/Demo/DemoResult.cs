@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Sublevel.Desktop.Demo;
+
+/// <summary>What the demo drew where, in window pixels, so a test can sample the screenshot.</summary>
+internal sealed record DemoResult(bool Saved, Vector2 LitCrate, Vector2 UnlitCrate, int InternalWidth, int InternalHeight);

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+using Sublevel.Desktop.Rendering;
+using Sublevel.Engine.Logging;
+
+namespace Sublevel.Desktop.PostEffects;
+
+/// <summary>
+/// The retro look of a player camera: the view renders into a low-resolution picture (window / pixel size,
+/// times the quality's resolution scale), which is then scaled up to the window with nearest filtering
+/// through a shader that adds brightness, red emphasis, fade and colour reduction with ordered dither.
+/// Usage per frame: <see cref="BeginScene"/>, render the view, <see cref="EndScene"/>, then <see cref="Present"/>
+/// while drawing to the window. Needs an open window.
+/// </summary>
+public sealed unsafe class RetroPostEffect : IDisposable
+{
+    private readonly GameLog? _log;
+    private readonly Shader _shader;
+    private readonly int _locSourceSize, _locColorLevels, _locRedEmphasis, _locFade, _locBrightness;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private bool _inScene;
+    private RetroSettings _settings = RetroSettings.Default;
+
+    public RetroPostEffect(GameLog? log = null)
+    {
+        _log = log;
+        _shader = Raylib.LoadShaderFromMemory(RetroShaderSource.Vertex, RetroShaderSource.Fragment);
+        ShaderValid = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (!ShaderValid) log?.Error("The retro post shader did not compile; the picture is shown without it.");
+        _locSourceSize = Raylib.GetShaderLocation(_shader, "sourceSize");
+        _locColorLevels = Raylib.GetShaderLocation(_shader, "colorLevels");
+        _locRedEmphasis = Raylib.GetShaderLocation(_shader, "redEmphasis");
+        _locFade = Raylib.GetShaderLocation(_shader, "fade");
+        _locBrightness = Raylib.GetShaderLocation(_shader, "brightness");
+    }
+
+    public bool ShaderValid { get; }
+
+    public RetroSettings Settings => _settings;
+
+    /// <summary>Only the resolution scale is read; set it when the quality level changes.</summary>
+    public QualityProfile Quality { get; set; } = QualityProfile.Full;
+
+    /// <summary>Size of the picture the view renders into during the last <see cref="BeginScene"/>.</summary>
+    public int InternalWidth { get; private set; }
+    public int InternalHeight { get; private set; }
+
+    /// <summary>Takes new settings; values out of range are clamped with one log line naming them.</summary>
+    public void Apply(in RetroSettings settings)
+    {
+        var clean = settings.Sanitized();
+        if (clean != settings) _log?.Error($"Retro effect settings out of range: {settings}; using {clean}.");
+        _settings = clean;
+    }
+
+    public static (int Width, int Height) ComputeInternalSize(int windowWidth, int windowHeight, in RetroSettings settings, float resolutionScale)
+    {
+        var s = settings.Sanitized();
+        int pixel = s.Enabled ? s.PixelSize : 1;
+        float scale = float.IsFinite(resolutionScale) ? Math.Clamp(resolutionScale, 0.1f, 1f) : 1f;
+        int w = Math.Max(1, (int)MathF.Round(Math.Max(1, windowWidth) * scale / pixel));
+        int h = Math.Max(1, (int)MathF.Round(Math.Max(1, windowHeight) * scale / pixel));
+        return (w, h);
+    }
+
+    /// <summary>Binds the low-resolution picture for a window of the given size; render the view after this.</summary>
+    public bool BeginScene(int windowWidth, int windowHeight)
+    {
+        var (w, h) = ComputeInternalSize(windowWidth, windowHeight, _settings, Quality.ResolutionScale);
+        if (!_hasTarget || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(w, h);
+            _hasTarget = Raylib.IsRenderTextureValid(_target);
+            if (!_hasTarget)
+            {
+                _log?.Error($"The {w}x{h} retro picture could not be created; the view draws straight to the window.");
+                InternalWidth = windowWidth;
+                InternalHeight = windowHeight;
+                return false;
+            }
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+        }
+        InternalWidth = w;
+        InternalHeight = h;
+        Raylib.BeginTextureMode(_target);
+        _inScene = true;
+        return true;
+    }
+
+    public void EndScene()
+    {
+        if (!_inScene) return;
+        Raylib.EndTextureMode();
+        _inScene = false;
+    }
+
+    /// <summary>The low-resolution picture (e.g. for a test to read back); valid after the first <see cref="BeginScene"/>.</summary>
+    public RenderTexture2D Target => _target;
+
+    /// <summary>Scales the picture up to the destination rectangle of the bound target (usually the whole window).</summary>
+    public void Present(Rectangle destination)
+    {
+        if (!_hasTarget) return;
+        var s = _settings;
+        var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
+        float levels = s.Enabled && s.ColorDepth < 256 ? s.ColorDepth : 0f;
+        float red = s.Enabled ? s.RedEmphasis : 1f;
+        float fade = s.Enabled ? s.FadeAmount / 100f : 0f;
+        float brightness = s.Brightness;
+        Raylib.SetShaderValue(_shader, _locSourceSize, &size, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _locColorLevels, &levels, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locRedEmphasis, &red, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locFade, &fade, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locBrightness, &brightness, ShaderUniformDataType.Float);
+
+        if (ShaderValid) Raylib.BeginShaderMode(_shader);
+        RenderTextureDrawing.DrawUpright(_target, destination);
+        if (ShaderValid) Raylib.EndShaderMode();
+    }
+
+    public void Present(int windowWidth, int windowHeight) => Present(new Rectangle(0, 0, windowWidth, windowHeight));
+
+    public void Dispose()
+    {
+        EndScene();
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        _hasTarget = false;
+        if (ShaderValid) Raylib.UnloadShader(_shader);
+    }
+}

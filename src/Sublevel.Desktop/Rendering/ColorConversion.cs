@@ -1,0 +1,15 @@
+using System.Numerics;
+using EngineColor = Sublevel.Engine.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Sublevel.Desktop.Rendering;
+
+/// <summary>Engine colours are float RGBA; raylib's draw calls want bytes.</summary>
+internal static class ColorConversion
+{
+    public static RlColor ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    public static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

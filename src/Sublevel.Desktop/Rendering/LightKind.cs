@@ -1,0 +1,8 @@
+namespace Sublevel.Desktop.Rendering;
+
+public enum LightKind
+{
+    Point,
+    Spot,
+    Directional,
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Raylib_cs;
+using Sublevel.Engine.Logging;
+
+namespace Sublevel.Desktop.Rendering;
+
+/// <summary>
+/// Draws one view of plain draw items and lights with the lit forward shader, into whatever target is bound
+/// (the window, a post-effect's low-resolution picture or a <see cref="RenderTargetPool"/> picture).
+/// Light uniforms are set once per view; every per-object uniform is set for every draw, so nothing one
+/// object sets (unlit, emission, colour, texture) leaks to the next. Needs an open window.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    public const int MaxPointLights = 8;
+    public const int MaxSpotLights = 4;
+    public const int MaxDirectionalLights = 2;
+
+    private readonly GpuMeshCache _meshes;
+    private readonly GpuTextureCache _textures;
+    private readonly LightSelection _selection = new(MaxPointLights, MaxSpotLights, MaxDirectionalLights);
+    private readonly Shader _shader;
+    private Material _material;
+    private bool _inView;
+
+    private readonly Vector3[] _pointPosition = new Vector3[MaxPointLights];
+    private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
+    private readonly float[] _pointRange = new float[MaxPointLights];
+    private readonly Vector3[] _spotPosition = new Vector3[MaxSpotLights];
+    private readonly Vector3[] _spotDirection = new Vector3[MaxSpotLights];
+    private readonly Vector3[] _spotColor = new Vector3[MaxSpotLights];
+    private readonly float[] _spotRange = new float[MaxSpotLights];
+    private readonly Vector2[] _spotCone = new Vector2[MaxSpotLights];
+    private readonly Vector3[] _directionalDirection = new Vector3[MaxDirectionalLights];
+    private readonly Vector3[] _directionalColor = new Vector3[MaxDirectionalLights];
+
+    private readonly int _locMaterialColor, _locUnlit, _locEmission, _locSpecular, _locUvScale;
+    private readonly int _locViewPos, _locAmbient, _locFogColor, _locFogDensity;
+    private readonly int _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
+    private readonly int _locSpotCount, _locSpotPosition, _locSpotDirection, _locSpotColor, _locSpotRange, _locSpotCone;
+    private readonly int _locDirectionalCount, _locDirectionalDirection, _locDirectionalColor;
+
+    public SceneRenderer(GpuMeshCache meshes, GpuTextureCache textures, GameLog? log = null)
+    {
+        _meshes = meshes;
+        _textures = textures;
+        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        // raylib hands back its default shader when compiling fails; objects still draw, only unlit.
+        ShaderValid = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (!ShaderValid) log?.Error("The lit shader did not compile; the scene is drawn with raylib's default shader.");
+
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+
+        _locMaterialColor = Loc("materialColor");
+        _locUnlit = Loc("unlit");
+        _locEmission = Loc("emission");
+        _locSpecular = Loc("specular");
+        _locUvScale = Loc("uvScale");
+        _locViewPos = Loc("viewPos");
+        _locAmbient = Loc("ambientColor");
+        _locFogColor = Loc("fogColor");
+        _locFogDensity = Loc("fogDensity");
+        _locPointCount = Loc("pointCount");
+        _locPointPosition = Loc("pointPosition");
+        _locPointColor = Loc("pointColor");
+        _locPointRange = Loc("pointRange");
+        _locSpotCount = Loc("spotCount");
+        _locSpotPosition = Loc("spotPosition");
+        _locSpotDirection = Loc("spotDirection");
+        _locSpotColor = Loc("spotColor");
+        _locSpotRange = Loc("spotRange");
+        _locSpotCone = Loc("spotCone");
+        _locDirectionalCount = Loc("directionalCount");
+        _locDirectionalDirection = Loc("directionalDirection");
+        _locDirectionalColor = Loc("directionalColor");
+    }
+
+    public bool ShaderValid { get; }
+
+    /// <summary>Caps the light counts (quality level); the shader never takes more than its maxima.</summary>
+    public QualityProfile Quality { get; set; } = QualityProfile.Full;
+
+    /// <summary>Draw calls issued by the last <see cref="Render"/> (objects skipped as broken are not counted).</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Clears the bound target and draws the items as seen from the view.</summary>
+    public void Render(in ViewDesc view, IReadOnlyList<DrawItem> items, IReadOnlyList<LightItem> lights, int targetWidth, int targetHeight)
+    {
+        Raylib.ClearBackground(ColorConversion.ToRaylib(view.ClearColor));
+        BeginView(view, lights, targetWidth, targetHeight);
+        int drawn = 0;
+        for (int i = 0; i < items.Count; i++)
+            if (Draw(items[i])) drawn++;
+        EndView();
+        LastDrawCount = drawn;
+    }
+
+    /// <summary>Renders a view into a picture. Call it outside any other texture mode (raylib does not nest them).</summary>
+    public void RenderInto(RenderTexture2D target, in ViewDesc view, IReadOnlyList<DrawItem> items, IReadOnlyList<LightItem> lights)
+    {
+        Raylib.BeginTextureMode(target);
+        Render(view, items, lights, target.Texture.Width, target.Texture.Height);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Sets the camera and this view's lights; between this and <see cref="EndView"/>, <see cref="Draw"/> draws.</summary>
+    public void BeginView(in ViewDesc view, IReadOnlyList<LightItem> lights, int targetWidth, int targetHeight)
+    {
+        if (_inView) EndView();
+        var projection = ViewMatrices.Projection(view, targetWidth / (float)Math.Max(1, targetHeight));
+        var viewMatrix = ViewMatrices.View(view);
+
+        // Same steps as raylib's BeginMode3D, with our own matrices (custom near/far, quaternion camera).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(viewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        _inView = true;
+
+        SetViewUniforms(view, lights);
+    }
+
+    public void EndView()
+    {
+        if (!_inView) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        _inView = false;
+    }
+
+    /// <summary>Draws one item inside a view; false when it has nothing drawable.</summary>
+    public bool Draw(in DrawItem item)
+    {
+        if (!_inView || item.Mesh == null || !_meshes.TryGet(item.Mesh, out var mesh)) return false;
+
+        var color = item.Color.ToVector4();
+        int unlit = item.Unlit ? 1 : 0;
+        float emission = MathF.Max(0f, item.Emission);
+        float specular = MathF.Max(0f, item.Specular);
+        var uvScale = item.UvScale == Vector2.Zero ? Vector2.One : item.UvScale;
+        Raylib.SetShaderValue(_shader, _locMaterialColor, &color, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_shader, _locUnlit, &unlit, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _locEmission, &emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locSpecular, &specular, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locUvScale, &uvScale, ShaderUniformDataType.Vec2);
+
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetOrWhite(item.Texture);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        Raylib.DrawMesh(mesh, _material, ViewMatrices.ToRaylib(item.World));
+        return true;
+    }
+
+    private void SetViewUniforms(in ViewDesc view, IReadOnlyList<LightItem> lights)
+    {
+        var viewPos = view.Position;
+        var ambient = ColorConversion.Rgb(view.Ambient);
+        var fog = ColorConversion.Rgb(view.FogColor);
+        float fogDensity = MathF.Max(0f, view.FogDensity);
+        Raylib.SetShaderValue(_shader, _locViewPos, &viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogColor, &fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locFogDensity, &fogDensity, ShaderUniformDataType.Float);
+
+        _selection.Select(lights, view.Position,
+            Math.Min(MaxPointLights, Quality.MaxPointLights), Math.Min(MaxSpotLights, Quality.MaxSpotLights), MaxDirectionalLights);
+
+        int points = _selection.PointCount;
+        var pointIndices = _selection.Points;
+        for (int i = 0; i < points; i++)
+        {
+            var l = lights[pointIndices[i]];
+            _pointPosition[i] = l.Position;
+            _pointColor[i] = ColorConversion.Rgb(l.Color) * l.Intensity;
+            _pointRange[i] = l.Range;
+        }
+
+        int spots = _selection.SpotCount;
+        var spotIndices = _selection.Spots;
+        for (int i = 0; i < spots; i++)
+        {
+            var l = lights[spotIndices[i]];
+            _spotPosition[i] = l.Position;
+            _spotDirection[i] = SafeNormalize(l.Direction);
+            _spotColor[i] = ColorConversion.Rgb(l.Color) * l.Intensity;
+            _spotRange[i] = l.Range;
+            _spotCone[i] = ConeCosines(l.InnerConeAngle, l.OuterConeAngle);
+        }
+
+        int directionals = _selection.DirectionalCount;
+        var directionalIndices = _selection.Directionals;
+        for (int i = 0; i < directionals; i++)
+        {
+            var l = lights[directionalIndices[i]];
+            _directionalDirection[i] = SafeNormalize(l.Direction);
+            _directionalColor[i] = ColorConversion.Rgb(l.Color) * l.Intensity;
+        }
+
+        Raylib.SetShaderValue(_shader, _locPointCount, &points, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _locSpotCount, &spots, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_shader, _locDirectionalCount, &directionals, ShaderUniformDataType.Int);
+        fixed (Vector3* p = _pointPosition) SetArray(_locPointPosition, p, ShaderUniformDataType.Vec3, points);
+        fixed (Vector3* p = _pointColor) SetArray(_locPointColor, p, ShaderUniformDataType.Vec3, points);
+        fixed (float* p = _pointRange) SetArray(_locPointRange, p, ShaderUniformDataType.Float, points);
+        fixed (Vector3* p = _spotPosition) SetArray(_locSpotPosition, p, ShaderUniformDataType.Vec3, spots);
+        fixed (Vector3* p = _spotDirection) SetArray(_locSpotDirection, p, ShaderUniformDataType.Vec3, spots);
+        fixed (Vector3* p = _spotColor) SetArray(_locSpotColor, p, ShaderUniformDataType.Vec3, spots);
+        fixed (float* p = _spotRange) SetArray(_locSpotRange, p, ShaderUniformDataType.Float, spots);
+        fixed (Vector2* p = _spotCone) SetArray(_locSpotCone, p, ShaderUniformDataType.Vec2, spots);
+        fixed (Vector3* p = _directionalDirection) SetArray(_locDirectionalDirection, p, ShaderUniformDataType.Vec3, directionals);
+        fixed (Vector3* p = _directionalColor) SetArray(_locDirectionalColor, p, ShaderUniformDataType.Vec3, directionals);
+    }
+
+    /// <summary>Cosines of the outer and inner half-angles; the inner one is kept strictly inside for smoothstep.</summary>
+    internal static Vector2 ConeCosines(float innerAngle, float outerAngle)
+    {
+        float outerHalf = Math.Clamp(outerAngle, 1f, 179f) * 0.5f;
+        float innerHalf = Math.Clamp(innerAngle, 0f, outerHalf * 2f) * 0.5f;
+        innerHalf = MathF.Min(innerHalf, outerHalf - 0.25f);
+        const float toRadians = MathF.PI / 180f;
+        return new Vector2(MathF.Cos(outerHalf * toRadians), MathF.Cos(MathF.Max(0f, innerHalf) * toRadians));
+    }
+
+    private void SetArray(int location, void* values, ShaderUniformDataType type, int count)
+    {
+        if (count > 0) Raylib.SetShaderValueV(_shader, location, values, type, count);
+    }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
+
+    private static Vector3 SafeNormalize(Vector3 v)
+    {
+        float len = v.Length();
+        return len > 1e-6f ? v / len : -Vector3.UnitZ;
+    }
+
+    public void Dispose()
+    {
+        if (_inView) EndView();
+        // Not UnloadMaterial: it would also unload whatever texture the last draw left in the map.
+        if (_material.Maps != null)
+        {
+            Raylib.MemFree(_material.Maps);
+            _material.Maps = null;
+        }
+        if (ShaderValid) Raylib.UnloadShader(_shader);
+    }
+}
