@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Sublevel.Engine.Rendering;
+
+/// <summary>
+/// A view into the world from its object's transform, looking along the object's forward (-Z). Disabled
+/// cameras draw nothing. A camera with a <see cref="TargetPicture"/> renders into that picture, otherwise
+/// to the screen; cameras draw in <see cref="Depth"/> order, so a higher depth draws over a lower one.
+/// </summary>
+public sealed class Camera : Component
+{
+    private float _fieldOfView = 60f;
+    private float _near = 0.05f;
+    private float _far = 200f;
+    private int _depth;
+    private bool _registered;
+
+    /// <summary>Vertical field of view in degrees, 1 to 179.</summary>
+    public float FieldOfView
+    {
+        get => _fieldOfView;
+        set
+        {
+            if (!float.IsFinite(value)) { ReportBad(nameof(FieldOfView), value); return; }
+            _fieldOfView = Math.Clamp(value, 1f, 179f);
+        }
+    }
+
+    /// <summary>Near clip distance in metres (above 0).</summary>
+    public float Near
+    {
+        get => _near;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0) { ReportBad(nameof(Near), value); return; }
+            _near = value;
+        }
+    }
+
+    /// <summary>Far clip distance in metres; kept beyond <see cref="Near"/> when drawing.</summary>
+    public float Far
+    {
+        get => _far;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0) { ReportBad(nameof(Far), value); return; }
+            _far = value;
+        }
+    }
+
+    public Color ClearColor { get; set; } = Color.Black;
+
+    /// <summary>Drawing order: lower first.</summary>
+    public int Depth
+    {
+        get => _depth;
+        set
+        {
+            if (_depth == value) return;
+            _depth = value;
+            if (_registered) RenderWorld.Of(World).Reorder(this);
+        }
+    }
+
+    /// <summary>Where the camera draws; null is the screen.</summary>
+    public RenderPicture? TargetPicture { get; set; }
+
+    /// <summary>Bit per layer (1 &lt;&lt; layer) of the objects this camera draws; all layers by default.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    public bool Sees(int layer) => layer is >= 0 and <= 31 && (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>Enabled cameras of <paramref name="world"/> in drawing order (index them; no allocation).</summary>
+    public static IReadOnlyList<Camera> AllEnabled(GameWorld world) => RenderWorld.Of(world).Cameras;
+
+    /// <summary>World to view space (row vectors), from the object's pose ignoring scale.</summary>
+    public Matrix4x4 GetViewMatrix()
+    {
+        var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+        return Matrix4x4.Invert(world, out var view) ? view : Matrix4x4.Identity;
+    }
+
+    /// <summary>Right-handed perspective projection for a picture of width / height <paramref name="aspect"/>.</summary>
+    public Matrix4x4 GetProjectionMatrix(float aspect)
+    {
+        if (!float.IsFinite(aspect) || aspect <= 0) aspect = 1f;
+        float far = Math.Max(_far, _near * 1.001f);
+        return Matrix4x4.CreatePerspectiveFieldOfView(_fieldOfView * MathF.PI / 180f, aspect, _near, far);
+    }
+
+    protected internal override void OnEnable()
+    {
+        RenderWorld.Of(World).Add(this);
+        _registered = true;
+    }
+
+    protected internal override void OnDisable()
+    {
+        RenderWorld.Of(World).Remove(this);
+        _registered = false;
+    }
+
+    private void ReportBad(string property, float value)
+    {
+        GameObject?.World.Log.Error($"Camera on '{GameObject?.Name}': {property} {value} is not valid; kept {property switch
+        {
+            nameof(FieldOfView) => _fieldOfView,
+            nameof(Near) => _near,
+            _ => _far,
+        }}");
+    }
+}

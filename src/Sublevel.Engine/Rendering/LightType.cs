@@ -1,0 +1,8 @@
+namespace Sublevel.Engine.Rendering;
+
+public enum LightType
+{
+    Point,
+    Spot,
+    Directional,
+}

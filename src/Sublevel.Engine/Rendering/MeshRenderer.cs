@@ -1,0 +1,49 @@
+namespace Sublevel.Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh at its object's transform with a material. Reading <see cref="Material"/> gives this
+/// renderer its own copy of the shared material on first access, so highlighting one object never changes
+/// the others that share it; <see cref="SharedMaterial"/> is what is drawn.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private Material? _material;
+
+    public MeshData? Mesh { get; set; }
+
+    /// <summary>The material drawn: shared with other renderers, or this renderer's own copy once <see cref="Material"/> was read.</summary>
+    public Material? SharedMaterial
+    {
+        get => _material;
+        set => _material = value;
+    }
+
+    /// <summary>This renderer's private material, copied from the shared one (or a plain white one) on first access.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (_material == null || _material.InstanceOwner != this)
+            {
+                var copy = _material?.Clone(_material.Name + " (Instance)") ?? new Material("Default (Instance)");
+                copy.InstanceOwner = this;
+                _material = copy;
+            }
+            return _material;
+        }
+        set
+        {
+            _material = value;
+        }
+    }
+
+    /// <summary>True once this renderer draws a private copy.</summary>
+    public bool HasOwnMaterial => _material != null && _material.InstanceOwner == this;
+
+    /// <summary>The object's layer decides which cameras draw it.</summary>
+    public int Layer => GameObject.Layer;
+
+    protected internal override void OnEnable() => RenderWorld.Of(World).Add(this);
+
+    protected internal override void OnDisable() => RenderWorld.Of(World).Remove(this);
+}
