@@ -1,0 +1,26 @@
+namespace Sublevel.Engine.Tweening;
+
+/// <summary>What a pooled tween drives; decides how its start value is read and its value written.</summary>
+internal enum TweenKind
+{
+    Float,
+    Vector3,
+    Color,
+    /// <summary>Only the alpha of a colour read and written through delegates.</summary>
+    ColorAlpha,
+    Position,
+    LocalPosition,
+    /// <summary>One axis (<see cref="TweenInstance.Axis"/>) of the world position; the others are left as they are.</summary>
+    PositionAxis,
+    LocalPositionAxis,
+    LocalScale,
+    Rotation,
+    LocalRotation,
+    RotationEuler,
+    LocalRotationEuler,
+    LookAt,
+    TargetColor,
+    TargetAlpha,
+    Text,
+    ShakeLocalPosition,
+}
