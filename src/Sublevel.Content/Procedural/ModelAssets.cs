@@ -1,0 +1,49 @@
+using Sublevel.Engine;
+
+namespace Sublevel.Content.Procedural;
+
+/// <summary>The kit's blueprints of models with moving parts (see <see cref="ModelKit"/> for pivots).</summary>
+public sealed class ModelAssets
+{
+    internal ModelAssets()
+    {
+        WoodenDoor = ModelKit.Door("WoodenDoor", textureName: TextureNames.Wood);
+        MetalDoor = ModelKit.Door("MetalDoor", textureName: TextureNames.Metal, tint: new Color(0.75f, 0.8f, 0.78f));
+        Lever = ModelKit.Lever();
+        Valve = ModelKit.Valve();
+        Generator = ModelKit.Generator();
+        PushButton = ModelKit.PushButton();
+        DoubleButtonPanel = ModelKit.DoubleButtonPanel();
+        LightSwitch = ModelKit.LightSwitch();
+        CageLamp = ModelKit.CageLamp();
+        Flashlight = ModelKit.Flashlight();
+        FirstPersonArms = ModelKit.FirstPersonArms();
+        ZombieStanding = ModelKit.Zombie(ZombiePose.Standing);
+        ZombieReaching = ModelKit.Zombie(ZombiePose.Reaching);
+        ZombieCrouching = ModelKit.Zombie(ZombiePose.Crouching);
+        ZombieLying = ModelKit.Zombie(ZombiePose.Lying);
+        All = new[]
+        {
+            WoodenDoor, MetalDoor, Lever, Valve, Generator, PushButton, DoubleButtonPanel, LightSwitch, CageLamp,
+            Flashlight, FirstPersonArms, ZombieStanding, ZombieReaching, ZombieCrouching, ZombieLying,
+        };
+    }
+
+    public ModelBlueprint WoodenDoor { get; }
+    public ModelBlueprint MetalDoor { get; }
+    public ModelBlueprint Lever { get; }
+    public ModelBlueprint Valve { get; }
+    public ModelBlueprint Generator { get; }
+    public ModelBlueprint PushButton { get; }
+    public ModelBlueprint DoubleButtonPanel { get; }
+    public ModelBlueprint LightSwitch { get; }
+    public ModelBlueprint CageLamp { get; }
+    public ModelBlueprint Flashlight { get; }
+    public ModelBlueprint FirstPersonArms { get; }
+    public ModelBlueprint ZombieStanding { get; }
+    public ModelBlueprint ZombieReaching { get; }
+    public ModelBlueprint ZombieCrouching { get; }
+    public ModelBlueprint ZombieLying { get; }
+
+    public IReadOnlyList<ModelBlueprint> All { get; }
+}

@@ -1,0 +1,69 @@
+using Sublevel.Engine.Logging;
+using Sublevel.Engine.Rendering;
+
+namespace Sublevel.Content.Procedural;
+
+/// <summary>The kit's textures, by typed property or by <see cref="TextureNames"/> constant.</summary>
+public sealed class TextureAssets
+{
+    private readonly Dictionary<string, TextureData> _byName = new(StringComparer.Ordinal);
+
+    internal TextureAssets()
+    {
+        Func<TextureData>[] makers =
+        {
+            () => TextureKit.Concrete(), () => TextureKit.WetConcrete(), () => TextureKit.Rust(), () => TextureKit.Tiles(),
+            () => TextureKit.Water(), () => TextureKit.Skin(), () => TextureKit.Metal(), () => TextureKit.Wood(),
+            () => TextureKit.Dot(), () => TextureKit.Crosshair(), () => TextureKit.Check(), () => TextureKit.Panel(),
+            () => TextureKit.Emblem(), () => TextureKit.IconInteract(), () => TextureKit.IconFlashlight(),
+            () => TextureKit.IconCrouch(), () => TextureKit.IconInventory(), () => TextureKit.IconOptions(),
+            () => TextureKit.Missing(),
+        };
+        // Each picture is independent and seeded, so building them in parallel keeps the bytes identical.
+        var made = new TextureData[makers.Length];
+        Parallel.For(0, makers.Length, i => made[i] = makers[i]());
+        int k = 0;
+        Concrete = made[k++]; WetConcrete = made[k++]; Rust = made[k++]; Tiles = made[k++];
+        Water = made[k++]; Skin = made[k++]; Metal = made[k++]; Wood = made[k++];
+        Dot = made[k++]; Crosshair = made[k++]; Check = made[k++]; Panel = made[k++];
+        Emblem = made[k++]; IconInteract = made[k++]; IconFlashlight = made[k++];
+        IconCrouch = made[k++]; IconInventory = made[k++]; IconOptions = made[k++];
+        Missing = made[k++];
+        All = made;
+        foreach (var t in made) _byName[t.Name] = t;
+    }
+
+    public TextureData Concrete { get; }
+    public TextureData WetConcrete { get; }
+    public TextureData Rust { get; }
+    public TextureData Tiles { get; }
+    public TextureData Water { get; }
+    public TextureData Skin { get; }
+    public TextureData Metal { get; }
+    public TextureData Wood { get; }
+    public TextureData Dot { get; }
+    public TextureData Crosshair { get; }
+    public TextureData Check { get; }
+    public TextureData Panel { get; }
+    public TextureData Emblem { get; }
+    public TextureData IconInteract { get; }
+    public TextureData IconFlashlight { get; }
+    public TextureData IconCrouch { get; }
+    public TextureData IconInventory { get; }
+    public TextureData IconOptions { get; }
+    public TextureData Missing { get; }
+
+    public IReadOnlyList<TextureData> All { get; }
+
+    /// <summary>The texture with that name, or null.</summary>
+    public TextureData? Find(string? name) => name != null && _byName.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>The texture with that name; an unknown name logs one line and gives the checkerboard.</summary>
+    public TextureData Get(string name, GameLog? log = null)
+    {
+        var found = Find(name);
+        if (found != null) return found;
+        log?.Error($"Unknown texture '{name}'; using the missing-texture checkerboard");
+        return Missing;
+    }
+}
