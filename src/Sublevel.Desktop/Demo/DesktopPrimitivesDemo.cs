@@ -99,10 +99,17 @@ internal static class DesktopPrimitivesDemo
         var pictureOwner = new object();
 
         int width = options.Width, height = options.Height;
+        string settingsLine = $"quality {quality.Name} · pixel {retro.Settings.PixelSize} · depth {retro.Settings.ColorDepth} · " +
+                              $"red {retro.Settings.RedEmphasis:0.#} · fade {retro.Settings.FadeAmount}";
         bool saved = false;
         int frames = Math.Max(1, options.Frames);
+        long steadyBytes = 0;
+        int steadyFrames = 0;
         for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
+            // the first frame uploads everything and the last one saves the screenshot; the ones between are steady
+            bool steady = frame > 0 && frame < frames - 1;
+            long before = GC.GetAllocatedBytesForCurrentThread();
             float time = frame / 60f;
             var spin = Matrix4x4.CreateRotationY(0.6f + time * 0.8f);
             itemItems[0] = new DrawItem(bar, Matrix4x4.CreateScale(0.35f, 0.8f, 0.35f) * spin, new EngineColor(0.6f, 0.6f, 0.62f));
@@ -121,23 +128,28 @@ internal static class DesktopPrimitivesDemo
 
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             retro.Present(width, height);
-            if (options.ShowOverlay) DrawOverlay(text, hasPicture ? picture : (RenderTexture2D?)null, quality, retro.Settings, width);
+            if (options.ShowOverlay) DrawOverlay(text, hasPicture ? picture : (RenderTexture2D?)null, settingsLine, width);
 
             if (frame == frames - 1) saved = SaveScreenshot(options.ScreenshotPath, log);
             Raylib.EndDrawing();
+            if (steady)
+            {
+                steadyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                steadyFrames++;
+            }
         }
 
         ViewMatrices.WorldToScreen(view, litCrate, width, height, out var litScreen);
         ViewMatrices.WorldToScreen(view, unlitCrate, width, height, out var unlitScreen);
-        return new DemoResult(saved, litScreen, unlitScreen, retro.InternalWidth, retro.InternalHeight);
+        return new DemoResult(saved, litScreen, unlitScreen, retro.InternalWidth, retro.InternalHeight,
+            steadyFrames > 0 ? steadyBytes / steadyFrames : -1);
     }
 
-    private static void DrawOverlay(TextRenderer text, RenderTexture2D? picture, QualityProfile quality, RetroSettings retro, int width)
+    private static void DrawOverlay(TextRenderer text, RenderTexture2D? picture, string settingsLine, int width)
     {
         var pale = new EngineColor(0.85f, 0.82f, 0.75f);
         text.Draw("SUBLEVEL — desktop primitives", new Vector2(24, 20), new TextStyle(30, pale, bold: true));
-        text.Draw($"quality {quality.Name} · pixel {retro.PixelSize} · depth {retro.ColorDepth} · red {retro.RedEmphasis:0.#} · fade {retro.FadeAmount}",
-            new Vector2(24, 58), new TextStyle(18, new EngineColor(0.6f, 0.6f, 0.58f)));
+        text.Draw(settingsLine, new Vector2(24, 58), new TextStyle(18, new EngineColor(0.6f, 0.6f, 0.58f)));
         text.Draw("Its skin is cold… but its eyes are following me.", new Vector2(24, 84), new TextStyle(20, pale, italic: true));
         text.Draw("Find a light", new Vector2(24, 112), new TextStyle(20, new EngineColor(0.95f, 0.8f, 0.45f), underline: true));
 

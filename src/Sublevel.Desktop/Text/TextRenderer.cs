@@ -23,6 +23,12 @@ public sealed unsafe class TextRenderer : IDisposable
     private const float BaselineRatio = 0.80f;
     private const float UnderlineRatio = 0.88f;
 
+    private static readonly (char Mark, char Plain)[] Substitutes =
+    {
+        ('\u2013', '-'), ('\u2014', '-'), ('\u2018', '\''), ('\u2019', '\''), ('\u201C', '"'), ('\u201D', '"'),
+        ('\u2022', '*'), ('\u2026', '.'), ('\u00A0', ' '),
+    };
+
     private sealed class Face
     {
         public Font Font;
@@ -262,6 +268,9 @@ public sealed unsafe class TextRenderer : IDisposable
             int cp = font.Glyphs[i].Value;
             if (cp >= 0 && cp < LookupSize) lookup[cp] = i;
         }
+        // Fonts without typographic marks (raylib's built-in one) show their plain ASCII look-alikes.
+        foreach (var (mark, plain) in Substitutes)
+            if (lookup[mark] < 0) lookup[mark] = lookup[plain];
         int fallback = lookup['?'] >= 0 ? lookup['?'] : 0;
         return new Face { Font = font, Owned = owned, Lookup = lookup, Fallback = fallback };
     }
