@@ -225,11 +225,12 @@ internal sealed class TweenInstance
         int last = Endless ? CompletedLoops : Loops - 1;
         if (!Write(last, 1f) || Generation != generation) return;
         CompletedLoops = last + 1;
-        System.Invoke(UpdateCallback, "Tween update callback");
-        if (Generation != generation) return;
+        var update = UpdateCallback;
         var complete = CompleteCallback;
         var completion = Completion;
+        // Ended before the last callbacks, so a kill from inside them finds nothing left to do.
         System.Retire(this);
+        System.Invoke(update, "Tween update callback");
         System.Invoke(complete, "Tween completion callback");
         completion?.TrySetResult();
     }
