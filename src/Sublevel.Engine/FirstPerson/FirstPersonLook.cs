@@ -1,0 +1,89 @@
+using System.Numerics;
+using Sublevel.Engine.Input;
+using Sublevel.Engine.Rendering;
+
+namespace Sublevel.Engine.FirstPerson;
+
+/// <summary>
+/// Turns the view: pointer motion (or the right stick) turns this object, the body, about the vertical axis
+/// and tilts the camera, a child, up and down within ±<see cref="PitchLimit"/> degrees. Sensitivity 1 turns
+/// <see cref="DegreesPerPixel"/> degrees per pixel of pointer motion; the stored default setting is 5.
+/// Disabled, it leaves both untouched. Picks up the current angles when enabled, so whoever moved the
+/// body or camera meanwhile keeps that pose.
+/// </summary>
+public sealed class FirstPersonLook : Component
+{
+    /// <summary>Degrees per pixel at sensitivity 1.</summary>
+    public const float DegreesPerPixel = 0.03f;
+
+    /// <summary>Degrees per second of a fully pushed stick at sensitivity 1.</summary>
+    public const float StickDegreesPerSecond = 30f;
+
+    private float _horizontal = 5f;
+    private float _vertical = 5f;
+    private float _pitchLimit = 85f;
+
+    /// <summary>The transform tilted up and down; defaults to the camera among this object's children.</summary>
+    public Transform? CameraTransform { get; set; }
+
+    public float HorizontalSensitivity
+    {
+        get => _horizontal;
+        set => _horizontal = float.IsFinite(value) ? Math.Max(0f, value) : _horizontal;
+    }
+
+    public float VerticalSensitivity
+    {
+        get => _vertical;
+        set => _vertical = float.IsFinite(value) ? Math.Max(0f, value) : _vertical;
+    }
+
+    /// <summary>Largest tilt up or down, in degrees (at most 89).</summary>
+    public float PitchLimit
+    {
+        get => _pitchLimit;
+        set => _pitchLimit = float.IsFinite(value) ? Math.Clamp(value, 0f, 89f) : _pitchLimit;
+    }
+
+    public bool InvertY { get; set; }
+
+    /// <summary>The body's turn about the vertical axis, degrees (positive turns left).</summary>
+    public float Yaw { get; private set; }
+
+    /// <summary>The camera's tilt, degrees (positive looks up).</summary>
+    public float Pitch { get; private set; }
+
+    protected internal override void OnCreate()
+    {
+        CameraTransform ??= GetComponentInChildren<Camera>(includeInactive: true)?.Transform;
+    }
+
+    protected internal override void OnEnable()
+    {
+        Yaw = EulerAngles.FromQuaternion(Transform.LocalRotation).Y;
+        float pitch = CameraTransform == null ? 0f : EulerAngles.FromQuaternion(CameraTransform.LocalRotation).X;
+        Pitch = Math.Clamp(pitch > 180f ? pitch - 360f : pitch, -_pitchLimit, _pitchLimit);
+    }
+
+    protected internal override void OnUpdate()
+    {
+        var input = World.Input;
+        // Screen Y grows downward: moving the pointer up looks up.
+        Vector2 turn = input.PointerDelta * DegreesPerPixel
+                       + new Vector2(input.RightStick.X, -input.RightStick.Y) * (StickDegreesPerSecond * Time.DeltaTime);
+        if (turn == Vector2.Zero) return;
+        float dy = InvertY ? -turn.Y : turn.Y;
+        Look(-turn.X * _horizontal, -dy * _vertical);
+    }
+
+    /// <summary>Turns by the given degrees: yaw positive to the left, pitch positive up (limited).</summary>
+    public void Look(float yawDegrees, float pitchDegrees)
+    {
+        if (!float.IsFinite(yawDegrees) || !float.IsFinite(pitchDegrees)) return;
+        Yaw = EulerAngles.Wrap360(Yaw + yawDegrees);
+        Pitch = Math.Clamp(Pitch + pitchDegrees, -_pitchLimit, _pitchLimit);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * EulerAngles.Deg2Rad);
+        if (CameraTransform != null)
+            CameraTransform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Pitch * EulerAngles.Deg2Rad);
+    }
+}
