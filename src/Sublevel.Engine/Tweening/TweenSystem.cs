@@ -9,7 +9,7 @@ namespace Sublevel.Engine.Tweening;
 /// already passed when it was made). Tween objects are pooled; ended ones are recycled at the end of the
 /// next update, never while a callback may still be using them.
 /// </summary>
-public sealed class TweenSystem : WorldSystem
+public sealed class TweenSystem : WorldSystem, IDisposable
 {
     private TweenInstance[] _tweens = new TweenInstance[64];
     private int _count;
@@ -327,5 +327,14 @@ public sealed class TweenSystem : WorldSystem
         var completion = t.Completion;
         Retire(t);
         completion?.TrySetResult();
+    }
+
+    /// <summary>The world is shutting down: routines still awaiting a tween are released.</summary>
+    public void Dispose()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            if (_tweens[i].Alive) Die(_tweens[i]);
+        }
     }
 }
