@@ -116,7 +116,7 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Appends a mesh at a position, optionally turned, with a colour.</summary>
+    /// <summary>Appends a mesh moved to a position, optionally coloured.</summary>
     public MeshBuilder Append(MeshData mesh, Vector3 position, Color? color = null) =>
         Append(mesh, Matrix4x4.CreateTranslation(position), color);
 

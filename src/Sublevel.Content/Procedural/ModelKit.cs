@@ -217,7 +217,7 @@ public static class ModelKit
         var head = new MeshBuilder("Flashlight.Head");
         head.Append(MeshKit.Frustum(0.018f, 0.03f, 0.05f, 14), axisZ * Matrix4x4.CreateTranslation(0, 0, -0.025f));
         var lens = MeshKit.Cylinder(0.026f, 0.004f, 14, true, 0, "Flashlight.Lens");
-        var lensMesh = new MeshBuilder("Flashlight.Lens").Append(lens, axisZ * Matrix4x4.CreateTranslation(0, 0, 0.002f)).Build();
+        var lensMesh = new MeshBuilder("Flashlight.Lens").Append(lens, axisZ * Matrix4x4.CreateTranslation(0, 0, -0.002f)).Build();
         var button = MeshKit.Box(new Vector3(0.012f, 0.008f, 0.018f), 0, "Flashlight.Switch");
         return new ModelBlueprint("Flashlight", new[]
         {
@@ -342,7 +342,7 @@ public static class ModelKit
         {
             case ZombiePose.Standing:
                 yield return ("Torso", X(-8));
-                yield return ("Head", X(10) * Z(8));
+                yield return ("Head", X(-12) * Z(8));
                 yield return ("UpperArmL", X(20) * Z(-6));
                 yield return ("UpperArmR", X(12) * Z(6));
                 yield return ("LowerArmL", X(25));

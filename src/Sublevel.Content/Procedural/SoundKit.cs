@@ -144,11 +144,11 @@ public static class SoundKit
         return Finish("lever_pull", s, 0.85f, fadeOut: 0.15f);
     }
 
-    /// <summary>A stiff valve wheel turning: slow squealing stick-slip.</summary>
+    /// <summary>A stiff valve wheel turning: a groaning, ringing stick-slip of iron on iron.</summary>
     public static AudioClip ValveTurn()
     {
         var random = new DeterministicRandom(240);
-        var s = Creak(1.4f, random, new[] { 1700f, 3300f, 5200f }, 8, 30);
+        var s = Creak(1.4f, random, new[] { 900f, 1750f, 3100f }, 40, 90, q: 40);
         return Finish("valve_turn", s, 0.7f, fadeOut: 0.1f);
     }
 
@@ -164,7 +164,7 @@ public static class SoundKit
             phase += f / Rate;
             s[i] = MathF.Sin(phase * Synth.Tau) * Synth.AttackDecay(t, 0.001f, 0.025f);
         }
-        Synth.Reverb(s, 0.85f, 0.3f, 0.6f);
+        Synth.Reverb(s, 0.7f, 0.6f, 0.5f);
         return Finish("water_drip", s, 0.7f, fadeOut: 0.3f);
     }
 
@@ -504,12 +504,14 @@ public static class SoundKit
     }
 
     // Stick-slip friction: a train of clicks at a wandering rate rings resonances (wood or metal).
-    private static float[] Creak(float length, DeterministicRandom random, float[] resonances, float minRate, float maxRate)
+    private static float[] Creak(float length, DeterministicRandom random, float[] resonances, float minRate, float maxRate, float q = 18)
     {
         var s = Synth.Buffer(length);
         var filters = new StateVariableFilter[resonances.Length];
-        for (int r = 0; r < resonances.Length; r++) filters[r] = new StateVariableFilter(resonances[r], 18);
+        for (int r = 0; r < resonances.Length; r++) filters[r] = new StateVariableFilter(resonances[r], q);
         var rate = new PerlinNoise(random.Range(0, 1 << 20));
+        // The resonators pass a sharp edge on each click; this takes the fizz off.
+        var soften = new StateVariableFilter(resonances[^1] * 1.6f, 0.7f);
         float phase = 0;
         for (int i = 0; i < s.Length; i++)
         {
@@ -524,7 +526,7 @@ public static class SoundKit
             }
             float ring = 0;
             for (int r = 0; r < filters.Length; r++) ring += filters[r].Band(click) / (r + 1);
-            s[i] = ring * Synth.Swell(t, length, 0.15f, 0.3f);
+            s[i] = soften.Low(ring) * Synth.Swell(t, length, 0.15f, 0.3f);
         }
         return s;
     }

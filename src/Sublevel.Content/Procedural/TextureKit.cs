@@ -103,12 +103,12 @@ public static partial class TextureKit
         {
             float tone = noise.Fractal(u, v, 3, 4) * 0.5f + 0.5f;
             float vein = 1f - MathF.Abs(noise.Fractal(u + 0.1f, v + 0.4f, 4, 3));
-            vein = Smooth(0.9f, 0.98f, vein);
+            vein = Smooth(0.94f, 0.99f, vein);
             float bruise = Smooth(0.2f, 0.5f, noise.Fractal(u + 0.7f, v + 0.2f, 2, 3));
             float dirt = Smooth(0.3f, 0.7f, noise.Fractal(u + 0.45f, v + 0.15f, 6, 3));
             var skin = Color.Lerp(new Color(0.50f, 0.55f, 0.45f), new Color(0.64f, 0.66f, 0.55f), tone);
             skin = Color.Lerp(skin, new Color(0.36f, 0.28f, 0.34f), bruise * 0.6f);
-            skin = Color.Lerp(skin, new Color(0.28f, 0.2f, 0.28f), vein * 0.7f);
+            skin = Color.Lerp(skin, new Color(0.3f, 0.24f, 0.3f), vein * 0.45f);
             return Opaque(Color.Lerp(skin, new Color(0.25f, 0.22f, 0.16f), dirt * 0.5f));
         });
     }
