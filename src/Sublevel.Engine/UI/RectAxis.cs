@@ -1,0 +1,7 @@
+namespace Sublevel.Engine.UI;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}

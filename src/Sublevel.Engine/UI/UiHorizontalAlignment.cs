@@ -1,0 +1,8 @@
+namespace Sublevel.Engine.UI;
+
+public enum UiHorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}
