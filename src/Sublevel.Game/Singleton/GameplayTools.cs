@@ -1,5 +1,7 @@
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
+using Sublevel.Engine.FirstPerson;
+using Sublevel.Engine.Physics;
 using Sublevel.Engine.Rendering;
 using Sublevel.Game.Audio;
 using Sublevel.Game.Cinematic;
@@ -36,9 +38,9 @@ public sealed class GameplayTools : Component
     public AudioListener normalListener = null!;
     public AudioListener cinematicListener = null!;
     public GameObject playerObject = null!;
-    public Component characterController = null!;
-    public Component movementController = null!;
-    public Component lookController = null!;
+    public CharacterController characterController = null!;
+    public FirstPersonMovement movementController = null!;
+    public FirstPersonLook lookController = null!;
     public PlayerInventoryHandler inventoryHandler = null!;
     public InventoryCanvas inventoryCanvas = null!;
     public InventoryItemUse inventoryItemUse = null!;
@@ -50,7 +52,7 @@ public sealed class GameplayTools : Component
     public List<MeshRenderer> firstPersonMeshes = new();
     public GameObject flashlightText = null!;
     public ItemFlashlight flashlight = null!;
-    public Component desktopInput = null!;
+    public DesktopInput desktopInput = null!;
     public RetroEffect normalRetroEffect = null!;
 
     /// <summary>Taken from the cinematic camera on the first frame; a content value is replaced.</summary>

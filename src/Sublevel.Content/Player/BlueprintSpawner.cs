@@ -1,0 +1,41 @@
+using Sublevel.Content.Procedural;
+using Sublevel.Engine;
+using Sublevel.Engine.Rendering;
+
+namespace Sublevel.Content.Player;
+
+/// <summary>
+/// Turns a model blueprint into scene objects: one object per part, named after it, at its pivot, with a
+/// renderer for parts that have a mesh. The parts' materials come from the kit's textures and the parts' tints.
+/// </summary>
+public static class BlueprintSpawner
+{
+    /// <summary>Builds the parts under <paramref name="root"/>; returns the part objects in blueprint order.</summary>
+    public static GameObject[] SpawnParts(ModelBlueprint blueprint, Transform root, TextureAssets textures, List<MeshRenderer>? renderers = null)
+    {
+        var parts = new GameObject[blueprint.Parts.Count];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = blueprint.Parts[i];
+            var parent = part.Parent < 0 ? root : parts[part.Parent].Transform;
+            var obj = new GameObject(part.Name, parent);
+            obj.Transform.SetLocalPositionAndRotation(part.LocalPosition, part.LocalRotation);
+            if (part.Mesh != null)
+            {
+                var material = new Material(blueprint.Name + "." + part.Name)
+                {
+                    Color = part.Tint,
+                    Texture = part.TextureName == null ? null : textures.Get(part.TextureName),
+                };
+                var renderer = obj.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = part.Mesh;
+                    r.SharedMaterial = material;
+                });
+                renderers?.Add(renderer);
+            }
+            parts[i] = obj;
+        }
+        return parts;
+    }
+}
