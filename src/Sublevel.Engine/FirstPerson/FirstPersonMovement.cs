@@ -103,6 +103,8 @@ public sealed class FirstPersonMovement : Component
             _cameraStandingY = CameraTransform.LocalPosition.Y + (_standingHeight - height);
             _cameraRestKnown = true;
         }
+        // Standing up waits for room above: under a low beam the body stays low until it is clear.
+        if (height < target && !_motor.CanStandUp(Math.Min(target, height + _heightChangeSpeed * dt))) target = height;
         if (height != target)
         {
             float step = _heightChangeSpeed * dt;

@@ -15,6 +15,9 @@ public interface ICharacterMotor
 
     bool IsGrounded { get; }
 
+    /// <summary>Whether the body would fit at <paramref name="height"/> where it stands (room to stand up).</summary>
+    bool CanStandUp(float height);
+
     /// <summary>A disabled body does not move.</summary>
     bool IsActiveAndEnabled { get; }
 }
