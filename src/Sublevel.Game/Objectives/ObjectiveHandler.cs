@@ -209,12 +209,6 @@ public sealed class ObjectiveHandler : Component
     }
 
     /// <summary>An alpha tween of a UI graphic that dies with it; a missing graphic gives an ended tween.</summary>
-    private static Tween FadeAlpha(UiGraphic? graphic, float alpha, float duration)
-    {
-        if (graphic == null || graphic.IsDestroyed) return default;
-        if (graphic is IColorTarget target) return target.TweenAlpha(alpha, duration);
-        return graphic.World.GetSystem<TweenSystem>()
-            .ToAlpha(() => graphic.Color, c => graphic.Color = c, alpha, duration)
-            .SetTarget(graphic);
-    }
+    private static Tween FadeAlpha(UiGraphic? graphic, float alpha, float duration) =>
+        graphic == null || graphic.IsDestroyed ? default : graphic.TweenAlpha(alpha, duration);
 }

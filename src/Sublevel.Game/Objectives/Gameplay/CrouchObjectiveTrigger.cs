@@ -1,5 +1,5 @@
 using Sublevel.Engine;
-using Sublevel.Engine.FirstPerson;
+using Sublevel.Engine.Physics;
 
 namespace Sublevel.Game.Objectives.Gameplay;
 
@@ -15,7 +15,7 @@ public sealed class CrouchObjectiveTrigger : Component
     public ObjectiveEventTrigger objectiveEventTrigger = null!;
     public bool objectiveSucceed;
     /// <summary>The player's character controller, whose height drops while crouching.</summary>
-    public ICharacterMotor characterController = null!;
+    public CharacterController characterController = null!;
     /// <summary>Set by the tracker.</summary>
     public bool StartChecking;
 
