@@ -29,6 +29,7 @@ internal ref struct CapsuleSweep
         public float Distance;
         public Vector3 Normal;
         public Vector3 Surface;
+        public Vector3 Point;
         public float Approach;
         public Collider Collider;
     }
@@ -40,6 +41,8 @@ internal ref struct CapsuleSweep
         public bool SideBlocked;
         public bool GroundHit;
         public bool GroundWalkable;
+        /// <summary>Height of the highest point the down pass came to rest on.</summary>
+        public float GroundPointY;
     }
 
     /// <summary>
@@ -48,7 +51,7 @@ internal ref struct CapsuleSweep
     /// </summary>
     public Outcome Run(Vector3 pos, Vector3 motion, float lift)
     {
-        var outcome = new Outcome();
+        var outcome = new Outcome { GroundPointY = float.MinValue };
         var flags = CollisionFlags.None;
 
         float upWanted = MathF.Max(motion.Y, 0f);
@@ -106,6 +109,7 @@ internal ref struct CapsuleSweep
                     flags |= CollisionFlags.Below;
                     outcome.GroundHit = true;
                     outcome.GroundWalkable = standable;
+                    outcome.GroundPointY = MathF.Max(outcome.GroundPointY, hit.Point.Y);
                     // Resting on ground that can be stood on: no sliding down it.
                     if (standable) break;
                 }
@@ -207,12 +211,12 @@ internal ref struct CapsuleSweep
         ref float best, ref bool found, ref Hit hit)
     {
         float t = 0f;
-        Vector3 n = default, surface = default;
+        Vector3 n = default, surface = default, point = default;
         float slope = 0f;
         for (int k = 0; k < MaxToiIterations; k++)
         {
             var offset = dir * t;
-            float d = ShapeQueries.PieceDistance(c, triangle, a + offset, b + offset, out n, out surface);
+            float d = ShapeQueries.PieceDistance(c, triangle, a + offset, b + offset, out n, out surface, out point);
             float gap = d - Radius - Skin;
             slope = Vector3.Dot(dir, n);
             if (gap <= ContactTolerance)
@@ -230,7 +234,7 @@ internal ref struct CapsuleSweep
         if (!better) return;
         best = MathF.Min(best, t);
         found = true;
-        hit = new Hit { Distance = t, Normal = n, Surface = surface, Approach = slope, Collider = c };
+        hit = new Hit { Distance = t, Normal = n, Surface = surface, Point = point, Approach = slope, Collider = c };
     }
 
     /// <summary>Pushes the capsule out of anything it has sunk into (a door closed onto it, a teleport into a wall).</summary>
@@ -279,7 +283,7 @@ internal ref struct CapsuleSweep
 
     private readonly void Consider(Collider c, int triangle, Vector3 a, Vector3 b, ref float depth, ref Vector3 normal, ref bool found)
     {
-        float gap = ShapeQueries.PieceDistance(c, triangle, a, b, out var n, out _) - Radius;
+        float gap = ShapeQueries.PieceDistance(c, triangle, a, b, out var n, out _, out _) - Radius;
         if (gap >= -ContactTolerance || -gap <= depth) return;
         depth = -gap;
         normal = n;

@@ -160,16 +160,20 @@ public sealed class CharacterController : Collider
         {
             outcome = sweep.Run(pos, motion, _stepOffset);
             bool climbed = outcome.Position.Y > pos.Y + 1e-3f;
-            bool steepLanding = climbed && outcome.GroundHit && !outcome.GroundWalkable;
-            if (outcome.SideBlocked || steepLanding)
+            // A step is only a step if what it rests on is walkable and no higher than the step offset above the feet
+            // (the lifted capsule must not come to rest on the edge of a taller wall).
+            float feetY = pos.Y + low.Y - _radius;
+            bool invalidStep = climbed && outcome.GroundHit &&
+                (!outcome.GroundWalkable || outcome.GroundPointY > feetY + _stepOffset + 1e-3f);
+            if (outcome.SideBlocked || invalidStep)
             {
-                // The lifted capsule may have been stopped by something the plain one passes under
-                // (a low beam while crouching), or have landed where it may not stand.
+                // The lifted capsule may also have been stopped by something the plain one passes under
+                // (a low beam while crouching).
                 var plain = sweep.Run(pos, motion, 0f);
                 var along = Vector3.Normalize(horizontal);
                 float steppedProgress = Vector3.Dot(outcome.Position - pos, along);
                 float plainProgress = Vector3.Dot(plain.Position - pos, along);
-                if (steepLanding || steppedProgress <= plainProgress + 1e-4f) outcome = plain;
+                if (invalidStep || steppedProgress <= plainProgress + 1e-4f) outcome = plain;
             }
         }
         else

@@ -81,13 +81,13 @@ internal static class ShapeQueries
     /// <paramref name="triangle"/> of a mesh), minus the piece's own radius; negative when the segment is inside.
     /// <paramref name="normal"/> points from the piece towards the segment; <paramref name="surface"/> is the
     /// normal of the face that carries the closest point (the most upward one at an edge), which decides
-    /// whether the place can be stood on.
+    /// whether the place can be stood on; <paramref name="point"/> is the closest point on the piece's surface.
     /// </summary>
-    public static float PieceDistance(Collider c, int triangle, Vector3 a, Vector3 b, out Vector3 normal, out Vector3 surface)
+    public static float PieceDistance(Collider c, int triangle, Vector3 a, Vector3 b, out Vector3 normal, out Vector3 surface, out Vector3 point)
     {
         switch (c.Shape)
         {
-            case ColliderShape.Box: return BoxDistance(c.WorldBox, a, b, out normal, out surface);
+            case ColliderShape.Box: return BoxDistance(c.WorldBox, a, b, out normal, out surface, out point);
             case ColliderShape.Capsule:
             {
                 float d2 = Geometry.ClosestSegmentSegment(a, b, c.SegmentA, c.SegmentB, out _, out _, out var c1, out var c2);
@@ -96,6 +96,7 @@ internal static class ShapeQueries
                     ? (c1 - c2) / d
                     : Geometry.SafeNormalize((a + b) * 0.5f - (c.SegmentA + c.SegmentB) * 0.5f, Vector3.UnitY);
                 surface = normal;
+                point = c2 + normal * c.SegmentRadius;
                 return d - c.SegmentRadius;
             }
             default:
@@ -109,23 +110,26 @@ internal static class ShapeQueries
                     float d = MathF.Sqrt(d2);
                     normal = (onSegment - onTriangle) / d;
                     surface = Vector3.Dot(face, normal) >= 0f ? face : -face;
+                    point = onTriangle;
                     return d;
                 }
                 // Crossing: out through the side of the segment's middle, far enough for both ends.
                 var side = Vector3.Dot((a + b) * 0.5f - v0, face) >= 0f ? face : -face;
                 float depth = MathF.Max(0f, MathF.Max(-Vector3.Dot(a - v0, side), -Vector3.Dot(b - v0, side)));
                 normal = surface = side;
+                point = onTriangle;
                 return -depth;
             }
         }
     }
 
-    private static float BoxDistance(in OrientedBox box, Vector3 a, Vector3 b, out Vector3 normal, out Vector3 surface)
+    private static float BoxDistance(in OrientedBox box, Vector3 a, Vector3 b, out Vector3 normal, out Vector3 surface, out Vector3 point)
     {
         var la = box.ToLocal(a);
         var lb = box.ToLocal(b);
         var half = box.Half;
         float d2 = Geometry.SegmentBoxLocal(la, lb, half, out var onSegment, out var onBox);
+        point = box.ToWorld(onBox);
         if (d2 > 1e-12f)
         {
             float d = MathF.Sqrt(d2);
