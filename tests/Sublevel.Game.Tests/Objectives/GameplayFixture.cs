@@ -25,9 +25,11 @@ namespace Sublevel.Game.Tests.Objectives;
 /// </summary>
 internal sealed class GameplayFixture : IDisposable
 {
-    public GameplayFixture(int rows, params (ObjectiveEvent Event, string Title)[] objectives)
+    public GameplayFixture(int rows, params (ObjectiveEvent Event, string Title)[] objectives) : this(rows, objectives, 60) { }
+
+    public GameplayFixture(int rows, (ObjectiveEvent Event, string Title)[] objectives, int framesPerSecond)
     {
-        Harness = new GameHarness();
+        Harness = new GameHarness(framesPerSecond);
         var player = new GameObject("Player", World);
         var normal = new GameObject("NormalCamera", player.Transform);
         var cinematic = new GameObject("CinematicCamera", player.Transform);

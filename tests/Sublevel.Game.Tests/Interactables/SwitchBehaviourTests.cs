@@ -1,0 +1,102 @@
+using System.Numerics;
+using Sublevel.Engine;
+using Sublevel.Game.Interactables;
+
+namespace Sublevel.Game.Tests.Interactables;
+
+public class SwitchBehaviourTests
+{
+    [Fact]
+    public void Push_button_without_a_link_unlocks_its_target_when_the_cap_arrives()
+    {
+        using var rig = new SwitchRig();
+        var button = rig.BigButton(linked: false);
+        rig.F.Start();
+        var unlocked = button.buttonToActivate!;
+        Assert.Equal(6, unlocked.Layer);
+
+        button.Interact();
+        rig.F.Harness.Step();
+        Assert.Equal("press", rig.Playing);
+        rig.F.StepSeconds(0.4);
+        Assert.Equal(6, unlocked.Layer);
+        Assert.False(button.buttonState);
+        rig.F.StepSeconds(0.15);
+        Assert.Equal(3, unlocked.Layer);
+        Assert.True(button.buttonState);
+        Assert.Equal(IBigButton.targetY, button.targetButton.LocalPosition.Y, 1e-5f);
+    }
+
+    [Fact]
+    public void Push_button_used_twice_during_its_press_reports_twice_and_a_pressed_one_only_resets_its_state()
+    {
+        using var rig = new SwitchRig();
+        var button = rig.BigButton();
+        rig.F.Start();
+        button.Interact();
+        rig.F.StepSeconds(0.2);
+        Assert.Equal(3, button.GameObject.Layer);
+        button.Interact();
+        Assert.True(rig.F.Row0.objectiveToggle.IsOn);
+        rig.F.StepSeconds(1.2);
+        Assert.Equal(2, rig.Linked.Uses);
+
+        button.GameObject.Layer = 3;
+        button.Interact();
+        rig.F.StepSeconds(0.6);
+        Assert.False(button.buttonState);
+        Assert.Equal(2, rig.Linked.Uses);
+    }
+
+    /// <summary>A second use switches back off only without <c>OneTimeUse</c>, and never reports, links or changes layer.</summary>
+    [Theory]
+    [InlineData(false, false, IDoubleButtonSwitch.closeZ, IDoubleButtonSwitch.openZ)]
+    [InlineData(true, true, IDoubleButtonSwitch.openZ, IDoubleButtonSwitch.closeZ)]
+    public void Double_button_switches_off_unless_it_is_one_time(bool oneTimeUse, bool stateAfter, float leftZ, float rightZ)
+    {
+        using var rig = new SwitchRig();
+        var s = rig.DoubleButton(oneTimeUse);
+        rig.F.Start();
+        s.Interact();
+        rig.F.StepSeconds(0.2);
+        Assert.Equal(IDoubleButtonSwitch.openZ, s.leftButton.LocalPosition.Z, 1e-6f);
+        Assert.Equal(IDoubleButtonSwitch.closeZ, s.rightButton.LocalPosition.Z, 1e-6f);
+        rig.F.StepSeconds(1.2);
+
+        // Something put it back within reach.
+        s.GameObject.Layer = 3;
+        s.Interact();
+        rig.F.Harness.Step();
+        Assert.Equal(oneTimeUse ? "" : "click", rig.Playing);
+        rig.F.StepSeconds(0.2);
+
+        Assert.Equal(stateAfter, s.switchState);
+        Assert.Equal(leftZ, s.leftButton.LocalPosition.Z, 1e-6f);
+        Assert.Equal(rightZ, s.rightButton.LocalPosition.Z, 1e-6f);
+        Assert.Equal(1, rig.Linked.Uses);
+        Assert.Equal(3, s.GameObject.Layer);
+        Assert.False(rig.F.Row0.objectiveToggle.IsOn, "no second report");
+    }
+
+    [Fact]
+    public void Lever_turns_to_its_open_rotation_clicks_on_arrival_and_ignores_later_use()
+    {
+        using var rig = new SwitchRig();
+        var lever = rig.Lever();
+        rig.F.Start();
+        lever.Interact();
+        rig.F.Harness.Step();
+        Assert.Equal("", rig.Playing);
+        rig.F.StepSeconds(0.2);
+        Assert.Equal("clunk", rig.Playing);
+        Assert.True(lever.switchState);
+        var expected = EulerAngles.ToQuaternion(lever.switchOpen);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, lever.switchTrigger.LocalRotation)) > 0.9999f);
+
+        lever.GameObject.Layer = 3;
+        lever.Interact();
+        rig.F.StepSeconds(1.5);
+        Assert.Equal(1, rig.Linked.Uses);
+        Assert.Equal(3, lever.GameObject.Layer);
+    }
+}
