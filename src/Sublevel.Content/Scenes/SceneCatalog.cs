@@ -10,5 +10,6 @@ public static class SceneCatalog
     public static void RegisterAll(GameWorld world)
     {
         world.Scenes.Register(FirstStart, "FirstStart", StartSceneBuilder.Build);
+        world.Scenes.Register(PhysicsTestRoomBuilder.BuildIndex, PhysicsTestRoomBuilder.SceneName, PhysicsTestRoomBuilder.Build);
     }
 }
