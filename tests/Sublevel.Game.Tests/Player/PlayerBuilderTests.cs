@@ -1,0 +1,151 @@
+using System.Numerics;
+using Sublevel.Content.Hud;
+using Sublevel.Content.Player;
+using Sublevel.Engine;
+using Sublevel.Engine.Audio;
+using Sublevel.Engine.Hosting;
+using Sublevel.Engine.Input;
+using Sublevel.Engine.Physics;
+using Sublevel.Engine.Rendering;
+using Sublevel.Engine.UI;
+using Sublevel.Game.Player;
+using Sublevel.Game.Singleton;
+
+namespace Sublevel.Game.Tests.Player;
+
+public class PlayerBuilderTests
+{
+    private sealed class Scene : IDisposable
+    {
+        public readonly GameHarness H = new();
+        public readonly HudBuild Hud;
+        public readonly PlayerBuild Player;
+        public readonly GameObject Lever;
+
+        public Scene(PlayerOptions? options = null)
+        {
+            Hud = HudBuilder.Build(H.World);
+            Player = PlayerBuilder.Build(H.World, Hud, options);
+            var floor = H.CreateObject("Floor");
+            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, 1f, 20f));
+            Lever = H.CreateObject("Lever");
+            Lever.Layer = GameplayTools.InteractionLayer;
+            Lever.Transform.Position = new Vector3(0f, PlayerBuilder.EyeHeight, -1.5f);
+            Lever.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.4f));
+            Lever.AddComponent<RecordingInteractable>(r => r.Arms = Player.ArmsAnimator);
+            Lever.AddComponent<InteractObjectButtonTypes>(t => t.interactType = InteractTypes.Interact);
+            H.Step();
+        }
+
+        public Vector3 RestOf(string part) => H.Find("Player/Arms/" + part).Transform.LocalPosition;
+
+        public void Dispose() => H.Dispose();
+    }
+
+    [Fact]
+    public void ThePlayerStartsInNormalModeWithTheRegistryWiredToIt()
+    {
+        using var s = new Scene();
+        var p = s.Player;
+
+        Assert.Equal("Player", p.Player.Tag);
+        Assert.Same(p.Registry, GameplayTools.InstanceIn(s.H.World));
+        Assert.Same(p.CinematicRetroEffect, p.Registry.cinematicRetroEffect);
+        Assert.Same(p.NormalListener, AudioWorld.Of(s.H.World).ActiveListener);
+        Assert.True(p.NormalCamera.Enabled && p.NormalRetroEffect.Enabled);
+        Assert.False(p.CinematicCamera.Enabled || p.CinematicRetroEffect.Enabled || p.CinematicListener.Enabled);
+        Assert.Same(p.Player.Transform, p.CinematicCamera.Transform.Parent);
+        Assert.Equal(p.NormalCamera.Transform.LocalPosition, p.CinematicCamera.Transform.LocalPosition);
+        Assert.Equal(PlayerBuilder.EyeHeight, p.NormalCamera.Transform.Position.Y, 2);
+        Assert.Equal(p.FirstPersonMeshes.Count, p.Registry.firstPersonMeshes.Count);
+        Assert.Contains(p.FirstPersonMeshes, m => m.GameObject.Name == "Lens");
+        Assert.Contains(p.FirstPersonMeshes, m => m.GameObject.Name == "RightHand");
+        Assert.Equal(2f, p.Targeting.distance);
+        Assert.Same(p.NormalCamera.Transform, p.Targeting.playerCamera);
+        Assert.DoesNotContain(s.H.Log.Entries, e => e.Kind != Sublevel.Engine.Logging.LogKind.Plain);
+    }
+
+    [Fact]
+    public void LookingAtALeverShowsTheUsePromptAndEUsesIt()
+    {
+        using var s = new Scene();
+        Assert.True(s.Hud.PromptObject.ActiveSelf);
+        Assert.Equal(HudBuilder.UseLabel, s.Hud.PromptLabel.Text);
+
+        s.H.Tap(Key.E);
+        Assert.Equal(1, TargetingRig.Uses(s.Lever));
+    }
+
+    [Fact]
+    public void ClickingTheOnScreenControlUsesTheTargetAndPlaysTheReach()
+    {
+        using var s = new Scene();
+        var ui = s.H.World.GetSystem<UiSystem>();
+        ui.FollowWorldInput = false;
+        var centre = s.Hud.InteractButton.RectTransform.ScreenRect.Center;
+        var restArm = s.RestOf("RightForearm");
+
+        ui.SetPointer(centre, true);
+        s.H.Step();
+        ui.SetPointer(centre, false);
+        s.H.Step();
+
+        Assert.Equal(1, TargetingRig.Uses(s.Lever));
+        Assert.True(s.H.Get<RecordingInteractable>("Lever").GestureBeforeUse);
+        s.H.StepSeconds(ArmsAnimation.InteractSeconds / 2);
+        Assert.True(s.Player.ArmsAnimator.IsInState(ArmsAnimation.Interact));
+        Assert.True(Vector3.Distance(restArm, s.RestOf("RightForearm")) > 0.05f);
+
+        s.H.StepSeconds(ArmsAnimation.InteractSeconds + 0.3);
+        Assert.True(s.Player.ArmsAnimator.IsInState(ArmsAnimation.Idle));
+    }
+
+    [Theory]
+    [InlineData(ArmsAnimation.Toggle, "LeftForearm/LeftHand")]
+    [InlineData(ArmsAnimation.HoldItem, "RightForearm")]
+    public void EachGestureMovesItsArm(string state, string part)
+    {
+        using var s = new Scene();
+        var rest = s.H.Find("Player/Arms/" + part).Transform.LocalRotation;
+        if (state == ArmsAnimation.Toggle) s.Player.Animation.ToggleAnim();
+        else s.Player.Animation.ToggleItemInHand(true);
+
+        s.H.StepSeconds(0.15);
+
+        Assert.True(s.Player.ArmsAnimator.IsInState(state) || s.Player.ArmsAnimator.NextState?.Name == state);
+        var now = s.H.Find("Player/Arms/" + part).Transform.LocalRotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(rest, now)) < 0.9999f, $"{part} did not turn");
+    }
+
+    [Fact]
+    public void TheFlashlightSetReplacesTheEmptyHandsOnce()
+    {
+        using var s = new Scene(new PlayerOptions { StartWithFlashlight = false });
+        Assert.False(s.Player.FlashlightModel.ActiveSelf);
+        Assert.Same(s.Player.DefaultArmsController, s.Player.ArmsAnimator.Controller);
+
+        s.Player.Animation.SetItemForHands(s.Player.FlashlightArmsController, true);
+        s.H.Step();
+
+        Assert.Same(s.Player.FlashlightArmsController, s.Player.ArmsAnimator.Controller);
+        Assert.True(s.Player.ArmsAnimator.GetBool(PlayerAnimationHandler.HAS_FLASHLIGHT));
+        Assert.Empty(s.H.Log.Entries.Where(e => e.Kind != Sublevel.Engine.Logging.LogKind.Plain));
+    }
+
+    [Fact]
+    public void CinematicModeHidesTheArmsWhileTheyKeepFollowingTheCamera()
+    {
+        using var s = new Scene();
+        s.Player.Registry.ToggleCinematicCamera(true);
+        s.Player.Player.Transform.Position = new Vector3(3f, 0f, 1f);
+        s.Player.NormalCamera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f);
+        s.H.Step();
+
+        Assert.All(s.Player.FirstPersonMeshes, m => Assert.False(m.Enabled));
+        Assert.False(s.Player.FlashlightText.ActiveSelf);
+        var camera = s.Player.NormalCamera.Transform;
+        Assert.True(Vector3.Distance(camera.Position, s.Player.Arms.Transform.Position) < 1e-5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(camera.Rotation, s.Player.Arms.Transform.Rotation)) > 0.99999f);
+    }
+}
