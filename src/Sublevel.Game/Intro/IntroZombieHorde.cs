@@ -9,11 +9,11 @@ namespace Sublevel.Game.Intro;
 /// </summary>
 public class IntroZombieHorde : Component
 {
-    public Collider? boxCollider;
+    public BoxCollider? boxCollider;
 
     protected override void OnCreate()
     {
-        boxCollider = GetComponent<Collider>();
+        boxCollider = GetComponent<BoxCollider>();
     }
 
     public void ZombieHordeIntro()
