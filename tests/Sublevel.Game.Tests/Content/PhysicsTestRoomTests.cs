@@ -44,19 +44,19 @@ public sealed class PhysicsTestRoomTests : IDisposable
         // Start: standing on the entry deck.
         _h.Step(10);
         Assert.True(controller.IsGrounded, "start: the player should stand on the deck");
-        Assert.Equal(Room.DeckHeight, Feet.Y, HeightTolerance);
+        Near(Room.DeckHeight, Feet.Y, "start: feet on the deck");
 
         // Step: walking forward climbs the 0.3 m step onto the platform.
         _h.Hold(Key.W);
         _h.StepUntil(() => Feet.Z < Room.DeckFrontZ - Room.StepDepth, 300, "step: walk past the step");
         Assert.True(controller.IsGrounded, $"step: the player should stand on the step, at {Feet}");
-        Assert.Equal(Room.StepHeight, Feet.Y, HeightTolerance);
+        Near(Room.StepHeight, Feet.Y, "step: feet on the step");
 
         // Ledge: walking off the platform's edge falls 1 m and lands on the floor.
         _h.StepUntil(() => !controller.IsGrounded, 300, "ledge: leave the platform's edge");
         _h.StepUntil(() => controller.IsGrounded, 120, "ledge: land on the floor");
         Assert.True(Feet.Z < Room.LedgeEdgeZ, $"ledge: the player should land beyond the edge, at {Feet}");
-        Assert.Equal(0f, Feet.Y, HeightTolerance);
+        Near(0f, Feet.Y, "ledge: feet on the floor after the fall");
 
         // Beam, standing: the low beam stops a standing player.
         float beamNear = Room.BeamZ + Room.BeamThickness * 0.5f;
@@ -68,27 +68,33 @@ public sealed class PhysicsTestRoomTests : IDisposable
         // Beam, crouching: after the crouch toggle the player passes under it.
         _h.Tap(Key.C);
         Assert.True(movement.IsCrouching, "beam crouching: C should toggle crouching on");
-        _h.StepUntil(() => Feet.Z < beamFar - radius - 0.3f, 300, "beam crouching: pass under the beam");
+        _h.StepUntil(() => Feet.Z < Room.BeamZ, 300, "beam crouching: get under the beam");
         Assert.True(controller.Height < 1.5f, $"beam crouching: the capsule should be lowered, height {controller.Height}");
         Assert.True(camera.LocalPosition.Y < Room.EyeHeight - 0.5f, $"beam crouching: the camera should be lowered, at {camera.LocalPosition.Y}");
-        Assert.Equal(0f, Feet.Y, HeightTolerance);
+        Near(0f, Feet.Y, "beam crouching: feet on the floor");
 
-        _h.Tap(Key.C);
-        _h.StepUntil(() => controller.Height == movement.StandingHeight, 60, "beam: stand up again");
-        Assert.Equal(Room.EyeHeight, camera.LocalPosition.Y, 3);
+        // Under the beam, standing up waits for room; clear of it, the player stands.
+        _h.Release(Key.W).Tap(Key.C);
+        _h.Step(30);
+        Assert.True(controller.Height < Room.BeamBottom, $"beam: standing up under the beam should wait, height {controller.Height}");
+        _h.Hold(Key.W);
+        _h.StepUntil(() => controller.Height == movement.StandingHeight, 120, "beam: stand up once clear");
+        Assert.True(Feet.Z < beamFar - radius, $"beam: the player should stand up only past the beam, at {Feet}");
+        Near(Room.EyeHeight, camera.LocalPosition.Y, "beam: the camera back at eye height", 1e-3f);
+        Near(0f, Feet.Y, "beam: feet on the floor after standing up");
 
         // Trigger: entering counts once, however long the player stays inside.
-        Assert.Equal(0, counter.Count);
+        Same(0, counter.Count, "trigger: no entry before reaching it");
         _h.StepUntil(() => counter.Count == 1, 300, "trigger: first entry");
         _h.StepUntil(() => Feet.Z < (Room.TriggerNearZ + Room.TriggerFarZ) * 0.5f, 120, "trigger: walk to the volume's middle");
-        Assert.Equal(1, counter.Count);
+        Same(1, counter.Count, "trigger: staying inside counts once");
         Assert.True(_h.Log.Contains(TriggerCounter.EntryLine("Trigger", "Player", 1)), "trigger: the first entry should be logged");
 
         // Trigger: backing out does not count; coming back counts again.
         _h.Release(Key.W).Hold(Key.S);
         _h.StepUntil(() => Feet.Z > Room.TriggerNearZ + radius + 0.2f, 180, "trigger: back out of the volume");
         _h.Release(Key.S).Step(5);
-        Assert.Equal(1, counter.Count);
+        Same(1, counter.Count, "trigger: leaving does not count");
         _h.Hold(Key.W);
         _h.StepUntil(() => counter.Count == 2, 180, "trigger: second entry");
         Assert.True(_h.Log.Contains(TriggerCounter.EntryLine("Trigger", "Player", 2)), "trigger: the second entry should be logged");
@@ -101,25 +107,25 @@ public sealed class PhysicsTestRoomTests : IDisposable
         // Turn right a quarter and walk along the wall into the corner.
         _h.MovePointer(90f / (FirstPersonLook.DegreesPerPixel * look.HorizontalSensitivity), 0f);
         _h.Step();
-        Assert.Equal(270f, look.Yaw, 2);
+        Near(270f, look.Yaw, "turn: a quarter turn to the right", 0.01f);
         _h.StepSeconds(3);
         Assert.True(Feet.X <= Room.HalfWidth - radius + 0.01f, $"east wall: the player should not pass the wall, at {Feet}");
         Assert.True(Feet.X > Room.HalfWidth - radius - 0.1f, $"east wall: the player should have reached the wall, at {Feet}");
         Assert.True(Feet.Z >= Room.NorthWallZ + radius - 0.01f, $"corner: the player should still be off the north wall, at {Feet}");
         _h.Release(Key.W);
-        Assert.Equal(2, counter.Count);
+        Same(2, counter.Count, "corner: no further trigger entries");
 
         // Widgets: the button changes its text, the slider sets the hum's volume, the toggle switches the lamp.
         var status = _h.Get<UiText>("Canvas/ButtonStatus");
-        Assert.Equal(Room.ButtonIdleText, status.Text);
+        Same(Room.ButtonIdleText, status.Text, "button: text before the click");
         Click(_h.Get<RectTransform>("Canvas/Button").ScreenRect.Center);
-        Assert.Equal(Room.ButtonPressedText(1), status.Text);
+        Same(Room.ButtonPressedText(1), status.Text, "button: text after the click");
 
         var sliderRect = _h.Get<RectTransform>("Canvas/Slider").ScreenRect;
         Click(new Vector2(sliderRect.X + 0.75f * sliderRect.Width, sliderRect.Center.Y));
-        Assert.Equal(0.75f, _h.Get<UiSlider>("Canvas/Slider").Value, 2);
-        Assert.Equal(0.75f, _h.Get<AudioSource>("Lamp").Volume, 2);
-        Assert.Equal(Room.HumVolumeText(0.75f), _h.Get<UiText>("Canvas/SliderValue").Text);
+        Near(0.75f, _h.Get<UiSlider>("Canvas/Slider").Value, "slider: value at the click", 0.01f);
+        Near(0.75f, _h.Get<AudioSource>("Lamp").Volume, "slider: the hum's volume follows", 0.01f);
+        Same(Room.HumVolumeText(0.75f), _h.Get<UiText>("Canvas/SliderValue").Text, "slider: the value label");
 
         var lampLight = _h.Get<Light>("Lamp/LampLight");
         Assert.True(lampLight.IsActiveAndEnabled, "toggle: the lamp should start on");
@@ -127,13 +133,13 @@ public sealed class PhysicsTestRoomTests : IDisposable
         Assert.False(_h.Get<UiToggle>("Canvas/Toggle").IsOn, "toggle: a click should switch it off");
         Assert.False(lampLight.IsActiveAndEnabled, "toggle: switching it off should turn the lamp off");
         Assert.False(_h.Get<UiImage>("Canvas/Toggle/Checkmark").Visible, "toggle: the checkmark should hide");
-        Assert.Equal(Room.LampText(false), _h.Get<UiText>("Canvas/ToggleLabel").Text);
+        Same(Room.LampText(false), _h.Get<UiText>("Canvas/ToggleLabel").Text, "toggle: the lamp label");
     }
 
     [Fact]
     public void Scene_builds_and_runs_600_frames_without_errors()
     {
-        Assert.Equal(Room.SceneName, _h.World.Scenes.NameOf(Room.BuildIndex));
+        Same(Room.SceneName, _h.World.Scenes.NameOf(Room.BuildIndex), "catalogue: the scene's name at its index");
         _h.Step(600);
 
         var problems = _h.Log.Entries.Where(e => e.Kind != LogKind.Plain).Select(e => e.Text).ToList();
@@ -142,15 +148,21 @@ public sealed class PhysicsTestRoomTests : IDisposable
         var player = _h.Find("Player");
         Assert.True(player.CompareTag(Room.PlayerTag), "player: should be tagged Player");
         Assert.True(_h.Get<AudioListener>("Player/Camera").IsActive, "player: the camera's listener should be the active one");
-        Assert.NotNull(_h.Get<RetroEffect>("Player/Camera"));
-        Assert.Equal(Room.PlayerStart.Y, player.Transform.Position.Y, HeightTolerance);
+        Assert.True(_h.Get<RetroEffect>("Player/Camera").IsActiveAndEnabled, "player: the camera should have the retro effect");
+        Near(Room.PlayerStart.Y, player.Transform.Position.Y, "player: still standing on the deck");
 
         var hum = _h.Get<AudioSource>("Lamp");
         Assert.True(hum.IsPlaying && hum.Loop, "lamp: the hum should loop from the start");
-        Assert.Equal(LightType.Point, _h.Get<Light>("Lamp/LampLight").Type);
+        Same(LightType.Point, _h.Get<Light>("Lamp/LampLight").Type, "lamp: a point light");
         Assert.True(_h.Get<BoxCollider>("Trigger").IsTrigger, "trigger: the volume should be a trigger");
-        Assert.Equal(Room.TitleText, _h.Get<UiText>("Canvas/Title").Text);
+        Same(Room.TitleText, _h.Get<UiText>("Canvas/Title").Text, "panel: the title");
     }
+
+    private static void Near(float expected, float actual, string step, float tolerance = HeightTolerance) =>
+        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"{step}: expected {expected} ± {tolerance}, got {actual}");
+
+    private static void Same<T>(T expected, T actual, string step) =>
+        Assert.True(EqualityComparer<T>.Default.Equals(expected, actual), $"{step}: expected '{expected}', got '{actual}'");
 
     /// <summary>Clicks at a screen point through the scripted input and lets the UI take it.</summary>
     private void Click(Vector2 at)
