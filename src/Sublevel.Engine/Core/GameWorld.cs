@@ -497,6 +497,7 @@ public sealed class GameWorld : IDisposable
         Forget(task);
     }
 
+    /// <summary>Watches a task nobody awaits; a fault is logged from the main thread on a later frame.</summary>
     public void Forget(Task task)
     {
         if (task.IsCompleted)
@@ -504,9 +505,17 @@ public sealed class GameWorld : IDisposable
             if (task.IsFaulted) Log.Exception(task.Exception!.GetBaseException());
             return;
         }
-        var log = Log;
-        task.ContinueWith(t => log.Exception(t.Exception!.GetBaseException()),
-            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(SyncContext);
+        try { Observe(task); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
+    private async void Observe(Task task)
+    {
+        try { await task; }
+        catch (OperationCanceledException) { }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     public void Dispose()
