@@ -1,14 +1,11 @@
+using Sublevel.Desktop.Hosting;
 using Sublevel.Engine;
 using Sublevel.Engine.Hosting;
 
 namespace Sublevel;
 
-/// <summary>Opens the game's window through the desktop backend.</summary>
+/// <summary>Opens the game's window through the desktop backend; the only way the app reaches the native library.</summary>
 internal static class DesktopLauncher
 {
-    public static int Run(GameWorld world, LaunchOptions options)
-    {
-        world.Log.Error("The window host is not available yet; run with --headless");
-        return 1;
-    }
+    public static int Run(GameWorld world, LaunchOptions options) => new DesktopHost(world, options).Run();
 }

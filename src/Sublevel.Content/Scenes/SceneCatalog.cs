@@ -10,6 +10,7 @@ public static class SceneCatalog
     public static void RegisterAll(GameWorld world)
     {
         world.Scenes.Register(FirstStart, "FirstStart", StartSceneBuilder.Build);
+        Demo.DemoScenes.Register(world);
         world.Scenes.Register(InteractionTestRoomBuilder.BuildIndex, InteractionTestRoomBuilder.SceneName, InteractionTestRoomBuilder.Build);
         world.Scenes.Register(PhysicsTestRoomBuilder.BuildIndex, PhysicsTestRoomBuilder.SceneName, PhysicsTestRoomBuilder.Build);
     }

@@ -1,0 +1,236 @@
+using System.Diagnostics;
+using System.Globalization;
+using Sublevel.Engine.Device;
+using Sublevel.Engine.Hosting;
+using Sublevel.Engine.Logging;
+
+namespace Sublevel.Desktop.Device;
+
+/// <summary>
+/// The device as the desktop carries it out: resolution requests move the window between windowed, maximised,
+/// borderless full-screen ("full-screen window") and exclusive full screen; the quality level feeds the
+/// renderer; vertical sync 1 and 2 become a swap interval plus a frame cap at the refresh rate (or half of it,
+/// which is how every second refresh is shown), since vertical sync is not always honoured; brightness is
+/// applied by the post-effect (a desktop has no screen brightness); memory comes from the operating system,
+/// network reachability from the network interfaces; web addresses open in the desktop's browser.
+/// --system-memory and --network answer instead of the machine when given. Main thread only.
+/// </summary>
+public sealed class DesktopDeviceServices : IDeviceServices
+{
+    /// <summary>How long a network answer is kept, in seconds of the host's clock.</summary>
+    public const double NetworkRefreshSeconds = 5.0;
+
+    private const int AssumedRefreshRate = 60;
+
+    private readonly GameLog _log;
+    private readonly IDesktopWindow _window;
+    private readonly Func<ProcessStartInfo, (bool Started, string Error)> _startOpener;
+    private readonly int? _memoryOverride;
+    private readonly NetworkReachability? _networkOverride;
+    private readonly List<string> _opened = new();
+    private int? _memory;
+    private NetworkReachability _network;
+    private double _networkCheckedAt = double.NegativeInfinity;
+    private double _now;
+
+    public DesktopDeviceServices(GameLog log, LaunchOptions? options = null)
+        : this(log, options, new RaylibWindow(), null)
+    {
+    }
+
+    internal DesktopDeviceServices(GameLog log, LaunchOptions? options, IDesktopWindow window,
+        Func<ProcessStartInfo, (bool Started, string Error)>? startOpener)
+    {
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        _window = window ?? throw new ArgumentNullException(nameof(window));
+        options ??= LaunchOptions.Defaults;
+        _memoryOverride = options.SystemMemoryMB;
+        _networkOverride = options.Network;
+        _startOpener = startOpener ?? (info => (WebOpener.Start(info, out var error), error));
+    }
+
+    public int ScreenWidth => _window.Width;
+    public int ScreenHeight => _window.Height;
+    public FullScreenMode FullScreenMode { get; private set; } = FullScreenMode.Windowed;
+    public float Brightness { get; private set; } = 1f;
+    public int QualityLevel { get; private set; } = QualityLevels.Full;
+
+    /// <summary>The level whose texture detail is in use; it follows <see cref="QualityLevel"/> only on expensive changes.</summary>
+    public int TextureQualityLevel { get; private set; } = QualityLevels.Full;
+
+    public IReadOnlyList<string> QualityLevelNames => QualityLevels.Names;
+    public int VSyncCount { get; private set; } = 1;
+    public int TargetFrameRate { get; private set; } = -1;
+
+    /// <summary>The addresses handed to the desktop's opener, in order.</summary>
+    public IReadOnlyList<string> OpenedUrls => _opened;
+
+    public int SystemMemoryMB => _memoryOverride ?? (_memory ??= SystemMemory.ReadMegabytes());
+
+    public NetworkReachability NetworkReachability
+    {
+        get
+        {
+            if (_networkOverride is { } fixedAnswer) return fixedAnswer;
+            // Asking the interfaces allocates; a few seconds old is fresh enough for "should we try".
+            if (_now - _networkCheckedAt >= NetworkRefreshSeconds || _now < _networkCheckedAt)
+            {
+                _network = NetworkProbe.Probe();
+                _networkCheckedAt = _now;
+            }
+            return _network;
+        }
+    }
+
+    public bool IsQuitRequested { get; private set; }
+    public event Action? QuitRequested;
+
+    /// <summary>Frames per second the host's loop is held to; 0 runs it as fast as it can.</summary>
+    public int FrameCap => FrameCapFor(VSyncCount, TargetFrameRate, _window.RefreshRate);
+
+    /// <summary>
+    /// With vertical sync the loop is also capped at the refresh rate divided by the count (60 Hz when the
+    /// monitor does not say); without it, at the target frame rate, or not at all for -1.
+    /// </summary>
+    public static int FrameCapFor(int vSyncCount, int targetFrameRate, int refreshRate)
+    {
+        int refresh = refreshRate > 0 ? refreshRate : AssumedRefreshRate;
+        return vSyncCount switch
+        {
+            1 => refresh,
+            2 => Math.Max(1, refresh / 2),
+            _ => targetFrameRate > 0 ? targetFrameRate : 0,
+        };
+    }
+
+    /// <summary>The host's clock, once per frame, for the few answers that are cached for a while.</summary>
+    internal void BeginFrame(double unscaledTime) => _now = unscaledTime;
+
+    /// <summary>Puts the window into the state the settings describe (after it opened).</summary>
+    internal void ApplyVSync() => _window.SetVSync(VSyncCount > 0);
+
+    public void SetResolution(int width, int height, FullScreenMode mode)
+    {
+        if (width < 1 || height < 1 || !Enum.IsDefined(mode))
+        {
+            _log.Error("Resolution " + Num(width) + "x" + Num(height) + " " + mode + " refused: sizes must be 1 or more");
+            return;
+        }
+        switch (mode)
+        {
+            case FullScreenMode.Windowed:
+                LeaveFullscreen();
+                LeaveBorderless();
+                if (_window.IsMaximized) _window.Restore();
+                _window.SetSize(width, height);
+                break;
+            case FullScreenMode.MaximizedWindow:
+                LeaveFullscreen();
+                LeaveBorderless();
+                _window.Maximize();
+                break;
+            case FullScreenMode.FullScreenWindow:
+                // A borderless window covering the display; the picture is drawn at the display's size.
+                LeaveFullscreen();
+                if (!_window.IsBorderless) _window.ToggleBorderless();
+                break;
+            case FullScreenMode.ExclusiveFullScreen:
+                LeaveBorderless();
+                // The display takes the video mode closest to the window's size.
+                _window.SetSize(width, height);
+                if (!_window.IsFullscreen) _window.ToggleFullscreen();
+                break;
+        }
+        FullScreenMode = mode;
+        _log.Info("Display: " + Num(width) + "x" + Num(height) + " " + mode);
+    }
+
+    public void SetBrightness(float value)
+    {
+        if (float.IsNaN(value))
+        {
+            _log.Error("Screen brightness NaN refused");
+            return;
+        }
+        Brightness = Math.Clamp(value, 0f, 1f);
+    }
+
+    public void SetQualityLevel(int level, bool applyExpensiveChanges)
+    {
+        if (!QualityLevels.IsValid(level))
+        {
+            _log.Error("Quality level " + Num(level) + " refused: the levels are 0 Full, 1 Medium, 2 Low");
+            return;
+        }
+        QualityLevel = level;
+        if (applyExpensiveChanges) TextureQualityLevel = level;
+    }
+
+    public void SetVSyncCount(int count)
+    {
+        if (count is < 0 or > 2)
+        {
+            _log.Error("Vertical-sync count " + Num(count) + " refused: it must be 0, 1 or 2");
+            return;
+        }
+        bool changed = (count > 0) != (VSyncCount > 0);
+        VSyncCount = count;
+        if (changed) ApplyVSync();
+    }
+
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        if (framesPerSecond != -1 && framesPerSecond < 1)
+        {
+            _log.Error("Target frame rate " + Num(framesPerSecond) + " refused: it must be -1 or 1 and more");
+            return;
+        }
+        TargetFrameRate = framesPerSecond;
+    }
+
+    public bool OpenUrl(string url)
+    {
+        if (!WebAddress.IsAllowed(url, out string reason))
+        {
+            _log.Error("Refused to open the web address " + Shown(url) + ": " + reason);
+            return false;
+        }
+        var (started, error) = _startOpener(WebOpener.StartInfo(url));
+        if (!started)
+        {
+            _log.Error("The web address " + url + " could not be opened: " + error);
+            return false;
+        }
+        _opened.Add(url);
+        return true;
+    }
+
+    public void Quit()
+    {
+        if (IsQuitRequested) return;
+        IsQuitRequested = true;
+        QuitRequested?.Invoke();
+    }
+
+    private void LeaveFullscreen()
+    {
+        if (_window.IsFullscreen) _window.ToggleFullscreen();
+    }
+
+    private void LeaveBorderless()
+    {
+        if (_window.IsBorderless) _window.ToggleBorderless();
+    }
+
+    private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // One line in the log however long or strange the address.
+    private static string Shown(string? url)
+    {
+        if (url == null) return "(null)";
+        var text = url.Length <= 200 ? url : url[..200] + "...";
+        var clean = new System.Text.StringBuilder(text.Length + 2).Append('"');
+        foreach (char c in text) clean.Append(char.IsControl(c) ? '?' : c);
+        return clean.Append('"').ToString();
+    }
+}

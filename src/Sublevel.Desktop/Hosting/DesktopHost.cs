@@ -1,0 +1,207 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Sublevel.Desktop.Audio;
+using Sublevel.Desktop.Device;
+using Sublevel.Desktop.Input;
+using Sublevel.Desktop.Rendering;
+using Sublevel.Desktop.Text;
+using Sublevel.Desktop.UI;
+using Sublevel.Engine;
+using Sublevel.Engine.FirstPerson;
+using Sublevel.Engine.Hosting;
+using Sublevel.Engine.Logging;
+using Sublevel.Engine.UI;
+
+namespace Sublevel.Desktop.Hosting;
+
+/// <summary>
+/// Runs a world in the game's window: opens it ("Sublevel", 1280x720 unless --screen says otherwise,
+/// resizable), loads the start scene, and then each frame samples the stopwatch once, steps the world by the
+/// time that passed, mirrors its sounds, draws its cameras and canvases, saves the --screenshot pictures that
+/// are due, and waits for the next frame while it keeps reading input. It ends when the window is closed
+/// (at any moment, a scene load included), when the device's quit is requested, or after --quit-after
+/// seconds of unscaled game time, and then frees everything it made on the GPU and the audio device.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const string Title = "Sublevel";
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private readonly GameWorld _world;
+    private readonly LaunchOptions _options;
+    private readonly GameLog _log;
+
+    public DesktopHost(GameWorld world, LaunchOptions options)
+    {
+        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        _log = world.Log;
+    }
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Opens the window and runs until the game ends; 0 on a normal end, 1 when no window could be opened.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // Multisampling is chosen once, with the window: the window opens at the richest level.
+        if (QualityProfile.Full.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.ScreenWidth ?? DefaultWidth, _options.ScreenHeight ?? DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _log.Error("The game window could not be opened (no display or no OpenGL 3.3); run with --headless to play without one.");
+            return 1;
+        }
+        try
+        {
+            // Escape belongs to the game (the options menu), not to raylib's quit key.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            // The host paces frames itself, so that input keeps being read while it waits.
+            Raylib.SetTargetFPS(0);
+            Loop();
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop()
+    {
+        var device = new DesktopDeviceServices(_log, _options);
+        _world.Device = device;
+        device.ApplyVSync();
+
+        var input = new RaylibInputSource();
+        _world.AddInputSource(input);
+        using var text = new TextRenderer(_log);
+        using var renderer = new WorldRenderer(_world, text, _log);
+        using var ui = new UiRenderer(_world, text, renderer, _log);
+        using var audioDevice = new AudioDevice(_log);
+        audioDevice.Initialize();
+        var audio = new AudioBridge(_world, audioDevice);
+        var screenshots = new ScreenshotQueue(_options.Screenshots);
+        var uiSystem = _world.GetSystem<UiSystem>();
+
+        // A scene's meshes, textures and pictures may go with it: the caches refill from the next one.
+        Action<Sublevel.Engine.Scenes.Scene> onUnloaded = _ =>
+        {
+            renderer.ClearCaches();
+            ui.ClearCaches();
+        };
+        _world.Scenes.SceneUnloaded += onUnloaded;
+
+        var clock = Stopwatch.StartNew();
+        var pacer = new FramePacer(clock);
+        Action poll = () =>
+        {
+            Raylib.PollInputEvents();
+            input.Sample();
+        };
+        bool captured = false, focused = true;
+        int quality = -1, textureQuality = -1;
+        try
+        {
+            SyncScreen(device, uiSystem);
+            _world.Scenes.LoadScene(_options.SceneIndex);
+            double last = clock.Elapsed.TotalSeconds;
+            while (!Raylib.WindowShouldClose() && !device.IsQuitRequested)
+            {
+                if (_options.QuitAfterSeconds is double limit && _world.Clock.UnscaledTimeAsDouble + 1e-9 >= limit) break;
+
+                // The one clock sample of the frame.
+                double now = clock.Elapsed.TotalSeconds;
+                double elapsed = now - last;
+                last = now;
+
+                bool hasFocus = Raylib.IsWindowFocused();
+                if (hasFocus != focused)
+                {
+                    focused = hasFocus;
+                    _world.SetFocus(hasFocus);
+                }
+                SyncScreen(device, uiSystem);
+                device.BeginFrame(_world.Clock.UnscaledTimeAsDouble);
+                _world.Step(elapsed);
+                FrameCount++;
+                if (device.IsQuitRequested || Raylib.WindowShouldClose()) break;
+
+                captured = UpdatePointerCapture(captured, uiSystem);
+                audio.Update();
+
+                if (device.QualityLevel != quality)
+                {
+                    quality = device.QualityLevel;
+                    renderer.Quality = QualityProfile.ForLevel(quality);
+                }
+                if (device.TextureQualityLevel != textureQuality)
+                {
+                    textureQuality = device.TextureQualityLevel;
+                    renderer.Textures.Divisor = QualityProfile.ForLevel(textureQuality).TextureDivisor;
+                }
+
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                Raylib.BeginDrawing();
+                if (width > 0 && height > 0)
+                {
+                    renderer.Render(width, height, device.Brightness);
+                    ui.Render();
+                }
+                double time = _world.Clock.UnscaledTimeAsDouble;
+                while (screenshots.TryTakeDue(time, out var shot))
+                {
+                    if (ScreenCapture.SavePng(shot.Path, _log))
+                        _log.Info("Screenshot " + shot.Path + " at " + time.ToString("0.###", CultureInfo.InvariantCulture) + " s");
+                }
+                Raylib.EndDrawing();
+                input.Sample();
+
+                pacer.Wait(device.FrameCap, poll);
+            }
+        }
+        finally
+        {
+            _world.Scenes.SceneUnloaded -= onUnloaded;
+            _world.RemoveInputSource(input);
+            if (captured) Raylib.EnableCursor();
+            audio.StopAll();
+            var missed = screenshots.DescribeMissed(_world.Clock.UnscaledTimeAsDouble);
+            if (missed != null) _log.Error(missed);
+        }
+    }
+
+    private static void SyncScreen(DesktopDeviceServices device, UiSystem ui)
+    {
+        int width = device.ScreenWidth, height = device.ScreenHeight;
+        // A minimised window may report nothing; the UI keeps its last size then.
+        if (width > 0 && height > 0) ui.ScreenSize = new System.Numerics.Vector2(width, height);
+    }
+
+    /// <summary>
+    /// The pointer is locked for looking while the first-person desktop input wants it; otherwise it is free
+    /// and the UI follows it (clicks on widgets are the mobile build's touches).
+    /// </summary>
+    private bool UpdatePointerCapture(bool captured, UiSystem ui)
+    {
+        bool want = DesktopInput.PointerCaptureWanted(_world);
+        ui.FollowWorldInput = !want;
+        if (want == captured) return captured;
+        if (want)
+        {
+            Raylib.DisableCursor();
+            // Nothing stays hovered or pressed under a pointer that is no longer there.
+            ui.ClearPointer();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+        return want;
+    }
+}

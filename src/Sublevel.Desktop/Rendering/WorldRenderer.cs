@@ -1,0 +1,356 @@
+using System.Numerics;
+using Raylib_cs;
+using Sublevel.Desktop.PostEffects;
+using Sublevel.Desktop.Text;
+using Sublevel.Engine;
+using Sublevel.Engine.Logging;
+using Sublevel.Engine.Rendering;
+using EngineMaterial = Sublevel.Engine.Rendering.Material;
+
+namespace Sublevel.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's cameras each frame from what its components hold (the render registry): mesh renderers
+/// on layers a camera sees, the enabled lights, the scene's ambient light and fog, and the 3D labels.
+/// Cameras with a target picture render into a pooled render texture first (raylib's texture modes do not
+/// nest); then every screen camera, in depth order, through the retro post-effect when its object has an
+/// enabled <see cref="RetroEffect"/> (drawing the effect's applied values) or straight to the window.
+/// Lists are reused, so a steady frame allocates nothing. Needs an open window.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    /// <summary>Pixel size of the glyphs a 3D label is drawn with before it is scaled into the world.</summary>
+    private const float LabelGlyphSize = 32f;
+
+    private readonly GameWorld _world;
+    private readonly TextRenderer _text;
+    private readonly GpuMeshCache _meshes;
+    private readonly GpuTextureCache _textures;
+    private readonly SceneRenderer _scene;
+    private readonly RetroPostEffect _retro;
+    private readonly RenderTargetPool _pictures;
+    private readonly HashSet<RenderPicture> _renderedPictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderPicture> _pictureOwners = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<LightItem> _lights = new();
+    private QualityProfile _quality = QualityProfile.Full;
+
+    public WorldRenderer(GameWorld world, TextRenderer text, GameLog log)
+    {
+        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _text = text ?? throw new ArgumentNullException(nameof(text));
+        _meshes = new GpuMeshCache(log);
+        _textures = new GpuTextureCache(log);
+        _scene = new SceneRenderer(_meshes, _textures, log);
+        _retro = new RetroPostEffect(log);
+        _pictures = new RenderTargetPool(log);
+    }
+
+    /// <summary>The texture cache, shared with the UI's pictures.</summary>
+    public GpuTextureCache Textures => _textures;
+
+    public GpuMeshCache Meshes => _meshes;
+
+    /// <summary>Light counts and internal resolution of the current quality level.</summary>
+    public QualityProfile Quality
+    {
+        get => _quality;
+        set
+        {
+            _quality = value;
+            _scene.Quality = value;
+            _retro.Quality = value;
+        }
+    }
+
+    /// <summary>Draw calls of the last frame, every camera together.</summary>
+    public int LastDrawCount { get; private set; }
+
+    /// <summary>Cameras drawn in the last frame.</summary>
+    public int LastCameraCount { get; private set; }
+
+    /// <summary>The retro effect's settings as last drawn (for checks and the log).</summary>
+    public RetroSettings RetroSettings => _retro.Settings;
+
+    /// <summary>
+    /// Draws every camera into the bound window of <paramref name="width"/> x <paramref name="height"/>;
+    /// call between BeginDrawing and EndDrawing, before the UI. <paramref name="brightness"/> is the device's.
+    /// </summary>
+    public void Render(int width, int height, float brightness)
+    {
+        var registry = RenderWorld.Of(_world);
+        CollectLights(registry);
+        var cameras = registry.Cameras;
+        int drawCalls = 0, drawnCameras = 0;
+
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            var picture = camera.TargetPicture;
+            if (picture == null || !camera.IsActiveAndEnabled) continue;
+            if (!_pictures.TryGet(picture, picture.Width, picture.Height, out var target)) continue;
+            if (_renderedPictures.Add(picture)) _pictureOwners.Add(picture);
+            var view = ViewOf(camera, registry);
+            Raylib.BeginTextureMode(target);
+            drawCalls += DrawView(camera, view, target.Texture.Width, target.Texture.Height);
+            Raylib.EndTextureMode();
+            drawnCameras++;
+        }
+
+        bool drewScreen = false;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetPicture != null || !camera.IsActiveAndEnabled) continue;
+            var view = ViewOf(camera, registry);
+            var effect = camera.GameObject.GetComponent<RetroEffect>();
+            if (effect != null && effect.IsActiveAndEnabled)
+            {
+                ApplyRetro(effect.Applied, brightness);
+                if (_retro.BeginScene(width, height))
+                {
+                    drawCalls += DrawView(camera, view, _retro.InternalWidth, _retro.InternalHeight);
+                    _retro.EndScene();
+                    _retro.Present(width, height);
+                }
+                else
+                {
+                    drawCalls += DrawView(camera, view, width, height);
+                    Dim(width, height, brightness);
+                }
+            }
+            else
+            {
+                drawCalls += DrawView(camera, view, width, height);
+                // Without the post-effect the device's brightness still has to show.
+                Dim(width, height, brightness);
+            }
+            drewScreen = true;
+            drawnCameras++;
+        }
+        if (!drewScreen) Raylib.ClearBackground(Raylib_cs.Color.Black);
+
+        LastDrawCount = drawCalls;
+        LastCameraCount = drawnCameras;
+    }
+
+    /// <summary>The render texture a camera drew <paramref name="picture"/> into; false until one has.</summary>
+    public bool TryGetPicture(RenderPicture picture, out RenderTexture2D texture)
+    {
+        texture = default;
+        return picture != null && _renderedPictures.Contains(picture)
+            && _pictures.TryGet(picture, picture.Width, picture.Height, out texture);
+    }
+
+    /// <summary>Frees every GPU copy (meshes, textures, pictures): a scene unloaded and its assets may be gone.</summary>
+    public void ClearCaches()
+    {
+        _meshes.Clear();
+        _textures.Clear();
+        for (int i = 0; i < _pictureOwners.Count; i++) _pictures.Release(_pictureOwners[i]);
+        _pictureOwners.Clear();
+        _renderedPictures.Clear();
+    }
+
+    public void Dispose()
+    {
+        ClearCaches();
+        _pictures.Dispose();
+        _retro.Dispose();
+        _scene.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+    }
+
+    // ---- one view ----
+
+    private int DrawView(Camera camera, in ViewDesc view, int targetWidth, int targetHeight)
+    {
+        CollectItems(camera, view.Position);
+        Raylib.ClearBackground(ColorConversion.ToRaylib(view.ClearColor));
+        _scene.BeginView(view, _lights, targetWidth, targetHeight);
+        int drawn = 0;
+        for (int i = 0; i < _opaque.Count; i++)
+            if (_scene.Draw(_opaque[i])) drawn++;
+        for (int i = 0; i < _transparent.Count; i++)
+            if (_scene.Draw(_transparent[i])) drawn++;
+        DrawLabels(camera, view);
+        _scene.EndView();
+        return drawn;
+    }
+
+    private static ViewDesc ViewOf(Camera camera, RenderWorld registry)
+    {
+        var t = camera.Transform;
+        var view = ViewDesc.Create(t.Position, t.Rotation, camera.FieldOfView, camera.Near, camera.Far);
+        view.ClearColor = camera.ClearColor;
+        view.Ambient = registry.AmbientLight;
+        view.FogColor = registry.FogColor;
+        view.FogDensity = registry.FogDensity;
+        return view;
+    }
+
+    private void CollectLights(RenderWorld registry)
+    {
+        _lights.Clear();
+        var lights = registry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (!light.IsActiveAndEnabled) continue;
+            var t = light.Transform;
+            _lights.Add(new LightItem
+            {
+                Kind = light.Type switch
+                {
+                    LightType.Spot => LightKind.Spot,
+                    LightType.Directional => LightKind.Directional,
+                    _ => LightKind.Point,
+                },
+                Position = t.Position,
+                Direction = t.Forward,
+                Color = light.Color,
+                Intensity = light.Intensity,
+                Range = light.Range,
+                InnerConeAngle = light.InnerSpotAngle,
+                OuterConeAngle = light.SpotAngle,
+            });
+        }
+    }
+
+    private void CollectItems(Camera camera, Vector3 eye)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        var renderers = RenderWorld.Of(_world).Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh;
+            if (mesh == null || !renderer.IsActiveAndEnabled || !camera.Sees(renderer.Layer)) continue;
+            var item = ItemOf(renderer, mesh);
+            if (item.Color.A < 0.999f) _transparent.Add(item);
+            else _opaque.Add(item);
+        }
+        // Blended surfaces are drawn back to front so nearer ones cover farther ones.
+        SortFarthestFirst(_transparent, eye);
+    }
+
+    /// <summary>Insertion sort: few items, nearly in order from frame to frame, and List.Sort would allocate a delegate.</summary>
+    internal static void SortFarthestFirst(List<DrawItem> items, Vector3 eye)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            float d = Vector3.DistanceSquared(eye, item.World.Translation);
+            int j = i - 1;
+            while (j >= 0 && Vector3.DistanceSquared(eye, items[j].World.Translation) < d)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    /// <summary>What the renderer's shared material (never a fresh private copy) says about drawing it.</summary>
+    internal static DrawItem ItemOf(MeshRenderer renderer, MeshData mesh)
+    {
+        var material = renderer.SharedMaterial;
+        var item = new DrawItem(mesh, renderer.Transform.LocalToWorld, material?.Color ?? Sublevel.Engine.Color.White, material?.Texture);
+        if (material != null)
+        {
+            item.Unlit = IsUnlit(material);
+            item.Emission = material.Emission;
+            item.Specular = material.Specular;
+            item.UvScale = material.TextureScale;
+        }
+        return item;
+    }
+
+    /// <summary>The unlit variant is chosen by the keyword or by the float of the same name.</summary>
+    internal static bool IsUnlit(EngineMaterial material) =>
+        material.IsUnlit || material.GetFloat(EngineMaterial.UnlitKeyword) > 0.5f;
+
+    // ---- 3D labels ----
+
+    /// <summary>
+    /// Labels are drawn in the view's 3D space on their object's XY plane, readable from its +Z side, so
+    /// they sit on their model, scale with distance and hide behind what stands in front of them.
+    /// </summary>
+    private void DrawLabels(Camera camera, in ViewDesc view)
+    {
+        var labels = RenderWorld.Of(_world).Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (!label.IsActiveAndEnabled || label.Text.Length == 0 || !camera.Sees(label.GameObject.Layer)) continue;
+            var world = label.Transform.LocalToWorld;
+            var facing = Vector3.TransformNormal(Vector3.UnitZ, world);
+            if (Vector3.Dot(view.Position - world.Translation, facing) <= 0f) continue;
+            DrawLabel(label, world);
+        }
+    }
+
+    private void DrawLabel(TextLabel3D label, Matrix4x4 world)
+    {
+        var style = new TextStyle(LabelGlyphSize, label.Color);
+        var text = label.Text.AsSpan();
+        float lineHeight = _text.LineHeight(LabelGlyphSize);
+        float metresPerPixel = label.FontSize / lineHeight;
+        int lines = 1;
+        for (int i = 0; i < text.Length; i++)
+            if (text[i] == '\n') lines++;
+        float top = -(LabelGlyphSize + (lines - 1) * lineHeight) * 0.5f;
+        var toWorld = Matrix4x4.CreateScale(metresPerPixel, -metresPerPixel, metresPerPixel) * world;
+
+        int line = 0;
+        while (true)
+        {
+            int end = text.IndexOf('\n');
+            var part = end < 0 ? text : text[..end];
+            float width = _text.Measure(part, style).X;
+            float left = label.Alignment switch
+            {
+                LabelAlignment.Left => 0f,
+                LabelAlignment.Right => -width,
+                _ => -width * 0.5f,
+            };
+            var m = Matrix4x4.CreateTranslation(left, top + line * lineHeight, 0f) * toWorld;
+            // rlgl reads a column-major array, which is exactly System.Numerics' row-vector layout.
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(&m.M11);
+            _text.Draw(part, Vector2.Zero, style);
+            Rlgl.PopMatrix();
+            if (end < 0) break;
+            text = text[(end + 1)..];
+            line++;
+        }
+    }
+
+    // ---- post-effect and brightness ----
+
+    private void ApplyRetro(in RetroEffectProperties applied, float brightness)
+    {
+        var settings = new RetroSettings
+        {
+            PixelSize = applied.PixelSize,
+            ColorDepth = applied.ColorDepth,
+            // The effect allows any red from 0; the shader's neutral is its floor.
+            RedEmphasis = Math.Clamp(applied.RedEmphasis, 1f, RetroSettings.MaxRedEmphasis),
+            FadeAmount = applied.FadeAmount,
+            Brightness = Math.Clamp(applied.Brightness * brightness, 0f, RetroSettings.MaxBrightness),
+            Enabled = true,
+        }.Sanitized();
+        if (settings != _retro.Settings) _retro.Apply(settings);
+    }
+
+    private static void Dim(int width, int height, float brightness)
+    {
+        if (!(brightness < 1f)) return;
+        byte alpha = (byte)Math.Clamp((int)MathF.Round((1f - Math.Max(0f, brightness)) * 255f), 0, 255);
+        Raylib.DrawRectangle(0, 0, width, height, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, alpha));
+    }
+}
