@@ -8,7 +8,7 @@ namespace Sublevel.Game.Interactables;
 /// <summary>What every usable fixture needs on its own object: a box to be targeted by, a sound source and a highlight.</summary>
 internal static class SwitchRequirements
 {
-    /// <summary>Logs each missing part once; a missing sound source is added so the fixture still works, silently placed.</summary>
+    /// <summary>Logs each missing part once; a missing sound source is added (flat, not placed in the world) so the fixture still works.</summary>
     public static AudioSource Check(Component owner)
     {
         var obj = owner.GameObject;
