@@ -23,13 +23,16 @@ public abstract class Collider : Component
     internal float SegmentRadius;
     internal Bounds WorldBounds;
 
+    // The object's transform, kept to skip a hop in the per-query freshness check.
+    private Transform? _transform;
+
     internal int RegistryIndex = -1;
     internal PhysicsWorld? Registry;
     /// <summary>Colliders inside this trigger at the last check (triggers only).</summary>
     internal List<Collider>? TriggerContacts;
 
     // Only this assembly defines shapes.
-    internal Collider() { }
+    internal Collider() { _watchesSource = WatchesSource; }
 
     private bool _isTrigger;
 
@@ -92,13 +95,18 @@ public abstract class Collider : Component
     /// <summary>Extra staleness beyond the transform and settings (a mesh whose data changed).</summary>
     internal virtual bool SourceChanged() => false;
 
+    /// <summary>Whether <see cref="SourceChanged"/> needs asking (read once, so plain shapes skip the call).</summary>
+    private protected virtual bool WatchesSource => false;
+
+    private bool _watchesSource;
+
     /// <summary>Settings that shape the collider changed.</summary>
     private protected void ShapeChanged() => _shapeVersion++;
 
     internal void EnsureWorldShape()
     {
-        int v = Transform.Version;
-        if (v == _builtTransformVersion && _shapeVersion == _builtShapeVersion && !SourceChanged()) return;
+        int v = (_transform ??= Transform).Version;
+        if (v == _builtTransformVersion && _shapeVersion == _builtShapeVersion && !(_watchesSource && SourceChanged())) return;
         _builtTransformVersion = v;
         _builtShapeVersion = _shapeVersion;
         RebuildWorldShape();
@@ -115,6 +123,7 @@ public abstract class Collider : Component
         _bodyTransformVersion = int.MinValue;
         _bodyWorldVersion = -1;
         _body = null;
+        _transform = Transform;
         OnColliderCreated();
     }
 

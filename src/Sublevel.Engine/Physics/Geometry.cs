@@ -210,6 +210,40 @@ internal static class Geometry
         return best;
     }
 
+    /// <summary>Reciprocal of a ray direction with zero parts nudged, so slab tests never meet 0 × ∞.</summary>
+    public static Vector3 InverseDirection(Vector3 dir)
+    {
+        const float tiny = 1e-20f;
+        return new Vector3(
+            1f / (MathF.Abs(dir.X) < tiny ? tiny : dir.X),
+            1f / (MathF.Abs(dir.Y) < tiny ? tiny : dir.Y),
+            1f / (MathF.Abs(dir.Z) < tiny ? tiny : dir.Z));
+    }
+
+    /// <summary>Whether the ray meets the (slightly padded) box within <paramref name="maxT"/>; true when it starts inside.</summary>
+    // Plain comparisons: the library min/max carry NaN and signed-zero handling this hot loop does not need.
+    public static bool RayHitsBounds(Vector3 origin, Vector3 inverseDir, float maxT, in Bounds b)
+    {
+        const float pad = 1e-4f;
+        var min = b.Min;
+        var max = b.Max;
+        float t1 = (min.X - pad - origin.X) * inverseDir.X, t2 = (max.X + pad - origin.X) * inverseDir.X;
+        float enter = t1 < t2 ? t1 : t2, exit = t1 < t2 ? t2 : t1;
+        if (enter < 0f) enter = 0f;
+        if (exit > maxT) exit = maxT;
+        t1 = (min.Y - pad - origin.Y) * inverseDir.Y;
+        t2 = (max.Y + pad - origin.Y) * inverseDir.Y;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > enter) enter = t1;
+        if (t2 < exit) exit = t2;
+        t1 = (min.Z - pad - origin.Z) * inverseDir.Z;
+        t2 = (max.Z + pad - origin.Z) * inverseDir.Z;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > enter) enter = t1;
+        if (t2 < exit) exit = t2;
+        return enter <= exit;
+    }
+
     public static float BoxDistanceSquared(Vector3 p, Vector3 half) =>
         Vector3.DistanceSquared(p, Vector3.Clamp(p, -half, half));
 

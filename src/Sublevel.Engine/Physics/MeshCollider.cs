@@ -26,6 +26,11 @@ public sealed class MeshCollider : Collider
     internal int[] Indices = Array.Empty<int>();
     internal int TriangleCount;
 
+    /// <summary>Triangles are tested in runs of this many, each run behind its own bounds (neighbours in index order lie close).</summary>
+    internal const int ChunkSize = 16;
+    internal Bounds[] ChunkBounds = Array.Empty<Bounds>();
+    internal int ChunkCount;
+
     /// <summary>The triangles to collide with (usually the renderer's mesh). Setting it replaces raw triangles.</summary>
     public MeshData? Mesh
     {
@@ -54,6 +59,8 @@ public sealed class MeshCollider : Collider
 
     internal override ColliderShape Shape => ColliderShape.Mesh;
 
+    private protected override bool WatchesSource => true;
+
     internal override bool SourceChanged() => _mesh != null && (_mesh != _builtMesh || _mesh.Version != _builtMeshVersion);
 
     private protected override void OnColliderCreated()
@@ -62,7 +69,9 @@ public sealed class MeshCollider : Collider
         WorldVertices = Array.Empty<Vector3>();
         TriangleNormals = Array.Empty<Vector3>();
         Indices = Array.Empty<int>();
+        ChunkBounds = Array.Empty<Bounds>();
         TriangleCount = 0;
+        ChunkCount = 0;
         _builtMesh = null;
         _builtMeshVersion = -1;
         _needsValidation = true;
@@ -85,6 +94,7 @@ public sealed class MeshCollider : Collider
         if (!_sourceValid)
         {
             TriangleCount = 0;
+            ChunkCount = 0;
             WorldBounds = new Bounds(Transform.Position, Transform.Position);
             return;
         }
@@ -114,6 +124,29 @@ public sealed class MeshCollider : Collider
             // Degenerate triangles keep a zero normal and are skipped by every query.
             TriangleNormals[i] = len > 1e-12f ? n / len : Vector3.Zero;
         }
+
+        ChunkCount = (TriangleCount + ChunkSize - 1) / ChunkSize;
+        if (ChunkBounds.Length != ChunkCount) ChunkBounds = new Bounds[ChunkCount];
+        for (int k = 0; k < ChunkCount; k++)
+        {
+            var cmin = new Vector3(float.MaxValue);
+            var cmax = new Vector3(float.MinValue);
+            int end = Math.Min(TriangleCount, (k + 1) * ChunkSize) * 3;
+            for (int i = k * ChunkSize * 3; i < end; i++)
+            {
+                var v = WorldVertices[indices[i]];
+                cmin = Vector3.Min(cmin, v);
+                cmax = Vector3.Max(cmax, v);
+            }
+            ChunkBounds[k] = new Bounds(cmin, cmax);
+        }
+    }
+
+    /// <summary>First and one-past-last triangle of chunk <paramref name="chunk"/>.</summary>
+    internal void ChunkRange(int chunk, out int first, out int end)
+    {
+        first = chunk * ChunkSize;
+        end = Math.Min(TriangleCount, first + ChunkSize);
     }
 
     private bool Validate(Vector3[] vertices, int[] indices)
@@ -151,17 +184,23 @@ public sealed class MeshCollider : Collider
         t = 0f;
         normal = default;
         if (TriangleCount == 0) return false;
-        if (!RayHitsBounds(origin, dir, maxDistance, WorldBounds)) return false;
-        float best = float.MaxValue;
+        var inverse = Geometry.InverseDirection(dir);
+        if (!Geometry.RayHitsBounds(origin, inverse, maxDistance, WorldBounds)) return false;
+        float best = maxDistance;
         int bestTri = -1;
-        for (int i = 0; i < TriangleCount; i++)
+        for (int k = 0; k < ChunkCount; k++)
         {
-            if (!TriangleUsable(i)) continue;
-            GetTriangle(i, out var a, out var b, out var c);
-            if (Geometry.RayTriangle(origin, dir, a, b, c, out float ti) && ti >= 0f && ti <= maxDistance && ti < best)
+            if (!Geometry.RayHitsBounds(origin, inverse, best, ChunkBounds[k])) continue;
+            ChunkRange(k, out int first, out int end);
+            for (int i = first; i < end; i++)
             {
-                best = ti;
-                bestTri = i;
+                if (!TriangleUsable(i)) continue;
+                GetTriangle(i, out var a, out var b, out var c);
+                if (Geometry.RayTriangle(origin, dir, a, b, c, out float ti) && ti >= 0f && ti <= best)
+                {
+                    best = ti;
+                    bestTri = i;
+                }
             }
         }
         if (bestTri < 0) return false;
@@ -169,11 +208,5 @@ public sealed class MeshCollider : Collider
         var n = TriangleNormals[bestTri];
         normal = Vector3.Dot(n, dir) > 0f ? -n : n;
         return true;
-    }
-
-    private static bool RayHitsBounds(Vector3 origin, Vector3 dir, float maxDistance, in Bounds b)
-    {
-        if (b.Contains(origin)) return true;
-        return Geometry.RayBoxLocal(origin, dir, b.Min - new Vector3(1e-4f), b.Max + new Vector3(1e-4f), out float t, out _) && t <= maxDistance;
     }
 }

@@ -74,6 +74,7 @@ public sealed class PhysicsWorld : WorldSystem
     {
         hit = default;
         if (!PrepareRay(origin, direction, ref maxDistance, out var dir)) return false;
+        var inverse = Geometry.InverseDirection(dir);
         float best = maxDistance;
         Collider? bestCollider = null;
         Vector3 bestNormal = default;
@@ -82,7 +83,7 @@ public sealed class PhysicsWorld : WorldSystem
             var c = _colliders[i];
             if (!Accepts(c, mask, hitTriggers)) continue;
             c.EnsureWorldShape();
-            if (!RayHitsBounds(origin, dir, best, c.WorldBounds)) continue;
+            if (!Geometry.RayHitsBounds(origin, inverse, best, c.WorldBounds)) continue;
             if (c.RaycastShape(origin, dir, best, out float t, out var n) && t <= best)
             {
                 best = t;
@@ -106,6 +107,7 @@ public sealed class PhysicsWorld : WorldSystem
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, Span<RaycastHit> results, bool hitTriggers = false)
     {
         if (results.Length == 0 || !PrepareRay(origin, direction, ref maxDistance, out var dir)) return 0;
+        var inverse = Geometry.InverseDirection(dir);
         int n = 0;
         for (int i = 0; i < _count; i++)
         {
@@ -113,7 +115,7 @@ public sealed class PhysicsWorld : WorldSystem
             if (!Accepts(c, mask, hitTriggers)) continue;
             c.EnsureWorldShape();
             float limit = n == results.Length ? results[n - 1].Distance : maxDistance;
-            if (!RayHitsBounds(origin, dir, limit, c.WorldBounds)) continue;
+            if (!Geometry.RayHitsBounds(origin, inverse, limit, c.WorldBounds)) continue;
             if (!c.RaycastShape(origin, dir, limit, out float t, out var normal) || t > limit) continue;
             // Insert in distance order; the farthest falls off a full buffer.
             int at = n < results.Length ? n++ : n - 1;
@@ -148,13 +150,6 @@ public sealed class PhysicsWorld : WorldSystem
 
     private static bool Accepts(Collider c, LayerMask mask, bool hitTriggers) =>
         (hitTriggers || !c.IsTrigger) && mask.Contains(c.GameObject.Layer);
-
-    private static bool RayHitsBounds(Vector3 origin, Vector3 dir, float maxDistance, in Bounds b)
-    {
-        if (b.Contains(origin)) return true;
-        var pad = new Vector3(1e-4f);
-        return Geometry.RayBoxLocal(origin, dir, b.Min - pad, b.Max + pad, out float t, out _) && t <= maxDistance;
-    }
 
     // ---- overlaps ----
 

@@ -38,12 +38,17 @@ internal static class ShapeQueries
                 var mesh = (MeshCollider)c;
                 var area = Geometry.SegmentBounds(a, b, radius);
                 if (!area.Intersects(mesh.WorldBounds)) return false;
-                for (int i = 0; i < mesh.TriangleCount; i++)
+                for (int k = 0; k < mesh.ChunkCount; k++)
                 {
-                    if (!mesh.TriangleUsable(i)) continue;
-                    mesh.GetTriangle(i, out var v0, out var v1, out var v2);
-                    if (!TriangleBounds(v0, v1, v2).Intersects(area)) continue;
-                    if (Geometry.SegmentTriangle(a, b, v0, v1, v2, out _, out _) < radius * radius) return true;
+                    if (!mesh.ChunkBounds[k].Intersects(area)) continue;
+                    mesh.ChunkRange(k, out int first, out int end);
+                    for (int i = first; i < end; i++)
+                    {
+                        if (!mesh.TriangleUsable(i)) continue;
+                        mesh.GetTriangle(i, out var v0, out var v1, out var v2);
+                        if (!TriangleBounds(v0, v1, v2).Intersects(area)) continue;
+                        if (Geometry.SegmentTriangle(a, b, v0, v1, v2, out _, out _) < radius * radius) return true;
+                    }
                 }
                 return false;
             }
@@ -64,12 +69,18 @@ internal static class ShapeQueries
             default:
             {
                 var mesh = (MeshCollider)c;
-                if (!box.Bounds.Intersects(mesh.WorldBounds)) return false;
-                for (int i = 0; i < mesh.TriangleCount; i++)
+                var area = box.Bounds;
+                if (!area.Intersects(mesh.WorldBounds)) return false;
+                for (int k = 0; k < mesh.ChunkCount; k++)
                 {
-                    if (!mesh.TriangleUsable(i)) continue;
-                    mesh.GetTriangle(i, out var v0, out var v1, out var v2);
-                    if (Geometry.TriangleBoxLocalOverlap(box.ToLocal(v0), box.ToLocal(v1), box.ToLocal(v2), box.Half)) return true;
+                    if (!mesh.ChunkBounds[k].Intersects(area)) continue;
+                    mesh.ChunkRange(k, out int first, out int end);
+                    for (int i = first; i < end; i++)
+                    {
+                        if (!mesh.TriangleUsable(i)) continue;
+                        mesh.GetTriangle(i, out var v0, out var v1, out var v2);
+                        if (Geometry.TriangleBoxLocalOverlap(box.ToLocal(v0), box.ToLocal(v1), box.ToLocal(v2), box.Half)) return true;
+                    }
                 }
                 return false;
             }

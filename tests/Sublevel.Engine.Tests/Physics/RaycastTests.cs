@@ -191,6 +191,30 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Cloned_colliders_are_hit_on_their_own()
+    {
+        using var h = new GameHarness();
+        var physics = h.World.Physics();
+        var wheel = h.CreateObject("Wheel");
+        wheel.Transform.Position = new Vector3(1, 0, -5);
+        wheel.AddComponent<MeshCollider>(m => m.Mesh = Torus(1f, 0.2f));
+        new GameObject("Hub", wheel.Transform).AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+        Assert.True(physics.Raycast(Vector3.Zero, -Vector3.UnitZ, 10, LayerMask.Everything, out _)); // onto the rim
+
+        var copy = wheel.Clone();
+        copy.Name = "Copy";
+        copy.Transform.Position = new Vector3(20, 0, -5);
+        Assert.True(physics.Raycast(new Vector3(20, 0, 0), -Vector3.UnitZ, 10, LayerMask.Everything, out var hit));
+        Assert.Equal("Hub", hit.GameObject!.Name);
+        Assert.Same(copy.Transform, hit.Transform!.Parent);
+        Assert.True(physics.Raycast(new Vector3(19, 0, 0), -Vector3.UnitZ, 10, LayerMask.Everything, out hit));
+        Assert.Equal("Copy", hit.GameObject!.Name);
+        // The original stays where it was.
+        Assert.True(physics.Raycast(Vector3.Zero, -Vector3.UnitZ, 10, LayerMask.Everything, out hit));
+        Assert.Equal("Wheel", hit.GameObject!.Name);
+    }
+
+    [Fact]
     public void Ray_from_inside_a_capsule_or_box_looks_out_of_it()
     {
         using var h = new GameHarness();
