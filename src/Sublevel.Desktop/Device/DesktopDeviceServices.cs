@@ -132,10 +132,12 @@ public sealed class DesktopDeviceServices : IDeviceServices
             case FullScreenMode.FullScreenWindow:
                 // A borderless window covering the display; the picture is drawn at the display's size.
                 LeaveFullscreen();
+                if (_window.IsMaximized) _window.Restore();
                 if (!_window.IsBorderless) _window.ToggleBorderless();
                 break;
             case FullScreenMode.ExclusiveFullScreen:
                 LeaveBorderless();
+                if (_window.IsMaximized) _window.Restore();
                 // The display takes the video mode closest to the window's size.
                 _window.SetSize(width, height);
                 if (!_window.IsFullscreen) _window.ToggleFullscreen();

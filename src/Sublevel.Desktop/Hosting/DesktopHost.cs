@@ -84,7 +84,6 @@ public sealed class DesktopHost
         using var renderer = new WorldRenderer(_world, text, _log);
         using var ui = new UiRenderer(_world, text, renderer, _log);
         using var audioDevice = new AudioDevice(_log);
-        audioDevice.Initialize();
         var audio = new AudioBridge(_world, audioDevice);
         var screenshots = new ScreenshotQueue(_options.Screenshots);
         var uiSystem = _world.GetSystem<UiSystem>();
@@ -110,6 +109,8 @@ public sealed class DesktopHost
         {
             SyncScreen(device, uiSystem);
             _world.Scenes.LoadScene(_options.SceneIndex);
+            // Opened once the first scene exists: its sounds start with the first frame, not during the build.
+            audioDevice.Initialize();
             double last = clock.Elapsed.TotalSeconds;
             while (!Raylib.WindowShouldClose() && !device.IsQuitRequested)
             {

@@ -46,7 +46,7 @@ public static class DemoSceneBuilder
         var (camera, flashlight, effect) = BuildCamera(world);
 
         var crate = kit.Meshes.Crate;
-        var wood = new Material("Crate") { Texture = textures.Wood, Color = new Color(0.95f, 0.85f, 0.7f) };
+        var wood = new Material("Crate") { Texture = textures.Wood, Color = new Color(1.25f, 1.1f, 0.9f) };
         var lit = new GameObject("Crate (lit)", world);
         lit.Transform.LocalPosition = DemoLayout.LitCrate;
         lit.Transform.LocalEulerAngles = new Vector3(0f, 12f, 0f);

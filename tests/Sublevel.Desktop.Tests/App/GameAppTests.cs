@@ -1,0 +1,64 @@
+using Sublevel.Desktop.Tests.Support;
+using Sublevel.Engine.Hosting;
+
+namespace Sublevel.Desktop.Tests.App;
+
+/// <summary>The app's command line, run in-process: headless runs, printing the stored preferences, bad options.</summary>
+public sealed class GameAppTests
+{
+    [Fact]
+    public void AHeadlessRunQuitsAfterItsTimeWithCodeZero()
+    {
+        using var data = new TempFolder();
+        var (code, output, errors) = Run("--headless", "--quit-after", "5", "--data-dir", data.Path);
+        Assert.True(code == 0, errors);
+        Assert.True(File.Exists(DataPaths.InFolder(data.Path).LogFile), "no log file\n" + output);
+    }
+
+    [Fact]
+    public void PrintingThePreferencesOfAFreshFolderPrintsNothing()
+    {
+        using var data = new TempFolder();
+        var (code, output, errors) = Run("--print-prefs", "--data-dir", data.Path);
+        Assert.Equal(0, code);
+        Assert.Equal("", output);
+        Assert.Equal("", errors);
+    }
+
+    [Fact]
+    public void PrintingACorruptPreferencesFileReportsItKeepsItAsideAndPrintsDefaults()
+    {
+        using var data = new TempFolder();
+        var file = DataPaths.InFolder(data.Path).PreferencesFile;
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "{ \"version\": 1, \"values\": { \"ResW\": ");
+
+        var (code, output, errors) = Run("--print-prefs", "--data-dir", data.Path);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", output);
+        Assert.Contains("preferences", errors, StringComparison.OrdinalIgnoreCase);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, Path.GetFileName(file) + ".corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--scene", "many")]
+    [InlineData("--screenshot", "soon.png")]
+    [InlineData("--scene", "999")]
+    public void ABadCommandLineExitsWithCodeTwoAndSaysWhy(params string[] args)
+    {
+        using var data = new TempFolder();
+        var (code, _, errors) = Run([.. args, "--headless", "--data-dir", data.Path]);
+        Assert.Equal(LaunchOptions.UsageExitCode, code);
+        Assert.NotEqual("", errors.Trim());
+    }
+
+    private static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = GameApp.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+}

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+
+namespace Sublevel.Desktop.Tests.Support;
+
+/// <summary>
+/// The X display the window tests draw on: the session's own when DISPLAY is set, otherwise an Xvfb started
+/// here on a free display number and killed when the tests are done. Without Xvfb every window test fails
+/// with the one line that says what to install.
+/// </summary>
+public sealed class XvfbDisplay : IDisposable
+{
+    private const string SocketFolder = "/tmp/.X11-unix";
+    private Process? _server;
+
+    public XvfbDisplay()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Name = existing;
+            return;
+        }
+        var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
+            "The window tests need an X display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb).");
+
+        for (int number = 90 + Environment.ProcessId % 50; number < 400; number++)
+        {
+            if (File.Exists(SocketPath(number)) || File.Exists($"/tmp/.X{number}-lock")) continue;
+            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { ":" + number, "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            var server = Process.Start(info)!;
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            // Ready when its socket appears; a server that lost the race for the number exits instead.
+            var ready = Stopwatch.StartNew();
+            while (!File.Exists(SocketPath(number)) && !server.HasExited && ready.Elapsed < TimeSpan.FromSeconds(15)) Thread.Sleep(20);
+            if (File.Exists(SocketPath(number)) && !server.HasExited)
+            {
+                _server = server;
+                Name = ":" + number;
+                return;
+            }
+            if (!server.HasExited) server.Kill();
+            server.Dispose();
+        }
+        throw new InvalidOperationException("Xvfb did not start on any free display number.");
+    }
+
+    /// <summary>The value for DISPLAY.</summary>
+    public string Name { get; } = "";
+
+    public void Dispose()
+    {
+        if (_server == null) return;
+        try
+        {
+            if (!_server.HasExited)
+            {
+                _server.Kill();
+                _server.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _server.Dispose();
+        _server = null;
+    }
+
+    private static string SocketPath(int number) => Path.Combine(SocketFolder, "X" + number);
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class DisplayCollection : ICollectionFixture<XvfbDisplay>
+{
+    public const string Name = "X display";
+}
