@@ -21,7 +21,7 @@ public static class ChecklistBuilder
     public const float TitleSize = 22f;
     public const float DescriptionSize = 15f;
 
-    private static readonly Color BoxColor = new(0.16f, 0.16f, 0.17f, 1f);
+    private static readonly Color BoxColor = new(0.42f, 0.42f, 0.44f, 1f);
     private static readonly Color CheckColor = new(0.45f, 0.85f, 0.4f, 1f);
     private static readonly Color TitleColor = new(0.95f, 0.93f, 0.88f, 1f);
     private static readonly Color DescriptionColor = new(0.72f, 0.72f, 0.7f, 1f);
