@@ -58,8 +58,15 @@ public sealed class ILewerSwitch : Component, IInteractable
     public void Interact()
     {
         if (switchState) return;
-        if (switchTrigger != null) switchTrigger.TweenLocalRotate(switchOpen, ThrowSeconds).OnComplete(_arrived!);
-        else Arrived();
+        if (switchTrigger != null)
+        {
+            switchTrigger.TweenLocalRotate(switchOpen, ThrowSeconds).OnComplete(_arrived!);
+        }
+        else
+        {
+            Log.Error($"ILewerSwitch on '{Name}' has no lever to turn; it is thrown at once");
+            Arrived();
+        }
         GameplayTools.InstanceIn(World)?.ChangeInteractableState(GameObject, false);
     }
 
