@@ -1,8 +1,12 @@
 using Sublevel.Engine;
+using static Sublevel.Game.Online.AchievementList;
 
 namespace Sublevel.Game.Online;
 
 /// <summary>Game services: sign-in, achievements and the play-time leaderboard; filled in with the online services.</summary>
 public class GPGSManager : Component
 {
+    /// <summary>Reports an achievement. Until the services exist it writes the line of a kind with no identifier.</summary>
+    public virtual void ActivateAchievement(achieveType achieveType) =>
+        Log.Info("Achievement found and granted. " + achieveType + " Code:  ");
 }
