@@ -85,7 +85,7 @@ public sealed class CharacterController : Collider
         {
             if (!float.IsFinite(value))
             {
-                ValidLength(value, "slope limit");
+                GameObject?.World.Log.Error($"CharacterController on '{GameObject?.Name}': slope limit {value} is not a number of degrees; kept {_slopeLimit}");
                 return;
             }
             _slopeLimit = Math.Clamp(value, 0f, 90f);

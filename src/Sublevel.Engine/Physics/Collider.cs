@@ -15,6 +15,10 @@ public abstract class Collider : Component
     private Rigidbody? _body;
     private int _bodyTransformVersion = int.MinValue;
     private int _bodyWorldVersion = -1;
+    private bool _isTrigger;
+    private readonly bool _watchesSource;
+    // The object's transform, kept to skip a hop in the per-query freshness check.
+    private Transform? _transform;
 
     // World shape, filled by the subclass: a box, or a segment with a radius (capsule, sphere), or triangles.
     internal OrientedBox WorldBox;
@@ -23,9 +27,6 @@ public abstract class Collider : Component
     internal float SegmentRadius;
     internal Bounds WorldBounds;
 
-    // The object's transform, kept to skip a hop in the per-query freshness check.
-    private Transform? _transform;
-
     internal int RegistryIndex = -1;
     internal PhysicsWorld? Registry;
     /// <summary>Colliders inside this trigger at the last check (triggers only).</summary>
@@ -33,8 +34,6 @@ public abstract class Collider : Component
 
     // Only this assembly defines shapes.
     internal Collider() { _watchesSource = WatchesSource; }
-
-    private bool _isTrigger;
 
     /// <summary>Triggers report entries instead of blocking movement; ray casts skip them unless asked. Always false on a character controller.</summary>
     public bool IsTrigger
@@ -97,8 +96,6 @@ public abstract class Collider : Component
 
     /// <summary>Whether <see cref="SourceChanged"/> needs asking (read once, so plain shapes skip the call).</summary>
     private protected virtual bool WatchesSource => false;
-
-    private bool _watchesSource;
 
     /// <summary>Settings that shape the collider changed.</summary>
     private protected void ShapeChanged() => _shapeVersion++;
