@@ -105,6 +105,10 @@ public sealed class DesktopHost
         };
         bool captured = false, focused = true;
         int quality = -1, textureQuality = -1;
+        // Frames after the first second are steady: caches are filled, the scene has settled.
+        int steadyFrom = -1;
+        double steadyStart = 0;
+        long steadyBytes = 0;
         try
         {
             SyncScreen(device, uiSystem);
@@ -163,7 +167,21 @@ public sealed class DesktopHost
                 Raylib.EndDrawing();
                 input.Sample();
 
+                if (steadyFrom < 0 && now >= 1.0)
+                {
+                    steadyFrom = FrameCount;
+                    steadyStart = now;
+                    steadyBytes = GC.GetAllocatedBytesForCurrentThread();
+                }
                 pacer.Wait(device.FrameCap, poll);
+            }
+            if (steadyFrom >= 0 && FrameCount > steadyFrom)
+            {
+                int frames = FrameCount - steadyFrom;
+                double seconds = clock.Elapsed.TotalSeconds - steadyStart;
+                long perFrame = (GC.GetAllocatedBytesForCurrentThread() - steadyBytes) / frames;
+                _log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"Window: {frames} steady frames in {seconds:0.00} s ({frames / Math.Max(1e-9, seconds):0.0} per second), {perFrame} bytes allocated per frame"));
             }
         }
         finally

@@ -161,18 +161,18 @@ public static class DemoSceneBuilder
             e.ColorDepth = 32;
         });
 
-        // Held low and to the right, aimed at the middle of the view like a hand-held torch.
+        // Held low and to the right and aimed over the crates, so its cone lands on the far wall.
         var torch = new GameObject("Flashlight", obj.Transform);
         torch.Transform.LocalPosition = new Vector3(0.25f, -0.25f, 0f);
-        torch.Transform.LocalEulerAngles = new Vector3(2f, 4f, 0f);
+        torch.Transform.LocalEulerAngles = new Vector3(8f, 3f, 0f);
         var flashlight = torch.AddComponent<Light>(l =>
         {
             l.Type = LightType.Spot;
             l.Color = new Color(1f, 0.96f, 0.88f);
-            l.Intensity = 1.25f;
-            l.Range = 16f;
-            l.SpotAngle = 44f;
-            l.InnerSpotAngle = 24f;
+            l.Intensity = 4f;
+            l.Range = 18f;
+            l.SpotAngle = 42f;
+            l.InnerSpotAngle = 16f;
         });
         return (camera, flashlight, effect);
     }
