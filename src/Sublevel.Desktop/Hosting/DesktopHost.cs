@@ -98,10 +98,17 @@ public sealed class DesktopHost
 
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(clock);
+        // raylib clears its close flag at every event poll, and the loop polls many times a frame: keep it.
+        bool closeRequested = false;
+        Action afterPoll = () =>
+        {
+            closeRequested |= Raylib.WindowShouldClose();
+            input.Sample();
+        };
         Action poll = () =>
         {
             Raylib.PollInputEvents();
-            input.Sample();
+            afterPoll();
         };
         bool captured = false, focused = true;
         int quality = -1, textureQuality = -1;
@@ -116,7 +123,8 @@ public sealed class DesktopHost
             // Opened once the first scene exists: its sounds start with the first frame, not during the build.
             audioDevice.Initialize();
             double last = clock.Elapsed.TotalSeconds;
-            while (!Raylib.WindowShouldClose() && !device.IsQuitRequested)
+            afterPoll();
+            while (!closeRequested && !device.IsQuitRequested)
             {
                 if (_options.QuitAfterSeconds is double limit && _world.Clock.UnscaledTimeAsDouble + 1e-9 >= limit) break;
 
@@ -135,7 +143,7 @@ public sealed class DesktopHost
                 device.BeginFrame(_world.Clock.UnscaledTimeAsDouble);
                 _world.Step(elapsed);
                 FrameCount++;
-                if (device.IsQuitRequested || Raylib.WindowShouldClose()) break;
+                if (device.IsQuitRequested) break;
 
                 captured = UpdatePointerCapture(captured, uiSystem);
                 audio.Update();
@@ -165,7 +173,7 @@ public sealed class DesktopHost
                         _log.Info("Screenshot " + shot.Path + " at " + time.ToString("0.###", CultureInfo.InvariantCulture) + " s");
                 }
                 Raylib.EndDrawing();
-                input.Sample();
+                afterPoll();
 
                 if (steadyFrom < 0 && now >= 1.0)
                 {

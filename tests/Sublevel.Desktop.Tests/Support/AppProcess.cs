@@ -13,6 +13,12 @@ public static class AppProcess
 
     public static AppRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, TimeSpan? limit = null)
     {
+        using var app = Start(args, environment);
+        return app.WaitForExit(limit ?? DefaultLimit);
+    }
+
+    public static RunningApp Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
@@ -25,24 +31,57 @@ public static class AppProcess
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         if (environment != null)
             foreach (var (key, value) in environment) info.Environment[key] = value;
+        return new RunningApp(info);
+    }
+}
 
-        var stdout = new StringBuilder();
-        var stderr = new StringBuilder();
-        using var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
-        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
-        var clock = Stopwatch.StartNew();
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        bool ended = process.WaitForExit(limit ?? DefaultLimit);
+/// <summary>A started app whose output is collected until it ends; disposing kills it if it still runs.</summary>
+public sealed class RunningApp : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _stdout = new();
+    private readonly StringBuilder _stderr = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    internal RunningApp(ProcessStartInfo info)
+    {
+        _process = new Process { StartInfo = info };
+        _process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (_stdout) _stdout.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (_stderr) _stderr.AppendLine(e.Data); };
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public int Id => _process.Id;
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Waits for the end; an app still running after <paramref name="limit"/> is killed and reported as timed out.</summary>
+    public AppRun WaitForExit(TimeSpan limit)
+    {
+        bool ended = _process.WaitForExit(limit);
         if (!ended)
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
+            _process.Kill(entireProcessTree: true);
         }
-        process.WaitForExit(); // flushes the redirected output
-        return new AppRun(ended ? process.ExitCode : -1, !ended, stdout.ToString(), stderr.ToString(), clock.Elapsed);
+        _process.WaitForExit(); // flushes the redirected output
+        string output, errors;
+        lock (_stdout) output = _stdout.ToString();
+        lock (_stderr) errors = _stderr.ToString();
+        return new AppRun(ended ? _process.ExitCode : -1, !ended, output, errors, _clock.Elapsed);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        _process.Dispose();
     }
 }
 
