@@ -14,6 +14,8 @@ namespace Sublevel.Game.Player;
 /// on the interaction layer with an interactable becomes the target, is highlighted and may show a prompt;
 /// E (or the on-screen control, <see cref="InteractButton"/>) plays the interact gesture and uses it.
 /// A miss clears the target; a layer-3 hit without an interactable keeps target, highlight and prompt.
+/// Only the target's own object is ever drawn highlighted: turning straight from one target to the next,
+/// or onto one without a highlighter, never leaves the previous one lit.
 /// </summary>
 public sealed class PlayerHandler : Component
 {
@@ -42,6 +44,9 @@ public sealed class PlayerHandler : Component
     /// <summary>The current target.</summary>
     public IInteractable? interactable;
 
+    /// <summary>The highlighter now switched on: the current target's own, or none.</summary>
+    private IObjectHighlighter? _lit;
+
     protected override void OnCreate()
     {
         rayDebugText?.GameObject.SetActive(isDebugMode);
@@ -56,6 +61,7 @@ public sealed class PlayerHandler : Component
         {
             interactable = null;
             objectHighlighter?.ToggleUnlit(false);
+            Highlight(null);
             interactObjectButtonHandler.ResetInteractButton();
             return;
         }
@@ -66,7 +72,8 @@ public sealed class PlayerHandler : Component
         var found = target.GetComponent<IInteractable>();
         if (found != null)
         {
-            objectHighlighter?.ToggleUnlit(true);
+            // The target's own highlighter, not the stored one, which may belong to an object looked at before.
+            Highlight(highlighter);
             interactable = found;
             var prompt = target.GetComponent<InteractObjectButtonTypes>();
             if (prompt != null) interactObjectButtonHandler.HandleInteractButton(prompt.interactType);
@@ -85,6 +92,14 @@ public sealed class PlayerHandler : Component
         }
 
         if (isDebugMode && rayDebugText != null) rayDebugText.Text = DebugPrefix + target.Name;
+    }
+
+    /// <summary>Switches the highlight over to <paramref name="next"/> (none: nothing lit).</summary>
+    private void Highlight(IObjectHighlighter? next)
+    {
+        if (_lit != null && _lit != next) _lit.ToggleUnlit(false);
+        next?.ToggleUnlit(true);
+        _lit = next;
     }
 
     /// <summary>The on-screen interact control: the gesture always plays, the target (if any) is used.</summary>

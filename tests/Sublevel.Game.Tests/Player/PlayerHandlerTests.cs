@@ -94,6 +94,36 @@ public class PlayerHandlerTests
         Assert.Same(lever.GetComponent<IObjectHighlighter>(), rig.Targeting.objectHighlighter);
     }
 
+    /// <summary>
+    /// The view turns straight from one target onto a second object, with no frame looking at nothing in
+    /// between: only a target's own object is lit, a plain object keeps the first target lit, and a miss
+    /// leaves nothing lit.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, false, true)]    // another target with a highlighter takes the highlight over
+    [InlineData(true, false, false, false)]  // a target without one: nothing is lit, not the first target
+    [InlineData(false, true, true, false)]   // a plain object: target and highlight stay on the first
+    public void OnlyTheTargetsOwnObjectIsLit(bool secondInteractable, bool secondHighlighter, bool firstLit, bool secondLit)
+    {
+        using var rig = new TargetingRig();
+        var first = rig.AddTarget("First", Ahead);
+        var second = rig.AddTarget("Second", Right, interactable: secondInteractable, highlighter: secondHighlighter);
+        rig.Aim(Ahead);
+        rig.Harness.Step();
+        rig.Aim(Right);
+        rig.Harness.Step();
+
+        var expectedTarget = secondInteractable ? second : first;
+        Assert.Same(expectedTarget.GetComponent<RecordingInteractable>(), rig.Targeting.interactable);
+        Assert.Equal(firstLit, TargetingRig.IsHighlighted(first));
+        if (secondHighlighter) Assert.Equal(secondLit, TargetingRig.IsHighlighted(second));
+
+        rig.Aim(null);
+        rig.Harness.Step();
+        Assert.False(TargetingRig.IsHighlighted(first));
+        if (secondHighlighter) Assert.False(TargetingRig.IsHighlighted(second));
+    }
+
     [Theory]
     [InlineData(InteractTypes.PickUp, "Pick up")]
     [InlineData(InteractTypes.Interact, "Use")]
