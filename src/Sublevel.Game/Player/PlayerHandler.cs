@@ -22,7 +22,8 @@ public sealed class PlayerHandler : Component
     public const string DebugPrefix = "Hit: ";
 
     public PlayerAnimationHandler animationHandler = null!;
-    public InteractObjectButtonHandler interactObjectButtonHandler = null!;
+    /// <summary>The prompt; none (a player without a HUD) shows no prompt.</summary>
+    public InteractObjectButtonHandler? interactObjectButtonHandler;
 
     /// <summary>The last ray hit.</summary>
     public RaycastHit hit;
@@ -52,6 +53,13 @@ public sealed class PlayerHandler : Component
         rayDebugText?.GameObject.SetActive(isDebugMode);
     }
 
+    protected override void OnStart()
+    {
+        // A player built without a HUD still targets and uses things; it just shows no prompt.
+        if (interactObjectButtonHandler == null)
+            Log.Error($"PlayerHandler on '{Name}' has no interact prompt; targets are used without one");
+    }
+
     protected override void OnUpdate()
     {
         var physics = World.Physics();
@@ -62,7 +70,7 @@ public sealed class PlayerHandler : Component
             interactable = null;
             objectHighlighter?.ToggleUnlit(false);
             Highlight(null);
-            interactObjectButtonHandler.ResetInteractButton();
+            interactObjectButtonHandler?.ResetInteractButton();
             return;
         }
 
@@ -76,8 +84,8 @@ public sealed class PlayerHandler : Component
             Highlight(highlighter);
             interactable = found;
             var prompt = target.GetComponent<InteractObjectButtonTypes>();
-            if (prompt != null) interactObjectButtonHandler.HandleInteractButton(prompt.interactType);
-            else interactObjectButtonHandler.ResetInteractButton();
+            if (prompt != null) interactObjectButtonHandler?.HandleInteractButton(prompt.interactType);
+            else interactObjectButtonHandler?.ResetInteractButton();
 
             if (World.Input.GetKeyDown(Key.E))
             {

@@ -22,10 +22,10 @@ public class PlayerBuilderTests
         public readonly PlayerBuild Player;
         public readonly GameObject Lever;
 
-        public Scene(PlayerOptions? options = null)
+        public Scene(PlayerOptions? options = null, bool withHud = true)
         {
-            Hud = HudBuilder.Build(H.World);
-            Player = PlayerBuilder.Build(H.World, Hud, options);
+            Hud = withHud ? HudBuilder.Build(H.World) : null!;
+            Player = PlayerBuilder.Build(H.World, withHud ? Hud : null, options);
             var floor = H.CreateObject("Floor");
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, 1f, 20f));
@@ -75,6 +75,19 @@ public class PlayerBuilderTests
 
         s.H.Tap(Key.E);
         Assert.Equal(1, TargetingRig.Uses(s.Lever));
+    }
+
+    [Fact]
+    public void APlayerWithoutAHudSaysSoOnceAndStillUsesWhatItLooksAt()
+    {
+        using var s = new Scene(withHud: false);
+        s.H.Step(3);
+        s.H.Tap(Key.E);
+
+        Assert.Equal(1, TargetingRig.Uses(s.Lever));
+        var problems = s.H.Log.Entries.Where(e => e.Kind != Sublevel.Engine.Logging.LogKind.Plain).ToList();
+        var problem = Assert.Single(problems);
+        Assert.Contains("no interact prompt", problem.Text);
     }
 
     [Fact]
