@@ -61,7 +61,6 @@ public sealed class ObjectiveHandler : Component
     private Action? _fadeOutDescription;
     private Action? _fadeInDescription;
     private Action? _untickFirstRow;
-    private bool _reportedNoRows;
 
     private bool HasRows => objectiveCanvasObjects.Count > 0;
 
@@ -79,11 +78,7 @@ public sealed class ObjectiveHandler : Component
 
     protected override void OnStart()
     {
-        if (!HasRows && !_reportedNoRows)
-        {
-            _reportedNoRows = true;
-            Log.Error($"ObjectiveHandler on '{Name}' has no checklist rows; objectives are tracked but not shown");
-        }
+        if (!HasRows) Log.Error($"ObjectiveHandler on '{Name}' has no checklist rows; objectives are tracked but not shown");
         RefreshCanvasObjectives();
     }
 
