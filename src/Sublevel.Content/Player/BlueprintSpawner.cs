@@ -6,7 +6,8 @@ namespace Sublevel.Content.Player;
 
 /// <summary>
 /// Turns a model blueprint into scene objects: one object per part, named after it, at its pivot, with a
-/// renderer for parts that have a mesh. The parts' materials come from the kit's textures and the parts' tints.
+/// renderer for parts that have a mesh. The parts' materials come from the kit's textures and the parts' tints;
+/// a texture the kit does not have is logged and drawn as the missing-texture checkerboard.
 /// </summary>
 public static class BlueprintSpawner
 {
@@ -25,7 +26,7 @@ public static class BlueprintSpawner
                 var material = new Material(blueprint.Name + "." + part.Name)
                 {
                     Color = part.Tint,
-                    Texture = part.TextureName == null ? null : textures.Get(part.TextureName),
+                    Texture = part.TextureName == null ? null : textures.Get(part.TextureName, root.GameObject.World.Log),
                 };
                 var renderer = obj.AddComponent<MeshRenderer>(r =>
                 {

@@ -516,19 +516,8 @@ public static class InteractionTestRoomBuilder
             });
         }
 
-        /// <summary>A box with a renderer and a solid collider of the same size.</summary>
-        private GameObject Solid(string name, Vector3 center, Vector3 size, Material material, float tileSize)
-        {
-            var obj = new GameObject(name, _world);
-            obj.Transform.LocalPosition = center;
-            obj.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = MeshKit.Box(size, tileSize, "InteractionRoom." + name);
-                r.SharedMaterial = material;
-            });
-            obj.AddComponent<BoxCollider>(b => b.Size = size);
-            return obj;
-        }
+        private GameObject Solid(string name, Vector3 center, Vector3 size, Material material, float tileSize) =>
+            SceneBlocks.Solid(_world, "InteractionRoom.", name, center, size, material, tileSize);
 
         private static Quaternion Yaw(float degrees) => EulerAngles.ToQuaternion(new Vector3(0f, degrees, 0f));
     }

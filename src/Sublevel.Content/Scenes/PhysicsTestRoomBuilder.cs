@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
@@ -148,31 +149,12 @@ public static class PhysicsTestRoomBuilder
         var lamp = new GameObject("Lamp", world);
         lamp.Transform.LocalPosition = LampPosition;
         var blueprint = kit.Models.CageLamp;
-        var parts = new GameObject[blueprint.Parts.Count];
-        for (int i = 0; i < parts.Length; i++)
-        {
-            var part = blueprint.Parts[i];
-            var obj = new GameObject(part.Name, part.Parent < 0 ? lamp.Transform : parts[part.Parent].Transform);
-            obj.Transform.SetLocalPositionAndRotation(part.LocalPosition, part.LocalRotation);
-            if (part.Mesh != null)
-            {
-                var material = new Material(blueprint.Name + "." + part.Name)
-                {
-                    Color = part.Tint,
-                    Texture = part.TextureName == null ? null : kit.Textures.Get(part.TextureName, world.Log),
-                };
-                // The bulb glows: it is the light's source.
-                if (part.Name == "Bulb") material.Emission = 1f;
-                obj.AddComponent<MeshRenderer>(r =>
-                {
-                    r.Mesh = part.Mesh;
-                    r.SharedMaterial = material;
-                });
-            }
-            parts[i] = obj;
-        }
+        var parts = BlueprintSpawner.SpawnParts(blueprint, lamp.Transform, kit.Textures);
+        int bulb = blueprint.IndexOf("Bulb");
+        // The bulb glows: it is the light's source.
+        if (bulb >= 0 && parts[bulb].GetComponent<MeshRenderer>()?.SharedMaterial is { } glass) glass.Emission = 1f;
 
-        var bulbAt = blueprint.IndexOf("Bulb") >= 0 ? blueprint.PivotInRoot("Bulb") : new Vector3(0f, -0.4f, 0f);
+        var bulbAt = bulb >= 0 ? blueprint.PivotInRoot("Bulb") : new Vector3(0f, -0.4f, 0f);
         var lightObj = new GameObject("LampLight", lamp.Transform);
         lightObj.Transform.LocalPosition = bulbAt;
         var light = lightObj.AddComponent<Light>(l =>
@@ -325,19 +307,8 @@ public static class PhysicsTestRoomBuilder
 
     public static string LampText(bool on) => on ? "Lamp on" : "Lamp off";
 
-    /// <summary>A box with a renderer and a solid collider of the same size.</summary>
-    private static GameObject Solid(GameWorld world, string name, Vector3 center, Vector3 size, Material material, float tileSize)
-    {
-        var obj = new GameObject(name, world);
-        obj.Transform.LocalPosition = center;
-        obj.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = MeshKit.Box(size, tileSize, "TestRoom." + name);
-            r.SharedMaterial = material;
-        });
-        obj.AddComponent<BoxCollider>(b => b.Size = size);
-        return obj;
-    }
+    private static GameObject Solid(GameWorld world, string name, Vector3 center, Vector3 size, Material material, float tileSize) =>
+        SceneBlocks.Solid(world, "TestRoom.", name, center, size, material, tileSize);
 
     private static RectTransform TopRight(RectTransform rect, Vector2 position, Vector2 size)
     {
