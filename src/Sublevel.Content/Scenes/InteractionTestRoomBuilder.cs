@@ -24,8 +24,8 @@ namespace Sublevel.Content.Scenes;
 /// The player starts facing north with the lever on the wall to the right. Throwing it opens the closet
 /// door beside it (a crate appears inside), hides the "NO POWER" sign, lights the power lamp and unlocks the
 /// red button; the light switch left of the start brings up the ceiling lamp; the red button unlocks the
-/// double-button panel on the west wall, which charges the battery bank and, half a second later, switches
-/// on the back room's lamp by itself. Then crouch under the low beam and explore the back room.
+/// double-button panel on the west wall, which charges the battery bank, and completing that objective
+/// switches on the back room's lamp by itself. Then crouch under the low beam and explore the back room.
 /// Objects have fixed names so tests can find them.
 /// </summary>
 public static class InteractionTestRoomBuilder
@@ -177,7 +177,8 @@ public static class InteractionTestRoomBuilder
             var ceilingLamp = BuildLamp("CeilingLamp", CeilingLampName, new Vector3(0f, CeilingHeight, -1.5f), sounds);
             BuildLightSwitch(LightSwitchName, new Vector3(-HalfWidth, 1.3f, 2f), -90f, ceilingLamp, ObjectiveEvent.Chapter1TurnOnLightsRoom, sounds);
 
-            // The back room's lamp answers to a switch nobody can reach: the battery panel uses it.
+            // The back room's lamp answers to a switch nobody can reach: the battery panel's objective uses it,
+            // once the trigger has looked it up half a second into the level.
             var backLamp = BuildLamp("BackRoomLamp", BackRoomLampName, new Vector3(0f, CeilingHeight, -9.5f), sounds);
             var backSwitch = BuildLightSwitch(BackRoomSwitchName, new Vector3(1.2f, 1.3f, NorthWallZ), 180f, backLamp, null, sounds);
             backSwitch.GameObject.Layer = ObjectiveEventTrigger.InactiveLayer;
