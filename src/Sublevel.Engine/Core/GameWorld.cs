@@ -32,6 +32,7 @@ public sealed class GameWorld : IDisposable
     private readonly Dictionary<Type, object> _singletons = new();
     private readonly List<Action> _frameStartHooks = new();
     private int _deferDepth;
+    private int _deferredBatchStart;
     private bool _listsNeedCompaction;
     private bool _disposed;
 
@@ -273,15 +274,21 @@ public sealed class GameWorld : IDisposable
     }
 
     /// <summary>While building a scene, creation and enable calls wait until the whole scene exists.</summary>
-    public void BeginDeferredLifecycle() => _deferDepth++;
+    public void BeginDeferredLifecycle()
+    {
+        if (_deferDepth++ == 0) _deferredBatchStart = _deferred.Count;
+    }
 
     public void EndDeferredLifecycle()
     {
         if (_deferDepth == 0) return;
         if (--_deferDepth > 0) return;
+        // A creation call may build and finish a batch of its own (a copy made in OnCreate): that batch runs
+        // inside the call, and this one goes on after it, so no component is enabled before its creation ends.
+        int start = _deferredBatchStart;
         // Process in creation order; components may add more, which then run at once.
-        for (int i = 0; i < _deferred.Count; i++) RefreshActivation(_deferred[i]);
-        _deferred.Clear();
+        for (int i = start; i < _deferred.Count; i++) RefreshActivation(_deferred[i]);
+        _deferred.RemoveRange(start, _deferred.Count - start);
     }
 
     internal void OnComponentAdded(Component c)

@@ -123,6 +123,46 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_copy_made_in_a_creation_hook_of_a_deferred_build_keeps_every_hook_in_order()
+    {
+        using var h = new GameHarness();
+        var calls = new List<string>();
+        var template = h.CreateObject("template");
+        template.SetActive(false);
+        template.AddComponent<CopyingRecorder>(s => { s.Label = "copy"; s.Report = calls.Add; });
+        h.World.Scenes.Register(6, "spawning", _ =>
+        {
+            new GameObject("a").AddComponent<CopyingRecorder>(s => { s.Label = "a"; s.Report = calls.Add; s.Template = template; });
+            new GameObject("b").AddComponent<CopyingRecorder>(s => { s.Label = "b"; s.Report = calls.Add; });
+        });
+        template.DontDestroyOnLoad();
+        h.LoadScene(6);
+        var copy = h.World.Objects.Single(o => o.Name == "template" && o != template);
+        copy.SetActive(true);
+        Assert.Equal(new[]
+        {
+            "a create begin", "a create end", "a enable",
+            "b create begin", "b create end", "b enable",
+            "copy create begin", "copy create end", "copy enable",
+        }, calls);
+    }
+
+    private sealed class CopyingRecorder : Component
+    {
+        public string Label = "";
+        // A delegate, not a list: a copy shares it (lists are copied per instance).
+        public Action<string> Report = null!;
+        public GameObject? Template;
+        protected override void OnCreate()
+        {
+            Report(Label + " create begin");
+            Template?.Clone();
+            Report(Label + " create end");
+        }
+        protected override void OnEnable() => Report(Label + " enable");
+    }
+
+    [Fact]
     public void Exceptions_in_hooks_are_logged_and_the_frame_goes_on()
     {
         using var h = new GameHarness();
