@@ -10,7 +10,9 @@ namespace Sublevel.Game.Interactables;
 
 /// <summary>
 /// A one-way wall lever. Using it leaves targeting at once and throws the lever over 0.2 s; when it
-/// arrives it clicks, uses its linked interactable and then reports its objective. A thrown lever ignores use.
+/// arrives it clicks, uses its linked interactable and then reports its objective. A thrown lever ignores use,
+/// and so does a turning one: off the interaction layer it can still be used by a chained trigger or by E and
+/// the on-screen control in the same frame, and a second turn would use the link and report twice.
 /// </summary>
 public sealed class ILewerSwitch : Component, IInteractable
 {
@@ -38,6 +40,7 @@ public sealed class ILewerSwitch : Component, IInteractable
 
     private AudioSource? m_AudioSource;
     private Action? _arrived;
+    private bool _turning;
 
     protected override void OnCreate()
     {
@@ -57,7 +60,8 @@ public sealed class ILewerSwitch : Component, IInteractable
 
     public void Interact()
     {
-        if (switchState) return;
+        if (switchState || _turning) return;
+        _turning = true;
         if (switchTrigger != null)
         {
             switchTrigger.TweenLocalRotate(switchOpen, ThrowSeconds).OnComplete(_arrived!);
@@ -72,6 +76,7 @@ public sealed class ILewerSwitch : Component, IInteractable
 
     private void Arrived()
     {
+        _turning = false;
         if (switchSound != null) m_AudioSource?.PlayOneShot(switchSound);
         switchState = true;
         interactable?.Interact();

@@ -78,6 +78,25 @@ public class SwitchBehaviourTests
         Assert.False(rig.F.Row0.objectiveToggle.IsOn, "no second report");
     }
 
+    /// <summary>A second use while the lever turns (from a chained trigger, or E and the on-screen control in one frame) changes nothing.</summary>
+    [Fact]
+    public void Lever_used_again_while_it_turns_is_thrown_and_reported_once()
+    {
+        using var rig = new SwitchRig();
+        var lever = rig.Lever();
+        rig.Trigger.hasAchievementGoal = true;
+        rig.F.Start();
+        lever.Interact();
+        rig.F.StepSeconds(0.1);
+        lever.Interact();
+        rig.F.StepSeconds(1.5);
+
+        Assert.True(lever.switchState);
+        Assert.Equal(1, rig.Linked.Uses);
+        Assert.Equal(1, rig.World.Log.Entries.Count(e => e.Text.StartsWith("Achievement found and granted.")));
+        Assert.Equal(6, lever.GameObject.Layer);
+    }
+
     [Fact]
     public void Lever_turns_to_its_open_rotation_clicks_on_arrival_and_ignores_later_use()
     {
