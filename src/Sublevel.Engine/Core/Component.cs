@@ -31,6 +31,8 @@ public abstract class Component
     public GameLog Log => GameObject.World.Log;
     public string Name => GameObject.Name;
 
+    // Set once the object lists the component: a value set by AddComponent's configure call waits for that.
+    internal bool Attached;
     internal bool Created;
     internal bool Started;
     internal bool WasActiveAndEnabled;
@@ -47,7 +49,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            GameObject?.World.RefreshActivation(this);
+            if (Attached) World.RefreshActivation(this);
         }
     }
 
@@ -95,6 +97,7 @@ public abstract class Component
     {
         var copy = (Component)MemberwiseClone();
         copy.GameObject = null!;
+        copy.Attached = false;
         copy.Created = false;
         copy.Started = false;
         copy.WasActiveAndEnabled = false;

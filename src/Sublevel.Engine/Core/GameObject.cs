@@ -96,6 +96,7 @@ public sealed class GameObject
         component.GameObject = this;
         component.Hooks = ComponentHooks.For(component.GetType());
         _components.Add(component);
+        component.Attached = true;
         World.OnComponentAdded(component);
         return component;
     }

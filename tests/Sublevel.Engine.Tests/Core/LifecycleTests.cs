@@ -77,6 +77,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Disabling_in_the_configure_call_still_creates_after_the_whole_configuration()
+    {
+        using var h = new GameHarness();
+        var c = h.CreateObject().AddComponent<Configured>(c => { c.Enabled = false; c.Value = 5; });
+        Assert.Equal(5, c.ValueAtCreate);
+        Assert.True(c.ListedAtCreate);
+        Assert.False(c.IsActiveAndEnabled);
+    }
+
+    private sealed class Configured : Component
+    {
+        public int Value;
+        public int ValueAtCreate = -1;
+        public bool ListedAtCreate;
+        protected override void OnCreate()
+        {
+            ValueAtCreate = Value;
+            ListedAtCreate = GetComponent<Configured>() == this;
+        }
+    }
+
+    [Fact]
     public void Object_created_during_update_starts_next_frame_before_its_first_update()
     {
         using var h = new GameHarness();
