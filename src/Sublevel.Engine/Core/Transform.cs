@@ -156,7 +156,6 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
-        GameObject.OnParentChanged(wasActive);
 
         if (worldPositionStays)
         {
@@ -173,6 +172,8 @@ public sealed class Transform
         {
             MarkDirty();
         }
+        // Enable and disable calls come last, so they see the pose the object really has under its new parent.
+        GameObject.OnParentChanged(wasActive);
     }
 
     public int GetSiblingIndex()

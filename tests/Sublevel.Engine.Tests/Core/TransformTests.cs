@@ -51,6 +51,41 @@ public class TransformTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_enable_call_caused_by_reparenting_sees_the_new_pose(bool worldStays)
+    {
+        using var h = new GameHarness();
+        var hidden = h.CreateObject("hidden");
+        hidden.Transform.Position = new Vector3(10, 0, 0);
+        hidden.SetActive(false);
+        var child = new GameObject("child", hidden.Transform);
+        child.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var probe = child.AddComponent<PoseProbe>();
+        _ = child.Transform.Position;
+        var shown = h.CreateObject("shown");
+        shown.Transform.Position = new Vector3(-5, 0, 0);
+
+        child.Transform.SetParent(shown.Transform, worldStays);
+
+        Assert.Equal(1, probe.Enables);
+        Near(child.Transform.Position, probe.Position);
+        Near(child.Transform.LocalPosition, probe.LocalPosition);
+    }
+
+    private sealed class PoseProbe : Component
+    {
+        public int Enables;
+        public Vector3 Position, LocalPosition;
+        protected override void OnEnable()
+        {
+            Enables++;
+            Position = Transform.Position;
+            LocalPosition = Transform.LocalPosition;
+        }
+    }
+
+    [Theory]
     [InlineData(10, 20, 30)]
     [InlineData(-30, 170, 5)]
     [InlineData(80, -45, -90)]
