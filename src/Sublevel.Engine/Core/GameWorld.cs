@@ -1,3 +1,4 @@
+using System.Buffers;
 using Sublevel.Engine.Device;
 using Sublevel.Engine.Input;
 using Sublevel.Engine.Logging;
@@ -304,7 +305,20 @@ public sealed class GameWorld : IDisposable
         var comps = root.Components;
         for (int i = 0; i < comps.Count; i++) RefreshActivation(comps[i]);
         var t = root.Transform;
-        for (int i = 0; i < t.ChildCount; i++) RefreshHierarchy(t.GetChild(i).GameObject);
+        int count = t.ChildCount;
+        if (count == 0) return;
+        // The children as they were: a disable call that moves a child out must not make its sibling skipped.
+        var children = ArrayPool<Transform>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) children[i] = t.GetChild(i);
+        try
+        {
+            for (int i = 0; i < count; i++) RefreshHierarchy(children[i].GameObject);
+        }
+        finally
+        {
+            Array.Clear(children, 0, count);
+            ArrayPool<Transform>.Shared.Return(children);
+        }
     }
 
     internal void RefreshActivation(Component c)
@@ -373,7 +387,11 @@ public sealed class GameWorld : IDisposable
         if (obj.IsDestroyed) return;
         // Children first, so parents can still be reached from their children's destroy calls.
         var t = obj.Transform;
-        for (int i = t.ChildCount - 1; i >= 0; i--) DestroyImmediate(t.GetChild(i).GameObject);
+        for (int i = t.ChildCount - 1; i >= 0; i--)
+        {
+            // A child's destroy call may have taken siblings with it.
+            if (i < t.ChildCount) DestroyImmediate(t.GetChild(i).GameObject);
+        }
 
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)

@@ -216,6 +216,48 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_child_leaving_in_its_disable_call_does_not_keep_its_sibling_running()
+    {
+        using var h = new GameHarness();
+        var parent = h.CreateObject("p");
+        new GameObject("leaver", parent.Transform).AddComponent<Leaver>();
+        var sibling = new GameObject("sibling", parent.Transform).AddComponent<Recorder>();
+        h.Step();
+
+        parent.SetActive(false);
+        h.Step();
+
+        Assert.Equal("disable", sibling.Calls[^1]);
+        Assert.Null(h.Find("leaver").Transform.Parent);
+    }
+
+    private sealed class Leaver : Component
+    {
+        protected override void OnDisable() => Transform.SetParent(null);
+    }
+
+    [Fact]
+    public void A_child_destroying_a_sibling_from_its_destroy_call_is_safe()
+    {
+        using var h = new GameHarness();
+        var parent = h.CreateObject("p");
+        var first = new GameObject("first", parent.Transform);
+        new GameObject("second", parent.Transform).AddComponent<SiblingBreaker>().Sibling = first;
+
+        h.World.DestroyImmediate(parent);
+
+        Assert.True(first.IsDestroyed);
+        Assert.True(parent.IsDestroyed);
+        Assert.DoesNotContain(h.Log.Entries, e => e.Kind == Logging.LogKind.Exception);
+    }
+
+    private sealed class SiblingBreaker : Component
+    {
+        public GameObject Sibling = null!;
+        protected override void OnDestroy() => World.DestroyImmediate(Sibling);
+    }
+
+    [Fact]
     public void Objects_kept_across_loads_survive_scene_changes()
     {
         using var h = new GameHarness();
