@@ -1,3 +1,4 @@
+using Sublevel.Engine.Logging;
 using Sublevel.Engine.Scheduling;
 
 namespace Sublevel.Engine.Scenes;
@@ -29,12 +30,18 @@ public sealed class SceneLoadOperation : IWaitCondition
 
     public Task Task => _done.Task;
 
-    internal void Complete(Scene scene)
+    internal void Complete(Scene scene, GameLog log)
     {
         Scene = scene;
         Progress = 1f;
         IsDone = true;
         _done.TrySetResult();
-        Completed?.Invoke(this);
+        var listeners = Completed;
+        if (listeners == null) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action<SceneLoadOperation>)listener)(this); }
+            catch (Exception e) { log.Exception(e, $"Load completion listener for {scene}"); }
+        }
     }
 }

@@ -72,7 +72,7 @@ public sealed class SceneManager
             _pending.RemoveAt(i);
             var b = _builders[op.BuildIndex];
             var scene = Activate(op.BuildIndex, b.Name, b.Build);
-            op.Complete(scene);
+            op.Complete(scene, _world.Log);
             // Only one scene activates per frame; the rest wait.
             return;
         }
@@ -89,7 +89,7 @@ public sealed class SceneManager
             if (r.Scene != PersistentScene) _world.DestroyImmediate(r);
         }
         old.IsLoaded = false;
-        SceneUnloaded?.Invoke(old);
+        Raise(SceneUnloaded, old, "unloaded");
 
         var scene = new Scene(buildIndex, name);
         ActiveScene = scene;
@@ -109,7 +109,18 @@ public sealed class SceneManager
             _world.EndDeferredLifecycle();
             GameWorld.Current = previous ?? _world;
         }
-        SceneLoaded?.Invoke(scene);
+        Raise(SceneLoaded, scene, "loaded");
         return scene;
+    }
+
+    /// <summary>Tells every listener, each on its own: one that throws is logged and the load goes on.</summary>
+    private void Raise(Action<Scene>? listeners, Scene scene, string what)
+    {
+        if (listeners == null) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action<Scene>)listener)(scene); }
+            catch (Exception e) { _world.Log.Exception(e, $"Scene {what} listener for {scene}"); }
+        }
     }
 }

@@ -52,4 +52,35 @@ public class SceneLoadingTests
         Assert.NotNull(g.World.Find("partial"));
         Assert.Contains(g.Log.Entries, e => e.Kind == Logging.LogKind.Exception && e.Text.Contains("bad content"));
     }
+
+    [Fact]
+    public void A_listener_that_throws_is_logged_and_the_frame_and_the_other_listeners_go_on()
+    {
+        using var g = new GameHarness();
+        g.World.Scenes.Register(1, "one", _ => new GameObject("fromOne"));
+        var heard = new List<string>();
+        g.World.Scenes.SceneUnloaded += _ => throw new InvalidOperationException("unloaded listener");
+        g.World.Scenes.SceneUnloaded += s => heard.Add("unloaded " + s.Name);
+        g.World.Scenes.SceneLoaded += _ => throw new InvalidOperationException("loaded listener");
+        g.World.Scenes.SceneLoaded += s => heard.Add("loaded " + s.Name);
+        var op = g.World.Scenes.LoadSceneAsync(1)!;
+        op.Completed += _ => throw new InvalidOperationException("completion listener");
+        op.Completed += o => heard.Add("completed " + o.BuildIndex);
+        var updates = g.CreateObject("kept").AddComponent<UpdateCounter>();
+        updates.GameObject.DontDestroyOnLoad();
+
+        int frames = g.StepUntil(() => op.IsDone, maxFrames: 60);
+
+        Assert.Equal(new[] { "unloaded Start", "loaded one", "completed 1" }, heard);
+        Assert.Equal(frames, updates.Count);
+        Assert.NotNull(g.World.Find("fromOne"));
+        foreach (var text in new[] { "unloaded listener", "loaded listener", "completion listener" })
+            Assert.Contains(g.Log.Entries, e => e.Kind == Logging.LogKind.Exception && e.Text.Contains(text));
+    }
+
+    private sealed class UpdateCounter : Component
+    {
+        public int Count;
+        protected override void OnUpdate() => Count++;
+    }
 }
