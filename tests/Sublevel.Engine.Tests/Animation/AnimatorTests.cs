@@ -24,7 +24,12 @@ public class AnimatorTests
     {
         public readonly List<string> Calls = new();
         private void Step() => Calls.Add($"step@{Time.FrameCount}");
-        public void Land() => Calls.Add($"land@{Time.FrameCount}");
+        public bool StopAnimatorOnLand;
+        public void Land()
+        {
+            Calls.Add($"land@{Time.FrameCount}");
+            if (StopAnimatorOnLand) GetComponent<Animator>()!.Enabled = false;
+        }
     }
 
     private static (GameHarness, Animator, Transform) Rig(AnimatorController controller, int fps = 10)
@@ -197,6 +202,30 @@ public class AnimatorTests
         g.Step(20);
         Assert.Equal("Interact", a.CurrentStateName);
         Assert.Equal(0.2f, a.NormalizedTime, 4);
+    }
+
+    [Fact]
+    public void An_event_that_disables_its_animator_leaves_the_other_animators_on_time()
+    {
+        using var g = new GameHarness(10);
+        var controller = new AnimatorController("Steps");
+        controller.AddState("Walk", 1f, loop: true).AddEvent(0.5f, "Land");
+        var animators = new Animator[3];
+        var receivers = new Receiver[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var obj = g.CreateObject("Walker" + i);
+            receivers[i] = obj.AddComponent<Receiver>();
+            animators[i] = obj.AddComponent<Animator>(a => a.Controller = controller);
+        }
+        animators[0].GetComponent<Receiver>()!.StopAnimatorOnLand = true;
+
+        g.Step(6);
+
+        Assert.False(animators[0].Enabled);
+        Assert.Equal(receivers[0].Calls, receivers[1].Calls);
+        Assert.Equal(receivers[0].Calls, receivers[2].Calls);
+        Assert.Equal(new[] { animators[1], animators[2] }, g.World.GetSystem<AnimatorSystem>().Animators);
     }
 
     [Fact]
