@@ -31,8 +31,14 @@ public sealed class AudioSource : Component
         set
         {
             if (_loop == value) return;
-            // A main clip that already ended must not come back to life when looping is switched on.
-            if (_main != null && _main.IsFinished(Now)) ReleaseMain();
+            if (_main != null)
+            {
+                double now = Now;
+                // A main clip that already ended must not come back to life when looping is switched on;
+                // switched off, a looping clip plays to the end of the pass it is in.
+                if (_main.IsFinished(now)) ReleaseMain();
+                else if (_loop) _main.Reanchor(now, position: _main.ClipPosition(now));
+            }
             _loop = value;
         }
     }

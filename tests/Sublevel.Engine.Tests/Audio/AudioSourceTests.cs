@@ -173,4 +173,19 @@ public class AudioSourceTests
         g.Step(300);
         Assert.True(src.IsPlaying);
     }
+
+    [Fact]
+    public void Switching_looping_off_lets_the_current_pass_play_to_its_end()
+    {
+        using var g = new GameHarness(framesPerSecond: 100);
+        var src = Begin(g, Start.Loop, Clip(1.0));
+        g.Step(250);
+        src.Loop = false;
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0.5f, src.Time, 3);
+        g.Step(49);
+        Assert.True(src.IsPlaying);
+        g.Step(1);
+        Assert.False(src.IsPlaying);
+    }
 }
