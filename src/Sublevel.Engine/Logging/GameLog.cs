@@ -17,17 +17,17 @@ public sealed class GameLog : IDisposable
 
     /// <param name="console">Where lines are echoed (usually Console.Out); null keeps the log quiet.</param>
     /// <param name="filePath">The log file, appended to; null writes no file.</param>
-    /// <param name="keepEntries">How many recent entries are kept in memory for <see cref="Entries"/>.</param>
+    /// <param name="keepEntries">How many recent entries are kept in memory for <see cref="Entries"/> (below 0 keeps none).</param>
     public GameLog(TextWriter? console = null, string? filePath = null, int keepEntries = 10000)
     {
         _console = console;
-        _keep = keepEntries;
+        _keep = Math.Max(0, keepEntries);
         if (filePath != null) OpenFile(filePath);
     }
 
     public string? FilePath { get; private set; }
 
-    /// <summary>Raised after an entry is written, on the thread that wrote it.</summary>
+    /// <summary>Raised after an entry is written, on the thread that wrote it. A listener that throws is logged without being told.</summary>
     public event Action<LogEntry>? EntryWritten;
 
     public void Info(string text) => Write(new LogEntry(LogKind.Plain, text ?? ""));
@@ -94,6 +94,22 @@ public sealed class GameLog : IDisposable
 
     private void Write(LogEntry entry)
     {
+        Record(entry);
+        var listeners = EntryWritten;
+        if (listeners == null) return;
+        // Logging sits inside every guard of the frame, so a failing listener must not throw out of it.
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action<LogEntry>)listener)(entry); }
+            catch (Exception e)
+            {
+                Record(new LogEntry(LogKind.Exception, "Log listener: " + e.GetType().FullName + ": " + e.Message, e));
+            }
+        }
+    }
+
+    private void Record(LogEntry entry)
+    {
         string line = entry.Format();
         string? stack = entry.Exception?.StackTrace;
         lock (_gate)
@@ -114,12 +130,11 @@ public sealed class GameLog : IDisposable
                     }
                 }
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
             {
-                // A full disk or a closed pipe must not take the game down with it.
+                // A full disk, a closed pipe or a closed writer must not take the game down with it.
             }
         }
-        EntryWritten?.Invoke(entry);
     }
 
     public void Dispose()

@@ -191,7 +191,7 @@ public class LifecycleTests
         h.CreateObject("bad").AddComponent<Thrower>();
         var r = h.CreateObject("good").AddComponent<Recorder>();
         h.Step(2);
-        Assert.Contains(h.Log.Entries, e => e.Kind == Logging.LogKind.Exception && e.Text.Contains("boom"));
+        Assert.Contains(h.Log.Entries, e => e.Kind == Engine.Logging.LogKind.Exception && e.Text.Contains("boom"));
         Assert.Equal(2, r.Calls.Count(c => c == "update"));
     }
 
@@ -248,7 +248,7 @@ public class LifecycleTests
 
         Assert.True(first.IsDestroyed);
         Assert.True(parent.IsDestroyed);
-        Assert.DoesNotContain(h.Log.Entries, e => e.Kind == Logging.LogKind.Exception);
+        Assert.DoesNotContain(h.Log.Entries, e => e.Kind == Engine.Logging.LogKind.Exception);
     }
 
     private sealed class SiblingBreaker : Component

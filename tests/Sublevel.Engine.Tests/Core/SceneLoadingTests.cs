@@ -36,7 +36,7 @@ public class SceneLoadingTests
     {
         using var g = new GameHarness();
         Assert.Null(g.World.Scenes.LoadSceneAsync(42));
-        Assert.Contains(g.Log.Entries, e => e.Kind == Logging.LogKind.Error && e.Text.Contains("42"));
+        Assert.Contains(g.Log.Entries, e => e.Kind == Engine.Logging.LogKind.Error && e.Text.Contains("42"));
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class SceneLoadingTests
         });
         g.LoadScene(3);
         Assert.NotNull(g.World.Find("partial"));
-        Assert.Contains(g.Log.Entries, e => e.Kind == Logging.LogKind.Exception && e.Text.Contains("bad content"));
+        Assert.Contains(g.Log.Entries, e => e.Kind == Engine.Logging.LogKind.Exception && e.Text.Contains("bad content"));
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class SceneLoadingTests
         Assert.Equal(frames, updates.Count);
         Assert.NotNull(g.World.Find("fromOne"));
         foreach (var text in new[] { "unloaded listener", "loaded listener", "completion listener" })
-            Assert.Contains(g.Log.Entries, e => e.Kind == Logging.LogKind.Exception && e.Text.Contains(text));
+            Assert.Contains(g.Log.Entries, e => e.Kind == Engine.Logging.LogKind.Exception && e.Text.Contains(text));
     }
 
     private sealed class UpdateCounter : Component

@@ -135,7 +135,7 @@ public class SchedulingTests
         h.CancelInvoke(nameof(Host.Tick));
         g.Step(10);
         Assert.Equal(6, h.Ticks);
-        Assert.Contains(g.Log.Entries, e => e.Kind == Logging.LogKind.Error && e.Text.Contains("NoSuchOperation"));
+        Assert.Contains(g.Log.Entries, e => e.Kind == Engine.Logging.LogKind.Error && e.Text.Contains("NoSuchOperation"));
     }
 
     [Fact]

@@ -153,6 +153,6 @@ public class TransformTests
         go.Layer = 6;
         go.Layer = 40;
         Assert.Equal(6, go.Layer);
-        Assert.Contains(h.Log.Entries, e => e.Kind == Logging.LogKind.Error);
+        Assert.Contains(h.Log.Entries, e => e.Kind == Engine.Logging.LogKind.Error);
     }
 }
