@@ -240,10 +240,12 @@ public sealed class GameObject
                 {
                     f.SetValue(copy, mapped);
                 }
-                else if (value is IList list && !f.FieldType.IsArray && f.FieldType.IsGenericType)
+                else if (value is IList { IsReadOnly: false, IsFixedSize: false } list && value.GetType() is { IsGenericType: true } listType
+                         && listType.GetConstructor(Type.EmptyTypes) != null)
                 {
-                    // Lists are per-instance state: give the copy its own, remapped.
-                    var fresh = (IList)Activator.CreateInstance(f.FieldType)!;
+                    // Lists are per-instance state: give the copy its own, remapped (of the list's own type,
+                    // which a field typed as an interface does not name).
+                    var fresh = (IList)Activator.CreateInstance(listType)!;
                     foreach (var item in list) fresh.Add(item != null && map.TryGetValue(item, out var m) ? m : item);
                     f.SetValue(copy, fresh);
                 }

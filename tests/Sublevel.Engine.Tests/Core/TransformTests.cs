@@ -136,6 +136,29 @@ public class TransformTests
         Assert.Equal(link.Created + 1, copyLink.Created);
     }
 
+    [Fact]
+    public void Clone_gives_lists_behind_interface_fields_their_own_copy_and_shares_arrays()
+    {
+        using var h = new GameHarness();
+        var src = h.CreateObject("rack");
+        var slot = new GameObject("slot", src.Transform);
+        var holder = src.AddComponent<ListHolder>();
+        holder.Slots = new List<GameObject> { slot };
+        holder.Fixed = new[] { slot };
+
+        var copy = src.Clone().GetComponent<ListHolder>()!;
+
+        Assert.NotSame(holder.Slots, copy.Slots);
+        Assert.Same(copy.Transform.Find("slot")!.GameObject, copy.Slots[0]);
+        Assert.Same(holder.Fixed, copy.Fixed);
+    }
+
+    private sealed class ListHolder : Component
+    {
+        public IReadOnlyList<GameObject> Slots = new List<GameObject>();
+        public IReadOnlyList<GameObject> Fixed = Array.Empty<GameObject>();
+    }
+
     private sealed class Linker : Component
     {
         public GameObject? Target;
