@@ -218,6 +218,8 @@ public sealed class TweenSystem : WorldSystem, IDisposable
     /// <summary>True while a tween with this target (or, for a scene object, on it) is running or waiting.</summary>
     public bool IsTweening(object target)
     {
+        // Tweens made without a target have a null one; they are not "tweening null".
+        if (target == null) return false;
         var go = target as GameObject;
         for (int i = 0; i < _count; i++)
         {

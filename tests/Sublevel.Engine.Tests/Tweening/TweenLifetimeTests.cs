@@ -115,6 +115,16 @@ public class TweenLifetimeTests
     }
 
     [Fact]
+    public void A_null_target_matches_no_tween_not_even_one_made_without_a_target()
+    {
+        using var h = new GameHarness(10);
+        var untargeted = h.Tweens().To(() => 0f, _ => { }, 1f, 1f);
+        Assert.False(h.Tweens().IsTweening(null!));
+        Assert.Equal(0, h.Tweens().KillAll(null!));
+        Assert.True(untargeted.IsActive);
+    }
+
+    [Fact]
     public void Tweens_die_silently_with_their_destroyed_object_and_its_children()
     {
         using var h = new GameHarness(10);
