@@ -40,7 +40,7 @@ public sealed class GameWorld : IDisposable
     public GameWorld(GameLog? log = null)
     {
         Log = log ?? new GameLog();
-        Clock = new GameClock();
+        Clock = new GameClock(Log);
         SyncContext = new MainThreadContext(Log);
         Sequences = new SequenceRunner(this);
         Scheduler = new Scheduler(this);

@@ -1,3 +1,5 @@
+using Sublevel.Engine.Logging;
+
 namespace Sublevel.Engine.Time;
 
 /// <summary>
@@ -6,7 +8,12 @@ namespace Sublevel.Engine.Time;
 /// </summary>
 public sealed class GameClock
 {
+    private readonly GameLog? _log;
     private float _timeScale = 1f;
+    private float _maximumDeltaTime = 1f / 3f;
+
+    /// <param name="log">Where unusable settings are reported; the world passes its own.</param>
+    public GameClock(GameLog? log = null) { _log = log; }
 
     /// <summary>Seconds of scaled game time since the world started.</summary>
     public double TimeAsDouble { get; private set; }
@@ -29,13 +36,35 @@ public sealed class GameClock
     public int FrameCount { get; private set; }
 
     /// <summary>Longest step fed into scaled time, so a stall (a debugger, a slow load) does not teleport things.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set
+        {
+            // NaN here would turn all scaled time into NaN for good.
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                _log?.Error($"Maximum frame time {value} is not a positive number of seconds; kept {_maximumDeltaTime}");
+                return;
+            }
+            _maximumDeltaTime = value;
+        }
+    }
 
-    /// <summary>0 stops scaled time; 1 is normal speed.</summary>
+    /// <summary>0 stops scaled time; 1 is normal speed; a negative or non-finite scale stops it too.</summary>
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = float.IsFinite(value) && value >= 0 ? value : 0f;
+        set
+        {
+            if (float.IsFinite(value) && value >= 0)
+            {
+                _timeScale = value;
+                return;
+            }
+            _log?.Error($"Time scale {value} is not usable; time stands still (0)");
+            _timeScale = 0f;
+        }
     }
 
     public void Advance(double unscaledSeconds)
@@ -44,7 +73,7 @@ public sealed class GameClock
         FrameCount++;
         UnscaledDeltaTime = (float)unscaledSeconds;
         UnscaledTimeAsDouble += unscaledSeconds;
-        double scaled = Math.Min(unscaledSeconds, MaximumDeltaTime) * _timeScale;
+        double scaled = Math.Min(unscaledSeconds, _maximumDeltaTime) * _timeScale;
         DeltaTime = (float)scaled;
         TimeAsDouble += scaled;
     }
