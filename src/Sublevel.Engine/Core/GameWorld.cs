@@ -546,7 +546,11 @@ public sealed class GameWorld : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        for (int i = _roots.Count - 1; i >= 0; i--) DestroyImmediate(_roots[i]);
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            // A destroy call may have taken other roots with it.
+            if (i < _roots.Count) DestroyImmediate(_roots[i]);
+        }
         _disposed = true;
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
         if (_current == this) _current = null;

@@ -251,6 +251,21 @@ public class LifecycleTests
         Assert.DoesNotContain(h.Log.Entries, e => e.Kind == Engine.Logging.LogKind.Exception);
     }
 
+    [Fact]
+    public void Disposing_the_world_survives_a_destroy_call_that_destroys_another_root()
+    {
+        var h = new GameHarness();
+        var first = h.CreateObject("first");
+        var recorder = first.AddComponent<Recorder>();
+        h.CreateObject("second").AddComponent<SiblingBreaker>().Sibling = first;
+
+        h.Dispose();
+
+        Assert.True(first.IsDestroyed);
+        Assert.Equal("destroy", recorder.Calls[^1]);
+        Assert.Empty(h.World.Objects);
+    }
+
     private sealed class SiblingBreaker : Component
     {
         public GameObject Sibling = null!;
