@@ -8,7 +8,9 @@ namespace Sublevel.Engine.UI;
 /// a colour name, and &lt;size=N&gt; (canvas units) or &lt;size=N%&gt;, each closed by its &lt;/tag&gt;; tags nest.
 /// Anything that is not a well-formed known tag (unknown names, bad values, a missing '&gt;') stays in the text
 /// as written. A closing tag with nothing open is dropped. An instance caches the last parse, so asking again
-/// for unchanged text costs a string comparison and allocates nothing.
+/// for unchanged text costs a string comparison and allocates nothing; it also remembers the parses of the
+/// last marked-up strings it was given, so text that cycles through the same strings (a looping typing
+/// tween, a prompt that switches back and forth) stops allocating after the first pass.
 /// </summary>
 public sealed class RichText
 {
@@ -24,12 +26,20 @@ public sealed class RichText
         ("teal", Hex(0x008080)), ("white", Hex(0xFFFFFF)), ("yellow", Hex(0xFFFF00)),
     };
 
+    // Bounded, so ever-new strings (a counter) cannot grow it: it starts over when full.
+    private const int MaxRemembered = 64;
+
     private readonly List<RichTextRun> _runs = new();
     private readonly StringBuilder _plain = new();
     private readonly List<Color> _colors = new();
     private readonly List<float> _sizes = new();
+    // Keyed by the string object itself: telling equal contents apart would cost a comparison per entry.
+    private readonly Dictionary<string, (string Plain, RichTextRun[] Runs)> _remembered = new(ReferenceEqualityComparer.Instance);
+    private IReadOnlyList<RichTextRun> _shownRuns;
     private string? _source;
     private bool _sourceRich;
+
+    public RichText() { _shownRuns = _runs; }
 
     // The component this cache belongs to: a copied component shares the reference and must make its own.
     internal object? Owner;
@@ -37,7 +47,7 @@ public sealed class RichText
     /// <summary>The visible characters of the last parsed text, tags removed.</summary>
     public string PlainText { get; private set; } = "";
 
-    public IReadOnlyList<RichTextRun> Runs => _runs;
+    public IReadOnlyList<RichTextRun> Runs => _shownRuns;
 
     /// <summary>The text last parsed.</summary>
     public string Source => _source ?? "";
@@ -55,9 +65,18 @@ public sealed class RichText
         {
             PlainText = text;
             if (text.Length > 0) _runs.Add(new RichTextRun(0, text, UiFontStyle.Normal, false, default, 0f));
+            _shownRuns = _runs;
             return true;
         }
-        Parse(text);
+        if (!_remembered.TryGetValue(text, out var parsed))
+        {
+            Parse(text);
+            parsed = (PlainText, _runs.ToArray());
+            if (_remembered.Count == MaxRemembered) _remembered.Clear();
+            _remembered[text] = parsed;
+        }
+        PlainText = parsed.Plain;
+        _shownRuns = parsed.Runs;
         return true;
     }
 

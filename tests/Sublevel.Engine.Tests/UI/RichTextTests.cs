@@ -79,6 +79,26 @@ public class RichTextTests
     }
 
     [Fact]
+    public void A_marked_up_text_shown_before_is_not_parsed_again()
+    {
+        var rich = new RichText();
+        const string pickUp = "[E] <b>Pick up</b>";
+        const string use = "[E] <color=red>Use</color>";
+        rich.Update(pickUp);
+        var plain = rich.PlainText;
+        var runs = rich.Runs;
+        var described = Describe(rich);
+
+        rich.Update(use);
+        Assert.Equal("Use", rich.Runs[^1].Text);
+        rich.Update(pickUp);
+
+        Assert.Same(plain, rich.PlainText);
+        Assert.Same(runs, rich.Runs);
+        Assert.Equal(described, Describe(rich));
+    }
+
+    [Fact]
     public void Typing_tween_shows_tags_whole_in_every_frame()
     {
         using var ui = new UiScene();
