@@ -190,8 +190,6 @@ public sealed class AudioSource : Component
 
     // ---- bookkeeping shared with the audio world ----
 
-    internal AudioVoice? MainVoice => _main;
-
     /// <summary>Forgets a voice that ended (called by the audio world when it prunes).</summary>
     internal void Forget(AudioVoice voice)
     {

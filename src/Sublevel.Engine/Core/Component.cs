@@ -36,7 +36,6 @@ public abstract class Component
     internal bool Created;
     internal bool Started;
     internal bool WasActiveAndEnabled;
-    internal bool InUpdateList;
     internal ComponentHooks Hooks = null!;
 
     public bool IsDestroyed { get; internal set; }
@@ -101,7 +100,6 @@ public abstract class Component
         copy.Created = false;
         copy.Started = false;
         copy.WasActiveAndEnabled = false;
-        copy.InUpdateList = false;
         copy.IsDestroyed = false;
         return copy;
     }

@@ -20,10 +20,9 @@ public struct Color : IEquatable<Color>
 
     public Color WithAlpha(float a) => new(R, G, B, a);
 
+    /// <summary>Straight mix from <paramref name="a"/> (t = 0) to <paramref name="b"/> (t = 1); t is not clamped.</summary>
     public static Color Lerp(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-
-    public static Color LerpUnclamped(Color a, Color b, float t) => Lerp(a, b, t);
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
     public static Color operator *(Color a, float s) => new(a.R * s, a.G * s, a.B * s, a.A * s);
