@@ -188,19 +188,8 @@ internal ref struct CapsuleSweep
             if (!area.Intersects(c.WorldBounds)) continue;
             if (c.Shape == ColliderShape.Mesh)
             {
-                var mesh = (MeshCollider)c;
-                for (int k = 0; k < mesh.ChunkCount; k++)
-                {
-                    if (!mesh.ChunkBounds[k].Intersects(area)) continue;
-                    mesh.ChunkRange(k, out int first, out int end);
-                    for (int tri = first; tri < end; tri++)
-                    {
-                        if (!mesh.TriangleUsable(tri)) continue;
-                        mesh.GetTriangle(tri, out var v0, out var v1, out var v2);
-                        if (!ShapeQueries.TriangleBounds(v0, v1, v2).Intersects(area)) continue;
-                        TimeOfImpact(c, tri, a, b, dir, ref best, ref found, ref hit);
-                    }
-                }
+                foreach (int tri in ((MeshCollider)c).TrianglesTouching(area))
+                    TimeOfImpact(c, tri, a, b, dir, ref best, ref found, ref hit);
             }
             else
             {
@@ -269,19 +258,8 @@ internal ref struct CapsuleSweep
             if (!area.Intersects(c.WorldBounds)) continue;
             if (c.Shape == ColliderShape.Mesh)
             {
-                var mesh = (MeshCollider)c;
-                for (int k = 0; k < mesh.ChunkCount; k++)
-                {
-                    if (!mesh.ChunkBounds[k].Intersects(area)) continue;
-                    mesh.ChunkRange(k, out int first, out int end);
-                    for (int tri = first; tri < end; tri++)
-                    {
-                        if (!mesh.TriangleUsable(tri)) continue;
-                        mesh.GetTriangle(tri, out var v0, out var v1, out var v2);
-                        if (!ShapeQueries.TriangleBounds(v0, v1, v2).Intersects(area)) continue;
-                        Consider(c, tri, a, b, ref depth, ref normal, ref found);
-                    }
-                }
+                foreach (int tri in ((MeshCollider)c).TrianglesTouching(area))
+                    Consider(c, tri, a, b, ref depth, ref normal, ref found);
             }
             else
             {

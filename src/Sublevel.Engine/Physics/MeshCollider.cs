@@ -149,6 +149,49 @@ public sealed class MeshCollider : Collider
         end = Math.Min(TriangleCount, first + ChunkSize);
     }
 
+    /// <summary>The usable triangles whose chunk and own bounds meet <paramref name="area"/>, by index (for foreach; allocates nothing).</summary>
+    internal TrianglesNear TrianglesTouching(in Bounds area) => new(this, area);
+
+    internal struct TrianglesNear
+    {
+        private readonly MeshCollider _mesh;
+        private readonly Bounds _area;
+        private int _chunk;
+        private int _next;
+        private int _end;
+
+        public TrianglesNear(MeshCollider mesh, in Bounds area)
+        {
+            _mesh = mesh;
+            _area = area;
+            _chunk = -1;
+            _next = _end = 0;
+            Current = -1;
+        }
+
+        public int Current { get; private set; }
+
+        public readonly TrianglesNear GetEnumerator() => this;
+
+        public bool MoveNext()
+        {
+            while (true)
+            {
+                while (_next < _end)
+                {
+                    int tri = _next++;
+                    if (!_mesh.TriangleUsable(tri)) continue;
+                    _mesh.GetTriangle(tri, out var a, out var b, out var c);
+                    if (!ShapeQueries.TriangleBounds(a, b, c).Intersects(_area)) continue;
+                    Current = tri;
+                    return true;
+                }
+                if (++_chunk >= _mesh.ChunkCount) return false;
+                if (_mesh.ChunkBounds[_chunk].Intersects(_area)) _mesh.ChunkRange(_chunk, out _next, out _end);
+            }
+        }
+    }
+
     private bool Validate(Vector3[] vertices, int[] indices)
     {
         string? problem = null;

@@ -38,17 +38,10 @@ internal static class ShapeQueries
                 var mesh = (MeshCollider)c;
                 var area = Geometry.SegmentBounds(a, b, radius);
                 if (!area.Intersects(mesh.WorldBounds)) return false;
-                for (int k = 0; k < mesh.ChunkCount; k++)
+                foreach (int tri in mesh.TrianglesTouching(area))
                 {
-                    if (!mesh.ChunkBounds[k].Intersects(area)) continue;
-                    mesh.ChunkRange(k, out int first, out int end);
-                    for (int i = first; i < end; i++)
-                    {
-                        if (!mesh.TriangleUsable(i)) continue;
-                        mesh.GetTriangle(i, out var v0, out var v1, out var v2);
-                        if (!TriangleBounds(v0, v1, v2).Intersects(area)) continue;
-                        if (Geometry.SegmentTriangle(a, b, v0, v1, v2, out _, out _) < radius * radius) return true;
-                    }
+                    mesh.GetTriangle(tri, out var v0, out var v1, out var v2);
+                    if (Geometry.SegmentTriangle(a, b, v0, v1, v2, out _, out _) < radius * radius) return true;
                 }
                 return false;
             }
@@ -71,16 +64,10 @@ internal static class ShapeQueries
                 var mesh = (MeshCollider)c;
                 var area = box.Bounds;
                 if (!area.Intersects(mesh.WorldBounds)) return false;
-                for (int k = 0; k < mesh.ChunkCount; k++)
+                foreach (int tri in mesh.TrianglesTouching(area))
                 {
-                    if (!mesh.ChunkBounds[k].Intersects(area)) continue;
-                    mesh.ChunkRange(k, out int first, out int end);
-                    for (int i = first; i < end; i++)
-                    {
-                        if (!mesh.TriangleUsable(i)) continue;
-                        mesh.GetTriangle(i, out var v0, out var v1, out var v2);
-                        if (Geometry.TriangleBoxLocalOverlap(box.ToLocal(v0), box.ToLocal(v1), box.ToLocal(v2), box.Half)) return true;
-                    }
+                    mesh.GetTriangle(tri, out var v0, out var v1, out var v2);
+                    if (Geometry.TriangleBoxLocalOverlap(box.ToLocal(v0), box.ToLocal(v1), box.ToLocal(v2), box.Half)) return true;
                 }
                 return false;
             }
