@@ -13,7 +13,12 @@ public sealed class AsyncTimers
 
     internal Task Delay(float seconds, bool scaled)
     {
-        if (!float.IsFinite(seconds) || seconds < 0) seconds = 0;
+        if (!float.IsFinite(seconds))
+        {
+            _world.Log.Error($"Delay of {seconds} seconds is not a number of seconds; it ends on the next frame");
+            seconds = 0;
+        }
+        else if (seconds < 0) seconds = 0;
         var clock = _world.Clock;
         var source = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _timers.Add((source, (scaled ? clock.TimeAsDouble : clock.WallTime) + seconds, scaled, clock.FrameCount + 1));

@@ -44,8 +44,18 @@ public sealed class Scheduler
     /// <summary>Schedules a delegate under a name (for cancelling) on behalf of <paramref name="owner"/>.</summary>
     public void Schedule(Component owner, string operation, Action call, float delay, float interval)
     {
-        if (!float.IsFinite(delay) || delay < 0) delay = 0;
-        if (interval >= 0 && interval < 1e-4f)
+        if (!float.IsFinite(delay))
+        {
+            _world.Log.Error($"Delay {delay} for {owner.GetType().Name}.{operation} is not a number of seconds; calling it without a delay");
+            delay = 0;
+        }
+        else if (delay < 0) delay = 0;
+        if (float.IsNaN(interval))
+        {
+            _world.Log.Error($"Repeat interval NaN for {owner.GetType().Name}.{operation} is not a number of seconds; calling it once");
+            interval = -1;
+        }
+        else if (interval >= 0 && interval < 1e-4f)
         {
             _world.Log.Error($"Repeat interval {interval} for {owner.GetType().Name}.{operation} is too small; calling it once");
             interval = -1;

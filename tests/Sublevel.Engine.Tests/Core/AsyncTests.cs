@@ -64,4 +64,17 @@ public class AsyncTests
         Assert.Contains(g.Log.Entries, e => e.Kind == LogKind.Exception && e.Text.Contains("lost fault"));
         g.StepUntil(() => g.Log.Entries.Any(e => e.Kind == LogKind.Exception && e.Text.Contains("task fault")), 50);
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void An_unusable_delay_is_logged_and_ends_on_the_next_frame(float seconds)
+    {
+        using var g = new GameHarness(framesPerSecond: 10);
+        var delay = g.World.Delay(seconds);
+        g.Step();
+        g.Step();
+        Assert.True(delay.IsCompleted);
+        Assert.Contains(g.Log.Entries, e => e.Kind == LogKind.Error && e.Text.StartsWith("Delay of"));
+    }
 }

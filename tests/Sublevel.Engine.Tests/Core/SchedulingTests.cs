@@ -138,6 +138,21 @@ public class SchedulingTests
         Assert.Contains(g.Log.Entries, e => e.Kind == Engine.Logging.LogKind.Error && e.Text.Contains("NoSuchOperation"));
     }
 
+    [Theory]
+    [InlineData(float.NaN, -1f, "Delay ")]
+    [InlineData(float.PositiveInfinity, -1f, "Delay ")]
+    [InlineData(0f, float.NaN, "Repeat interval NaN")]
+    public void Unusable_delays_and_intervals_are_logged_and_the_call_made_once_at_once(float delay, float interval, string logged)
+    {
+        using var g = new GameHarness(framesPerSecond: 10);
+        var h = g.CreateObject().AddComponent<Host>();
+        if (interval < 0) h.Invoke(nameof(Host.Tick), delay);
+        else h.InvokeRepeating(nameof(Host.Tick), delay, interval);
+        g.Step(10);
+        Assert.Equal(1, h.Ticks);
+        Assert.Contains(g.Log.Entries, e => e.Kind == Engine.Logging.LogKind.Error && e.Text.StartsWith(logged));
+    }
+
     [Fact]
     public void Scheduled_calls_die_with_their_component()
     {
