@@ -10,6 +10,7 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private int _layer;
+    private Scene _scene;
 
     /// <summary>Creates an object in <paramref name="world"/> (default: the world that is running on this thread), at the root of its active scene.</summary>
     public GameObject(string name = "GameObject", GameWorld? world = null)
@@ -17,7 +18,7 @@ public sealed class GameObject
         World = world ?? GameWorld.Current ?? throw new InvalidOperationException("No game world is running on this thread; pass one to the GameObject");
         Name = name;
         Transform = new Transform(this);
-        Scene = World.Scenes.ActiveScene;
+        _scene = World.Scenes.ActiveScene;
         World.RegisterObject(this);
     }
 
@@ -30,7 +31,18 @@ public sealed class GameObject
     public GameWorld World { get; }
     public Transform Transform { get; }
     public string Tag { get; set; } = "Untagged";
-    public Scene Scene { get; internal set; }
+    /// <summary>The scene the object belongs to; a child belongs to its root's, and keeps it when it leaves its parent.</summary>
+    public Scene Scene
+    {
+        get
+        {
+            var root = Transform;
+            while (root.Parent != null) root = root.Parent;
+            return root.GameObject._scene;
+        }
+        internal set => _scene = value;
+    }
+
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued;
 

@@ -153,9 +153,12 @@ public sealed class Transform
         }
 
         bool wasActive = GameObject.ActiveInHierarchy;
+        var scene = GameObject.Scene;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        // Taken off a kept object, a part stays kept (and off a scene's object, in that scene).
+        if (parent == null) GameObject.Scene = scene;
 
         if (worldPositionStays)
         {

@@ -286,4 +286,28 @@ public class LifecycleTests
         Assert.NotNull(h.World.Find("inTwo"));
         Assert.False(kept.IsDestroyed);
     }
+
+    [Fact]
+    public void A_part_taken_off_a_kept_object_stays_kept_and_one_put_on_it_is_kept_with_it()
+    {
+        using var h = new GameHarness();
+        h.World.Scenes.Register(1, "one", _ => new GameObject("crate"));
+        h.World.Scenes.Register(2, "two", _ => { });
+        h.LoadScene(1);
+        var player = h.CreateObject("player");
+        player.DontDestroyOnLoad();
+        var lamp = new GameObject("lamp", player.Transform);
+        var crate = h.Find("crate");
+        crate.Transform.SetParent(player.Transform);
+
+        lamp.Transform.SetParent(null);
+        Assert.Same(h.World.Scenes.PersistentScene, crate.Scene);
+        h.LoadScene(2);
+
+        Assert.False(lamp.IsDestroyed);
+        Assert.False(crate.IsDestroyed);
+        crate.Transform.SetParent(null);
+        h.LoadScene(1);
+        Assert.False(crate.IsDestroyed);
+    }
 }
