@@ -43,14 +43,22 @@ public sealed class DesktopHost
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>The steady frames of the last <see cref="Run"/>; null when it ended within its first second.</summary>
+    public DesktopRunStats? LastStats { get; private set; }
+
+    /// <summary>
+    /// Frames per second to hold the loop to instead of what the device's vertical sync and target rate say;
+    /// 0 runs as fast as it can, without vertical sync (the frame-rate benchmark).
+    /// </summary>
+    public int? FrameCapOverride { get; init; }
+
     /// <summary>Opens the window and runs until the game ends; 0 on a normal end, 1 when no window could be opened.</summary>
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        // Multisampling is chosen once, with the window: the window opens at the richest level.
-        if (QualityProfile.Full.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        // No multisampling: the world reaches the window as a pixelated picture whose hard edges are the look,
+        // and on software GL a multisampled window costs as much as the whole scene.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.ScreenWidth ?? DefaultWidth, _options.ScreenHeight ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -76,6 +84,7 @@ public sealed class DesktopHost
     {
         var device = new DesktopDeviceServices(_log, _options);
         _world.Device = device;
+        if (FrameCapOverride == 0) device.SetVSyncCount(0);
         device.ApplyVSync();
 
         var input = new RaylibInputSource();
@@ -116,6 +125,7 @@ public sealed class DesktopHost
         int steadyFrom = -1;
         double steadyStart = 0;
         long steadyBytes = 0;
+        TimeSpan steadyProcessor = TimeSpan.Zero;
         try
         {
             SyncScreen(device, uiSystem);
@@ -180,16 +190,18 @@ public sealed class DesktopHost
                     steadyFrom = FrameCount;
                     steadyStart = now;
                     steadyBytes = GC.GetAllocatedBytesForCurrentThread();
+                    steadyProcessor = Process.GetCurrentProcess().TotalProcessorTime;
                 }
-                pacer.Wait(device.FrameCap, poll);
+                pacer.Wait(FrameCapOverride ?? device.FrameCap, poll);
             }
             if (steadyFrom >= 0 && FrameCount > steadyFrom)
             {
                 int frames = FrameCount - steadyFrom;
-                double seconds = clock.Elapsed.TotalSeconds - steadyStart;
-                long perFrame = (GC.GetAllocatedBytesForCurrentThread() - steadyBytes) / frames;
+                LastStats = new DesktopRunStats(frames, clock.Elapsed.TotalSeconds - steadyStart,
+                    (GC.GetAllocatedBytesForCurrentThread() - steadyBytes) / frames,
+                    (Process.GetCurrentProcess().TotalProcessorTime - steadyProcessor).TotalSeconds);
                 _log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"Window: {frames} steady frames in {seconds:0.00} s ({frames / Math.Max(1e-9, seconds):0.0} per second), {perFrame} bytes allocated per frame"));
+                    $"Window: {LastStats.Frames} steady frames in {LastStats.Seconds:0.00} s ({LastStats.FramesPerSecond:0.0} per second), {LastStats.BytesAllocatedPerFrame} bytes allocated per frame"));
             }
         }
         finally

@@ -7,8 +7,10 @@ namespace Sublevel.Desktop.PostEffects;
 
 /// <summary>
 /// The retro look of a player camera: the view renders into a low-resolution picture (window / pixel size,
-/// times the quality's resolution scale), which is then scaled up to the window with nearest filtering
-/// through a shader that adds brightness, red emphasis, fade and colour reduction with ordered dither.
+/// times the quality's resolution scale); a shader adds brightness, red emphasis, fade and colour reduction
+/// with ordered dither into a second picture of the same size, which is then scaled up to the window with
+/// nearest filtering. Grading at the picture's own resolution gives the same pixels as grading every window
+/// pixel (a window pixel only ever shows one picture pixel) at a ninth of the work for a pixel size of 3.
 /// Usage per frame: <see cref="BeginScene"/>, render the view, <see cref="EndScene"/>, then <see cref="Present"/>
 /// while drawing to the window. Needs an open window.
 /// </summary>
@@ -18,7 +20,9 @@ public sealed unsafe class RetroPostEffect : IDisposable
     private readonly Shader _shader;
     private readonly int _locSourceSize, _locColorLevels, _locRedEmphasis, _locFade, _locBrightness;
     private RenderTexture2D _target;
+    private RenderTexture2D _graded;
     private bool _hasTarget;
+    private bool _hasGraded;
     private bool _inScene;
     private RetroSettings _settings = RetroSettings.Default;
 
@@ -70,7 +74,7 @@ public sealed unsafe class RetroPostEffect : IDisposable
         var (w, h) = ComputeInternalSize(windowWidth, windowHeight, _settings, Quality.ResolutionScale);
         if (!_hasTarget || _target.Texture.Width != w || _target.Texture.Height != h)
         {
-            if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+            Unload();
             _target = Raylib.LoadRenderTexture(w, h);
             _hasTarget = Raylib.IsRenderTextureValid(_target);
             if (!_hasTarget)
@@ -81,6 +85,10 @@ public sealed unsafe class RetroPostEffect : IDisposable
                 return false;
             }
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+            _graded = Raylib.LoadRenderTexture(w, h);
+            _hasGraded = Raylib.IsRenderTextureValid(_graded);
+            // Without the second picture the shader runs while scaling up instead: slower, same look.
+            if (_hasGraded) Raylib.SetTextureFilter(_graded.Texture, TextureFilter.Point);
         }
         InternalWidth = w;
         InternalHeight = h;
@@ -99,7 +107,10 @@ public sealed unsafe class RetroPostEffect : IDisposable
     /// <summary>The low-resolution picture (e.g. for a test to read back); valid after the first <see cref="BeginScene"/>.</summary>
     public RenderTexture2D Target => _target;
 
-    /// <summary>Scales the picture up to the destination rectangle of the bound target (usually the whole window).</summary>
+    /// <summary>
+    /// Grades the picture and scales it up to the destination rectangle of the window. Call it outside any
+    /// texture mode (raylib does not nest them), after <see cref="EndScene"/>.
+    /// </summary>
     public void Present(Rectangle destination)
     {
         if (!_hasTarget) return;
@@ -115,6 +126,16 @@ public sealed unsafe class RetroPostEffect : IDisposable
         Raylib.SetShaderValue(_shader, _locFade, &fade, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locBrightness, &brightness, ShaderUniformDataType.Float);
 
+        if (_hasGraded)
+        {
+            Raylib.BeginTextureMode(_graded);
+            if (ShaderValid) Raylib.BeginShaderMode(_shader);
+            RenderTextureDrawing.DrawUpright(_target, new Rectangle(0, 0, size.X, size.Y));
+            if (ShaderValid) Raylib.EndShaderMode();
+            Raylib.EndTextureMode();
+            RenderTextureDrawing.DrawUpright(_graded, destination);
+            return;
+        }
         if (ShaderValid) Raylib.BeginShaderMode(_shader);
         RenderTextureDrawing.DrawUpright(_target, destination);
         if (ShaderValid) Raylib.EndShaderMode();
@@ -122,11 +143,17 @@ public sealed unsafe class RetroPostEffect : IDisposable
 
     public void Present(int windowWidth, int windowHeight) => Present(new Rectangle(0, 0, windowWidth, windowHeight));
 
+    private void Unload()
+    {
+        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
+        if (_hasGraded) Raylib.UnloadRenderTexture(_graded);
+        _hasTarget = _hasGraded = false;
+    }
+
     public void Dispose()
     {
         EndScene();
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _hasTarget = false;
+        Unload();
         if (ShaderValid) Raylib.UnloadShader(_shader);
     }
 }

@@ -33,11 +33,13 @@ internal static class RetroShaderSource
 
         out vec4 finalColor;
 
-        const float bayer[16] = float[16](
-             0.0,  8.0,  2.0, 10.0,
-            12.0,  4.0, 14.0,  6.0,
-             3.0, 11.0,  1.0,  9.0,
-            15.0,  7.0, 13.0,  5.0);
+        // The 4x4 ordered-dither matrix (0 8 2 10 / 12 4 14 6 / 3 11 1 9 / 15 7 13 5) from the bits of x^y and y,
+        // computed rather than looked up: a table indexed per pixel is slow on software GL.
+        float bayer(ivec2 p)
+        {
+            int x = p.x ^ p.y;
+            return float(((x & 1) << 3) | ((p.y & 1) << 2) | (x & 2) | ((p.y >> 1) & 1));
+        }
 
         void main()
         {
@@ -54,8 +56,8 @@ internal static class RetroShaderSource
             if (colorLevels > 1.0)
             {
                 // Dither per picture pixel, not per window pixel, so the pattern scales with the pixels.
-                ivec2 p = ivec2(mod(floor(fragTexCoord * sourceSize), 4.0));
-                float threshold = (bayer[p.y * 4 + p.x] + 0.5) / 16.0;
+                ivec2 p = ivec2(floor(fragTexCoord * sourceSize)) & 3;
+                float threshold = (bayer(p) + 0.5) / 16.0;
                 float steps = colorLevels - 1.0;
                 c = floor(c * steps + threshold) / steps;
             }

@@ -84,6 +84,8 @@ internal static class LitShaderSource
             float ndl = dot(n, l);
             if (ndl <= 0.0) return;
             diffuse += radiance * ndl;
+            // Most surfaces are matte: skip the highlight's power for them (it is the costly part on software GL).
+            if (specular <= 0.0) return;
             vec3 h = normalize(l + v);
             highlight += radiance * (specular * pow(max(dot(n, h), 0.0), 32.0));
         }

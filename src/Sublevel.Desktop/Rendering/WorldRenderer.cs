@@ -34,6 +34,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _transparent = new();
     private readonly List<LightItem> _lights = new();
+    private readonly List<LightItem> _viewLights = new();
     private QualityProfile _quality = QualityProfile.Full;
 
     public WorldRenderer(GameWorld world, TextRenderer text, GameLog log)
@@ -168,8 +169,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private int DrawView(Camera camera, in ViewDesc view, int targetWidth, int targetHeight)
     {
         CollectItems(camera, view.Position);
+        SelectViewLights(ViewFrustum.Of(view, targetWidth / (float)Math.Max(1, targetHeight)));
         Raylib.ClearBackground(ColorConversion.ToRaylib(view.ClearColor));
-        _scene.BeginView(view, _lights, targetWidth, targetHeight);
+        _scene.BeginView(view, _viewLights, targetWidth, targetHeight);
         int drawn = 0;
         for (int i = 0; i < _opaque.Count; i++)
             if (_scene.Draw(_opaque[i])) drawn++;
@@ -219,6 +221,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>The lights whose reach touches this view; directional light reaches everywhere.</summary>
+    private void SelectViewLights(in ViewFrustum frustum)
+    {
+        _viewLights.Clear();
+        for (int i = 0; i < _lights.Count; i++)
+        {
+            var light = _lights[i];
+            if (light.Kind == LightKind.Directional || frustum.Touches(light.Position, light.Range)) _viewLights.Add(light);
+        }
+    }
+
     private void CollectItems(Camera camera, Vector3 eye)
     {
         _opaque.Clear();
@@ -233,8 +246,27 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (item.Color.A < 0.999f) _transparent.Add(item);
             else _opaque.Add(item);
         }
-        // Blended surfaces are drawn back to front so nearer ones cover farther ones.
+        // Near opaque surfaces first, so the depth test spares the shading of what they hide;
+        // blended surfaces back to front, so nearer ones cover farther ones.
+        SortNearestFirst(_opaque, eye);
         SortFarthestFirst(_transparent, eye);
+    }
+
+    /// <summary>Insertion sort (see <see cref="SortFarthestFirst"/>), nearest first.</summary>
+    internal static void SortNearestFirst(List<DrawItem> items, Vector3 eye)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            float d = Vector3.DistanceSquared(eye, item.World.Translation);
+            int j = i - 1;
+            while (j >= 0 && Vector3.DistanceSquared(eye, items[j].World.Translation) > d)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 
     /// <summary>Insertion sort: few items, nearly in order from frame to frame, and List.Sort would allocate a delegate.</summary>

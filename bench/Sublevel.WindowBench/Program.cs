@@ -1,0 +1,21 @@
+using System.Globalization;
+using Sublevel.WindowBench;
+
+// Frames per second of the demo scene in the game's window, and of the same geometry drawn by a bare
+// raylib loop, each run as fast as it can at 1280x720. `bench/window-fps` runs both and compares them.
+string mode = args.Length > 0 ? args[0] : "";
+double seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) ? s : 5.0;
+var result = mode switch
+{
+    "game" => GameRun.Measure(seconds),
+    "bare" => BareLoop.Measure(seconds),
+    _ => null,
+};
+if (result == null)
+{
+    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare [seconds]");
+    return 2;
+}
+// One machine-readable line for the script: mode, frames per second, milliseconds and processor milliseconds per frame.
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT {mode} {result.Value.Fps:0.0} {result.Value.Ms:0.000} {result.Value.CpuMs:0.000}"));
+return 0;
