@@ -28,7 +28,9 @@ public sealed class GameWorld : IDisposable
     private readonly List<Component> _deferred = new();
     private readonly List<GameObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
-    private readonly List<WorldSystem> _systems = new();
+    // Replaced, never changed in place: a system made while the systems run starts with the next phase
+    // instead of shifting the one running under the loop's index (which then ran twice).
+    private WorldSystem[] _systems = Array.Empty<WorldSystem>();
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     private readonly Dictionary<Type, object> _singletons = new();
     private readonly List<Action> _frameStartHooks = new();
@@ -109,8 +111,12 @@ public sealed class GameWorld : IDisposable
         var system = new T { World = this };
         _systemsByType[typeof(T)] = system;
         int i = 0;
-        while (i < _systems.Count && _systems[i].Order <= system.Order) i++;
-        _systems.Insert(i, system);
+        while (i < _systems.Length && _systems[i].Order <= system.Order) i++;
+        var systems = new WorldSystem[_systems.Length + 1];
+        Array.Copy(_systems, systems, i);
+        systems[i] = system;
+        Array.Copy(_systems, i, systems, i + 1, _systems.Length - i);
+        _systems = systems;
         return system;
     }
 
@@ -153,15 +159,15 @@ public sealed class GameWorld : IDisposable
 
             InFrame = true;
             RunStarts();
-            for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 0);
+            RunSystems(0);
             RunUpdates(_updateList, late: false);
             Scheduler.Update();
             Sequences.Update(SequencePhase.Frame);
-            for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 1);
+            RunSystems(1);
             RunUpdates(_lateUpdateList, late: true);
-            for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 2);
+            RunSystems(2);
             Sequences.Update(SequencePhase.EndOfFrame);
-            for (int i = 0; i < _systems.Count; i++) RunSystem(_systems[i], 3);
+            RunSystems(3);
             InFrame = false;
 
             ProcessDestroyQueue();
@@ -172,6 +178,12 @@ public sealed class GameWorld : IDisposable
             SynchronizationContext.SetSynchronizationContext(previousContext);
             _current = previousWorld ?? this;
         }
+    }
+
+    private void RunSystems(int phase)
+    {
+        var systems = _systems;
+        for (int i = 0; i < systems.Length; i++) RunSystem(systems[i], phase);
     }
 
     private void RunSystem(WorldSystem s, int phase)
@@ -405,10 +417,11 @@ public sealed class GameWorld : IDisposable
         for (int i = 0; i < comps.Count; i++) FinishComponent(comps[i]);
 
         obj.IsDestroyed = true;
-        for (int i = 0; i < _systems.Count; i++)
+        var systems = _systems;
+        for (int i = 0; i < systems.Length; i++)
         {
-            try { _systems[i].OnObjectDestroyed(obj); }
-            catch (Exception e) { Log.Exception(e, _systems[i].GetType().Name); }
+            try { systems[i].OnObjectDestroyed(obj); }
+            catch (Exception e) { Log.Exception(e, systems[i].GetType().Name); }
         }
         obj.Transform.DetachForDestroy();
         _objects.Remove(obj);
@@ -439,10 +452,11 @@ public sealed class GameWorld : IDisposable
             catch (Exception e) { Log.Exception(e, c.ToString()); }
         }
         c.IsDestroyed = true;
-        for (int i = 0; i < _systems.Count; i++)
+        var systems = _systems;
+        for (int i = 0; i < systems.Length; i++)
         {
-            try { _systems[i].OnComponentDestroyed(c); }
-            catch (Exception e) { Log.Exception(e, _systems[i].GetType().Name); }
+            try { systems[i].OnComponentDestroyed(c); }
+            catch (Exception e) { Log.Exception(e, systems[i].GetType().Name); }
         }
         _listsNeedCompaction = true;
     }

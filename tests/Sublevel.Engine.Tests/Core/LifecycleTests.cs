@@ -273,6 +273,39 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_system_made_while_the_systems_run_starts_with_the_next_phase_and_runs_none_twice()
+    {
+        using var h = new GameHarness();
+        var late = h.World.GetSystem<PhaseCounter>();
+        h.Step();
+        Assert.Equal(1, late.AfterUpdates);
+        var early = h.World.FindSystem<EarlyMadeLate>()!;
+        Assert.Equal((0, 1), (early.AfterUpdates, early.AfterLateUpdates));
+        h.Step();
+        Assert.Equal(2, late.AfterUpdates);
+        Assert.Equal(1, early.AfterUpdates);
+    }
+
+    private sealed class PhaseCounter : WorldSystem
+    {
+        public int AfterUpdates;
+        public override int Order => 50;
+        protected override void AfterUpdate()
+        {
+            AfterUpdates++;
+            World.GetSystem<EarlyMadeLate>();
+        }
+    }
+
+    private sealed class EarlyMadeLate : WorldSystem
+    {
+        public int AfterUpdates, AfterLateUpdates;
+        public override int Order => -1000;
+        protected override void AfterUpdate() => AfterUpdates++;
+        protected override void AfterLateUpdate() => AfterLateUpdates++;
+    }
+
+    [Fact]
     public void Objects_kept_across_loads_survive_scene_changes()
     {
         using var h = new GameHarness();
