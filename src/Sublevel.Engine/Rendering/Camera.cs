@@ -13,7 +13,6 @@ public sealed class Camera : Component
     private float _near = 0.05f;
     private float _far = 200f;
     private int _depth;
-    private bool _registered;
 
     /// <summary>Vertical field of view in degrees, 1 to 179.</summary>
     public float FieldOfView
@@ -58,7 +57,8 @@ public sealed class Camera : Component
         {
             if (_depth == value) return;
             _depth = value;
-            if (_registered) RenderWorld.Of(World).Reorder(this);
+            // Only an enabled camera is in the drawing order.
+            if (WasActiveAndEnabled) RenderWorld.Of(World).Reorder(this);
         }
     }
 
@@ -88,17 +88,9 @@ public sealed class Camera : Component
         return Matrix4x4.CreatePerspectiveFieldOfView(_fieldOfView * MathF.PI / 180f, aspect, _near, far);
     }
 
-    protected internal override void OnEnable()
-    {
-        RenderWorld.Of(World).Add(this);
-        _registered = true;
-    }
+    protected internal override void OnEnable() => RenderWorld.Of(World).Add(this);
 
-    protected internal override void OnDisable()
-    {
-        RenderWorld.Of(World).Remove(this);
-        _registered = false;
-    }
+    protected internal override void OnDisable() => RenderWorld.Of(World).Remove(this);
 
     private void ReportBad(string property, float value)
     {
