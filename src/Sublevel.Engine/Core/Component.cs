@@ -40,7 +40,7 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>Disabled components get no per-frame calls; their sequences keep their place but do not stop.</summary>
+    /// <summary>Disabled components get no per-frame calls; their sequences keep running (deactivating the object stops them).</summary>
     public bool Enabled
     {
         get => _enabled;
