@@ -27,10 +27,16 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or one of its parents; lets caches know to refresh.</summary>
     public int Version { get; private set; }
 
+    /// <summary>A non-finite value is refused with a log line (the old one is kept).</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (!Usable(value, "position", _localPosition)) return;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
@@ -39,10 +45,16 @@ public sealed class Transform
         set { _localRotation = SafeNormalize(value); MarkDirty(); }
     }
 
+    /// <summary>A non-finite value is refused with a log line (the old one is kept).</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (!Usable(value, "scale", _localScale)) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -102,7 +114,7 @@ public sealed class Transform
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        _localPosition = position;
+        if (Usable(position, "position", _localPosition)) _localPosition = position;
         _localRotation = SafeNormalize(rotation);
         MarkDirty();
     }
@@ -241,6 +253,14 @@ public sealed class Transform
         Version++;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+    }
+
+    private bool Usable(Vector3 value, string what, Vector3 kept)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)) return true;
+        // One NaN would spread to every child, collider, camera and sound below this object.
+        GameObject.World.Log.Error($"'{Path}': {what} {value} is not finite; kept {kept}");
+        return false;
     }
 
     private static Quaternion SafeNormalize(Quaternion q)

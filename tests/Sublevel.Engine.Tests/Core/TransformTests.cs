@@ -86,6 +86,34 @@ public class TransformTests
     }
 
     [Theory]
+    [InlineData("local position")]
+    [InlineData("position")]
+    [InlineData("scale")]
+    [InlineData("pose")]
+    public void A_non_finite_position_or_scale_is_refused_with_a_log_line(string what)
+    {
+        using var h = new GameHarness();
+        var parent = h.CreateObject("p");
+        parent.Transform.Position = new Vector3(1, 0, 0);
+        var t = new GameObject("c", parent.Transform).Transform;
+        t.LocalPosition = new Vector3(0, 2, 0);
+        t.LocalScale = new Vector3(2, 2, 2);
+        var bad = new Vector3(float.NaN, 0, float.PositiveInfinity);
+
+        switch (what)
+        {
+            case "local position": t.LocalPosition = bad; break;
+            case "position": t.Position = bad; break;
+            case "scale": t.LocalScale = bad; break;
+            default: t.SetLocalPositionAndRotation(bad, Quaternion.Identity); break;
+        }
+
+        Near(new Vector3(1, 2, 0), t.Position);
+        Near(new Vector3(2, 2, 2), t.LocalScale);
+        Assert.Contains(h.Log.Entries, e => e.Kind == Engine.Logging.LogKind.Error && e.Text.StartsWith("'p/c': ") && e.Text.Contains("not finite"));
+    }
+
+    [Theory]
     [InlineData(10, 20, 30)]
     [InlineData(-30, 170, 5)]
     [InlineData(80, -45, -90)]
