@@ -79,6 +79,7 @@ public sealed class RectTransform : Component
         get { Sync(); return _anchoredPosition - _sizeDelta * _pivot; }
         set
         {
+            if (!Finite(value)) return;
             Sync();
             var offset = value - (_anchoredPosition - _sizeDelta * _pivot);
             _sizeDelta -= offset;
@@ -93,6 +94,7 @@ public sealed class RectTransform : Component
         get { Sync(); return _anchoredPosition + _sizeDelta * (Vector2.One - _pivot); }
         set
         {
+            if (!Finite(value)) return;
             Sync();
             var offset = value - (_anchoredPosition + _sizeDelta * (Vector2.One - _pivot));
             _sizeDelta += offset;
@@ -186,6 +188,7 @@ public sealed class RectTransform : Component
     /// <summary>Makes the size along <paramref name="axis"/> exactly <paramref name="size"/> without touching the anchors.</summary>
     public void SetSizeWithCurrentAnchors(RectAxis axis, float size)
     {
+        if (!Finite(new Vector2(size, 0f))) return;
         Sync();
         var span = (_anchorMax - _anchorMin) * _parentSize;
         if (axis == RectAxis.Horizontal) _sizeDelta.X = size - span.X;
@@ -215,15 +218,18 @@ public sealed class RectTransform : Component
 
     private void SetField(ref Vector2 field, Vector2 value)
     {
-        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
-        {
-            UiLog.Error(this, $"RectTransform on '{Name}': ignored a non-finite value {value}");
-            return;
-        }
+        if (!Finite(value)) return;
         Sync();
         if (field == value) return;
         field = value;
         FieldsChanged();
+    }
+
+    private bool Finite(Vector2 value)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y)) return true;
+        UiLog.Error(this, $"RectTransform on '{Name}': ignored a non-finite value {value}");
+        return false;
     }
 
     private void FieldsChanged()

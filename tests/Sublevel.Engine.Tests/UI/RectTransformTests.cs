@@ -156,4 +156,25 @@ public class RectTransformTests
         Assert.Equal(Vector2.Zero, fill.AnchorMin);
         Assert.Equal(Vector2.One, fill.AnchorMax);
     }
+
+    [Theory]
+    [InlineData("anchored position")]
+    [InlineData("offset min")]
+    [InlineData("offset max")]
+    [InlineData("size")]
+    public void A_non_finite_value_is_ignored_with_a_log_line(string what)
+    {
+        using var ui = new UiScene();
+        var rect = ui.Rect("Panel", ui.Root, 100, 100, 300, 200);
+        var bad = new Vector2(float.NaN, 1f);
+        switch (what)
+        {
+            case "anchored position": rect.AnchoredPosition = bad; break;
+            case "offset min": rect.OffsetMin = bad; break;
+            case "offset max": rect.OffsetMax = bad; break;
+            default: rect.SetSizeWithCurrentAnchors(RectAxis.Vertical, float.PositiveInfinity); break;
+        }
+        Near(new UiRect(100, 100, 300, 200), rect.ScreenRect);
+        Assert.Contains(ui.Harness.Log.Entries, e => e.Kind == Engine.Logging.LogKind.Error && e.Text.Contains("non-finite"));
+    }
 }
