@@ -105,6 +105,8 @@ public sealed class GameObject
     public Component AddComponent(Component component)
     {
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed; cannot add {component.GetType().Name}");
+        // One component listed on two objects would get every lifecycle call twice.
+        if (component.Attached) throw new InvalidOperationException($"{component} is already attached; cannot add it to '{Name}' as well");
         component.GameObject = this;
         component.Hooks = ComponentHooks.For(component.GetType());
         _components.Add(component);

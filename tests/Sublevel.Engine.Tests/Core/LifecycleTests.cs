@@ -99,6 +99,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_already_on_an_object_cannot_be_added_again()
+    {
+        using var h = new GameHarness();
+        var first = h.CreateObject("first");
+        var recorder = first.AddComponent<Recorder>();
+        var second = h.CreateObject("second");
+
+        Assert.Throws<InvalidOperationException>(() => second.AddComponent(recorder));
+        Assert.Throws<InvalidOperationException>(() => first.AddComponent(recorder));
+
+        Assert.Same(first, recorder.GameObject);
+        Assert.Single(first.Components);
+        Assert.Empty(second.Components);
+        Assert.Equal(new[] { "create", "enable" }, recorder.Calls);
+    }
+
+    [Fact]
     public void Object_created_during_update_starts_next_frame_before_its_first_update()
     {
         using var h = new GameHarness();
