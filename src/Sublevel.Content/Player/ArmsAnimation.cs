@@ -106,8 +106,9 @@ public static class ArmsAnimation
         /// <summary>The left arm: low and relaxed, or raised holding the flashlight; a flick tips the hand up and back.</summary>
         private void LeftBase(AnimatorPose p, float sway, float flick)
         {
-            var lift = _flashlight ? new Vector3(0.05f, 0.1f, -0.06f) : Vector3.Zero;
-            var tilt = _flashlight ? new Vector3(12f, -5f, 0) : Vector3.Zero;
+            // Holding the light: the forearm comes up a little and levels out, so the beam runs along the view.
+            var lift = _flashlight ? new Vector3(0.03f, 0.05f, -0.04f) : Vector3.Zero;
+            var tilt = _flashlight ? new Vector3(-10f, 3f, 0) : Vector3.Zero;
             _leftArm.Write(p, lift + new Vector3(0, 0.004f * sway - 0.015f * flick, 0), tilt + new Vector3(0.6f * sway, 0, 0));
             _leftHand.Write(p, Vector3.Zero, new Vector3(20f * flick, 0, 8f * flick));
         }

@@ -231,7 +231,7 @@ public static class ModelKit
 
     /// <summary>
     /// First-person arms in camera space (camera at the origin looking along -Z). "LeftForearm" and
-    /// "RightForearm" pivot at the elbows, below and beside the eye, and reach forward along -Z;
+    /// "RightForearm" pivot at the elbows, below and beside the eye just ahead of it, and reach forward along -Z;
     /// "LeftHand"/"RightHand" pivot at the wrists. A held item goes under the right hand, around
     /// (0, 0, -0.08) from its wrist.
     /// </summary>
@@ -245,12 +245,15 @@ public static class ModelKit
 
         var left = Hand("Arms.LeftHand", mirror: false);
         var right = Hand("Arms.RightHand", mirror: true);
-        var inward = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.12f);
+        // Elbows out of frame below the view, forearms tipped up and a little inward, so only the hands
+        // show in the bottom corners and nothing crowds the middle of the screen.
+        var raise = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 12f * MathF.PI / 180f);
+        var inwardLeft = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -5f * MathF.PI / 180f);
         return new ModelBlueprint("FirstPersonArms", new[]
         {
-            new ModelPart("LeftForearm", forearm, -1, new Vector3(-0.24f, -0.32f, 0.05f), inward * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.1f), Color.White),
+            new ModelPart("LeftForearm", forearm, -1, new Vector3(-0.24f, -0.3f, -0.12f), inwardLeft * raise, Color.White),
             new ModelPart("LeftHand", left, 0, new Vector3(0, 0, -0.3f), Quaternion.Identity, Skin, TextureNames.Skin),
-            new ModelPart("RightForearm", forearm, -1, new Vector3(0.24f, -0.32f, 0.05f), Quaternion.Conjugate(inward) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.1f), Color.White),
+            new ModelPart("RightForearm", forearm, -1, new Vector3(0.24f, -0.3f, -0.12f), Quaternion.Conjugate(inwardLeft) * raise, Color.White),
             new ModelPart("RightHand", right, 2, new Vector3(0, 0, -0.3f), Quaternion.Identity, Skin, TextureNames.Skin),
         });
     }

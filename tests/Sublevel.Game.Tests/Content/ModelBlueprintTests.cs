@@ -18,7 +18,7 @@ public class ModelBlueprintTests
     [InlineData("ZombieStanding", "Hips", 0, 0.96, 0)]
     [InlineData("ZombieStanding", "UpperLegL", -0.1, 0.92, 0)]
     [InlineData("ZombieStanding", "UpperArmR", 0.23, 1.49, -0.06)]
-    [InlineData("FirstPersonArms", "RightForearm", 0.24, -0.32, 0.05)]
+    [InlineData("FirstPersonArms", "RightForearm", 0.24, -0.3, -0.12)]
     public void Pivots_sit_where_the_part_turns(string model, string part, double x, double y, double z)
     {
         var pivot = Model(model).PivotInRoot(part);
