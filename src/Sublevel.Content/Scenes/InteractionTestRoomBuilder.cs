@@ -83,6 +83,13 @@ public static class InteractionTestRoomBuilder
     public static readonly Vector3 ToggleOn = new(17f, 0f, 0f);
     public static readonly Vector3 ToggleOff = new(-17f, 0f, 0f);
 
+    /// <summary>
+    /// Paint of the targetable fixtures. A highlight draws an object's own colour at full brightness, so these
+    /// are light, untextured paints: dull under the room's dim light, clearly brighter than the walls when looked at.
+    /// </summary>
+    public static readonly Color SafetyYellow = new(0.95f, 0.78f, 0.22f);
+    public static readonly Color PanelGrey = new(0.78f, 0.8f, 0.82f);
+
     /// <summary>The push button's cap at rest, 2 cm proud of where the press takes it.</summary>
     public const float CapRestY = IBigButton.targetY - 0.02f;
 
@@ -276,7 +283,7 @@ public static class InteractionTestRoomBuilder
         private (ILewerSwitch, ObjectiveEventTrigger) BuildLever(Vector3 wallPoint, SoundAssets sounds, GameObject linked)
         {
             var blueprint = _kit.Models.Lever;
-            var parts = Fixture(blueprint, LeverName, wallPoint, 90f);
+            var parts = Fixture(blueprint, LeverName, wallPoint, 90f, SafetyYellow);
             var root = parts[0];
             var arm = parts[blueprint.IndexOf("Arm")];
             AddFixtureParts(root, new Vector3(0.16f, 0.32f, 0.08f), new Vector3(0f, 0f, -0.04f), arm);
@@ -321,7 +328,7 @@ public static class InteractionTestRoomBuilder
         private (IBigButton, ObjectiveEventTrigger) BuildPushButton(Vector3 wallPoint, SoundAssets sounds)
         {
             var blueprint = _kit.Models.PushButton;
-            var parts = Fixture(blueprint, PushButtonName, wallPoint, 90f);
+            var parts = Fixture(blueprint, PushButtonName, wallPoint, 90f, SafetyYellow);
             var root = parts[0];
             var cap = parts[blueprint.IndexOf("Cap")];
             // The cap travels along its mount's local Y, which points into the wall.
@@ -343,7 +350,7 @@ public static class InteractionTestRoomBuilder
         private (IDoubleButtonSwitch, ObjectiveEventTrigger) BuildDoubleButton(Vector3 wallPoint, SoundAssets sounds)
         {
             var blueprint = _kit.Models.DoubleButtonPanel;
-            var parts = Fixture(blueprint, DoubleButtonName, wallPoint, -90f);
+            var parts = Fixture(blueprint, DoubleButtonName, wallPoint, -90f, PanelGrey);
             var root = parts[0];
             // The buttons travel along their mount's local Z, which points out of the panel.
             var mount = new GameObject("ButtonMount", root.Transform);
@@ -425,14 +432,19 @@ public static class InteractionTestRoomBuilder
 
         // ---- helpers ----
 
-        /// <summary>A wall fixture from a blueprint: its parts under a mount on the wall, the first part named <paramref name="name"/> and targetable.</summary>
-        private GameObject[] Fixture(ModelBlueprint blueprint, string name, Vector3 wallPoint, float yaw)
+        /// <summary>
+        /// A wall fixture from a blueprint: its parts under a mount on the wall, the first part named <paramref name="name"/>
+        /// and targetable; <paramref name="paint"/>, when given, replaces that part's textured material with a flat one.
+        /// </summary>
+        private GameObject[] Fixture(ModelBlueprint blueprint, string name, Vector3 wallPoint, float yaw, Color? paint = null)
         {
             var mount = new GameObject(name + "Mount", _world);
             mount.Transform.SetLocalPositionAndRotation(wallPoint, Yaw(yaw));
             var parts = BlueprintSpawner.SpawnParts(blueprint, mount.Transform, _kit.Textures);
             parts[0].Name = name;
             parts[0].Layer = ObjectiveEventTrigger.InteractionLayer;
+            if (paint is { } color && parts[0].GetComponent<MeshRenderer>() is { } renderer)
+                renderer.SharedMaterial = new Material($"InteractionRoom.{name}.Paint") { Color = color, Specular = 0.2f };
             return parts;
         }
 
