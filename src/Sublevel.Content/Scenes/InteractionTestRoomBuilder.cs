@@ -238,7 +238,9 @@ public static class InteractionTestRoomBuilder
         private void BuildAmbientLights()
         {
             // Dim enough that the lamps matter, bright enough to find the switches.
-            PointLight("EntranceFill", new Vector3(0.5f, CeilingHeight - 0.3f, 2.5f), new Color(0.6f, 0.65f, 0.8f), 1.1f, 9f);
+            PointLight("EntranceFill", new Vector3(0.5f, CeilingHeight - 0.3f, 2.5f), new Color(0.6f, 0.65f, 0.8f), 1.35f, 10f);
+            // A weak sodium glow on the lever's side, so the first thing to use reads from the start.
+            PointLight("SodiumFill", new Vector3(2.6f, CeilingHeight - 0.5f, -0.6f), new Color(1f, 0.62f, 0.28f), 0.4f, 4.5f);
             PointLight("ClosetFill", new Vector3(1.5f, CeilingHeight - 0.4f, -2f), new Color(0.7f, 0.7f, 0.65f), 0.6f, 6f);
             PointLight("EmergencyLight", new Vector3(-3f, 2.6f, -11.5f), new Color(1f, 0.2f, 0.15f), 0.6f, 6f);
         }
