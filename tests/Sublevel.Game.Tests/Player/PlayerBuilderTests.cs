@@ -146,6 +146,33 @@ public class PlayerBuilderTests
         Assert.Empty(s.H.Log.Entries.Where(e => e.Kind != Sublevel.Engine.Logging.LogKind.Plain));
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.4f, 1.2f)]
+    [InlineData(-0.5f, -2.5f)]
+    public void TheFlashlightIsHeldLowLeftInViewAndShinesAlongIt(float pitch, float yaw)
+    {
+        using var s = new Scene();
+        s.Player.Player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        s.Player.NormalCamera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch);
+        s.H.StepSeconds(0.5);
+
+        var camera = s.Player.NormalCamera.Transform;
+        var light = s.Player.Flashlight.LightSource!.Transform;
+        var lens = camera.InverseTransformPoint(light.Position);
+        var label = camera.InverseTransformPoint(s.Player.FlashlightText.Transform.Position);
+        float halfHeight = MathF.Tan(s.Player.NormalCamera.FieldOfView * 0.5f * MathF.PI / 180f);
+        foreach (var point in new[] { lens, label })
+        {
+            // Ahead, left of and below the middle, and inside a 16:9 frame.
+            Assert.InRange(-point.Z, 0.3f, 1f);
+            Assert.InRange(point.X / -point.Z, -halfHeight * 16f / 9f, -0.05f);
+            Assert.InRange(point.Y / -point.Z, -halfHeight, -0.05f);
+        }
+        float offAxis = MathF.Acos(Math.Clamp(Vector3.Dot(light.Forward, camera.Forward), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(offAxis < 8f, $"flashlight beam {offAxis:F1} degrees off the view");
+    }
+
     [Fact]
     public void CinematicModeHidesTheArmsWhileTheyKeepFollowingTheCamera()
     {
