@@ -214,7 +214,7 @@ public static class PlayerBuilder
         label.AddComponent<TextLabel3D>(t =>
         {
             t.Text = "30%";
-            t.FontSize = 0.012f;
+            t.FontSize = 0.026f;
             t.Color = new Color(0.5f, 1f, 0.55f);
         });
 
