@@ -82,17 +82,17 @@ public static class ArmsAnimation
         {
             float sway = MathF.Sin(p.Phase * MathF.Tau);
             LeftBase(p, sway, flick: 0f);
-            _rightArm.Write(p, new Vector3(-0.03f, 0.07f + 0.003f * sway, -0.05f), new Vector3(14f + 0.5f * sway, 6f, 0));
+            _rightArm.Write(p, new Vector3(-0.03f, 0.05f + 0.003f * sway, -0.05f), new Vector3(8f + 0.5f * sway, 6f, 0));
             _rightHand.Write(p, Vector3.Zero, new Vector3(-8f, 0, 0));
         }
 
         public void PoseInteract(AnimatorPose p)
         {
-            // Out and back: a reach that peaks halfway through the gesture.
+            // Out and back: a reach that peaks halfway through the gesture, kept short so the hand stays off the crosshair.
             float reach = MathF.Sin(p.Phase * MathF.PI);
             LeftBase(p, 0f, flick: 0f);
-            _rightArm.Write(p, new Vector3(-0.05f * reach, 0.08f * reach, -0.16f * reach), new Vector3(18f * reach, 8f * reach, 0));
-            _rightHand.Write(p, Vector3.Zero, new Vector3(-25f * reach, 0, -10f * reach));
+            _rightArm.Write(p, new Vector3(-0.04f * reach, 0.05f * reach, -0.12f * reach), new Vector3(8f * reach, 6f * reach, 0));
+            _rightHand.Write(p, Vector3.Zero, new Vector3(-18f * reach, 0, -10f * reach));
         }
 
         public void PoseToggle(AnimatorPose p)
