@@ -79,6 +79,13 @@ internal static class LitShaderSource
             return w * w / (1.0 + 10.0 * r2);
         }
 
+        // x^32 as five squarings: the same value, without pow's exp2/log2 pair, which software GL runs per pixel.
+        float pow32(float x)
+        {
+            x *= x; x *= x; x *= x; x *= x;
+            return x * x;
+        }
+
         void addLight(vec3 n, vec3 v, vec3 l, vec3 radiance, inout vec3 diffuse, inout vec3 highlight)
         {
             float ndl = dot(n, l);
@@ -87,7 +94,7 @@ internal static class LitShaderSource
             // Most surfaces are matte: skip the highlight's power for them (it is the costly part on software GL).
             if (specular <= 0.0) return;
             vec3 h = normalize(l + v);
-            highlight += radiance * (specular * pow(max(dot(n, h), 0.0), 32.0));
+            highlight += radiance * (specular * pow32(max(dot(n, h), 0.0)));
         }
 
         void main()
