@@ -9,7 +9,6 @@ namespace Sublevel.Desktop.Tests.Support;
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
-    private const string SocketFolder = "/tmp/.X11-unix";
     private Process? _server;
 
     public XvfbDisplay()
@@ -23,27 +22,22 @@ public sealed class XvfbDisplay : IDisposable
         var xvfb = FindOnPath("Xvfb") ?? throw new InvalidOperationException(
             "The window tests need an X display: DISPLAY is not set and Xvfb is not installed (apt-get install xvfb).");
 
-        for (int number = 90 + Environment.ProcessId % 50; number < 400; number++)
+        // -displayfd lets the server pick a free display number itself and print it once it accepts
+        // connections, so parallel test runs never race for the same number.
+        var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        var server = Process.Start(info)!;
+        server.BeginErrorReadLine();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result?.Trim(), out int number) && !server.HasExited)
         {
-            if (File.Exists(SocketPath(number)) || File.Exists($"/tmp/.X{number}-lock")) continue;
-            var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { ":" + number, "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            var server = Process.Start(info)!;
-            server.BeginErrorReadLine();
-            server.BeginOutputReadLine();
-            // Ready when its socket appears; a server that lost the race for the number exits instead.
-            var ready = Stopwatch.StartNew();
-            while (!File.Exists(SocketPath(number)) && !server.HasExited && ready.Elapsed < TimeSpan.FromSeconds(15)) Thread.Sleep(20);
-            if (File.Exists(SocketPath(number)) && !server.HasExited)
-            {
-                _server = server;
-                Name = ":" + number;
-                return;
-            }
-            if (!server.HasExited) server.Kill();
-            server.Dispose();
+            _server = server;
+            Name = ":" + number;
+            return;
         }
-        throw new InvalidOperationException("Xvfb did not start on any free display number.");
+        if (!server.HasExited) server.Kill();
+        server.Dispose();
+        throw new InvalidOperationException("Xvfb did not start or did not report its display number.");
     }
 
     /// <summary>The value for DISPLAY.</summary>
@@ -66,8 +60,6 @@ public sealed class XvfbDisplay : IDisposable
         _server.Dispose();
         _server = null;
     }
-
-    private static string SocketPath(int number) => Path.Combine(SocketFolder, "X" + number);
 
     private static string? FindOnPath(string program)
     {
