@@ -10,6 +10,14 @@ namespace Sublevel.Content.Procedural;
 /// </summary>
 public static class MeshKit
 {
+    /// <summary>
+    /// Light is worked out at the vertices and blended across each triangle, so flat faces (boxes, rooms,
+    /// planes) are split into cells no longer than this; the flashlight's pool then has a shape on a wall.
+    /// </summary>
+    public const float LightingCellSize = 0.5f;
+
+    private const int MaxCellsPerEdge = 64;
+
     /// <summary>Box centred at the origin, axis-aligned.</summary>
     /// <param name="tileSize">Metres per texture repeat; 0 maps the whole texture onto each face.</param>
     public static MeshData Box(Vector3 size, float tileSize = 0f, string name = "Box")
@@ -30,22 +38,26 @@ public static class MeshKit
         return b.Build();
     }
 
-    /// <summary>Flat rectangle in the XZ plane facing +Y, centred at the origin, split into a grid.</summary>
-    public static MeshData Plane(float width, float depth, int subdivisions = 1, float tileSize = 0f, string name = "Plane")
+    /// <summary>
+    /// Flat rectangle in the XZ plane facing +Y, centred at the origin, split into a grid of
+    /// <paramref name="subdivisions"/> cells a side; 0 splits it as finely as the lighting needs.
+    /// </summary>
+    public static MeshData Plane(float width, float depth, int subdivisions = 0, float tileSize = 0f, string name = "Plane")
     {
-        subdivisions = Math.Max(1, subdivisions);
+        int cx = subdivisions > 0 ? subdivisions : CellsAlong(width);
+        int cz = subdivisions > 0 ? subdivisions : CellsAlong(depth);
         var b = new MeshBuilder(name);
-        int n = subdivisions + 1;
-        for (int k = 0; k < n; k++)
-        for (int i = 0; i < n; i++)
+        int n = cx + 1;
+        for (int k = 0; k <= cz; k++)
+        for (int i = 0; i <= cx; i++)
         {
-            float sx = i / (float)subdivisions, sz = k / (float)subdivisions;
+            float sx = i / (float)cx, sz = k / (float)cz;
             var p = new Vector3((sx - 0.5f) * width, 0, (sz - 0.5f) * depth);
             var uv = tileSize > 0 ? new Vector2(sx * width / tileSize, sz * depth / tileSize) : new Vector2(sx, sz);
             b.AddVertex(p, Vector3.UnitY, uv);
         }
-        for (int k = 0; k < subdivisions; k++)
-        for (int i = 0; i < subdivisions; i++)
+        for (int k = 0; k < cz; k++)
+        for (int i = 0; i < cx; i++)
         {
             int d = k * n + i;
             int a = d + n;
@@ -317,10 +329,26 @@ public static class MeshKit
         var c = centre + normal * halfN;
         float us = tileSize > 0 ? 2 * halfU / tileSize : 1f;
         float vs = tileSize > 0 ? 2 * halfV / tileSize : 1f;
-        int a = b.AddVertex(c - u * halfU - v * halfV, n, new Vector2(0, vs));
-        int bb = b.AddVertex(c + u * halfU - v * halfV, n, new Vector2(us, vs));
-        int cc = b.AddVertex(c + u * halfU + v * halfV, n, new Vector2(us, 0));
-        int d = b.AddVertex(c - u * halfU + v * halfV, n, new Vector2(0, 0));
-        b.AddQuad(a, bb, cc, d);
+        int cu = CellsAlong(2 * halfU), cv = CellsAlong(2 * halfV);
+        int first = b.VertexCount;
+        for (int j = 0; j <= cv; j++)
+        for (int i = 0; i <= cu; i++)
+        {
+            float su = i / (float)cu, sv = j / (float)cv;
+            b.AddVertex(c + u * ((su * 2 - 1) * halfU) + v * ((sv * 2 - 1) * halfV), n, new Vector2(su * us, (1 - sv) * vs));
+        }
+        for (int j = 0; j < cv; j++)
+        for (int i = 0; i < cu; i++)
+        {
+            int a = first + j * (cu + 1) + i;
+            int above = a + cu + 1;
+            b.AddQuad(a, a + 1, above + 1, above);
+        }
     }
+
+    /// <summary>Grid cells along an edge of this length so that none is longer than <see cref="LightingCellSize"/>.</summary>
+    internal static int CellsAlong(float length) =>
+        float.IsFinite(length) && length > LightingCellSize
+            ? Math.Min(MaxCellsPerEdge, (int)MathF.Ceiling(length / LightingCellSize - 1e-3f))
+            : 1;
 }

@@ -1,10 +1,20 @@
 namespace Sublevel.Desktop.Rendering;
 
-/// <summary>GLSL 330 forward shader: ambient, point, spot and directional lights, fog, and the unlit switch.</summary>
+/// <summary>
+/// GLSL 330 forward shader: ambient, point, spot and directional lights, fog, and the unlit switch.
+/// Lighting and fog are worked out per vertex and interpolated across each triangle, the way the consoles
+/// this look comes from lit their worlds; large faces are split finely enough (see the mesh kit) for the
+/// flashlight's pool to read. Per pixel only the texture is read and one multiply-add applied, which keeps
+/// the shader cheap on software GL, where every per-pixel light costs about as much as drawing the scene.
+/// </summary>
 internal static class LitShaderSource
 {
-    public const string Vertex = """
+    public static readonly string Vertex = $$"""
         #version 330
+        #define MAX_POINT {{SceneRenderer.MaxPointLights}}
+        #define MAX_SPOT {{SceneRenderer.MaxSpotLights}}
+        #define MAX_DIRECTIONAL {{SceneRenderer.MaxDirectionalLights}}
+
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -15,34 +25,6 @@ internal static class LitShaderSource
         uniform mat4 matNormal;
         uniform vec2 uvScale;
 
-        out vec3 fragWorldPos;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-
-        void main()
-        {
-            fragWorldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragTexCoord = vertexTexCoord * uvScale;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public static readonly string Fragment = $$"""
-        #version 330
-        #define MAX_POINT {{SceneRenderer.MaxPointLights}}
-        #define MAX_SPOT {{SceneRenderer.MaxSpotLights}}
-        #define MAX_DIRECTIONAL {{SceneRenderer.MaxDirectionalLights}}
-
-        in vec3 fragWorldPos;
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-
-        uniform sampler2D texture0;
-        uniform vec4 materialColor;
         uniform int unlit;
         uniform float emission;
         uniform float specular;
@@ -68,7 +50,11 @@ internal static class LitShaderSource
         uniform vec3 directionalDirection[MAX_DIRECTIONAL];
         uniform vec3 directionalColor[MAX_DIRECTIONAL];
 
-        out vec4 finalColor;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        // What the pixel does with its texel: colour * fragLight + fragAdd (light and fog folded together).
+        out vec3 fragLight;
+        out vec3 fragAdd;
 
         // Reaches exactly zero at the range and falls smoothly (no hard edge) on the way there.
         float falloff(float d, float range)
@@ -79,36 +65,31 @@ internal static class LitShaderSource
             return w * w / (1.0 + 10.0 * r2);
         }
 
-        // x^32 as five squarings: the same value, without pow's exp2/log2 pair, which software GL runs per pixel.
-        float pow32(float x)
-        {
-            x *= x; x *= x; x *= x; x *= x;
-            return x * x;
-        }
-
         void addLight(vec3 n, vec3 v, vec3 l, vec3 radiance, inout vec3 diffuse, inout vec3 highlight)
         {
             float ndl = dot(n, l);
             if (ndl <= 0.0) return;
             diffuse += radiance * ndl;
-            // Most surfaces are matte: skip the highlight's power for them (it is the costly part on software GL).
             if (specular <= 0.0) return;
             vec3 h = normalize(l + v);
-            highlight += radiance * (specular * pow32(max(dot(n, h), 0.0)));
+            highlight += radiance * (specular * pow(max(dot(n, h), 0.0), 32.0));
         }
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * materialColor;
+            fragTexCoord = vertexTexCoord * uvScale;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
             if (unlit != 0)
             {
-                finalColor = albedo;
+                fragLight = vec3(1.0);
+                fragAdd = vec3(0.0);
                 return;
             }
 
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toView = viewPos - fragWorldPos;
+            vec3 worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            vec3 toView = viewPos - worldPos;
             float dist = length(toView);
             vec3 v = toView / max(dist, 1e-4);
 
@@ -117,7 +98,7 @@ internal static class LitShaderSource
 
             for (int i = 0; i < pointCount; i++)
             {
-                vec3 l = pointPosition[i] - fragWorldPos;
+                vec3 l = pointPosition[i] - worldPos;
                 float d = length(l);
                 if (d >= pointRange[i]) continue;
                 addLight(n, v, l / max(d, 1e-4), pointColor[i] * falloff(d, pointRange[i]), diffuse, highlight);
@@ -125,7 +106,7 @@ internal static class LitShaderSource
 
             for (int i = 0; i < spotCount; i++)
             {
-                vec3 l = spotPosition[i] - fragWorldPos;
+                vec3 l = spotPosition[i] - worldPos;
                 float d = length(l);
                 if (d >= spotRange[i]) continue;
                 l /= max(d, 1e-4);
@@ -137,10 +118,30 @@ internal static class LitShaderSource
             for (int i = 0; i < directionalCount; i++)
                 addLight(n, v, -directionalDirection[i], directionalColor[i], diffuse, highlight);
 
-            vec3 color = albedo.rgb * (diffuse + vec3(emission)) + highlight;
             float fd = fogDensity * dist;
-            color = mix(fogColor, color, clamp(exp(-fd * fd), 0.0, 1.0));
-            finalColor = vec4(color, albedo.a);
+            float clear = clamp(exp(-fd * fd), 0.0, 1.0);
+            // mix(fog, colour * light + highlight, clear), split into what multiplies the texel and what is added.
+            fragLight = (diffuse + vec3(emission)) * clear;
+            fragAdd = highlight * clear + fogColor * (1.0 - clear);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragAdd;
+
+        uniform sampler2D texture0;
+        uniform vec4 materialColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * materialColor;
+            finalColor = vec4(albedo.rgb * fragLight + fragAdd, albedo.a);
         }
         """;
 }

@@ -82,14 +82,38 @@ public class MeshKitTests
         Assert.Equal(new Vector3(2, 3, 2.5f), max);
     }
 
+    // A 4 x 3 x 5 room in half-metre cells: floor and ceiling 8 x 10, north and south walls 8 x 6, east and west 10 x 6.
     [Theory]
-    [InlineData(RoomFaces.All, 12)]
-    [InlineData(RoomFaces.Walls, 8)]
-    [InlineData(RoomFaces.All & ~RoomFaces.North, 10)]
-    [InlineData(RoomFaces.Floor, 2)]
+    [InlineData(RoomFaces.All, 752)]
+    [InlineData(RoomFaces.Walls, 432)]
+    [InlineData(RoomFaces.All & ~RoomFaces.North, 656)]
+    [InlineData(RoomFaces.Floor, 160)]
     public void Room_shell_leaves_out_the_faces_not_asked_for(RoomFaces faces, int triangles)
     {
         Assert.Equal(triangles, MeshKit.RoomShell(new Vector3(4, 3, 5), 1f, faces).TriangleCount);
+    }
+
+    [Fact]
+    public void Large_faces_are_split_into_cells_the_lighting_can_shape()
+    {
+        // Light is blended between vertices: no edge of a flat face may be longer than a cell's diagonal.
+        float longest = MeshKit.LightingCellSize * MathF.Sqrt(2f) + 1e-4f;
+        foreach (var mesh in new[] { MeshKit.Box(new Vector3(3f, 2.2f, 0.3f)), MeshKit.RoomShell(new Vector3(7f, 3.2f, 10f)), MeshKit.Plane(7f, 10f) })
+        {
+            MeshChecks.AssertWellFormed(mesh);
+            MeshChecks.AssertWindingMatchesNormals(mesh);
+            var v = mesh.Vertices;
+            var idx = mesh.Indices;
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                Assert.InRange(Vector3.Distance(v[idx[t]], v[idx[t + 1]]), 0f, longest);
+                Assert.InRange(Vector3.Distance(v[idx[t + 1]], v[idx[t + 2]]), 0f, longest);
+                Assert.InRange(Vector3.Distance(v[idx[t + 2]], v[idx[t]]), 0f, longest);
+            }
+        }
+        // Small faces and explicit grids stay as asked.
+        Assert.Equal(12, MeshKit.Box(new Vector3(0.4f, 0.5f, 0.3f)).TriangleCount);
+        Assert.Equal(2, MeshKit.Plane(7f, 10f, 1).TriangleCount);
     }
 
     [Theory]

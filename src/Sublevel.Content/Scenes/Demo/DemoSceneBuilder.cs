@@ -38,7 +38,7 @@ public static class DemoSceneBuilder
         room.Transform.LocalPosition = RoomCentre;
         AddMesh(new GameObject("Shell", room.Transform), MeshKit.RoomShell(RoomSize, 1.6f, RoomFaces.All & ~RoomFaces.Floor),
             new Material("Concrete") { Texture = textures.Concrete, Color = new Color(0.8f, 0.8f, 0.76f) });
-        AddMesh(new GameObject("Floor", room.Transform), MeshKit.Plane(RoomSize.X, RoomSize.Z, 1, 1.2f),
+        AddMesh(new GameObject("Floor", room.Transform), MeshKit.Plane(RoomSize.X, RoomSize.Z, 0, 1.2f),
             new Material("Floor") { Texture = textures.WetConcrete, Color = new Color(0.7f, 0.72f, 0.7f), Specular = 0.6f });
 
         BuildProps(world, kit);
