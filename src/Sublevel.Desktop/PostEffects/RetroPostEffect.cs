@@ -126,19 +126,29 @@ public sealed unsafe class RetroPostEffect : IDisposable
         Raylib.SetShaderValue(_shader, _locFade, &fade, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locBrightness, &brightness, ShaderUniformDataType.Float);
 
+        // The picture covers its rectangle with opaque pixels: no blending, which would only cost a read per pixel.
         if (_hasGraded)
         {
             Raylib.BeginTextureMode(_graded);
             if (ShaderValid) Raylib.BeginShaderMode(_shader);
-            RenderTextureDrawing.DrawUpright(_target, new Rectangle(0, 0, size.X, size.Y));
+            DrawOpaque(_target, new Rectangle(0, 0, size.X, size.Y));
             if (ShaderValid) Raylib.EndShaderMode();
             Raylib.EndTextureMode();
-            RenderTextureDrawing.DrawUpright(_graded, destination);
+            DrawOpaque(_graded, destination);
             return;
         }
         if (ShaderValid) Raylib.BeginShaderMode(_shader);
-        RenderTextureDrawing.DrawUpright(_target, destination);
+        DrawOpaque(_target, destination);
         if (ShaderValid) Raylib.EndShaderMode();
+    }
+
+    private static void DrawOpaque(RenderTexture2D picture, Rectangle destination)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        RenderTextureDrawing.DrawUpright(picture, destination);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Present(int windowWidth, int windowHeight) => Present(new Rectangle(0, 0, windowWidth, windowHeight));

@@ -19,6 +19,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         public Mesh Mesh;
         public int Version;
         public bool Valid;
+        public bool Translucent;
     }
 
     private readonly Dictionary<MeshData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -35,6 +36,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         {
             entry = new Entry { Version = data.Version };
             entry.Valid = Upload(data, out entry.Mesh);
+            entry.Translucent = HasTranslucentColor(data);
             _entries.Add(data, entry);
         }
         else if (entry.Version != data.Version)
@@ -42,9 +44,23 @@ public sealed unsafe class GpuMeshCache : IDisposable
             Free(entry);
             entry.Version = data.Version;
             entry.Valid = Upload(data, out entry.Mesh);
+            entry.Translucent = HasTranslucentColor(data);
         }
         mesh = entry.Mesh;
         return entry.Valid;
+    }
+
+    /// <summary>Whether a vertex colour of the mesh is below full alpha (uploading it if needed): it must be blended.</summary>
+    public bool IsTranslucent(MeshData data) =>
+        data != null && TryGet(data, out _) && _entries.TryGetValue(data, out var entry) && entry.Translucent;
+
+    private static bool HasTranslucentColor(MeshData data)
+    {
+        var colors = data.Colors;
+        if (colors == null) return false;
+        for (int i = 0; i < colors.Length; i++)
+            if (colors[i].A < 0.999f) return true;
+        return false;
     }
 
     /// <summary>Frees one mesh's GPU copy, e.g. when a scene that owned it unloads.</summary>

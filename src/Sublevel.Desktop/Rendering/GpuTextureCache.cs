@@ -17,6 +17,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
         public int Version;
         public int Divisor;
         public bool Valid;
+        public bool Translucent;
     }
 
     private readonly Dictionary<TextureData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -57,6 +58,13 @@ public sealed unsafe class GpuTextureCache : IDisposable
         return entry.Valid;
     }
 
+    /// <summary>
+    /// Whether any pixel of the picture is not fully opaque (uploading it if needed): surfaces showing
+    /// it must be blended. False for a picture that cannot be used, which is drawn white.
+    /// </summary>
+    public bool IsTranslucent(TextureData? data) =>
+        data != null && TryGet(data, out _) && _entries.TryGetValue(data, out var entry) && entry.Translucent;
+
     /// <summary>The uploaded texture, or white when the picture cannot be used.</summary>
     public Texture2D GetOrWhite(TextureData? data) => data != null && TryGet(data, out var t) ? t : White;
 
@@ -78,6 +86,13 @@ public sealed unsafe class GpuTextureCache : IDisposable
         if (entry.Valid) Raylib.UnloadTexture(entry.Texture);
         entry.Texture = default;
         entry.Valid = false;
+    }
+
+    internal static bool HasTranslucentPixel(byte[] rgba, int bytes)
+    {
+        for (int i = 3; i < bytes; i += 4)
+            if (rgba[i] != 255) return true;
+        return false;
     }
 
     private void Upload(TextureData data, Entry entry)
@@ -102,6 +117,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         fixed (byte* src = data.Pixels) Buffer.MemoryCopy(src, image.Data, bytes, bytes);
+        entry.Translucent = HasTranslucentPixel(data.Pixels, bytes);
 
         if (_divisor > 1)
         {

@@ -7,6 +7,7 @@ namespace Sublevel.Desktop.Rendering;
 /// <summary>
 /// Draws one view of plain draw items and lights with the lit forward shader, into whatever target is bound
 /// (the window, a post-effect's low-resolution picture or a <see cref="RenderTargetPool"/> picture).
+/// Opaque surfaces are written without blending, see-through ones after them with it.
 /// Light uniforms are set once per view; every per-object uniform is set for every draw, so nothing one
 /// object sets (unlit, emission, colour, texture) leaks to the next. Needs an open window.
 /// </summary>
@@ -22,6 +23,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _shader;
     private Material _material;
     private bool _inView;
+    private bool _blending = true;
 
     private readonly Vector3[] _pointPosition = new Vector3[MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[MaxPointLights];
@@ -91,7 +93,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginView(view, lights, targetWidth, targetHeight);
         int drawn = 0;
         for (int i = 0; i < items.Count; i++)
-            if (Draw(items[i])) drawn++;
+            if (!NeedsBlending(items[i]) && Draw(items[i])) drawn++;
+        BeginBlended();
+        for (int i = 0; i < items.Count; i++)
+            if (NeedsBlending(items[i]) && Draw(items[i])) drawn++;
         EndView();
         LastDrawCount = drawn;
     }
@@ -122,15 +127,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(ViewMatrices.ToRaylib(viewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        // Opaque surfaces first, written without blending: reading back what lies behind them costs every
+        // pixel on software GL and changes nothing. BeginBlended switches it on for the see-through ones.
+        Rlgl.DisableColorBlend();
+        _blending = false;
         _inView = true;
 
         SetViewUniforms(view, lights);
+    }
+
+    /// <summary>From here on in the view, draws blend with what is behind them (see-through surfaces, labels).</summary>
+    public void BeginBlended()
+    {
+        if (!_inView || _blending) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _blending = true;
     }
 
     public void EndView()
     {
         if (!_inView) return;
         Rlgl.DrawRenderBatchActive();
+        // raylib draws everything else (2D, the interface) expecting blending on.
+        Rlgl.EnableColorBlend();
+        _blending = true;
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -138,6 +159,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         _inView = false;
     }
+
+    /// <summary>
+    /// Surfaces that let what is behind them show: a material colour below full alpha, or a picture with
+    /// see-through pixels or vertex colours. They are drawn after the opaque ones, with blending.
+    /// </summary>
+    public bool NeedsBlending(in DrawItem item) =>
+        item.Color.A < 0.999f || _textures.IsTranslucent(item.Texture) || (item.Mesh != null && _meshes.IsTranslucent(item.Mesh));
 
     /// <summary>Draws one item inside a view; false when it has nothing drawable.</summary>
     public bool Draw(in DrawItem item)

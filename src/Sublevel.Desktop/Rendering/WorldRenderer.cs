@@ -175,6 +175,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         int drawn = 0;
         for (int i = 0; i < _opaque.Count; i++)
             if (_scene.Draw(_opaque[i])) drawn++;
+        _scene.BeginBlended();
         for (int i = 0; i < _transparent.Count; i++)
             if (_scene.Draw(_transparent[i])) drawn++;
         DrawLabels(camera, view);
@@ -243,7 +244,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var mesh = renderer.Mesh;
             if (mesh == null || !renderer.IsActiveAndEnabled || !camera.Sees(renderer.Layer)) continue;
             var item = ItemOf(renderer, mesh);
-            if (item.Color.A < 0.999f) _transparent.Add(item);
+            if (_scene.NeedsBlending(item)) _transparent.Add(item);
             else _opaque.Add(item);
         }
         // Near opaque surfaces first, so the depth test spares the shading of what they hide;

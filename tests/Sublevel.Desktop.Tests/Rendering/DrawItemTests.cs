@@ -23,6 +23,17 @@ public sealed class DrawItemTests
         Assert.Equal(unlit, WorldRenderer.IsUnlit(material));
     }
 
+    // Opaque surfaces are drawn without blending, so a picture with any see-through pixel must be noticed.
+    [Theory]
+    [InlineData(new byte[] { 10, 20, 30, 255, 40, 50, 60, 255 }, false)]
+    [InlineData(new byte[] { 10, 20, 30, 255, 255, 255, 255, 254 }, true)]
+    [InlineData(new byte[] { 0, 0, 0, 0, 255, 255, 255, 255 }, true)]
+    [InlineData(new byte[] { 200, 200, 200, 255 }, false)] // colour bytes of 255 or less are never read as alpha
+    public void APictureIsTranslucentWhenAnyPixelIsNotFullyOpaque(byte[] rgba, bool translucent)
+    {
+        Assert.Equal(translucent, GpuTextureCache.HasTranslucentPixel(rgba, rgba.Length));
+    }
+
     [Fact]
     public void AnItemCarriesTheSharedMaterialAndTheWorldPoseWithoutCopyingTheMaterial()
     {
