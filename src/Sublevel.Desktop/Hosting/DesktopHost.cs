@@ -55,6 +55,11 @@ public sealed class DesktopHost
     /// <summary>Opens the window and runs until the game ends; 0 on a normal end, 1 when no window could be opened.</summary>
     public int Run()
     {
+        if (DisplayProbe.WhyNoDisplay() is string why)
+        {
+            _log.Error("The game window could not be opened: " + why + "; run with --headless to play without one.");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: the world reaches the window as a pixelated picture whose hard edges are the look,
         // and on software GL a multisampled window costs as much as the whole scene.

@@ -7,18 +7,17 @@ namespace Sublevel.Desktop.PostEffects;
 
 /// <summary>
 /// The retro look of a player camera: the view renders into a low-resolution picture (window / pixel size,
-/// times the quality's resolution scale); a shader adds brightness, red emphasis, fade and colour reduction
-/// with ordered dither into a second picture of the same size, which is then scaled up to the window with
-/// nearest filtering. Grading at the picture's own resolution gives the same pixels as grading every window
-/// pixel (a window pixel only ever shows one picture pixel) at a ninth of the work for a pixel size of 3.
-/// Usage per frame: <see cref="BeginScene"/>, render the view, <see cref="EndScene"/>, then <see cref="Present"/>
-/// while drawing to the window. Needs an open window.
+/// times the quality's resolution scale), graded as it is drawn (<see cref="Grade"/>: brightness, red
+/// emphasis, fade, colour reduction with ordered dither), and is then scaled up to the window with nearest
+/// filtering. A view that could not grade itself is graded by a separate pass into a second picture of the
+/// same size on the way up. Usage per frame: <see cref="BeginScene"/>, render the view, <see cref="EndScene"/>,
+/// then <see cref="Present(Rectangle, bool)"/> while drawing to the window. Needs an open window.
 /// </summary>
 public sealed unsafe class RetroPostEffect : IDisposable
 {
     private readonly GameLog? _log;
     private readonly Shader _shader;
-    private readonly int _locSourceSize, _locColorLevels, _locRedEmphasis, _locFade, _locBrightness;
+    private readonly int _locSourceSize, _locGradeOn, _locColorLevels, _locRedEmphasis, _locFade, _locBrightness;
     private RenderTexture2D _target;
     private RenderTexture2D _graded;
     private bool _hasTarget;
@@ -33,6 +32,7 @@ public sealed unsafe class RetroPostEffect : IDisposable
         ShaderValid = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
         if (!ShaderValid) log?.Error("The retro post shader did not compile; the picture is shown without it.");
         _locSourceSize = Raylib.GetShaderLocation(_shader, "sourceSize");
+        _locGradeOn = Raylib.GetShaderLocation(_shader, "gradeOn");
         _locColorLevels = Raylib.GetShaderLocation(_shader, "colorLevels");
         _locRedEmphasis = Raylib.GetShaderLocation(_shader, "redEmphasis");
         _locFade = Raylib.GetShaderLocation(_shader, "fade");
@@ -42,6 +42,9 @@ public sealed unsafe class RetroPostEffect : IDisposable
     public bool ShaderValid { get; }
 
     public RetroSettings Settings => _settings;
+
+    /// <summary>The colour grade of the current settings, for the shaders that draw the view.</summary>
+    public RetroGrade Grade => RetroGrade.From(_settings);
 
     /// <summary>Only the resolution scale is read; set it when the quality level changes.</summary>
     public QualityProfile Quality { get; set; } = QualityProfile.Full;
@@ -85,10 +88,6 @@ public sealed unsafe class RetroPostEffect : IDisposable
                 return false;
             }
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
-            _graded = Raylib.LoadRenderTexture(w, h);
-            _hasGraded = Raylib.IsRenderTextureValid(_graded);
-            // Without the second picture the shader runs while scaling up instead: slower, same look.
-            if (_hasGraded) Raylib.SetTextureFilter(_graded.Texture, TextureFilter.Point);
         }
         InternalWidth = w;
         InternalHeight = h;
@@ -108,38 +107,58 @@ public sealed unsafe class RetroPostEffect : IDisposable
     public RenderTexture2D Target => _target;
 
     /// <summary>
-    /// Grades the picture and scales it up to the destination rectangle of the window. Call it outside any
-    /// texture mode (raylib does not nest them), after <see cref="EndScene"/>.
+    /// Scales the picture up to the destination rectangle of the window, grading it on the way unless the view
+    /// was drawn graded (<paramref name="gradedInScene"/>). Call it outside any texture mode (raylib does not
+    /// nest them), after <see cref="EndScene"/>.
     /// </summary>
-    public void Present(Rectangle destination)
+    public void Present(Rectangle destination, bool gradedInScene)
     {
         if (!_hasTarget) return;
-        var s = _settings;
+        // The picture covers its rectangle with opaque pixels: no blending, which would only cost a read per pixel.
+        if (gradedInScene || !ShaderValid)
+        {
+            DrawOpaque(_target, destination);
+            return;
+        }
+
         var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
-        float levels = s.Enabled && s.ColorDepth < 256 ? s.ColorDepth : 0f;
-        float red = s.Enabled ? s.RedEmphasis : 1f;
-        float fade = s.Enabled ? s.FadeAmount / 100f : 0f;
-        float brightness = s.Brightness;
+        var grade = Grade;
+        int on = grade.IsIdentity ? 0 : 1;
+        float levels = grade.ColorLevels, red = grade.RedEmphasis, fade = grade.Fade, brightness = grade.Brightness;
         Raylib.SetShaderValue(_shader, _locSourceSize, &size, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _locGradeOn, &on, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_shader, _locColorLevels, &levels, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locRedEmphasis, &red, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locFade, &fade, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locBrightness, &brightness, ShaderUniformDataType.Float);
 
-        // The picture covers its rectangle with opaque pixels: no blending, which would only cost a read per pixel.
-        if (_hasGraded)
+        if (EnsureGraded(_target.Texture.Width, _target.Texture.Height))
         {
             Raylib.BeginTextureMode(_graded);
-            if (ShaderValid) Raylib.BeginShaderMode(_shader);
+            Raylib.BeginShaderMode(_shader);
             DrawOpaque(_target, new Rectangle(0, 0, size.X, size.Y));
-            if (ShaderValid) Raylib.EndShaderMode();
+            Raylib.EndShaderMode();
             Raylib.EndTextureMode();
             DrawOpaque(_graded, destination);
             return;
         }
-        if (ShaderValid) Raylib.BeginShaderMode(_shader);
+        // Without the second picture the shader runs while scaling up instead: slower, same look.
+        Raylib.BeginShaderMode(_shader);
         DrawOpaque(_target, destination);
-        if (ShaderValid) Raylib.EndShaderMode();
+        Raylib.EndShaderMode();
+    }
+
+    public void Present(int windowWidth, int windowHeight, bool gradedInScene) =>
+        Present(new Rectangle(0, 0, windowWidth, windowHeight), gradedInScene);
+
+    private bool EnsureGraded(int width, int height)
+    {
+        if (_hasGraded && _graded.Texture.Width == width && _graded.Texture.Height == height) return true;
+        if (_hasGraded) Raylib.UnloadRenderTexture(_graded);
+        _graded = Raylib.LoadRenderTexture(width, height);
+        _hasGraded = Raylib.IsRenderTextureValid(_graded);
+        if (_hasGraded) Raylib.SetTextureFilter(_graded.Texture, TextureFilter.Point);
+        return _hasGraded;
     }
 
     private static void DrawOpaque(RenderTexture2D picture, Rectangle destination)
@@ -150,8 +169,6 @@ public sealed unsafe class RetroPostEffect : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
-
-    public void Present(int windowWidth, int windowHeight) => Present(new Rectangle(0, 0, windowWidth, windowHeight));
 
     private void Unload()
     {

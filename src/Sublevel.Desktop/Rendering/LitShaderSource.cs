@@ -6,6 +6,7 @@ namespace Sublevel.Desktop.Rendering;
 /// this look comes from lit their worlds; large faces are split finely enough (see the mesh kit) for the
 /// flashlight's pool to read. Per pixel only the texture is read and one multiply-add applied, which keeps
 /// the shader cheap on software GL, where every per-pixel light costs about as much as drawing the scene.
+/// A player camera's view is graded (<see cref="PostEffects.RetroGrade"/>) in the same pass.
 /// </summary>
 internal static class LitShaderSource
 {
@@ -126,7 +127,7 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
+    public static readonly string Fragment = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -135,13 +136,17 @@ internal static class LitShaderSource
 
         uniform sampler2D texture0;
         uniform vec4 materialColor;
+        {{PostEffects.RetroShaderSource.GradeFunctions}}
 
         out vec4 finalColor;
 
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * materialColor;
-            finalColor = vec4(albedo.rgb * fragLight + fragAdd, albedo.a);
+            vec3 c = albedo.rgb * fragLight + fragAdd;
+            // A player camera's retro grade is applied here, as the picture is drawn, rather than by another pass.
+            if (gradeOn != 0) c = grade(c, ivec2(gl_FragCoord.xy));
+            finalColor = vec4(c, albedo.a);
         }
         """;
 }

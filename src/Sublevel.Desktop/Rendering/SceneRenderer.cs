@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sublevel.Desktop.PostEffects;
 using Sublevel.Engine.Logging;
 
 namespace Sublevel.Desktop.Rendering;
@@ -41,6 +42,22 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
     private readonly int _locSpotCount, _locSpotPosition, _locSpotDirection, _locSpotColor, _locSpotRange, _locSpotCone;
     private readonly int _locDirectionalCount, _locDirectionalDirection, _locDirectionalColor;
+    private readonly GradeLocations _litGrade;
+
+    // Labels (batched text) inside a graded view are drawn with a shader that grades them too.
+    private readonly Shader _labelShader;
+    private readonly bool _labelShaderValid;
+    private readonly GradeLocations _labelGrade;
+    private RetroGrade _grade = RetroGrade.None;
+    private bool _inLabels;
+
+    private readonly record struct GradeLocations(int On, int Levels, int Red, int Fade, int Brightness)
+    {
+        public static GradeLocations Of(Shader shader) => new(
+            Raylib.GetShaderLocation(shader, "gradeOn"), Raylib.GetShaderLocation(shader, "colorLevels"),
+            Raylib.GetShaderLocation(shader, "redEmphasis"), Raylib.GetShaderLocation(shader, "fade"),
+            Raylib.GetShaderLocation(shader, "brightness"));
+    }
 
     public SceneRenderer(GpuMeshCache meshes, GpuTextureCache textures, GameLog? log = null)
     {
@@ -76,6 +93,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _locDirectionalCount = Loc("directionalCount");
         _locDirectionalDirection = Loc("directionalDirection");
         _locDirectionalColor = Loc("directionalColor");
+        _litGrade = GradeLocations.Of(_shader);
+
+        _labelShader = Raylib.LoadShaderFromMemory(RetroShaderSource.Vertex, RetroShaderSource.LabelFragment);
+        _labelShaderValid = _labelShader.Id != 0 && _labelShader.Id != Rlgl.GetShaderIdDefault();
+        if (!_labelShaderValid) log?.Error("The label shader did not compile; labels in a graded view are drawn ungraded.");
+        _labelGrade = GradeLocations.Of(_labelShader);
     }
 
     public bool ShaderValid { get; }
@@ -109,8 +132,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndTextureMode();
     }
 
+    /// <summary>Whether views given a grade come out graded (false when the lit shader did not compile).</summary>
+    public bool GradesViews => ShaderValid;
+
     /// <summary>Sets the camera and this view's lights; between this and <see cref="EndView"/>, <see cref="Draw"/> draws.</summary>
-    public void BeginView(in ViewDesc view, IReadOnlyList<LightItem> lights, int targetWidth, int targetHeight)
+    public void BeginView(in ViewDesc view, IReadOnlyList<LightItem> lights, int targetWidth, int targetHeight) =>
+        BeginView(view, lights, targetWidth, targetHeight, RetroGrade.None);
+
+    /// <summary>As <see cref="BeginView(in ViewDesc, IReadOnlyList{LightItem}, int, int)"/>, every pixel graded by <paramref name="grade"/>.</summary>
+    public void BeginView(in ViewDesc view, IReadOnlyList<LightItem> lights, int targetWidth, int targetHeight, in RetroGrade grade)
     {
         if (_inView) EndView();
         var projection = ViewMatrices.Projection(view, targetWidth / (float)Math.Max(1, targetHeight));
@@ -133,7 +163,35 @@ public sealed unsafe class SceneRenderer : IDisposable
         _blending = false;
         _inView = true;
 
+        _grade = grade;
+        SetGradeUniforms(_shader, _litGrade, grade);
         SetViewUniforms(view, lights);
+    }
+
+    /// <summary>The colour to clear a view to, graded as its surfaces will be.</summary>
+    public static Raylib_cs.Color ClearColorOf(in ViewDesc view, in RetroGrade grade) =>
+        ColorConversion.ToRaylib(grade.IsIdentity ? view.ClearColor : grade.Apply(view.ClearColor));
+
+    /// <summary>
+    /// Batched drawing (text) until <see cref="EndLabels"/> is graded like the view; blended, since glyphs
+    /// are see-through around their shapes.
+    /// </summary>
+    public void BeginLabels()
+    {
+        if (!_inView || _inLabels) return;
+        BeginBlended();
+        _inLabels = true;
+        if (_grade.IsIdentity || !_labelShaderValid) return;
+        SetGradeUniforms(_labelShader, _labelGrade, _grade);
+        Raylib.BeginShaderMode(_labelShader);
+    }
+
+    public void EndLabels()
+    {
+        if (!_inLabels) return;
+        _inLabels = false;
+        Rlgl.DrawRenderBatchActive();
+        if (!_grade.IsIdentity && _labelShaderValid) Raylib.EndShaderMode();
     }
 
     /// <summary>From here on in the view, draws blend with what is behind them (see-through surfaces, labels).</summary>
@@ -148,6 +206,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void EndView()
     {
         if (!_inView) return;
+        EndLabels();
         Rlgl.DrawRenderBatchActive();
         // raylib draws everything else (2D, the interface) expecting blending on.
         Rlgl.EnableColorBlend();
@@ -187,6 +246,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         Raylib.DrawMesh(mesh, _material, ViewMatrices.ToRaylib(item.World));
         return true;
+    }
+
+    private static void SetGradeUniforms(Shader shader, in GradeLocations at, in RetroGrade grade)
+    {
+        int on = grade.IsIdentity ? 0 : 1;
+        float levels = grade.ColorLevels, red = grade.RedEmphasis, fade = grade.Fade, brightness = grade.Brightness;
+        Raylib.SetShaderValue(shader, at.On, &on, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, at.Levels, &levels, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, at.Red, &red, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, at.Fade, &fade, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, at.Brightness, &brightness, ShaderUniformDataType.Float);
     }
 
     private void SetViewUniforms(in ViewDesc view, IReadOnlyList<LightItem> lights)
@@ -282,5 +352,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             _material.Maps = null;
         }
         if (ShaderValid) Raylib.UnloadShader(_shader);
+        if (_labelShaderValid) Raylib.UnloadShader(_labelShader);
     }
 }

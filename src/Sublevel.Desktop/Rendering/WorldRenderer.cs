@@ -14,7 +14,8 @@ namespace Sublevel.Desktop.Rendering;
 /// on layers a camera sees, the enabled lights, the scene's ambient light and fog, and the 3D labels.
 /// Cameras with a target picture render into a pooled render texture first (raylib's texture modes do not
 /// nest); then every screen camera, in depth order, through the retro post-effect when its object has an
-/// enabled <see cref="RetroEffect"/> (drawing the effect's applied values) or straight to the window.
+/// enabled <see cref="RetroEffect"/> (drawing the effect's applied values, graded as the view is drawn)
+/// or straight to the window.
 /// Lists are reused, so a steady frame allocates nothing. Needs an open window.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
@@ -111,9 +112,11 @@ public sealed unsafe class WorldRenderer : IDisposable
                 ApplyRetro(effect.Applied, brightness);
                 if (_retro.BeginScene(width, height))
                 {
-                    drawCalls += DrawView(camera, view, _retro.InternalWidth, _retro.InternalHeight);
+                    // The lit shader grades the view as it draws it, sparing a pass over the picture.
+                    bool inScene = _scene.GradesViews;
+                    drawCalls += DrawView(camera, view, _retro.InternalWidth, _retro.InternalHeight, inScene ? _retro.Grade : RetroGrade.None);
                     _retro.EndScene();
-                    _retro.Present(width, height);
+                    _retro.Present(width, height, inScene);
                 }
                 else
                 {
@@ -166,18 +169,22 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     // ---- one view ----
 
-    private int DrawView(Camera camera, in ViewDesc view, int targetWidth, int targetHeight)
+    private int DrawView(Camera camera, in ViewDesc view, int targetWidth, int targetHeight) =>
+        DrawView(camera, view, targetWidth, targetHeight, RetroGrade.None);
+
+    private int DrawView(Camera camera, in ViewDesc view, int targetWidth, int targetHeight, in RetroGrade grade)
     {
         CollectItems(camera, view.Position);
         SelectViewLights(ViewFrustum.Of(view, targetWidth / (float)Math.Max(1, targetHeight)));
-        Raylib.ClearBackground(ColorConversion.ToRaylib(view.ClearColor));
-        _scene.BeginView(view, _viewLights, targetWidth, targetHeight);
+        Raylib.ClearBackground(SceneRenderer.ClearColorOf(view, grade));
+        _scene.BeginView(view, _viewLights, targetWidth, targetHeight, grade);
         int drawn = 0;
         for (int i = 0; i < _opaque.Count; i++)
             if (_scene.Draw(_opaque[i])) drawn++;
         _scene.BeginBlended();
         for (int i = 0; i < _transparent.Count; i++)
             if (_scene.Draw(_transparent[i])) drawn++;
+        _scene.BeginLabels();
         DrawLabels(camera, view);
         _scene.EndView();
         return drawn;
