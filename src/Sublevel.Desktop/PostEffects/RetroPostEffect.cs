@@ -17,6 +17,8 @@ public sealed unsafe class RetroPostEffect : IDisposable
 {
     private readonly GameLog? _log;
     private readonly Shader _shader;
+    private readonly Shader _copy;
+    private readonly bool _copyValid;
     private readonly int _locSourceSize, _locGradeOn, _locColorLevels, _locRedEmphasis, _locFade, _locBrightness;
     private RenderTexture2D _target;
     private RenderTexture2D _graded;
@@ -31,7 +33,9 @@ public sealed unsafe class RetroPostEffect : IDisposable
         _shader = Raylib.LoadShaderFromMemory(RetroShaderSource.Vertex, RetroShaderSource.Fragment);
         ShaderValid = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
         if (!ShaderValid) log?.Error("The retro post shader did not compile; the picture is shown without it.");
-        _locSourceSize = Raylib.GetShaderLocation(_shader, "sourceSize");
+        _copy = Raylib.LoadShaderFromMemory(RetroShaderSource.Vertex, RetroShaderSource.CopyFragment);
+        _copyValid = _copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault();
+                _locSourceSize = Raylib.GetShaderLocation(_shader, "sourceSize");
         _locGradeOn = Raylib.GetShaderLocation(_shader, "gradeOn");
         _locColorLevels = Raylib.GetShaderLocation(_shader, "colorLevels");
         _locRedEmphasis = Raylib.GetShaderLocation(_shader, "redEmphasis");
@@ -117,7 +121,9 @@ public sealed unsafe class RetroPostEffect : IDisposable
         // The picture covers its rectangle with opaque pixels: no blending, which would only cost a read per pixel.
         if (gradedInScene || !ShaderValid)
         {
+            if (_copyValid) Raylib.BeginShaderMode(_copy);
             DrawOpaque(_target, destination);
+            if (_copyValid) Raylib.EndShaderMode();
             return;
         }
 
@@ -182,5 +188,6 @@ public sealed unsafe class RetroPostEffect : IDisposable
         EndScene();
         Unload();
         if (ShaderValid) Raylib.UnloadShader(_shader);
+        if (_copyValid) Raylib.UnloadShader(_copy);
     }
 }

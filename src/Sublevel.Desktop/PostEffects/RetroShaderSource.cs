@@ -65,6 +65,21 @@ internal static class RetroShaderSource
         }
         """;
 
+    /// <summary>
+    /// The plain scale-up of a graded picture: one texel, opaque. Anything more per window pixel (even raylib's
+    /// tint multiply) costs a measurable share of the frame on software GL, where it runs for every pixel.
+    /// </summary>
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0);
+        }
+        """;
+
     /// <summary>The full-screen pass: grades a finished picture as it is copied.</summary>
     public const string Fragment = $$"""
         #version 330
