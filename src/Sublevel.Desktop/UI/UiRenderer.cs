@@ -27,6 +27,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly GpuTextureCache _sprites;
     private readonly TextLayout _layout;
     private readonly List<UiDrawItem> _items = new();
+    private readonly Shader _shader;
+    private readonly bool _shaderValid;
 
     public UiRenderer(GameWorld world, TextRenderer text, WorldRenderer pictures, GameLog log)
     {
@@ -35,6 +37,9 @@ public sealed unsafe class UiRenderer : IDisposable
         _pictures = pictures ?? throw new ArgumentNullException(nameof(pictures));
         _sprites = new GpuTextureCache(log);
         _layout = new TextLayout(text);
+        _shader = Raylib.LoadShaderFromMemory(PostEffects.RetroShaderSource.Vertex, UiShaderSource.Fragment);
+        // Without it the interface draws with raylib's default shader, which looks the same.
+        _shaderValid = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
     }
 
     /// <summary>Graphics drawn in the last frame.</summary>
@@ -49,6 +54,7 @@ public sealed unsafe class UiRenderer : IDisposable
             return;
         }
         ui.CollectDrawList(_items);
+        if (_shaderValid && _items.Count > 0) Raylib.BeginShaderMode(_shader);
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
@@ -59,13 +65,18 @@ public sealed unsafe class UiRenderer : IDisposable
                 case UiText text: DrawText(text, item); break;
             }
         }
+        if (_shaderValid && _items.Count > 0) Raylib.EndShaderMode();
         LastItemCount = _items.Count;
     }
 
     /// <summary>Frees the sprites' GPU copies (a scene unloaded).</summary>
     public void ClearCaches() => _sprites.Clear();
 
-    public void Dispose() => _sprites.Dispose();
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        if (_shaderValid) Raylib.UnloadShader(_shader);
+    }
 
     private void DrawImage(UiImage image, in UiDrawItem item)
     {

@@ -29,7 +29,7 @@ public sealed class SoundOutputTests
                 "--scene", SoundCheckSceneBuilder.BuildIndex.ToString(), "--quit-after", "0.1", "--data-dir", home.File("data"),
             }, new Dictionary<string, string> { ["DISPLAY"] = _display.Name, ["HOME"] = home.Path });
 
-            Assert.Equal(0, run.ExitCode);
+            Assert.True(run.ExitCode == 0, run.ToString());
             Assert.DoesNotContain("No audio device", run.Output);
             Assert.True(File.Exists(output), "nothing was written to the audio output\n" + run);
             Assert.True(HasSound(output), "the audio output holds only silence\n" + run);

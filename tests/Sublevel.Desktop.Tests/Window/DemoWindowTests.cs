@@ -19,7 +19,7 @@ public sealed class DemoWindowTests : IClassFixture<DemoRun>
     public void RunsToItsQuitTimeAndSavesEveryScreenshot()
     {
         Assert.False(_run.Result.TimedOut, _run.Result.ToString());
-        Assert.Equal(0, _run.Result.ExitCode);
+        Assert.True(_run.Result.ExitCode == 0, _run.Result.ToString());
         foreach (var path in new[] { _run.PlainPath, _run.RedPath, _run.FadedPath })
         {
             Assert.Contains("Screenshot " + path, _run.Result.Output);

@@ -35,6 +35,6 @@ public sealed class WindowCloseTests
         var run = app.WaitForExit(TimeSpan.FromSeconds(20));
 
         Assert.False(run.TimedOut, run.ToString());
-        Assert.Equal(0, run.ExitCode);
+        Assert.True(run.ExitCode == 0, run.ToString());
     }
 }
