@@ -21,6 +21,21 @@ public static class X11Windows
 
     private delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
 
+    /// <summary>Whether a client can connect to the display and get an answer from the server.</summary>
+    public static bool CanConnect(string display)
+    {
+        var d = XOpenDisplay(display);
+        if (d == IntPtr.Zero) return false;
+        try
+        {
+            return XDefaultRootWindow(d) != 0;
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+    }
+
     /// <summary>The top-level window whose _NET_WM_PID is <paramref name="pid"/>, or 0.</summary>
     public static ulong FindByProcess(string display, int pid)
     {

@@ -29,7 +29,8 @@ public sealed class XvfbDisplay : IDisposable
         var server = Process.Start(info)!;
         server.BeginErrorReadLine();
         var line = server.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result?.Trim(), out int number) && !server.HasExited)
+        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result?.Trim(), out int number) && !server.HasExited
+            && AnswersWithin(":" + number, TimeSpan.FromSeconds(10)))
         {
             _server = server;
             Name = ":" + number;
@@ -38,6 +39,18 @@ public sealed class XvfbDisplay : IDisposable
         if (!server.HasExited) server.Kill();
         server.Dispose();
         throw new InvalidOperationException("Xvfb did not start or did not report its display number.");
+    }
+
+    /// <summary>A first client is let in and answered before any test starts the game on the display.</summary>
+    private static bool AnswersWithin(string display, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < limit)
+        {
+            if (X11Windows.CanConnect(display)) return true;
+            Thread.Sleep(20);
+        }
+        return false;
     }
 
     /// <summary>The value for DISPLAY.</summary>
