@@ -25,6 +25,7 @@ internal static class LitShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvScale;
+        uniform vec4 materialColor;
 
         uniform int unlit;
         uniform float emission;
@@ -52,9 +53,9 @@ internal static class LitShaderSource
         uniform vec3 directionalColor[MAX_DIRECTIONAL];
 
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        // What the pixel does with its texel: colour * fragLight + fragAdd (light and fog folded together).
-        out vec3 fragLight;
+        // What the pixel does with its texel: texel * fragLight + fragAdd. The light carries the vertex and
+        // material colours (and their alpha) and the fog's share; the rest of the fog and the highlight are added.
+        out vec4 fragLight;
         out vec3 fragAdd;
 
         // Reaches exactly zero at the range and falls smoothly (no hard edge) on the way there.
@@ -66,6 +67,13 @@ internal static class LitShaderSource
             return w * w / (1.0 + 10.0 * r2);
         }
 
+        // x^32 as five squarings: the same value, without pow's exp2/log2 pair, which software GL runs per vertex.
+        float pow32(float x)
+        {
+            x *= x; x *= x; x *= x; x *= x;
+            return x * x;
+        }
+
         void addLight(vec3 n, vec3 v, vec3 l, vec3 radiance, inout vec3 diffuse, inout vec3 highlight)
         {
             float ndl = dot(n, l);
@@ -73,17 +81,17 @@ internal static class LitShaderSource
             diffuse += radiance * ndl;
             if (specular <= 0.0) return;
             vec3 h = normalize(l + v);
-            highlight += radiance * (specular * pow(max(dot(n, h), 0.0), 32.0));
+            highlight += radiance * (specular * pow32(max(dot(n, h), 0.0)));
         }
 
         void main()
         {
             fragTexCoord = vertexTexCoord * uvScale;
-            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 tint = vertexColor * materialColor;
             if (unlit != 0)
             {
-                fragLight = vec3(1.0);
+                fragLight = tint;
                 fragAdd = vec3(0.0);
                 return;
             }
@@ -122,7 +130,7 @@ internal static class LitShaderSource
             float fd = fogDensity * dist;
             float clear = clamp(exp(-fd * fd), 0.0, 1.0);
             // mix(fog, colour * light + highlight, clear), split into what multiplies the texel and what is added.
-            fragLight = (diffuse + vec3(emission)) * clear;
+            fragLight = vec4(tint.rgb * (diffuse + vec3(emission)) * clear, tint.a);
             fragAdd = highlight * clear + fogColor * (1.0 - clear);
         }
         """;
@@ -130,23 +138,21 @@ internal static class LitShaderSource
     public static readonly string Fragment = $$"""
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
+        in vec4 fragLight;
         in vec3 fragAdd;
 
         uniform sampler2D texture0;
-        uniform vec4 materialColor;
         {{PostEffects.RetroShaderSource.GradeFunctions}}
 
         out vec4 finalColor;
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor * materialColor;
-            vec3 c = albedo.rgb * fragLight + fragAdd;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec3 c = texel.rgb * fragLight.rgb + fragAdd;
             // A player camera's retro grade is applied here, as the picture is drawn, rather than by another pass.
             if (gradeOn != 0) c = grade(c, ivec2(gl_FragCoord.xy));
-            finalColor = vec4(c, albedo.a);
+            finalColor = vec4(c, texel.a * fragLight.a);
         }
         """;
 }
