@@ -55,16 +55,19 @@ public sealed class DesktopHost
     /// <summary>Opens the window and runs until the game ends; 0 on a normal end, 1 when no window could be opened.</summary>
     public int Run()
     {
-        if (DisplayProbe.WhyNoDisplay() is string why)
+        using (var probe = DisplayProbe.Open(out var whyNot))
         {
-            _log.Error("The game window could not be opened: " + why + "; run with --headless to play without one.");
-            return 1;
+            if (whyNot != null)
+            {
+                _log.Error("The game window could not be opened: " + whyNot + "; run with --headless to play without one.");
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // No multisampling: the world reaches the window as a pixelated picture whose hard edges are the look,
+            // and on software GL a multisampled window costs as much as the whole scene.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(_options.ScreenWidth ?? DefaultWidth, _options.ScreenHeight ?? DefaultHeight, Title);
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: the world reaches the window as a pixelated picture whose hard edges are the look,
-        // and on software GL a multisampled window costs as much as the whole scene.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(_options.ScreenWidth ?? DefaultWidth, _options.ScreenHeight ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             _log.Error("The game window could not be opened (no display or no OpenGL 3.3); run with --headless to play without one.");

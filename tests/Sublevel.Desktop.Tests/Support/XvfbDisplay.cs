@@ -25,7 +25,9 @@ public sealed class XvfbDisplay : IDisposable
         // -displayfd lets the server pick a free display number itself and print it once it accepts
         // connections, so parallel test runs never race for the same number.
         var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        // -noreset: an X server resets whenever its last client leaves, and turns connections away while it
+        // does; with one game at a time on the display, the next one would sometimes find it resetting.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
         var server = Process.Start(info)!;
         server.BeginErrorReadLine();
         var line = server.StandardOutput.ReadLineAsync();
