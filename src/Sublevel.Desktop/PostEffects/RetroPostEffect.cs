@@ -19,7 +19,8 @@ public sealed unsafe class RetroPostEffect : IDisposable
     private readonly Shader _shader;
     private readonly Shader _copy;
     private readonly bool _copyValid;
-    private readonly int _locSourceSize, _locGradeOn, _locColorLevels, _locRedEmphasis, _locFade, _locBrightness;
+    private readonly int _locSourceSize;
+    private readonly RetroGradeUniforms _gradeUniforms;
     private RenderTexture2D _target;
     private RenderTexture2D _graded;
     private bool _hasTarget;
@@ -35,12 +36,8 @@ public sealed unsafe class RetroPostEffect : IDisposable
         if (!ShaderValid) log?.Error("The retro post shader did not compile; the picture is shown without it.");
         _copy = Raylib.LoadShaderFromMemory(RetroShaderSource.Vertex, RetroShaderSource.CopyFragment);
         _copyValid = _copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault();
-                _locSourceSize = Raylib.GetShaderLocation(_shader, "sourceSize");
-        _locGradeOn = Raylib.GetShaderLocation(_shader, "gradeOn");
-        _locColorLevels = Raylib.GetShaderLocation(_shader, "colorLevels");
-        _locRedEmphasis = Raylib.GetShaderLocation(_shader, "redEmphasis");
-        _locFade = Raylib.GetShaderLocation(_shader, "fade");
-        _locBrightness = Raylib.GetShaderLocation(_shader, "brightness");
+        _locSourceSize = Raylib.GetShaderLocation(_shader, "sourceSize");
+        _gradeUniforms = RetroGradeUniforms.Of(_shader);
     }
 
     public bool ShaderValid { get; }
@@ -128,15 +125,8 @@ public sealed unsafe class RetroPostEffect : IDisposable
         }
 
         var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
-        var grade = Grade;
-        int on = grade.IsIdentity ? 0 : 1;
-        float levels = grade.ColorLevels, red = grade.RedEmphasis, fade = grade.Fade, brightness = grade.Brightness;
         Raylib.SetShaderValue(_shader, _locSourceSize, &size, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _locGradeOn, &on, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _locColorLevels, &levels, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locRedEmphasis, &red, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locFade, &fade, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locBrightness, &brightness, ShaderUniformDataType.Float);
+        _gradeUniforms.Set(_shader, Grade);
 
         if (EnsureGraded(_target.Texture.Width, _target.Texture.Height))
         {

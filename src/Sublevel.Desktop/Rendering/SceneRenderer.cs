@@ -42,22 +42,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly int _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
     private readonly int _locSpotCount, _locSpotPosition, _locSpotDirection, _locSpotColor, _locSpotRange, _locSpotCone;
     private readonly int _locDirectionalCount, _locDirectionalDirection, _locDirectionalColor;
-    private readonly GradeLocations _litGrade;
+    private readonly RetroGradeUniforms _litGrade;
 
     // Labels (batched text) inside a graded view are drawn with a shader that grades them too.
     private readonly Shader _labelShader;
     private readonly bool _labelShaderValid;
-    private readonly GradeLocations _labelGrade;
+    private readonly RetroGradeUniforms _labelGrade;
     private RetroGrade _grade = RetroGrade.None;
     private bool _inLabels;
-
-    private readonly record struct GradeLocations(int On, int Levels, int Red, int Fade, int Brightness)
-    {
-        public static GradeLocations Of(Shader shader) => new(
-            Raylib.GetShaderLocation(shader, "gradeOn"), Raylib.GetShaderLocation(shader, "colorLevels"),
-            Raylib.GetShaderLocation(shader, "redEmphasis"), Raylib.GetShaderLocation(shader, "fade"),
-            Raylib.GetShaderLocation(shader, "brightness"));
-    }
 
     public SceneRenderer(GpuMeshCache meshes, GpuTextureCache textures, GameLog? log = null)
     {
@@ -93,12 +85,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _locDirectionalCount = Loc("directionalCount");
         _locDirectionalDirection = Loc("directionalDirection");
         _locDirectionalColor = Loc("directionalColor");
-        _litGrade = GradeLocations.Of(_shader);
+        _litGrade = RetroGradeUniforms.Of(_shader);
 
         _labelShader = Raylib.LoadShaderFromMemory(RetroShaderSource.Vertex, RetroShaderSource.LabelFragment);
         _labelShaderValid = _labelShader.Id != 0 && _labelShader.Id != Rlgl.GetShaderIdDefault();
         if (!_labelShaderValid) log?.Error("The label shader did not compile; labels in a graded view are drawn ungraded.");
-        _labelGrade = GradeLocations.Of(_labelShader);
+        _labelGrade = RetroGradeUniforms.Of(_labelShader);
     }
 
     public bool ShaderValid { get; }
@@ -164,7 +156,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _inView = true;
 
         _grade = grade;
-        SetGradeUniforms(_shader, _litGrade, grade);
+        _litGrade.Set(_shader, grade);
         SetViewUniforms(view, lights);
     }
 
@@ -182,7 +174,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         BeginBlended();
         _inLabels = true;
         if (_grade.IsIdentity || !_labelShaderValid) return;
-        SetGradeUniforms(_labelShader, _labelGrade, _grade);
+        _labelGrade.Set(_labelShader, _grade);
         Raylib.BeginShaderMode(_labelShader);
     }
 
@@ -246,17 +238,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         Raylib.DrawMesh(mesh, _material, ViewMatrices.ToRaylib(item.World));
         return true;
-    }
-
-    private static void SetGradeUniforms(Shader shader, in GradeLocations at, in RetroGrade grade)
-    {
-        int on = grade.IsIdentity ? 0 : 1;
-        float levels = grade.ColorLevels, red = grade.RedEmphasis, fade = grade.Fade, brightness = grade.Brightness;
-        Raylib.SetShaderValue(shader, at.On, &on, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, at.Levels, &levels, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, at.Red, &red, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, at.Fade, &fade, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, at.Brightness, &brightness, ShaderUniformDataType.Float);
     }
 
     private void SetViewUniforms(in ViewDesc view, IReadOnlyList<LightItem> lights)
