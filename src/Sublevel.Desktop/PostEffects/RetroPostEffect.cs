@@ -31,11 +31,10 @@ public sealed unsafe class RetroPostEffect : IDisposable
     public RetroPostEffect(GameLog? log = null)
     {
         _log = log;
-        _shader = Raylib.LoadShaderFromMemory(RetroShaderSource.Vertex, RetroShaderSource.Fragment);
-        ShaderValid = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        _shader = ShaderPrograms.Load(RetroShaderSource.Vertex, RetroShaderSource.Fragment, out bool valid);
+        ShaderValid = valid;
         if (!ShaderValid) log?.Error("The retro post shader did not compile; the picture is shown without it.");
-        _copy = Raylib.LoadShaderFromMemory(RetroShaderSource.Vertex, RetroShaderSource.CopyFragment);
-        _copyValid = _copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault();
+        _copy = ShaderPrograms.Load(RetroShaderSource.Vertex, RetroShaderSource.CopyFragment, out _copyValid);
         _locSourceSize = Raylib.GetShaderLocation(_shader, "sourceSize");
         _gradeUniforms = RetroGradeUniforms.Of(_shader);
     }

@@ -32,6 +32,14 @@ public sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>The GPU mesh of <paramref name="data"/>; false when the mesh is empty or broken.</summary>
     public bool TryGet(MeshData data, out Mesh mesh)
     {
+        var entry = Current(data);
+        mesh = entry.Mesh;
+        return entry.Valid;
+    }
+
+    /// <summary>The entry of <paramref name="data"/>, uploaded first if it is new or has changed.</summary>
+    private Entry Current(MeshData data)
+    {
         if (!_entries.TryGetValue(data, out var entry))
         {
             entry = new Entry { Version = data.Version };
@@ -46,13 +54,11 @@ public sealed unsafe class GpuMeshCache : IDisposable
             entry.Valid = Upload(data, out entry.Mesh);
             entry.Translucent = HasTranslucentColor(data);
         }
-        mesh = entry.Mesh;
-        return entry.Valid;
+        return entry;
     }
 
     /// <summary>Whether a vertex colour of the mesh is below full alpha (uploading it if needed): it must be blended.</summary>
-    public bool IsTranslucent(MeshData data) =>
-        data != null && TryGet(data, out _) && _entries.TryGetValue(data, out var entry) && entry.Translucent;
+    public bool IsTranslucent(MeshData data) => data != null && Current(data) is { Valid: true, Translucent: true };
 
     private static bool HasTranslucentColor(MeshData data)
     {

@@ -43,6 +43,14 @@ public sealed unsafe class GpuTextureCache : IDisposable
 
     public bool TryGet(TextureData data, out Texture2D texture)
     {
+        var entry = Current(data);
+        texture = entry.Texture;
+        return entry.Valid;
+    }
+
+    /// <summary>The entry of <paramref name="data"/>, uploaded first if it is new or has changed.</summary>
+    private Entry Current(TextureData data)
+    {
         if (!_entries.TryGetValue(data, out var entry))
         {
             entry = new Entry();
@@ -54,16 +62,14 @@ public sealed unsafe class GpuTextureCache : IDisposable
             Free(entry);
             Upload(data, entry);
         }
-        texture = entry.Texture;
-        return entry.Valid;
+        return entry;
     }
 
     /// <summary>
     /// Whether any pixel of the picture is not fully opaque (uploading it if needed): surfaces showing
     /// it must be blended. False for a picture that cannot be used, which is drawn white.
     /// </summary>
-    public bool IsTranslucent(TextureData? data) =>
-        data != null && TryGet(data, out _) && _entries.TryGetValue(data, out var entry) && entry.Translucent;
+    public bool IsTranslucent(TextureData? data) => data != null && Current(data) is { Valid: true, Translucent: true };
 
     /// <summary>The uploaded texture, or white when the picture cannot be used.</summary>
     public Texture2D GetOrWhite(TextureData? data) => data != null && TryGet(data, out var t) ? t : White;

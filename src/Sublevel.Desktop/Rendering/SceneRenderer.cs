@@ -50,14 +50,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly RetroGradeUniforms _labelGrade;
     private RetroGrade _grade = RetroGrade.None;
     private bool _inLabels;
+    private bool _labelShaderOn;
 
     public SceneRenderer(GpuMeshCache meshes, GpuTextureCache textures, GameLog? log = null)
     {
         _meshes = meshes;
         _textures = textures;
-        _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        // raylib hands back its default shader when compiling fails; objects still draw, only unlit.
-        ShaderValid = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        // Without it objects still draw, with raylib's default shader: only unlit.
+        _shader = ShaderPrograms.Load(LitShaderSource.Vertex, LitShaderSource.Fragment, out bool valid);
+        ShaderValid = valid;
         if (!ShaderValid) log?.Error("The lit shader did not compile; the scene is drawn with raylib's default shader.");
 
         _material = Raylib.LoadMaterialDefault();
@@ -87,8 +88,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _locDirectionalColor = Loc("directionalColor");
         _litGrade = RetroGradeUniforms.Of(_shader);
 
-        _labelShader = Raylib.LoadShaderFromMemory(RetroShaderSource.Vertex, RetroShaderSource.LabelFragment);
-        _labelShaderValid = _labelShader.Id != 0 && _labelShader.Id != Rlgl.GetShaderIdDefault();
+        _labelShader = ShaderPrograms.Load(RetroShaderSource.Vertex, RetroShaderSource.LabelFragment, out _labelShaderValid);
         if (!_labelShaderValid) log?.Error("The label shader did not compile; labels in a graded view are drawn ungraded.");
         _labelGrade = RetroGradeUniforms.Of(_labelShader);
     }
@@ -173,7 +173,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!_inView || _inLabels) return;
         BeginBlended();
         _inLabels = true;
-        if (_grade.IsIdentity || !_labelShaderValid) return;
+        _labelShaderOn = !_grade.IsIdentity && _labelShaderValid;
+        if (!_labelShaderOn) return;
         _labelGrade.Set(_labelShader, _grade);
         Raylib.BeginShaderMode(_labelShader);
     }
@@ -183,7 +184,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!_inLabels) return;
         _inLabels = false;
         Rlgl.DrawRenderBatchActive();
-        if (!_grade.IsIdentity && _labelShaderValid) Raylib.EndShaderMode();
+        if (_labelShaderOn) Raylib.EndShaderMode();
     }
 
     /// <summary>From here on in the view, draws blend with what is behind them (see-through surfaces, labels).</summary>

@@ -37,9 +37,8 @@ public sealed unsafe class UiRenderer : IDisposable
         _pictures = pictures ?? throw new ArgumentNullException(nameof(pictures));
         _sprites = new GpuTextureCache(log);
         _layout = new TextLayout(text);
-        _shader = Raylib.LoadShaderFromMemory(PostEffects.RetroShaderSource.Vertex, UiShaderSource.Fragment);
         // Without it the interface draws with raylib's default shader, which looks the same.
-        _shaderValid = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        _shader = ShaderPrograms.Load(PostEffects.RetroShaderSource.Vertex, UiShaderSource.Fragment, out _shaderValid);
     }
 
     /// <summary>Graphics drawn in the last frame.</summary>
