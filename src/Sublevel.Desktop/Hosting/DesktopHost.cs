@@ -92,6 +92,7 @@ public sealed class DesktopHost
     {
         var device = new DesktopDeviceServices(_log, _options);
         _world.Device = device;
+        ApplyStoredWindowMode(device);
         if (FrameCapOverride == 0) device.SetVSyncCount(0);
         device.ApplyVSync();
 
@@ -137,6 +138,8 @@ public sealed class DesktopHost
         try
         {
             SyncScreen(device, uiSystem);
+            // The next scene's assets are made on a worker, so a load never freezes the window.
+            _world.Scenes.PrepareOnWorker = true;
             _world.Scenes.LoadScene(_options.SceneIndex);
             // Opened once the first scene exists: its sounds start with the first frame, not during the build.
             audioDevice.Initialize();
@@ -163,6 +166,11 @@ public sealed class DesktopHost
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 
+                if (FullScreenKeyPressed())
+                {
+                    var mode = device.ToggleFullScreenWindow();
+                    _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));
+                }
                 captured = UpdatePointerCapture(captured, uiSystem);
                 audio.Update();
 
@@ -181,6 +189,7 @@ public sealed class DesktopHost
                 Raylib.BeginDrawing();
                 if (width > 0 && height > 0)
                 {
+                    renderer.ResolutionFraction = new System.Numerics.Vector2(device.RenderScaleX, device.RenderScaleY);
                     renderer.Render(width, height, device.Brightness);
                     ui.Render();
                 }
@@ -223,9 +232,23 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>The player's window mode from the last run ("WindowMode"), before the first scene is drawn.</summary>
+    private void ApplyStoredWindowMode(DesktopDeviceServices device)
+    {
+        var stored = _world.Preferences.GetString("WindowMode");
+        if (stored.Length == 0) return;
+        if (Sublevel.Engine.Device.WindowModes.TryParse(stored, out var mode)) device.SetWindowMode(mode);
+        else _log.Error("Error: " + stored);
+    }
+
+    private static bool FullScreenKeyPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11)
+        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+
     private static void SyncScreen(DesktopDeviceServices device, UiSystem ui)
     {
-        int width = device.ScreenWidth, height = device.ScreenHeight;
+        // The UI lays out in the window's own pixels; the device's screen resolution only sets the 3D picture's.
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         // A minimised window may report nothing; the UI keeps its last size then.
         if (width > 0 && height > 0) ui.ScreenSize = new System.Numerics.Vector2(width, height);
     }

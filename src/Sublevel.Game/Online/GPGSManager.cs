@@ -9,4 +9,10 @@ public class GPGSManager : Component
     /// <summary>Reports an achievement. Until the services exist it writes the line of a kind with no identifier.</summary>
     public virtual void ActivateAchievement(achieveType achieveType) =>
         Log.Info("Achievement found and granted. " + achieveType + " Code:  ");
+
+    /// <summary>Opens the achievements screen; nothing until the services exist.</summary>
+    public virtual void ShowAchievements() { }
+
+    /// <summary>Opens the leaderboard screen; nothing until the services exist.</summary>
+    public virtual void ShowLeaderboard() { }
 }
