@@ -39,19 +39,20 @@ public sealed class AssetKit
         }
         lock (SharedLock)
         {
-            _shared ??= Build(progress);
+            // Made behind a live window: half the cores, so the frames keep theirs.
+            _shared ??= Build(progress, progress == null ? -1 : Math.Max(1, Environment.ProcessorCount / 2));
             progress?.Report(1f);
             return _shared;
         }
     }
 
     /// <summary>Builds a fresh kit. Sounds, the slowest part, are synthesized while the rest is built.</summary>
-    public static AssetKit Build() => Build(null);
+    public static AssetKit Build() => Build(null, -1);
 
-    private static AssetKit Build(IProgress<float>? progress)
+    private static AssetKit Build(IProgress<float>? progress, int maxParallelism)
     {
-        var sounds = Task.Run(() => new SoundAssets());
-        var textures = Task.Run(() => new TextureAssets());
+        var sounds = Task.Run(() => new SoundAssets(maxParallelism));
+        var textures = Task.Run(() => new TextureAssets(maxParallelism));
         var meshes = new MeshAssets();
         progress?.Report(0.2f);
         var models = new ModelAssets();

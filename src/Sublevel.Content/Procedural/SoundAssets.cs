@@ -8,7 +8,7 @@ public sealed class SoundAssets
 {
     private readonly Dictionary<string, AudioClip> _byName = new(StringComparer.Ordinal);
 
-    internal SoundAssets()
+    internal SoundAssets(int maxParallelism = -1)
     {
         Func<AudioClip>[] makers =
         {
@@ -25,7 +25,7 @@ public sealed class SoundAssets
         };
         // Every clip is seeded on its own, so synthesizing them in parallel keeps the samples identical.
         var made = new AudioClip[makers.Length];
-        Parallel.For(0, makers.Length, i => made[i] = makers[i]());
+        Parallel.For(0, makers.Length, new ParallelOptions { MaxDegreeOfParallelism = maxParallelism }, i => made[i] = makers[i]());
         int k = 0;
         SwitchClick = made[k++]; ButtonPress = made[k++]; LampBuzz = made[k++]; LampHumLoop = made[k++];
         DoorCreaks = new[] { made[k++], made[k++], made[k++] };

@@ -8,7 +8,7 @@ public sealed class TextureAssets
 {
     private readonly Dictionary<string, TextureData> _byName = new(StringComparer.Ordinal);
 
-    internal TextureAssets()
+    internal TextureAssets(int maxParallelism = -1)
     {
         Func<TextureData>[] makers =
         {
@@ -21,7 +21,7 @@ public sealed class TextureAssets
         };
         // Each picture is independent and seeded, so building them in parallel keeps the bytes identical.
         var made = new TextureData[makers.Length];
-        Parallel.For(0, makers.Length, i => made[i] = makers[i]());
+        Parallel.For(0, makers.Length, new ParallelOptions { MaxDegreeOfParallelism = maxParallelism }, i => made[i] = makers[i]());
         int k = 0;
         Concrete = made[k++]; WetConcrete = made[k++]; Rust = made[k++]; Tiles = made[k++];
         Water = made[k++]; Skin = made[k++]; Metal = made[k++]; Wood = made[k++];

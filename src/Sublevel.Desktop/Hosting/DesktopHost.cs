@@ -154,6 +154,8 @@ public sealed class DesktopHost
                 double elapsed = now - last;
                 last = now;
 
+                TrackLoad(elapsed);
+
                 bool hasFocus = Raylib.IsWindowFocused();
                 if (hasFocus != focused)
                 {
@@ -201,6 +203,11 @@ public sealed class DesktopHost
                 }
                 Raylib.EndDrawing();
                 afterPoll();
+                if (FrameCount == 1)
+                {
+                    double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    _log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {sinceStart:0.00} s after the process started"));
+                }
 
                 if (steadyFrom < 0 && now >= 1.0)
                 {
@@ -230,6 +237,38 @@ public sealed class DesktopHost
             var missed = screenshots.DescribeMissed(_world.Clock.UnscaledTimeAsDouble);
             if (missed != null) _log.Error(missed);
         }
+    }
+
+    // The frames of a load, to show that the window stays live while the next scene is made.
+    private int _loadFrames;
+    private double _loadLongest;
+    private double _loadSeconds;
+    private bool _wasLoading;
+
+    /// <summary>
+    /// Called with each frame's time: while a load is pending it keeps the longest frame, and once it is over it
+    /// logs one line with those and the activation frame (the old scene's unloading and the new one's build).
+    /// </summary>
+    private void TrackLoad(double elapsed)
+    {
+        bool loading = _world.Scenes.IsLoading;
+        if (loading)
+        {
+            if (_wasLoading)
+            {
+                _loadFrames++;
+                _loadSeconds += elapsed;
+                _loadLongest = Math.Max(_loadLongest, elapsed);
+            }
+            _wasLoading = true;
+            return;
+        }
+        if (!_wasLoading) return;
+        _wasLoading = false;
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Load of {_world.Scenes.ActiveScene}: {_loadFrames} frames in {_loadSeconds:0.00} s while it was made, the longest {_loadLongest * 1000:0.0} ms; the activation frame {elapsed * 1000:0.0} ms"));
+        _loadFrames = 0;
+        _loadSeconds = _loadLongest = 0;
     }
 
     /// <summary>The player's window mode from the last run ("WindowMode"), before the first scene is drawn.</summary>

@@ -37,6 +37,9 @@ public sealed class SceneManager
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>True while an asynchronous load waits for its preparation or its activation.</summary>
+    public bool IsLoading => _pending.Count > 0;
+
     public IEnumerable<int> RegisteredIndices => _builders.Keys.OrderBy(i => i);
 
     public void Register(int buildIndex, string name, Action<GameWorld> build) => _builders[buildIndex] = (name, build);
