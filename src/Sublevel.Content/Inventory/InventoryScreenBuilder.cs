@@ -125,7 +125,7 @@ public static class InventoryScreenBuilder
         darken.StretchToParent();
         darken.GameObject.AddComponent<UiImage>(i => i.Color = new Color(0f, 0f, 0f, 0.8f));
         var caption = Text(Place(darken.CreateChild("Caption"), new Vector2(0f, -305f), new Vector2(980f, 40f)), "", 26f, Bone);
-        var next = TextButton(darken, "NextButton", new Vector2(0f, -245f), new Vector2(160f, 48f), NextLabel, textures);
+        var next = TextButton(darken, "NextButton", new Vector2(0f, 330f), new Vector2(160f, 48f), NextLabel, textures);
         var frames = new List<GameObject?>
         {
             null,

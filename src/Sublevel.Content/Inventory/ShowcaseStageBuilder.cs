@@ -30,7 +30,7 @@ public static class ShowcaseStageBuilder
     private static IEnumerable<(InventoryItems Kind, Func<AssetKit, MeshData?> Mesh, Vector3 Pose, Color Tint)> Models()
     {
         var white = Color.White;
-        yield return (InventoryItems.Flashlight, _ => null, new Vector3(0f, 60f, 0f), white);
+        yield return (InventoryItems.Flashlight, _ => null, new Vector3(0f, 100f, 0f), white);
         yield return (InventoryItems.Battery, k => k.Meshes.BatteryPack, new Vector3(0f, 30f, 0f), white);
         yield return (InventoryItems.Valve, k => k.Meshes.ValveWheel, new Vector3(0f, 20f, 0f), new Color(0.75f, 0.16f, 0.1f));
         yield return (InventoryItems.Jerrycan, k => k.Meshes.JerryCan, new Vector3(0f, 35f, 0f), white);
