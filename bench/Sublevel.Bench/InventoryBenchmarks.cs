@@ -52,6 +52,8 @@ public class InventoryBenchmarks
         _openWorld.Scenes.LoadScene(InventoryTestRoomBuilder.BuildIndex);
         // Open on frame 30, then past the growth (25 frames) and the typing into the steady state.
         _openHost.RunFrames(180);
+        if (_openWorld.FindComponent<InventoryCanvas>()?.IsShown != true)
+            throw new InvalidOperationException("The inventory screen did not open; the benchmark would measure the closed room");
     }
 
     /// <summary>One refresh, then the frame that destroys the replaced slots and grows the centre one step.</summary>

@@ -37,7 +37,7 @@ public static class InventoryScreenBuilder
     public static readonly IReadOnlyList<string> TourCaptions = new[]
     {
         "Your inventory. The item in the middle turns so you can look at it.",
-        "The arrows move to the next item: A and D, the arrow keys or the mouse wheel work too.",
+        "The arrows move to the next item; so do A and D, the arrow keys and the wheel.",
         "Use takes the item into your hands, or readies it to use on another item.",
         "Combine puts two items together, if they belong together.",
     };
@@ -80,7 +80,7 @@ public static class InventoryScreenBuilder
 
         var backdrop = panel.CreateChild("Backdrop");
         backdrop.StretchToParent();
-        backdrop.GameObject.AddComponent<UiImage>(i => i.Color = new Color(0.015f, 0.015f, 0.02f, 0.93f));
+        backdrop.GameObject.AddComponent<UiImage>(i => i.Color = new Color(0.015f, 0.015f, 0.02f, 0.97f));
 
         var content = panel.CreateChild("Content");
         content.StretchToParent();
