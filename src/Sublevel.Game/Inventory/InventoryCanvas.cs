@@ -344,7 +344,8 @@ public class InventoryCanvas : Component
         var templatePosition = slotTemplate.Transform.Position;
         for (int i = 0; i < InventoryItems.Count; i++)
         {
-            var slot = slotTemplate.Clone(parent, worldPositionStays: true);
+            // The template's own scale, not its world size: the strip may be on a canvas scaled for another window.
+            var slot = slotTemplate.Clone(parent, worldPositionStays: false);
             slot.Name = slotTemplate.Name + " " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             slot.Transform.SetPositionAndRotation(templatePosition, Quaternion.Identity);
             var rect = slot.GetComponent<RectTransform>()!;

@@ -130,9 +130,12 @@ public class InventoryCarouselTests
     public void The_whole_carousel_can_be_scrolled_through_at_every_window_size(int width, int height)
     {
         using var rig = new InventoryRig();
-        rig.World.GetSystem<UiSystem>().ScreenSize = new Vector2(width, height);
         rig.Start(Three);
+        // The window takes its size after the screen was laid out once, as a resized window does.
+        rig.World.GetSystem<UiSystem>().ScreenSize = new Vector2(width, height);
         var inventory = rig.Inventory;
+        inventory.RefreshInventory();
+        rig.H.Step(30);
         for (int i = 0; i < 3; i++)
         {
             inventory.ScrollRight();
@@ -146,6 +149,11 @@ public class InventoryCarouselTests
         }
         Assert.Equal(0, inventory.itemOnScreen);
         Assert.Equal(Start, rig.StripAnchored.X, 0.01f);
+        // The slots scale with the rest of the screen: the grown centre slot is 300 canvas units on screen.
+        float scale = rig.Screen.Canvas.Scale;
+        Assert.Equal(InventoryCanvas.SlotGrownWidth * scale, inventory.slotRectangles[0].ScreenRect.Width, 0.5f);
+        var centre = rig.Screen.Carousel.ScreenRect;
+        Assert.Equal(centre.X + centre.Width / 2, inventory.slotRectangles[0].ScreenRect.X + inventory.slotRectangles[0].ScreenRect.Width / 2, 0.5f);
     }
 
     [Fact]

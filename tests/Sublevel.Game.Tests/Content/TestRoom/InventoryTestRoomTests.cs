@@ -45,3 +45,23 @@ public class InventoryTestRoomTests
         Assert.Equal("", string.Join(" | ", h.Log.Entries.Where(e => e.Kind != LogKind.Plain).Select(e => e.Text)));
     }
 }
+
+public class InventoryTestRoomSizeTests
+{
+    /// <summary>The window had its size before the room was built: the slots still scale with the screen.</summary>
+    [Theory]
+    [InlineData(960, 600)]
+    [InlineData(1920, 1080)]
+    public void The_slots_scale_with_the_window(int width, int height)
+    {
+        using var h = new GameHarness();
+        h.World.GetSystem<UiSystem>().ScreenSize = new System.Numerics.Vector2(width, height);
+        SceneCatalog.RegisterAll(h.World);
+        h.LoadScene(R.BuildIndex);
+        h.Step(40);
+        var inventory = h.World.FindComponent<InventoryCanvas>()!;
+        float scale = Math.Min(width / 1280f, height / 720f);
+        Assert.Equal(InventoryCanvas.SlotGrownWidth * scale, inventory.slotRectangles[0].ScreenRect.Width, 0.5f);
+        Assert.Equal(InventoryCanvas.SlotRestWidth * scale, inventory.slotRectangles[1].ScreenRect.Width, 0.5f);
+    }
+}
