@@ -24,7 +24,7 @@ public static class ShowcaseStageBuilder
     public const int PictureSize = 256;
 
     /// <summary>The largest side of every model, metres.</summary>
-    public const float ModelSize = 0.34f;
+    public const float ModelSize = 0.28f;
 
     /// <summary>How each kind is shown: its mesh (or the flashlight's blueprint) and its resting turn.</summary>
     private static IEnumerable<(InventoryItems Kind, Func<AssetKit, MeshData?> Mesh, Vector3 Pose, Color Tint)> Models()
