@@ -193,6 +193,24 @@ public class InventoryCarouselTests
         Assert.Equal("", rig.Problems);
     }
 
+    /// <summary>A decrease by definition does not re-centre: a centre index left past the end shows no live slot and breaks nothing.</summary>
+    [Fact]
+    public void A_refresh_with_the_centre_past_the_end_leaves_the_slots_flat()
+    {
+        using var rig = new InventoryRig();
+        rig.Start(Three);
+        rig.Inventory.TargetedScrollFix(rig.Item(InventoryItems.Valve));
+        rig.H.StepSeconds(1);
+        rig.Inventory.DecreaseQuantityOfItem(-1, rig.Item(InventoryItems.Valve));
+        rig.H.StepSeconds(1);
+        Assert.Equal("FF", rig.Pictures);
+        Assert.Equal("200,200", rig.Widths);
+        Assert.Equal("", rig.Problems);
+        rig.Inventory.ResetScroll();
+        rig.H.StepSeconds(1);
+        Assert.Equal("FL", rig.Pictures);
+    }
+
     [Fact]
     public void An_empty_inventory_has_no_slots_no_growth_and_scrolls_nowhere()
     {
