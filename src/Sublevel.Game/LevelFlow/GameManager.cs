@@ -37,6 +37,9 @@ public class GameManager : Component
     /// <summary>Set once the play time was submitted; never cleared during the run.</summary>
     public bool leadInserted;
 
+    /// <summary>The whole seconds submitted to the leaderboard (the count itself reads 0 after), or -1 before.</summary>
+    public int SubmittedPlayTime { get; private set; } = -1;
+
     protected override void OnCreate() => CinematicEffect()?.ApplyProperties();
 
     protected override void OnStart()
@@ -112,6 +115,7 @@ public class GameManager : Component
         playCountdown = false;
         int score = (int)playingTime;
         Log.Info(score.ToString(CultureInfo.InvariantCulture));
+        SubmittedPlayTime = score;
         Registry.gpgsManager?.InsertLeaderboardScore(score);
         playingTime = 0f;
     }
