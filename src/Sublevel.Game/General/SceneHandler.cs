@@ -17,7 +17,7 @@ public class SceneHandler : Component
     public CanvasGroup? cLoading;
 
     /// <summary>Starts loading scene <paramref name="sceneNumber"/> with the loading panel and returns at once.</summary>
-    public void loadScene(int sceneNumber) => StartSequence(LoadScene(sceneNumber));
+    public virtual void loadScene(int sceneNumber) => StartSequence(LoadScene(sceneNumber));
 
     private IEnumerator LoadScene(int sceneNumber)
     {

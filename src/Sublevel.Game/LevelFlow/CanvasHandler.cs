@@ -138,7 +138,9 @@ public class CanvasHandler : Component
                 registry.ToggleCanvasDisablePlayer(true);
             }
         }
-        group.TweenAlpha(show ? 1f : 0f, 0f);
+        // Set at once rather than by a zero-length fade: the game is already paused when the options open,
+        // and a paused game holds even zero-length fades back, so the panel would never appear.
+        group.Alpha = show ? 1f : 0f;
         group.BlocksRaycasts = show;
         ToggleFlashlightButtonImage();
     }
