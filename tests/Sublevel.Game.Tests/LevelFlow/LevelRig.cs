@@ -61,6 +61,15 @@ internal sealed class LevelRig : IDisposable
 
     public void StepSeconds(double seconds) => Harness.StepSeconds(seconds);
 
+    /// <summary>Calls an async operation as the game does, on its main thread, so its awaits resume there.</summary>
+    public T OnMainThread<T>(Func<T> call)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(World.SyncContext);
+        try { return call(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
     /// <summary>Clicks a button the way the UI does.</summary>
     public void Click(UiButton button)
     {
