@@ -51,6 +51,7 @@ public class CanvasHandler : Component
 
     // The pointer is freed while one of these is up (the desktop's stand-in for touching a panel).
     private bool _pointerFreed;
+    private Action? _pauseGame;
 
     protected override void OnCreate()
     {
@@ -81,7 +82,7 @@ public class CanvasHandler : Component
         {
             if (group == Inventory || group == Options) registry.ToggleCanvasDisablePlayer(false);
             var fade = group.TweenAlpha(1f, FadeDuration);
-            if (group == Options) fade.OnComplete(PauseGame);
+            if (group == Options) fade.OnComplete(_pauseGame ??= PauseGame);
             group.BlocksRaycasts = true;
         }
         else
