@@ -142,7 +142,8 @@ public static class LevelRunTestRoomBuilder
         var blueprint = kit.Models.PushButton;
         var mount = new GameObject(EndButtonName + "Mount", world);
         // The fixture's front is its local -Z: turned half round, it faces back down the corridor.
-        mount.Transform.SetLocalPositionAndRotation(new Vector3(0f, 1.3f, NorthWallZ), EulerAngles.ToQuaternion(new Vector3(0f, 180f, 0f)));
+        // At eye height straight down the corridor: walking north puts it under the crosshair.
+        mount.Transform.SetLocalPositionAndRotation(new Vector3(0f, PlayerBuilder.EyeHeight, NorthWallZ), EulerAngles.ToQuaternion(new Vector3(0f, 180f, 0f)));
         var parts = BlueprintSpawner.SpawnParts(blueprint, mount.Transform, textures);
         var root = parts[0];
         root.Name = EndButtonName;
