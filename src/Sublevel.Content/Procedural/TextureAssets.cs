@@ -17,7 +17,7 @@ public sealed class TextureAssets
             () => TextureKit.Dot(), () => TextureKit.Crosshair(), () => TextureKit.Check(), () => TextureKit.Panel(),
             () => TextureKit.Emblem(), () => TextureKit.IconInteract(), () => TextureKit.IconFlashlight(),
             () => TextureKit.IconCrouch(), () => TextureKit.IconInventory(), () => TextureKit.IconOptions(),
-            () => TextureKit.Missing(),
+            () => TextureKit.IconFlashlightOff(), () => TextureKit.IconStand(), () => TextureKit.Missing(),
             () => TextureKit.ItemFlashlight(), () => TextureKit.ItemBatteries(), () => TextureKit.ItemValve(),
             () => TextureKit.ItemJerryCan(), () => TextureKit.ItemKey(), () => TextureKit.ItemAntennaMast(),
             () => TextureKit.ItemAntennaBase(), () => TextureKit.ItemAntenna(),
@@ -31,6 +31,7 @@ public sealed class TextureAssets
         Dot = made[k++]; Crosshair = made[k++]; Check = made[k++]; Panel = made[k++];
         Emblem = made[k++]; IconInteract = made[k++]; IconFlashlight = made[k++];
         IconCrouch = made[k++]; IconInventory = made[k++]; IconOptions = made[k++];
+        IconFlashlightOff = made[k++]; IconStand = made[k++];
         Missing = made[k++];
         ItemFlashlight = made[k++]; ItemBatteries = made[k++]; ItemValve = made[k++];
         ItemJerryCan = made[k++]; ItemKey = made[k++]; ItemAntennaMast = made[k++];
@@ -54,7 +55,9 @@ public sealed class TextureAssets
     public TextureData Emblem { get; }
     public TextureData IconInteract { get; }
     public TextureData IconFlashlight { get; }
+    public TextureData IconFlashlightOff { get; }
     public TextureData IconCrouch { get; }
+    public TextureData IconStand { get; }
     public TextureData IconInventory { get; }
     public TextureData IconOptions { get; }
     public TextureData Missing { get; }
