@@ -9,17 +9,20 @@ public static class SceneCatalog
 {
     public const int FirstStart = FirstStartSceneBuilder.BuildIndex;
     public const int MainMenu = MainMenuSceneBuilder.BuildIndex;
-    public const int Chapter = TestLevelSceneBuilder.BuildIndex;
+    /// <summary>The chapter's index; until the chapter exists the level-run test room stands in for it.</summary>
+    public const int Chapter = MainMenuSceneBuilder.ChapterScene;
 
     public static void RegisterAll(GameWorld world)
     {
         // The first start makes only what it shows; the scenes after it make the shared assets while loading.
         world.Scenes.Register(FirstStart, FirstStartSceneBuilder.SceneName, FirstStartSceneBuilder.Build);
         world.Scenes.Register(MainMenu, MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build, PrepareAssets);
-        world.Scenes.Register(Chapter, TestLevelSceneBuilder.SceneName, TestLevelSceneBuilder.Build, PrepareAssets);
+        world.Scenes.Register(Chapter, "Chapter1", LevelRun.LevelRunTestRoomBuilder.Build, PrepareAssets);
         Demo.DemoScenes.Register(world);
         world.Scenes.Register(InteractionTestRoomBuilder.BuildIndex, InteractionTestRoomBuilder.SceneName, InteractionTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(PhysicsTestRoomBuilder.BuildIndex, PhysicsTestRoomBuilder.SceneName, PhysicsTestRoomBuilder.Build, PrepareAssets);
+        world.Scenes.Register(InventoryTestRoomBuilder.BuildIndex, InventoryTestRoomBuilder.SceneName, InventoryTestRoomBuilder.Build, PrepareAssets);
+        world.Scenes.Register(LevelRun.LevelRunTestRoomBuilder.BuildIndex, LevelRun.LevelRunTestRoomBuilder.SceneName, LevelRun.LevelRunTestRoomBuilder.Build, PrepareAssets);
     }
 
     private static void PrepareAssets(IProgress<float> progress) => AssetKit.Prepare(progress);

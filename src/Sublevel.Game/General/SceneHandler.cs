@@ -42,7 +42,7 @@ public class SceneHandler : Component
     }
 
     /// <summary>Starts loading scene <paramref name="sceneNumber"/> behind the loading panel and returns at once.</summary>
-    public void loadScene(int sceneNumber) => StartSequence(LoadScene(sceneNumber));
+    public virtual void loadScene(int sceneNumber) => StartSequence(LoadScene(sceneNumber));
 
     /// <summary>Starts loading scene <paramref name="sceneNumber"/> with no panel, text or banner and returns at once.</summary>
     public void loadSceneFromGame(int sceneNumber) => StartSequence(LoadNonLoadingScene(sceneNumber));

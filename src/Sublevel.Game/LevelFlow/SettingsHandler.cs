@@ -125,11 +125,14 @@ public class SettingsHandler : Component
         var device = World.Device;
         var prefs = World.Preferences;
         int w = prefs.GetInt("ResW"), h = prefs.GetInt("ResH");
+        // A scene started on its own (a development run) has no reference size yet: a request for 0 x 0 would
+        // only be refused, so the screen is left as it is until the first start has measured it.
+        bool measured = w > 0 && h > 0;
         switch (qualityLevel)
         {
-            case "Full": device.SetResolution(w, h, FullScreenMode.FullScreenWindow); break;
-            case "Medium": device.SetResolution(w / 4 * 3, h / 4 * 3, FullScreenMode.FullScreenWindow); break;
-            case "Low": device.SetResolution(w / 4 * 2, h / 4 * 2, FullScreenMode.FullScreenWindow); break;
+            case "Full": if (measured) device.SetResolution(w, h, FullScreenMode.FullScreenWindow); break;
+            case "Medium": if (measured) device.SetResolution(w / 4 * 3, h / 4 * 3, FullScreenMode.FullScreenWindow); break;
+            case "Low": if (measured) device.SetResolution(w / 4 * 2, h / 4 * 2, FullScreenMode.FullScreenWindow); break;
             default: Log.Error("Error: " + qualityLevel); break;
         }
         SetCurrentActiveAndDeactivateOthers(resTexts, qualityLevel);

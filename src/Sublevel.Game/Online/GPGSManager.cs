@@ -15,4 +15,7 @@ public class GPGSManager : Component
 
     /// <summary>Opens the leaderboard screen; nothing until the services exist.</summary>
     public virtual void ShowLeaderboard() { }
+
+    /// <summary>Submits the play time in whole seconds to the leaderboard; nothing until the services exist.</summary>
+    public virtual void InsertLeaderboardScore(int score) { }
 }

@@ -101,6 +101,6 @@ public sealed class MainMenuTests
         Assert.True(menu.Loading.BlocksRaycasts);
         Assert.False(menu.Main.BlocksRaycasts);
         h.StepUntil(() => rig.World.Scenes.ActiveScene.BuildIndex == SceneCatalog.Chapter, 600, "the chapter");
-        Assert.NotNull(rig.World.Find("LevelFlow"));
+        Assert.NotNull(rig.World.Find("LevelRun"));
     }
 }

@@ -163,6 +163,15 @@ public sealed class SettingsHandlerTests
     }
 
     [Fact]
+    public void Without_a_measured_reference_size_no_resolution_is_requested_and_nothing_is_refused()
+    {
+        using var rig = new SettingsRig(p => p.DeleteAll());
+        Assert.DoesNotContain(rig.Requests, r => r.StartsWith("SetResolution"));
+        Assert.DoesNotContain(rig.Front.Log.Entries, e => e.Kind != Engine.Logging.LogKind.Plain);
+        Assert.Equal("Full", rig.Front.Preferences.GetString("ResQuality"));
+    }
+
+    [Fact]
     public void The_display_row_sets_the_window_mode_and_stores_it()
     {
         using var rig = new SettingsRig();
