@@ -103,4 +103,24 @@ public sealed class MainMenuTests
         h.StepUntil(() => rig.World.Scenes.ActiveScene.BuildIndex == SceneCatalog.Chapter, 600, "the chapter");
         Assert.NotNull(rig.World.Find("LevelRun"));
     }
+
+    [Fact]
+    public void The_whole_flow_plays_logo_menu_chapter_and_back_with_the_stored_sensitivity_in_the_level()
+    {
+        using var rig = new FrontEndRig().Start();
+        var h = rig.Harness;
+        h.StepUntil(() => rig.World.Scenes.ActiveScene.BuildIndex == SceneCatalog.MainMenu, 60 * 15, "the menu");
+        rig.Preferences.SetFloat("SensitivityVolume", 7f);
+        h.Step(2);
+        h.Get<UiButton>("MenuCanvas/Chapters/Chapter1").OnClick.Invoke();
+        h.StepUntil(() => rig.World.Scenes.ActiveScene.BuildIndex == SceneCatalog.Chapter, 600, "the chapter");
+        h.Step(2);
+        var look = Sublevel.Game.Singleton.GameplayTools.InstanceIn(rig.World)!.lookController;
+        Assert.Equal((7f, 7f), (look.HorizontalSensitivity, look.VerticalSensitivity));
+        Assert.NotNull(rig.World.FindComponent<Sublevel.Game.LevelFlow.SettingsHandler>());
+
+        rig.World.FindComponent<Sublevel.Game.LevelFlow.CanvasHandler>()!.BackToMainMenu();
+        h.StepUntil(() => rig.World.Scenes.ActiveScene.BuildIndex == SceneCatalog.MainMenu, 600, "back in the menu");
+        Assert.DoesNotContain(rig.Log.Entries, e => e.Kind != Engine.Logging.LogKind.Plain);
+    }
 }
