@@ -266,7 +266,7 @@ public sealed class DesktopHost
         if (!_wasLoading) return;
         _wasLoading = false;
         _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Load of {_world.Scenes.ActiveScene}: {_loadFrames} frames in {_loadSeconds:0.00} s while it was made, the longest {_loadLongest * 1000:0.0} ms; the activation frame {elapsed * 1000:0.0} ms"));
+            $"Load of {_world.Scenes.ActiveScene}: {_loadFrames} frames in {_loadSeconds:0.00} s while it was made, the longest {_loadLongest * 1000:0.0} ms; the activation frame {elapsed * 1000:0.0} ms, of which {_world.Scenes.LastActivationSeconds * 1000:0.0} ms building the scene"));
         _loadFrames = 0;
         _loadSeconds = _loadLongest = 0;
     }

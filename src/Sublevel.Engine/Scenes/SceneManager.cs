@@ -37,6 +37,9 @@ public sealed class SceneManager
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>Real seconds the last activation took on the main thread: the old scene's unloading and the new one's build.</summary>
+    public double LastActivationSeconds { get; private set; }
+
     /// <summary>True while an asynchronous load waits for its preparation or its activation.</summary>
     public bool IsLoading => _pending.Count > 0;
 
@@ -133,6 +136,19 @@ public sealed class SceneManager
     }
 
     private Scene Activate(int buildIndex, string name, Action<GameWorld> build)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            return ActivateNow(buildIndex, name, build);
+        }
+        finally
+        {
+            LastActivationSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        }
+    }
+
+    private Scene ActivateNow(int buildIndex, string name, Action<GameWorld> build)
     {
         var old = ActiveScene;
         var roots = _world.RootObjects;
