@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sublevel.Content.Player;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Engine.FirstPerson;
@@ -84,23 +85,23 @@ public sealed class RegistryRig : IDisposable
         if (start) Harness.Step();
     }
 
-    public void Wire(GameplayTools g, RetroEffect? cinematicEffect = null)
+    public void Wire(GameplayTools g, RetroEffect? cinematicEffect = null) => RegistryWiring.WirePlayer(g, new RegistryPlayerParts
     {
-        g.playerCinematicCamera = Cinematic;
-        g.playerNormalCamera = Normal;
-        g.normalListener = NormalListener;
-        g.cinematicListener = CinematicListener;
-        g.playerObject = Player;
-        g.characterController = Character;
-        g.movementController = Movement;
-        g.lookController = Look;
-        g.firstPersonMeshes = Meshes;
-        g.flashlightText = FlashlightText;
-        g.flashlight = Flashlight;
-        g.desktopInput = Desktop;
-        g.normalRetroEffect = NormalEffect;
-        g.cinematicRetroEffect = cinematicEffect ?? CinematicEffect;
-    }
+        Player = Player,
+        CharacterController = Character,
+        Movement = Movement,
+        Look = Look,
+        DesktopInput = Desktop,
+        NormalCamera = Normal,
+        NormalListener = NormalListener,
+        NormalRetroEffect = NormalEffect,
+        CinematicCamera = Cinematic,
+        CinematicListener = CinematicListener,
+        CinematicRetroEffect = cinematicEffect ?? CinematicEffect,
+        Flashlight = Flashlight,
+        FlashlightText = FlashlightText,
+        FirstPersonMeshes = Meshes,
+    });
 
     public RigState Read() => new(
         Cinematic.Enabled, CinematicEffect.Enabled, Normal.Enabled, NormalEffect.Enabled,
