@@ -13,8 +13,7 @@ namespace Sublevel.Game.Tests.Singleton;
 
 /// <summary>
 /// A player with both cameras, listeners, effects, controllers, two first-person renderers, the flashlight and
-/// its text, and a registry over them. Probes on the flashlight text and on the light note the state at
-/// the moments those are switched.
+/// its text, and a registry over them.
 /// </summary>
 public sealed class RegistryRig : IDisposable
 {
@@ -35,8 +34,6 @@ public sealed class RegistryRig : IDisposable
     public List<MeshRenderer> Meshes { get; } = new();
     public GameObject FlashlightText { get; }
     public ItemFlashlight Flashlight { get; }
-    public StateProbe TextProbe { get; }
-    public StateProbe LightProbe { get; }
     public GameplayTools Registry { get; }
 
     /// <summary>The registry is given a stray effect as its cinematic one, which its first frame must replace.</summary>
@@ -73,11 +70,9 @@ public sealed class RegistryRig : IDisposable
 
         var light = new GameObject("Light", world);
         light.SetActive(false);
-        LightProbe = light.AddComponent<StateProbe>(p => p.Read = Read);
         Flashlight = new GameObject("Flashlight", world).AddComponent<ItemFlashlight>(f => f.LightSource = light);
 
         FlashlightText = new GameObject("FlashlightText", world);
-        TextProbe = FlashlightText.AddComponent<StateProbe>(p => p.Read = Read);
 
         var strayEffect = new GameObject("Stray", world).AddComponent<RetroEffect>();
         Registry = new GameObject("GameplayTools", world).AddComponent<GameplayTools>(g => Wire(g, strayEffect));
@@ -108,9 +103,6 @@ public sealed class RegistryRig : IDisposable
         CinematicListener.Enabled, NormalListener.Enabled,
         Look.Enabled, Movement.Enabled, Character.Enabled, Desktop.Enabled,
         FlashlightText.ActiveSelf, Meshes.TrueForAll(m => m.Enabled), Flashlight.isFlashlightOn);
-
-    /// <summary>The last state a probe noted when its object was switched <paramref name="enabled"/>.</summary>
-    public static RigState At(StateProbe probe, bool enabled) => probe.Seen.FindLast(s => s.Enabled == enabled).State;
 
     public void Dispose() => Harness.Dispose();
 }
