@@ -129,4 +129,49 @@ public class SwitchBehaviourTests
         Assert.Equal(1, rig.Linked.Uses);
         Assert.Equal(3, lever.GameObject.Layer);
     }
+
+    [Fact]
+    public void A_switch_without_a_sound_source_gets_one_and_is_heard()
+    {
+        using var rig = new SwitchRig();
+        var button = rig.BigButton(soundSource: false);
+        rig.F.Start();
+        Assert.Contains("IBigButton on 'BigButton' has no audio source; added one", rig.F.Problems);
+        Assert.NotNull(button.GetComponent<AudioSource>());
+
+        button.Interact();
+        rig.F.Harness.Step();
+        Assert.Equal("press", rig.Playing);
+    }
+
+    [Fact]
+    public void A_push_button_without_a_cap_reports_but_never_completes_its_press()
+    {
+        using var rig = new SwitchRig();
+        var button = rig.BigButton(configure: b => b.targetButton = null!);
+        rig.F.Start();
+        button.Interact();
+        rig.F.StepSeconds(1.2);
+
+        Assert.Contains("IBigButton on 'BigButton' has no cap to move", rig.F.Problems);
+        Assert.True(rig.Reported);
+        Assert.False(button.buttonState);
+        Assert.Equal(0, rig.Linked.Uses);
+    }
+
+    [Fact]
+    public void A_lever_without_its_lever_part_is_thrown_at_once()
+    {
+        using var rig = new SwitchRig();
+        var lever = rig.Lever(l => l.switchTrigger = null!);
+        rig.F.Start();
+        lever.Interact();
+
+        Assert.Contains("ILewerSwitch on 'Lever' has no lever to turn; it is thrown at once", rig.F.Problems);
+        Assert.True(lever.switchState);
+        Assert.Equal(1, rig.Linked.Uses);
+        Assert.Equal(6, lever.GameObject.Layer);
+        rig.F.Harness.Step();
+        Assert.Equal("clunk", rig.Playing);
+    }
 }
