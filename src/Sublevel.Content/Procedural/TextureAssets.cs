@@ -18,6 +18,9 @@ public sealed class TextureAssets
             () => TextureKit.Emblem(), () => TextureKit.IconInteract(), () => TextureKit.IconFlashlight(),
             () => TextureKit.IconCrouch(), () => TextureKit.IconInventory(), () => TextureKit.IconOptions(),
             () => TextureKit.Missing(),
+            () => TextureKit.ItemFlashlight(), () => TextureKit.ItemBatteries(), () => TextureKit.ItemValve(),
+            () => TextureKit.ItemJerryCan(), () => TextureKit.ItemKey(), () => TextureKit.ItemAntennaMast(),
+            () => TextureKit.ItemAntennaBase(), () => TextureKit.ItemAntenna(),
         };
         // Each picture is independent and seeded, so building them in parallel keeps the bytes identical.
         var made = new TextureData[makers.Length];
@@ -34,6 +37,10 @@ public sealed class TextureAssets
         IconFlashlight = Named(TextureNames.IconFlashlight); IconCrouch = Named(TextureNames.IconCrouch);
         IconInventory = Named(TextureNames.IconInventory); IconOptions = Named(TextureNames.IconOptions);
         Missing = Named(TextureNames.Missing);
+        ItemFlashlight = Named(TextureNames.ItemFlashlight); ItemBatteries = Named(TextureNames.ItemBatteries);
+        ItemValve = Named(TextureNames.ItemValve); ItemJerryCan = Named(TextureNames.ItemJerryCan);
+        ItemKey = Named(TextureNames.ItemKey); ItemAntennaMast = Named(TextureNames.ItemAntennaMast);
+        ItemAntennaBase = Named(TextureNames.ItemAntennaBase); ItemAntenna = Named(TextureNames.ItemAntenna);
         All = made;
     }
 
@@ -60,6 +67,16 @@ public sealed class TextureAssets
     public TextureData IconInventory { get; }
     public TextureData IconOptions { get; }
     public TextureData Missing { get; }
+
+    /// <summary>The inventory's flat item pictures.</summary>
+    public TextureData ItemFlashlight { get; }
+    public TextureData ItemBatteries { get; }
+    public TextureData ItemValve { get; }
+    public TextureData ItemJerryCan { get; }
+    public TextureData ItemKey { get; }
+    public TextureData ItemAntennaMast { get; }
+    public TextureData ItemAntennaBase { get; }
+    public TextureData ItemAntenna { get; }
 
     public IReadOnlyList<TextureData> All { get; }
 

@@ -9,21 +9,21 @@ public class SchedulingTests
 {
     private sealed class Host : Component
     {
-        public readonly List<string> Steps = new();
+        public new readonly List<string> Log = new();
         public int Ticks;
         public void Tick() => Ticks++;
-        public void Once() => Steps.Add($"once@{Time.FrameCount}");
+        public void Once() => Log.Add($"once@{Time.FrameCount}");
     }
 
     private static IEnumerator Routine(Host h, float seconds)
     {
-        h.Steps.Add($"begin@{h.Time.FrameCount}");
+        h.Log.Add($"begin@{h.Time.FrameCount}");
         yield return Wait.Seconds(seconds);
-        h.Steps.Add($"after@{h.Time.FrameCount}");
+        h.Log.Add($"after@{h.Time.FrameCount}");
         yield return null;
-        h.Steps.Add($"next@{h.Time.FrameCount}");
+        h.Log.Add($"next@{h.Time.FrameCount}");
         yield return Wait.EndOfFrame;
-        h.Steps.Add($"end@{h.Time.FrameCount}");
+        h.Log.Add($"end@{h.Time.FrameCount}");
     }
 
     [Fact]
@@ -33,12 +33,12 @@ public class SchedulingTests
         g.Step(); // frame 1
         var h = g.CreateObject().AddComponent<Host>();
         h.StartSequence(Routine(h, 0.5f));
-        Assert.Equal(new[] { "begin@1" }, h.Steps);
+        Assert.Equal(new[] { "begin@1" }, h.Log);
         g.Step(29);
-        Assert.Single(h.Steps);
+        Assert.Single(h.Log);
         g.Step(); // frame 31: 30 frames = 0.5 s later
         g.Step();
-        Assert.Equal(new[] { "begin@1", "after@31", "next@32", "end@32" }, h.Steps);
+        Assert.Equal(new[] { "begin@1", "after@31", "next@32", "end@32" }, h.Log);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public class SchedulingTests
         h.Invoke("NoSuchOperation", 0f);
         Assert.True(h.IsInvoking(nameof(Host.Once)));
         g.Step(10); // one second
-        Assert.Equal(new[] { "once@3" }, h.Steps);
+        Assert.Equal(new[] { "once@3" }, h.Log);
         Assert.Equal(6, h.Ticks); // due at 0, 0.2, ..., 1.0
         h.CancelInvoke(nameof(Host.Tick));
         g.Step(10);
