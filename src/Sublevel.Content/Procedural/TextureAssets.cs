@@ -17,7 +17,7 @@ public sealed class TextureAssets
             () => TextureKit.Dot(), () => TextureKit.Crosshair(), () => TextureKit.Check(), () => TextureKit.Panel(),
             () => TextureKit.Emblem(), () => TextureKit.IconInteract(), () => TextureKit.IconFlashlight(),
             () => TextureKit.IconCrouch(), () => TextureKit.IconInventory(), () => TextureKit.IconOptions(),
-            () => TextureKit.Missing(),
+            () => TextureKit.IconFlashlightOff(), () => TextureKit.IconStand(), () => TextureKit.Missing(),
             () => TextureKit.ItemFlashlight(), () => TextureKit.ItemBatteries(), () => TextureKit.ItemValve(),
             () => TextureKit.ItemJerryCan(), () => TextureKit.ItemKey(), () => TextureKit.ItemAntennaMast(),
             () => TextureKit.ItemAntennaBase(), () => TextureKit.ItemAntenna(),
@@ -36,6 +36,7 @@ public sealed class TextureAssets
         Emblem = Named(TextureNames.Emblem); IconInteract = Named(TextureNames.IconInteract);
         IconFlashlight = Named(TextureNames.IconFlashlight); IconCrouch = Named(TextureNames.IconCrouch);
         IconInventory = Named(TextureNames.IconInventory); IconOptions = Named(TextureNames.IconOptions);
+        IconFlashlightOff = Named(TextureNames.IconFlashlightOff); IconStand = Named(TextureNames.IconStand);
         Missing = Named(TextureNames.Missing);
         ItemFlashlight = Named(TextureNames.ItemFlashlight); ItemBatteries = Named(TextureNames.ItemBatteries);
         ItemValve = Named(TextureNames.ItemValve); ItemJerryCan = Named(TextureNames.ItemJerryCan);
@@ -63,7 +64,9 @@ public sealed class TextureAssets
     public TextureData Emblem { get; }
     public TextureData IconInteract { get; }
     public TextureData IconFlashlight { get; }
+    public TextureData IconFlashlightOff { get; }
     public TextureData IconCrouch { get; }
+    public TextureData IconStand { get; }
     public TextureData IconInventory { get; }
     public TextureData IconOptions { get; }
     public TextureData Missing { get; }

@@ -18,7 +18,9 @@ public static class TextureNames
     public const string Emblem = "ui_emblem";
     public const string IconInteract = "icon_interact";
     public const string IconFlashlight = "icon_flashlight";
+    public const string IconFlashlightOff = "icon_flashlight_off";
     public const string IconCrouch = "icon_crouch";
+    public const string IconStand = "icon_stand";
     public const string IconInventory = "icon_inventory";
     public const string IconOptions = "icon_options";
     public const string ItemFlashlight = "item_flashlight";

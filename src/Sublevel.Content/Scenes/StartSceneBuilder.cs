@@ -21,6 +21,7 @@ public static class StartSceneBuilder
         ("Interaction room", InteractionTestRoomBuilder.BuildIndex),
         ("Physics room", PhysicsTestRoomBuilder.BuildIndex),
         ("Inventory room", InventoryTestRoomBuilder.BuildIndex),
+        ("Level run room", LevelRun.LevelRunTestRoomBuilder.BuildIndex),
         ("Renderer demo", DemoLayout.BuildIndex),
     };
 
