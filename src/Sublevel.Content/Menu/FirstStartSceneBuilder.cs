@@ -54,11 +54,12 @@ public static class FirstStartSceneBuilder
         var logo = logoRect.GameObject.AddComponent<UiImage>(i =>
         {
             i.Sprite = emblem;
-            i.Color = new Color(0.75f, 0.12f, 0.1f);
+            // Built invisible: the handler's own fades to 0 only land on the next frame.
+            i.Color = new Color(0.75f, 0.12f, 0.1f, 0f);
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
-        var title = MenuWidgets.Label(screen, "Title", new Vector2(0f, -30f), new Vector2(700f, 80f), Title, 64f, MenuWidgets.Pale);
+        var title = MenuWidgets.Label(screen, "Title", new Vector2(0f, -30f), new Vector2(700f, 80f), Title, 64f, MenuWidgets.Pale.WithAlpha(0f));
         var info = MenuWidgets.Label(screen, "Info", new Vector2(0f, 300f), new Vector2(700f, 30f), InfoLine, 20f, MenuWidgets.Dim);
 
         var loading = LoadingPanel(screen, out var progress);

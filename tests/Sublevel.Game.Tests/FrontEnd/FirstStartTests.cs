@@ -81,6 +81,7 @@ public sealed class FirstStartTests
         string? firstSound = null, secondSound = null;
         float soundAt = -1, textSoundAt = -1, logoFullAt = -1, darkFrom = -1, titleFrom = -1, titleFullAt = -1, loadAt = -1, infoGoneAt = -1;
         var startLogoPosition = logo.Transform.Position;
+        Assert.Equal((0f, 0f, 1f), (logo.Color.A, title.Color.A, info.Color.A));
         while (h.Time - t0 < 12.5f && rig.World.Scenes.ActiveScene.BuildIndex == 0)
         {
             h.Step();
