@@ -43,6 +43,11 @@ public sealed class DesktopHost
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Every scene load of the last <see cref="Run"/>, in order.</summary>
+    public IReadOnlyList<DesktopLoadStats> Loads => _loads;
+
+    private readonly List<DesktopLoadStats> _loads = new();
+
     /// <summary>The steady frames of the last <see cref="Run"/>; null when it ended within its first second.</summary>
     public DesktopRunStats? LastStats { get; private set; }
 
@@ -265,6 +270,8 @@ public sealed class DesktopHost
         }
         if (!_wasLoading) return;
         _wasLoading = false;
+        _loads.Add(new DesktopLoadStats(_world.Scenes.ActiveScene.BuildIndex, _loadFrames, _loadSeconds, _loadLongest, elapsed,
+            _world.Scenes.LastActivationSeconds));
         _log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Load of {_world.Scenes.ActiveScene}: {_loadFrames} frames in {_loadSeconds:0.00} s while it was made, the longest {_loadLongest * 1000:0.0} ms; the activation frame {elapsed * 1000:0.0} ms, of which {_world.Scenes.LastActivationSeconds * 1000:0.0} ms building the scene"));
         _loadFrames = 0;
