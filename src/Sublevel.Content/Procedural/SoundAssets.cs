@@ -21,6 +21,8 @@ public sealed class SoundAssets
             () => SoundKit.Footstep(0), () => SoundKit.Footstep(1), () => SoundKit.Footstep(2), () => SoundKit.Footstep(3),
             () => SoundKit.FootstepWater(0), () => SoundKit.FootstepWater(1),
             SoundKit.InterfaceTap, SoundKit.Equip, SoundKit.Pickup, SoundKit.ElevatorMotorLoop, SoundKit.ElevatorDing,
+            () => SoundKit.DoorClunk(0), () => SoundKit.DoorClunk(1), SoundKit.DoorLockedRattle, SoundKit.DoorUnlock,
+            SoundKit.ShutterGroan, SoundKit.ValveSqueal, SoundKit.WaterDrain, SoundKit.DieselStarter,
         };
         // Every clip is seeded on its own, so synthesizing them in parallel keeps the samples identical.
         var made = new AudioClip[makers.Length];
@@ -35,6 +37,9 @@ public sealed class SoundAssets
         Footsteps = new[] { made[k++], made[k++], made[k++], made[k++] };
         WaterFootsteps = new[] { made[k++], made[k++] };
         InterfaceTap = made[k++]; Equip = made[k++]; Pickup = made[k++]; ElevatorMotorLoop = made[k++]; ElevatorDing = made[k++];
+        DoorClunks = new[] { made[k++], made[k++] };
+        DoorLockedRattle = made[k++]; DoorUnlock = made[k++]; ShutterGroan = made[k++]; ValveSqueal = made[k++];
+        WaterDrain = made[k++]; DieselStarter = made[k++];
         All = made;
         Loops = new[] { LampHumLoop, WaterFlowLoop, GeneratorHumLoop, DroneMusicLoop, ElevatorMotorLoop };
         foreach (var c in made) _byName[c.Name] = c;
@@ -72,6 +77,20 @@ public sealed class SoundAssets
     /// <summary>Loop.</summary>
     public AudioClip ElevatorMotorLoop { get; }
     public AudioClip ElevatorDing { get; }
+
+    /// <summary>Two variants of a wooden door falling shut.</summary>
+    public IReadOnlyList<AudioClip> DoorClunks { get; }
+    /// <summary>A locked handle tried.</summary>
+    public AudioClip DoorLockedRattle { get; }
+    public AudioClip DoorUnlock { get; }
+    /// <summary>A heavy steel door swinging.</summary>
+    public AudioClip ShutterGroan { get; }
+    /// <summary>A seized valve wheel forced round.</summary>
+    public AudioClip ValveSqueal { get; }
+    /// <summary>A pool draining, about 6 s.</summary>
+    public AudioClip WaterDrain { get; }
+    /// <summary>The diesel's electric starter until the engine runs; the hum loop follows it.</summary>
+    public AudioClip DieselStarter { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
     /// <summary>The clips made to repeat seamlessly.</summary>
