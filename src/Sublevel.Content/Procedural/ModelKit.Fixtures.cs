@@ -116,8 +116,9 @@ public static partial class ModelKit
         mast.Append(MeshKit.Frustum(0.12f, 0.05f, 0.1f, 14), new Vector3(0.4f, 1.5f, 0), HazardYellow);
         var bulb = MeshKit.Sphere(0.04f, 10, 6, "GeneratorWithLamp.Bulb");
         var parts = generator.Parts.ToList();
+        int mastIndex = parts.Count;
         parts.Add(new ModelPart("Mast", mast.Build(), 0, new Vector3(0.5f, 0.06f, 0.3f), Quaternion.Identity, DarkSteel, TextureNames.Metal));
-        parts.Add(new ModelPart("Bulb", bulb, parts.Count, new Vector3(0.4f, 1.43f, 0), Quaternion.Identity, new Color(1f, 0.9f, 0.6f)));
+        parts.Add(new ModelPart("Bulb", bulb, mastIndex, new Vector3(0.4f, 1.43f, 0), Quaternion.Identity, new Color(1f, 0.9f, 0.6f)));
         return new ModelBlueprint("GeneratorWithLamp", parts);
     }
 
