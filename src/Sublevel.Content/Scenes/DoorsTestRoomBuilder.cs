@@ -172,9 +172,9 @@ public static class DoorsTestRoomBuilder
             valve.interactObject = water.GameObject;
             MachineryFixtures.Generator(_world, _kit, Generator);
 
-            Sign("SignPool", new Vector3(-3f, 2.4f, DoorWallZ + 0.11f), 180f, "POOL HALL", new Color(0.9f, 0.9f, 0.85f));
-            Sign("SignGenerator", new Vector3(3.6f, 2.4f, DoorWallZ + 0.11f), 180f, "GENERATOR", new Color(0.95f, 0.75f, 0.2f));
-            Sign("SignShutter", new Vector3(HallEastX - 0.01f, 2.6f, 1.8f), 90f, "BAY", new Color(0.95f, 0.3f, 0.2f));
+            Sign("SignPool", new Vector3(-3f, 2.4f, DoorWallZ + 0.11f), 0f, "POOL HALL", new Color(0.9f, 0.9f, 0.85f));
+            Sign("SignGenerator", new Vector3(3.6f, 2.4f, DoorWallZ + 0.11f), 0f, "GENERATOR", new Color(0.95f, 0.75f, 0.2f));
+            Sign("SignShutter", new Vector3(HallEastX - 0.01f, 2.6f, 1.8f), -90f, "BAY", new Color(0.95f, 0.3f, 0.2f));
         }
 
         // ---- the room ----
