@@ -20,6 +20,7 @@ public static class StartSceneBuilder
     {
         ("Interaction room", InteractionTestRoomBuilder.BuildIndex),
         ("Physics room", PhysicsTestRoomBuilder.BuildIndex),
+        ("Doors room", DoorsTestRoomBuilder.BuildIndex),
         ("Renderer demo", DemoLayout.BuildIndex),
     };
 
