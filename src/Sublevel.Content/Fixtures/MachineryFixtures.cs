@@ -110,7 +110,7 @@ public static class MachineryFixtures
             l.Intensity = 2.4f;
             l.Range = 9f;
         });
-        bulb.GetComponent<MeshRenderer>()!.SharedMaterial!.Emission = 1f;
+        bulb.GetComponent<MeshRenderer>()!.SharedMaterial!.Emission = 0.35f;
         body.AddComponent<BoxCollider>(b =>
         {
             b.Center = new Vector3(0f, 0.52f, 0f);
