@@ -64,7 +64,7 @@ public static class DoorFixtures
             d.linearCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
             d.LockedDoor = row.Locked;
             d.RequiredItem = row.Key;
-            d.randomSeed = row.Name.Length;
+            d.randomSeed = Seed(row.Name);
         });
     }
 
@@ -95,12 +95,14 @@ public static class DoorFixtures
             SolidFrame(frame.Transform, row.GrateWidth, row.GrateHeight, 0.06f, 0.12f);
             leaf = new GameObject(row.Name, mount.Transform);
             leaf.Transform.LocalPosition = new Vector3(-row.GrateWidth / 2, 0f, 0f);
-            var bars = new GameObject(row.Name + "Bars", leaf.Transform);
-            bars.Transform.LocalPosition = new Vector3(row.GrateWidth / 2, 0f, 0f);
-            bars.AddComponent<MeshRenderer>(r =>
+            // The bars hang from the hinge like a door leaf, so the leaf's own renderer is what lights up.
+            var bars = new MeshBuilder(row.Name + ".Bars")
+                .Append(PropKit.Bars(row.GrateWidth, row.GrateHeight, Math.Max(4, (int)(row.GrateWidth / 0.12f))), new Vector3(row.GrateWidth / 2, 0f, 0f))
+                .Build();
+            leaf.AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = PropKit.Bars(row.GrateWidth, row.GrateHeight, Math.Max(4, (int)(row.GrateWidth / 0.12f)));
-                r.SharedMaterial = metal;
+                r.Mesh = bars;
+                r.SharedMaterial = metal.Clone("Grate.Bars");
             });
         }
         leaf.Name = row.Name;
@@ -121,6 +123,14 @@ public static class DoorFixtures
             d.m_door = leaf.Transform;
             d.openFace = row.OpenTo;
         });
+    }
+
+    /// <summary>A seed from the door's name, the same on every run (string hashes are not).</summary>
+    private static int Seed(string name)
+    {
+        uint hash = 2166136261;
+        foreach (char c in name) hash = (hash ^ c) * 16777619;
+        return (int)(hash & 0x7fffffff);
     }
 
     /// <summary>Solid jambs and lintel around an opening whose bottom centre is the frame's origin.</summary>
