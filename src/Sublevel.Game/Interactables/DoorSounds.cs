@@ -1,3 +1,4 @@
+using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 
 namespace Sublevel.Game.Interactables;
@@ -11,9 +12,9 @@ internal static class DoorSounds
     }
 
     /// <summary>One clip picked uniformly from the whole list (an empty list plays nothing).</summary>
-    public static void PlayRandom(AudioSource? source, List<AudioClip?>? clips, Random random)
+    public static void PlayRandom(AudioSource? source, List<AudioClip?>? clips, DeterministicRandom random)
     {
         if (clips == null || clips.Count == 0) return;
-        Play(source, clips[random.Next(clips.Count)]);
+        Play(source, clips[random.Range(0, clips.Count)]);
     }
 }

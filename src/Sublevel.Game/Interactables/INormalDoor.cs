@@ -76,7 +76,7 @@ public sealed class INormalDoor : Component, IInteractable
     public int randomSeed = 1;
 
     private AudioSource? m_AudioSource;
-    private Random _random = null!;
+    private DeterministicRandom _random = null!;
     private Action? _playOpenSound;
     private Action? _closed;
     private Action? _opened;
@@ -86,7 +86,7 @@ public sealed class INormalDoor : Component, IInteractable
     protected override void OnCreate()
     {
         m_AudioSource = SwitchRequirements.Check(this);
-        _random = new Random(randomSeed);
+        _random = new DeterministicRandom(randomSeed);
         _playOpenSound = PlayOpenSound;
         _opened = Opened;
         _closed = Closed;
