@@ -103,6 +103,7 @@ public sealed class DesktopHost
         using var audioDevice = new AudioDevice(_log);
         var audio = new AudioBridge(_world, audioDevice);
         var screenshots = new ScreenshotQueue(_options.Screenshots);
+        using var capture = new ScreenCapture(_log);
         var uiSystem = _world.GetSystem<UiSystem>();
 
         // A scene's meshes, textures and pictures may go with it: the caches refill from the next one.
@@ -186,10 +187,7 @@ public sealed class DesktopHost
                 }
                 double time = _world.Clock.UnscaledTimeAsDouble;
                 while (screenshots.TryTakeDue(time, out var shot))
-                {
-                    if (ScreenCapture.SavePng(shot.Path, _log))
-                        _log.Info("Screenshot " + shot.Path + " at " + time.ToString("0.###", CultureInfo.InvariantCulture) + " s");
-                }
+                    capture.Save(shot.Path, "Screenshot " + shot.Path + " at " + time.ToString("0.###", CultureInfo.InvariantCulture) + " s");
                 Raylib.EndDrawing();
                 afterPoll();
 
@@ -218,6 +216,7 @@ public sealed class DesktopHost
             _world.RemoveInputSource(input);
             if (captured) Raylib.EnableCursor();
             audio.StopAll();
+            capture.Flush();
             var missed = screenshots.DescribeMissed(_world.Clock.UnscaledTimeAsDouble);
             if (missed != null) _log.Error(missed);
         }
