@@ -164,7 +164,7 @@ public sealed class DesktopHost
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 
-                captured = UpdatePointerCapture(captured, uiSystem);
+                captured = UpdatePointerCapture(captured, uiSystem, input);
                 audio.Update();
 
                 if (device.QualityLevel != quality)
@@ -230,14 +230,18 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// The pointer is locked for looking while the first-person desktop input wants it; otherwise it is free
-    /// and the UI follows it (clicks on widgets are the mobile build's touches).
+    /// The pointer is locked for looking while the first-person desktop input wants it (not while Alt is held
+    /// or a panel that needs the pointer is open); otherwise it is free and the UI follows it (clicks on
+    /// widgets are the mobile build's touches).
     /// </summary>
-    private bool UpdatePointerCapture(bool captured, UiSystem ui)
+    private bool UpdatePointerCapture(bool captured, UiSystem ui, RaylibInputSource input)
     {
         bool want = DesktopInput.PointerCaptureWanted(_world);
         ui.FollowWorldInput = !want;
+        var desktop = DesktopInput.Active(_world);
+        if (desktop != null) desktop.PointerCaptured = want;
         if (want == captured) return captured;
+        input.DiscardMotion();
         if (want)
         {
             Raylib.DisableCursor();

@@ -46,6 +46,7 @@ public sealed class RaylibInputSource : IInputSource
     private Vector2 _lastPosition;
     private bool _positionKnown;
     private bool _padWasConnected;
+    private bool _discardNextDelta;
 
     public RaylibInputSource()
     {
@@ -71,7 +72,9 @@ public sealed class RaylibInputSource : IInputSource
             for (int i = 0; i < PadButtons.Length; i++)
                 if (Raylib.IsGamepadButtonDown(Pad, PadButtons[i].Raylib)) _padPressedSince[i] = true;
         }
-        _delta += Raylib.GetMouseDelta();
+        var delta = Raylib.GetMouseDelta();
+        if (_discardNextDelta) _discardNextDelta = false;
+        else _delta += delta;
         _scroll += Raylib.GetMouseWheelMove();
     }
 
@@ -129,6 +132,16 @@ public sealed class RaylibInputSource : IInputSource
             }
         }
         Array.Clear(_padPressedSince);
+    }
+
+    /// <summary>
+    /// Forgets the pointer motion gathered so far: locking or freeing the pointer moves it (raylib centres it),
+    /// and that jump is no player's look.
+    /// </summary>
+    public void DiscardMotion()
+    {
+        _delta = Vector2.Zero;
+        _discardNextDelta = true;
     }
 
     /// <summary>Radial dead zone, rescaled so that travel just past it starts from zero.</summary>
