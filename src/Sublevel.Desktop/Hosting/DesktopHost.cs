@@ -95,7 +95,8 @@ public sealed class DesktopHost
         if (FrameCapOverride == 0) device.SetVSyncCount(0);
         device.ApplyVSync();
 
-        var input = new RaylibInputSource();
+        using var rawButtons = X11ButtonEvents.Open();
+        var input = new RaylibInputSource(rawButtons);
         _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
         using var renderer = new WorldRenderer(_world, text, _log);
