@@ -36,6 +36,7 @@ internal static class LitShaderSource
         uniform float specular;
 
         uniform vec3 viewPos;
+        uniform float exposure;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform float fogDensity;
@@ -138,8 +139,9 @@ internal static class LitShaderSource
             float fd = fogDensity * dist;
             float clear = clamp(exp(-fd * fd), 0.0, 1.0);
             // mix(fog, colour * light + highlight, clear), split into what multiplies the texel and what is added.
-            fragLight = vec4(tint.rgb * (diffuse + vec3(emission)) * clear, tint.a);
-            fragAdd = highlight * clear + fogColor * (1.0 - clear);
+            // The scene's exposure is applied here, per vertex, sparing the pixel a multiply.
+            fragLight = vec4(tint.rgb * (diffuse + vec3(emission)) * (clear * exposure), tint.a);
+            fragAdd = (highlight * clear + fogColor * (1.0 - clear)) * exposure;
         }
         """;
 
@@ -151,16 +153,16 @@ internal static class LitShaderSource
 
         uniform sampler2D texture0;
         uniform int unlit;
-        uniform float exposure;
         {{PostEffects.RetroShaderSource.GradeFunctions}}
 
         out vec4 finalColor;
 
         // A filmic curve (Narkowicz's fit of the ACES film response): a gentle toe that keeps shadows deep,
-        // a long shoulder that rolls bright light off toward white instead of clipping it.
+        // a long shoulder that rolls bright light off toward white instead of clipping it. For light (never
+        // negative) it stays within 0..1.03; the grade and the target clamp the rest.
         vec3 filmic(vec3 x)
         {
-            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+            return (x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14);
         }
 
         void main()
@@ -169,7 +171,7 @@ internal static class LitShaderSource
             vec3 c;
             if (unlit != 0) c = texel.rgb * fragLight.rgb;
             // Decode the texel, light it, tone-map and encode for the screen (square root, the inverse of the decode).
-            else c = sqrt(filmic((texel.rgb * texel.rgb * fragLight.rgb + fragAdd) * exposure));
+            else c = sqrt(filmic(texel.rgb * texel.rgb * fragLight.rgb + fragAdd));
             // A player camera's retro grade is applied here, as the picture is drawn, rather than by another pass.
             if (gradeOn != 0) c = grade(c, ivec2(gl_FragCoord.xy));
             finalColor = vec4(c, texel.a * fragLight.a);
