@@ -17,7 +17,10 @@ public sealed class TextureAssets
             () => TextureKit.Dot(), () => TextureKit.Crosshair(), () => TextureKit.Check(), () => TextureKit.Panel(),
             () => TextureKit.Emblem(), () => TextureKit.IconInteract(), () => TextureKit.IconFlashlight(),
             () => TextureKit.IconCrouch(), () => TextureKit.IconInventory(), () => TextureKit.IconOptions(),
-            () => TextureKit.Missing(),
+            () => TextureKit.IconFlashlightOff(), () => TextureKit.IconStand(), () => TextureKit.Missing(),
+            () => TextureKit.ItemFlashlight(), () => TextureKit.ItemBatteries(), () => TextureKit.ItemValve(),
+            () => TextureKit.ItemJerryCan(), () => TextureKit.ItemKey(), () => TextureKit.ItemAntennaMast(),
+            () => TextureKit.ItemAntennaBase(), () => TextureKit.ItemAntenna(),
         };
         // Each picture is independent and seeded, so building them in parallel keeps the bytes identical.
         var made = new TextureData[makers.Length];
@@ -28,7 +31,11 @@ public sealed class TextureAssets
         Dot = made[k++]; Crosshair = made[k++]; Check = made[k++]; Panel = made[k++];
         Emblem = made[k++]; IconInteract = made[k++]; IconFlashlight = made[k++];
         IconCrouch = made[k++]; IconInventory = made[k++]; IconOptions = made[k++];
+        IconFlashlightOff = made[k++]; IconStand = made[k++];
         Missing = made[k++];
+        ItemFlashlight = made[k++]; ItemBatteries = made[k++]; ItemValve = made[k++];
+        ItemJerryCan = made[k++]; ItemKey = made[k++]; ItemAntennaMast = made[k++];
+        ItemAntennaBase = made[k++]; ItemAntenna = made[k++];
         All = made;
         foreach (var t in made) _byName[t.Name] = t;
     }
@@ -48,10 +55,22 @@ public sealed class TextureAssets
     public TextureData Emblem { get; }
     public TextureData IconInteract { get; }
     public TextureData IconFlashlight { get; }
+    public TextureData IconFlashlightOff { get; }
     public TextureData IconCrouch { get; }
+    public TextureData IconStand { get; }
     public TextureData IconInventory { get; }
     public TextureData IconOptions { get; }
     public TextureData Missing { get; }
+
+    /// <summary>The inventory's flat item pictures.</summary>
+    public TextureData ItemFlashlight { get; }
+    public TextureData ItemBatteries { get; }
+    public TextureData ItemValve { get; }
+    public TextureData ItemJerryCan { get; }
+    public TextureData ItemKey { get; }
+    public TextureData ItemAntennaMast { get; }
+    public TextureData ItemAntennaBase { get; }
+    public TextureData ItemAntenna { get; }
 
     public IReadOnlyList<TextureData> All { get; }
 

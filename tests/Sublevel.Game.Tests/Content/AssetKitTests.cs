@@ -20,11 +20,11 @@ public class AssetKitTests
     }
 
     [Fact]
-    public void Shared_kit_is_built_once()
+    public async Task Shared_kit_is_built_once()
     {
         var first = Task.Run(() => AssetKit.Shared);
         var second = Task.Run(() => AssetKit.Shared);
-        Assert.Same(first.Result, second.Result);
+        Assert.Same(await first, await second);
     }
 
     [Fact]
