@@ -1,3 +1,4 @@
+using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 
 namespace Sublevel.Content.Procedural;
