@@ -22,6 +22,8 @@ public sealed class SoundAssets
             () => SoundKit.FootstepWater(0), () => SoundKit.FootstepWater(1),
             SoundKit.InterfaceTap, SoundKit.Equip, SoundKit.Pickup, SoundKit.ElevatorMotorLoop, SoundKit.ElevatorDing,
             SoundKit.MenuOpen, SoundKit.MenuClose,
+            () => SoundKit.DoorClunk(0), () => SoundKit.DoorClunk(1), SoundKit.DoorLockedRattle, SoundKit.DoorUnlock,
+            SoundKit.ShutterGroan, SoundKit.ValveSqueal, SoundKit.WaterDrain, SoundKit.DieselStarter,
         };
         // Every clip is seeded on its own, so synthesizing them in parallel keeps the samples identical.
         var made = new AudioClip[makers.Length];
@@ -42,6 +44,10 @@ public sealed class SoundAssets
         InterfaceTap = Named("interface_tap"); Equip = Named("equip"); Pickup = Named("pickup");
         ElevatorMotorLoop = Named("elevator_motor_loop"); ElevatorDing = Named("elevator_ding");
         MenuOpen = Named("menu_open"); MenuClose = Named("menu_close");
+        DoorClunks = Variants("door_clunk_", 2);
+        DoorLockedRattle = Named("door_locked_rattle"); DoorUnlock = Named("door_unlock");
+        ShutterGroan = Named("steel_shutter_groan"); ValveSqueal = Named("valve_squeal");
+        WaterDrain = Named("water_drain"); DieselStarter = Named("diesel_starter");
         All = made;
         Loops = new[] { LampHumLoop, WaterFlowLoop, GeneratorHumLoop, DroneMusicLoop, ElevatorMotorLoop };
     }
@@ -91,6 +97,20 @@ public sealed class SoundAssets
     public AudioClip ElevatorDing { get; }
     public AudioClip MenuOpen { get; }
     public AudioClip MenuClose { get; }
+
+    /// <summary>Two variants of a wooden door falling shut.</summary>
+    public IReadOnlyList<AudioClip> DoorClunks { get; }
+    /// <summary>A locked handle tried.</summary>
+    public AudioClip DoorLockedRattle { get; }
+    public AudioClip DoorUnlock { get; }
+    /// <summary>A heavy steel door swinging.</summary>
+    public AudioClip ShutterGroan { get; }
+    /// <summary>A seized valve wheel forced round.</summary>
+    public AudioClip ValveSqueal { get; }
+    /// <summary>A pool draining, about 6 s.</summary>
+    public AudioClip WaterDrain { get; }
+    /// <summary>The diesel's electric starter until the engine runs; the hum loop follows it.</summary>
+    public AudioClip DieselStarter { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
     /// <summary>The clips made to repeat seamlessly.</summary>

@@ -21,6 +21,7 @@ public static class SceneCatalog
         Demo.DemoScenes.Register(world);
         world.Scenes.Register(InteractionTestRoomBuilder.BuildIndex, InteractionTestRoomBuilder.SceneName, InteractionTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(PhysicsTestRoomBuilder.BuildIndex, PhysicsTestRoomBuilder.SceneName, PhysicsTestRoomBuilder.Build, PrepareAssets);
+        world.Scenes.Register(DoorsTestRoomBuilder.BuildIndex, DoorsTestRoomBuilder.SceneName, DoorsTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(InventoryTestRoomBuilder.BuildIndex, InventoryTestRoomBuilder.SceneName, InventoryTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(LevelRun.LevelRunTestRoomBuilder.BuildIndex, LevelRun.LevelRunTestRoomBuilder.SceneName, LevelRun.LevelRunTestRoomBuilder.Build, PrepareAssets);
     }
