@@ -3,6 +3,7 @@ using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Engine.Device;
 using Sublevel.Engine.UI;
+using Sublevel.Game.General;
 using Sublevel.Game.Singleton;
 
 namespace Sublevel.Game.LevelFlow;
@@ -170,16 +171,16 @@ public class SettingsHandler : Component
     private void SetPrefDataToGame()
     {
         var prefs = World.Preferences;
-        sensitivityVolume = prefs.GetFloat("SensitivityVolume");
+        sensitivityVolume = StoredOr(prefs, "SensitivityVolume", FirstStartHandler.DefaultSensitivity);
         sensitivitySlider.Value = sensitivityVolume;
         SetSensitivity(sensitivityVolume);
 
-        generalVolume = prefs.GetFloat("GeneralVolume");
+        generalVolume = StoredOr(prefs, "GeneralVolume", FirstStartHandler.DefaultGeneralVolume);
         AudioWorld.Of(World).MasterVolume = generalVolume;
         generalVolumeSlider.Value = generalVolume * 10f;
 
         // A desktop has no screen brightness that outlives the game, so the stored one is put back here.
-        brightnessVolume = prefs.GetFloat("brightnessVolume");
+        brightnessVolume = StoredOr(prefs, "brightnessVolume", FirstStartHandler.DefaultBrightness);
         World.Device.SetBrightness(brightnessVolume);
         brightnessSlider.Value = brightnessVolume * 10f;
 
@@ -188,6 +189,13 @@ public class SettingsHandler : Component
         ChangeFpsSettings(prefs.GetString("FpsQuality"));
         if (windowTexts.Count > 0) ChangeWindowSettings(prefs.GetString("WindowMode"));
     }
+
+    /// <summary>
+    /// The stored value, or the first start's default while the key was never written: a scene started on its
+    /// own (a development run past the first start) must not come up silent, black and unable to turn.
+    /// </summary>
+    private static float StoredOr(Engine.Preferences.PreferenceStore prefs, string key, float firstStartDefault) =>
+        prefs.HasKey(key) ? prefs.GetFloat(key) : firstStartDefault;
 
     private void SetSensitivity(float newValue)
     {

@@ -163,10 +163,14 @@ public sealed class SettingsHandlerTests
     }
 
     [Fact]
-    public void Without_a_measured_reference_size_no_resolution_is_requested_and_nothing_is_refused()
+    public void A_scene_started_past_the_first_start_uses_its_defaults_and_requests_no_resolution()
     {
         using var rig = new SettingsRig(p => p.DeleteAll());
         Assert.DoesNotContain(rig.Requests, r => r.StartsWith("SetResolution"));
+        Assert.Contains("SetBrightness 1", rig.Requests);
+        Assert.Equal(0.4f, AudioWorld.Of(rig.Front.World).MasterVolume, 5);
+        Assert.Equal(5f, rig.Slider(SettingsPanelBuilder.SensitivitySliderName).Value);
+        Assert.False(rig.Front.Preferences.HasKey("GeneralVolume"));
         Assert.DoesNotContain(rig.Front.Log.Entries, e => e.Kind != Engine.Logging.LogKind.Plain);
         Assert.Equal("Full", rig.Front.Preferences.GetString("ResQuality"));
     }
