@@ -1,3 +1,4 @@
+using Sublevel.Content.Autoplay;
 using Sublevel.Content.Scenes;
 using Sublevel.Engine;
 using Sublevel.Engine.Device;
@@ -5,6 +6,7 @@ using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Input;
 using Sublevel.Engine.Logging;
 using Sublevel.Engine.Preferences;
+using Sublevel.Game.Autoplay;
 
 namespace Sublevel;
 
@@ -53,6 +55,9 @@ public static class GameApp
             }
             world.AddInputSource(script!);
         }
+        // The bot feeds the input after any script, so it sees the same frame a player would.
+        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene) : null;
+        if (bot != null) world.AddInputSource(bot);
         SceneCatalog.RegisterAll(world);
         if (!world.Scenes.IsRegistered(options.SceneIndex))
         {
@@ -62,8 +67,11 @@ public static class GameApp
 
         try
         {
-            if (options.Headless) return RunHeadless(world, options);
-            return DesktopLauncher.Run(world, options);
+            int code = options.Headless ? RunHeadless(world, options) : DesktopLauncher.Run(world, options);
+            if (code != 0 || bot == null) return code;
+            if (bot.Outcome == AutoplayOutcome.Playing)
+                log.Error(AutoplayBot.LinePrefix + "the run ended before the route did, at " + (bot.CurrentStep?.Name ?? "a scene change"));
+            return bot.ExitCode;
         }
         finally
         {
