@@ -69,6 +69,7 @@ public static class AutoplayRoutes
         new("along the pool's west side", new Vector3(-4.2f, 0f, -2.5f), WalkTo),
         new("the valve", new Vector3(-3.9f, 0f, -6f), Use, Room107.ValveName),
         new("pool drained", null, WaitObjective, nameof(ObjectiveEvent.Chapter1TurnValve)),
+        new("back along the pool's west side", new Vector3(-4.2f, 0f, -2.5f), WalkTo),
         new("back to the middle door", new Vector3(-0.6f, 0f, -2.5f), WalkTo),
         new("back through the middle door", new Vector3(-0.6f, 0f, 0.5f), WalkTo),
         new("the key on the table", new Vector3(-3.7f, 0f, 2.3f), Use, Room107.KeyName),
@@ -79,6 +80,21 @@ public static class AutoplayRoutes
         new("generator running", null, WaitObjective, nameof(ObjectiveEvent.Chapter1ActivateGenerator)),
     };
 
+    /// <summary>The inventory room, 105: open the inventory, go through the tour's four Next clicks, browse two items on, close it.</summary>
+    public static readonly Waypoint[] InventoryRoom =
+    {
+        new("open the inventory", null, WaypointAction.Inventory),
+        new("the tour: the carousel", null, Click, "NextButton"),
+        new("the tour: the arrows", null, Click, "NextButton"),
+        new("the tour: use", null, Click, "NextButton"),
+        new("the tour: combine", null, Click, "NextButton"),
+        new("the next item", null, Click, "ScrollRight"),
+        new("the one after", null, Click, "ScrollRight"),
+        new("a look at it", null, Wait, Seconds: 1f),
+        new("close the inventory", null, WaypointAction.Inventory),
+        new("back in the room", null, Wait, Seconds: 1f),
+    };
+
     /// <summary>Every route by build index.</summary>
     public static readonly IReadOnlyDictionary<int, IReadOnlyList<Waypoint>> ByScene = new Dictionary<int, IReadOnlyList<Waypoint>>
     {
@@ -86,6 +102,7 @@ public static class AutoplayRoutes
         [MainMenuSceneBuilder.BuildIndex] = MainMenu,
         [SceneCatalog.Chapter] = LevelRun,
         [InteractionTestRoomBuilder.BuildIndex] = InteractionRoom,
+        [InventoryTestRoomBuilder.BuildIndex] = InventoryRoom,
         [LevelRunTestRoomBuilder.BuildIndex] = LevelRun,
         [DoorsTestRoomBuilder.BuildIndex] = DoorsRoom,
     };

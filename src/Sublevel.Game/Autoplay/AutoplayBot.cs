@@ -52,6 +52,9 @@ public sealed class AutoplayBot : IInputSource
     private const float LookHoldSeconds = 0.4f;
     // The view looks a little down while walking, as a player watching the floor ahead.
     private const float WalkPitch = -8f;
+    // Presses and clicks come at least this far apart, as a person's do: two in successive frames would
+    // merge into one press whose release and next press share a frame.
+    private const double PressGapSeconds = 0.15;
 
     private readonly GameWorld _world;
     private readonly IReadOnlyDictionary<int, IReadOnlyList<Waypoint>> _routes;
@@ -78,6 +81,7 @@ public sealed class AutoplayBot : IInputSource
     private bool _wantForward;
     private bool _wantAlt;
     private Key _tapped = Key.None;
+    private double _lastPress = double.NegativeInfinity;
     private bool _clicked;
     private Vector2 _look;
 
@@ -337,7 +341,16 @@ public sealed class AutoplayBot : IInputSource
 
     private bool Tap(Key key)
     {
+        if (!ReadyToPress()) return false;
         _tapped = key;
+        return true;
+    }
+
+    private bool ReadyToPress()
+    {
+        double now = _world.Clock.UnscaledTimeAsDouble;
+        if (now - _lastPress < PressGapSeconds) return false;
+        _lastPress = now;
         return true;
     }
 
@@ -355,7 +368,7 @@ public sealed class AutoplayBot : IInputSource
         var rect = button.RectTransform.ScreenRect;
         var middle = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
         var hit = _world.GetSystem<UiSystem>().Raycast(middle);
-        if (hit == null || !IsWithin(hit.Transform, button.Transform) || ShownAlpha(button.Transform) < 0.99f) return false;
+        if (hit == null || !IsWithin(hit.Transform, button.Transform) || ShownAlpha(button.Transform) < 0.99f || !ReadyToPress()) return false;
         state.SetPointerPosition(middle);
         state.SetPointerButton(PointerButton.Left, true);
         _clicked = true;
@@ -438,7 +451,7 @@ public sealed class AutoplayBot : IInputSource
     {
         Outcome = AutoplayOutcome.Stalled;
         string step = _route == null
-            ? "no route for scene " + _routeScene
+            ? "scene " + _routeScene + ", which has no route"
             : _step < _route.Count
                 ? string.Create(CultureInfo.InvariantCulture,
                     $"step \"{_route[_step].Name}\" (scene {_routeScene}, row {_step + 1} of {_route.Count}: {_route[_step].Action} {_route[_step].Target})")
