@@ -55,6 +55,8 @@ public sealed class AutoplayBot : IInputSource
     // Presses and clicks come at least this far apart, as a person's do: two in successive frames would
     // merge into one press whose release and next press share a frame.
     private const double PressGapSeconds = 0.15;
+    // A button is clicked once it has stood ready this long, as a player who sees it come up and reaches for it.
+    private const double ClickReactionSeconds = 0.25;
 
     private readonly GameWorld _world;
     private readonly IReadOnlyDictionary<int, IReadOnlyList<Waypoint>> _routes;
@@ -66,7 +68,7 @@ public sealed class AutoplayBot : IInputSource
     private double _lastProgress;
     private float _bestDistance;
     private bool _arrived;
-    private double _aimedSince = -1;
+    private double _readySince = -1;
     private bool _parsedTarget;
     private int _targetNumber;
     private GameObject? _targetObject;
@@ -174,7 +176,7 @@ public sealed class AutoplayBot : IInputSource
         _stepStart = _lastProgress = time;
         _bestDistance = float.PositiveInfinity;
         _arrived = false;
-        _aimedSince = -1;
+        _readySince = -1;
         _parsedTarget = false;
         _targetObject = null;
         if (_route == null || _step >= _route.Count) return;
@@ -320,11 +322,11 @@ public sealed class AutoplayBot : IInputSource
         float error = Aim(path);
         if (float.IsNaN(error) || error > AimedDegrees)
         {
-            _aimedSince = -1;
+            _readySince = -1;
             return false;
         }
-        if (_aimedSince < 0) _aimedSince = time;
-        return time - _aimedSince >= LookHoldSeconds;
+        if (_readySince < 0) _readySince = time;
+        return time - _readySince >= LookHoldSeconds;
     }
 
     /// <summary>The crosshair rests on <paramref name="target"/>, and its prompt (if it has one) is up.</summary>
@@ -368,7 +370,14 @@ public sealed class AutoplayBot : IInputSource
         var rect = button.RectTransform.ScreenRect;
         var middle = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
         var hit = _world.GetSystem<UiSystem>().Raycast(middle);
-        if (hit == null || !IsWithin(hit.Transform, button.Transform) || ShownAlpha(button.Transform) < 0.99f || !ReadyToPress()) return false;
+        if (hit == null || !IsWithin(hit.Transform, button.Transform) || ShownAlpha(button.Transform) < 0.99f)
+        {
+            _readySince = -1;
+            return false;
+        }
+        double now = _world.Clock.UnscaledTimeAsDouble;
+        if (_readySince < 0) _readySince = now;
+        if (now - _readySince < ClickReactionSeconds || !ReadyToPress()) return false;
         state.SetPointerPosition(middle);
         state.SetPointerButton(PointerButton.Left, true);
         _clicked = true;
