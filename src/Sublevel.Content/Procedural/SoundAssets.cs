@@ -21,6 +21,7 @@ public sealed class SoundAssets
             () => SoundKit.Footstep(0), () => SoundKit.Footstep(1), () => SoundKit.Footstep(2), () => SoundKit.Footstep(3),
             () => SoundKit.FootstepWater(0), () => SoundKit.FootstepWater(1),
             SoundKit.InterfaceTap, SoundKit.Equip, SoundKit.Pickup, SoundKit.ElevatorMotorLoop, SoundKit.ElevatorDing,
+            SoundKit.FlashlightOn, SoundKit.FlashlightOff,
         };
         // Every clip is seeded on its own, so synthesizing them in parallel keeps the samples identical.
         var made = new AudioClip[makers.Length];
@@ -35,6 +36,7 @@ public sealed class SoundAssets
         Footsteps = new[] { made[k++], made[k++], made[k++], made[k++] };
         WaterFootsteps = new[] { made[k++], made[k++] };
         InterfaceTap = made[k++]; Equip = made[k++]; Pickup = made[k++]; ElevatorMotorLoop = made[k++]; ElevatorDing = made[k++];
+        FlashlightOn = made[k++]; FlashlightOff = made[k++];
         All = made;
         Loops = new[] { LampHumLoop, WaterFlowLoop, GeneratorHumLoop, DroneMusicLoop, ElevatorMotorLoop };
         foreach (var c in made) _byName[c.Name] = c;
@@ -72,6 +74,10 @@ public sealed class SoundAssets
     /// <summary>Loop.</summary>
     public AudioClip ElevatorMotorLoop { get; }
     public AudioClip ElevatorDing { get; }
+
+    /// <summary>The flashlight's switch pressed in and let out.</summary>
+    public AudioClip FlashlightOn { get; }
+    public AudioClip FlashlightOff { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
     /// <summary>The clips made to repeat seamlessly.</summary>
