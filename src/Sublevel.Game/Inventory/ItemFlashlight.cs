@@ -83,14 +83,14 @@ public class ItemFlashlight : Component
         if (forcedManuel)
         {
             bool shown = LightSource != null && !LightSource.ActiveSelf;
+            isFlashlightOn = shown;
             LightSource?.SetActive(shown);
             PlayOnce(shown ? flashlightOff : flashlightOn);
-            isFlashlightOn = shown;
         }
         else
         {
-            LightSource?.SetActive(false);
             isFlashlightOn = false;
+            LightSource?.SetActive(false);
         }
         canvasHandler?.ToggleFlashlightButtonImage();
     }
