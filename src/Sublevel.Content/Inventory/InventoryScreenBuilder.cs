@@ -273,9 +273,9 @@ public static class InventoryScreenBuilder
     private static UiImage CombinerSlot(RectTransform parent, string name, Vector2 at, TextureAssets textures)
     {
         var rect = Place(parent.CreateChild(name), at, new Vector2(76f, 76f));
+        // Empty, a slot is a plain tinted square, as the combiner leaves it after a combination.
         return rect.GameObject.AddComponent<UiImage>(i =>
         {
-            i.Sprite = textures.Panel;
             i.Color = new Color(0.3f, 0.29f, 0.26f, 0.8f);
             i.PreserveAspect = true;
         });
