@@ -50,8 +50,10 @@ public class ItemFlashlight : Component
     /// <summary>That trigger has fired.</summary>
     public bool eventStatus;
 
-    // The label's text per whole charge, made once each, so the drain allocates nothing per frame.
-    private readonly Dictionary<int, string> _labels = new();
+    /// <summary>Labels made once for the charges a flashlight usually shows, so the drain allocates nothing per frame.</summary>
+    private const int MadeLabels = 400;
+
+    private static readonly string[] Labels = MakeLabels();
 
     protected override void OnLateUpdate()
     {
@@ -134,12 +136,16 @@ public class ItemFlashlight : Component
     {
         if (persentageTxt == null) return;
         int whole = (int)MathF.Truncate(RemaningBattery);
-        if (!_labels.TryGetValue(whole, out var text))
-        {
-            text = "%" + whole.ToString(CultureInfo.InvariantCulture);
-            _labels[whole] = text;
-        }
-        persentageTxt.Text = text;
+        persentageTxt.Text = whole >= 0 && whole < MadeLabels ? Labels[whole] : LabelOf(whole);
+    }
+
+    private static string LabelOf(int whole) => "%" + whole.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] MakeLabels()
+    {
+        var labels = new string[MadeLabels];
+        for (int i = 0; i < labels.Length; i++) labels[i] = LabelOf(i);
+        return labels;
     }
 
     private bool KeyObjectiveDone()
