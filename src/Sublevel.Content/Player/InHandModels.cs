@@ -17,7 +17,7 @@ public static class InHandModels
     /// <summary>Each kind's place in the hand (below the carry anchor), its turn in degrees and its largest side in metres.</summary>
     public static readonly IReadOnlyList<(InventoryItems Kind, Vector3 Position, Vector3 Euler, float Size)> Rows = new[]
     {
-        (InventoryItems.Valve, new Vector3(-0.02f, 0.03f, -0.1f), new Vector3(70f, 0f, 0f), 0.24f),
+        (InventoryItems.Valve, new Vector3(-0.04f, 0.05f, -0.1f), new Vector3(-15f, 25f, 0f), 0.22f),
         (InventoryItems.Jerrycan, new Vector3(0f, -0.1f, -0.06f), new Vector3(0f, 90f, 0f), 0.3f),
         (InventoryItems.WoodenDoorKey1, new Vector3(0f, 0.02f, -0.06f), new Vector3(0f, 90f, -30f), 0.09f),
     };

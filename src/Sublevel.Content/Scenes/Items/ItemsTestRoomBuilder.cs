@@ -85,12 +85,12 @@ public static class ItemsTestRoomBuilder
     };
 
     public static readonly SocketRow Socket = new(SocketName, Direction(SocketYaw) * (Reach + 0.3f) + new Vector3(0f, PlayerBuilder.EyeHeight, 0f),
-        SocketYaw + 180f, InventoryItems.Valve, ObjectiveEvent.Chapter1UseValve);
+        SocketYaw, InventoryItems.Valve, ObjectiveEvent.Chapter1UseValve);
 
     public static readonly InspectionRow Body = new(BodyName, Direction(BodyYaw) * 1.5f + new Vector3(0f, 0.95f, 0f), new Vector3(1f, 1.7f, 1f),
         ObjectiveEvent.Chapter1InvestigateZombie, BodySubtitle, new[]
         {
-            (Direction(BodyYaw) * 0.4f + new Vector3(0f, 1.7f, 0f), BodyYaw, -35f),
+            (Direction(BodyYaw) * 0.5f + new Vector3(0f, 1.9f, 0f), BodyYaw, -50f),
             (Direction(BodyYaw) * 1.1f + new Vector3(0.3f, 0.7f, 0f), BodyYaw + 20f, -25f),
         });
 
