@@ -78,6 +78,9 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>How many scene builds threw; a headless run that had one ends with a failure code.</summary>
+    public int FailedBuilds { get; private set; }
+
     private Scene Activate(int buildIndex, string name, Action<GameWorld> build)
     {
         var old = ActiveScene;
@@ -102,7 +105,9 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
+            FailedBuilds++;
             _world.Log.Exception(e, $"Building scene {buildIndex} '{name}'");
+            _world.Log.Error($"Scene {buildIndex} '{name}' could not be built completely; it runs with what was built before the fault");
         }
         finally
         {
