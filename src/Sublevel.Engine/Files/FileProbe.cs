@@ -74,6 +74,28 @@ public static partial class FileProbe
         }
     }
 
+    /// <summary>
+    /// Null when <paramref name="folder"/> is a folder or can be made one (the nearest existing entry above it
+    /// is a folder); otherwise why not, e.g. "it is not a folder".
+    /// </summary>
+    public static string? WhyNotAFolder(string folder)
+    {
+        string? at = folder;
+        while (!string.IsNullOrEmpty(at))
+        {
+            var kind = KindOf(at, out var error);
+            if (kind == FileKind.SymbolicLink) kind = Directory.Exists(at) ? FileKind.Directory : FileKind.Special;
+            switch (kind)
+            {
+                case FileKind.Directory: return null;
+                case FileKind.Missing: at = Path.GetDirectoryName(at); continue;
+                case FileKind.Unknown: return (at == folder ? "it" : at) + " cannot be looked at (" + error + ")";
+                default: return (at == folder ? "it" : at + ", on its way,") + " is not a folder";
+            }
+        }
+        return null;
+    }
+
     /// <summary>A plain-words name of the kind, for messages ("is a directory").</summary>
     public static string Describe(FileKind kind) => kind switch
     {
