@@ -10,13 +10,17 @@ internal sealed class AppOutput(TextWriter stdout, TextWriter stderr)
     public TextWriter ErrorWriter => stderr;
 
     /// <summary>Writes a line to standard output; false when it could not be written.</summary>
-    public bool Out(string line) => TryWrite(stdout, line, stderr, "standard output");
+    public bool Out(string line) => TryWrite(stdout, line, stderr, "standard output", ref _outFailed);
 
     /// <summary>Writes a line to standard error; false when it could not be written.</summary>
-    public bool Error(string line) => TryWrite(stderr, line, stdout, "standard error");
+    public bool Error(string line) => TryWrite(stderr, line, stdout, "standard error", ref _errorFailed);
 
-    private static bool TryWrite(TextWriter writer, string line, TextWriter other, string name)
+    // A stream that failed once is told about once and not tried again.
+    private bool _outFailed, _errorFailed;
+
+    private static bool TryWrite(TextWriter writer, string line, TextWriter other, string name, ref bool failed)
     {
+        if (failed) return false;
         try
         {
             writer.WriteLine(line);
@@ -31,6 +35,7 @@ internal sealed class AppOutput(TextWriter stdout, TextWriter stderr)
                 other.Flush();
             }
             catch (Exception e2) when (e2 is IOException or ObjectDisposedException) { }
+            failed = true;
             return false;
         }
     }
