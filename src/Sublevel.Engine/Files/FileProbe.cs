@@ -8,7 +8,7 @@ namespace Sublevel.Engine.Files;
 /// the C library (statx, whose layout is the same on every architecture); elsewhere it falls back to what
 /// .NET reports.
 /// </summary>
-public static partial class FileProbe
+public static class FileProbe
 {
     private const int AtFdCwd = -100;
     private const int AtSymlinkNoFollow = 0x100;
@@ -35,10 +35,10 @@ public static partial class FileProbe
         return ManagedKindOf(path, out error);
     }
 
-    private static unsafe FileKind LinuxKindOf(string path, out string? error)
+    private static FileKind LinuxKindOf(string path, out string? error)
     {
         error = null;
-        byte* buffer = stackalloc byte[StatxSize];
+        var buffer = new byte[StatxSize];
         if (statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType, buffer) != 0)
         {
             int errno = Marshal.GetLastPInvokeError();
@@ -46,7 +46,7 @@ public static partial class FileProbe
             error = Marshal.GetPInvokeErrorMessage(errno);
             return FileKind.Unknown;
         }
-        int type = *(ushort*)(buffer + StatxModeOffset) & 0xF000;
+        int type = BitConverter.ToUInt16(buffer, StatxModeOffset) & 0xF000;
         return type switch
         {
             0x8000 => FileKind.Regular,
@@ -124,15 +124,16 @@ public static partial class FileProbe
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static unsafe partial int statx(int dirfd, string path, int flags, uint mask, byte* buffer);
+    // Plain DllImport: strings go out as UTF-8 on Unix, and the buffer is pinned for the call, with no unsafe code.
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int statx(int dirfd, string path, int flags, uint mask, byte[] buffer);
 
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int open(string path, int flags);
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int open(string path, int flags);
 
-    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int fsync(int fd);
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int fsync(int fd);
 
-    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static partial int close(int fd);
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int close(int fd);
 }

@@ -9,4 +9,7 @@ public class GPGSManager : Component
     /// <summary>Reports an achievement. Until the services exist it writes the line of a kind with no identifier.</summary>
     public virtual void ActivateAchievement(achieveType achieveType) =>
         Log.Info("Achievement found and granted. " + achieveType + " Code:  ");
+
+    /// <summary>Submits the play time in whole seconds to the leaderboard; nothing until the services exist.</summary>
+    public virtual void InsertLeaderboardScore(int score) { }
 }

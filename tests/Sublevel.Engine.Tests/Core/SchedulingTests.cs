@@ -9,7 +9,7 @@ public class SchedulingTests
 {
     private sealed class Host : Component
     {
-        public readonly List<string> Log = new();
+        public new readonly List<string> Log = new();
         public int Ticks;
         public void Tick() => Ticks++;
         public void Once() => Log.Add($"once@{Time.FrameCount}");
@@ -174,7 +174,7 @@ public sealed class MainThreadSendTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_send_to_a_world_that_shuts_down_fails_instead_of_waiting(bool closeWhileWaiting)
+    public async Task A_send_to_a_world_that_shuts_down_fails_instead_of_waiting(bool closeWhileWaiting)
     {
         var g = new GameHarness();
         var context = g.World.SyncContext;
@@ -186,7 +186,8 @@ public sealed class MainThreadSendTests
             while (context.Queued == 0) Thread.Yield();
             g.Dispose();
         }
-        Assert.True(((Task)send).ContinueWith(_ => { }).Wait(TimeSpan.FromSeconds(10)), "Send waited for ever");
-        Assert.IsType<InvalidOperationException>(send.Exception?.InnerException);
+        var finished = await Task.WhenAny(send, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(finished == send, "Send waited for ever");
+        await Assert.ThrowsAsync<InvalidOperationException>(() => send);
     }
 }

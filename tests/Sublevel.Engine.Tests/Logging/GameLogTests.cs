@@ -127,7 +127,7 @@ public sealed class GameLogOutputTests : IDisposable
     }
 
     [Fact]
-    public void A_blocked_console_never_holds_up_the_thread_that_logs_and_gets_every_line_once_it_takes_data()
+    public async Task A_blocked_console_never_holds_up_the_thread_that_logs_and_gets_every_line_once_it_takes_data()
     {
         var console = new BlockingWriter();
         var log = new GameLog(console, LogPath);
@@ -135,7 +135,7 @@ public sealed class GameLogOutputTests : IDisposable
         {
             for (int i = 0; i < 5000; i++) log.Info("line " + i);
         });
-        Assert.True(logging.Wait(TimeSpan.FromSeconds(10)), "logging waited on the console");
+        Assert.True(await Task.WhenAny(logging, Task.Delay(TimeSpan.FromSeconds(10))) == logging, "logging waited on the console");
         // The file is not held up by the console either: its writer gets there on its own.
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (LinesIn(LogPath) < 5000 && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(5);
