@@ -71,6 +71,8 @@ public static class GameApp
         // The lock is ours, so a temp file left here is a killed writer's and nobody else's.
         preferences.RemoveLeftoverTempFiles();
         var world = new GameWorld(log) { Preferences = preferences };
+        var config = GameConfig.Load(paths.ConfigFile, log);
+        world.SetSingleton(options.Premium ? config.AsPremium() : config);
         if (options.InputFile != null)
         {
             if (!ScriptedInputSource.TryLoad(options.InputFile, out var script, out var inputError))
