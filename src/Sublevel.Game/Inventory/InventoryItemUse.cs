@@ -191,6 +191,8 @@ public class InventoryItemUse : Component
             var model = itemInHandObjects[i];
             if (model != null && model.GameObject.ActiveSelf) model.GameObject.SetActive(false);
         }
+        // A model put into the hands by other code, not listed above, goes too.
+        if (itemOnHand != null && itemOnHand.ActiveSelf) itemOnHand.SetActive(false);
         ClearInventoryUse();
         itemOnHandScript = null;
         itemOnHand = null;
