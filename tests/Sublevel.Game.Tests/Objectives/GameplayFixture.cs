@@ -1,3 +1,4 @@
+using Sublevel.Content.Online;
 using Sublevel.Content.Hud;
 using Sublevel.Content.Procedural;
 using Sublevel.Engine;
@@ -61,7 +62,7 @@ internal sealed class GameplayFixture : IDisposable
             g.flashlight = flashlight;
             g.flashlightText = new GameObject("FlashlightText", World);
             g.objectiveHandler = Tracker;
-            g.gpgsManager = services.AddComponent<GPGSManager>();
+            g.gpgsManager = GameServicesBuilder.AddManager(services);
             g.cinematicHandler = services.AddComponent<CinematicHandler>();
         });
     }
