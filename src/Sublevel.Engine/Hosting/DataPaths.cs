@@ -20,6 +20,9 @@ public sealed class DataPaths
     public string PreferencesFile => Path.Combine(ConfigDir, "preferences.json");
     public string LogFile => Path.Combine(StateDir, "game.log");
 
+    /// <summary>The local services profile and the embedded services' database.</summary>
+    public string ServicesDir => Path.Combine(StateDir, "services");
+
     public static DataPaths InFolder(string dataDir)
     {
         var full = Path.GetFullPath(dataDir);

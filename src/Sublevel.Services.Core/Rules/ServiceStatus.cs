@@ -7,4 +7,6 @@ public enum ServiceStatus
     BadRequest,
     Unauthorized,
     NotFound,
+    /// <summary>The service did not answer in time or could not be reached.</summary>
+    Unreachable,
 }
