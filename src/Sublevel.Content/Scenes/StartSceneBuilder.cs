@@ -21,6 +21,7 @@ public static class StartSceneBuilder
         ("Interaction room", InteractionTestRoomBuilder.BuildIndex),
         ("Physics room", PhysicsTestRoomBuilder.BuildIndex),
         ("Renderer demo", DemoLayout.BuildIndex),
+        ("Services room", ServicesTestRoomBuilder.BuildIndex),
     };
 
     public const string QuitLabel = "Quit";
