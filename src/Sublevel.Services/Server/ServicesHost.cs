@@ -12,21 +12,19 @@ public sealed class ServicesHost : IDisposable
 {
     public const string DatabaseFileName = "services.db";
 
-    public ServicesHost(IConfiguration configuration)
+    public ServicesHost(IConfiguration configuration, TimeProvider time)
     {
         string folder = DataFolder(configuration);
         string? postgres = configuration["Postgres"];
         Store = string.IsNullOrWhiteSpace(postgres)
             ? new SqliteServicesStore(Path.Combine(folder, DatabaseFileName))
             : new PostgresServicesStore(postgres);
-        Rules = new ServicesRules(Store, ServicesCatalog.Default, new TokenSigner(SigningKey.LoadOrCreate(folder)));
+        Rules = new ServicesRules(Store, ServicesCatalog.Default, new TokenSigner(SigningKey.LoadOrCreate(folder)), time);
     }
 
     public IServicesStore Store { get; }
 
     public ServicesRules Rules { get; }
-
-    public Task MigrateAsync() => Store.MigrateAsync();
 
     public static string DataFolder(IConfiguration configuration) =>
         Path.GetFullPath(configuration["DataDir"] is { Length: > 0 } dir ? dir : "services-data");

@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Sublevel.Services.Rules;
 
 namespace Sublevel.Services.Server;
@@ -22,7 +23,9 @@ public static class ServicesServer
     {
         var builder = WebApplication.CreateBuilder(args);
         builder.Configuration.AddCommandLine(args, Switches);
+        builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<ServicesHost>();
+        builder.Services.AddHostedService<StoreMigration>();
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
         var app = builder.Build();
         app.Use(LimitBody);
