@@ -17,21 +17,37 @@ public sealed class TextureAssets
             () => TextureKit.Dot(), () => TextureKit.Crosshair(), () => TextureKit.Check(), () => TextureKit.Panel(),
             () => TextureKit.Emblem(), () => TextureKit.IconInteract(), () => TextureKit.IconFlashlight(),
             () => TextureKit.IconCrouch(), () => TextureKit.IconInventory(), () => TextureKit.IconOptions(),
-            () => TextureKit.Missing(),
+            () => TextureKit.IconFlashlightOff(), () => TextureKit.IconStand(), () => TextureKit.Missing(),
+            () => TextureKit.ItemFlashlight(), () => TextureKit.ItemBatteries(), () => TextureKit.ItemValve(),
+            () => TextureKit.ItemJerryCan(), () => TextureKit.ItemKey(), () => TextureKit.ItemAntennaMast(),
+            () => TextureKit.ItemAntennaBase(), () => TextureKit.ItemAntenna(),
         };
         // Each picture is independent and seeded, so building them in parallel keeps the bytes identical.
         var made = new TextureData[makers.Length];
         Parallel.For(0, makers.Length, i => made[i] = makers[i]());
-        int k = 0;
-        Concrete = made[k++]; WetConcrete = made[k++]; Rust = made[k++]; Tiles = made[k++];
-        Water = made[k++]; Skin = made[k++]; Metal = made[k++]; Wood = made[k++];
-        Dot = made[k++]; Crosshair = made[k++]; Check = made[k++]; Panel = made[k++];
-        Emblem = made[k++]; IconInteract = made[k++]; IconFlashlight = made[k++];
-        IconCrouch = made[k++]; IconInventory = made[k++]; IconOptions = made[k++];
-        Missing = made[k++];
-        All = made;
         foreach (var t in made) _byName[t.Name] = t;
+        // By name, not by place in the list above: moving a line there cannot swap two textures.
+        Concrete = Named(TextureNames.Concrete); WetConcrete = Named(TextureNames.WetConcrete);
+        Rust = Named(TextureNames.Rust); Tiles = Named(TextureNames.Tiles);
+        Water = Named(TextureNames.Water); Skin = Named(TextureNames.Skin);
+        Metal = Named(TextureNames.Metal); Wood = Named(TextureNames.Wood);
+        Dot = Named(TextureNames.Dot); Crosshair = Named(TextureNames.Crosshair);
+        Check = Named(TextureNames.Check); Panel = Named(TextureNames.Panel);
+        Emblem = Named(TextureNames.Emblem); IconInteract = Named(TextureNames.IconInteract);
+        IconFlashlight = Named(TextureNames.IconFlashlight); IconCrouch = Named(TextureNames.IconCrouch);
+        IconInventory = Named(TextureNames.IconInventory); IconOptions = Named(TextureNames.IconOptions);
+        IconFlashlightOff = Named(TextureNames.IconFlashlightOff); IconStand = Named(TextureNames.IconStand);
+        Missing = Named(TextureNames.Missing);
+        ItemFlashlight = Named(TextureNames.ItemFlashlight); ItemBatteries = Named(TextureNames.ItemBatteries);
+        ItemValve = Named(TextureNames.ItemValve); ItemJerryCan = Named(TextureNames.ItemJerryCan);
+        ItemKey = Named(TextureNames.ItemKey); ItemAntennaMast = Named(TextureNames.ItemAntennaMast);
+        ItemAntennaBase = Named(TextureNames.ItemAntennaBase); ItemAntenna = Named(TextureNames.ItemAntenna);
+        All = made;
     }
+
+    /// <summary>A texture the list above makes; a name it does not make is a fault of this file and stops the first kit built.</summary>
+    private TextureData Named(string name) =>
+        Find(name) ?? throw new InvalidOperationException($"The texture kit makes no texture named '{name}'");
 
     public TextureData Concrete { get; }
     public TextureData WetConcrete { get; }
@@ -48,10 +64,22 @@ public sealed class TextureAssets
     public TextureData Emblem { get; }
     public TextureData IconInteract { get; }
     public TextureData IconFlashlight { get; }
+    public TextureData IconFlashlightOff { get; }
     public TextureData IconCrouch { get; }
+    public TextureData IconStand { get; }
     public TextureData IconInventory { get; }
     public TextureData IconOptions { get; }
     public TextureData Missing { get; }
+
+    /// <summary>The inventory's flat item pictures.</summary>
+    public TextureData ItemFlashlight { get; }
+    public TextureData ItemBatteries { get; }
+    public TextureData ItemValve { get; }
+    public TextureData ItemJerryCan { get; }
+    public TextureData ItemKey { get; }
+    public TextureData ItemAntennaMast { get; }
+    public TextureData ItemAntennaBase { get; }
+    public TextureData ItemAntenna { get; }
 
     public IReadOnlyList<TextureData> All { get; }
 

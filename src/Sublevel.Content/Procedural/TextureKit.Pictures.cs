@@ -82,6 +82,27 @@ public static partial class TextureKit
             Sdf.Segment(P(s, 0.7f, 0.34f), P(s, 0.86f, 0.22f), s * 0.05f),
             Sdf.Segment(P(s, 0.7f, 0.66f), P(s, 0.86f, 0.78f), s * 0.05f)), Color.White));
 
+    /// <summary>The flashlight switched off: the body without its beam, struck through.</summary>
+    public static TextureData IconFlashlightOff(int size = 64) =>
+        Picture(TextureNames.IconFlashlightOff, size, s => (Sdf.Union(
+            Sdf.RoundedBox(P(s, 0.3f, 0.5f), new Vector2(s * 0.2f, s * 0.08f), s * 0.04f),
+            Sdf.ConvexPolygon(P(s, 0.48f, 0.4f), P(s, 0.62f, 0.32f), P(s, 0.62f, 0.68f), P(s, 0.48f, 0.6f)),
+            Sdf.Segment(P(s, 0.16f, 0.84f), P(s, 0.84f, 0.16f), s * 0.05f)), Color.White));
+
+    /// <summary>A standing figure: the crouch button while standing.</summary>
+    public static TextureData IconStand(int size = 64) =>
+        Picture(TextureNames.IconStand, size, s =>
+        {
+            float t = s * 0.11f;
+            return (Sdf.Union(
+                Sdf.Circle(P(s, 0.5f, 0.14f), s * 0.09f),
+                Sdf.Segment(P(s, 0.5f, 0.28f), P(s, 0.5f, 0.56f), t),
+                Sdf.Segment(P(s, 0.5f, 0.56f), P(s, 0.4f, 0.88f), t),
+                Sdf.Segment(P(s, 0.5f, 0.56f), P(s, 0.6f, 0.88f), t),
+                Sdf.Segment(P(s, 0.5f, 0.32f), P(s, 0.34f, 0.52f), t * 0.8f),
+                Sdf.Segment(P(s, 0.5f, 0.32f), P(s, 0.66f, 0.52f), t * 0.8f)), Color.White);
+        });
+
     /// <summary>A crouching figure.</summary>
     public static TextureData IconCrouch(int size = 64) =>
         Picture(TextureNames.IconCrouch, size, s =>

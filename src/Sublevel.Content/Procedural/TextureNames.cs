@@ -18,9 +18,19 @@ public static class TextureNames
     public const string Emblem = "ui_emblem";
     public const string IconInteract = "icon_interact";
     public const string IconFlashlight = "icon_flashlight";
+    public const string IconFlashlightOff = "icon_flashlight_off";
     public const string IconCrouch = "icon_crouch";
+    public const string IconStand = "icon_stand";
     public const string IconInventory = "icon_inventory";
     public const string IconOptions = "icon_options";
+    public const string ItemFlashlight = "item_flashlight";
+    public const string ItemBatteries = "item_batteries";
+    public const string ItemValve = "item_valve";
+    public const string ItemJerryCan = "item_jerrycan";
+    public const string ItemKey = "item_key";
+    public const string ItemAntennaMast = "item_antenna_mast";
+    public const string ItemAntennaBase = "item_antenna_base";
+    public const string ItemAntenna = "item_antenna";
     /// <summary>The checkerboard handed out for an unknown name, so a typo shows instead of crashing.</summary>
     public const string Missing = "missing";
 }

@@ -136,6 +136,8 @@ public static class InteractionTestRoomBuilder
             var hud = HudBuilder.Build(_world, _kit);
             var rows = ChecklistBuilder.Build(hud.Gameplay.GetComponent<RectTransform>()!, _kit.Textures);
             var player = PlayerBuilder.Build(_world, hud, new PlayerOptions { Position = PlayerStart, Yaw = 0f }, _kit);
+            // The room starts in play: panels and the cinematic player, without the level run's opening fade.
+            LevelPanelsBuilder.Build(_world, hud, player, _kit, openingFade: false);
 
             var trackerObj = new GameObject(TrackerName, _world);
             trackerObj.AddComponent<ObjectiveList>();
@@ -152,7 +154,6 @@ public static class InteractionTestRoomBuilder
             var registry = player.Registry;
             registry.objectiveHandler = tracker;
             registry.gpgsManager = GameServicesBuilder.AddManager(services);
-            registry.cinematicHandler = services.AddComponent<CinematicHandler>();
 
             // The closet door, opened by the lever.
             var door = BuildClosetDoor(sounds);

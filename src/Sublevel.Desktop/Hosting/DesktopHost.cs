@@ -95,7 +95,8 @@ public sealed class DesktopHost
         if (FrameCapOverride == 0) device.SetVSyncCount(0);
         device.ApplyVSync();
 
-        var input = new RaylibInputSource();
+        using var rawButtons = X11ButtonEvents.Open();
+        var input = new RaylibInputSource(rawButtons);
         _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
         using var renderer = new WorldRenderer(_world, text, _log);
@@ -103,6 +104,7 @@ public sealed class DesktopHost
         using var audioDevice = new AudioDevice(_log);
         var audio = new AudioBridge(_world, audioDevice);
         var screenshots = new ScreenshotQueue(_options.Screenshots);
+        using var capture = new ScreenCapture(_log);
         var uiSystem = _world.GetSystem<UiSystem>();
 
         // A scene's meshes, textures and pictures may go with it: the caches refill from the next one.
@@ -163,7 +165,7 @@ public sealed class DesktopHost
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 
-                captured = UpdatePointerCapture(captured, uiSystem);
+                captured = UpdatePointerCapture(captured, uiSystem, input);
                 audio.Update();
 
                 if (device.QualityLevel != quality)
@@ -186,10 +188,7 @@ public sealed class DesktopHost
                 }
                 double time = _world.Clock.UnscaledTimeAsDouble;
                 while (screenshots.TryTakeDue(time, out var shot))
-                {
-                    if (ScreenCapture.SavePng(shot.Path, _log))
-                        _log.Info("Screenshot " + shot.Path + " at " + time.ToString("0.###", CultureInfo.InvariantCulture) + " s");
-                }
+                    capture.Save(shot.Path, "Screenshot " + shot.Path + " at " + time.ToString("0.###", CultureInfo.InvariantCulture) + " s");
                 Raylib.EndDrawing();
                 afterPoll();
 
@@ -218,6 +217,7 @@ public sealed class DesktopHost
             _world.RemoveInputSource(input);
             if (captured) Raylib.EnableCursor();
             audio.StopAll();
+            capture.Flush();
             var missed = screenshots.DescribeMissed(_world.Clock.UnscaledTimeAsDouble);
             if (missed != null) _log.Error(missed);
         }
@@ -231,14 +231,18 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// The pointer is locked for looking while the first-person desktop input wants it; otherwise it is free
-    /// and the UI follows it (clicks on widgets are the mobile build's touches).
+    /// The pointer is locked for looking while the first-person desktop input wants it (not while Alt is held
+    /// or a panel that needs the pointer is open); otherwise it is free and the UI follows it (clicks on
+    /// widgets are the mobile build's touches).
     /// </summary>
-    private bool UpdatePointerCapture(bool captured, UiSystem ui)
+    private bool UpdatePointerCapture(bool captured, UiSystem ui, RaylibInputSource input)
     {
         bool want = DesktopInput.PointerCaptureWanted(_world);
         ui.FollowWorldInput = !want;
+        var desktop = DesktopInput.Active(_world);
+        if (desktop != null) desktop.PointerCaptured = want;
         if (want == captured) return captured;
+        input.DiscardMotion();
         if (want)
         {
             Raylib.DisableCursor();

@@ -198,6 +198,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         view.Ambient = registry.AmbientLight;
         view.FogColor = registry.FogColor;
         view.FogDensity = registry.FogDensity;
+        view.Exposure = registry.Exposure;
         return view;
     }
 

@@ -50,6 +50,15 @@ public static class TransformTweenExtensions
     public static Tween TweenLocalRotateBy(this Transform transform, Vector3 eulerDelta, float duration) =>
         Vector(transform, TweenKind.LocalRotationEuler, eulerDelta, duration).SetRelative();
 
+    /// <summary>
+    /// Turns by <paramref name="eulerDelta"/> degrees from the rotation it has when the tween starts, about its
+    /// own axes (<paramref name="ownAxes"/>) or the world's. Unlike a rotation to a target, the turn keeps the
+    /// size and sign given: (0, 180, 0) is half a turn to the left, and incremental loops add it again each
+    /// loop, so an endless tween turns without end.
+    /// </summary>
+    public static Tween TweenTurn(this Transform transform, Vector3 eulerDelta, float duration, bool ownAxes = true) =>
+        Vector(transform, ownAxes ? TweenKind.TurnOwnAxes : TweenKind.TurnWorldAxes, eulerDelta, duration);
+
     /// <summary>Turns the object so that its forward faces <paramref name="worldPoint"/> (the direction taken when the tween starts).</summary>
     public static Tween TweenLookAt(this Transform transform, Vector3 worldPoint, float duration) =>
         TweenLookAt(transform, worldPoint, Vector3.UnitY, duration);

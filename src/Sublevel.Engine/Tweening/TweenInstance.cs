@@ -284,6 +284,12 @@ internal sealed class TweenInstance
                 SetRotationDelta();
                 return;
             }
+            case TweenKind.TurnOwnAxes:
+                RotationFrom = Transform!.LocalRotation;
+                return;
+            case TweenKind.TurnWorldAxes:
+                RotationFrom = Transform!.Rotation;
+                return;
             case TweenKind.RotationEuler:
                 CaptureEuler(Transform!.EulerAngles);
                 return;
@@ -420,6 +426,12 @@ internal sealed class TweenInstance
                 case TweenKind.LocalRotation:
                     Transform!.LocalRotation = TurnedBy(s);
                     break;
+                case TweenKind.TurnOwnAxes:
+                    Transform!.LocalRotation = RotationFrom * EulerTurn(s);
+                    break;
+                case TweenKind.TurnWorldAxes:
+                    Transform!.Rotation = EulerTurn(s) * RotationFrom;
+                    break;
                 case TweenKind.RotationEuler:
                     Transform!.EulerAngles = Xyz(From + Change * s);
                     break;
@@ -450,6 +462,16 @@ internal sealed class TweenInstance
             System.Fail(this, ex, "setting its value");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The Euler delta scaled by <paramref name="s"/>, each angle taken modulo a full turn first (which changes
+    /// nothing about the rotation), so an endless turn keeps its precision.
+    /// </summary>
+    private Quaternion EulerTurn(float s)
+    {
+        var angles = new Vector3(End.X, End.Y, End.Z) * s;
+        return EulerAngles.ToQuaternion(new Vector3(angles.X % 360f, angles.Y % 360f, angles.Z % 360f));
     }
 
     private Quaternion TurnedBy(float s) =>

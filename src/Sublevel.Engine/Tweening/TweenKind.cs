@@ -19,6 +19,10 @@ internal enum TweenKind
     RotationEuler,
     LocalRotationEuler,
     LookAt,
+    /// <summary>A turn by an Euler delta about the object's own axes, written to the local rotation.</summary>
+    TurnOwnAxes,
+    /// <summary>A turn by an Euler delta about the world's axes, written to the world rotation.</summary>
+    TurnWorldAxes,
     TargetColor,
     TargetAlpha,
     Text,

@@ -11,6 +11,8 @@ public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
     private UiSystem? _system;
+    private Func<float>? _alphaGetter;
+    private Action<float>? _alphaSetter;
 
     // The enclosing group, set when the UI system orders the trees.
     internal CanvasGroup? ParentGroup;
@@ -31,6 +33,10 @@ public sealed class CanvasGroup : Component
     }
 
     public bool BlocksRaycasts { get; set; } = true;
+
+    // Made once per group, so fading a panel again and again allocates no delegates.
+    internal Func<float> AlphaGetter => _alphaGetter ??= () => _alpha;
+    internal Action<float> AlphaSetter => _alphaSetter ??= value => Alpha = value;
 
     public bool Interactable { get; set; } = true;
 

@@ -19,4 +19,7 @@ public class ItemFlashlight : Component
         isFlashlightOn = forcedManuel && !isFlashlightOn;
         LightSource?.SetActive(isFlashlightOn);
     }
+
+    /// <summary>The HUD button's switch: flips the flashlight.</summary>
+    public void ToggleButtonFlashLight() => ToggleFlashLight(true);
 }

@@ -61,7 +61,7 @@ public class GPGSManager : Component
         Sdk.ReportProgress(code, 100.0, ok => log.Info(ok ? "Achievement data works." : "Achievement data not works!."));
     }
 
-    public void InsertLeaderboardScore(int leaderboardScore)
+    public virtual void InsertLeaderboardScore(int leaderboardScore)
     {
         var log = Log;
         Sdk.ReportScore((long)leaderboardScore, GPGSIds.leaderboard_fastest_players,

@@ -9,7 +9,7 @@ public class SchedulingTests
 {
     private sealed class Host : Component
     {
-        public readonly List<string> Log = new();
+        public new readonly List<string> Log = new();
         public int Ticks;
         public void Tick() => Ticks++;
         public void Once() => Log.Add($"once@{Time.FrameCount}");

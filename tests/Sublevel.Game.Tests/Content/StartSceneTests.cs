@@ -16,6 +16,7 @@ public class StartSceneTests
     [Theory]
     [InlineData("Canvas/Interaction room", 101)]
     [InlineData("Canvas/Physics room", 102)]
+    [InlineData("Canvas/Doors room", 107)]
     [InlineData("Canvas/Renderer demo", 100)]
     public void Each_room_button_opens_its_scene(string button, int expected)
     {
@@ -26,6 +27,20 @@ public class StartSceneTests
         h.PlayScript($"0 pointer {x} {y}\n0 click {x} {y}");
         h.StepUntil(() => h.World.Scenes.ActiveScene.BuildIndex == expected, 120, $"scene {expected}");
         Assert.DoesNotContain(h.Log.Entries, e => e.Kind != Sublevel.Engine.Logging.LogKind.Plain);
+    }
+
+    [Fact]
+    public void Every_button_fits_on_the_screen()
+    {
+        using var h = new GameHarness();
+        SceneCatalog.RegisterAll(h.World);
+        h.LoadScene(SceneCatalog.FirstStart).Step();
+        var device = h.World.Device;
+        foreach (var label in StartSceneBuilder.Rooms.Select(r => r.Label).Append(StartSceneBuilder.QuitLabel))
+        {
+            var rect = h.Find("Canvas/" + label).GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.Y >= 0 && rect.Max.Y <= device.ScreenHeight && rect.X >= 0 && rect.Max.X <= device.ScreenWidth, $"{label} at {rect}");
+        }
     }
 
     [Fact]

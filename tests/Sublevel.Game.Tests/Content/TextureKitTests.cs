@@ -16,6 +16,7 @@ public class TextureKitTests
     {
         TextureNames.Dot, TextureNames.Crosshair, TextureNames.Check, TextureNames.Panel, TextureNames.Emblem,
         TextureNames.IconInteract, TextureNames.IconFlashlight, TextureNames.IconCrouch, TextureNames.IconInventory, TextureNames.IconOptions,
+        TextureNames.IconFlashlightOff, TextureNames.IconStand,
     };
 
     private static TextureData Texture(string name) => AssetKit.Shared.Textures.Find(name)!;

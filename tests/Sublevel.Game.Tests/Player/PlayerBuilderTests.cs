@@ -143,7 +143,7 @@ public class PlayerBuilderTests
 
         Assert.Same(s.Player.FlashlightArmsController, s.Player.ArmsAnimator.Controller);
         Assert.True(s.Player.ArmsAnimator.GetBool(PlayerAnimationHandler.HAS_FLASHLIGHT));
-        Assert.Empty(s.H.Log.Entries.Where(e => e.Kind != Sublevel.Engine.Logging.LogKind.Plain));
+        Assert.DoesNotContain(s.H.Log.Entries, e => e.Kind != Sublevel.Engine.Logging.LogKind.Plain);
     }
 
     [Theory]

@@ -1,0 +1,306 @@
+using System.Numerics;
+using Sublevel.Content.Player;
+using Sublevel.Content.Procedural;
+using Sublevel.Engine;
+using Sublevel.Engine.Audio;
+using Sublevel.Engine.UI;
+using Sublevel.Game.Audio;
+using Sublevel.Game.Cinematic;
+using Sublevel.Game.General;
+using Sublevel.Game.LevelFlow;
+
+namespace Sublevel.Content.Hud;
+
+/// <summary>
+/// What every level shares around its HUD: the HUD's flashlight, crouch, inventory and options buttons
+/// beside the interact control; the cinematic letterbox with its subtitle line; the inventory, options,
+/// ending and loading panels; and the level-run components (panels, cinematic player, interface sounds,
+/// scene loader and, unless asked not to, the level run with its opening fade), wired into the registry.
+/// </summary>
+public static class LevelPanelsBuilder
+{
+    public const string ResumeLabel = "Resume";
+    public const string MainMenuLabel = "Back to main menu";
+    public const string OptionsTitle = "Paused";
+    public const string InventoryTitle = "Inventory";
+    public const string CloseLabel = "Close";
+    public const string EndingTitle = "End of the night shift";
+    public const string LoadingTitle = "Loading";
+
+    /// <summary>Height of each letterbox bar at the 720-pixel reference height.</summary>
+    public const float LetterboxHeight = 96f;
+
+    /// <summary>Seconds a subtitle takes to type, whatever its length.</summary>
+    public const float SubtitleTypingSeconds = 2.5f;
+
+    private static readonly Color Ink = new(0.88f, 0.86f, 0.8f);
+    private static readonly Color Dim = new(0.6f, 0.58f, 0.55f);
+    private static readonly Color ButtonColor = new(0.16f, 0.17f, 0.19f);
+    private static readonly Color IconColor = new(1f, 1f, 1f, 0.75f);
+
+    /// <param name="openingFade">False for rooms that start in play: no level run, the HUD shown from the first frame.</param>
+    public static LevelPanels Build(GameWorld world, HudBuild hud, PlayerBuild player, AssetKit? kit = null,
+        bool openingFade = true, IReadOnlyList<AudioClip>? cinematicClips = null)
+    {
+        kit ??= AssetKit.Shared;
+        world.BeginDeferredLifecycle();
+        try
+        {
+            return BuildDeferred(world, hud, player, kit, openingFade, cinematicClips);
+        }
+        finally
+        {
+            world.EndDeferredLifecycle();
+        }
+    }
+
+    private static LevelPanels BuildDeferred(GameWorld world, HudBuild hud, PlayerBuild player, AssetKit kit,
+        bool openingFade, IReadOnlyList<AudioClip>? cinematicClips)
+    {
+        var textures = kit.Textures;
+        var sounds = kit.Sounds;
+        var screen = hud.Canvas.RectTransform;
+        var gameplayRect = hud.Gameplay.GetComponent<RectTransform>()!;
+
+        var run = new GameObject("LevelRun", world);
+        var canvas = run.AddComponent<CanvasHandler>();
+
+        // ---- HUD buttons, around the interact control where the right thumb rests ----
+        var flashlightButton = Icon(gameplayRect, "FlashlightButton", new Vector2(1f, 1f), new Vector2(-290f, -110f), 84f, textures.IconFlashlight);
+        var crouchButton = Icon(gameplayRect, "CrouchButton", new Vector2(1f, 1f), new Vector2(-150f, -310f), 84f, textures.IconStand);
+        var inventoryButton = Icon(gameplayRect, "InventoryButton", new Vector2(1f, 0f), new Vector2(-150f, 60f), 72f, textures.IconInventory);
+        var optionsButton = Icon(gameplayRect, "OptionsButton", new Vector2(1f, 0f), new Vector2(-60f, 60f), 72f, textures.IconOptions);
+
+        // ---- cinematic overlay: black bars top and bottom, the subtitle in the lower one ----
+        var cinematicRect = Stretched(screen.CreateChild("Cinematic"));
+        var cinematicGroup = cinematicRect.GameObject.AddComponent<CanvasGroup>();
+        Bar(cinematicRect, "TopBar", top: true);
+        var bottom = Bar(cinematicRect, "BottomBar", top: false);
+        var subtitleRect = bottom.CreateChild("Subtitle");
+        subtitleRect.AnchorMin = Vector2.Zero;
+        subtitleRect.AnchorMax = Vector2.One;
+        subtitleRect.OffsetMin = new Vector2(120f, 8f);
+        subtitleRect.OffsetMax = new Vector2(-120f, -8f);
+        var subtitle = subtitleRect.GameObject.AddComponent<UiText>(t =>
+        {
+            t.Text = " ";
+            t.FontSize = 28f;
+            t.Color = Ink;
+            t.HorizontalAlignment = UiHorizontalAlignment.Center;
+            t.VerticalAlignment = UiVerticalAlignment.Middle;
+            t.RichTextEnabled = true;
+            t.RaycastTarget = false;
+        });
+
+        // ---- inventory: the inventory's own view goes under this group ----
+        var inventoryRect = Stretched(screen.CreateChild("Inventory"));
+        var inventoryGroup = inventoryRect.GameObject.AddComponent<CanvasGroup>();
+        Backdrop(inventoryRect, new Color(0.02f, 0.02f, 0.03f, 0.88f));
+        Label(inventoryRect, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(600f, 50f), InventoryTitle, 40f, Ink);
+        var inventoryClose = TextButton(inventoryRect, "Close", new Vector2(0.5f, 1f), new Vector2(0f, -70f), CloseLabel, textures);
+
+        // ---- options: resume, back to the menu, and room for the settings ----
+        var optionsRect = Stretched(screen.CreateChild("Options"));
+        var optionsGroup = optionsRect.GameObject.AddComponent<CanvasGroup>();
+        Backdrop(optionsRect, new Color(0f, 0f, 0f, 0.7f));
+        var optionsPanel = Centered(optionsRect.CreateChild("Panel"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 520f));
+        optionsPanel.GameObject.AddComponent<UiImage>(i =>
+        {
+            i.Sprite = textures.Panel;
+            i.Color = new Color(0.08f, 0.085f, 0.1f, 0.96f);
+        });
+        Label(optionsPanel, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(500f, 50f), OptionsTitle, 40f, Ink);
+        var settings = Centered(optionsPanel.CreateChild("Settings"), new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(500f, 280f));
+        var resume = TextButton(optionsPanel, "Resume", new Vector2(0.5f, 1f), new Vector2(0f, -130f), ResumeLabel, textures);
+        var optionsMenu = TextButton(optionsPanel, "MainMenu", new Vector2(0.5f, 1f), new Vector2(0f, -66f), MainMenuLabel, textures);
+
+        // ---- ending ----
+        var endingRect = Stretched(screen.CreateChild("Gameover"));
+        var endingGroup = endingRect.GameObject.AddComponent<CanvasGroup>();
+        Backdrop(endingRect, new Color(0f, 0f, 0f, 1f));
+        Label(endingRect, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(900f, 70f), EndingTitle, 52f, new Color(0.8f, 0.14f, 0.1f));
+        var playTime = Label(endingRect, "PlayTime", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(700f, 40f), PlayTimeLabel.Format(0), 28f, Ink);
+        var endingMenu = TextButton(endingRect, "MainMenu", new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), MainMenuLabel, textures);
+
+        // ---- loading ----
+        var loadingRect = Stretched(screen.CreateChild("Loading"));
+        var loadingGroup = loadingRect.GameObject.AddComponent<CanvasGroup>();
+        Backdrop(loadingRect, new Color(0f, 0f, 0f, 1f));
+        Label(loadingRect, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(600f, 50f), LoadingTitle, 36f, Ink);
+        var progress = Label(loadingRect, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(300f, 36f), "%0", 24f, Dim);
+
+        // ---- components ----
+        var interfaceSource = run.AddComponent<AudioSource>();
+        var audio = run.AddComponent<AudioManager>(a =>
+        {
+            a.mainAudioSource = interfaceSource;
+            a.canvasInteraction = sounds.InterfaceTap;
+            a.equip = sounds.Equip;
+        });
+        var cinematicSource = new GameObject("CinematicAudio", run.Transform).AddComponent<AudioSource>();
+        var clips = cinematicClips?.ToList() ?? new List<AudioClip> { sounds.StingerScare };
+        var cinematic = run.AddComponent<CinematicHandler>(c =>
+        {
+            c.cinematicAudio = cinematicSource;
+            c.cinematicClips = clips;
+            c.subtitleTxt = subtitle;
+            c.textAnimationDuration = SubtitleTypingSeconds;
+            c.canText = false;
+        });
+        var loader = run.AddComponent<SceneHandler>(s =>
+        {
+            s.m_Text = progress;
+            s.cLoading = loadingGroup;
+        });
+
+        canvas.Gameplay = hud.Gameplay;
+        canvas.Cinematic = cinematicGroup;
+        canvas.Inventory = inventoryGroup;
+        canvas.Gameover = endingGroup;
+        canvas.Options = optionsGroup;
+        canvas.Loading = loadingGroup;
+        canvas.flashlightButton = flashlightButton.GetComponent<UiImage>()!;
+        canvas.crouchButton = crouchButton.GetComponent<UiImage>()!;
+        canvas.flashlightOn = textures.IconFlashlight;
+        canvas.flashlightOff = textures.IconFlashlightOff;
+        canvas.crouching = textures.IconCrouch;
+        canvas.standing = textures.IconStand;
+        canvas.movementController = player.Movement;
+        canvas.itemFlashlight = player.Flashlight;
+        canvas.sceneHandler = loader;
+        canvas.flashlightButton.Sprite = player.Flashlight.isFlashlightOn ? canvas.flashlightOn : canvas.flashlightOff;
+
+        // The scene's bindings: each button to its action, the picture following where the action does not set it.
+        var flashlight = player.Flashlight;
+        var movement = player.Movement;
+        flashlightButton.OnClick.AddListener(flashlight.ToggleButtonFlashLight);
+        flashlightButton.OnClick.AddListener(canvas.ToggleFlashlightButtonImage);
+        crouchButton.OnClick.AddListener(movement.ToggleCrouch);
+        crouchButton.OnClick.AddListener(canvas.ToggleCrouchButtonImage);
+        inventoryButton.OnClick.AddListener(() => canvas.ButtonToggleCanvas(canvas.Inventory));
+        inventoryClose.OnClick.AddListener(() => canvas.ButtonToggleCanvas(canvas.Inventory));
+        optionsButton.OnClick.AddListener(() => canvas.ButtonToggleCanvas(canvas.Options));
+        resume.OnClick.AddListener(() => canvas.ButtonToggleCanvas(canvas.Options));
+        optionsMenu.OnClick.AddListener(canvas.BackToMainMenu);
+        endingMenu.OnClick.AddListener(canvas.BackToMainMenu);
+
+        var registry = player.Registry;
+        registry.canvasHandler = canvas;
+        registry.cinematicHandler = cinematic;
+        registry.audioManager = audio;
+
+        GameManager? gameManager = null;
+        if (openingFade)
+        {
+            gameManager = run.AddComponent<GameManager>();
+            run.AddComponent<PlayTimeLabel>(l =>
+            {
+                l.gameManager = gameManager;
+                l.label = playTime;
+                l.panel = endingGroup;
+            });
+        }
+        else
+        {
+            run.AddComponent<HudAtStart>(h => h.canvasHandler = canvas);
+        }
+
+        return new LevelPanels
+        {
+            Run = run,
+            Canvas = canvas,
+            Cinematic = cinematic,
+            Audio = audio,
+            SceneHandler = loader,
+            GameManager = gameManager,
+            FlashlightButton = flashlightButton,
+            CrouchButton = crouchButton,
+            InventoryButton = inventoryButton,
+            OptionsButton = optionsButton,
+            ResumeButton = resume,
+            OptionsMainMenuButton = optionsMenu,
+            InventoryCloseButton = inventoryClose,
+            EndingMainMenuButton = endingMenu,
+            Subtitle = subtitle,
+            PlayTime = playTime,
+            Progress = progress,
+            Settings = settings,
+        };
+    }
+
+    private static UiButton Icon(RectTransform parent, string name, Vector2 anchor, Vector2 position, float size, Engine.Rendering.TextureData sprite)
+    {
+        var rect = Centered(parent.CreateChild(name), anchor, position, new Vector2(size, size));
+        var image = rect.GameObject.AddComponent<UiImage>(i =>
+        {
+            i.Sprite = sprite;
+            i.Color = IconColor;
+            i.PreserveAspect = true;
+        });
+        return rect.GameObject.AddComponent<UiButton>(b => b.TargetGraphic = image);
+    }
+
+    private static UiButton TextButton(RectTransform parent, string name, Vector2 anchor, Vector2 position, string label, TextureAssets textures)
+    {
+        var rect = Centered(parent.CreateChild(name), anchor, position, new Vector2(340f, 52f));
+        var background = rect.GameObject.AddComponent<UiImage>(i =>
+        {
+            i.Sprite = textures.Panel;
+            i.Color = ButtonColor;
+        });
+        Label(rect, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 52f), label, 24f, Ink);
+        return rect.GameObject.AddComponent<UiButton>(b => b.TargetGraphic = background);
+    }
+
+    private static RectTransform Bar(RectTransform parent, string name, bool top)
+    {
+        var rect = parent.CreateChild(name);
+        rect.AnchorMin = new Vector2(0f, top ? 0f : 1f);
+        rect.AnchorMax = new Vector2(1f, top ? 0f : 1f);
+        rect.Pivot = new Vector2(0.5f, top ? 0f : 1f);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = new Vector2(0f, LetterboxHeight);
+        rect.GameObject.AddComponent<UiImage>(i =>
+        {
+            i.Color = new Color(0f, 0f, 0f, 1f);
+            i.RaycastTarget = false;
+        });
+        return rect;
+    }
+
+    private static void Backdrop(RectTransform parent, Color color)
+    {
+        var rect = Stretched(parent.CreateChild("Backdrop"));
+        rect.GameObject.AddComponent<UiImage>(i => i.Color = color);
+    }
+
+    private static UiText Label(RectTransform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Color color)
+    {
+        var rect = Centered(parent.CreateChild(name), anchor, position, size);
+        return rect.GameObject.AddComponent<UiText>(t =>
+        {
+            t.Text = text;
+            t.FontSize = fontSize;
+            t.Color = color;
+            t.HorizontalAlignment = UiHorizontalAlignment.Center;
+            t.VerticalAlignment = UiVerticalAlignment.Middle;
+            t.RaycastTarget = false;
+        });
+    }
+
+    private static RectTransform Stretched(RectTransform rect)
+    {
+        rect.StretchToParent();
+        return rect;
+    }
+
+    private static RectTransform Centered(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Globalization;
+using Sublevel.Engine;
+using Sublevel.Engine.Rendering;
+using Sublevel.Engine.Scheduling;
+using Sublevel.Game.Ads;
+using Sublevel.Game.Singleton;
+
+namespace Sublevel.Game.LevelFlow;
+
+/// <summary>
+/// One run of the level: the opening fade (the player's view brightens from 30 in steps of
+/// <see cref="StartFadeTime"/> with the player locked, then the player is released and the HUD fades in),
+/// the play-time count on scaled time, and the closing <see cref="FadeOut"/>, which submits the play time to
+/// the leaderboard once and darkens the cinematic camera's view to black. Not in the registry: the ending
+/// holds its own reference.
+/// </summary>
+public class GameManager : Component
+{
+    /// <summary>The player camera's fade amount when the level opens.</summary>
+    public const int OpeningFadeAmount = 30;
+
+    /// <summary>The cinematic camera's fade amount at which the closing fade ends (black).</summary>
+    public const int ClosingFadeAmount = RetroEffectProperties.MaxFade;
+
+    public const string LeaderboardLine = "Inserting playtime to leaderboard /-/ Playing Time: ";
+
+    /// <summary>Seconds of game time before each step of the opening and the closing fade.</summary>
+    public float StartFadeTime = 0.5f;
+
+    /// <summary>Whether the play time is being counted.</summary>
+    public bool playCountdown;
+
+    /// <summary>Seconds of game time played so far.</summary>
+    public float playingTime;
+
+    /// <summary>Set once the play time was submitted; never cleared during the run.</summary>
+    public bool leadInserted;
+
+    /// <summary>The whole seconds submitted to the leaderboard (the count itself reads 0 after), or -1 before.</summary>
+    public int SubmittedPlayTime { get; private set; } = -1;
+
+    protected override void OnCreate() => CinematicEffect()?.ApplyProperties();
+
+    protected override void OnStart()
+    {
+        GameStart();
+        playCountdown = true;
+        AdManager.instance?.ShowInterstitialAd();
+        CinematicEffect()?.ApplyProperties();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (playCountdown) playingTime += Time.DeltaTime;
+    }
+
+    /// <summary>
+    /// One step of the closing fade, each step a fresh sequence on this component: the first submits the play
+    /// time, then every step waits <see cref="StartFadeTime"/> and darkens the cinematic camera by one, until
+    /// the amount reaches 100, when the player is locked and the HUD hidden. Start it with
+    /// <c>gameManager.StartSequence(gameManager.FadeOut())</c>.
+    /// </summary>
+    public IEnumerator FadeOut()
+    {
+        if (!leadInserted)
+        {
+            leadInserted = true;
+            InsertLeaderboard();
+        }
+        yield return Wait.Seconds(StartFadeTime);
+        var registry = Registry;
+        var effect = registry.cinematicRetroEffect;
+        // Limited to black: an effect that already starts there ends on this step instead of stepping for ever.
+        effect.FadeAmount = Math.Min(effect.FadeAmount + 1, ClosingFadeAmount);
+        effect.ApplyProperties();
+        if (effect.FadeAmount >= ClosingFadeAmount)
+        {
+            registry.TogglePlayer(false);
+            registry.canvasHandler.ToggleCanvas(registry.canvasHandler.Gameplay, false);
+            yield break;
+        }
+        StartSequence(FadeOut());
+    }
+
+    private void GameStart()
+    {
+        var registry = Registry;
+        registry.normalRetroEffect.FadeAmount = OpeningFadeAmount;
+        // Applied at once: otherwise the room shows undarkened until the first step, half a second in.
+        registry.normalRetroEffect.ApplyProperties();
+        registry.TogglePlayer(false);
+        StartSequence(GameStartDarkEffect());
+    }
+
+    private IEnumerator GameStartDarkEffect()
+    {
+        yield return Wait.Seconds(StartFadeTime);
+        var registry = Registry;
+        var effect = registry.normalRetroEffect;
+        effect.FadeAmount--;
+        effect.ApplyProperties();
+        if (effect.FadeAmount != 0)
+        {
+            StartSequence(GameStartDarkEffect());
+            yield break;
+        }
+        registry.TogglePlayer(true);
+        registry.canvasHandler.ToggleCanvas(registry.canvasHandler.Gameplay, true);
+    }
+
+    private void InsertLeaderboard()
+    {
+        Log.Info(LeaderboardLine + ((long)playingTime).ToString(CultureInfo.InvariantCulture));
+        playCountdown = false;
+        int score = (int)playingTime;
+        Log.Info(score.ToString(CultureInfo.InvariantCulture));
+        SubmittedPlayTime = score;
+        Registry.gpgsManager?.InsertLeaderboardScore(score);
+        playingTime = 0f;
+    }
+
+    private GameplayTools Registry => GameplayTools.InstanceIn(World)!;
+
+    private RetroEffect? CinematicEffect() =>
+        GameplayTools.InstanceIn(World)?.playerCinematicCamera?.GetComponent<RetroEffect>();
+}

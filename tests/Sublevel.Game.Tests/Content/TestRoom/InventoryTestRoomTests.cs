@@ -1,0 +1,67 @@
+using Sublevel.Content.Scenes;
+using Sublevel.Engine.Hosting;
+using Sublevel.Engine.Logging;
+using Sublevel.Engine.UI;
+using Sublevel.Game.Inventory;
+using R = Sublevel.Content.Scenes.InventoryTestRoomBuilder;
+
+namespace Sublevel.Game.Tests.Content.TestRoom;
+
+/// <summary>Scripted play of the inventory test room under the headless host, through the player's own keys.</summary>
+public class InventoryTestRoomTests
+{
+    [Fact]
+    public void I_opens_the_inventory_and_two_presses_of_the_right_arrow_move_the_selection_and_the_name()
+    {
+        using var h = new GameHarness();
+        SceneCatalog.RegisterAll(h.World);
+        h.LoadScene(R.BuildIndex);
+        h.Step(3);
+        Assert.Equal(R.SceneName, h.World.Scenes.ActiveScene.Name);
+        var inventory = h.World.FindComponent<InventoryCanvas>()!;
+        var screen = inventory.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, screen.Alpha);
+        Assert.Equal(R.StartingInventory.Count, inventory.slotRectangles.Count);
+
+        h.PlayScript("""
+            0.5 tap I
+            1.5 tap Right
+            2.5 tap Right
+            """);
+        h.StepSeconds(1.2);
+        Assert.Equal(1f, screen.Alpha);
+        Assert.Equal("Flashlight", inventory.itemNametext.Text);
+        Assert.Equal(1, inventory.inventoryTutorial!.tutorialIndex);
+
+        h.StepSeconds(1);
+        Assert.Equal(1, inventory.itemOnScreen);
+        Assert.Equal("Batteries", inventory.selectedForUse!.Name);
+        Assert.Equal("Batteries", inventory.itemNametext.Text);
+
+        h.StepSeconds(1);
+        Assert.Equal(2, inventory.itemOnScreen);
+        Assert.Equal("Valve Wheel", inventory.selectedForUse!.Name);
+        Assert.Equal("Valve Wheel", inventory.itemNametext.Text);
+        Assert.Equal("", string.Join(" | ", h.Log.Entries.Where(e => e.Kind != LogKind.Plain).Select(e => e.Text)));
+    }
+}
+
+public class InventoryTestRoomSizeTests
+{
+    /// <summary>The window had its size before the room was built: the slots still scale with the screen.</summary>
+    [Theory]
+    [InlineData(960, 600)]
+    [InlineData(1920, 1080)]
+    public void The_slots_scale_with_the_window(int width, int height)
+    {
+        using var h = new GameHarness();
+        h.World.GetSystem<UiSystem>().ScreenSize = new System.Numerics.Vector2(width, height);
+        SceneCatalog.RegisterAll(h.World);
+        h.LoadScene(R.BuildIndex);
+        h.Step(40);
+        var inventory = h.World.FindComponent<InventoryCanvas>()!;
+        float scale = Math.Min(width / 1280f, height / 720f);
+        Assert.Equal(InventoryCanvas.SlotGrownWidth * scale, inventory.slotRectangles[0].ScreenRect.Width, 0.5f);
+        Assert.Equal(InventoryCanvas.SlotRestWidth * scale, inventory.slotRectangles[1].ScreenRect.Width, 0.5f);
+    }
+}
