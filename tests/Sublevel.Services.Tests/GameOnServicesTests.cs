@@ -127,7 +127,7 @@ public class GameOnServicesTests
     }
 
     [Fact]
-    public void Over_http_the_game_signs_in_and_reports_to_the_server()
+    public async Task Over_http_the_game_signs_in_and_reports_to_the_server()
     {
         using var server = ServerRig.Start(ServerRig.Sqlite);
         using var rig = new Rig(server.Backend());
@@ -135,7 +135,7 @@ public class GameOnServicesTests
         rig.StepUntil(() => rig.H.Log.Entries.Any(e => e.Text.StartsWith("Succeed!: Mara", StringComparison.Ordinal)), "sign-in");
         rig.Manager.InsertLeaderboardScore(95);
         rig.StepUntilLogged("Leaderboard data works.");
-        var top = server.Store.TopAsync(GPGSIds.leaderboard_fastest_players, 10).GetAwaiter().GetResult();
+        var top = await server.Store.TopAsync(GPGSIds.leaderboard_fastest_players, 10);
         Assert.Equal(("Mara", 95L), (top.Single().PlayerName, top.Single().Score));
     }
 
