@@ -42,7 +42,7 @@ public static class StartSceneBuilder
         backdrop.StretchToParent();
         backdrop.GameObject.AddComponent<UiImage>(i => i.Color = new Color(0.02f, 0.02f, 0.025f));
 
-        var emblem = Centered(screen.CreateChild("Emblem"), new Vector2(0f, -240f), new Vector2(140f, 140f));
+        var emblem = Centered(screen.CreateChild("Emblem"), new Vector2(0f, -270f), new Vector2(140f, 140f));
         emblem.GameObject.AddComponent<UiImage>(i =>
         {
             i.Sprite = textures.Emblem;
@@ -50,18 +50,18 @@ public static class StartSceneBuilder
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
-        Label(screen, "Title", new Vector2(0f, -140f), new Vector2(600f, 64f), Title, 56f, new Color(0.85f, 0.82f, 0.76f));
-        Label(screen, "Info", new Vector2(0f, -98f), new Vector2(600f, 28f), InfoLine, 20f, new Color(0.55f, 0.53f, 0.5f));
+        Label(screen, "Title", new Vector2(0f, -175f), new Vector2(600f, 64f), Title, 56f, new Color(0.85f, 0.82f, 0.76f));
+        Label(screen, "Info", new Vector2(0f, -130f), new Vector2(600f, 28f), InfoLine, 20f, new Color(0.55f, 0.53f, 0.5f));
 
-        // Six rooms and Quit fit the 720-pixel-high screen at this spacing.
-        float y = -40f;
+        // Seven rooms and Quit fit the 720-pixel-high screen at this spacing.
+        float y = -80f;
         foreach (var (label, index) in Rooms)
         {
             int target = index;
             Button(screen, textures, label, y, () => world.Scenes.LoadSceneAsync(target));
-            y += 54f;
+            y += 52f;
         }
-        Button(screen, textures, QuitLabel, y + 16f, () => world.Device.Quit());
+        Button(screen, textures, QuitLabel, y + 12f, () => world.Device.Quit());
     }
 
     private static void Button(RectTransform screen, TextureAssets textures, string label, float y, Action onClick)
