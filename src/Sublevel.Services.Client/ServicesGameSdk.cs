@@ -13,7 +13,7 @@ namespace Sublevel.Services.Client;
 public sealed class ServicesGameSdk : IGameServicesSdk
 {
     public const int TopCount = 10;
-    public const int AroundSpan = 2;
+    public const int AroundSpan = 1;
 
     private readonly IServicesBackend _backend;
     private readonly LocalProfile _profile;
@@ -104,19 +104,25 @@ public sealed class ServicesGameSdk : IGameServicesSdk
         long me = _playerId;
         Run<IReadOnlyList<LeaderboardRow>?>(async cancel =>
         {
-            var top = await _backend.TopAsync(board.Id, TopCount, cancel);
+            // One entry past the top tells whether the player's neighbourhood follows on or rows lie between.
+            var top = await _backend.TopAsync(board.Id, TopCount + 1, cancel);
             if (!top.Ok) return null;
-            var rows = top.Value!.Select(e => new LeaderboardRow(e.Rank, e.PlayerName, e.Score, e.PlayerId == me)).ToList();
+            var shownTop = top.Value!.Take(TopCount).ToArray();
+            long? next = top.Value!.Count > TopCount ? top.Value![TopCount].PlayerId : null;
+            var rows = shownTop.Select(e => new LeaderboardRow(e.Rank, e.PlayerName, e.Score, e.PlayerId == me)).ToList();
             if (token != null && rows.TrueForAll(r => !r.IsPlayer))
             {
-                // Below the top: the player's own neighbourhood follows.
+                // Below the top: the player's own neighbourhood follows, after a gap when rows lie between.
                 var around = await _backend.AroundAsync(token, board.Id, AroundSpan, cancel);
                 if (around.Ok)
                 {
+                    var shown = new HashSet<long>(shownTop.Select(e => e.PlayerId));
+                    bool first = true;
                     foreach (var e in around.Value!)
                     {
-                        if (e.Rank > rows[^1].Rank || (e.Rank == rows[^1].Rank && rows.TrueForAll(r => r.PlayerName != e.PlayerName)))
-                            rows.Add(new LeaderboardRow(e.Rank, e.PlayerName, e.Score, e.PlayerId == me));
+                        if (!shown.Add(e.PlayerId)) continue;
+                        rows.Add(new LeaderboardRow(e.Rank, e.PlayerName, e.Score, e.PlayerId == me, first && e.PlayerId != next));
+                        first = false;
                     }
                 }
             }

@@ -97,6 +97,32 @@ public class GameOnServicesTests
         Assert.False(rig.Screens.IsOpen);
     }
 
+    [Theory]
+    [InlineData(10, false, "#11")]
+    [InlineData(12, true, "#13")]
+    [InlineData(3, false, "#4")]
+    public async Task The_leaderboard_shows_the_top_then_the_players_neighbourhood(int faster, bool gap, string rank)
+    {
+        using var rig = new Rig();
+        for (int i = 0; i < faster; i++)
+        {
+            var code = await rig.Backend.SignInAsync("Rival" + i, ServerRig.Secret("Rival" + i), CancellationToken.None);
+            var grant = await rig.Backend.ExchangeCodeAsync(code.Value!.Code, CancellationToken.None);
+            await rig.Backend.SubmitScoreAsync(grant.Value!.Token, GPGSIds.leaderboard_fastest_players, 40 + i, CancellationToken.None);
+        }
+        rig.StartLevel();
+        rig.StepUntil(() => rig.H.Log.Entries.Any(e => e.Text.StartsWith("Succeed!", StringComparison.Ordinal)), "sign-in");
+        rig.Manager.InsertLeaderboardScore(95);
+        rig.StepUntilLogged("Leaderboard data works.");
+        rig.Manager.ShowLeaderboard();
+        rig.StepUntil(() => rig.Screens.IsOpen, "leaderboard screen");
+
+        var texts = Texts(rig.Screens.Current!);
+        Assert.Equal(gap, texts.Contains("..."));
+        Assert.Equal(rank, texts[texts.IndexOf("Mara  (you)") - 1]);
+        Assert.Equal(Math.Min(faster, ServicesGameSdk.TopCount) + 1 + (gap ? ServicesGameSdk.AroundSpan : 0), texts.Count(t => t.StartsWith('#')));
+    }
+
     [Fact]
     public void Offline_the_reports_fail_at_once_and_the_game_goes_on()
     {

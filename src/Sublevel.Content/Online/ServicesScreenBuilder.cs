@@ -57,24 +57,24 @@ public static class ServicesScreenBuilder
             Text(panel, "Empty", new Vector2(0f, -180f), new Vector2(RowWidth, 30f), rows == null ? UnreachableLine : EmptyBoardLine, 22f, Dim, UiHorizontalAlignment.Center);
             return root;
         }
+        // Ten rows and the player's neighbourhood share the space above the Close button.
+        float pitch = MathF.Min(42f, 470f / (rows.Count + 1));
         float y = -220f;
-        long previousRank = 0;
         foreach (var row in rows)
         {
-            if (previousRank != 0 && row.Rank > previousRank + 1)
+            if (row.GapBefore)
             {
-                // A gap between the top and the player's own neighbourhood.
-                Text(panel, "Gap", new Vector2(0f, y - 4f), new Vector2(RowWidth, 20f), "...", 20f, Dim, UiHorizontalAlignment.Center);
-                y += 26f;
+                Text(panel, "Gap", new Vector2(0f, y - pitch * 0.2f), new Vector2(RowWidth, 20f), "...", 20f, Dim, UiHorizontalAlignment.Center);
+                y += pitch * 0.6f;
             }
-            previousRank = row.Rank;
             var background = row.IsPlayer ? new Color(0.32f, 0.12f, 0.1f, 0.95f) : new Color(0.1f, 0.1f, 0.12f, 0.9f);
-            var line = Box(panel, "Rank " + row.Rank + " " + row.PlayerName, new Vector2(0f, y), new Vector2(RowWidth, 36f), background, kit);
+            var line = Box(panel, "Rank " + row.Rank + " " + row.PlayerName, new Vector2(0f, y), new Vector2(RowWidth, pitch - 6f), background, kit);
             var color = row.IsPlayer ? Gold : Ink;
-            Text(line, "Rank", new Vector2(-RowWidth / 2f + 60f, 0f), new Vector2(80f, 30f), "#" + row.Rank, 22f, color, UiHorizontalAlignment.Left);
-            Text(line, "Name", new Vector2(30f, 0f), new Vector2(RowWidth - 300f, 30f), row.IsPlayer ? row.PlayerName + "  (you)" : row.PlayerName, 22f, color, UiHorizontalAlignment.Left);
-            Text(line, "Time", new Vector2(0f, 0f), new Vector2(RowWidth - 40f, 30f), FormatTime(row.Seconds), 22f, color, UiHorizontalAlignment.Right);
-            y += 42f;
+            float size = MathF.Min(22f, pitch - 12f);
+            Text(line, "Rank", new Vector2(-RowWidth / 2f + 60f, 0f), new Vector2(80f, pitch - 6f), "#" + row.Rank, size, color, UiHorizontalAlignment.Left);
+            Text(line, "Name", new Vector2(30f, 0f), new Vector2(RowWidth - 300f, pitch - 6f), row.IsPlayer ? row.PlayerName + "  (you)" : row.PlayerName, size, color, UiHorizontalAlignment.Left);
+            Text(line, "Time", new Vector2(0f, 0f), new Vector2(RowWidth - 40f, pitch - 6f), FormatTime(row.Seconds), size, color, UiHorizontalAlignment.Right);
+            y += pitch;
         }
         return root;
     }
