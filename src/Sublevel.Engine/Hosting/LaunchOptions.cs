@@ -33,6 +33,7 @@ public sealed class LaunchOptions
           --input FILE               play scripted input from FILE
           --services URL             use the game-services server at URL (default: the embedded services)
           --screenshot T:PATH        save a screenshot to PATH at T seconds of game time (repeatable)
+          --premium                  run as the premium edition: no connectivity gate
           --print-prefs              print the stored preferences, one key<TAB>type<TAB>value line each, and exit
           --help                     show this text and exit
 
@@ -70,6 +71,9 @@ public sealed class LaunchOptions
     /// <summary>--services: the game-services server to talk to over HTTP; null uses the embedded services.</summary>
     public Uri? ServicesUrl { get; init; }
 
+    /// <summary>--premium: the premium edition, whatever the configuration file says.</summary>
+    public bool Premium { get; init; }
+
     /// <summary>--print-prefs: print the stored preferences and exit.</summary>
     public bool PrintPrefs { get; init; }
 
@@ -86,7 +90,7 @@ public sealed class LaunchOptions
         error = "";
         args ??= Array.Empty<string>();
 
-        bool headless = false, printPrefs = false, help = false;
+        bool headless = false, printPrefs = false, help = false, premium = false;
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
         string? dataDir = null, inputFile = null;
@@ -130,7 +134,7 @@ public sealed class LaunchOptions
                 return false;
             }
 
-            if (name is "--headless" or "--print-prefs" or "--help")
+            if (name is "--headless" or "--print-prefs" or "--help" or "--premium")
             {
                 if (inline != null)
                 {
@@ -139,6 +143,7 @@ public sealed class LaunchOptions
                 }
                 if (name == "--headless") headless = true;
                 else if (name == "--print-prefs") printPrefs = true;
+                else if (name == "--premium") premium = true;
                 else help = true;
                 continue;
             }
@@ -216,6 +221,7 @@ public sealed class LaunchOptions
             InputFile = inputFile,
             ServicesUrl = services,
             PrintPrefs = printPrefs,
+            Premium = premium,
             Screenshots = screenshots.ToArray(),
             ShowHelp = help,
         };
@@ -223,7 +229,7 @@ public sealed class LaunchOptions
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
-        or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help";
+        or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--premium";
 
     private static string Expected(string name) => name switch
     {

@@ -68,9 +68,9 @@ public class GPGSManager : Component
             ok => log.Info(ok ? "Leaderboard data works." : "Leaderboard data not works!."));
     }
 
-    public void ShowAchievements() => Sdk.ShowAchievementsUI();
+    public virtual void ShowAchievements() => Sdk.ShowAchievementsUI();
 
-    public void ShowLeaderboard() => Sdk.ShowLeaderboardUI();
+    public virtual void ShowLeaderboard() => Sdk.ShowLeaderboardUI();
 
     private string FindAchievementCode(achieveType achieveType)
     {
