@@ -87,6 +87,13 @@ public static class GameApp
             world.AddInputSource(script!);
         }
         SceneCatalog.RegisterAll(world);
+        if (!world.Scenes.IsRegistered(options.SceneIndex))
+        {
+            output.Error($"There is no scene {options.SceneIndex}. Scenes: {string.Join(", ", world.Scenes.RegisteredIndices)}");
+            world.Dispose();
+            return LaunchOptions.UsageExitCode;
+        }
+
         // The services answer on the thread pool; a broken services folder means no services, not no game.
         IServicesBackend? services = null;
         try
@@ -98,13 +105,6 @@ public static class GameApp
         {
             log.Error("Game services are off: " + e.Message);
         }
-        if (!world.Scenes.IsRegistered(options.SceneIndex))
-        {
-            output.Error($"There is no scene {options.SceneIndex}. Scenes: {string.Join(", ", world.Scenes.RegisteredIndices)}");
-            world.Dispose();
-            return LaunchOptions.UsageExitCode;
-        }
-
         try
         {
             if (options.Headless) return RunHeadless(world, options, stop);
