@@ -124,6 +124,21 @@ public class GameOnServicesTests
     }
 
     [Fact]
+    public void Answers_arrive_on_the_main_thread()
+    {
+        using var rig = new Rig();
+        var sdk = GameServicesPlatform.For(rig.H.World).GameServices;
+        int mainThread = Environment.CurrentManagedThreadId;
+        var seen = new List<(int Thread, bool Ok)>();
+        sdk.ReportScore(95, GPGSIds.leaderboard_fastest_players, ok => seen.Add((Environment.CurrentManagedThreadId, ok)));
+        sdk.ReportProgress(GPGSIds.achievement_dried_up, 100, ok => seen.Add((Environment.CurrentManagedThreadId, ok)));
+        Assert.Empty(seen);
+        rig.StepUntil(() => seen.Count == 2, "both answers");
+        // Not signed in yet: the platform refuses, and says so on the main thread.
+        Assert.All(seen, s => Assert.Equal((mainThread, false), (s.Thread, s.Ok)));
+    }
+
+    [Fact]
     public void Offline_the_reports_fail_at_once_and_the_game_goes_on()
     {
         using var rig = new Rig(online: false);
