@@ -26,6 +26,7 @@ public static class SceneCatalog
         world.Scenes.Register(Items.ItemsTestRoomBuilder.BuildIndex, Items.ItemsTestRoomBuilder.SceneName, Items.ItemsTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(LevelRun.LevelRunTestRoomBuilder.BuildIndex, LevelRun.LevelRunTestRoomBuilder.SceneName, LevelRun.LevelRunTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(PreferenceStressRoomBuilder.BuildIndex, PreferenceStressRoomBuilder.SceneName, PreferenceStressRoomBuilder.Build);
+        world.Scenes.Register(ServicesTestRoomBuilder.BuildIndex, ServicesTestRoomBuilder.SceneName, ServicesTestRoomBuilder.Build, PrepareAssets);
     }
 
     private static void PrepareAssets(IProgress<float> progress) => AssetKit.Prepare(progress);
