@@ -1,7 +1,7 @@
-using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
 using Sublevel.Engine;
 using Sublevel.Game.Inventory;
+using Sublevel.Game.LevelFlow;
 using static Sublevel.Game.Inventory.InventoryItemList;
 
 namespace Sublevel.Content.Inventory;
@@ -18,12 +18,12 @@ public static class ItemUseBuilder
     /// <summary>The tint of an empty combiner slot.</summary>
     public static readonly Color EmptySlotTint = new(0.3f, 0.29f, 0.26f, 0.8f);
 
-    public static ItemUseBuild Build(GameWorld world, InventoryScreenBuild screen, PlayerBuild player, LevelPanels panels, ItemCatalog catalog)
+    public static ItemUseBuild Build(GameWorld world, InventoryScreenBuild screen, PlayerBuild player, CanvasHandler canvas, ItemCatalog catalog)
     {
         world.BeginDeferredLifecycle();
         try
         {
-            return BuildDeferred(world, screen, player, panels, catalog);
+            return BuildDeferred(world, screen, player, canvas, catalog);
         }
         finally
         {
@@ -31,12 +31,11 @@ public static class ItemUseBuilder
         }
     }
 
-    private static ItemUseBuild BuildDeferred(GameWorld world, InventoryScreenBuild screen, PlayerBuild player, LevelPanels panels, ItemCatalog catalog)
+    private static ItemUseBuild BuildDeferred(GameWorld world, InventoryScreenBuild screen, PlayerBuild player, CanvasHandler canvas, ItemCatalog catalog)
     {
-        var canvas = panels.Canvas;
         var inventory = screen.Inventory;
-        // The panels' own inventory group was a stand-in until a level has the real screen.
-        canvas.Inventory.GameObject.SetActive(false);
+        // The shared panels' own inventory group is a stand-in until a level has the real screen.
+        if (canvas.Inventory != null && canvas.Inventory != screen.Group) canvas.Inventory.GameObject.SetActive(false);
         canvas.Inventory = screen.Group;
         screen.CloseButton.OnClick.AddListener(() => canvas.ButtonToggleCanvas(canvas.Inventory));
 

@@ -39,7 +39,7 @@ internal sealed class ItemRig : IDisposable
         Screen = InventoryScreenBuilder.Build(World);
         Screen.Inventory.tutoFix = true;
         Catalog = new ItemCatalog(Sublevel.Content.Procedural.AssetKit.Shared.Textures);
-        Items = ItemUseBuilder.Build(World, Screen, Player, Panels, Catalog);
+        Items = ItemUseBuilder.Build(World, Screen, Player, Panels.Canvas, Catalog);
         var goals = new List<ObjectiveHandler.GameObjective>();
         for (int i = 0; i < DefaultObjectives.Length; i++)
             goals.Add(new ObjectiveHandler.GameObjective(DefaultObjectives[i], i < done, "t" + i, "t" + i, "d" + i));

@@ -158,7 +158,7 @@ public static class ItemsTestRoomBuilder
         // The tour belongs to the inventory room; here the screen opens straight onto the items.
         screen.Inventory.tutoFix = true;
         var catalog = new ItemCatalog(textures);
-        var items = ItemUseBuilder.Build(world, screen, player, panels, catalog);
+        var items = ItemUseBuilder.Build(world, screen, player, panels.Canvas, catalog);
 
         var goals = new List<ObjectiveHandler.GameObjective>();
         foreach (var (e, title, description) in Objectives) goals.Add(new ObjectiveHandler.GameObjective(e, false, title, title, description));
