@@ -18,8 +18,8 @@ public static class InHandModels
     public static readonly IReadOnlyList<(InventoryItems Kind, Vector3 Position, Vector3 Euler, float Size)> Rows = new[]
     {
         (InventoryItems.Valve, new Vector3(-0.04f, 0.05f, -0.1f), new Vector3(-15f, 25f, 0f), 0.22f),
-        (InventoryItems.Jerrycan, new Vector3(0f, -0.1f, -0.06f), new Vector3(0f, 90f, 0f), 0.3f),
-        (InventoryItems.WoodenDoorKey1, new Vector3(0f, 0.02f, -0.06f), new Vector3(0f, 90f, -30f), 0.09f),
+        (InventoryItems.Jerrycan, new Vector3(0.03f, -0.13f, -0.05f), new Vector3(0f, 90f, 0f), 0.28f),
+        (InventoryItems.WoodenDoorKey1, new Vector3(0f, 0.02f, -0.06f), new Vector3(0f, 90f, -30f), 0.11f),
     };
 
     /// <summary>Builds every row's model under <paramref name="anchor"/>, hidden; their renderers join <paramref name="renderers"/>.</summary>

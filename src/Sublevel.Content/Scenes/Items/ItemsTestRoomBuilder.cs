@@ -193,7 +193,9 @@ public static class ItemsTestRoomBuilder
             h.animationHandler = player.Animation;
             h.flashlightArms = player.FlashlightArmsController;
             h.flashlightModel = player.FlashlightModel;
+            h.flashlightButton = panels.FlashlightButton.GameObject;
         });
+        panels.FlashlightButton.GameObject.SetActive(false);
         foreach (var row in Pickups)
         {
             ItemFixtures.Pickup(world, row, catalog, kit, row.WithIntroHook ? handover.GameObject : null);

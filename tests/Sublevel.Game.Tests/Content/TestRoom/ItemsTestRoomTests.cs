@@ -61,6 +61,9 @@ public class ItemsTestRoomTests
         string use = At(buttons.useButton!), combine = At(buttons.combineButton!);
         var combiner = Inventory.itemCombiner!;
 
+        // The HUD's flashlight button comes with the flashlight.
+        var flashlightButton = Registry.canvasHandler.flashlightButton.GameObject;
+        Assert.False(flashlightButton.ActiveSelf);
         _scriptStart = _h.World.Clock.UnscaledTimeAsDouble;
         _h.PlayScript($"""
             0.5  tap E
@@ -104,6 +107,7 @@ public class ItemsTestRoomTests
         Assert.True(_h.Find(R.FlashlightPickupName + "Sound").ActiveSelf);
         Assert.False(_h.Find(R.BatteryName).ActiveSelf);
         Assert.True(Registry.flashlight.GameObject.ActiveInHierarchy);
+        Assert.True(flashlightButton.ActiveSelf);
 
         // F works once the batteries are taken; the first switch-on reports its step.
         Until(3.3);
