@@ -107,9 +107,9 @@ public static class InventoryScreenBuilder
 
         var use = TextButton(content, "UseButton", new Vector2(250f, 280f), new Vector2(170f, 54f), "Use", textures);
         var combine = TextButton(content, "CombineButton", new Vector2(440f, 280f), new Vector2(170f, 54f), "Combine", textures);
-        var first = CombinerSlot(content, "CombinerSlot1", new Vector2(-440f, 280f), textures);
+        var first = CombinerSlot(content, "CombinerSlot1", new Vector2(-440f, 280f));
         Text(Place(content.CreateChild("CombinerPlus"), new Vector2(-380f, 280f), new Vector2(40f, 54f)), "+", 32f, Dim);
-        var second = CombinerSlot(content, "CombinerSlot2", new Vector2(-320f, 280f), textures);
+        var second = CombinerSlot(content, "CombinerSlot2", new Vector2(-320f, 280f));
         var itemOnUse = Text(Place(content.CreateChild("ItemOnUse"), new Vector2(345f, 232f), new Vector2(460f, 30f)), InventoryItemUse.ItemOnUsePrefix, 20f, Amber);
         var close = TextButton(content, "CloseButton", new Vector2(560f, -320f), new Vector2(130f, 44f), CloseLabel, textures);
 
@@ -270,7 +270,7 @@ public static class InventoryScreenBuilder
         return button;
     }
 
-    private static UiImage CombinerSlot(RectTransform parent, string name, Vector2 at, TextureAssets textures)
+    private static UiImage CombinerSlot(RectTransform parent, string name, Vector2 at)
     {
         var rect = Place(parent.CreateChild(name), at, new Vector2(76f, 76f));
         // Empty, a slot is a plain tinted square, as the combiner leaves it after a combination.
