@@ -571,6 +571,7 @@ public sealed class GameWorld : IDisposable
             if (i < _roots.Count) DestroyImmediate(_roots[i]);
         }
         _disposed = true;
+        SyncContext.Close();
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
         if (_current == this) _current = null;
     }

@@ -63,7 +63,7 @@ public sealed class GameAppTests
         Assert.True(code == 0, output + errors);
         Assert.Contains("Autoplay: finished at ", output);
         Assert.Contains(" on scene 1", output);
-        Assert.DoesNotContain("[error]", output);
+        Assert.DoesNotContain("[error]", output + errors);
     }
 
     /// <summary>Offline, the connectivity gate covers the logo and the menu never loads: the bot stops naming the logo's step, exit 1.</summary>
@@ -73,7 +73,7 @@ public sealed class GameAppTests
         using var data = new TempFolder();
         var (code, output, _) = Run("--headless", "--autoplay", "--network", "offline", "--data-dir", data.Path);
         Assert.Equal(1, code);
-        Assert.Contains("Autoplay: stopped at step \"the logo\" (scene 0, row 1 of 1: WaitScene 1)", output);
+        Assert.Contains("[error] Autoplay: stopped at step \"the logo\" (scene 0, row 1 of 1: WaitScene 1)", output);
         Assert.Contains("no progress for 30 s of game time", output);
     }
 
@@ -84,7 +84,7 @@ public sealed class GameAppTests
         using var data = new TempFolder();
         var (code, output, _) = Run("--headless", "--autoplay", "--quit-after", "3", "--data-dir", data.Path);
         Assert.Equal(1, code);
-        Assert.Contains("Autoplay: the run ended before the route did, at the logo", output);
+        Assert.Contains("[error] Autoplay: the run ended before the route did, at the logo", output);
     }
 
     private static (int Code, string Output, string Errors) Run(params string[] args)
