@@ -119,6 +119,30 @@ public sealed class AutoplayBotTests
         Assert.Equal(rig.Bot.StallMessage, rig.Problems);
     }
 
+    /// <summary>In a level the pointer looks; the bot holds Alt to free it for a HUD button, as a player does, and lets go after.</summary>
+    [Fact]
+    public void A_hud_button_is_clicked_with_alt_held_and_alt_let_go_after()
+    {
+        var route = new[]
+        {
+            new Waypoint("the crouch button", null, Click, "HUD/Gameplay/CrouchButton"),
+            new Waypoint("crouched", null, Wait, Seconds: 0.5f),
+        };
+        using var rig = new AutoplayRig(new Dictionary<int, IReadOnlyList<Waypoint>> { [InteractionTestRoomBuilder.BuildIndex] = route });
+        bool altWhileClicking = false;
+        rig.PlayFrom(InteractionTestRoomBuilder.BuildIndex, maxSeconds: 10, everyFrame: () =>
+        {
+            var input = rig.H.World.Input;
+            if (input.GetPointerButtonDown(Sublevel.Engine.Input.PointerButton.Left)) altWhileClicking = input.GetKey(Sublevel.Engine.Input.Key.LeftAlt);
+        });
+        Assert.True(rig.Bot.Outcome == AutoplayOutcome.Finished, rig.Bot.StallMessage);
+        var registry = GameplayTools.InstanceIn(rig.H.World)!;
+        Assert.True(registry.movementController.IsCrouching);
+        Assert.True(altWhileClicking);
+        Assert.False(registry.desktopInput.PointerFreedByAlt);
+        Assert.Equal("", rig.Problems);
+    }
+
     /// <summary>Waiting is not being stuck: a long wait, a cinematic or a load under way never trips the 30 s.</summary>
     [Fact]
     public void A_wait_longer_than_30_seconds_is_not_a_stall()
