@@ -24,8 +24,8 @@ namespace Sublevel.Game.Autoplay;
 /// level (build index 2 and up) is complete: the chapter's route ends back on the menu with a
 /// <see cref="WaypointAction.WaitScene"/> row, a test room's after its last objective. Every objective the
 /// checklist marks done prints one line with the game time. A step that makes no progress (no nearer its
-/// waypoint, nothing it waits for under way) for <see cref="StallSeconds"/> of game time stops the run with a
-/// message naming the step. Either way the bot asks the device to quit.
+/// waypoint, no load or cinematic under way, not a timed wait) for <see cref="StallSeconds"/> of game time stops
+/// the run with a message naming the step. Either way the bot asks the device to quit.
 /// </para>
 /// </summary>
 public sealed class AutoplayBot : IInputSource
@@ -160,8 +160,8 @@ public sealed class AutoplayBot : IInputSource
             return;
         }
 
-        // A load under way is the game moving on, not the bot being stuck.
-        if (loading) _lastProgress = time;
+        // A load or a cinematic under way is the game moving on (and the player held), not the bot being stuck.
+        if (loading || _cinematicWasPlaying) _lastProgress = time;
         if (time - _lastProgress >= StallSeconds) Stall(time);
     }
 
@@ -232,7 +232,6 @@ public sealed class AutoplayBot : IInputSource
             case WaypointAction.WaitObjective:
                 return IsObjectiveDone((ObjectiveEvent)_targetNumber);
             case WaypointAction.WaitCinematic:
-                if (_cinematicWasPlaying) _lastProgress = time;
                 if (_cinematicWasPlaying || _cinematicStarts <= _cinematicsAwaited) return false;
                 _cinematicsAwaited = _cinematicStarts;
                 return true;

@@ -119,6 +119,29 @@ public sealed class AutoplayBotTests
         Assert.Equal(rig.Bot.StallMessage, rig.Problems);
     }
 
+    /// <summary>The key actions press their keys, and the game answers as it does to a player's press.</summary>
+    [Theory]
+    [InlineData(Crouch, "", 101)]
+    [InlineData(Flashlight, "", 105)]
+    [InlineData(WaypointAction.Inventory, "", 105)]
+    [InlineData(Press, "Escape", 101)]
+    public void A_key_action_is_one_press_of_its_key(WaypointAction action, string target, int scene)
+    {
+        var route = new[] { new Waypoint("the key", null, action, target), new Waypoint("a moment", null, Wait, Seconds: 0.6f) };
+        using var rig = new AutoplayRig(new Dictionary<int, IReadOnlyList<Waypoint>> { [scene] = route });
+        rig.PlayFrom(scene, maxSeconds: 10);
+        Assert.True(rig.Bot.Outcome == AutoplayOutcome.Finished, rig.Bot.StallMessage);
+        var registry = GameplayTools.InstanceIn(rig.H.World)!;
+        bool answered = action switch
+        {
+            Crouch => registry.movementController.IsCrouching,
+            Flashlight => registry.flashlight.isFlashlightOn,
+            WaypointAction.Inventory => registry.canvasHandler.Inventory.BlocksRaycasts,
+            _ => registry.canvasHandler.Options.BlocksRaycasts,
+        };
+        Assert.True(answered, action + " had no effect");
+    }
+
     /// <summary>In a level the pointer looks; the bot holds Alt to free it for a HUD button, as a player does, and lets go after.</summary>
     [Fact]
     public void A_hud_button_is_clicked_with_alt_held_and_alt_let_go_after()
@@ -152,6 +175,33 @@ public sealed class AutoplayBotTests
         rig.PlayFrom(Room104.BuildIndex, maxSeconds: 120);
         Assert.True(rig.Bot.Outcome == AutoplayOutcome.Finished, rig.Bot.StallMessage);
         Assert.InRange(rig.H.World.Clock.UnscaledTimeAsDouble, 45.0, 46.0);
+    }
+
+    /// <summary>While a cinematic holds the player the clock of a stall stands still: it counts from the cinematic's end.</summary>
+    [Fact]
+    public void A_cinematic_longer_than_30_seconds_does_not_count_as_a_stall()
+    {
+        var route = new[]
+        {
+            new Waypoint("into the band", new Vector3(0f, 0f, (Room104.VolumeNearZ + Room104.VolumeFarZ) * 0.5f), WalkTo),
+            new Waypoint("an objective this room never has", null, WaitObjective, nameof(Sublevel.Game.Objectives.ObjectiveList.ObjectiveEvent.Chapter1GetFlashlight)),
+        };
+        using var rig = new AutoplayRig(new Dictionary<int, IReadOnlyList<Waypoint>> { [Room104.BuildIndex] = route });
+        double ended = -1, waitingSince = -1;
+        bool wasPlaying = false;
+        rig.PlayFrom(Room104.BuildIndex, maxSeconds: 200, everyFrame: () =>
+        {
+            if (rig.H.World.FindComponent<Sublevel.Content.Scenes.LevelRun.CinematicVolume>() is { Played: false } volume) volume.duration = 40f;
+            bool playing = GameplayTools.InstanceIn(rig.H.World)!.cinematicHandler.CinematicIsPlaying;
+            if (wasPlaying && !playing) ended = rig.H.World.Clock.UnscaledTimeAsDouble;
+            wasPlaying = playing;
+            if (waitingSince < 0 && rig.Bot.CurrentStep?.Action == WaitObjective) waitingSince = rig.H.World.Clock.UnscaledTimeAsDouble;
+        });
+        Assert.Equal(AutoplayOutcome.Stalled, rig.Bot.Outcome);
+        Assert.True(ended > 40, "the cinematic ended at " + ended);
+        // The walk's last steps into the band may come after the cinematic; the 30 s run from whichever is later.
+        Assert.InRange(rig.H.World.Clock.UnscaledTimeAsDouble - Math.Max(ended, waitingSince), AutoplayBot.StallSeconds - 0.05, AutoplayBot.StallSeconds + 0.05);
+        Assert.Contains("\"an objective this room never has\"", rig.Bot.StallMessage);
     }
 
     [Theory]
