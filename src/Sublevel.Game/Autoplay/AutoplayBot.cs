@@ -69,7 +69,6 @@ public sealed class AutoplayBot : IInputSource
     private float _bestDistance;
     private bool _arrived;
     private double _readySince = -1;
-    private bool _parsedTarget;
     private int _targetNumber;
     private GameObject? _targetObject;
 
@@ -177,27 +176,25 @@ public sealed class AutoplayBot : IInputSource
         _bestDistance = float.PositiveInfinity;
         _arrived = false;
         _readySince = -1;
-        _parsedTarget = false;
         _targetObject = null;
         if (_route == null || _step >= _route.Count) return;
         var row = _route[_step];
         _arrived = row.At == null;
         if (row.Action == WaypointAction.WaitObjective)
         {
-            _parsedTarget = Enum.TryParse<ObjectiveEvent>(row.Target, ignoreCase: false, out var e) && Enum.IsDefined(e);
+            bool known = Enum.TryParse<ObjectiveEvent>(row.Target, ignoreCase: false, out var e) && Enum.IsDefined(e);
             _targetNumber = (int)e;
-            if (!_parsedTarget) Fail(time, "'" + row.Target + "' is not an objective");
+            if (!known) Fail(time, "'" + row.Target + "' is not an objective");
         }
         else if (row.Action == WaypointAction.WaitScene)
         {
-            _parsedTarget = int.TryParse(row.Target, NumberStyles.None, CultureInfo.InvariantCulture, out _targetNumber);
-            if (!_parsedTarget) Fail(time, "'" + row.Target + "' is not a build index");
+            if (!int.TryParse(row.Target, NumberStyles.None, CultureInfo.InvariantCulture, out _targetNumber)) Fail(time, "'" + row.Target + "' is not a build index");
         }
         else if (row.Action == WaypointAction.Press)
         {
-            _parsedTarget = ScriptedInputSource.TryParseKey(row.Target, out var key);
+            bool known = ScriptedInputSource.TryParseKey(row.Target, out var key);
             _targetNumber = (int)key;
-            if (!_parsedTarget) Fail(time, "'" + row.Target + "' is not a key");
+            if (!known) Fail(time, "'" + row.Target + "' is not a key");
         }
     }
 
