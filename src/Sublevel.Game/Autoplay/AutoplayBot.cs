@@ -463,7 +463,10 @@ public sealed class AutoplayBot : IInputSource
                 : "the end of scene " + _routeScene + "'s route, waiting for the next scene";
         var feet = GameplayTools.InstanceIn(_world)?.playerObject?.Transform.Position;
         string where = feet is { } p ? string.Create(CultureInfo.InvariantCulture, $"; the player stands at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00})") : "";
-        StallMessage = string.Create(CultureInfo.InvariantCulture, $"{LinePrefix}stopped at {step} at {time:0.00} s: {why}{where}");
+        // What the crosshair rests on tells a route's writer whether a Use row looks past its target.
+        if (feet != null && _world.FindComponent<PlayerHandler>()?.interactable is Component aimed) where += " and the crosshair is on '" + aimed.Name + "'";
+        else if (feet != null) where += " and the crosshair is on nothing usable";
+        StallMessage = string.Create(CultureInfo.InvariantCulture, $"{LinePrefix}stopped at {step}, {time:0.00} s into the run: {why}{where}");
         _world.Log.Error(StallMessage);
         _world.Device.Quit();
     }
