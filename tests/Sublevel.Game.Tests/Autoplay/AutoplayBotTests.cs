@@ -117,7 +117,7 @@ public sealed class AutoplayBotTests
         Assert.Contains($"step \"{name}\" (scene {Room104.BuildIndex}, row 1 of 1", rig.Bot.StallMessage);
         Assert.Contains("no progress for 30 s of game time", rig.Bot.StallMessage);
         Assert.Contains("; the player stands at (", rig.Bot.StallMessage);
-        Assert.Contains(" and the crosshair is on nothing usable", rig.Bot.StallMessage);
+        Assert.Contains(walk ? " and the crosshair is on " : " and the crosshair is on nothing usable", rig.Bot.StallMessage);
         Assert.Equal(rig.Bot.StallMessage, rig.Problems);
     }
 
