@@ -21,6 +21,7 @@ public sealed class SoundAssets
             () => SoundKit.Footstep(0), () => SoundKit.Footstep(1), () => SoundKit.Footstep(2), () => SoundKit.Footstep(3),
             () => SoundKit.FootstepWater(0), () => SoundKit.FootstepWater(1),
             SoundKit.InterfaceTap, SoundKit.Equip, SoundKit.Pickup, SoundKit.ElevatorMotorLoop, SoundKit.ElevatorDing,
+            SoundKit.WetEating, SoundKit.BodySitDown, SoundKit.IntroMusicLoop, SoundKit.EndingTheme, SoundKit.MachineRoomDroneLoop,
         };
         // Every clip is seeded on its own, so synthesizing them in parallel keeps the samples identical.
         var made = new AudioClip[makers.Length];
@@ -35,8 +36,9 @@ public sealed class SoundAssets
         Footsteps = new[] { made[k++], made[k++], made[k++], made[k++] };
         WaterFootsteps = new[] { made[k++], made[k++] };
         InterfaceTap = made[k++]; Equip = made[k++]; Pickup = made[k++]; ElevatorMotorLoop = made[k++]; ElevatorDing = made[k++];
+        WetEating = made[k++]; BodySitDown = made[k++]; IntroMusicLoop = made[k++]; EndingTheme = made[k++]; MachineRoomDroneLoop = made[k++];
         All = made;
-        Loops = new[] { LampHumLoop, WaterFlowLoop, GeneratorHumLoop, DroneMusicLoop, ElevatorMotorLoop };
+        Loops = new[] { LampHumLoop, WaterFlowLoop, GeneratorHumLoop, DroneMusicLoop, ElevatorMotorLoop, IntroMusicLoop, MachineRoomDroneLoop };
         foreach (var c in made) _byName[c.Name] = c;
     }
 
@@ -72,6 +74,16 @@ public sealed class SoundAssets
     /// <summary>Loop.</summary>
     public AudioClip ElevatorMotorLoop { get; }
     public AudioClip ElevatorDing { get; }
+    /// <summary>A zombie's bite: tearing and chewing.</summary>
+    public AudioClip WetEating { get; }
+    /// <summary>A body dropping to sit on the floor.</summary>
+    public AudioClip BodySitDown { get; }
+    /// <summary>Loop: the intro's music.</summary>
+    public AudioClip IntroMusicLoop { get; }
+    /// <summary>The ending's theme, 14 s, ending in silence.</summary>
+    public AudioClip EndingTheme { get; }
+    /// <summary>Loop: the machine room's pumps.</summary>
+    public AudioClip MachineRoomDroneLoop { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
     /// <summary>The clips made to repeat seamlessly.</summary>

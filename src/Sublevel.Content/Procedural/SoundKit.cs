@@ -7,7 +7,7 @@ namespace Sublevel.Content.Procedural;
 /// deterministic for its arguments. One-shots start and end at silence; loops repeat without a seam
 /// (tones are tuned to whole cycles per loop, noise is cross-faded over the join).
 /// </summary>
-public static class SoundKit
+public static partial class SoundKit
 {
     private const int Rate = Synth.Rate;
 
