@@ -15,5 +15,6 @@ public static class SceneCatalog
         world.Scenes.Register(PhysicsTestRoomBuilder.BuildIndex, PhysicsTestRoomBuilder.SceneName, PhysicsTestRoomBuilder.Build);
         world.Scenes.Register(InventoryTestRoomBuilder.BuildIndex, InventoryTestRoomBuilder.SceneName, InventoryTestRoomBuilder.Build);
         world.Scenes.Register(LevelRun.LevelRunTestRoomBuilder.BuildIndex, LevelRun.LevelRunTestRoomBuilder.SceneName, LevelRun.LevelRunTestRoomBuilder.Build);
+        world.Scenes.Register(Intro.IntroTestRoomBuilder.BuildIndex, Intro.IntroTestRoomBuilder.SceneName, Intro.IntroTestRoomBuilder.Build);
     }
 }

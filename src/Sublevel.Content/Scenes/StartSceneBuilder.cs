@@ -22,6 +22,7 @@ public static class StartSceneBuilder
         ("Physics room", PhysicsTestRoomBuilder.BuildIndex),
         ("Inventory room", InventoryTestRoomBuilder.BuildIndex),
         ("Level run room", LevelRun.LevelRunTestRoomBuilder.BuildIndex),
+        ("Intro, horde and ending", Intro.IntroTestRoomBuilder.BuildIndex),
         ("Renderer demo", DemoLayout.BuildIndex),
     };
 
