@@ -49,7 +49,7 @@ public static class IntroTestRoomBuilder
     public const int HordeColumns = 6;
 
     public static readonly Vector3 PlayerStart = new(0f, 0f, 2f);
-    public static readonly Vector3 PickupAt = new(0f, 0.78f, 0.4f);
+    public static readonly Vector3 PickupAt = new(1.2f, 0.78f, 0.6f);
 
     /// <summary>The horde's trigger band across the corridor.</summary>
     public const float BandNearZ = -8f;
@@ -64,7 +64,7 @@ public static class IntroTestRoomBuilder
     public static readonly Vector3 CabinAt = new(0f, 0f, -25.2f);
     public const float CabinSize = 2.2f;
     public const float CabinTargetY = -7f;
-    public static readonly Vector3 ElevatorButtonAt = new(0.6f, PlayerBuilder.EyeHeight - 0.25f, -26.25f);
+    public static readonly Vector3 ElevatorButtonAt = new(0f, PlayerBuilder.EyeHeight, -26.25f);
 
     public const string PickupName = "FlashlightPickup";
     public const string IntroName = "IntroCamera";
@@ -219,9 +219,17 @@ public static class IntroTestRoomBuilder
                 c.introLights = redLights;
             });
 
-            Prop(new GameObject("Desk", _world) { Transform = { LocalPosition = new Vector3(0f, 0f, 0.4f) } }, "DeskMesh", _kit.Meshes.Desk, 0f, _rust);
+            var desk = new GameObject("Desk", _world);
+            desk.Transform.LocalPosition = PickupAt with { Y = 0f };
+            desk.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = new Vector3(1.4f, 0.76f, 0.7f);
+                b.Center = new Vector3(0f, 0.38f, 0f);
+            });
+            Prop(desk, "DeskMesh", _kit.Meshes.Desk, 0f, _rust);
             var pickup = Fixture(_kit.Models.Flashlight, PickupName, PickupAt, 70f);
-            var firstPickUp = pickup.AddComponent<IntroFirstPickUp>(p =>
+            // On an object of its own: the pickup's interactable is the pickup itself, which calls this hook.
+            var firstPickUp = new GameObject("IntroFirstPickUp", _world).AddComponent<IntroFirstPickUp>(p =>
             {
                 p.LightObject = pickup;
                 p.FlashlightAnimator = player.FlashlightArmsController;
