@@ -139,24 +139,24 @@ public static class PlayerBuilder
         });
 
         var registryObj = new GameObject("GameplayTools", world);
-        var registry = registryObj.AddComponent<GameplayTools>(g =>
+        var registry = registryObj.AddComponent<GameplayTools>(g => RegistryWiring.WirePlayer(g, new RegistryPlayerParts
         {
-            g.playerCinematicCamera = cinematicCamera;
-            g.playerNormalCamera = normalCamera;
-            g.normalListener = normalListener;
-            g.cinematicListener = cinematicListener;
-            g.playerObject = player;
-            g.characterController = controller;
-            g.movementController = movement;
-            g.lookController = look;
-            g.inventoryHandler = inventory;
-            g.firstPersonMeshes = firstPersonMeshes;
-            g.flashlightText = flashlightText;
-            g.flashlight = flashlight;
-            g.desktopInput = desktop;
-            g.normalRetroEffect = normalEffect;
-            g.cinematicRetroEffect = cinematicEffect;
-        });
+            Player = player,
+            CharacterController = controller,
+            Movement = movement,
+            Look = look,
+            DesktopInput = desktop,
+            NormalCamera = normalCamera,
+            NormalListener = normalListener,
+            NormalRetroEffect = normalEffect,
+            CinematicCamera = cinematicCamera,
+            CinematicListener = cinematicListener,
+            CinematicRetroEffect = cinematicEffect,
+            Flashlight = flashlight,
+            FlashlightText = flashlightText,
+            FirstPersonMeshes = firstPersonMeshes,
+            InventoryHandler = inventory,
+        }));
 
         return new PlayerBuild
         {

@@ -1,3 +1,5 @@
+using Sublevel.Engine;
+
 namespace Sublevel.Content.Procedural;
 
 /// <summary>

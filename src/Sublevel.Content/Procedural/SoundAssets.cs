@@ -8,7 +8,7 @@ public sealed class SoundAssets
 {
     private readonly Dictionary<string, AudioClip> _byName = new(StringComparer.Ordinal);
 
-    internal SoundAssets()
+    internal SoundAssets(int maxParallelism = -1)
     {
         Func<AudioClip>[] makers =
         {
@@ -21,25 +21,49 @@ public sealed class SoundAssets
             () => SoundKit.Footstep(0), () => SoundKit.Footstep(1), () => SoundKit.Footstep(2), () => SoundKit.Footstep(3),
             () => SoundKit.FootstepWater(0), () => SoundKit.FootstepWater(1),
             SoundKit.InterfaceTap, SoundKit.Equip, SoundKit.Pickup, SoundKit.ElevatorMotorLoop, SoundKit.ElevatorDing,
+            SoundKit.MenuOpen, SoundKit.MenuClose,
+            () => SoundKit.DoorClunk(0), () => SoundKit.DoorClunk(1), SoundKit.DoorLockedRattle, SoundKit.DoorUnlock,
+            SoundKit.ShutterGroan, SoundKit.ValveSqueal, SoundKit.WaterDrain, SoundKit.DieselStarter,
             SoundKit.WetEating, SoundKit.BodySitDown, SoundKit.IntroMusicLoop, SoundKit.EndingTheme, SoundKit.MachineRoomDroneLoop,
         };
         // Every clip is seeded on its own, so synthesizing them in parallel keeps the samples identical.
         var made = new AudioClip[makers.Length];
-        Parallel.For(0, makers.Length, i => made[i] = makers[i]());
-        int k = 0;
-        SwitchClick = made[k++]; ButtonPress = made[k++]; LampBuzz = made[k++]; LampHumLoop = made[k++];
-        DoorCreaks = new[] { made[k++], made[k++], made[k++] };
-        DoorSlam = made[k++]; MetalClank = made[k++]; LeverPull = made[k++]; ValveTurn = made[k++];
-        WaterDrip = made[k++]; WaterFlowLoop = made[k++]; GeneratorHumLoop = made[k++]; GeneratorStart = made[k++];
-        DroneMusicLoop = made[k++]; StingerScare = made[k++];
-        ZombieMoans = new[] { made[k++], made[k++], made[k++] };
-        Footsteps = new[] { made[k++], made[k++], made[k++], made[k++] };
-        WaterFootsteps = new[] { made[k++], made[k++] };
-        InterfaceTap = made[k++]; Equip = made[k++]; Pickup = made[k++]; ElevatorMotorLoop = made[k++]; ElevatorDing = made[k++];
-        WetEating = made[k++]; BodySitDown = made[k++]; IntroMusicLoop = made[k++]; EndingTheme = made[k++]; MachineRoomDroneLoop = made[k++];
+        Parallel.For(0, makers.Length, new ParallelOptions { MaxDegreeOfParallelism = maxParallelism }, i => made[i] = makers[i]());
+        foreach (var c in made) _byName[c.Name] = c;
+        // By name, not by place in the list above: moving a line there cannot swap two sounds.
+        SwitchClick = Named("switch_click"); ButtonPress = Named("button_press");
+        LampBuzz = Named("lamp_buzz"); LampHumLoop = Named("lamp_hum_loop");
+        DoorCreaks = Variants("door_creak_", 3);
+        DoorSlam = Named("door_slam"); MetalClank = Named("metal_clank");
+        LeverPull = Named("lever_pull"); ValveTurn = Named("valve_turn");
+        WaterDrip = Named("water_drip"); WaterFlowLoop = Named("water_flow_loop");
+        GeneratorHumLoop = Named("generator_hum_loop"); GeneratorStart = Named("generator_start");
+        DroneMusicLoop = Named("drone_music_loop"); StingerScare = Named("stinger_scare");
+        ZombieMoans = Variants("zombie_moan_", 3);
+        Footsteps = Variants("footstep_", 4);
+        WaterFootsteps = Variants("footstep_water_", 2);
+        InterfaceTap = Named("interface_tap"); Equip = Named("equip"); Pickup = Named("pickup");
+        ElevatorMotorLoop = Named("elevator_motor_loop"); ElevatorDing = Named("elevator_ding");
+        MenuOpen = Named("menu_open"); MenuClose = Named("menu_close");
+        DoorClunks = Variants("door_clunk_", 2);
+        DoorLockedRattle = Named("door_locked_rattle"); DoorUnlock = Named("door_unlock");
+        ShutterGroan = Named("steel_shutter_groan"); ValveSqueal = Named("valve_squeal");
+        WaterDrain = Named("water_drain"); DieselStarter = Named("diesel_starter");
+        WetEating = Named("wet_eating"); BodySitDown = Named("body_sit_down");
+        IntroMusicLoop = Named("intro_music_loop"); EndingTheme = Named("ending_theme"); MachineRoomDroneLoop = Named("machine_room_drone_loop");
         All = made;
         Loops = new[] { LampHumLoop, WaterFlowLoop, GeneratorHumLoop, DroneMusicLoop, ElevatorMotorLoop, IntroMusicLoop, MachineRoomDroneLoop };
-        foreach (var c in made) _byName[c.Name] = c;
+    }
+
+    /// <summary>A clip the list above makes; a name it does not make is a fault of this file and stops the first kit built.</summary>
+    private AudioClip Named(string name) =>
+        Find(name) ?? throw new InvalidOperationException($"The sound kit makes no clip named '{name}'");
+
+    private AudioClip[] Variants(string prefix, int count)
+    {
+        var clips = new AudioClip[count];
+        for (int i = 0; i < count; i++) clips[i] = Named(prefix + i);
+        return clips;
     }
 
     public AudioClip SwitchClick { get; }
@@ -84,6 +108,22 @@ public sealed class SoundAssets
     public AudioClip EndingTheme { get; }
     /// <summary>Loop: the machine room's pumps.</summary>
     public AudioClip MachineRoomDroneLoop { get; }
+    public AudioClip MenuOpen { get; }
+    public AudioClip MenuClose { get; }
+
+    /// <summary>Two variants of a wooden door falling shut.</summary>
+    public IReadOnlyList<AudioClip> DoorClunks { get; }
+    /// <summary>A locked handle tried.</summary>
+    public AudioClip DoorLockedRattle { get; }
+    public AudioClip DoorUnlock { get; }
+    /// <summary>A heavy steel door swinging.</summary>
+    public AudioClip ShutterGroan { get; }
+    /// <summary>A seized valve wheel forced round.</summary>
+    public AudioClip ValveSqueal { get; }
+    /// <summary>A pool draining, about 6 s.</summary>
+    public AudioClip WaterDrain { get; }
+    /// <summary>The diesel's electric starter until the engine runs; the hum loop follows it.</summary>
+    public AudioClip DieselStarter { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
     /// <summary>The clips made to repeat seamlessly.</summary>

@@ -1,3 +1,4 @@
+using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 
 namespace Sublevel.Content.Procedural;
@@ -58,9 +59,10 @@ public static partial class SoundKit
         int length = Synth.Samples(16f), pre = Synth.Samples(2f);
         int total = pre + length;
         var tonal = new float[total];
-        float root = Synth.LoopFrequency(55f, length), fifth = Synth.LoopFrequency(82.4f, length);
+        // Every tone fits the loop a whole number of times, the slow beat of the detuned pair too.
+        float root = Synth.LoopFrequency(55f, length), beat = Synth.LoopFrequency(55.17f, length), fifth = Synth.LoopFrequency(82.4f, length);
         for (int i = 0; i < total; i++)
-            tonal[i] = (Synth.Saw(i, root) * 0.4f + Synth.Saw(i, root * 1.003f) * 0.4f + Synth.Sine(i, fifth) * 0.3f) * 0.5f;
+            tonal[i] = (Synth.Saw(i, root) * 0.4f + Synth.Saw(i, beat) * 0.4f + Synth.Sine(i, fifth) * 0.3f) * 0.5f;
         var low = new StateVariableFilter(180, 1f);
         for (int i = 0; i < total; i++) tonal[i] = low.Low(tonal[i]);
         // A falling four-note figure, twice per loop, repeated through the pre-roll so the reverb has settled.

@@ -1,3 +1,5 @@
+using Sublevel.Engine;
+
 namespace Sublevel.Content.Procedural;
 
 /// <summary>Building blocks for the synthesized sounds: buffers, envelopes, filters, reverb and loop seams.</summary>

@@ -8,7 +8,7 @@ public sealed class TextureAssets
 {
     private readonly Dictionary<string, TextureData> _byName = new(StringComparer.Ordinal);
 
-    internal TextureAssets()
+    internal TextureAssets(int maxParallelism = -1)
     {
         Func<TextureData>[] makers =
         {
@@ -24,21 +24,30 @@ public sealed class TextureAssets
         };
         // Each picture is independent and seeded, so building them in parallel keeps the bytes identical.
         var made = new TextureData[makers.Length];
-        Parallel.For(0, makers.Length, i => made[i] = makers[i]());
-        int k = 0;
-        Concrete = made[k++]; WetConcrete = made[k++]; Rust = made[k++]; Tiles = made[k++];
-        Water = made[k++]; Skin = made[k++]; Metal = made[k++]; Wood = made[k++];
-        Dot = made[k++]; Crosshair = made[k++]; Check = made[k++]; Panel = made[k++];
-        Emblem = made[k++]; IconInteract = made[k++]; IconFlashlight = made[k++];
-        IconCrouch = made[k++]; IconInventory = made[k++]; IconOptions = made[k++];
-        IconFlashlightOff = made[k++]; IconStand = made[k++];
-        Missing = made[k++];
-        ItemFlashlight = made[k++]; ItemBatteries = made[k++]; ItemValve = made[k++];
-        ItemJerryCan = made[k++]; ItemKey = made[k++]; ItemAntennaMast = made[k++];
-        ItemAntennaBase = made[k++]; ItemAntenna = made[k++];
-        All = made;
+        Parallel.For(0, makers.Length, new ParallelOptions { MaxDegreeOfParallelism = maxParallelism }, i => made[i] = makers[i]());
         foreach (var t in made) _byName[t.Name] = t;
+        // By name, not by place in the list above: moving a line there cannot swap two textures.
+        Concrete = Named(TextureNames.Concrete); WetConcrete = Named(TextureNames.WetConcrete);
+        Rust = Named(TextureNames.Rust); Tiles = Named(TextureNames.Tiles);
+        Water = Named(TextureNames.Water); Skin = Named(TextureNames.Skin);
+        Metal = Named(TextureNames.Metal); Wood = Named(TextureNames.Wood);
+        Dot = Named(TextureNames.Dot); Crosshair = Named(TextureNames.Crosshair);
+        Check = Named(TextureNames.Check); Panel = Named(TextureNames.Panel);
+        Emblem = Named(TextureNames.Emblem); IconInteract = Named(TextureNames.IconInteract);
+        IconFlashlight = Named(TextureNames.IconFlashlight); IconCrouch = Named(TextureNames.IconCrouch);
+        IconInventory = Named(TextureNames.IconInventory); IconOptions = Named(TextureNames.IconOptions);
+        IconFlashlightOff = Named(TextureNames.IconFlashlightOff); IconStand = Named(TextureNames.IconStand);
+        Missing = Named(TextureNames.Missing);
+        ItemFlashlight = Named(TextureNames.ItemFlashlight); ItemBatteries = Named(TextureNames.ItemBatteries);
+        ItemValve = Named(TextureNames.ItemValve); ItemJerryCan = Named(TextureNames.ItemJerryCan);
+        ItemKey = Named(TextureNames.ItemKey); ItemAntennaMast = Named(TextureNames.ItemAntennaMast);
+        ItemAntennaBase = Named(TextureNames.ItemAntennaBase); ItemAntenna = Named(TextureNames.ItemAntenna);
+        All = made;
     }
+
+    /// <summary>A texture the list above makes; a name it does not make is a fault of this file and stops the first kit built.</summary>
+    private TextureData Named(string name) =>
+        Find(name) ?? throw new InvalidOperationException($"The texture kit makes no texture named '{name}'");
 
     public TextureData Concrete { get; }
     public TextureData WetConcrete { get; }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Sublevel.Engine.Rendering;
 
 /// <summary>
@@ -72,21 +70,6 @@ public sealed class Camera : Component
 
     /// <summary>Enabled cameras of <paramref name="world"/> in drawing order (index them; no allocation).</summary>
     public static IReadOnlyList<Camera> AllEnabled(GameWorld world) => RenderWorld.Of(world).Cameras;
-
-    /// <summary>World to view space (row vectors), from the object's pose ignoring scale.</summary>
-    public Matrix4x4 GetViewMatrix()
-    {
-        var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-        return Matrix4x4.Invert(world, out var view) ? view : Matrix4x4.Identity;
-    }
-
-    /// <summary>Right-handed perspective projection for a picture of width / height <paramref name="aspect"/>.</summary>
-    public Matrix4x4 GetProjectionMatrix(float aspect)
-    {
-        if (!float.IsFinite(aspect) || aspect <= 0) aspect = 1f;
-        float far = Math.Max(_far, _near * 1.001f);
-        return Matrix4x4.CreatePerspectiveFieldOfView(_fieldOfView * MathF.PI / 180f, aspect, _near, far);
-    }
 
     protected internal override void OnEnable() => RenderWorld.Of(World).Add(this);
 

@@ -18,15 +18,15 @@ public sealed class PlayerRandomSoundHandler : Component
     /// <summary>Seconds between ambient sounds (the content uses 1 to 60).</summary>
     public int cooldownTime = 30;
 
-    /// <summary>Seed of the picks, so a run replays the same ambience.</summary>
+    /// <summary>Seed of the picks, so a run replays the same ambience on every runtime version.</summary>
     public int randomSeed = 1;
 
-    private Random _random = null!;
+    private DeterministicRandom _random = null!;
     private bool _reportedEmpty;
 
     protected override void OnCreate()
     {
-        _random = new Random(randomSeed);
+        _random = new DeterministicRandom(randomSeed);
     }
 
     protected override void OnUpdate()
@@ -51,8 +51,8 @@ public sealed class PlayerRandomSoundHandler : Component
             return;
         }
         // Source first, then clip: the order of the two picks is part of the replayed sequence.
-        var source = soundSources[_random.Next(soundSources.Count)];
-        var clip = randomSoundEffects[_random.Next(randomSoundEffects.Count)];
+        var source = soundSources[_random.Range(0, soundSources.Count)];
+        var clip = randomSoundEffects[_random.Range(0, randomSoundEffects.Count)];
         source.PlayOneShot(clip);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sublevel.Engine;
+using Sublevel.Engine.Audio;
 using Sublevel.Game.Interactables;
 
 namespace Sublevel.Game.Tests.Interactables;
@@ -11,6 +12,8 @@ public class SwitchBehaviourTests
     {
         using var rig = new SwitchRig();
         var button = rig.BigButton(linked: false);
+        // The button's own clip, played when the cap arrives.
+        button.GetComponent<AudioSource>()!.Clip = SwitchRig.Tone("arrive", 0.2f);
         rig.F.Start();
         var unlocked = button.buttonToActivate!;
         Assert.Equal(6, unlocked.Layer);
@@ -21,9 +24,11 @@ public class SwitchBehaviourTests
         rig.F.StepSeconds(0.4);
         Assert.Equal(6, unlocked.Layer);
         Assert.False(button.buttonState);
+        Assert.Equal("", rig.Playing);
         rig.F.StepSeconds(0.15);
         Assert.Equal(3, unlocked.Layer);
         Assert.True(button.buttonState);
+        Assert.Equal("arrive", rig.Playing);
         Assert.Equal(IBigButton.targetY, button.targetButton.LocalPosition.Y, 1e-5f);
     }
 
@@ -32,21 +37,27 @@ public class SwitchBehaviourTests
     {
         using var rig = new SwitchRig();
         var button = rig.BigButton();
+        // Each report runs the trigger's effects, the achievement among them: its log line counts the reports.
+        rig.Trigger.hasAchievementGoal = true;
         rig.F.Start();
         button.Interact();
         rig.F.StepSeconds(0.2);
         Assert.Equal(3, button.GameObject.Layer);
         button.Interact();
-        Assert.True(rig.F.Row0.objectiveToggle.IsOn);
         rig.F.StepSeconds(1.2);
         Assert.Equal(2, rig.Linked.Uses);
+        Assert.Equal(2, Reports(rig));
 
         button.GameObject.Layer = 3;
         button.Interact();
         rig.F.StepSeconds(0.6);
         Assert.False(button.buttonState);
         Assert.Equal(2, rig.Linked.Uses);
+        Assert.Equal(2, Reports(rig));
     }
+
+    private static int Reports(SwitchRig rig) =>
+        rig.World.Log.Entries.Count(e => e.Text.StartsWith("Achievement found and granted."));
 
     /// <summary>A second use switches back off only without <c>OneTimeUse</c>, and never reports, links or changes layer.</summary>
     [Theory]
@@ -93,7 +104,7 @@ public class SwitchBehaviourTests
 
         Assert.True(lever.switchState);
         Assert.Equal(1, rig.Linked.Uses);
-        Assert.Equal(1, rig.World.Log.Entries.Count(e => e.Text.StartsWith("Achievement found and granted.")));
+        Assert.Equal(1, Reports(rig));
         Assert.Equal(6, lever.GameObject.Layer);
     }
 
@@ -117,5 +128,50 @@ public class SwitchBehaviourTests
         rig.F.StepSeconds(1.5);
         Assert.Equal(1, rig.Linked.Uses);
         Assert.Equal(3, lever.GameObject.Layer);
+    }
+
+    [Fact]
+    public void A_switch_without_a_sound_source_gets_one_and_is_heard()
+    {
+        using var rig = new SwitchRig();
+        var button = rig.BigButton(soundSource: false);
+        rig.F.Start();
+        Assert.Contains("IBigButton on 'BigButton' has no audio source; added one", rig.F.Problems);
+        Assert.NotNull(button.GetComponent<AudioSource>());
+
+        button.Interact();
+        rig.F.Harness.Step();
+        Assert.Equal("press", rig.Playing);
+    }
+
+    [Fact]
+    public void A_push_button_without_a_cap_reports_but_never_completes_its_press()
+    {
+        using var rig = new SwitchRig();
+        var button = rig.BigButton(configure: b => b.targetButton = null!);
+        rig.F.Start();
+        button.Interact();
+        rig.F.StepSeconds(1.2);
+
+        Assert.Contains("IBigButton on 'BigButton' has no cap to move", rig.F.Problems);
+        Assert.True(rig.Reported);
+        Assert.False(button.buttonState);
+        Assert.Equal(0, rig.Linked.Uses);
+    }
+
+    [Fact]
+    public void A_lever_without_its_lever_part_is_thrown_at_once()
+    {
+        using var rig = new SwitchRig();
+        var lever = rig.Lever(l => l.switchTrigger = null!);
+        rig.F.Start();
+        lever.Interact();
+
+        Assert.Contains("ILewerSwitch on 'Lever' has no lever to turn; it is thrown at once", rig.F.Problems);
+        Assert.True(lever.switchState);
+        Assert.Equal(1, rig.Linked.Uses);
+        Assert.Equal(6, lever.GameObject.Layer);
+        rig.F.Harness.Step();
+        Assert.Equal("clunk", rig.Playing);
     }
 }

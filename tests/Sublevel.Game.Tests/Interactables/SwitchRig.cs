@@ -35,19 +35,19 @@ internal sealed class SwitchRig : IDisposable
 
     public static AudioClip Tone(string name, float seconds) => new(name, new float[(int)(seconds * 44100)]);
 
-    /// <summary>A fixture object: box, sound source and highlight, on the interaction layer.</summary>
-    public GameObject Fixture(string name)
+    /// <summary>A fixture object: box, sound source (unless left out) and highlight, on the interaction layer.</summary>
+    public GameObject Fixture(string name, bool soundSource = true)
     {
         var obj = new GameObject(name, F.World) { Layer = 3 };
         obj.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.2f, 0.2f, 0.1f));
-        obj.AddComponent<AudioSource>();
+        if (soundSource) obj.AddComponent<AudioSource>();
         obj.AddComponent<IObjectHighlighter>();
         return obj;
     }
 
-    public IBigButton BigButton(bool linked = true, Action<IBigButton>? configure = null)
+    public IBigButton BigButton(bool linked = true, Action<IBigButton>? configure = null, bool soundSource = true)
     {
-        var obj = Fixture("BigButton");
+        var obj = Fixture("BigButton", soundSource);
         var cap = new GameObject("Cap", obj.Transform);
         cap.Transform.LocalPosition = new Vector3(0, 0.09f, 0);
         var target = new GameObject("Unlocked", F.World) { Layer = 3 };
@@ -80,7 +80,7 @@ internal sealed class SwitchRig : IDisposable
         });
     }
 
-    public ILewerSwitch Lever()
+    public ILewerSwitch Lever(Action<ILewerSwitch>? configure = null)
     {
         var obj = Fixture("Lever");
         var arm = new GameObject("Arm", obj.Transform);
@@ -91,6 +91,7 @@ internal sealed class SwitchRig : IDisposable
             l.switchSound = Tone("clunk", 0.1f);
             l.InteractObject = Linked.GameObject;
             l.objectiveEventTrigger = Trigger;
+            configure?.Invoke(l);
         });
     }
 

@@ -1,4 +1,5 @@
 using Sublevel.Content.Hud;
+using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
@@ -47,19 +48,22 @@ internal sealed class GameplayFixture : IDisposable
 
         Registry = new GameObject("GameplayTools", World).AddComponent<GameplayTools>(g =>
         {
-            g.playerObject = player;
-            g.playerNormalCamera = normal.AddComponent<Camera>();
-            g.normalRetroEffect = normal.AddComponent<RetroEffect>();
-            g.normalListener = normal.AddComponent<AudioListener>();
-            g.playerCinematicCamera = cinematic.AddComponent<Camera>();
-            cinematic.AddComponent<RetroEffect>();
-            g.cinematicListener = cinematic.AddComponent<AudioListener>();
-            g.characterController = player.AddComponent<CharacterController>();
-            g.movementController = player.AddComponent<FirstPersonMovement>();
-            g.lookController = player.AddComponent<FirstPersonLook>();
-            g.desktopInput = player.AddComponent<DesktopInput>();
-            g.flashlight = flashlight;
-            g.flashlightText = new GameObject("FlashlightText", World);
+            RegistryWiring.WirePlayer(g, new RegistryPlayerParts
+            {
+                Player = player,
+                CharacterController = player.AddComponent<CharacterController>(),
+                Movement = player.AddComponent<FirstPersonMovement>(),
+                Look = player.AddComponent<FirstPersonLook>(),
+                DesktopInput = player.AddComponent<DesktopInput>(),
+                NormalCamera = normal.AddComponent<Camera>(),
+                NormalListener = normal.AddComponent<AudioListener>(),
+                NormalRetroEffect = normal.AddComponent<RetroEffect>(),
+                CinematicCamera = cinematic.AddComponent<Camera>(),
+                CinematicListener = cinematic.AddComponent<AudioListener>(),
+                CinematicRetroEffect = cinematic.AddComponent<RetroEffect>(),
+                Flashlight = flashlight,
+                FlashlightText = new GameObject("FlashlightText", World),
+            });
             g.objectiveHandler = Tracker;
             g.gpgsManager = services.AddComponent<GPGSManager>();
             g.cinematicHandler = services.AddComponent<CinematicHandler>();

@@ -157,15 +157,40 @@ public class ObjectiveEventTriggerTests
         Assert.Equal(6, s.Unlock.Layer);
     }
 
-    [Theory]
-    [InlineData(-1f, 0f)]
-    [InlineData(12f, 10f)]
-    [InlineData(float.NaN, 0f)]
-    public void An_interact_time_out_of_range_is_logged_and_limited(float given, float used)
+    [Fact]
+    public void An_achievement_without_a_game_services_manager_is_logged_and_the_other_effects_still_run()
     {
+        using var s = new Scene();
+        s.F.Registry.gpgsManager = null!;
+        s.Trigger.ObjectiveTrigger();
+
+        Assert.Equal("ObjectiveEventTrigger on 'Trigger Chapter1OpenElectricty': no game-services manager in the registry; achievement PowerUp was not reported", s.F.Problems);
+        Assert.Equal(3, s.Unlock.Layer);
+        Assert.False(s.Hide.ActiveSelf);
+        Assert.Equal(0, s.Achievements);
+    }
+
+    /// <summary>A duration out of its range is logged and limited to it; one that is not a number takes the default.</summary>
+    [Theory]
+    [InlineData(nameof(ObjectiveEventTrigger.interactTime), -1f, 0f)]
+    [InlineData(nameof(ObjectiveEventTrigger.interactTime), 12f, 10f)]
+    [InlineData(nameof(ObjectiveEventTrigger.interactTime), float.NaN, 0f)]
+    [InlineData(nameof(ObjectiveEventTrigger.interactTime), 10f, 10f)]
+    [InlineData(nameof(ObjectiveEventTrigger.cinematicDuration), 0.5f, 1f)]
+    [InlineData(nameof(ObjectiveEventTrigger.cinematicDuration), 30f, 20f)]
+    [InlineData(nameof(ObjectiveEventTrigger.cinematicDuration), float.PositiveInfinity, 15f)]
+    [InlineData(nameof(ObjectiveEventTrigger.cinematicDuration), 1f, 1f)]
+    public void A_duration_out_of_range_is_logged_and_limited(string field, float given, float used)
+    {
+        bool interact = field == nameof(ObjectiveEventTrigger.interactTime);
         using var f = new GameplayFixture(1, (ObjectiveEvent.Chapter1JumpDown, "Jump"));
-        var trigger = f.AddTrigger(ObjectiveEvent.Chapter1JumpDown, t => t.interactTime = given);
-        Assert.Equal(used, trigger.interactTime);
-        Assert.Contains("interactTime", f.Problems);
+        var trigger = f.AddTrigger(ObjectiveEvent.Chapter1JumpDown, t =>
+        {
+            if (interact) t.interactTime = given;
+            else t.cinematicDuration = given;
+        });
+        Assert.Equal(used, interact ? trigger.interactTime : trigger.cinematicDuration);
+        if (given == used) Assert.Equal("", f.Problems);
+        else Assert.Contains(field, f.Problems);
     }
 }

@@ -18,8 +18,16 @@ public class ObjectiveItemHandleEventTriggerTests
         var itemUse = new GameObject("ItemUse", f.World).AddComponent<InventoryItemUse>();
         var model = new GameObject("InHandModel", f.World);
         model.AddComponent<InventoryInHandItem>(m => m.InventoryType = inHand);
-        var unlocked = new GameObject("Unlocked", f.World) { Layer = 6 };
-        var trigger = new GameObject("HoldValve", f.World).AddComponent<ObjectiveItemHandleEventTrigger>(t =>
+        // An event trigger of the same event beside it, with an object to unlock: the item trigger reports
+        // without completion effects, so that object stays locked.
+        var triggerObject = new GameObject("HoldValve", f.World);
+        var unlocked = new GameObject("Unlocked", f.World) { Layer = 3 };
+        triggerObject.AddComponent<ObjectiveEventTrigger>(t =>
+        {
+            t.EventType = ObjectiveEvent.Chapter1TakeValveIntoHands;
+            t.objectsAfterObjectiveActivation.Add(unlocked);
+        });
+        var trigger = triggerObject.AddComponent<ObjectiveItemHandleEventTrigger>(t =>
         {
             t.inventoryItemUse = itemUse;
             t.EventType = ObjectiveEvent.Chapter1TakeValveIntoHands;

@@ -82,11 +82,18 @@ public class PlayerObjectiveTriggerTests
         Assert.Equal("", f.Problems);
     }
 
-    [Fact]
-    public void An_area_without_a_box_volume_says_so()
+    /// <summary>An area that cannot fire, or that the player would bump into, says so when it is made.</summary>
+    [Theory]
+    [InlineData(false, false, "needs a box collider")]
+    [InlineData(true, false, "its box collider is not a trigger")]
+    [InlineData(true, true, "")]
+    public void An_area_without_a_trigger_volume_says_so(bool box, bool isTrigger, string problem)
     {
         using var f = new GameplayFixture(1, (ObjectiveEvent.Chapter1ExploreWater, "Water"));
-        new GameObject("Area", f.World).AddComponent<ExplorationObjectiveTrigger>();
-        Assert.Contains("needs a box collider", f.Problems);
+        var area = new GameObject("Area", f.World);
+        if (box) area.AddComponent<BoxCollider>(b => b.IsTrigger = isTrigger);
+        area.AddComponent<ExplorationObjectiveTrigger>();
+        if (problem == "") Assert.Equal("", f.Problems);
+        else Assert.Contains(problem, f.Problems);
     }
 }

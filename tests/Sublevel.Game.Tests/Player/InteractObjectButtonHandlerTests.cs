@@ -5,9 +5,9 @@ namespace Sublevel.Game.Tests.Player;
 public class InteractObjectButtonHandlerTests
 {
     [Theory]
-    [InlineData(InteractTypes.PickUp, "Grab", true)]
-    [InlineData(InteractTypes.Interact, "Use", true)]
-    public void KnownTypesShowThePromptWithTheFirstMatchingRow(InteractTypes type, string label, bool shown)
+    [InlineData(InteractTypes.PickUp, "Grab")]
+    [InlineData(InteractTypes.Interact, "Use")]
+    public void KnownTypesShowThePromptWithTheFirstMatchingRow(InteractTypes type, string label)
     {
         using var rig = new TargetingRig(table: new List<InteractableTypeImages>
         {
@@ -17,7 +17,7 @@ public class InteractObjectButtonHandlerTests
         });
         rig.Prompt.HandleInteractButton(type);
 
-        Assert.Equal(shown, rig.PromptObject.ActiveSelf);
+        Assert.True(rig.PromptObject.ActiveSelf);
         Assert.Equal(label, rig.PromptLabel.Text);
         Assert.Equal(label, rig.Prompt.CorrectSpriteForState(type));
     }

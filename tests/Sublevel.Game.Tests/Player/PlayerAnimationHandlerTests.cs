@@ -1,3 +1,5 @@
+using Sublevel.Content.Player;
+using Sublevel.Content.Procedural;
 using Sublevel.Engine.Animation;
 using Sublevel.Engine.Hosting;
 using Sublevel.Game.Player;
@@ -24,13 +26,26 @@ public class PlayerAnimationHandlerTests
         return (h, animator, handler);
     }
 
-    [Fact]
-    public void TheParameterNamesAreTheArmsContract()
+    /// <summary>Both of the content's arms sets declare every parameter the handler sets, so none of its calls is lost.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheArmsSetsDeclareTheParametersTheHandlerSets(bool flashlightSet)
     {
-        Assert.Equal("Flashlight_Interact", PlayerAnimationHandler.INTERACT);
-        Assert.Equal("Flashlight_Toggle", PlayerAnimationHandler.TOGGLE);
-        Assert.Equal("HasItemInHand", PlayerAnimationHandler.HAS_ITEM_IN_HAND);
-        Assert.Equal("HasFlashLight", PlayerAnimationHandler.HAS_FLASHLIGHT);
+        var arms = AssetKit.Shared.Models.FirstPersonArms;
+        var set = flashlightSet ? ArmsAnimation.CreateFlashlight(arms) : ArmsAnimation.CreateDefault(arms);
+        foreach (var (name, type) in new[]
+        {
+            (PlayerAnimationHandler.INTERACT, AnimatorParameterType.Trigger),
+            (PlayerAnimationHandler.TOGGLE, AnimatorParameterType.Trigger),
+            (PlayerAnimationHandler.HAS_ITEM_IN_HAND, AnimatorParameterType.Bool),
+            (PlayerAnimationHandler.HAS_FLASHLIGHT, AnimatorParameterType.Bool),
+        })
+        {
+            int i = set.IndexOfParameter(name);
+            Assert.True(i >= 0, $"{set.Name} does not declare {name}");
+            Assert.Equal(type, set.Parameters[i].Type);
+        }
     }
 
     [Fact]
@@ -52,18 +67,21 @@ public class PlayerAnimationHandlerTests
         Assert.Empty(h.Log.Entries);
     }
 
+    /// <summary>Only the flashlight sets HasFlashLight; a later swap without it leaves the bool as it was.</summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void SwappingTheSetSetsHasFlashLightOnlyForTheFlashlight(bool flashlight)
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    public void SwappingTheSetSetsHasFlashLightOnlyForTheFlashlight(bool hadFlashlight, bool flashlight, bool hasFlashlightAfter)
     {
         var (h, animator, handler) = Rig();
         using var _ = h;
-        var flashlightSet = Controller("Flashlight");
+        animator.SetBool(PlayerAnimationHandler.HAS_FLASHLIGHT, hadFlashlight);
+        var nextSet = Controller("Next");
 
-        handler.SetItemForHands(flashlightSet, flashlight);
+        handler.SetItemForHands(nextSet, flashlight);
 
-        Assert.Same(flashlightSet, animator.Controller);
-        Assert.Equal(flashlight, animator.GetBool(PlayerAnimationHandler.HAS_FLASHLIGHT));
+        Assert.Same(nextSet, animator.Controller);
+        Assert.Equal(hasFlashlightAfter, animator.GetBool(PlayerAnimationHandler.HAS_FLASHLIGHT));
     }
 }

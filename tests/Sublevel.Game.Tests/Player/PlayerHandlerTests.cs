@@ -124,13 +124,23 @@ public class PlayerHandlerTests
         if (secondHighlighter) Assert.False(TargetingRig.IsHighlighted(second));
     }
 
+    /// <summary>Also when the view turns straight from a target with a prompt type onto this one.</summary>
     [Theory]
-    [InlineData(InteractTypes.PickUp, "Pick up")]
-    [InlineData(InteractTypes.Interact, "Use")]
-    [InlineData(null, null)]
-    public void ThePromptFollowsTheTargetsPromptType(InteractTypes? type, string? label)
+    [InlineData(InteractTypes.PickUp, "Pick up", false)]
+    [InlineData(InteractTypes.Interact, "Use", false)]
+    [InlineData(null, null, false)]
+    [InlineData(InteractTypes.Interact, "Use", true)]
+    [InlineData(null, null, true)]
+    public void ThePromptFollowsTheTargetsPromptType(InteractTypes? type, string? label, bool fromAPromptedTarget)
     {
         using var rig = new TargetingRig();
+        if (fromAPromptedTarget)
+        {
+            rig.AddTarget("Before", Right, prompt: InteractTypes.PickUp);
+            rig.Aim(Right);
+            rig.Harness.Step();
+            Assert.True(rig.PromptObject.ActiveSelf);
+        }
         var box = rig.AddTarget("Box", Ahead, prompt: type);
         rig.Aim(Ahead);
         rig.Harness.Step();

@@ -9,7 +9,7 @@ public class PlayerRandomSoundHandlerTests
     // Long, tiny clips: every one-shot is still sounding at the end of a test, so the voices list is the play record.
     private static AudioClip Clip(string name) => new(name, new float[600], sampleRate: 1);
 
-    private static (GameHarness, PlayerRandomSoundHandler) Rig(int cooldown, int sources = 2, int clips = 3)
+    private static (GameHarness, PlayerRandomSoundHandler) Rig(int cooldown, int sources = 2, int clips = 3, int seed = 1)
     {
         var h = new GameHarness();
         var player = h.CreateObject("Player");
@@ -17,6 +17,7 @@ public class PlayerRandomSoundHandlerTests
         var handler = player.AddComponent<PlayerRandomSoundHandler>(p =>
         {
             p.cooldownTime = cooldown;
+            p.randomSeed = seed;
             for (int i = 0; i < sources; i++) p.soundSources.Add(h.CreateObject("Source" + i).AddComponent<AudioSource>());
             for (int i = 0; i < clips; i++) p.randomSoundEffects.Add(Clip("Ambient" + i));
         });
@@ -76,6 +77,21 @@ public class PlayerRandomSoundHandlerTests
         foreach (var v in AudioWorld.Of(h.World).Voices) { sources.Add(v.Source); clips.Add(v.Clip); }
         Assert.Equal(handler.soundSources.ToHashSet(), sources);
         Assert.Equal(handler.randomSoundEffects.ToHashSet(), clips);
+    }
+
+    /// <summary>The picks of a seed, as "source:clip" in playing order, written down once: the same on every runtime version.</summary>
+    [Theory]
+    [InlineData(1, "1:1 2:1 1:1 1:3 1:0 2:0 0:0 0:1")]
+    [InlineData(7, "1:0 0:1 0:0 2:2 2:0 0:1 0:1 1:3")]
+    public void ASeedReplaysTheSameSounds(int seed, string picks)
+    {
+        var (h, _) = Rig(1, sources: 3, clips: 4, seed: seed);
+        using var __ = h;
+        h.StepSeconds(8.5);
+
+        var voices = AudioWorld.Of(h.World).Voices.OrderBy(v => v.StartTime)
+            .Select(v => v.Source.GameObject.Name.Replace("Source", "") + ":" + v.Clip.Name.Replace("Ambient", ""));
+        Assert.Equal(picks, string.Join(" ", voices));
     }
 
     [Theory]

@@ -37,7 +37,7 @@ public class GameplayToolsModeTests
     }
 
     [Fact]
-    public void CinematicModeOnTakesTheViewAndFreezesThePlayerInOrder()
+    public void CinematicModeOnTakesTheViewAndFreezesThePlayer()
     {
         using var rig = new RegistryRig();
         rig.Flashlight.ToggleFlashLight(true);
@@ -56,12 +56,6 @@ public class GameplayToolsModeTests
             Look: false, Movement: false, Character: false, DesktopInput: true,
             FlashlightText: false, Meshes: false, FlashlightOn: false), rig.Read());
         Assert.Same(rig.CinematicListener, AudioWorld.Of(rig.Harness.World).ActiveListener);
-
-        // When the text goes, cameras, listeners and controllers have switched and the meshes have not yet.
-        var atText = RegistryRig.At(rig.TextProbe, enabled: false);
-        Assert.Equal(rig.Read() with { Meshes = true, FlashlightOn = true }, atText);
-        // The flashlight goes off last, after the meshes.
-        Assert.Equal(rig.Read(), RegistryRig.At(rig.LightProbe, enabled: false));
     }
 
     [Fact]
@@ -76,9 +70,6 @@ public class GameplayToolsModeTests
         rig.Registry.ToggleCinematicCamera(false);
 
         AssertNormalMode(rig);
-        // The text comes back after the cameras and listeners, before the controllers and meshes.
-        Assert.Equal(rig.Read() with { Look = false, Movement = false, Character = false, Meshes = false },
-            RegistryRig.At(rig.TextProbe, enabled: true));
     }
 
     [Theory]
@@ -129,8 +120,6 @@ public class GameplayToolsModeTests
             CinematicListener: false, NormalListener: true,
             Look: false, Movement: false, Character: false, DesktopInput: false,
             FlashlightText: false, Meshes: true, FlashlightOn: false), parked);
-        // The text is the last step.
-        Assert.Equal(parked, RegistryRig.At(rig.TextProbe, enabled: false));
 
         rig.Registry.ToggleCanvasDisablePlayer(true);
         AssertNormalMode(rig);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sublevel.Content.Player;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Engine.FirstPerson;
@@ -12,8 +13,7 @@ namespace Sublevel.Game.Tests.Singleton;
 
 /// <summary>
 /// A player with both cameras, listeners, effects, controllers, two first-person renderers, the flashlight and
-/// its text, and a registry over them. Probes on the flashlight text and on the light note the state at
-/// the moments those are switched.
+/// its text, and a registry over them.
 /// </summary>
 public sealed class RegistryRig : IDisposable
 {
@@ -34,8 +34,6 @@ public sealed class RegistryRig : IDisposable
     public List<MeshRenderer> Meshes { get; } = new();
     public GameObject FlashlightText { get; }
     public ItemFlashlight Flashlight { get; }
-    public StateProbe TextProbe { get; }
-    public StateProbe LightProbe { get; }
     public GameplayTools Registry { get; }
 
     /// <summary>The registry is given a stray effect as its cinematic one, which its first frame must replace.</summary>
@@ -72,11 +70,9 @@ public sealed class RegistryRig : IDisposable
 
         var light = new GameObject("Light", world);
         light.SetActive(false);
-        LightProbe = light.AddComponent<StateProbe>(p => p.Read = Read);
         Flashlight = new GameObject("Flashlight", world).AddComponent<ItemFlashlight>(f => f.LightSource = light);
 
         FlashlightText = new GameObject("FlashlightText", world);
-        TextProbe = FlashlightText.AddComponent<StateProbe>(p => p.Read = Read);
 
         var strayEffect = new GameObject("Stray", world).AddComponent<RetroEffect>();
         Registry = new GameObject("GameplayTools", world).AddComponent<GameplayTools>(g => Wire(g, strayEffect));
@@ -84,32 +80,29 @@ public sealed class RegistryRig : IDisposable
         if (start) Harness.Step();
     }
 
-    public void Wire(GameplayTools g, RetroEffect? cinematicEffect = null)
+    public void Wire(GameplayTools g, RetroEffect? cinematicEffect = null) => RegistryWiring.WirePlayer(g, new RegistryPlayerParts
     {
-        g.playerCinematicCamera = Cinematic;
-        g.playerNormalCamera = Normal;
-        g.normalListener = NormalListener;
-        g.cinematicListener = CinematicListener;
-        g.playerObject = Player;
-        g.characterController = Character;
-        g.movementController = Movement;
-        g.lookController = Look;
-        g.firstPersonMeshes = Meshes;
-        g.flashlightText = FlashlightText;
-        g.flashlight = Flashlight;
-        g.desktopInput = Desktop;
-        g.normalRetroEffect = NormalEffect;
-        g.cinematicRetroEffect = cinematicEffect ?? CinematicEffect;
-    }
+        Player = Player,
+        CharacterController = Character,
+        Movement = Movement,
+        Look = Look,
+        DesktopInput = Desktop,
+        NormalCamera = Normal,
+        NormalListener = NormalListener,
+        NormalRetroEffect = NormalEffect,
+        CinematicCamera = Cinematic,
+        CinematicListener = CinematicListener,
+        CinematicRetroEffect = cinematicEffect ?? CinematicEffect,
+        Flashlight = Flashlight,
+        FlashlightText = FlashlightText,
+        FirstPersonMeshes = Meshes,
+    });
 
     public RigState Read() => new(
         Cinematic.Enabled, CinematicEffect.Enabled, Normal.Enabled, NormalEffect.Enabled,
         CinematicListener.Enabled, NormalListener.Enabled,
         Look.Enabled, Movement.Enabled, Character.Enabled, Desktop.Enabled,
         FlashlightText.ActiveSelf, Meshes.TrueForAll(m => m.Enabled), Flashlight.isFlashlightOn);
-
-    /// <summary>The last state a probe noted when its object was switched <paramref name="enabled"/>.</summary>
-    public static RigState At(StateProbe probe, bool enabled) => probe.Seen.FindLast(s => s.Enabled == enabled).State;
 
     public void Dispose() => Harness.Dispose();
 }

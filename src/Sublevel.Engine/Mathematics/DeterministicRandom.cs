@@ -1,8 +1,9 @@
-namespace Sublevel.Content.Procedural;
+namespace Sublevel.Engine;
 
 /// <summary>
-/// Small seeded generator (SplitMix64). Our own so that every asset comes out byte-identical on every
-/// runtime version, which System.Random does not promise.
+/// Small seeded generator (SplitMix64). Our own so that a seed gives the same sequence on every runtime
+/// version, which System.Random does not promise: every asset comes out byte-identical, every seeded
+/// behaviour replays the same.
 /// </summary>
 public sealed class DeterministicRandom
 {
