@@ -59,13 +59,29 @@ public static class ZombieAnimation
         return c;
     }
 
-    /// <summary>The horde's set: swaying on the spot, arms half raised at the bars.</summary>
-    public static AnimatorController CreateHorde(ModelBlueprint zombie, ModelBlueprint reaching)
+    /// <summary>
+    /// The horde's set, for the two-piece crowd figures of <see cref="ZombieBuilder.Horde"/>: the whole figure
+    /// rocks on its feet and the upper body sways and lolls at the waist, each figure at its own phase.
+    /// </summary>
+    public static AnimatorController CreateHorde()
     {
-        var rig = new Rig(zombie, reaching);
         var c = new AnimatorController("ZombieHorde");
-        c.AddState(Sway, 3.2f, loop: true, rig.PoseSway);
+        c.AddState(Sway, 3.2f, loop: true, PoseCrowdSway);
         return c;
+    }
+
+    private const string UpperPath = ZombieBuilder.LowerBody + "/" + ZombieBuilder.UpperBody;
+
+    private static void PoseCrowdSway(AnimatorPose p)
+    {
+        // Each zombie's own phase, from where it stands: no two neighbours sway together.
+        var root = p.GameObject.Transform;
+        var at = root.LocalPosition;
+        float offset = MathF.Abs(MathF.Sin(at.X * 12.9898f + at.Z * 78.233f) * 43758.547f) % 1f;
+        float phase = (p.Phase + offset) * MathF.Tau;
+        float sway = MathF.Sin(phase);
+        p.SetLocalEulerAngles(ZombieBuilder.LowerBody, new Vector3(0f, 0f, 2.5f * sway));
+        p.SetLocalEulerAngles(UpperPath, new Vector3(-6f + 5f * MathF.Sin(phase * 2f + 0.7f), 6f * MathF.Cos(phase), 7f * sway));
     }
 
     private sealed class Rig
@@ -143,22 +159,6 @@ public static class ZombieAnimation
             // Off along its own facing (-Z): the hips carry the whole body, so the object itself stays put.
             float travelled = RunSpeed * MathF.Max(0f, p.Time - GetUpSeconds * 0.6f);
             _hips.Move(p, k, new Vector3(0, 0.04f * bob * run, -travelled));
-        }
-
-        public void PoseSway(AnimatorPose p)
-        {
-            // Each zombie's own phase, from where it stands: no two neighbours sway together.
-            var at = p.GameObject.Transform.LocalPosition;
-            float offset = MathF.Abs(MathF.Sin(at.X * 12.9898f + at.Z * 78.233f) * 43758.547f) % 1f;
-            float phase = (p.Phase + offset) * MathF.Tau;
-            float sway = MathF.Sin(phase);
-            float reach = 0.55f + 0.25f * MathF.Sin(phase * 2f + 1f);
-            Blend(p, reach);
-            _hips.Add(p, reach, new Vector3(0, 6f * sway, 5f * sway));
-            _torso.Add(p, reach, new Vector3(4f * MathF.Cos(phase), 0, -3f * sway));
-            _head.Add(p, reach, new Vector3(10f * MathF.Sin(phase * 2f), 0, 14f * sway));
-            _upperArmL.Add(p, reach, new Vector3(15f * MathF.Sin(phase + 1.3f), 0, 0));
-            _upperArmR.Add(p, reach, new Vector3(15f * MathF.Sin(phase + 2.1f), 0, 0));
         }
 
         /// <summary>Every part between the two key poses (0 rest, 1 the other).</summary>

@@ -38,15 +38,25 @@ public static class ZombieBuilder
         });
     }
 
+    /// <summary>The two pieces of a crowd figure: the lower body (hips and legs) and the upper body that sways on it at the waist.</summary>
+    public const string LowerBody = "Lower";
+    public const string UpperBody = "Upper";
+
     /// <summary>
     /// A crowd under <paramref name="parent"/>: one zombie at each local floor point, facing <paramref name="yaw"/>
-    /// with a little scatter, each swaying at its own phase and pace.
+    /// with a little scatter, each swaying at its own phase and pace. A crowd figure is two baked pieces (legs,
+    /// and the torso with head and arms, in the standing or the reaching pose) instead of eleven parts: the
+    /// pieces' four meshes and two materials are shared by the whole crowd, so it costs two draws a zombie.
     /// </summary>
     public static List<GameObject> Horde(Transform parent, IReadOnlyList<Vector3> floorPoints, float yaw, AssetKit kit)
     {
         var models = kit.Models;
-        var controller = ZombieAnimation.CreateHorde(models.ZombieStanding, models.ZombieReaching);
-        var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
+        var standing = Bake(models.ZombieStanding);
+        var reaching = Bake(models.ZombieReaching);
+        var controller = ZombieAnimation.CreateHorde();
+        var lowerMaterial = new Material("HordeZombie.Lower") { Texture = kit.Textures.Concrete };
+        var upperMaterial = new Material("HordeZombie.Upper") { Texture = kit.Textures.Skin };
+        var waist = models.ZombieStanding.PivotInRoot("Torso");
         var random = new DeterministicRandom(1601);
         var crowd = new List<GameObject>(floorPoints.Count);
         for (int i = 0; i < floorPoints.Count; i++)
@@ -54,7 +64,20 @@ public static class ZombieBuilder
             var zombie = new GameObject("HordeZombie" + i, parent);
             zombie.Transform.SetLocalPositionAndRotation(floorPoints[i], Yaw(yaw + random.Range(-25f, 25f)));
             zombie.Transform.LocalScale = new Vector3(random.Range(0.92f, 1.08f));
-            BlueprintSpawner.SpawnParts(models.ZombieStanding, zombie.Transform, kit.Textures, sharedMaterials: materials);
+            var pose = random.NextFloat() < 0.6f ? reaching : standing;
+            var lower = new GameObject(LowerBody, zombie.Transform);
+            lower.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = pose.Lower;
+                r.SharedMaterial = lowerMaterial;
+            });
+            var upper = new GameObject(UpperBody, lower.Transform);
+            upper.Transform.LocalPosition = waist;
+            upper.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = pose.Upper;
+                r.SharedMaterial = upperMaterial;
+            });
             float pace = random.Range(0.8f, 1.2f);
             zombie.AddComponent<Animator>(a =>
             {
@@ -64,6 +87,25 @@ public static class ZombieBuilder
             crowd.Add(zombie);
         }
         return crowd;
+    }
+
+    /// <summary>The figure's lower body in the model's space and its upper body in the waist's, with the parts' tints baked in.</summary>
+    public static (MeshData Lower, MeshData Upper) Bake(ModelBlueprint zombie)
+    {
+        var lower = new MeshBuilder(zombie.Name + ".CrowdLower");
+        var upper = new MeshBuilder(zombie.Name + ".CrowdUpper");
+        int torso = zombie.IndexOf("Torso");
+        Matrix4x4.Invert(zombie.RootMatrix(torso), out var toWaist);
+        for (int i = 0; i < zombie.Parts.Count; i++)
+        {
+            var part = zombie.Parts[i];
+            if (part.Mesh == null) continue;
+            bool above = false;
+            for (int p = i; p >= 0; p = zombie.Parts[p].Parent) above |= p == torso;
+            if (above) upper.Append(part.Mesh, zombie.RootMatrix(i) * toWaist, part.Tint);
+            else lower.Append(part.Mesh, zombie.RootMatrix(i), part.Tint);
+        }
+        return (lower.Build(), upper.Build());
     }
 
     /// <summary>A motionless figure from a posed blueprint (the eater's meal, a body on the floor).</summary>
