@@ -25,6 +25,7 @@ public sealed class SoundAssets
             () => SoundKit.DoorClunk(0), () => SoundKit.DoorClunk(1), SoundKit.DoorLockedRattle, SoundKit.DoorUnlock,
             SoundKit.ShutterGroan, SoundKit.ValveSqueal, SoundKit.WaterDrain, SoundKit.DieselStarter,
             SoundKit.WetEating, SoundKit.BodySitDown, SoundKit.IntroMusicLoop, SoundKit.EndingTheme, SoundKit.MachineRoomDroneLoop,
+            SoundKit.FlashlightOn, SoundKit.FlashlightOff,
         };
         // Every clip is seeded on its own, so synthesizing them in parallel keeps the samples identical.
         var made = new AudioClip[makers.Length];
@@ -51,6 +52,7 @@ public sealed class SoundAssets
         WaterDrain = Named("water_drain"); DieselStarter = Named("diesel_starter");
         WetEating = Named("wet_eating"); BodySitDown = Named("body_sit_down");
         IntroMusicLoop = Named("intro_music_loop"); EndingTheme = Named("ending_theme"); MachineRoomDroneLoop = Named("machine_room_drone_loop");
+        FlashlightOn = Named("flashlight_on"); FlashlightOff = Named("flashlight_off");
         All = made;
         Loops = new[] { LampHumLoop, WaterFlowLoop, GeneratorHumLoop, DroneMusicLoop, ElevatorMotorLoop, IntroMusicLoop, MachineRoomDroneLoop };
     }
@@ -124,6 +126,10 @@ public sealed class SoundAssets
     public AudioClip WaterDrain { get; }
     /// <summary>The diesel's electric starter until the engine runs; the hum loop follows it.</summary>
     public AudioClip DieselStarter { get; }
+
+    /// <summary>The flashlight's switch pressed in and let out.</summary>
+    public AudioClip FlashlightOn { get; }
+    public AudioClip FlashlightOff { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
     /// <summary>The clips made to repeat seamlessly.</summary>

@@ -61,6 +61,8 @@ public class AssetKitTests
         { nameof(SoundAssets.IntroMusicLoop), "intro_music_loop" },
         { nameof(SoundAssets.EndingTheme), "ending_theme" },
         { nameof(SoundAssets.MachineRoomDroneLoop), "machine_room_drone_loop" },
+        { nameof(SoundAssets.FlashlightOn), "flashlight_on" },
+        { nameof(SoundAssets.FlashlightOff), "flashlight_off" },
     };
 
     [Theory]
