@@ -437,6 +437,8 @@ public static class IntroTestRoomBuilder
                 var figure = ZombieBuilder.Still(_world, "EndingZombie", _kit.Models.ZombieReaching, new Vector3(x, 0f, z), yaw, _kit);
                 figure.Transform.SetParent(staging.Transform, true);
             }
+            // Their own dim emergency light, so the ending shows them once the corridor lamp is out.
+            PointLight("EndingGlow", new Vector3(0f, Height - 0.4f, -19f), Red, 1.1f, 8f).Transform.SetParent(staging.Transform, true);
             staging.SetActive(false);
             var look = new GameObject("EndingLookAt", _world);
             look.Transform.LocalPosition = EndingLookAt;
