@@ -20,19 +20,20 @@ public sealed class LitRoomRun : IDisposable
         var script = _folder.File("walk.txt");
         // In a window the clock is real, so a loaded machine gives long frames and a held key covers a frame
         // more or less of walking. Every step therefore ends where extra frames change nothing: the turn is a
-        // fixed pointer movement to face due west; the walk lasts well past the 2.6 s it takes to reach the west
-        // wall (frames longer than a third of a second also slow the game clock), so the player stands pressed
-        // against it whatever the frame rate; from there the aim at the switch, 0.8 m along the wall, is fixed
-        // pointer movement too. Each event has a good part of a second to itself, so even long frames see the
-        // aim before the use. The switch toggles on every use, so it is used once, where the aim cannot miss.
+        // fixed pointer movement to face due west; the walk lasts 4.2 s, well past the 2.6 s it takes to reach
+        // the west wall even when frames longer than a third of a second slow the game clock, so the player
+        // stands pressed against it whatever the frame rate; from there the aim at the switch, 0.8 m along the
+        // wall, is fixed pointer movement too. Each event has a good part of a second to itself, so even long
+        // frames see the aim before the use. The switch toggles on every use, so it is used once, where the aim
+        // cannot miss.
         File.WriteAllText(script, """
             0.5 move -600 0
             0.8 down W
-            4.4 up W
-            4.7 move -462 130
-            5.2 tap E
-            6.8 move 800 -60
-            7.2 move 450 -50
+            5.0 up W
+            5.3 move -462 130
+            5.8 tap E
+            7.8 move 800 -60
+            8.2 move 450 -50
             """);
         DarkPath = _folder.File("dark.png");
         LitPath = _folder.File("lit.png");
@@ -40,7 +41,7 @@ public sealed class LitRoomRun : IDisposable
         Result = AppProcess.Run(new[]
         {
             "--scene", InteractionTestRoomBuilder.BuildIndex.ToString(), "--data-dir", _folder.File("data"), "--input", script,
-            "--screenshot", "0.4:" + DarkPath, "--screenshot", "8.0:" + LitPath, "--quit-after", "8.1",
+            "--screenshot", "0.4:" + DarkPath, "--screenshot", "9.0:" + LitPath, "--quit-after", "9.1",
         }, new Dictionary<string, string> { ["DISPLAY"] = display.Name });
     }
 
