@@ -1,3 +1,4 @@
+using Sublevel.Content.Ads;
 using Sublevel.Content.Scenes;
 using Sublevel.Engine;
 using Sublevel.Engine.Device;
@@ -5,6 +6,7 @@ using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Input;
 using Sublevel.Engine.Logging;
 using Sublevel.Engine.Preferences;
+using Sublevel.HouseAds.Providers;
 
 namespace Sublevel;
 
@@ -52,6 +54,8 @@ public static class GameApp
             world.AddInputSource(script!);
         }
         SceneCatalog.RegisterAll(world);
+        // The studio's own ads, served inside the game: they need no server and no account.
+        HouseAdsSetup.Install(world, new EmbeddedHouseAdProvider());
         if (!world.Scenes.IsRegistered(options.SceneIndex))
         {
             stderr.WriteLine($"There is no scene {options.SceneIndex}. Scenes: {string.Join(", ", world.Scenes.RegisteredIndices)}");

@@ -21,6 +21,7 @@ public sealed class TextureAssets
             () => TextureKit.ItemFlashlight(), () => TextureKit.ItemBatteries(), () => TextureKit.ItemValve(),
             () => TextureKit.ItemJerryCan(), () => TextureKit.ItemKey(), () => TextureKit.ItemAntennaMast(),
             () => TextureKit.ItemAntennaBase(), () => TextureKit.ItemAntenna(),
+            () => TextureKit.AdHollowPines(), () => TextureKit.AdLanternKeeper(), () => TextureKit.AdDeepSignal(),
         };
         // Each picture is independent and seeded, so building them in parallel keeps the bytes identical.
         var made = new TextureData[makers.Length];

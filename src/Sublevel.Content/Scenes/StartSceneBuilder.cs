@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sublevel.Content.Ads;
 using Sublevel.Content.Procedural;
 using Sublevel.Content.Scenes.Demo;
 using Sublevel.Engine;
@@ -33,6 +34,8 @@ public static class StartSceneBuilder
     public static void Build(GameWorld world, AssetKit kit)
     {
         var textures = kit.Textures;
+        // The advertising starts with the app and outlives this scene.
+        AdManagerBuilder.Build(world);
         var root = new GameObject("Canvas", world);
         var canvas = root.AddComponent<Canvas>(c => c.ScaleMode = CanvasScaleMode.Fit);
         var screen = canvas.RectTransform;
