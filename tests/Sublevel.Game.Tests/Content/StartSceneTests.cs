@@ -22,6 +22,8 @@ public class StartSceneTests
     {
         using var h = new GameHarness();
         SceneCatalog.RegisterAll(h.World);
+        // The app's own ad network (with no network the advertising logs its failed loads as errors).
+        Sublevel.Content.Ads.HouseAdsSetup.Install(h.World, new Sublevel.HouseAds.Providers.EmbeddedHouseAdProvider(delay: TimeSpan.Zero));
         h.LoadScene(SceneCatalog.FirstStart).Step();
         var (x, y) = CentreOf(h, button);
         h.PlayScript($"0 pointer {x} {y}\n0 click {x} {y}");
@@ -48,6 +50,8 @@ public class StartSceneTests
     {
         using var h = new GameHarness();
         SceneCatalog.RegisterAll(h.World);
+        // The app's own ad network (with no network the advertising logs its failed loads as errors).
+        Sublevel.Content.Ads.HouseAdsSetup.Install(h.World, new Sublevel.HouseAds.Providers.EmbeddedHouseAdProvider(delay: TimeSpan.Zero));
         h.LoadScene(SceneCatalog.FirstStart).Step();
         var (x, y) = CentreOf(h, "Canvas/" + StartSceneBuilder.QuitLabel);
         h.PlayScript($"0 click {x} {y}");
