@@ -6,7 +6,7 @@ namespace Sublevel.Content.Ads;
 /// <summary>The scene object carrying the advertising component, with the game's ad units set.</summary>
 public static class AdManagerBuilder
 {
-    public const string ObjectName = "AdManager";
+    public const string ObjectName = Menu.FirstStartSceneBuilder.AdsName;
 
     public static AdManager Build(GameWorld world) =>
         new GameObject(ObjectName, world).AddComponent<AdManager>(a =>
