@@ -107,8 +107,10 @@ public static class GameApp
         {
             log.Error("Game services are off: " + e.Message);
         }
-        // The studio's own ads, served inside the game: they need no server and no account.
-        HouseAdsSetup.Install(world, new EmbeddedHouseAdProvider());
+        // The studio's own ads: served inside the game by default (no server, no account), by the ad
+        // endpoints of the services server with --services.
+        IHouseAdProvider adProvider = options.ServicesUrl != null ? new HttpHouseAdProvider(options.ServicesUrl) : new EmbeddedHouseAdProvider();
+        HouseAdsSetup.Install(world, adProvider);
         try
         {
             if (options.Headless) return RunHeadless(world, options, stop);
@@ -118,6 +120,7 @@ public static class GameApp
         {
             world.Dispose();
             services?.Dispose();
+            (adProvider as IDisposable)?.Dispose();
         }
     }
 
