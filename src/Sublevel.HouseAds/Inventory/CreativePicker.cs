@@ -2,14 +2,14 @@ namespace Sublevel.HouseAds.Inventory;
 
 /// <summary>
 /// Chooses the creative for a request: among the creatives that share a keyword with the request (all of
-/// them when none does, or when the request has no keywords), the next in turn for that unit, so repeated
-/// requests rotate through the fitting games. Thread-safe.
+/// them when none does, or when the request has no keywords), the next in turn. The turn is counted over
+/// every request, not per unit, so the interstitial and the app-open ad loaded together show different games.
+/// Thread-safe.
 /// </summary>
 public sealed class CreativePicker
 {
     private readonly HouseAdInventory _inventory;
-    private readonly Dictionary<string, int> _turns = new(StringComparer.Ordinal);
-    private readonly object _gate = new();
+    private int _turn = -1;
 
     public CreativePicker(HouseAdInventory inventory) { _inventory = inventory; }
 
@@ -31,11 +31,7 @@ public sealed class CreativePicker
             }
         }
         var pool = fitting.Count > 0 ? fitting : all;
-        lock (_gate)
-        {
-            _turns.TryGetValue(unit.Id, out int turn);
-            _turns[unit.Id] = turn + 1;
-            return pool[turn % pool.Count];
-        }
+        int turn = Interlocked.Increment(ref _turn) & int.MaxValue;
+        return pool[turn % pool.Count];
     }
 }

@@ -34,6 +34,8 @@ public class HouseAdsTests
             && l.Contains("AdSource: " + HouseAdsNetwork.SourceName, StringComparison.Ordinal));
         Assert.Contains(rig.Plain, l => l.StartsWith("App open ad loaded with response : ", StringComparison.Ordinal));
         Assert.Empty(rig.Errors);
+        // Loaded together, they promote two different games.
+        Assert.NotEqual(((HouseFullScreenAd)rig.Manager.InterstitialAd!).Fill.Creative.Id, ((HouseFullScreenAd)rig.Manager.AppOpenAd!).Fill.Creative.Id);
     }
 
     [Fact]
@@ -218,6 +220,27 @@ public class HouseAdsTests
         rig.Harness.Step();
         rig.WaitForLine(line);
         Assert.Null(AdManager.instance!.InterstitialAd);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Answers_arrive_on_the_main_thread_between_frames_only_when_asked_to(bool mainThread)
+    {
+        using var rig = new HouseAdsRig(start: false);
+        rig.Network.RaiseAdEventsOnMainThread = mainThread;
+        int mainThreadId = Environment.CurrentManagedThreadId;
+        int answeredOn = -1;
+        bool duringFrame = false;
+        rig.Network.LoadInterstitialAd(AdUnits.Interstitial, new AdRequest(), (ad, error) =>
+        {
+            answeredOn = Environment.CurrentManagedThreadId;
+            duringFrame = Sublevel.Engine.GameWorld.Current == rig.World;
+        });
+        rig.StepUntil(() => answeredOn != -1, "the answer");
+
+        Assert.Equal(mainThread, answeredOn == mainThreadId);
+        Assert.Equal(mainThread, duringFrame);
     }
 
     [Fact]
