@@ -35,7 +35,7 @@ public class HouseAdsTests
         Assert.Contains(rig.Plain, l => l.StartsWith("App open ad loaded with response : ", StringComparison.Ordinal));
         Assert.Empty(rig.Errors);
         // Loaded together, they promote two different games.
-        Assert.NotEqual(((HouseFullScreenAd)rig.Manager.InterstitialAd!).Fill.Creative.Id, ((HouseFullScreenAd)rig.Manager.AppOpenAd!).Fill.Creative.Id);
+        Assert.NotEqual(((HouseFullScreenAd)rig.Manager!.InterstitialAd!).Fill.Creative.Id, ((HouseFullScreenAd)rig.Manager.AppOpenAd!).Fill.Creative.Id);
     }
 
     [Fact]
