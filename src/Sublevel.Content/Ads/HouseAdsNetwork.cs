@@ -10,8 +10,9 @@ namespace Sublevel.Content.Ads;
 /// <summary>
 /// The studio's own ad network: the game's other titles promoted in its banner and full-screen ads. Ads come
 /// from an <see cref="IHouseAdProvider"/> (the embedded inventory, or the ad server with --services) and are
-/// drawn by the game itself, with the asset kit's pictures. Requests run on a worker thread; their results
-/// and every ad event are handed to the main thread when <see cref="RaiseAdEventsOnMainThread"/> is set.
+/// drawn by the game itself, with the asset kit's pictures. A request's answer arrives on whichever thread its
+/// provider finishes on (a worker for the server); results and every ad event are handed to the main thread,
+/// between frames, when <see cref="RaiseAdEventsOnMainThread"/> is set.
 /// One full-screen ad is on screen at a time. With the device offline every load fails at once.
 /// </summary>
 public sealed class HouseAdsNetwork : IMobileAds
@@ -42,7 +43,7 @@ public sealed class HouseAdsNetwork : IMobileAds
     {
         ArgumentNullException.ThrowIfNull(initCompleteAction);
         var status = new InitializationStatus(new Dictionary<string, bool> { [SourceName] = true });
-        Task.Run(() => Raise(() => initCompleteAction(status)));
+        Later(() => initCompleteAction(status));
     }
 
     public IBannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position) =>
@@ -71,16 +72,27 @@ public sealed class HouseAdsNetwork : IMobileAds
         if (_world.Device.NetworkReachability == NetworkReachability.NotReachable)
         {
             var offline = new LoadAdError(LoadAdError.NetworkError, OfflineMessage);
-            Task.Run(() => Raise(() => done(null, offline)));
+            Later(() => done(null, offline));
             return;
         }
         var keywords = request?.Keywords.ToArray() ?? Array.Empty<string>();
         string unit = unitId ?? "";
-        Task.Run(() => Provider.RequestAsync(unit, keywords)).ContinueWith(task =>
+        Task<AdAnswer> answer;
+        try { answer = Provider.RequestAsync(unit, keywords); }
+        catch (Exception e) { answer = Task.FromException<AdAnswer>(e); }
+        // Handed on where the answer lands; Raise takes it to the main thread when so set.
+        answer.ContinueWith(task =>
         {
             var (fill, error) = Interpret(task, unit, format);
             Raise(() => done(fill, error));
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>Answers that need no provider: never inside the caller's own call, always as a later callback.</summary>
+    private void Later(Action action)
+    {
+        if (RaiseAdEventsOnMainThread) Raise(action);
+        else Task.Run(action);
     }
 
     private static (AdFill? Fill, LoadAdError? Error) Interpret(Task<AdAnswer> task, string unit, AdFormat format)

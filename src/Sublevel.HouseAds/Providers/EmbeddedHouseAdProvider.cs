@@ -5,8 +5,10 @@ namespace Sublevel.HouseAds.Providers;
 
 /// <summary>
 /// The house ads served inside the game, from the built-in inventory, so ads work with no server and no
-/// network. Each request takes <see cref="Delay"/> of real time, as a request to a server would, and
-/// completes on a worker thread. Impressions and clicks are counted in memory per creative.
+/// network. Each request takes <see cref="Delay"/>, as a request to a server would, waited by the given wait:
+/// the game passes its own wall clock (real time in the window, the virtual clock when headless, so a
+/// headless run always gets its ads at the same frame); without one it is <see cref="Task.Delay(TimeSpan)"/>.
+/// A zero delay answers at once. Impressions and clicks are counted in memory per creative.
 /// </summary>
 public sealed class EmbeddedHouseAdProvider : IHouseAdProvider
 {
@@ -16,10 +18,13 @@ public sealed class EmbeddedHouseAdProvider : IHouseAdProvider
     private readonly ConcurrentDictionary<string, int> _impressions = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _clicks = new(StringComparer.Ordinal);
 
-    public EmbeddedHouseAdProvider(HouseAdInventory? inventory = null, TimeSpan? delay = null)
+    private readonly Func<TimeSpan, Task> _wait;
+
+    public EmbeddedHouseAdProvider(HouseAdInventory? inventory = null, TimeSpan? delay = null, Func<TimeSpan, Task>? wait = null)
     {
         _serving = new AdServing(inventory ?? HouseAdInventory.Default, "embedded");
         Delay = delay ?? DefaultDelay;
+        _wait = wait ?? (static d => Task.Delay(d));
     }
 
     public TimeSpan Delay { get; }
@@ -28,10 +33,16 @@ public sealed class EmbeddedHouseAdProvider : IHouseAdProvider
 
     public int Clicks(string creativeId) => _clicks.TryGetValue(creativeId, out int n) ? n : 0;
 
-    public async Task<AdAnswer> RequestAsync(string unitId, IReadOnlyList<string> keywords, CancellationToken cancellationToken = default)
+    public Task<AdAnswer> RequestAsync(string unitId, IReadOnlyList<string> keywords, CancellationToken cancellationToken = default)
     {
-        if (Delay > TimeSpan.Zero) await Task.Delay(Delay, CancellationToken.None).ConfigureAwait(false);
-        else await Task.Yield();
+        if (Delay <= TimeSpan.Zero) return Task.FromResult(_serving.Serve(unitId, keywords));
+        return ServeLater(unitId, keywords.ToArray());
+    }
+
+    // Resumes where the wait completes: on the game's main thread when the game's clock is the wait.
+    private async Task<AdAnswer> ServeLater(string unitId, string[] keywords)
+    {
+        await _wait(Delay);
         return _serving.Serve(unitId, keywords);
     }
 

@@ -227,7 +227,8 @@ public class HouseAdsTests
     [InlineData(false)]
     public void Answers_arrive_on_the_main_thread_between_frames_only_when_asked_to(bool mainThread)
     {
-        using var rig = new HouseAdsRig(start: false);
+        // A provider that answers from a worker thread, as the server's does.
+        using var rig = new HouseAdsRig(new EmbeddedHouseAdProvider(delay: TimeSpan.FromMilliseconds(20)), start: false);
         rig.Network.RaiseAdEventsOnMainThread = mainThread;
         int mainThreadId = Environment.CurrentManagedThreadId;
         int answeredOn = -1;
