@@ -42,6 +42,8 @@ public static class GameApp
         {
             Preferences = new PreferenceStore(paths.PreferencesFile, log),
         };
+        var config = GameConfig.Load(paths.ConfigFile, log);
+        world.SetSingleton(options.Premium ? config.AsPremium() : config);
         if (options.InputFile != null)
         {
             if (!ScriptedInputSource.TryLoad(options.InputFile, out var script, out var inputError))

@@ -8,7 +8,7 @@ public sealed class SoundAssets
 {
     private readonly Dictionary<string, AudioClip> _byName = new(StringComparer.Ordinal);
 
-    internal SoundAssets()
+    internal SoundAssets(int maxParallelism = -1)
     {
         Func<AudioClip>[] makers =
         {
@@ -21,12 +21,13 @@ public sealed class SoundAssets
             () => SoundKit.Footstep(0), () => SoundKit.Footstep(1), () => SoundKit.Footstep(2), () => SoundKit.Footstep(3),
             () => SoundKit.FootstepWater(0), () => SoundKit.FootstepWater(1),
             SoundKit.InterfaceTap, SoundKit.Equip, SoundKit.Pickup, SoundKit.ElevatorMotorLoop, SoundKit.ElevatorDing,
+            SoundKit.MenuOpen, SoundKit.MenuClose,
             () => SoundKit.DoorClunk(0), () => SoundKit.DoorClunk(1), SoundKit.DoorLockedRattle, SoundKit.DoorUnlock,
             SoundKit.ShutterGroan, SoundKit.ValveSqueal, SoundKit.WaterDrain, SoundKit.DieselStarter,
         };
         // Every clip is seeded on its own, so synthesizing them in parallel keeps the samples identical.
         var made = new AudioClip[makers.Length];
-        Parallel.For(0, makers.Length, i => made[i] = makers[i]());
+        Parallel.For(0, makers.Length, new ParallelOptions { MaxDegreeOfParallelism = maxParallelism }, i => made[i] = makers[i]());
         foreach (var c in made) _byName[c.Name] = c;
         // By name, not by place in the list above: moving a line there cannot swap two sounds.
         SwitchClick = Named("switch_click"); ButtonPress = Named("button_press");
@@ -42,6 +43,7 @@ public sealed class SoundAssets
         WaterFootsteps = Variants("footstep_water_", 2);
         InterfaceTap = Named("interface_tap"); Equip = Named("equip"); Pickup = Named("pickup");
         ElevatorMotorLoop = Named("elevator_motor_loop"); ElevatorDing = Named("elevator_ding");
+        MenuOpen = Named("menu_open"); MenuClose = Named("menu_close");
         DoorClunks = Variants("door_clunk_", 2);
         DoorLockedRattle = Named("door_locked_rattle"); DoorUnlock = Named("door_unlock");
         ShutterGroan = Named("steel_shutter_groan"); ValveSqueal = Named("valve_squeal");
@@ -93,6 +95,8 @@ public sealed class SoundAssets
     /// <summary>Loop.</summary>
     public AudioClip ElevatorMotorLoop { get; }
     public AudioClip ElevatorDing { get; }
+    public AudioClip MenuOpen { get; }
+    public AudioClip MenuClose { get; }
 
     /// <summary>Two variants of a wooden door falling shut.</summary>
     public IReadOnlyList<AudioClip> DoorClunks { get; }

@@ -43,6 +43,11 @@ public sealed class DesktopHost
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Every scene load of the last <see cref="Run"/>, in order.</summary>
+    public IReadOnlyList<DesktopLoadStats> Loads => _loads;
+
+    private readonly List<DesktopLoadStats> _loads = new();
+
     /// <summary>The steady frames of the last <see cref="Run"/>; null when it ended within its first second.</summary>
     public DesktopRunStats? LastStats { get; private set; }
 
@@ -92,6 +97,7 @@ public sealed class DesktopHost
     {
         var device = new DesktopDeviceServices(_log, _options);
         _world.Device = device;
+        ApplyStoredWindowMode(device);
         if (FrameCapOverride == 0) device.SetVSyncCount(0);
         device.ApplyVSync();
 
@@ -139,6 +145,8 @@ public sealed class DesktopHost
         try
         {
             SyncScreen(device, uiSystem);
+            // The next scene's assets are made on a worker, so a load never freezes the window.
+            _world.Scenes.PrepareOnWorker = true;
             _world.Scenes.LoadScene(_options.SceneIndex);
             // Opened once the first scene exists: its sounds start with the first frame, not during the build.
             audioDevice.Initialize();
@@ -153,6 +161,8 @@ public sealed class DesktopHost
                 double elapsed = now - last;
                 last = now;
 
+                TrackLoad(elapsed);
+
                 bool hasFocus = Raylib.IsWindowFocused();
                 if (hasFocus != focused)
                 {
@@ -165,6 +175,11 @@ public sealed class DesktopHost
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 
+                if (FullScreenKeyPressed())
+                {
+                    var mode = device.ToggleFullScreenWindow();
+                    _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));
+                }
                 captured = UpdatePointerCapture(captured, uiSystem, input);
                 audio.Update();
 
@@ -183,6 +198,7 @@ public sealed class DesktopHost
                 Raylib.BeginDrawing();
                 if (width > 0 && height > 0)
                 {
+                    renderer.ResolutionFraction = new System.Numerics.Vector2(device.RenderScaleX, device.RenderScaleY);
                     renderer.Render(width, height, device.Brightness);
                     ui.Render();
                 }
@@ -191,6 +207,11 @@ public sealed class DesktopHost
                     capture.Save(shot.Path, "Screenshot " + shot.Path + " at " + time.ToString("0.###", CultureInfo.InvariantCulture) + " s");
                 Raylib.EndDrawing();
                 afterPoll();
+                if (FrameCount == 1)
+                {
+                    double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    _log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {sinceStart:0.00} s after the process started"));
+                }
 
                 if (steadyFrom < 0 && now >= 1.0)
                 {
@@ -223,9 +244,57 @@ public sealed class DesktopHost
         }
     }
 
+    // The frames of a load, to show that the window stays live while the next scene is made.
+    private int _loadFrames;
+    private double _loadLongest;
+    private double _loadSeconds;
+    private bool _wasLoading;
+
+    /// <summary>
+    /// Called with each frame's time: while a load is pending it keeps the longest frame, and once it is over it
+    /// logs one line with those and the activation frame (the old scene's unloading and the new one's build).
+    /// </summary>
+    private void TrackLoad(double elapsed)
+    {
+        bool loading = _world.Scenes.IsLoading;
+        if (loading)
+        {
+            if (_wasLoading)
+            {
+                _loadFrames++;
+                _loadSeconds += elapsed;
+                _loadLongest = Math.Max(_loadLongest, elapsed);
+            }
+            _wasLoading = true;
+            return;
+        }
+        if (!_wasLoading) return;
+        _wasLoading = false;
+        _loads.Add(new DesktopLoadStats(_world.Scenes.ActiveScene.BuildIndex, _loadFrames, _loadSeconds, _loadLongest, elapsed,
+            _world.Scenes.LastActivationSeconds));
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Load of {_world.Scenes.ActiveScene}: {_loadFrames} frames in {_loadSeconds:0.00} s while it was made, the longest {_loadLongest * 1000:0.0} ms; the activation frame {elapsed * 1000:0.0} ms, of which {_world.Scenes.LastActivationSeconds * 1000:0.0} ms building the scene"));
+        _loadFrames = 0;
+        _loadSeconds = _loadLongest = 0;
+    }
+
+    /// <summary>The player's window mode from the last run ("WindowMode"), before the first scene is drawn.</summary>
+    private void ApplyStoredWindowMode(DesktopDeviceServices device)
+    {
+        var stored = _world.Preferences.GetString("WindowMode");
+        if (stored.Length == 0) return;
+        if (Sublevel.Engine.Device.WindowModes.TryParse(stored, out var mode)) device.SetWindowMode(mode);
+        else _log.Error("Error: " + stored);
+    }
+
+    private static bool FullScreenKeyPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11)
+        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+
     private static void SyncScreen(DesktopDeviceServices device, UiSystem ui)
     {
-        int width = device.ScreenWidth, height = device.ScreenHeight;
+        // The UI lays out in the window's own pixels; the device's screen resolution only sets the 3D picture's.
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         // A minimised window may report nothing; the UI keeps its last size then.
         if (width > 0 && height > 0) ui.ScreenSize = new System.Numerics.Vector2(width, height);
     }

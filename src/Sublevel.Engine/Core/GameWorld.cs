@@ -191,6 +191,11 @@ public sealed class GameWorld : IDisposable
             Sequences.Update(SequencePhase.EndOfFrame);
             RunSystems(3);
             InFrame = false;
+            if (_device != null)
+            {
+                try { _device.EndFrame(); }
+                catch (Exception e) { Log.Exception(e, "device"); }
+            }
 
             ProcessDestroyQueue();
         }
