@@ -54,7 +54,7 @@ public abstract class UiSelectable : Component
     public UiSelectionState State =>
         !IsInteractable() ? UiSelectionState.Disabled
         : IsPressed && IsHovered ? UiSelectionState.Pressed
-        : IsHovered || IsFocused ? UiSelectionState.Highlighted
+        : IsHovered ? UiSelectionState.Highlighted
         : UiSelectionState.Normal;
 
     public RectTransform RectTransform
@@ -120,7 +120,8 @@ public abstract class UiSelectable : Component
             UiSelectionState.Disabled => DisabledColor,
             UiSelectionState.Pressed => PressedColor,
             UiSelectionState.Highlighted => HighlightedColor,
-            _ => NormalColor,
+            // The keyboard or pad focus lights a widget as the pointer would (the renderer adds its frame).
+            _ => IsFocused ? HighlightedColor : NormalColor,
         };
     }
 }
