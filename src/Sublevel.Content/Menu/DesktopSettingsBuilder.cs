@@ -61,7 +61,7 @@ public static class DesktopSettingsBuilder
         MenuWidgets.Label(rect, "Heading", new Vector2(0f, -280f), new Vector2(700f, 50f), "Brightness", 36f, MenuWidgets.Pale);
         MenuWidgets.Label(rect, "Hint", new Vector2(0f, -225f), new Vector2(900f, 36f), CalibrationHint, 22f, MenuWidgets.Dim);
         // Drawn a shade above black: at the right brightness it just shows; too dark and it is gone.
-        MenuWidgets.Centered(rect, "Symbol", new Vector2(0f, -40f), new Vector2(220f, 220f)).GameObject.AddComponent<UiImage>(i =>
+        var symbol = MenuWidgets.Centered(rect, "Symbol", new Vector2(0f, -40f), new Vector2(220f, 220f)).GameObject.AddComponent<UiImage>(i =>
         {
             i.Sprite = textures.Emblem;
             i.Color = new Color(0.07f, 0.068f, 0.066f);
@@ -74,6 +74,7 @@ public static class DesktopSettingsBuilder
             c.screen = page;
             c.slider = slider;
             c.settingsBrightnessSlider = brightness;
+            c.symbol = symbol;
         });
         slider.OnValueChanged.AddListener(_ => calibration.ValidateBrightness());
         go.OnClick.AddListener(calibration.Continue);

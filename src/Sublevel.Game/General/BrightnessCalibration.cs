@@ -19,6 +19,12 @@ public class BrightnessCalibration : Component
     public UiSlider slider = null!;
     /// <summary>The settings panel's brightness slider, kept in step when Continue is pressed. Optional.</summary>
     public UiSlider? settingsBrightnessSlider;
+    /// <summary>
+    /// The symbol, drawn as a surface a shade above black would be at the chosen brightness: the interface is
+    /// drawn over the graded picture, so the screen multiplies its colour as the grade multiplies the world's.
+    /// </summary>
+    public UiImage? symbol;
+    public Color symbolShade = new(0.07f, 0.068f, 0.066f);
     /// <summary>Show the screen on the first frame while the store has no <see cref="CalibratedKey"/>.</summary>
     public bool showOnFirstStart;
 
@@ -38,6 +44,7 @@ public class BrightnessCalibration : Component
         var prefs = World.Preferences;
         float stored = prefs.HasKey("brightnessVolume") ? prefs.GetFloat("brightnessVolume") : 1f;
         slider.SetValueWithoutNotify(stored * 10f);
+        ShadeSymbol();
         screen.Alpha = 1f;
         screen.BlocksRaycasts = true;
     }
@@ -48,6 +55,14 @@ public class BrightnessCalibration : Component
         float brightness = slider.Value / 10f;
         World.Device.SetBrightness(brightness);
         World.Preferences.SetFloat("brightnessVolume", brightness);
+        ShadeSymbol();
+    }
+
+    private void ShadeSymbol()
+    {
+        if (symbol == null) return;
+        float b = slider.Value / 10f;
+        symbol.Color = new Color(symbolShade.R * b, symbolShade.G * b, symbolShade.B * b, 1f);
     }
 
     /// <summary>Continue (and Escape or B): remembered as done, the settings' slider put in step, the screen hidden.</summary>
