@@ -12,8 +12,12 @@ namespace Sublevel;
 /// preferences and the world, registers the scenes and runs the chosen host.</summary>
 public static class GameApp
 {
+    /// <summary>The release script's one extra use of the app: <c>--write-icon PATH</c> alone writes the desktop icon.</summary>
+    public const string WriteIconOption = "--write-icon";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (args.Length > 0 && args[0] == WriteIconOption) return WriteIcon(args, stdout, stderr);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
             stderr.WriteLine(error);
@@ -79,6 +83,24 @@ public static class GameApp
         device.QuitRequested += () => host.QuitRequested = true;
         world.Scenes.LoadScene(options.SceneIndex);
         host.Run(options.QuitAfterSeconds);
+        return 0;
+    }
+
+    /// <summary>Paints the icon with the asset kit and saves it as a PNG; exit code 2 for a bad call, 1 for a failed write.</summary>
+    private static int WriteIcon(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (args.Length != 2 || string.IsNullOrWhiteSpace(args[1]))
+        {
+            stderr.WriteLine(WriteIconOption + " takes one file name ending in .png and no other option.");
+            return LaunchOptions.UsageExitCode;
+        }
+        var problem = Sublevel.Desktop.Hosting.PictureFile.WritePng(Sublevel.Content.Procedural.TextureKit.AppIcon(), args[1]);
+        if (problem != null)
+        {
+            stderr.WriteLine("The icon " + args[1] + " could not be written: " + problem + ".");
+            return problem.Contains(".png", StringComparison.Ordinal) ? LaunchOptions.UsageExitCode : 1;
+        }
+        stdout.WriteLine("Icon written to " + args[1]);
         return 0;
     }
 }
