@@ -17,6 +17,9 @@ namespace Sublevel.Engine.UI;
 /// </summary>
 public sealed class UiNavigation
 {
+    /// <summary>How far apart (in reference pixels) centres may lie and still count as one row.</summary>
+    private const float RowSlack = 20f;
+
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly PointerButton[] AllButtons = Enum.GetValues<PointerButton>();
 
@@ -106,10 +109,14 @@ public sealed class UiNavigation
         _scope = scope;
 
         if (Focused != null && (scopeChanged || !InScope(Focused))) Focus(null);
-        // The pointer moving onto a widget takes the focus with it, so there is never a second highlight.
-        if (input.PointerDelta != Vector2.Zero && _system.PointerTarget is { } hovered && InScope(hovered)) Focus(hovered);
-        if (Focused == null) Focus(FirstInScope());
-        if (Focused == null) return;
+        // The pointer keeps its own highlight and the keys theirs: a cursor let go of (or warped) under a panel
+        // as it opens must not carry the keys' focus off to wherever it happens to rest.
+        if (Focused == null)
+        {
+            // A focus that only now appears is shown first: the press that brought it moves nothing yet.
+            Focus(FirstInScope());
+            return;
+        }
 
         if (actions.WentDown(GameAction.Cancel) && scope?.Back is { } back)
         {
@@ -169,25 +176,47 @@ public sealed class UiNavigation
         Move(new Vector2(direction, 0f));
     }
 
-    /// <summary>To the nearest widget whose centre lies that way, counting sideways distance double.</summary>
+    /// <summary>
+    /// Up and down go to the next row that way (the nearest centres in that direction, within a few pixels of
+    /// each other) and there to the widget closest sideways; left and right stay in the focused widget's row.
+    /// </summary>
     private void Move(Vector2 direction)
     {
-        var from = Focused!.RectTransform.ScreenRect.Center;
+        var focusedRect = Focused!.RectTransform.ScreenRect;
+        var from = focusedRect.Center;
+        bool vertical = direction.Y != 0f;
         var selectables = _system.Selectables;
-        UiSelectable? best = null;
-        float bestScore = float.MaxValue;
+
+        float nearest = float.MaxValue;
         for (int i = 0; i < selectables.Count; i++)
         {
             var s = selectables[i];
             if (s == Focused || !InScope(s)) continue;
-            var v = s.RectTransform.ScreenRect.Center - from;
+            var rect = s.RectTransform.ScreenRect;
+            var v = rect.Center - from;
             float along = Vector2.Dot(v, direction);
             if (along < 1f) continue;
+            if (!vertical && MathF.Abs(v.Y) > (focusedRect.Height + rect.Height) * 0.5f) continue;
+            nearest = MathF.Min(nearest, along);
+        }
+        if (nearest == float.MaxValue) return;
+
+        float slack = vertical ? RowSlack * Math.Max(1f, Focused.RectTransform.ScreenScale) : 0.5f;
+        UiSelectable? best = null;
+        float bestAcross = float.MaxValue;
+        for (int i = 0; i < selectables.Count; i++)
+        {
+            var s = selectables[i];
+            if (s == Focused || !InScope(s)) continue;
+            var rect = s.RectTransform.ScreenRect;
+            var v = rect.Center - from;
+            float along = Vector2.Dot(v, direction);
+            if (along < 1f || along > nearest + slack) continue;
+            if (!vertical && MathF.Abs(v.Y) > (focusedRect.Height + rect.Height) * 0.5f) continue;
             float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
-            float score = along + 2f * across;
-            if (score < bestScore)
+            if (across < bestAcross)
             {
-                bestScore = score;
+                bestAcross = across;
                 best = s;
             }
         }
