@@ -1,3 +1,4 @@
+using Sublevel.Content.Online;
 using System.Numerics;
 using Sublevel.Content.Hud;
 using Sublevel.Content.Inventory;
@@ -127,7 +128,7 @@ public static class InventoryTestRoomBuilder
         var registry = player.Registry;
         registry.objectiveHandler = tracker;
         registry.inventoryCanvas = screen.Inventory;
-        registry.gpgsManager = services.AddComponent<GPGSManager>();
+        registry.gpgsManager = GameServicesBuilder.AddManager(services);
         registry.cinematicHandler = services.AddComponent<CinematicHandler>();
         registry.audioManager = services.AddComponent<AudioManager>(a =>
         {
@@ -142,6 +143,8 @@ public static class InventoryTestRoomBuilder
         });
 
         var catalog = new ItemCatalog(textures);
+        // Use and combine work here too: the valve, key and jerry can go into the hands, the batteries charge the flashlight.
+        ItemUseBuilder.Build(world, screen, player, registry.canvasHandler, catalog);
         foreach (var (kind, quantity) in StartingInventory)
             screen.Inventory.InventoryItems.Add(new InventoryCanvas.InventoryList(catalog[kind], quantity));
         screen.Inventory.selectedForUse = catalog[StartingInventory[0].Kind];

@@ -57,6 +57,9 @@ public sealed class DesktopHost
     /// </summary>
     public int? FrameCapOverride { get; init; }
 
+    /// <summary>A signal's request to stop: the loop ends after the current frame and shuts down as on a close.</summary>
+    public StopRequest? Stop { get; init; }
+
     /// <summary>Opens the window and runs until the game ends; 0 on a normal end, 1 when no window could be opened.</summary>
     public int Run()
     {
@@ -152,7 +155,7 @@ public sealed class DesktopHost
             audioDevice.Initialize();
             double last = clock.Elapsed.TotalSeconds;
             afterPoll();
-            while (!closeRequested && !device.IsQuitRequested)
+            while (!closeRequested && !device.IsQuitRequested && !(Stop?.IsRequested ?? false))
             {
                 if (_options.QuitAfterSeconds is double limit && _world.Clock.UnscaledTimeAsDouble + 1e-9 >= limit) break;
 

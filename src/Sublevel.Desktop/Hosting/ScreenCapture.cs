@@ -1,4 +1,7 @@
+using System.Security.Cryptography;
 using Raylib_cs;
+using Sublevel.Engine.Files;
+using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Logging;
 
 namespace Sublevel.Desktop.Hosting;
@@ -17,8 +20,10 @@ public sealed class ScreenCapture : IDisposable
     public ScreenCapture(GameLog log) => _log = log ?? throw new ArgumentNullException(nameof(log));
 
     /// <summary>
-    /// Reads the picture now and queues it to be written atomically (a temp file beside the target, renamed
-    /// over it); <paramref name="done"/> is logged once the file is in place.
+    /// Reads the picture now and queues it to be written atomically: a temp file of its own, created
+    /// exclusively beside the target, then renamed over it once the target is checked again to be a new file
+    /// or a regular file. <paramref name="done"/> is logged once the file is in place; a failure removes the
+    /// temp file and logs one line.
     /// </summary>
     public void Save(string path, string done)
     {
@@ -29,7 +34,7 @@ public sealed class ScreenCapture : IDisposable
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            _log.Exception(e, "Saving the screenshot " + path);
+            Fail(path, e.Message, null);
             return;
         }
         Rlgl.DrawRenderBatchActive();
@@ -56,29 +61,43 @@ public sealed class ScreenCapture : IDisposable
 
     private void Write(Image image, string path, string full, string done)
     {
+        string? temp = null;
         try
         {
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // raylib picks the format by the extension, so the temp name ends in .png too.
-            var temp = full + ".tmp.png";
+            temp = Path.Combine(dir ?? "", "." + Path.GetFileName(full) + "." + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant() + ".tmp.png");
+            new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
             if (!Raylib.ExportImage(image, temp))
             {
-                _log.Error("The screenshot " + path + " could not be written.");
-                TryDelete(temp);
+                Fail(path, "the picture could not be encoded or written", temp);
+                return;
+            }
+            var problem = ScreenshotTarget.Check(full);
+            if (problem != null)
+            {
+                Fail(path, problem, temp);
                 return;
             }
             File.Move(temp, full, overwrite: true);
+            if (!string.IsNullOrEmpty(dir)) FileProbe.FlushDirectory(dir);
             _log.Info(done);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            _log.Exception(e, "Saving the screenshot " + path);
+            Fail(path, e.Message, temp);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    private void Fail(string path, string why, string? temp)
+    {
+        if (temp != null) TryDelete(temp);
+        _log.Error("The screenshot " + LogText.Shorten(path, 200) + " could not be written: " + why);
     }
 
     private static void TryDelete(string path)

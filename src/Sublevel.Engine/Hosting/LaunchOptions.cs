@@ -31,8 +31,11 @@ public sealed class LaunchOptions
           --system-memory MB         system memory the device reports, in MB (default 8192)
           --network online|offline   network reachability the device reports (default online)
           --input FILE               play scripted input from FILE
+          --services URL             use the game-services server at URL (default: the embedded services)
           --screenshot T:PATH        save a screenshot to PATH at T seconds of game time (repeatable)
           --premium                  run as the premium edition: no connectivity gate
+          --autoplay                 a bot plays from the start scene through the level and back to the menu;
+                                     exits 0 when it got there, 1 when it stalled
           --print-prefs              print the stored preferences, one key<TAB>type<TAB>value line each, and exit
           --help                     show this text and exit
 
@@ -67,8 +70,14 @@ public sealed class LaunchOptions
     /// <summary>--input: a scripted input file to play.</summary>
     public string? InputFile { get; init; }
 
+    /// <summary>--services: the game-services server to talk to over HTTP; null uses the embedded services.</summary>
+    public Uri? ServicesUrl { get; init; }
+
     /// <summary>--premium: the premium edition, whatever the configuration file says.</summary>
     public bool Premium { get; init; }
+
+    /// <summary>--autoplay: a bot plays the scenes' routes; the exit code says whether it got through.</summary>
+    public bool Autoplay { get; init; }
 
     /// <summary>--print-prefs: print the stored preferences and exit.</summary>
     public bool PrintPrefs { get; init; }
@@ -86,10 +95,11 @@ public sealed class LaunchOptions
         error = "";
         args ??= Array.Empty<string>();
 
-        bool headless = false, printPrefs = false, help = false, premium = false;
+        bool headless = false, printPrefs = false, help = false, premium = false, autoplay = false;
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
         string? dataDir = null, inputFile = null;
+        Uri? services = null;
         int? screenW = null, screenH = null, memory = null;
         NetworkReachability? network = null;
         var screenshots = new List<ScreenshotRequest>();
@@ -129,7 +139,7 @@ public sealed class LaunchOptions
                 return false;
             }
 
-            if (name is "--headless" or "--print-prefs" or "--help" or "--premium")
+            if (name is "--headless" or "--print-prefs" or "--help" or "--premium" or "--autoplay")
             {
                 if (inline != null)
                 {
@@ -139,6 +149,7 @@ public sealed class LaunchOptions
                 if (name == "--headless") headless = true;
                 else if (name == "--print-prefs") printPrefs = true;
                 else if (name == "--premium") premium = true;
+                else if (name == "--autoplay") autoplay = true;
                 else help = true;
                 continue;
             }
@@ -187,6 +198,9 @@ public sealed class LaunchOptions
                     ok = value.Length > 0;
                     inputFile = value;
                     break;
+                case "--services":
+                    ok = Uri.TryCreate(value, UriKind.Absolute, out services) && services.Scheme is "http" or "https";
+                    break;
                 case "--screenshot":
                     ok = TryScreenshot(value, out var shot);
                     if (ok) screenshots.Add(shot);
@@ -211,8 +225,10 @@ public sealed class LaunchOptions
             SystemMemoryMB = memory,
             Network = network,
             InputFile = inputFile,
+            ServicesUrl = services,
             PrintPrefs = printPrefs,
             Premium = premium,
+            Autoplay = autoplay,
             Screenshots = screenshots.ToArray(),
             ShowHelp = help,
         };
@@ -220,7 +236,7 @@ public sealed class LaunchOptions
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
-        or "--screen" or "--system-memory" or "--network" or "--input" or "--print-prefs" or "--screenshot" or "--help" or "--premium";
+        or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--premium" or "--autoplay";
 
     private static string Expected(string name) => name switch
     {
@@ -232,6 +248,7 @@ public sealed class LaunchOptions
         "--system-memory" => "a whole number of megabytes, 1 or more",
         "--network" => "online or offline",
         "--input" => "a scripted input file",
+        "--services" => "an http:// or https:// address such as http://127.0.0.1:5080",
         "--screenshot" => "TIME:PATH with TIME in seconds of game time (e.g. 2.5:shots/intro.png)",
         _ => "a value",
     };

@@ -116,6 +116,9 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>How many scene builds threw; a headless run that had one ends with a failure code.</summary>
+    public int FailedBuilds { get; private set; }
+
     /// <summary>How far the load's preparation has come; 1 once it is done (or failed: the builder then makes what it needs).</summary>
     private float Prepare(SceneLoadOperation op)
     {
@@ -172,7 +175,9 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
+            FailedBuilds++;
             _world.Log.Exception(e, $"Building scene {buildIndex} '{name}'");
+            _world.Log.Error($"Scene {buildIndex} '{name}' could not be built completely; it runs with what was built before the fault");
         }
         finally
         {

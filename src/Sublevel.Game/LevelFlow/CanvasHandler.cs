@@ -14,9 +14,9 @@ namespace Sublevel.Game.LevelFlow;
 /// The level's six panel groups (HUD, cinematic overlay, inventory, ending, options, loading) and the one
 /// place they are shown and hidden. Showing the inventory or the options freezes the player, and the options
 /// pause the game. Keeps the HUD's flashlight and crouch pictures in step, leads back to the main menu, opens
-/// and closes the options with the options action (Escape), switches the flashlight with its action, and opens
-/// the options when the window loses focus during play. A group is shown at alpha 1 and hidden at alpha 0; only alpha
-/// and input blocking are changed here, never a group's interactable flag.
+/// and closes the options with the options action (Escape), and opens them when the window loses focus during
+/// play. A group is shown at alpha 1 and hidden at alpha 0; only alpha and input blocking are changed here, never
+/// a group's interactable flag.
 /// </summary>
 public class CanvasHandler : Component
 {
@@ -74,11 +74,6 @@ public class CanvasHandler : Component
                       && !navigation.BackTakenThisFrame && !navigation.CaptureActive;
         if (toggle && Inventory.Alpha == 0f && !CinematicPlaying())
             ToggleCanvas(Options, Options.Alpha == 0f);
-        else if (actions.WentDown(GameAction.Flashlight) && InPlay())
-        {
-            itemFlashlight.ToggleButtonFlashLight();
-            ToggleFlashlightButtonImage();
-        }
         UpdatePointer();
     }
 
@@ -172,9 +167,12 @@ public class CanvasHandler : Component
         ToggleFlashlightButtonImage();
     }
 
-    /// <summary>The HUD flashlight button shows the light's state.</summary>
-    public void ToggleFlashlightButtonImage() =>
+    /// <summary>The HUD flashlight button shows the light's state; a level without the button has nothing to show.</summary>
+    public void ToggleFlashlightButtonImage()
+    {
+        if (flashlightButton == null || itemFlashlight == null) return;
         flashlightButton.Sprite = itemFlashlight.isFlashlightOn ? flashlightOn : flashlightOff;
+    }
 
     /// <summary>The HUD crouch button shows the crouch state.</summary>
     public void ToggleCrouchButtonImage() =>

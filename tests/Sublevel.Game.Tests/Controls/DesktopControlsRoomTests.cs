@@ -132,6 +132,8 @@ public class DesktopControlsRoomTests
         h.StepSeconds(0.3);
         Assert.True(lever.switchState);
 
+        // The pad's X is the flashlight action, behind the same checklist gate as F.
+        room.Registry.objectiveHandler.GameObjectives[Inventory.ItemFlashlight.FlashlightKeyObjective].objectiveStatus = true;
         bool light = room.Registry.flashlight.isFlashlightOn;
         Pad(h, GamepadButton.West);
         Assert.NotEqual(light, room.Registry.flashlight.isFlashlightOn);
