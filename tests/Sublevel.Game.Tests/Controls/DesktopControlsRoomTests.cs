@@ -111,7 +111,8 @@ public class DesktopControlsRoomTests
     {
         using var room = new Room();
         var h = room.H;
-        var input = h.Input;
+        // The pad as the window feeds it: the game's input is a copy of the device's, made each frame.
+        var input = h.World.DeviceInput;
         input.SetGamepadConnected(true);
 
         // The right stick looks, the left stick walks.
@@ -133,7 +134,10 @@ public class DesktopControlsRoomTests
         Assert.True(lever.switchState);
 
         // The pad's X is the flashlight action, behind the same checklist gate as F.
-        room.Registry.objectiveHandler.GameObjectives[Inventory.ItemFlashlight.FlashlightKeyObjective].objectiveStatus = true;
+        var objectives = room.Registry.objectiveHandler.GameObjectives;
+        var gate = objectives[Sublevel.Game.Inventory.ItemFlashlight.FlashlightKeyObjective];
+        gate.objectiveStatus = true;
+        objectives[Sublevel.Game.Inventory.ItemFlashlight.FlashlightKeyObjective] = gate;
         bool light = room.Registry.flashlight.isFlashlightOn;
         Pad(h, GamepadButton.West);
         Assert.NotEqual(light, room.Registry.flashlight.isFlashlightOn);
