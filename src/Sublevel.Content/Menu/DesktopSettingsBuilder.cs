@@ -132,17 +132,17 @@ public static class DesktopSettingsBuilder
         var rows = ControlsPanel.Rows;
         for (int r = 0; r < rows.Length; r++)
         {
-            var row = MenuWidgets.Centered(rect, rows[r].Action + "Row", new Vector2(0f, -268f + r * 42f), new Vector2(760f, 38f));
-            MenuWidgets.Label(row, "Caption", new Vector2(-250f, 0f), new Vector2(260f, 34f), rows[r].Caption, 21f, MenuWidgets.Pale, UiHorizontalAlignment.Left);
+            var row = MenuWidgets.Centered(rect, rows[r].Action + "Row", new Vector2(0f, -276f + r * 31f), new Vector2(760f, 28f));
+            MenuWidgets.Label(row, "Caption", new Vector2(-250f, 0f), new Vector2(260f, 28f), rows[r].Caption, 19f, MenuWidgets.Pale, UiHorizontalAlignment.Left);
             for (int slot = 0; slot < Engine.Input.ActionMap.SlotsPerAction; slot++)
             {
                 int row2 = r, slot2 = slot;
-                var button = MenuWidgets.Button(row, textures.Panel, "Slot" + slot, "-", new Vector2(40f + slot * 230f, 0f), new Vector2(220f, 34f), 19f);
+                var button = MenuWidgets.Button(row, textures.Panel, "Slot" + slot, "-", new Vector2(40f + slot * 230f, 0f), new Vector2(220f, 27f), 17f);
                 button.OnClick.AddListener(() => controls.BeginRebind(row2, slot2));
                 controls.bindingLabels.Add(button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!);
             }
         }
-        controls.statusText = MenuWidgets.Label(rect, "Status", new Vector2(0f, 212f), new Vector2(1000f, 30f), " ", 19f, MenuWidgets.Dim);
+        controls.statusText = MenuWidgets.Label(rect, "Status", new Vector2(0f, 222f), new Vector2(1000f, 30f), " ", 19f, MenuWidgets.Dim);
         var reset = MenuWidgets.Button(rect, textures.Panel, "Reset", ControlsPanel.ResetLabel, new Vector2(-140f, 280f), new Vector2(250f, 46f), 21f);
         var back = MenuWidgets.Button(rect, textures.Panel, "Back", "Back", new Vector2(140f, 280f), new Vector2(220f, 46f));
         reset.OnClick.AddListener(controls.ResetToDefaults);

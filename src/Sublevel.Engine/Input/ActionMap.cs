@@ -130,6 +130,20 @@ public sealed class ActionMap
         }
     }
 
+    /// <summary>The keyboard's look input: x right, y up, each -1, 0 or 1, from the four look actions.</summary>
+    public Vector2 LookKeys
+    {
+        get
+        {
+            float x = 0, y = 0;
+            if (IsHeld(GameAction.LookRight)) x += 1;
+            if (IsHeld(GameAction.LookLeft)) x -= 1;
+            if (IsHeld(GameAction.LookUp)) y += 1;
+            if (IsHeld(GameAction.LookDown)) y -= 1;
+            return new Vector2(x, y);
+        }
+    }
+
     /// <summary>
     /// Called once per frame after the input sources: turns the left stick's lean into menu steps (one step
     /// each time it crosses <see cref="StickStepThreshold"/>).
@@ -311,6 +325,11 @@ public sealed class ActionMap
         Set(GameAction.Flashlight, InputBinding.Of(Key.F), InputBinding.None);
         Set(GameAction.Inventory, InputBinding.Of(Key.I), InputBinding.Of(Key.Tab));
         Set(GameAction.Options, InputBinding.Of(Key.Escape), InputBinding.None);
+        // Looking from the keyboard, for players who cannot use a mouse: J and L turn, U and M tilt.
+        Set(GameAction.LookLeft, InputBinding.Of(Key.J), InputBinding.None);
+        Set(GameAction.LookRight, InputBinding.Of(Key.L), InputBinding.None);
+        Set(GameAction.LookUp, InputBinding.Of(Key.U), InputBinding.None);
+        Set(GameAction.LookDown, InputBinding.Of(Key.M), InputBinding.None);
         Set(GameAction.FreePointer, InputBinding.Of(Key.LeftAlt), InputBinding.Of(Key.RightAlt));
         return d;
     }

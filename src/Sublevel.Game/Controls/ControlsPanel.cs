@@ -29,6 +29,10 @@ public class ControlsPanel : Component
         (GameAction.Flashlight, "Flashlight"),
         (GameAction.Inventory, "Inventory"),
         (GameAction.Options, "Options"),
+        (GameAction.LookLeft, "Look left"),
+        (GameAction.LookRight, "Look right"),
+        (GameAction.LookUp, "Look up"),
+        (GameAction.LookDown, "Look down"),
         (GameAction.FreePointer, "Free the pointer"),
     };
 

@@ -153,6 +153,25 @@ public class DesktopControlsRoomTests
         Assert.Equal("", room.Problems);
     }
 
+    [Theory]
+    [InlineData(Key.J, 1f, 0f)]
+    [InlineData(Key.L, -1f, 0f)]
+    [InlineData(Key.U, 0f, 1f)]
+    [InlineData(Key.M, 0f, -1f)]
+    public void The_look_keys_turn_the_view_at_the_sticks_rate_so_the_keyboard_alone_can_aim(Key key, float yawSign, float pitchSign)
+    {
+        using var room = new Room();
+        var h = room.H;
+        float yaw = room.Look.Yaw, pitch = room.Look.Pitch;
+        h.Hold(key).Step(30);
+        h.Release(key).Step();
+        float turned = EulerAngles.DeltaAngle(yaw, room.Look.Yaw), tilted = room.Look.Pitch - pitch;
+        // Half a second at a fully pushed stick's rate and the stored sensitivity of 5: 75 degrees.
+        float expected = FirstPersonLook.StickDegreesPerSecond * room.Look.HorizontalSensitivity * 0.5f;
+        Assert.Equal(yawSign * expected, turned, 0);
+        Assert.Equal(pitchSign * expected, tilted, 0);
+    }
+
     /// <summary>A pad button pressed for one frame, fed as the window's pad would be, after the frame has started.</summary>
     private static void Pad(GameHarness h, GamepadButton button)
     {
