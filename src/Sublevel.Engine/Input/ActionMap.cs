@@ -135,11 +135,12 @@ public sealed class ActionMap
     {
         get
         {
+            // A tap too short to be held at the frame's end still turns for that frame, for fine aiming.
             float x = 0, y = 0;
-            if (IsHeld(GameAction.LookRight)) x += 1;
-            if (IsHeld(GameAction.LookLeft)) x -= 1;
-            if (IsHeld(GameAction.LookUp)) y += 1;
-            if (IsHeld(GameAction.LookDown)) y -= 1;
+            if (IsHeld(GameAction.LookRight) || WentDown(GameAction.LookRight)) x += 1;
+            if (IsHeld(GameAction.LookLeft) || WentDown(GameAction.LookLeft)) x -= 1;
+            if (IsHeld(GameAction.LookUp) || WentDown(GameAction.LookUp)) y += 1;
+            if (IsHeld(GameAction.LookDown) || WentDown(GameAction.LookDown)) y -= 1;
             return new Vector2(x, y);
         }
     }

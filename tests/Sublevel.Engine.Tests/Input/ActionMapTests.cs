@@ -125,6 +125,23 @@ public sealed class ActionMapTests : IDisposable
     }
 
     [Fact]
+    public void A_look_key_tapped_within_one_frame_still_turns_for_that_frame()
+    {
+        using var h = Launch();
+        var map = h.World.Actions;
+        var tap = new SameFrameTap(Key.L);
+        h.World.AddInputSource(tap);
+        h.Step();
+        h.World.RemoveInputSource(tap);
+        Assert.False(h.Input.GetKey(Key.L));
+        Assert.Equal(new System.Numerics.Vector2(1f, 0f), map.LookKeys);
+        h.Step();
+        Assert.Equal(System.Numerics.Vector2.Zero, map.LookKeys);
+        h.Hold(Key.U).Step();
+        Assert.Equal(new System.Numerics.Vector2(0f, 1f), map.LookKeys);
+    }
+
+    [Fact]
     public void Mouse_bindings_count_only_while_live_and_the_pad_and_menu_bindings_are_fixed()
     {
         using var h = Launch();
@@ -153,5 +170,15 @@ public sealed class ActionMapTests : IDisposable
 
         Assert.Throws<ArgumentOutOfRangeException>(() => map.Rebind(GameAction.Submit, 0, K(Key.Q)));
         Assert.Equal(0, h.World.Preferences.Count);
+    }
+
+    /// <summary>A key pressed and let go between two frames, as a quick tap on a slow frame is.</summary>
+    private sealed class SameFrameTap(Key key) : IInputSource
+    {
+        public void Feed(InputState state, double unscaledTime)
+        {
+            state.SetKey(key, true);
+            state.SetKey(key, false);
+        }
     }
 }
