@@ -140,11 +140,9 @@ public sealed class DesktopHost
         };
         bool captured = false, focused = true;
         int quality = -1, textureQuality = -1;
-        // Frames after the first second are steady: caches are filled, the scene has settled.
-        int steadyFrom = -1;
-        double steadyStart = 0;
-        long steadyBytes = 0;
-        TimeSpan steadyProcessor = TimeSpan.Zero;
+        // Frames a second after the start and after each scene's activation are steady (caches filled, the scene
+        // settled); a load and the second after it are not, and are measured by their own line.
+        var steady = new SteadyFrames();
         try
         {
             SyncScreen(device, uiSystem);
@@ -164,6 +162,7 @@ public sealed class DesktopHost
                 double elapsed = now - last;
                 last = now;
 
+                steady.BeginFrame(now);
                 TrackLoad(elapsed);
 
                 bool hasFocus = Raylib.IsWindowFocused();
@@ -216,21 +215,13 @@ public sealed class DesktopHost
                     _log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {sinceStart:0.00} s after the process started"));
                 }
 
-                if (steadyFrom < 0 && now >= 1.0)
-                {
-                    steadyFrom = FrameCount;
-                    steadyStart = now;
-                    steadyBytes = GC.GetAllocatedBytesForCurrentThread();
-                    steadyProcessor = Process.GetCurrentProcess().TotalProcessorTime;
-                }
+                steady.EndFrame(now, _world.Scenes.IsLoading);
                 pacer.Wait(FrameCapOverride ?? device.FrameCap, poll);
             }
-            if (steadyFrom >= 0 && FrameCount > steadyFrom)
+            steady.Finish(clock.Elapsed.TotalSeconds);
+            if (steady.Frames > 0)
             {
-                int frames = FrameCount - steadyFrom;
-                LastStats = new DesktopRunStats(frames, clock.Elapsed.TotalSeconds - steadyStart,
-                    (GC.GetAllocatedBytesForCurrentThread() - steadyBytes) / frames,
-                    (Process.GetCurrentProcess().TotalProcessorTime - steadyProcessor).TotalSeconds);
+                LastStats = new DesktopRunStats(steady.Frames, steady.Seconds, steady.BytesPerFrame, steady.ProcessorSeconds);
                 _log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"Window: {LastStats.Frames} steady frames in {LastStats.Seconds:0.00} s ({LastStats.FramesPerSecond:0.0} per second), {LastStats.BytesAllocatedPerFrame} bytes allocated per frame"));
             }
