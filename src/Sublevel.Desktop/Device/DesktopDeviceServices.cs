@@ -184,7 +184,8 @@ public sealed class DesktopDeviceServices : IDeviceServices
                 LeaveFullscreen();
                 LeaveBorderless();
                 if (_window.IsMaximized) _window.Restore();
-                _window.SetSize(_windowedWidth, _windowedHeight);
+                // Asking for the size it already has would still cost a round trip to the display server.
+                if (_window.Width != _windowedWidth || _window.Height != _windowedHeight) _window.SetSize(_windowedWidth, _windowedHeight);
                 break;
             case FullScreenMode.FullScreenWindow:
                 LeaveFullscreen();

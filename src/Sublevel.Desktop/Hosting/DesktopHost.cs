@@ -29,6 +29,9 @@ public sealed class DesktopHost
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>How long a frame behind a loading panel spends uploading what the next scene offered.</summary>
+    public const double PreloadSecondsPerFrame = 0.004;
+
     private readonly GameWorld _world;
     private readonly LaunchOptions _options;
     private readonly GameLog _log;
@@ -98,6 +101,8 @@ public sealed class DesktopHost
 
     private void Loop()
     {
+        // Compiled while the first scene plays, so that the next scene's first frame does not wait for it.
+        JitWarmup.Start(_log);
         var device = new DesktopDeviceServices(_log, _options);
         _world.Device = device;
         ApplyStoredWindowMode(device);
@@ -200,6 +205,12 @@ public sealed class DesktopHost
                 Raylib.BeginDrawing();
                 if (width > 0 && height > 0)
                 {
+                    // The frames behind a loading panel warm the renderer for the scene to come.
+                    if (_world.Scenes.IsLoading)
+                    {
+                        renderer.WarmUpStep();
+                        renderer.PreloadStep(PreloadSecondsPerFrame);
+                    }
                     renderer.ResolutionFraction = new System.Numerics.Vector2(device.RenderScaleX, device.RenderScaleY);
                     renderer.Render(width, height, device.Brightness);
                     ui.Render();
