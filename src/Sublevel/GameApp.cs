@@ -1,3 +1,5 @@
+using Sublevel.Content.Ads;
+using Sublevel.Content.Autoplay;
 using Sublevel.Content.Online;
 using Sublevel.Content.Scenes;
 using Sublevel.Engine;
@@ -7,7 +9,9 @@ using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Input;
 using Sublevel.Engine.Logging;
 using Sublevel.Engine.Preferences;
+using Sublevel.Game.Autoplay;
 using Sublevel.Game.Online;
+using Sublevel.HouseAds.Providers;
 using Sublevel.Services.Client;
 
 namespace Sublevel;
@@ -86,6 +90,9 @@ public static class GameApp
             }
             world.AddInputSource(script!);
         }
+        // The bot feeds the input after any script, so it sees the same frame a player would.
+        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene) : null;
+        if (bot != null) world.AddInputSource(bot);
         SceneCatalog.RegisterAll(world);
         if (!world.Scenes.IsRegistered(options.SceneIndex))
         {
@@ -105,16 +112,29 @@ public static class GameApp
         {
             log.Error("Game services are off: " + e.Message);
         }
+        // The studio's own ads: served inside the game by default (no server, no account), by the ad
+        // endpoints of the services server with --services.
+        IHouseAdProvider adProvider = options.ServicesUrl != null ? new HttpHouseAdProvider(options.ServicesUrl) : HouseAdsSetup.EmbeddedProvider(world);
+        HouseAdsSetup.Install(world, adProvider);
         try
         {
-            if (options.Headless) return RunHeadless(world, options, stop);
-            return DesktopLauncher.Run(world, options, stop);
+            int code = options.Headless ? RunHeadless(world, options, stop) : DesktopLauncher.Run(world, options, stop);
+            return bot == null || code != 0 ? code : AutoplayExitCode(bot, log);
         }
         finally
         {
             world.Dispose();
             services?.Dispose();
+            (adProvider as IDisposable)?.Dispose();
         }
+    }
+
+    /// <summary>0 once the bot got through; 1 when it stalled or the run ended first (--quit-after, the window closed).</summary>
+    private static int AutoplayExitCode(AutoplayBot bot, GameLog log)
+    {
+        if (bot.Outcome == AutoplayOutcome.Playing)
+            log.Error(AutoplayBot.LinePrefix + "the run ended before the route did, at " + (bot.CurrentStep?.Name ?? "a scene change"));
+        return bot.ExitCode;
     }
 
     private static int PrintPrefs(DataPaths paths, AppOutput output)
