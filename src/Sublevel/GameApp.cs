@@ -166,6 +166,10 @@ public static class GameApp
         device.QuitRequested += () => host.QuitRequested = true;
         world.Scenes.LoadScene(options.SceneIndex);
         host.Run(options.QuitAfterSeconds);
+        var steady = host.LastSteadyFrames;
+        if (steady != null && steady.Frames > 0)
+            world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Headless: {steady.Frames} steady frames in {steady.Seconds:0.00} s of game time, {steady.BytesPerFrame} bytes allocated per frame"));
         return world.Scenes.FailedBuilds > 0 ? FailureExitCode : 0;
     }
 

@@ -1,6 +1,7 @@
 using Sublevel.Content.Menu;
 using Sublevel.Content.Procedural;
 using Sublevel.Engine;
+using Sublevel.Engine.Rendering;
 
 namespace Sublevel.Content.Scenes;
 
@@ -14,6 +15,9 @@ public static class SceneCatalog
 
     public static void RegisterAll(GameWorld world)
     {
+        // Taken here, on the main thread: the preparations run on a worker and only offer into it.
+        var preloads = RenderWorld.Of(world).Preloads;
+        void PrepareAssets(IProgress<float> progress) => AssetKit.Prepare(progress).OfferTo(preloads);
         // The first start makes only what it shows; the scenes after it make the shared assets while loading.
         world.Scenes.Register(FirstStart, FirstStartSceneBuilder.SceneName, FirstStartSceneBuilder.Build);
         world.Scenes.Register(MainMenu, MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build, PrepareAssets);
@@ -29,6 +33,4 @@ public static class SceneCatalog
         world.Scenes.Register(PreferenceStressRoomBuilder.BuildIndex, PreferenceStressRoomBuilder.SceneName, PreferenceStressRoomBuilder.Build);
         world.Scenes.Register(ServicesTestRoomBuilder.BuildIndex, ServicesTestRoomBuilder.SceneName, ServicesTestRoomBuilder.Build, PrepareAssets);
     }
-
-    private static void PrepareAssets(IProgress<float> progress) => AssetKit.Prepare(progress);
 }
