@@ -1,0 +1,403 @@
+using System.Numerics;
+using Sublevel.Content.Fixtures;
+using Sublevel.Content.Hud;
+using Sublevel.Content.Inventory;
+using Sublevel.Content.Player;
+using Sublevel.Content.Procedural;
+using Sublevel.Engine;
+using Sublevel.Engine.Audio;
+using Sublevel.Engine.Physics;
+using Sublevel.Engine.Rendering;
+using Sublevel.Engine.UI;
+using Sublevel.Game.Interactables;
+using Sublevel.Game.Objectives;
+using Sublevel.Game.Objectives.Gameplay;
+using Sublevel.Game.Online;
+using Sublevel.Game.Singleton;
+using Sublevel.Game.Visual;
+using static Sublevel.Content.Scenes.Chapter1.Chapter1Layout;
+using static Sublevel.Game.Objectives.ObjectiveList;
+
+namespace Sublevel.Content.Scenes.Chapter1;
+
+/// <summary>
+/// Chapter 1, the pumping station: the rooms, lamps, props and fixtures of <see cref="Chapter1Layout"/>, the
+/// player, HUD, checklist, inventory and the six panels, the level run with its opening fade, and each step's
+/// objective trigger with what it releases. Objects carry their layout names so tests and the bot can find them.
+/// </summary>
+public static class Chapter1Builder
+{
+    public const int BuildIndex = 2;
+    public const string SceneName = "Chapter1";
+    public const string TrackerName = "Objectives";
+    public const string ServicesName = "LevelServices";
+
+    public static void Build(GameWorld world) => Build(world, AssetKit.Shared, Chapter1Start.Chapter);
+
+    public static void Build(GameWorld world, AssetKit kit, Chapter1Start start)
+    {
+        world.BeginDeferredLifecycle();
+        try
+        {
+            new Builder(world, kit, start).Build();
+        }
+        finally
+        {
+            world.EndDeferredLifecycle();
+        }
+    }
+
+    private sealed class Builder
+    {
+        private readonly GameWorld _world;
+        private readonly AssetKit _kit;
+        private readonly Chapter1Start _start;
+        private readonly SurfaceMaterials _materials;
+        private readonly Dictionary<string, GameObject> _named = new();
+        private readonly Dictionary<ObjectiveEvent, ObjectiveEventTrigger> _triggers = new();
+
+        public Builder(GameWorld world, AssetKit kit, Chapter1Start start)
+        {
+            _world = world;
+            _kit = kit;
+            _start = start;
+            _materials = new SurfaceMaterials(kit.Textures, "Chapter1.");
+        }
+
+        public void Build()
+        {
+            var air = RenderWorld.Of(_world);
+            air.AmbientLight = new Color(0.012f, 0.012f, 0.016f);
+            air.FogColor = new Color(0.004f, 0.004f, 0.006f);
+            air.FogDensity = 0.06f;
+
+            foreach (var room in Rooms) RoomShellBuilder.Build(_world, room, Doorways, _materials);
+            foreach (var solid in Solids) Name(RoomShellBuilder.Solid(_world, solid, _materials));
+            foreach (var prop in Props) Name(DressingBuilder.Prop(_world, _kit, prop, _materials));
+            var lamps = new Dictionary<string, Light>();
+            foreach (var lamp in Lamps) lamps[lamp.Name] = DressingBuilder.Lamp(_world, _kit, lamp);
+            foreach (var sign in Signs) Name(DressingBuilder.Sign(_world, sign));
+            BuildDressing();
+
+            var hud = HudBuilder.Build(_world, _kit);
+            var rows = ChecklistBuilder.Build(hud.Gameplay.GetComponent<RectTransform>()!, _kit.Textures);
+            var player = PlayerBuilder.Build(_world, hud, new PlayerOptions
+            {
+                Position = _start.Position ?? PlayerStart,
+                Yaw = _start.Yaw ?? PlayerStartYaw,
+                StartWithFlashlight = _start.WithFlashlight,
+            }, _kit);
+            var panels = LevelPanelsBuilder.Build(_world, hud, player, _kit, openingFade: _start.OpeningFade);
+            var screen = InventoryScreenBuilder.Build(_world, _kit);
+            // The level's inventory is the carousel screen; the panels' plain inventory group stays unused.
+            panels.Canvas.Inventory.Hide();
+            panels.Canvas.Inventory = screen.Group;
+            _named[FlashlightButton] = panels.FlashlightButton.GameObject;
+            _named[InventoryButton] = panels.InventoryButton.GameObject;
+            _named[CrouchButton] = panels.CrouchButton.GameObject;
+
+            var trackerObj = new GameObject(TrackerName, _world);
+            trackerObj.AddComponent<ObjectiveList>();
+            trackerObj.AddComponent<ObjectiveEventHandler>();
+            var goals = new List<ObjectiveHandler.GameObjective>();
+            foreach (var row in Chapter1Objectives.Rows) goals.Add(new ObjectiveHandler.GameObjective(row.Event, false, row.Title, row.Title, row.Description));
+            var tracker = trackerObj.AddComponent<ObjectiveHandler>(h =>
+            {
+                h.objectiveCanvasObjects = rows;
+                h.GameObjectives = goals;
+            });
+
+            var services = new GameObject(ServicesName, _world);
+            var registry = player.Registry;
+            registry.objectiveHandler = tracker;
+            registry.inventoryCanvas = screen.Inventory;
+            registry.gpgsManager = services.AddComponent<GPGSManager>();
+
+            // The ambience comes from the station, not from around the player's head.
+            var ambience = new List<AudioSource>();
+            for (int i = 0; i < AmbienceSources.Count; i++)
+            {
+                var source = new GameObject("Ambience" + i, _world);
+                source.Transform.LocalPosition = AmbienceSources[i];
+                ambience.Add(source.AddComponent<AudioSource>(s =>
+                {
+                    s.SpatialBlend = 1f;
+                    s.MinDistance = 3f;
+                    s.MaxDistance = 40f;
+                    s.Volume = 0.8f;
+                }));
+            }
+            player.Ambience.soundSources = ambience;
+            player.Ambience.cooldownTime = 30;
+
+            BuildDoors();
+            BuildSwitches(lamps);
+            BuildAreas();
+            var crouchTrigger = Trigger(new GameObject(CrouchCheck, _world), ObjectiveEvent.Chapter1CrouchTutorial);
+            tracker.crouchObjectiveTrigger = crouchTrigger.GameObject.AddComponent<CrouchObjectiveTrigger>(c =>
+            {
+                c.objectiveEventTrigger = crouchTrigger;
+                c.characterController = player.CharacterController;
+            });
+            if (_triggers.TryGetValue(ObjectiveEvent.Chapter1UseElevator, out _) && _named.TryGetValue(CabinButton, out var cabin)
+                && panels.GameManager != null)
+            {
+                // Until the elevator ride exists the cabin's button ends the chapter at once.
+                var ending = new GameObject("ChapterEnding", _world);
+                ending.AddComponent<LevelRun.EndingSwitch>(e => e.gameManager = panels.GameManager);
+                cabin.GetComponent<IBigButton>()!.interactObject = ending;
+            }
+            ApplySteps();
+            if (_start.FlashlightOn) player.Flashlight.ToggleFlashLight(true);
+        }
+
+        // ---- dressing that is not a plain row: zombies, pickups' models, water, frames ----
+
+        private void BuildDressing()
+        {
+            var models = _kit.Models;
+            Name(Figure(FeedingZombie, models.ZombieCrouching, new Vector3(-6.4f, 0f, -3.4f), 120f));
+            Name(Figure(FallenZombie, models.ZombieLying, new Vector3(-5.8f, 0f, -15.0f), 180f));
+            var horde = new GameObject(Horde, _world);
+            var rng = new Random(7);
+            for (int i = 0; i < 9; i++)
+            {
+                var pose = i % 3 == 0 ? models.ZombieReaching : models.ZombieStanding;
+                var at = new Vector3(24.8f + i * 1.1f, Lower, -10.3f - (i % 2) * 0.9f - (float)rng.NextDouble() * 0.5f);
+                Figure("HordeZombie" + i, pose, at, 170f + (float)rng.NextDouble() * 30f).Transform.SetParent(horde.Transform, true);
+            }
+            _named[Horde] = horde;
+
+            // What the player will pick up, placed where it waits; each becomes a pickup with its builder.
+            var meshes = _kit.Meshes;
+            var textures = _kit.Textures;
+            Item(Batteries, meshes.BatteryPack, new Vector3(-5.2f, 1.24f, -2.2f), 30f, textures.Metal);
+            Item(OfficeKey, meshes.Key, new Vector3(-4.6f, 0.62f, -15.1f), 60f, textures.Metal);
+            Item(OfficeBattery, meshes.BatteryPack, new Vector3(2.7f, 0.8f, -12.2f), -20f, textures.Metal);
+            Item(AntennaMast, meshes.AntennaHalf2, new Vector3(2.0f, 0.78f, -12.3f), 0f, textures.Metal);
+            Item(AntennaBase, meshes.AntennaHalf1, new Vector3(2.3f, 0.78f, -12.0f), 30f, textures.Metal);
+            Item(ValveWheel, meshes.ValveWheel, new Vector3(12.6f, 1.28f, -12.8f), 0f, textures.Rust);
+            Item(TunnelBattery, meshes.BatteryPack, new Vector3(17.3f, Lower + 0.62f, -6.5f), 50f, textures.Metal);
+            Item(JerryCan, meshes.JerryCan, new Vector3(54.3f, Lower + 0.665f, -9f), 90f, textures.Rust);
+            var flashlight = new GameObject(FlashlightPickup, _world);
+            flashlight.Transform.SetLocalPositionAndRotation(new Vector3(-1.1f, 0.8f, -5.75f), EulerAngles.ToQuaternion(new Vector3(0f, 70f, 90f)));
+            BlueprintSpawner.SpawnParts(_kit.Models.Flashlight, flashlight.Transform, textures);
+            _named[FlashlightPickup] = flashlight;
+
+            // The dead console on the desk, its screen the room's only light at the start.
+            var console = new GameObject("Console", _world);
+            console.Transform.LocalPosition = new Vector3(-0.6f, 0.78f + 0.15f, -6.05f);
+            console.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshKit.Box(new Vector3(0.5f, 0.3f, 0.25f), 0.5f, "Chapter1.Console");
+                r.SharedMaterial = _materials[Surface.Metal];
+            });
+            var screen = new GameObject("ConsoleScreen", console.Transform);
+            screen.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.127f);
+            screen.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshKit.Box(new Vector3(0.4f, 0.2f, 0.005f), 0f, "Chapter1.ConsoleScreen");
+                r.SharedMaterial = new Material("Chapter1.ConsoleScreen") { Color = new Color(0.2f, 0.75f, 0.3f), Emission = 0.8f };
+            });
+
+            // The pool's water until the draining water exists: a dark surface nothing stands on.
+            var water = new GameObject(Water, _world);
+            water.Transform.LocalPosition = new Vector3((PoolMin.X + PoolMax.X) * 0.5f, WaterY, (PoolMin.Y + PoolMax.Y) * 0.5f);
+            var size = PoolMax - PoolMin;
+            water.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshKit.Plane(size.X, size.Y, 0, 1.5f, "Chapter1.Water");
+                r.SharedMaterial = new Material("Chapter1.Water") { Texture = textures.Water, Color = new Color(0.35f, 0.42f, 0.45f), Specular = 0.9f };
+            });
+            _named[Water] = water;
+
+            // Puddles on the corridor's floor and in the tunnel.
+            foreach (var (x, y, z, w, d) in new[] { (-12f, 0f, -7.6f, 1.6f, 1.1f), (-3.8f, 0f, -8.6f, 2.2f, 0.9f), (1.5f, 0f, -7.5f, 1.2f, 0.8f), (22f, Lower, -8f, 3f, 1.6f), (38f, Lower, -7.8f, 2.4f, 1.4f) })
+            {
+                var puddle = new GameObject("Puddle", _world);
+                puddle.Transform.LocalPosition = new Vector3(x, y + 0.004f, z);
+                puddle.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = MeshKit.Plane(w, d, 0, 1f, "Chapter1.Puddle");
+                    r.SharedMaterial = new Material("Chapter1.Puddle") { Texture = textures.Water, Color = new Color(0.25f, 0.28f, 0.3f), Specular = 1f };
+                });
+            }
+        }
+
+        private GameObject Figure(string name, ModelBlueprint blueprint, Vector3 at, float yaw)
+        {
+            var root = new GameObject(name, _world);
+            root.Transform.SetLocalPositionAndRotation(at, EulerAngles.ToQuaternion(new Vector3(0f, yaw, 0f)));
+            BlueprintSpawner.SpawnParts(blueprint, root.Transform, _kit.Textures);
+            return root;
+        }
+
+        private void Item(string name, MeshData mesh, Vector3 at, float yaw, TextureData texture)
+        {
+            var obj = new GameObject(name, _world);
+            obj.Transform.SetLocalPositionAndRotation(at, EulerAngles.ToQuaternion(new Vector3(0f, yaw, 0f)));
+            obj.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = mesh;
+                r.SharedMaterial = new Material("Chapter1.Item." + name) { Texture = texture, Specular = 0.3f };
+            });
+            obj.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.3f, 0.3f, 0.3f));
+            obj.AddComponent<IObjectHighlighter>();
+            _named[name] = obj;
+        }
+
+        // ---- doors: steel leaves for what opens by a link, wooden leaves in frames for the hinged ones ----
+
+        private void BuildDoors()
+        {
+            foreach (var d in Doorways)
+            {
+                bool steel = d.Name is Shutter or StorageDoor or ElevatorDoor;
+                bool wooden = d.Name is IntroDoor or CorridorDoor or Office1Door or Office2Door;
+                if (!steel && !wooden) continue;
+                float floor = d.Sill;
+                // Frame facing along the opening, hinge on its low side.
+                float yaw = d.AlongX ? 0f : 90f;
+                var frame = new GameObject(d.Name + "Frame", _world);
+                frame.Transform.SetLocalPositionAndRotation(new Vector3(d.At.X, floor, d.At.Y), EulerAngles.ToQuaternion(new Vector3(0f, yaw, 0f)));
+                float inner = d.Width - 0.16f, height = d.Top - d.Sill - 0.08f;
+                frame.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = PropKit.DoorFrame(inner, height, 0.4f, 0.08f);
+                    r.SharedMaterial = _materials[steel ? Surface.Metal : Surface.Wood];
+                });
+                var blueprint = PropDoor(steel, inner, height);
+                var mount = new GameObject(d.Name + "Mount", frame.Transform);
+                mount.Transform.LocalPosition = new Vector3(-inner * 0.5f, 0f, 0f);
+                var parts = BlueprintSpawner.SpawnParts(blueprint, mount.Transform, _kit.Textures);
+                var leaf = parts[blueprint.IndexOf("Door")];
+                leaf.Name = d.Name;
+                leaf.Layer = GameplayTools.InactiveLayer;
+                leaf.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+                leaf.AddComponent<BoxCollider>(b =>
+                {
+                    b.Center = new Vector3(inner * 0.5f, height * 0.5f, 0f);
+                    b.Size = new Vector3(inner - 0.01f, height - 0.01f, 0.06f);
+                });
+                leaf.AddComponent<AudioSource>(s =>
+                {
+                    s.SpatialBlend = 1f;
+                    s.MinDistance = 1f;
+                    s.MaxDistance = 16f;
+                });
+                leaf.AddComponent<IObjectHighlighter>(h => h.secondRenderer = parts[blueprint.IndexOf("Handle")].GetComponent<MeshRenderer>());
+                if (steel)
+                {
+                    leaf.AddComponent<IRemoteDoor>(r =>
+                    {
+                        r.doorSound = _kit.Sounds.DoorSlam;
+                        r.m_door = leaf.Transform;
+                        r.openFace = DoorOpenTo.Front;
+                    });
+                }
+                else if (d.Name is Office1Door or IntroDoor)
+                {
+                    // Left ajar until the hinged door's own component opens and closes it.
+                    leaf.Transform.LocalEulerAngles = new Vector3(0f, d.Name == IntroDoor ? -100f : 95f, 0f);
+                }
+                _named[d.Name] = leaf;
+            }
+        }
+
+        private readonly Dictionary<(bool, int, int), ModelBlueprint> _doorModels = new();
+
+        private ModelBlueprint PropDoor(bool steel, float width, float height)
+        {
+            var key = (steel, (int)(width * 100f), (int)(height * 100f));
+            if (!_doorModels.TryGetValue(key, out var blueprint))
+            {
+                blueprint = ModelKit.Door(steel ? "SteelDoor" : "WoodenDoor", width, height, steel ? 0.06f : 0.05f,
+                    steel ? TextureNames.Metal : TextureNames.Wood, steel ? new Color(0.55f, 0.57f, 0.6f) : new Color(0.72f, 0.6f, 0.48f));
+                _doorModels[key] = blueprint;
+            }
+            return blueprint;
+        }
+
+        // ---- switches and trigger volumes ----
+
+        private void BuildSwitches(Dictionary<string, Light> lamps)
+        {
+            foreach (var row in Switches)
+            {
+                GameObject? link = row.Link != null && _named.TryGetValue(row.Link, out var l) ? l : null;
+                Light? lamp = row.Lamp != null && lamps.TryGetValue(row.Lamp, out var light) ? light : null;
+                AudioSource? lampSound = null;
+                if (lamp != null)
+                {
+                    lampSound = lamp.GameObject.AddComponent<AudioSource>(s =>
+                    {
+                        s.SpatialBlend = 1f;
+                        s.MinDistance = 1f;
+                        s.MaxDistance = 14f;
+                    });
+                }
+                var (component, trigger) = SwitchFixtures.Build(_world, _kit, row, link, lamp, lampSound);
+                _named[row.Name] = component.GameObject;
+                if (trigger != null) _triggers[trigger.EventType] = trigger;
+            }
+        }
+
+        private void BuildAreas()
+        {
+            foreach (var (name, e, center, size) in Areas)
+            {
+                var area = new GameObject(name, _world);
+                area.Transform.LocalPosition = center;
+                area.AddComponent<BoxCollider>(b =>
+                {
+                    b.Size = size;
+                    b.IsTrigger = true;
+                });
+                var trigger = Trigger(area, e);
+                area.AddComponent<ExplorationObjectiveTrigger>(x => x.eventTrigger = trigger);
+                _named[name] = area;
+            }
+        }
+
+        private ObjectiveEventTrigger Trigger(GameObject on, ObjectiveEvent e)
+        {
+            var trigger = on.AddComponent<ObjectiveEventTrigger>(t => t.EventType = e);
+            _triggers[e] = trigger;
+            return trigger;
+        }
+
+        /// <summary>
+        /// Puts each step's releases on its trigger, and locks or hides them here already: a shown object whose
+        /// own trigger waits on a hidden object would otherwise never get to hide what it shows later.
+        /// </summary>
+        private void ApplySteps()
+        {
+            foreach (var step in Steps)
+            {
+                _triggers.TryGetValue(step.Event, out var trigger);
+                foreach (var name in step.Unlock)
+                {
+                    if (!_named.TryGetValue(name, out var obj)) continue;
+                    obj.Layer = GameplayTools.InactiveLayer;
+                    trigger?.objectsAfterObjectiveActivation.Add(obj);
+                }
+                foreach (var name in step.Show)
+                {
+                    if (!_named.TryGetValue(name, out var obj)) continue;
+                    obj.SetActive(false);
+                    trigger?.objectsForActivate.Add(obj);
+                }
+                foreach (var name in step.Hide)
+                    if (_named.TryGetValue(name, out var obj)) trigger?.objectsForDeactivate.Add(obj);
+            }
+            // The horde waits behind the bars until the tunnel's first stretch is walked.
+            if (_named.TryGetValue(Horde, out var horde) && _triggers.TryGetValue(ObjectiveEvent.Chapter1WalkAndExplore, out var tunnel))
+            {
+                horde.SetActive(false);
+                tunnel.objectsForActivate.Add(horde);
+            }
+        }
+
+        private void Name(GameObject obj) => _named[obj.Name] = obj;
+    }
+}
