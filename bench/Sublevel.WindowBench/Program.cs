@@ -5,6 +5,16 @@ using Sublevel.WindowBench;
 // raylib loop, each run as fast as it can at 1280x720. `bench/window-fps` runs both and compares them.
 string mode = args.Length > 0 ? args[0] : "";
 double seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) ? s : 5.0;
+if (mode == "load")
+{
+    // The first load of the shared assets behind a live window: longest frame while they are made, the frame
+    // the menu takes over and the build within it, in milliseconds, and the frames drawn meanwhile.
+    var load = LoadRun.Measure(Math.Max(seconds, 4.0));
+    if (load == null) return 1;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"RESULT load {load.Value.LongestMs:0.0} {load.Value.ActivationMs:0.0} {load.Value.BuildMs:0.0} {load.Value.Frames}"));
+    return 0;
+}
 var result = mode switch
 {
     "game" => GameRun.Measure(seconds),
@@ -13,7 +23,7 @@ var result = mode switch
 };
 if (result == null)
 {
-    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare [seconds]");
+    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|load [seconds]");
     return 2;
 }
 // One machine-readable line for the script: mode, frames per second, milliseconds and processor milliseconds per frame.

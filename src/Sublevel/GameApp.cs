@@ -1,6 +1,7 @@
 using Sublevel.Content.Scenes;
 using Sublevel.Engine;
 using Sublevel.Engine.Device;
+using Sublevel.Engine.Files;
 using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Input;
 using Sublevel.Engine.Logging;
@@ -12,41 +13,72 @@ namespace Sublevel;
 /// preferences and the world, registers the scenes and runs the chosen host.</summary>
 public static class GameApp
 {
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    /// <summary>The game could not run (no window, a data folder in use, a scene that failed, output that could not be written).</summary>
+    public const int FailureExitCode = 1;
+
+    /// <param name="stop">Set by SIGINT or SIGTERM to end the run cleanly at the end of a frame; null when nothing can ask.</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, StopRequest? stop = null)
     {
+        var output = new AppOutput(stdout, stderr);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
-            stderr.WriteLine(error);
-            stderr.WriteLine("Try --help.");
+            output.Error(error);
+            output.Error("Try --help.");
             return LaunchOptions.UsageExitCode;
         }
         if (options.ShowHelp)
+            return output.Out(LaunchOptions.Usage) ? 0 : FailureExitCode;
+
+        if (options.Headless && options.Screenshots.Count > 0)
         {
-            stdout.WriteLine(LaunchOptions.Usage);
-            return 0;
+            output.Error("--screenshot cannot be used with --headless: screenshots need the window.");
+            return LaunchOptions.UsageExitCode;
+        }
+        foreach (var shot in options.Screenshots)
+        {
+            var problem = ScreenshotTarget.Check(shot.Path);
+            if (problem == null) continue;
+            output.Error(problem);
+            return LaunchOptions.UsageExitCode;
         }
 
         var paths = options.DataDir != null ? DataPaths.InFolder(options.DataDir) : DataPaths.FromEnvironment();
+        if (options.PrintPrefs) return PrintPrefs(paths, output);
 
-        if (options.PrintPrefs)
+        // One copy of the game per data folder: a second one would overwrite the first one's preferences.
+        using var folderLock = DataFolderLock.TryAcquire(paths.ConfigDir, out bool inUse, out var lockError);
+        if (folderLock == null)
         {
-            // Errors about the file go to stderr so the printed lines stay machine-readable.
-            using var quietLog = new GameLog(stderr);
-            var store = new PreferenceStore(paths.PreferencesFile, quietLog);
-            foreach (var e in store.Entries) stdout.WriteLine(e.FormatLine());
-            return 0;
+            output.Error(inUse
+                ? "Another copy of Sublevel is running on the data folder " + paths.ConfigDir + "; close it first, or give this one its own folder with --data-dir."
+                : "[error] The data folder " + paths.ConfigDir + " cannot be used (" + lockError + "); choose another with --data-dir.");
+            return FailureExitCode;
         }
 
-        using var log = new GameLog(stdout, paths.LogFile);
-        var world = new GameWorld(log)
+        using var log = new GameLog(stdout, paths.LogFile, errors: stderr);
+        int code = RunGame(options, paths, log, output, stop);
+        if (stop is { IsRequested: true })
         {
-            Preferences = new PreferenceStore(paths.PreferencesFile, log),
-        };
+            log.Info("Stopped by " + stop.SignalName + "; preferences written, window closed.");
+            code = stop.ExitCode;
+        }
+        return code;
+    }
+
+    private static int RunGame(LaunchOptions options, DataPaths paths, GameLog log, AppOutput output, StopRequest? stop)
+    {
+        var preferences = new PreferenceStore(paths.PreferencesFile, log);
+        // The lock is ours, so a temp file left here is a killed writer's and nobody else's.
+        preferences.RemoveLeftoverTempFiles();
+        var world = new GameWorld(log) { Preferences = preferences };
+        var config = GameConfig.Load(paths.ConfigFile, log);
+        world.SetSingleton(options.Premium ? config.AsPremium() : config);
         if (options.InputFile != null)
         {
             if (!ScriptedInputSource.TryLoad(options.InputFile, out var script, out var inputError))
             {
-                stderr.WriteLine(inputError);
+                output.Error(inputError);
+                world.Dispose();
                 return LaunchOptions.UsageExitCode;
             }
             world.AddInputSource(script!);
@@ -54,14 +86,15 @@ public static class GameApp
         SceneCatalog.RegisterAll(world);
         if (!world.Scenes.IsRegistered(options.SceneIndex))
         {
-            stderr.WriteLine($"There is no scene {options.SceneIndex}. Scenes: {string.Join(", ", world.Scenes.RegisteredIndices)}");
+            output.Error($"There is no scene {options.SceneIndex}. Scenes: {string.Join(", ", world.Scenes.RegisteredIndices)}");
+            world.Dispose();
             return LaunchOptions.UsageExitCode;
         }
 
         try
         {
-            if (options.Headless) return RunHeadless(world, options);
-            return DesktopLauncher.Run(world, options);
+            if (options.Headless) return RunHeadless(world, options, stop);
+            return DesktopLauncher.Run(world, options, stop);
         }
         finally
         {
@@ -69,14 +102,31 @@ public static class GameApp
         }
     }
 
-    private static int RunHeadless(GameWorld world, LaunchOptions options)
+    private static int PrintPrefs(DataPaths paths, AppOutput output)
+    {
+        // Errors about the file go to stderr so the printed lines stay machine-readable.
+        using var quietLog = new GameLog(output.ErrorWriter);
+        var unusable = FileProbe.WhyNotAFolder(paths.ConfigDir);
+        if (unusable != null)
+        {
+            output.Error("[error] The data folder " + paths.ConfigDir + " cannot be used: " + unusable + ".");
+            return FailureExitCode;
+        }
+        var store = new PreferenceStore(paths.PreferencesFile, quietLog);
+        quietLog.Flush();
+        foreach (var e in store.Entries)
+            if (!output.Out(e.FormatLine())) return FailureExitCode;
+        return store.IsReadOnly ? FailureExitCode : 0;
+    }
+
+    private static int RunHeadless(GameWorld world, LaunchOptions options, StopRequest? stop)
     {
         var device = new HeadlessDeviceServices(world.Log, options);
         world.Device = device;
-        var host = new HeadlessHost(world, options.FramesPerSecond);
+        var host = new HeadlessHost(world, options.FramesPerSecond) { Stop = stop };
         device.QuitRequested += () => host.QuitRequested = true;
         world.Scenes.LoadScene(options.SceneIndex);
         host.Run(options.QuitAfterSeconds);
-        return 0;
+        return world.Scenes.FailedBuilds > 0 ? FailureExitCode : 0;
     }
 }

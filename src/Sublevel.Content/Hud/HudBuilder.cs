@@ -1,13 +1,15 @@
 using System.Numerics;
 using Sublevel.Content.Procedural;
 using Sublevel.Engine;
+using Sublevel.Engine.Rendering;
 using Sublevel.Engine.UI;
 using Sublevel.Game.Player;
 
 namespace Sublevel.Content.Hud;
 
 /// <summary>
-/// The play-time HUD: a canvas with the gameplay panel group holding the crosshair dot, the interact prompt
+/// The play-time HUD: a canvas with the gameplay panel group holding the crosshair (a rimmed dot that shows a
+/// ring over something usable), the interact prompt
 /// (a plate with its label, shown by the targeting) and the on-screen interact control, plus the targeting's
 /// debug label. Laid out for 1280 x 720 and fitted to the screen.
 /// </summary>
@@ -36,13 +38,17 @@ public static class HudBuilder
             gameplayRect.StretchToParent();
             var gameplay = gameplayRect.GameObject.AddComponent<CanvasGroup>();
 
-            var crosshairRect = Place(gameplayRect.CreateChild("Crosshair"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
-            var crosshair = crosshairRect.GameObject.AddComponent<UiImage>(i =>
-            {
-                i.Sprite = textures.Dot;
-                i.Color = new Color(1f, 1f, 1f, 0.8f);
-                i.RaycastTarget = false;
-            });
+            // A small dot inside a dark rim, so it shows on a black wall and on a lamp alike; over something
+            // usable it warms and a ring (rimmed the same way) closes round it.
+            var crosshairGroup = Place(gameplayRect.CreateChild("CrosshairGroup"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32f, 32f));
+            Mark(crosshairGroup, "CrosshairOutline", textures.Dot, 17f, OutlineColor);
+            var ring = crosshairGroup.CreateChild("Ring");
+            ring.StretchToParent();
+            Mark(ring, "RingOutlineOuter", textures.Crosshair, 31f, OutlineColor);
+            Mark(ring, "RingOutlineInner", textures.Crosshair, 26f, OutlineColor);
+            Mark(ring, "RingMark", textures.Crosshair, 28f, CrosshairFeedback.UsableColor);
+            ring.GameObject.SetActive(false);
+            var crosshair = Mark(crosshairGroup, "Crosshair", textures.Dot, 11f, CrosshairFeedback.RestingColor);
 
             // Just below the crosshair, so the eye does not leave the target to read it.
             var promptRect = Place(gameplayRect.CreateChild("InteractPrompt"), new Vector2(0.5f, 0.5f), new Vector2(0f, 64f), new Vector2(220f, 44f));
@@ -63,6 +69,13 @@ public static class HudBuilder
                 t.RaycastTarget = false;
             });
             promptRect.GameObject.SetActive(false);
+
+            root.AddComponent<CrosshairFeedback>(f =>
+            {
+                f.Prompt = promptRect.GameObject;
+                f.Dot = crosshair;
+                f.Ring = ring.GameObject;
+            });
 
             var prompt = root.AddComponent<InteractObjectButtonHandler>(h =>
             {
@@ -119,6 +132,17 @@ public static class HudBuilder
         player.rayDebugText = hud.DebugLabel;
         hud.InteractButton.OnClick.AddListener(player.InteractButton);
     }
+
+    private static readonly Color OutlineColor = new(0f, 0f, 0f, 0.75f);
+
+    /// <summary>One square picture of the crosshair, centred in its group, that never catches the pointer.</summary>
+    private static UiImage Mark(RectTransform group, string name, TextureData sprite, float size, Color color) =>
+        Place(group.CreateChild(name), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size)).GameObject.AddComponent<UiImage>(i =>
+        {
+            i.Sprite = sprite;
+            i.Color = color;
+            i.RaycastTarget = false;
+        });
 
     private static RectTransform Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {

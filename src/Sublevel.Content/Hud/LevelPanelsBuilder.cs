@@ -103,16 +103,16 @@ public static class LevelPanelsBuilder
         var optionsRect = Stretched(screen.CreateChild("Options"));
         var optionsGroup = optionsRect.GameObject.AddComponent<CanvasGroup>();
         Backdrop(optionsRect, new Color(0f, 0f, 0f, 0.7f));
-        var optionsPanel = Centered(optionsRect.CreateChild("Panel"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 520f));
+        var optionsPanel = Centered(optionsRect.CreateChild("Panel"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 700f));
         optionsPanel.GameObject.AddComponent<UiImage>(i =>
         {
             i.Sprite = textures.Panel;
             i.Color = new Color(0.08f, 0.085f, 0.1f, 0.96f);
         });
         Label(optionsPanel, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(500f, 50f), OptionsTitle, 40f, Ink);
-        var settings = Centered(optionsPanel.CreateChild("Settings"), new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(500f, 280f));
-        var resume = TextButton(optionsPanel, "Resume", new Vector2(0.5f, 1f), new Vector2(0f, -130f), ResumeLabel, textures);
-        var optionsMenu = TextButton(optionsPanel, "MainMenu", new Vector2(0.5f, 1f), new Vector2(0f, -66f), MainMenuLabel, textures);
+        var settings = Centered(optionsPanel.CreateChild("Settings"), new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(760f, 470f));
+        var resume = TextButton(optionsPanel, "Resume", new Vector2(0.5f, 1f), new Vector2(-180f, -50f), ResumeLabel, textures);
+        var optionsMenu = TextButton(optionsPanel, "MainMenu", new Vector2(0.5f, 1f), new Vector2(180f, -50f), MainMenuLabel, textures);
 
         // ---- ending ----
         var endingRect = Stretched(screen.CreateChild("Gameover"));
@@ -137,6 +137,8 @@ public static class LevelPanelsBuilder
             a.canvasInteraction = sounds.InterfaceTap;
             a.equip = sounds.Equip;
         });
+        // The settings component sits on the options panel's area; in a level it also sets the look sensitivity.
+        Menu.SettingsPanelBuilder.Build(settings, kit, interfaceSource);
         var cinematicSource = new GameObject("CinematicAudio", run.Transform).AddComponent<AudioSource>();
         var clips = cinematicClips?.ToList() ?? new List<AudioClip> { sounds.StingerScare };
         var cinematic = run.AddComponent<CinematicHandler>(c =>

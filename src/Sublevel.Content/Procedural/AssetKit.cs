@@ -7,7 +7,8 @@ namespace Sublevel.Content.Procedural;
 /// </summary>
 public sealed class AssetKit
 {
-    private static readonly Lazy<AssetKit> SharedKit = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly object SharedLock = new();
+    private static volatile AssetKit? _shared;
 
     private AssetKit(MeshAssets meshes, ModelAssets models, TextureAssets textures, SoundAssets sounds)
     {
@@ -18,16 +19,47 @@ public sealed class AssetKit
     }
 
     /// <summary>The one kit of the process, built on first access (thread-safe).</summary>
-    public static AssetKit Shared => SharedKit.Value;
+    public static AssetKit Shared => _shared ?? Prepare(null);
+
+    /// <summary>True once the shared kit exists, so a scene that needs it builds without a pause.</summary>
+    public static bool IsSharedReady => _shared != null;
+
+    /// <summary>
+    /// Builds the shared kit if it is not there yet, reporting how far it has come; a scene load calls it on a
+    /// worker thread so that the kit is made while the loading panel stays live. Another thread asking for the
+    /// kit meanwhile waits for this build instead of starting its own.
+    /// </summary>
+    public static AssetKit Prepare(IProgress<float>? progress)
+    {
+        var kit = _shared;
+        if (kit != null)
+        {
+            progress?.Report(1f);
+            return kit;
+        }
+        lock (SharedLock)
+        {
+            // Made behind a live window: half the cores, so the frames keep theirs.
+            _shared ??= Build(progress, progress == null ? -1 : Math.Max(1, Environment.ProcessorCount / 2));
+            progress?.Report(1f);
+            return _shared;
+        }
+    }
 
     /// <summary>Builds a fresh kit. Sounds, the slowest part, are synthesized while the rest is built.</summary>
-    public static AssetKit Build()
+    public static AssetKit Build() => Build(null, -1);
+
+    private static AssetKit Build(IProgress<float>? progress, int maxParallelism)
     {
-        var sounds = Task.Run(() => new SoundAssets());
-        var textures = Task.Run(() => new TextureAssets());
+        var sounds = Task.Run(() => new SoundAssets(maxParallelism));
+        var textures = Task.Run(() => new TextureAssets(maxParallelism));
         var meshes = new MeshAssets();
+        progress?.Report(0.2f);
         var models = new ModelAssets();
-        return new AssetKit(meshes, models, textures.GetAwaiter().GetResult(), sounds.GetAwaiter().GetResult());
+        progress?.Report(0.4f);
+        var readyTextures = textures.GetAwaiter().GetResult();
+        progress?.Report(0.6f);
+        return new AssetKit(meshes, models, readyTextures, sounds.GetAwaiter().GetResult());
     }
 
     public MeshAssets Meshes { get; }

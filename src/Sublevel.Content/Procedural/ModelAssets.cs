@@ -9,6 +9,10 @@ public sealed class ModelAssets
     {
         WoodenDoor = ModelKit.Door("WoodenDoor", textureName: TextureNames.Wood);
         MetalDoor = ModelKit.Door("MetalDoor", textureName: TextureNames.Metal, tint: new Color(0.75f, 0.8f, 0.78f));
+        FramedWoodenDoor = ModelKit.FramedDoor("FramedWoodenDoor");
+        SteelShutter = ModelKit.SteelShutter();
+        DrainValve = ModelKit.DrainValve();
+        GeneratorWithLamp = ModelKit.GeneratorWithLamp();
         Lever = ModelKit.Lever();
         Valve = ModelKit.Valve();
         Generator = ModelKit.Generator();
@@ -26,11 +30,20 @@ public sealed class ModelAssets
         {
             WoodenDoor, MetalDoor, Lever, Valve, Generator, PushButton, DoubleButtonPanel, LightSwitch, CageLamp,
             Flashlight, FirstPersonArms, ZombieStanding, ZombieReaching, ZombieCrouching, ZombieLying,
+            FramedWoodenDoor, SteelShutter, DrainValve, GeneratorWithLamp,
         };
     }
 
     public ModelBlueprint WoodenDoor { get; }
     public ModelBlueprint MetalDoor { get; }
+    /// <summary>The chapter's hinged wooden door: frame, leaf and handle.</summary>
+    public ModelBlueprint FramedWoodenDoor { get; }
+    /// <summary>A heavy hinged steel door in its frame (the shutter bay, grates and service doors).</summary>
+    public ModelBlueprint SteelShutter { get; }
+    /// <summary>The pump hall's drain pipe with its valve wheel fitted.</summary>
+    public ModelBlueprint DrainValve { get; }
+    /// <summary>The generator with its work lamp.</summary>
+    public ModelBlueprint GeneratorWithLamp { get; }
     public ModelBlueprint Lever { get; }
     public ModelBlueprint Valve { get; }
     public ModelBlueprint Generator { get; }

@@ -9,7 +9,7 @@ namespace Sublevel.Content.Procedural;
 /// say where pivots sit and about which local axis a part is meant to turn or along which it slides.
 /// Wall fixtures have their back on the z = 0 plane and face -Z (an object's forward).
 /// </summary>
-public static class ModelKit
+public static partial class ModelKit
 {
     private static readonly Color Steel = new(0.55f, 0.56f, 0.58f);
     private static readonly Color DarkSteel = new(0.3f, 0.31f, 0.32f);

@@ -8,7 +8,7 @@ public sealed class SoundAssets
 {
     private readonly Dictionary<string, AudioClip> _byName = new(StringComparer.Ordinal);
 
-    internal SoundAssets()
+    internal SoundAssets(int maxParallelism = -1)
     {
         Func<AudioClip>[] makers =
         {
@@ -21,10 +21,13 @@ public sealed class SoundAssets
             () => SoundKit.Footstep(0), () => SoundKit.Footstep(1), () => SoundKit.Footstep(2), () => SoundKit.Footstep(3),
             () => SoundKit.FootstepWater(0), () => SoundKit.FootstepWater(1),
             SoundKit.InterfaceTap, SoundKit.Equip, SoundKit.Pickup, SoundKit.ElevatorMotorLoop, SoundKit.ElevatorDing,
+            SoundKit.MenuOpen, SoundKit.MenuClose,
+            () => SoundKit.DoorClunk(0), () => SoundKit.DoorClunk(1), SoundKit.DoorLockedRattle, SoundKit.DoorUnlock,
+            SoundKit.ShutterGroan, SoundKit.ValveSqueal, SoundKit.WaterDrain, SoundKit.DieselStarter,
         };
         // Every clip is seeded on its own, so synthesizing them in parallel keeps the samples identical.
         var made = new AudioClip[makers.Length];
-        Parallel.For(0, makers.Length, i => made[i] = makers[i]());
+        Parallel.For(0, makers.Length, new ParallelOptions { MaxDegreeOfParallelism = maxParallelism }, i => made[i] = makers[i]());
         foreach (var c in made) _byName[c.Name] = c;
         // By name, not by place in the list above: moving a line there cannot swap two sounds.
         SwitchClick = Named("switch_click"); ButtonPress = Named("button_press");
@@ -40,6 +43,11 @@ public sealed class SoundAssets
         WaterFootsteps = Variants("footstep_water_", 2);
         InterfaceTap = Named("interface_tap"); Equip = Named("equip"); Pickup = Named("pickup");
         ElevatorMotorLoop = Named("elevator_motor_loop"); ElevatorDing = Named("elevator_ding");
+        MenuOpen = Named("menu_open"); MenuClose = Named("menu_close");
+        DoorClunks = Variants("door_clunk_", 2);
+        DoorLockedRattle = Named("door_locked_rattle"); DoorUnlock = Named("door_unlock");
+        ShutterGroan = Named("steel_shutter_groan"); ValveSqueal = Named("valve_squeal");
+        WaterDrain = Named("water_drain"); DieselStarter = Named("diesel_starter");
         All = made;
         Loops = new[] { LampHumLoop, WaterFlowLoop, GeneratorHumLoop, DroneMusicLoop, ElevatorMotorLoop };
     }
@@ -87,6 +95,22 @@ public sealed class SoundAssets
     /// <summary>Loop.</summary>
     public AudioClip ElevatorMotorLoop { get; }
     public AudioClip ElevatorDing { get; }
+    public AudioClip MenuOpen { get; }
+    public AudioClip MenuClose { get; }
+
+    /// <summary>Two variants of a wooden door falling shut.</summary>
+    public IReadOnlyList<AudioClip> DoorClunks { get; }
+    /// <summary>A locked handle tried.</summary>
+    public AudioClip DoorLockedRattle { get; }
+    public AudioClip DoorUnlock { get; }
+    /// <summary>A heavy steel door swinging.</summary>
+    public AudioClip ShutterGroan { get; }
+    /// <summary>A seized valve wheel forced round.</summary>
+    public AudioClip ValveSqueal { get; }
+    /// <summary>A pool draining, about 6 s.</summary>
+    public AudioClip WaterDrain { get; }
+    /// <summary>The diesel's electric starter until the engine runs; the hum loop follows it.</summary>
+    public AudioClip DieselStarter { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
     /// <summary>The clips made to repeat seamlessly.</summary>

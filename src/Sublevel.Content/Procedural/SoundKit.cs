@@ -8,7 +8,7 @@ namespace Sublevel.Content.Procedural;
 /// deterministic for its arguments. One-shots start and end at silence; loops repeat without a seam
 /// (tones are tuned to whole cycles per loop, noise is cross-faded over the join).
 /// </summary>
-public static class SoundKit
+public static partial class SoundKit
 {
     private const int Rate = Synth.Rate;
 
@@ -606,6 +606,57 @@ public static class SoundKit
             noise[i] = filter.Band(noise[i]) * level;
         }
         return noise;
+    }
+
+    /// <summary>The logo's startup: a low swell under a slow, dark minor chord and a far metallic ring.</summary>
+    public static AudioClip StartupSwell()
+    {
+        var s = Synth.Buffer(3.2f);
+        float[] chord = { 55f, 65.4f, 82.4f, 110f };
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float swell = Synth.Swell(t, 3.2f, 1.4f, 1.2f);
+            float v = 0;
+            for (int k = 0; k < chord.Length; k++) v += Synth.Sine(i, chord[k] * (1f + 0.002f * k)) * (1f - k * 0.15f);
+            float ring = Synth.Sine(i, 880f) * Synth.AttackDecay(t - 1.6f, 0.01f, 0.6f) * 0.15f;
+            s[i] = v * swell * 0.3f + ring;
+        }
+        Synth.Reverb(s, 0.8f, 0.5f, 0.4f);
+        return Finish("startup_swell", s, 0.7f, 0.3f);
+    }
+
+    /// <summary>The title's entrance: a soft, rising two-tone shimmer.</summary>
+    public static AudioClip TitleShimmer()
+    {
+        var s = Synth.Buffer(1.0f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float env = Synth.AttackDecay(t, 0.05f, 0.3f);
+            s[i] = (Synth.Sine(i, 660f + 40f * t) * 0.6f + Synth.Sine(i, 990f + 60f * t) * 0.4f) * env;
+        }
+        Synth.Reverb(s, 0.6f, 0.5f, 0.3f);
+        return Finish("title_shimmer", s, 0.5f, 0.1f);
+    }
+
+    /// <summary>Opening a menu panel: two quick notes going up.</summary>
+    public static AudioClip MenuOpen() => TwoNotes("menu_open", 620f, 930f);
+
+    /// <summary>Going back in the menu: the same two notes going down.</summary>
+    public static AudioClip MenuClose() => TwoNotes("menu_close", 930f, 620f);
+
+    private static AudioClip TwoNotes(string name, float first, float second)
+    {
+        var s = Synth.Buffer(0.2f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float a = Synth.Sine(i, first) * Synth.AttackDecay(t, 0.002f, 0.03f);
+            float b = Synth.Sine(i, second) * Synth.AttackDecay(t - 0.06f, 0.002f, 0.05f);
+            s[i] = a + b;
+        }
+        return Finish(name, s, 0.45f);
     }
 
     private static AudioClip Finish(string name, float[] samples, float peak, float fadeOut = 0.02f)

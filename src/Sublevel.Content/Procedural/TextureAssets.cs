@@ -8,7 +8,7 @@ public sealed class TextureAssets
 {
     private readonly Dictionary<string, TextureData> _byName = new(StringComparer.Ordinal);
 
-    internal TextureAssets()
+    internal TextureAssets(int maxParallelism = -1)
     {
         Func<TextureData>[] makers =
         {
@@ -24,7 +24,7 @@ public sealed class TextureAssets
         };
         // Each picture is independent and seeded, so building them in parallel keeps the bytes identical.
         var made = new TextureData[makers.Length];
-        Parallel.For(0, makers.Length, i => made[i] = makers[i]());
+        Parallel.For(0, makers.Length, new ParallelOptions { MaxDegreeOfParallelism = maxParallelism }, i => made[i] = makers[i]());
         foreach (var t in made) _byName[t.Name] = t;
         // By name, not by place in the list above: moving a line there cannot swap two textures.
         Concrete = Named(TextureNames.Concrete); WetConcrete = Named(TextureNames.WetConcrete);

@@ -1,21 +1,32 @@
+using Sublevel.Content.Menu;
+using Sublevel.Content.Procedural;
 using Sublevel.Engine;
 
 namespace Sublevel.Content.Scenes;
 
-/// <summary>Every scene of the game by build index. Development scenes start at 100.</summary>
+/// <summary>Every scene of the game by build index: 0 first start, 1 main menu, 2 the chapter. Development scenes start at 100.</summary>
 public static class SceneCatalog
 {
-    public const int FirstStart = 0;
+    public const int FirstStart = FirstStartSceneBuilder.BuildIndex;
+    public const int MainMenu = MainMenuSceneBuilder.BuildIndex;
+    /// <summary>The chapter's index, which the menu's chapter button loads.</summary>
+    public const int Chapter = MainMenuSceneBuilder.ChapterScene;
 
     public static void RegisterAll(GameWorld world)
     {
-        world.Scenes.Register(FirstStart, "FirstStart", StartSceneBuilder.Build);
-        world.Scenes.Register(Chapter1.Chapter1Builder.BuildIndex, Chapter1.Chapter1Builder.SceneName, Chapter1.Chapter1Builder.Build);
+        // The first start makes only what it shows; the scenes after it make the shared assets while loading.
+        world.Scenes.Register(FirstStart, FirstStartSceneBuilder.SceneName, FirstStartSceneBuilder.Build);
+        world.Scenes.Register(MainMenu, MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build, PrepareAssets);
+        world.Scenes.Register(Chapter, Chapter1.Chapter1Builder.SceneName, Chapter1.Chapter1Builder.Build, PrepareAssets);
         Demo.DemoScenes.Register(world);
-        world.Scenes.Register(InteractionTestRoomBuilder.BuildIndex, InteractionTestRoomBuilder.SceneName, InteractionTestRoomBuilder.Build);
-        world.Scenes.Register(PhysicsTestRoomBuilder.BuildIndex, PhysicsTestRoomBuilder.SceneName, PhysicsTestRoomBuilder.Build);
-        world.Scenes.Register(InventoryTestRoomBuilder.BuildIndex, InventoryTestRoomBuilder.SceneName, InventoryTestRoomBuilder.Build);
-        world.Scenes.Register(Chapter1.Chapter1TourBuilder.BuildIndex, Chapter1.Chapter1TourBuilder.SceneName, Chapter1.Chapter1TourBuilder.Build);
-        world.Scenes.Register(LevelRun.LevelRunTestRoomBuilder.BuildIndex, LevelRun.LevelRunTestRoomBuilder.SceneName, LevelRun.LevelRunTestRoomBuilder.Build);
+        world.Scenes.Register(InteractionTestRoomBuilder.BuildIndex, InteractionTestRoomBuilder.SceneName, InteractionTestRoomBuilder.Build, PrepareAssets);
+        world.Scenes.Register(PhysicsTestRoomBuilder.BuildIndex, PhysicsTestRoomBuilder.SceneName, PhysicsTestRoomBuilder.Build, PrepareAssets);
+        world.Scenes.Register(DoorsTestRoomBuilder.BuildIndex, DoorsTestRoomBuilder.SceneName, DoorsTestRoomBuilder.Build, PrepareAssets);
+        world.Scenes.Register(InventoryTestRoomBuilder.BuildIndex, InventoryTestRoomBuilder.SceneName, InventoryTestRoomBuilder.Build, PrepareAssets);
+        world.Scenes.Register(LevelRun.LevelRunTestRoomBuilder.BuildIndex, LevelRun.LevelRunTestRoomBuilder.SceneName, LevelRun.LevelRunTestRoomBuilder.Build, PrepareAssets);
+        world.Scenes.Register(Chapter1.Chapter1TourBuilder.BuildIndex, Chapter1.Chapter1TourBuilder.SceneName, Chapter1.Chapter1TourBuilder.Build, PrepareAssets);
+        world.Scenes.Register(PreferenceStressRoomBuilder.BuildIndex, PreferenceStressRoomBuilder.SceneName, PreferenceStressRoomBuilder.Build);
     }
+
+    private static void PrepareAssets(IProgress<float> progress) => AssetKit.Prepare(progress);
 }

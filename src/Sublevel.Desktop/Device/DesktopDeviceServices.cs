@@ -7,9 +7,12 @@ using Sublevel.Engine.Logging;
 namespace Sublevel.Desktop.Device;
 
 /// <summary>
-/// The device as the desktop carries it out: resolution requests move the window between windowed, maximised,
-/// borderless full-screen ("full-screen window") and exclusive full screen; the quality level feeds the
-/// renderer; vertical sync 1 and 2 become a swap interval plus a frame cap at the refresh rate (or half of it,
+/// The device as the desktop carries it out. The "screen" is the display the window is on: its size is what
+/// the screen reports until a resolution request, and a request (which takes effect at the end of the frame)
+/// sets the picture's render resolution to the requested fraction of the display, drawn into the window's own
+/// size and scaled up to fill it; it never changes the window. How the window is shown (windowed, a borderless
+/// "full-screen window", exclusive full screen) is the player's own setting, <see cref="SetWindowMode"/>
+/// (F11 and Alt+Enter toggle the full-screen window). The quality level feeds the renderer; vertical sync 1 and 2 become a swap interval plus a frame cap at the refresh rate (or half of it,
 /// which is how every second refresh is shown), since vertical sync is not always honoured; brightness is
 /// applied by the post-effect (a desktop has no screen brightness); memory comes from the operating system,
 /// network reachability from the network interfaces; web addresses open in the desktop's browser.
@@ -47,11 +50,36 @@ public sealed class DesktopDeviceServices : IDeviceServices
         _memoryOverride = options.SystemMemoryMB;
         _networkOverride = options.Network;
         _startOpener = startOpener ?? (info => (WebOpener.Start(info, out var error), error));
+        if (window.Width > 0 && window.Height > 0) (_windowedWidth, _windowedHeight) = (window.Width, window.Height);
     }
 
-    public int ScreenWidth => _window.Width;
-    public int ScreenHeight => _window.Height;
-    public FullScreenMode FullScreenMode { get; private set; } = FullScreenMode.Windowed;
+    /// <summary>The window's size while it is windowed, kept so it comes back the same after full screen.</summary>
+    public const int DefaultWindowWidth = 1280;
+    public const int DefaultWindowHeight = 720;
+
+    private (int Width, int Height, FullScreenMode Mode)? _pendingResolution;
+    private int _requestedWidth, _requestedHeight;
+    private int _windowedWidth = DefaultWindowWidth, _windowedHeight = DefaultWindowHeight;
+
+    /// <summary>The resolution last applied, or the display's size before any request.</summary>
+    public int ScreenWidth => _requestedWidth > 0 ? _requestedWidth : DisplayWidth;
+    public int ScreenHeight => _requestedHeight > 0 ? _requestedHeight : DisplayHeight;
+
+    /// <summary>The display's pixel size (the window's own when the display does not say).</summary>
+    public int DisplayWidth => _window.DisplayWidth > 0 ? _window.DisplayWidth : Math.Max(1, _window.Width);
+    public int DisplayHeight => _window.DisplayHeight > 0 ? _window.DisplayHeight : Math.Max(1, _window.Height);
+
+    /// <summary>
+    /// The fraction of the window's size at which the picture is rendered, per axis: the applied resolution over
+    /// the display's size, at most 1 (a resolution above the display's renders at the window's own size).
+    /// </summary>
+    public float RenderScaleX => Fraction(ScreenWidth, DisplayWidth);
+    public float RenderScaleY => Fraction(ScreenHeight, DisplayHeight);
+
+    /// <summary>The mode of the last resolution request (recorded; the window keeps <see cref="WindowMode"/>).</summary>
+    public FullScreenMode FullScreenMode { get; private set; } = FullScreenMode.FullScreenWindow;
+
+    public FullScreenMode WindowMode { get; private set; } = FullScreenMode.Windowed;
     public float Brightness { get; private set; } = 1f;
     public int QualityLevel { get; private set; } = QualityLevels.Full;
 
@@ -116,21 +144,40 @@ public sealed class DesktopDeviceServices : IDeviceServices
             _log.Error("Resolution " + Num(width) + "x" + Num(height) + " " + mode + " refused: sizes must be 1 or more");
             return;
         }
+        _pendingResolution = (width, height, mode);
+        _log.Info("Display: " + Num(width) + "x" + Num(height) + " " + mode + " requested");
+    }
+
+    /// <summary>The frame is over: a resolution asked for during it takes effect now.</summary>
+    public void EndFrame()
+    {
+        if (_pendingResolution is not { } pending) return;
+        _pendingResolution = null;
+        (_requestedWidth, _requestedHeight, FullScreenMode) = pending;
+    }
+
+    /// <summary>Moves the window between windowed, a borderless full-screen window and exclusive full screen.</summary>
+    public void SetWindowMode(FullScreenMode mode)
+    {
+        if (!WindowModes.IsWindowMode(mode))
+        {
+            _log.Error("Window mode " + mode + " refused: it must be Windowed, FullScreenWindow or ExclusiveFullScreen");
+            return;
+        }
+        if (WindowMode == FullScreenMode.Windowed && !_window.IsFullscreen && !_window.IsBorderless && _window.Width > 0 && _window.Height > 0)
+        {
+            _windowedWidth = _window.Width;
+            _windowedHeight = _window.Height;
+        }
         switch (mode)
         {
             case FullScreenMode.Windowed:
                 LeaveFullscreen();
                 LeaveBorderless();
                 if (_window.IsMaximized) _window.Restore();
-                _window.SetSize(width, height);
-                break;
-            case FullScreenMode.MaximizedWindow:
-                LeaveFullscreen();
-                LeaveBorderless();
-                _window.Maximize();
+                _window.SetSize(_windowedWidth, _windowedHeight);
                 break;
             case FullScreenMode.FullScreenWindow:
-                // A borderless window covering the display; the picture is drawn at the display's size.
                 LeaveFullscreen();
                 if (_window.IsMaximized) _window.Restore();
                 if (!_window.IsBorderless) _window.ToggleBorderless();
@@ -138,14 +185,24 @@ public sealed class DesktopDeviceServices : IDeviceServices
             case FullScreenMode.ExclusiveFullScreen:
                 LeaveBorderless();
                 if (_window.IsMaximized) _window.Restore();
-                // The display takes the video mode closest to the window's size.
-                _window.SetSize(width, height);
+                // The display keeps its own video mode: the window takes the display's size first.
+                _window.SetSize(DisplayWidth, DisplayHeight);
                 if (!_window.IsFullscreen) _window.ToggleFullscreen();
                 break;
         }
-        FullScreenMode = mode;
-        _log.Info("Display: " + Num(width) + "x" + Num(height) + " " + mode);
+        WindowMode = mode;
+        _log.Info("Window: " + WindowModes.NameOf(mode));
     }
+
+    /// <summary>F11 and Alt+Enter: a full-screen window from windowed, back to windowed from either full screen.</summary>
+    public FullScreenMode ToggleFullScreenWindow()
+    {
+        SetWindowMode(WindowMode == FullScreenMode.Windowed ? FullScreenMode.FullScreenWindow : FullScreenMode.Windowed);
+        return WindowMode;
+    }
+
+    private static float Fraction(int part, int whole) =>
+        whole <= 0 ? 1f : Math.Clamp(part / (float)whole, 0.05f, 1f);
 
     public void SetBrightness(float value)
     {

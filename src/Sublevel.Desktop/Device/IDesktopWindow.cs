@@ -9,6 +9,10 @@ internal interface IDesktopWindow
     bool IsBorderless { get; }
     bool IsMaximized { get; }
 
+    /// <summary>The pixel size of the display the window is on; 0 when unknown.</summary>
+    int DisplayWidth { get; }
+    int DisplayHeight { get; }
+
     /// <summary>The monitor's refresh rate in Hz; 0 when unknown.</summary>
     int RefreshRate { get; }
 

@@ -10,6 +10,8 @@ internal sealed class RaylibWindow : IDesktopWindow
     public bool IsFullscreen => Raylib.IsWindowFullscreen();
     public bool IsBorderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     public bool IsMaximized => Raylib.IsWindowMaximized();
+    public int DisplayWidth => Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
+    public int DisplayHeight => Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
     public int RefreshRate => Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
 
     public void ToggleFullscreen() => Raylib.ToggleFullscreen();

@@ -43,6 +43,11 @@ public sealed class DesktopHost
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Every scene load of the last <see cref="Run"/>, in order.</summary>
+    public IReadOnlyList<DesktopLoadStats> Loads => _loads;
+
+    private readonly List<DesktopLoadStats> _loads = new();
+
     /// <summary>The steady frames of the last <see cref="Run"/>; null when it ended within its first second.</summary>
     public DesktopRunStats? LastStats { get; private set; }
 
@@ -51,6 +56,9 @@ public sealed class DesktopHost
     /// 0 runs as fast as it can, without vertical sync (the frame-rate benchmark).
     /// </summary>
     public int? FrameCapOverride { get; init; }
+
+    /// <summary>A signal's request to stop: the loop ends after the current frame and shuts down as on a close.</summary>
+    public StopRequest? Stop { get; init; }
 
     /// <summary>Opens the window and runs until the game ends; 0 on a normal end, 1 when no window could be opened.</summary>
     public int Run()
@@ -92,10 +100,12 @@ public sealed class DesktopHost
     {
         var device = new DesktopDeviceServices(_log, _options);
         _world.Device = device;
+        ApplyStoredWindowMode(device);
         if (FrameCapOverride == 0) device.SetVSyncCount(0);
         device.ApplyVSync();
 
-        var input = new RaylibInputSource();
+        using var rawButtons = X11ButtonEvents.Open();
+        var input = new RaylibInputSource(rawButtons);
         _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
         using var renderer = new WorldRenderer(_world, text, _log);
@@ -103,6 +113,7 @@ public sealed class DesktopHost
         using var audioDevice = new AudioDevice(_log);
         var audio = new AudioBridge(_world, audioDevice);
         var screenshots = new ScreenshotQueue(_options.Screenshots);
+        using var capture = new ScreenCapture(_log);
         var uiSystem = _world.GetSystem<UiSystem>();
 
         // A scene's meshes, textures and pictures may go with it: the caches refill from the next one.
@@ -137,12 +148,14 @@ public sealed class DesktopHost
         try
         {
             SyncScreen(device, uiSystem);
+            // The next scene's assets are made on a worker, so a load never freezes the window.
+            _world.Scenes.PrepareOnWorker = true;
             _world.Scenes.LoadScene(_options.SceneIndex);
             // Opened once the first scene exists: its sounds start with the first frame, not during the build.
             audioDevice.Initialize();
             double last = clock.Elapsed.TotalSeconds;
             afterPoll();
-            while (!closeRequested && !device.IsQuitRequested)
+            while (!closeRequested && !device.IsQuitRequested && !(Stop?.IsRequested ?? false))
             {
                 if (_options.QuitAfterSeconds is double limit && _world.Clock.UnscaledTimeAsDouble + 1e-9 >= limit) break;
 
@@ -150,6 +163,8 @@ public sealed class DesktopHost
                 double now = clock.Elapsed.TotalSeconds;
                 double elapsed = now - last;
                 last = now;
+
+                TrackLoad(elapsed);
 
                 bool hasFocus = Raylib.IsWindowFocused();
                 if (hasFocus != focused)
@@ -163,7 +178,12 @@ public sealed class DesktopHost
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 
-                captured = UpdatePointerCapture(captured, uiSystem);
+                if (FullScreenKeyPressed())
+                {
+                    var mode = device.ToggleFullScreenWindow();
+                    _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));
+                }
+                captured = UpdatePointerCapture(captured, uiSystem, input);
                 audio.Update();
 
                 if (device.QualityLevel != quality)
@@ -181,17 +201,20 @@ public sealed class DesktopHost
                 Raylib.BeginDrawing();
                 if (width > 0 && height > 0)
                 {
+                    renderer.ResolutionFraction = new System.Numerics.Vector2(device.RenderScaleX, device.RenderScaleY);
                     renderer.Render(width, height, device.Brightness);
                     ui.Render();
                 }
                 double time = _world.Clock.UnscaledTimeAsDouble;
                 while (screenshots.TryTakeDue(time, out var shot))
-                {
-                    if (ScreenCapture.SavePng(shot.Path, _log))
-                        _log.Info("Screenshot " + shot.Path + " at " + time.ToString("0.###", CultureInfo.InvariantCulture) + " s");
-                }
+                    capture.Save(shot.Path, "Screenshot " + shot.Path + " at " + time.ToString("0.###", CultureInfo.InvariantCulture) + " s");
                 Raylib.EndDrawing();
                 afterPoll();
+                if (FrameCount == 1)
+                {
+                    double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                    _log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {sinceStart:0.00} s after the process started"));
+                }
 
                 if (steadyFrom < 0 && now >= 1.0)
                 {
@@ -218,27 +241,80 @@ public sealed class DesktopHost
             _world.RemoveInputSource(input);
             if (captured) Raylib.EnableCursor();
             audio.StopAll();
+            capture.Flush();
             var missed = screenshots.DescribeMissed(_world.Clock.UnscaledTimeAsDouble);
             if (missed != null) _log.Error(missed);
         }
     }
 
+    // The frames of a load, to show that the window stays live while the next scene is made.
+    private int _loadFrames;
+    private double _loadLongest;
+    private double _loadSeconds;
+    private bool _wasLoading;
+
+    /// <summary>
+    /// Called with each frame's time: while a load is pending it keeps the longest frame, and once it is over it
+    /// logs one line with those and the activation frame (the old scene's unloading and the new one's build).
+    /// </summary>
+    private void TrackLoad(double elapsed)
+    {
+        bool loading = _world.Scenes.IsLoading;
+        if (loading)
+        {
+            if (_wasLoading)
+            {
+                _loadFrames++;
+                _loadSeconds += elapsed;
+                _loadLongest = Math.Max(_loadLongest, elapsed);
+            }
+            _wasLoading = true;
+            return;
+        }
+        if (!_wasLoading) return;
+        _wasLoading = false;
+        _loads.Add(new DesktopLoadStats(_world.Scenes.ActiveScene.BuildIndex, _loadFrames, _loadSeconds, _loadLongest, elapsed,
+            _world.Scenes.LastActivationSeconds));
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Load of {_world.Scenes.ActiveScene}: {_loadFrames} frames in {_loadSeconds:0.00} s while it was made, the longest {_loadLongest * 1000:0.0} ms; the activation frame {elapsed * 1000:0.0} ms, of which {_world.Scenes.LastActivationSeconds * 1000:0.0} ms building the scene"));
+        _loadFrames = 0;
+        _loadSeconds = _loadLongest = 0;
+    }
+
+    /// <summary>The player's window mode from the last run ("WindowMode"), before the first scene is drawn.</summary>
+    private void ApplyStoredWindowMode(DesktopDeviceServices device)
+    {
+        var stored = _world.Preferences.GetString("WindowMode");
+        if (stored.Length == 0) return;
+        if (Sublevel.Engine.Device.WindowModes.TryParse(stored, out var mode)) device.SetWindowMode(mode);
+        else _log.Error("Error: " + stored);
+    }
+
+    private static bool FullScreenKeyPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11)
+        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+
     private static void SyncScreen(DesktopDeviceServices device, UiSystem ui)
     {
-        int width = device.ScreenWidth, height = device.ScreenHeight;
+        // The UI lays out in the window's own pixels; the device's screen resolution only sets the 3D picture's.
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         // A minimised window may report nothing; the UI keeps its last size then.
         if (width > 0 && height > 0) ui.ScreenSize = new System.Numerics.Vector2(width, height);
     }
 
     /// <summary>
-    /// The pointer is locked for looking while the first-person desktop input wants it; otherwise it is free
-    /// and the UI follows it (clicks on widgets are the mobile build's touches).
+    /// The pointer is locked for looking while the first-person desktop input wants it (not while Alt is held
+    /// or a panel that needs the pointer is open); otherwise it is free and the UI follows it (clicks on
+    /// widgets are the mobile build's touches).
     /// </summary>
-    private bool UpdatePointerCapture(bool captured, UiSystem ui)
+    private bool UpdatePointerCapture(bool captured, UiSystem ui, RaylibInputSource input)
     {
         bool want = DesktopInput.PointerCaptureWanted(_world);
         ui.FollowWorldInput = !want;
+        var desktop = DesktopInput.Active(_world);
+        if (desktop != null) desktop.PointerCaptured = want;
         if (want == captured) return captured;
+        input.DiscardMotion();
         if (want)
         {
             Raylib.DisableCursor();

@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Sublevel.Desktop.Hosting;
 
 /// <summary>
-/// Whether the X display the window would open on can be reached. raylib carries on after its window system
-/// fails to start and then crashes, so on Linux the host asks first and ends with a clear line instead.
+/// Whether the X display the window would open on can be reached and can give an OpenGL context (it has the
+/// GLX extension). raylib carries on after its window system fails to start and then crashes, so on Linux
+/// the host asks first and ends with a clear line instead.
 /// The probe's connection is kept until the window is open: an X server with no client left resets, and
 /// turns connections away while it does, so closing it first could make the window's own connection fail.
 /// </summary>
@@ -33,7 +34,15 @@ internal sealed partial class DisplayProbe : IDisposable
             {
                 if (attempt > 0) Thread.Sleep(100);
                 var connection = XOpenDisplay(IntPtr.Zero);
-                if (connection != IntPtr.Zero) return new DisplayProbe(connection);
+                if (connection == IntPtr.Zero) continue;
+                // Without GLX the window system cannot make an OpenGL context, and raylib crashes trying.
+                if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
+                {
+                    XCloseDisplay(connection);
+                    whyNot = "the X display " + display + " has no OpenGL (its server lacks the GLX extension)";
+                    return new DisplayProbe(IntPtr.Zero);
+                }
+                return new DisplayProbe(connection);
             }
             whyNot = "the X display " + display + " cannot be reached";
         }
@@ -56,4 +65,7 @@ internal sealed partial class DisplayProbe : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -10,7 +10,9 @@ namespace Sublevel.Desktop.Input;
 /// The window's keyboard, mouse and first gamepad as an input source. The host calls <see cref="Sample"/>
 /// after every event poll (it polls several times while it waits for the next frame), so a key or button
 /// pressed and let go between two frames still arrives as a press and a release; the world calls
-/// <see cref="Feed"/> at the start of the frame. Fixed tables, no allocation.
+/// <see cref="Feed"/> at the start of the frame. Mouse buttons come from the X server's own event stream
+/// where there is one (see <see cref="X11ButtonEvents"/>), so a fast click is never lost between polls.
+/// Fixed tables, no allocation.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -19,7 +21,7 @@ public sealed class RaylibInputSource : IInputSource
 
     private const int Pad = 0;
 
-    private static readonly PointerButton[] PointerButtons = { PointerButton.Left, PointerButton.Right, PointerButton.Middle };
+    private static readonly PointerButton[] PointerButtons = ButtonEventQueue.Buttons;
     private static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
     private static readonly (EngineGamepadButton Button, RaylibGamepadButton Raylib)[] PadButtons =
@@ -46,9 +48,18 @@ public sealed class RaylibInputSource : IInputSource
     private Vector2 _lastPosition;
     private bool _positionKnown;
     private bool _padWasConnected;
+    private bool _discardNextDelta;
 
-    public RaylibInputSource()
+    private readonly X11ButtonEvents? _rawButtons;
+    private readonly ButtonEventQueue _buttonEvents = new();
+
+    /// <param name="rawButtons">
+    /// The X server's own button events, which keep a click whose press and release come in one poll;
+    /// null reads the buttons' states at each poll instead.
+    /// </param>
+    internal RaylibInputSource(X11ButtonEvents? rawButtons = null)
     {
+        _rawButtons = rawButtons;
         int slots = 0;
         foreach (var k in Enum.GetValues<Key>()) slots = Math.Max(slots, (int)k + 1);
         _keyPressedSince = new bool[slots];
@@ -64,14 +75,25 @@ public sealed class RaylibInputSource : IInputSource
             var key = KeyMap.FromRaylib((KeyboardKey)code);
             if (key != Key.None) _keyPressedSince[(int)key] = true;
         }
-        for (int i = 0; i < MouseButtons.Length; i++)
-            if (Raylib.IsMouseButtonDown(MouseButtons[i])) _buttonPressedSince[i] = true;
+        if (_rawButtons != null)
+        {
+            // A press counts inside the window with the focus; a release wherever the pointer went.
+            bool inWindow = Raylib.IsWindowFocused() && (Raylib.IsCursorHidden() || Raylib.IsCursorOnScreen());
+            _rawButtons.Drain(_buttonEvents, inWindow);
+        }
+        else
+        {
+            for (int i = 0; i < MouseButtons.Length; i++)
+                if (Raylib.IsMouseButtonDown(MouseButtons[i])) _buttonPressedSince[i] = true;
+        }
         if (Raylib.IsGamepadAvailable(Pad))
         {
             for (int i = 0; i < PadButtons.Length; i++)
                 if (Raylib.IsGamepadButtonDown(Pad, PadButtons[i].Raylib)) _padPressedSince[i] = true;
         }
-        _delta += Raylib.GetMouseDelta();
+        var delta = Raylib.GetMouseDelta();
+        if (_discardNextDelta) _discardNextDelta = false;
+        else _delta += delta;
         _scroll += Raylib.GetMouseWheelMove();
     }
 
@@ -96,15 +118,8 @@ public sealed class RaylibInputSource : IInputSource
         if (position != _lastPosition || !_positionKnown) state.SetPointerPosition(position);
         _lastPosition = position;
         _positionKnown = true;
-        for (int i = 0; i < MouseButtons.Length; i++)
-        {
-            bool down = Raylib.IsMouseButtonDown(MouseButtons[i]);
-            bool pressed = _buttonPressedSince[i];
-            if (pressed && !_buttonWasDown[i]) state.SetPointerButton(PointerButtons[i], true);
-            if (pressed || down != _buttonWasDown[i]) state.SetPointerButton(PointerButtons[i], down);
-            _buttonWasDown[i] = down;
-            _buttonPressedSince[i] = false;
-        }
+        if (_rawButtons != null) _buttonEvents.FeedInto(state);
+        else FeedButtonStates(state);
         state.AddPointerDelta(_delta);
         state.AddScroll(_scroll);
         _delta = Vector2.Zero;
@@ -129,6 +144,30 @@ public sealed class RaylibInputSource : IInputSource
             }
         }
         Array.Clear(_padPressedSince);
+    }
+
+    /// <summary>Without the X server's events: each button's state at the polls since the last frame.</summary>
+    private void FeedButtonStates(InputState state)
+    {
+        for (int i = 0; i < MouseButtons.Length; i++)
+        {
+            bool down = Raylib.IsMouseButtonDown(MouseButtons[i]);
+            bool pressed = _buttonPressedSince[i];
+            if (pressed && !_buttonWasDown[i]) state.SetPointerButton(PointerButtons[i], true);
+            if (pressed || down != _buttonWasDown[i]) state.SetPointerButton(PointerButtons[i], down);
+            _buttonWasDown[i] = down;
+            _buttonPressedSince[i] = false;
+        }
+    }
+
+    /// <summary>
+    /// Forgets the pointer motion gathered so far: locking or freeing the pointer moves it (raylib centres it),
+    /// and that jump is no player's look.
+    /// </summary>
+    public void DiscardMotion()
+    {
+        _delta = Vector2.Zero;
+        _discardNextDelta = true;
     }
 
     /// <summary>Radial dead zone, rescaled so that travel just past it starts from zero.</summary>

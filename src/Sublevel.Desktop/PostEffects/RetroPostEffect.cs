@@ -49,6 +49,12 @@ public sealed unsafe class RetroPostEffect : IDisposable
     /// <summary>Only the resolution scale is read; set it when the quality level changes.</summary>
     public QualityProfile Quality { get; set; } = QualityProfile.Full;
 
+    /// <summary>
+    /// The device's render resolution as a fraction of the window's size, per axis (a lowered screen resolution);
+    /// multiplies the quality's scale.
+    /// </summary>
+    public Vector2 ResolutionFraction { get; set; } = Vector2.One;
+
     /// <summary>Size of the picture the view renders into during the last <see cref="BeginScene"/>.</summary>
     public int InternalWidth { get; private set; }
     public int InternalHeight { get; private set; }
@@ -61,20 +67,26 @@ public sealed unsafe class RetroPostEffect : IDisposable
         _settings = clean;
     }
 
-    public static (int Width, int Height) ComputeInternalSize(int windowWidth, int windowHeight, in RetroSettings settings, float resolutionScale)
+    public static (int Width, int Height) ComputeInternalSize(int windowWidth, int windowHeight, in RetroSettings settings, float resolutionScale) =>
+        ComputeInternalSize(windowWidth, windowHeight, settings, resolutionScale, Vector2.One);
+
+    /// <summary>The picture's size for a window, the retro pixel size, the quality's scale and the device's render fraction.</summary>
+    public static (int Width, int Height) ComputeInternalSize(int windowWidth, int windowHeight, in RetroSettings settings, float resolutionScale, Vector2 fraction)
     {
         var s = settings.Sanitized();
         int pixel = s.Enabled ? s.PixelSize : 1;
         float scale = float.IsFinite(resolutionScale) ? Math.Clamp(resolutionScale, 0.1f, 1f) : 1f;
-        int w = Math.Max(1, (int)MathF.Round(Math.Max(1, windowWidth) * scale / pixel));
-        int h = Math.Max(1, (int)MathF.Round(Math.Max(1, windowHeight) * scale / pixel));
+        float fx = float.IsFinite(fraction.X) ? Math.Clamp(fraction.X, 0.05f, 1f) : 1f;
+        float fy = float.IsFinite(fraction.Y) ? Math.Clamp(fraction.Y, 0.05f, 1f) : 1f;
+        int w = Math.Max(1, (int)MathF.Round(Math.Max(1, windowWidth) * scale * fx / pixel));
+        int h = Math.Max(1, (int)MathF.Round(Math.Max(1, windowHeight) * scale * fy / pixel));
         return (w, h);
     }
 
     /// <summary>Binds the low-resolution picture for a window of the given size; render the view after this.</summary>
     public bool BeginScene(int windowWidth, int windowHeight)
     {
-        var (w, h) = ComputeInternalSize(windowWidth, windowHeight, _settings, Quality.ResolutionScale);
+        var (w, h) = ComputeInternalSize(windowWidth, windowHeight, _settings, Quality.ResolutionScale, ResolutionFraction);
         if (!_hasTarget || _target.Texture.Width != w || _target.Texture.Height != h)
         {
             Unload();

@@ -2,6 +2,10 @@ namespace Sublevel.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 forward shader: ambient, point, spot and directional lights, fog, and the unlit switch.
+/// Light is added up in linear light (colours and textures are decoded from their display encoding with a
+/// square, which is close to sRGB and costs one multiply) with an inverse-square falloff windowed to reach
+/// zero at each light's range, and the sum is brought back to the screen through a filmic tone curve at the
+/// scene's exposure, so a bright lamp lights its room while only what it touches closely comes near white.
 /// Lighting and fog are worked out per vertex and interpolated across each triangle, the way the consoles
 /// this look comes from lit their worlds; large faces are split finely enough (see the mesh kit) for the
 /// flashlight's pool to read. Per pixel only the texture is read and one multiply-add applied, which keeps
@@ -32,6 +36,7 @@ internal static class LitShaderSource
         uniform float specular;
 
         uniform vec3 viewPos;
+        uniform float exposure;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform float fogDensity;
@@ -58,13 +63,14 @@ internal static class LitShaderSource
         out vec4 fragLight;
         out vec3 fragAdd;
 
-        // Reaches exactly zero at the range and falls smoothly (no hard edge) on the way there.
+        // Inverse square in metres (softened within a metre of the bulb), windowed so that it reaches exactly
+        // zero at the range and falls smoothly (no hard edge) on the way there.
         float falloff(float d, float range)
         {
             float r = d / range;
             float r2 = r * r;
             float w = clamp(1.0 - r2 * r2, 0.0, 1.0);
-            return w * w / (1.0 + 10.0 * r2);
+            return w * w / (1.0 + d * d);
         }
 
         // x^32 as five squarings: the same value, without pow's exp2/log2 pair, which software GL runs per vertex.
@@ -91,6 +97,7 @@ internal static class LitShaderSource
             vec4 tint = vertexColor * materialColor;
             if (unlit != 0)
             {
+                // Unlit surfaces keep their display colours: no decoding, no tone curve.
                 fragLight = tint;
                 fragAdd = vec3(0.0);
                 return;
@@ -102,6 +109,8 @@ internal static class LitShaderSource
             float dist = length(toView);
             vec3 v = toView / max(dist, 1e-4);
 
+            // Into linear light; the lights' colours and the ambient come decoded already.
+            tint.rgb *= tint.rgb;
             vec3 diffuse = ambientColor;
             vec3 highlight = vec3(0.0);
 
@@ -130,8 +139,9 @@ internal static class LitShaderSource
             float fd = fogDensity * dist;
             float clear = clamp(exp(-fd * fd), 0.0, 1.0);
             // mix(fog, colour * light + highlight, clear), split into what multiplies the texel and what is added.
-            fragLight = vec4(tint.rgb * (diffuse + vec3(emission)) * clear, tint.a);
-            fragAdd = highlight * clear + fogColor * (1.0 - clear);
+            // The scene's exposure is applied here, per vertex, sparing the pixel a multiply.
+            fragLight = vec4(tint.rgb * (diffuse + vec3(emission)) * (clear * exposure), tint.a);
+            fragAdd = (highlight * clear + fogColor * (1.0 - clear)) * exposure;
         }
         """;
 
@@ -142,14 +152,26 @@ internal static class LitShaderSource
         in vec3 fragAdd;
 
         uniform sampler2D texture0;
+        uniform int unlit;
         {{PostEffects.RetroShaderSource.GradeFunctions}}
 
         out vec4 finalColor;
 
+        // A filmic curve (Narkowicz's fit of the ACES film response): a gentle toe that keeps shadows deep,
+        // a long shoulder that rolls bright light off toward white instead of clipping it. For light (never
+        // negative) it stays within 0..1.03; the grade and the target clamp the rest.
+        vec3 filmic(vec3 x)
+        {
+            return (x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14);
+        }
+
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec3 c = texel.rgb * fragLight.rgb + fragAdd;
+            vec3 c;
+            if (unlit != 0) c = texel.rgb * fragLight.rgb;
+            // Decode the texel, light it, tone-map and encode for the screen (square root, the inverse of the decode).
+            else c = sqrt(filmic(texel.rgb * texel.rgb * fragLight.rgb + fragAdd));
             // A player camera's retro grade is applied here, as the picture is drawn, rather than by another pass.
             if (gradeOn != 0) c = grade(c, ivec2(gl_FragCoord.xy));
             finalColor = vec4(c, texel.a * fragLight.a);

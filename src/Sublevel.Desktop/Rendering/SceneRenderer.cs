@@ -38,7 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _directionalColor = new Vector3[MaxDirectionalLights];
 
     private readonly int _locMaterialColor, _locUnlit, _locEmission, _locSpecular, _locUvScale;
-    private readonly int _locViewPos, _locAmbient, _locFogColor, _locFogDensity;
+    private readonly int _locViewPos, _locAmbient, _locFogColor, _locFogDensity, _locExposure;
     private readonly int _locPointCount, _locPointPosition, _locPointColor, _locPointRange;
     private readonly int _locSpotCount, _locSpotPosition, _locSpotDirection, _locSpotColor, _locSpotRange, _locSpotCone;
     private readonly int _locDirectionalCount, _locDirectionalDirection, _locDirectionalColor;
@@ -73,6 +73,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _locAmbient = Loc("ambientColor");
         _locFogColor = Loc("fogColor");
         _locFogDensity = Loc("fogDensity");
+        _locExposure = Loc("exposure");
         _locPointCount = Loc("pointCount");
         _locPointPosition = Loc("pointPosition");
         _locPointColor = Loc("pointColor");
@@ -244,9 +245,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetViewUniforms(in ViewDesc view, IReadOnlyList<LightItem> lights)
     {
         var viewPos = view.Position;
-        var ambient = ColorConversion.Rgb(view.Ambient);
-        var fog = ColorConversion.Rgb(view.FogColor);
+        // Light is added up in linear light: colours are decoded here, once per view; intensities are linear already.
+        var ambient = ColorConversion.Linear(view.Ambient);
+        var fog = ColorConversion.Linear(view.FogColor);
         float fogDensity = MathF.Max(0f, view.FogDensity);
+        float exposure = float.IsFinite(view.Exposure) && view.Exposure > 0f ? view.Exposure : 1f;
+        Raylib.SetShaderValue(_shader, _locExposure, &exposure, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locViewPos, &viewPos, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locAmbient, &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _locFogColor, &fog, ShaderUniformDataType.Vec3);
@@ -261,7 +265,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var l = lights[pointIndices[i]];
             _pointPosition[i] = l.Position;
-            _pointColor[i] = ColorConversion.Rgb(l.Color) * l.Intensity;
+            _pointColor[i] = ColorConversion.Linear(l.Color) * l.Intensity;
             _pointRange[i] = l.Range;
         }
 
@@ -272,7 +276,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var l = lights[spotIndices[i]];
             _spotPosition[i] = l.Position;
             _spotDirection[i] = SafeNormalize(l.Direction);
-            _spotColor[i] = ColorConversion.Rgb(l.Color) * l.Intensity;
+            _spotColor[i] = ColorConversion.Linear(l.Color) * l.Intensity;
             _spotRange[i] = l.Range;
             _spotCone[i] = ConeCosines(l.InnerConeAngle, l.OuterConeAngle);
         }
@@ -283,7 +287,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var l = lights[directionalIndices[i]];
             _directionalDirection[i] = SafeNormalize(l.Direction);
-            _directionalColor[i] = ColorConversion.Rgb(l.Color) * l.Intensity;
+            _directionalColor[i] = ColorConversion.Linear(l.Color) * l.Intensity;
         }
 
         Raylib.SetShaderValue(_shader, _locPointCount, &points, ShaderUniformDataType.Int);

@@ -66,6 +66,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
+    /// <summary>The device's render resolution as a fraction of the window, per axis; the retro picture shrinks by it.</summary>
+    public System.Numerics.Vector2 ResolutionFraction
+    {
+        get => _retro.ResolutionFraction;
+        set => _retro.ResolutionFraction = value;
+    }
+
     /// <summary>Draw calls of the last frame, every camera together.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -198,6 +205,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         view.Ambient = registry.AmbientLight;
         view.FogColor = registry.FogColor;
         view.FogDensity = registry.FogDensity;
+        view.Exposure = registry.Exposure;
         return view;
     }
 

@@ -254,8 +254,11 @@ public sealed unsafe class TextRenderer : IDisposable
             log?.Error("The font " + path + " could not be loaded.");
             return null;
         }
-        // Text is drawn at many sizes from one atlas; smooth sampling keeps scaled glyphs clean.
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Text is drawn at many sizes from one atlas, down to a few pixels for a 3D label in the low-resolution
+        // picture: mipmaps with trilinear sampling average a glyph's strokes over the pixels it covers, so a
+        // small label reads the same from frame to frame instead of losing a stroke here and there.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return FromFont(font, owned: true);
     }
 

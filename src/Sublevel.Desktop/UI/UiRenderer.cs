@@ -21,6 +21,15 @@ public sealed unsafe class UiRenderer : IDisposable
 {
     private const int RadialSegments = 48;
 
+    /// <summary>Each of the outline's eight copies is this share of the text's opacity; overlapping, they are nearly solid.</summary>
+    private const float OutlineAlpha = 0.5f;
+
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
     private readonly GameWorld _world;
     private readonly TextRenderer _text;
     private readonly WorldRenderer _pictures;
@@ -168,6 +177,10 @@ public sealed unsafe class UiRenderer : IDisposable
         Raylib.DrawTexturePro(target.Texture, source, destination, Vector2.Zero, 0f, ColorConversion.ToRaylib(item.Color));
     }
 
+    /// <summary>
+    /// Every text gets a soft dark outline first (the whole text's, so no outline covers a neighbouring
+    /// letter), then its letters: white titles stay readable over a lit wall as over the dark.
+    /// </summary>
     private void DrawText(UiText text, in UiDrawItem item)
     {
         _layout.Build(text, item.Rect, item.Scale, item.Color);
@@ -177,7 +190,22 @@ public sealed unsafe class UiRenderer : IDisposable
         {
             var piece = pieces[i];
             var chars = runs[piece.Run].Text.AsSpan(piece.Start, piece.Length);
+            var style = piece.Style;
+            float alpha = style.Color.A * OutlineAlpha;
+            if (alpha <= 0.004f) continue;
+            var outline = style with { Color = new EngineColor(0f, 0f, 0f, alpha) };
+            float radius = OutlineRadius(style.Size);
+            for (int k = 0; k < OutlineDirections.Length; k++)
+                _text.Draw(chars, piece.Position + OutlineDirections[k] * radius, outline);
+        }
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            var chars = runs[piece.Run].Text.AsSpan(piece.Start, piece.Length);
             _text.Draw(chars, piece.Position, piece.Style);
         }
     }
+
+    /// <summary>How far the outline reaches around a letter of <paramref name="size"/> pixels: at least a pixel, a little more for large text.</summary>
+    internal static float OutlineRadius(float size) => MathF.Max(1f, size / 16f);
 }

@@ -169,6 +169,11 @@ public sealed class GameWorld : IDisposable
             Sequences.Update(SequencePhase.EndOfFrame);
             RunSystems(3);
             InFrame = false;
+            if (_device != null)
+            {
+                try { _device.EndFrame(); }
+                catch (Exception e) { Log.Exception(e, "device"); }
+            }
 
             ProcessDestroyQueue();
         }
@@ -566,6 +571,7 @@ public sealed class GameWorld : IDisposable
             if (i < _roots.Count) DestroyImmediate(_roots[i]);
         }
         _disposed = true;
+        SyncContext.Close();
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
         if (_current == this) _current = null;
     }

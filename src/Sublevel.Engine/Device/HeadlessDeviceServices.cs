@@ -11,7 +11,8 @@ namespace Sublevel.Engine.Device;
 /// --network; by default 1280x720, 8192 MB, online) and writes every request, in order, to
 /// <see cref="Requests"/> as one line each, e.g. "SetResolution 960x540 FullScreenWindow",
 /// "OpenUrl https://example.com/" or, for a refused one, "OpenUrl \"file:///etc/passwd\" refused". Accepted resolution requests
-/// take effect at once, so the screen size reads back the requested size.
+/// take effect at the end of the frame (<see cref="EndFrame"/>), as on the desktop, so the screen size reads back
+/// the requested size from the next frame on.
 /// </summary>
 public sealed class HeadlessDeviceServices : IDeviceServices
 {
@@ -22,6 +23,7 @@ public sealed class HeadlessDeviceServices : IDeviceServices
     private readonly GameLog _log;
     private readonly List<string> _requests = new();
     private readonly List<string> _opened = new();
+    private (int Width, int Height, FullScreenMode Mode)? _pendingResolution;
 
     public HeadlessDeviceServices(GameLog log, LaunchOptions? options = null)
     {
@@ -44,6 +46,7 @@ public sealed class HeadlessDeviceServices : IDeviceServices
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public FullScreenMode FullScreenMode { get; private set; } = FullScreenMode.FullScreenWindow;
+    public FullScreenMode WindowMode { get; private set; } = FullScreenMode.Windowed;
     public float Brightness { get; private set; } = 1f;
     public int QualityLevel { get; private set; } = QualityLevels.Full;
     public IReadOnlyList<string> QualityLevelNames => QualityLevels.Names;
@@ -68,9 +71,26 @@ public sealed class HeadlessDeviceServices : IDeviceServices
             return;
         }
         _requests.Add(request);
-        ScreenWidth = width;
-        ScreenHeight = height;
-        FullScreenMode = mode;
+        _pendingResolution = (width, height, mode);
+    }
+
+    public void EndFrame()
+    {
+        if (_pendingResolution is not { } pending) return;
+        _pendingResolution = null;
+        (ScreenWidth, ScreenHeight, FullScreenMode) = pending;
+    }
+
+    public void SetWindowMode(FullScreenMode mode)
+    {
+        string request = "SetWindowMode " + mode;
+        if (!WindowModes.IsWindowMode(mode))
+        {
+            Refuse(request, "Window mode " + mode + " refused: it must be Windowed, FullScreenWindow or ExclusiveFullScreen");
+            return;
+        }
+        _requests.Add(request);
+        WindowMode = mode;
     }
 
     public void SetBrightness(float value)

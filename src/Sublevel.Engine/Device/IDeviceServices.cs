@@ -7,7 +7,10 @@ namespace Sublevel.Engine.Device;
 /// </summary>
 public interface IDeviceServices
 {
-    /// <summary>Current width of the game's screen (the window or the display it fills), in pixels.</summary>
+    /// <summary>
+    /// Current width of the game's screen resolution, in pixels: the display's size until a resolution request
+    /// changes it. A request takes effect at the end of the frame, so the frame that asks still reads the old size.
+    /// </summary>
     int ScreenWidth { get; }
 
     /// <summary>Current height of the game's screen, in pixels.</summary>
@@ -16,8 +19,20 @@ public interface IDeviceServices
     /// <summary>The mode of the last resolution applied.</summary>
     FullScreenMode FullScreenMode { get; }
 
-    /// <summary>Asks for a screen size and mode. Sizes below 1 are refused with an error line.</summary>
+    /// <summary>Asks for a screen size and mode from the end of this frame on. Sizes below 1 are refused with an error line.</summary>
     void SetResolution(int width, int height, FullScreenMode mode);
+
+    /// <summary>Called by the world once at the end of every frame: pending resolution requests take effect.</summary>
+    void EndFrame();
+
+    /// <summary>
+    /// How the game's window is shown (windowed, a full-screen window, exclusive full screen): the player's
+    /// desktop setting, which resolution requests never change.
+    /// </summary>
+    FullScreenMode WindowMode { get; }
+
+    /// <summary>Shows the window windowed, as a full-screen window or in exclusive full screen; anything else is refused with an error line.</summary>
+    void SetWindowMode(FullScreenMode mode);
 
     /// <summary>Screen brightness from 0 (dark) to 1 (full).</summary>
     float Brightness { get; }

@@ -68,8 +68,10 @@ public sealed class FirstPersonLook : Component
     protected internal override void OnUpdate()
     {
         var input = World.Input;
+        // While Alt holds the pointer free, moving it goes to the on-screen controls, not to the view.
+        var pointer = DesktopInput.Active(World)?.PointerFreedByAlt == true ? Vector2.Zero : input.PointerDelta;
         // Screen Y grows downward: moving the pointer up looks up.
-        Vector2 turn = input.PointerDelta * DegreesPerPixel
+        Vector2 turn = pointer * DegreesPerPixel
                        + new Vector2(input.RightStick.X, -input.RightStick.Y) * (StickDegreesPerSecond * Time.DeltaTime);
         if (turn == Vector2.Zero) return;
         float dy = InvertY ? -turn.Y : turn.Y;

@@ -20,18 +20,23 @@ public sealed class HeadlessHost
     /// <summary>Set to end <see cref="Run"/> after the current frame (the device's quit request does this).</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>A signal's request to stop, checked between frames like <see cref="QuitRequested"/>.</summary>
+    public StopRequest? Stop { get; set; }
+
+    private bool ShouldStop => QuitRequested || (Stop?.IsRequested ?? false);
+
     public void RunFrame() => World.Step(FixedStep);
 
     public void RunFrames(int frames)
     {
-        for (int i = 0; i < frames && !QuitRequested; i++) RunFrame();
+        for (int i = 0; i < frames && !ShouldStop; i++) RunFrame();
     }
 
     /// <summary>Runs until <paramref name="quitAfterSeconds"/> of unscaled game time have passed (null: until a quit request).</summary>
     public int Run(double? quitAfterSeconds)
     {
         int frames = 0;
-        while (!QuitRequested)
+        while (!ShouldStop)
         {
             if (quitAfterSeconds is double limit && World.Clock.UnscaledTimeAsDouble + 1e-9 >= limit) break;
             RunFrame();

@@ -32,6 +32,7 @@ public sealed class LaunchOptions
           --network online|offline   network reachability the device reports (default online)
           --input FILE               play scripted input from FILE
           --screenshot T:PATH        save a screenshot to PATH at T seconds of game time (repeatable)
+          --premium                  run as the premium edition: no connectivity gate
           --print-prefs              print the stored preferences, one key<TAB>type<TAB>value line each, and exit
           --help                     show this text and exit
 
@@ -66,6 +67,9 @@ public sealed class LaunchOptions
     /// <summary>--input: a scripted input file to play.</summary>
     public string? InputFile { get; init; }
 
+    /// <summary>--premium: the premium edition, whatever the configuration file says.</summary>
+    public bool Premium { get; init; }
+
     /// <summary>--print-prefs: print the stored preferences and exit.</summary>
     public bool PrintPrefs { get; init; }
 
@@ -82,7 +86,7 @@ public sealed class LaunchOptions
         error = "";
         args ??= Array.Empty<string>();
 
-        bool headless = false, printPrefs = false, help = false;
+        bool headless = false, printPrefs = false, help = false, premium = false;
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
         string? dataDir = null, inputFile = null;
@@ -125,7 +129,7 @@ public sealed class LaunchOptions
                 return false;
             }
 
-            if (name is "--headless" or "--print-prefs" or "--help")
+            if (name is "--headless" or "--print-prefs" or "--help" or "--premium")
             {
                 if (inline != null)
                 {
@@ -134,6 +138,7 @@ public sealed class LaunchOptions
                 }
                 if (name == "--headless") headless = true;
                 else if (name == "--print-prefs") printPrefs = true;
+                else if (name == "--premium") premium = true;
                 else help = true;
                 continue;
             }
@@ -207,6 +212,7 @@ public sealed class LaunchOptions
             Network = network,
             InputFile = inputFile,
             PrintPrefs = printPrefs,
+            Premium = premium,
             Screenshots = screenshots.ToArray(),
             ShowHelp = help,
         };
@@ -214,7 +220,7 @@ public sealed class LaunchOptions
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
-        or "--screen" or "--system-memory" or "--network" or "--input" or "--print-prefs" or "--screenshot" or "--help";
+        or "--screen" or "--system-memory" or "--network" or "--input" or "--print-prefs" or "--screenshot" or "--help" or "--premium";
 
     private static string Expected(string name) => name switch
     {

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Sublevel.Engine.Files;
+using Sublevel.Engine.Logging;
 
 namespace Sublevel.Engine.Input;
 
@@ -41,6 +43,12 @@ public sealed class ScriptedInputSource : IInputSource
 {
     // Steps of 1/60 s add up to 0.49999999 where 0.5 is meant; that is still the frame of an event at 0.5.
     private const double TimeTolerance = 1e-9;
+
+    /// <summary>A script is a few kilobytes; a file larger than this is not one (and must not fill the memory).</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>How much of a bad line a message quotes.</summary>
+    public const int MaxQuotedChars = 80;
 
     private static readonly Dictionary<string, Key> KeyNames = BuildKeyNames();
 
@@ -89,17 +97,20 @@ public sealed class ScriptedInputSource : IInputSource
 
             string? problem = TryParseLine(content, out var e) ?? Check(e, previous);
             if (problem != null)
-                throw new FormatException("line " + (n + 1) + ": " + problem + " in \"" + line.Trim() + "\"");
+                throw new FormatException("line " + (n + 1) + ": " + problem + " in \"" + LogText.Shorten(line.Trim(), MaxQuotedChars) + "\"");
             events.Add(e);
             previous = e.Time;
         }
         return new ScriptedInputSource(events);
     }
 
-    /// <summary>Reads a script file. Throws FormatException (with the path) for mistakes, IOException when unreadable.</summary>
+    /// <summary>
+    /// Reads a script file: a regular file (or a link to one) of at most <see cref="MaxFileBytes"/>. Throws
+    /// FormatException (with the path) for mistakes, IOException when it is unreadable, too large or not a file.
+    /// </summary>
     public static ScriptedInputSource Load(string path)
     {
-        string text = File.ReadAllText(path);
+        string text = ReadScript(path);
         try
         {
             return Parse(text);
@@ -109,6 +120,34 @@ public sealed class ScriptedInputSource : IInputSource
             throw new FormatException(path + " " + e.Message, e);
         }
     }
+
+    private static string ReadScript(string path)
+    {
+        var kind = FileProbe.KindOf(path, out var error);
+        if (kind == FileKind.SymbolicLink)
+        {
+            var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+            kind = target == null ? FileKind.Missing : FileProbe.KindOf(target.FullName, out error);
+        }
+        if (kind == FileKind.Unknown) throw new IOException(error);
+        if (kind == FileKind.Missing) throw new FileNotFoundException("Could not find the file " + LogText.Shorten(path, 200) + ".");
+        if (kind != FileKind.Regular) throw new NotAScriptException(FileProbe.Describe(kind));
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int n;
+        // The reported length is not trusted: the file may grow while it is read.
+        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            buffer.Write(chunk, 0, n);
+            if (buffer.Length > MaxFileBytes) throw new NotAScriptException("is larger than " + MaxFileBytes / 1024 + " KB, too large for a script");
+        }
+        return new System.Text.UTF8Encoding(false).GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>The path names something that is no script file; the message completes "Scripted input PATH ...".</summary>
+    private sealed class NotAScriptException(string message) : IOException(message);
 
     /// <summary>Like <see cref="Load"/>, but reports every failure as a message (for the app's exit code 2).</summary>
     public static bool TryLoad(string path, out ScriptedInputSource? source, out string error)
@@ -124,9 +163,13 @@ public sealed class ScriptedInputSource : IInputSource
         {
             error = "Scripted input " + e.Message;
         }
+        catch (NotAScriptException e)
+        {
+            error = "Scripted input " + LogText.Shorten(path, 200) + " " + e.Message + ".";
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = "Scripted input " + path + " cannot be read: " + e.Message;
+            error = "Scripted input " + LogText.Shorten(path, 200) + " cannot be read: " + e.Message;
         }
         return false;
     }
@@ -230,7 +273,7 @@ public sealed class ScriptedInputSource : IInputSource
         e = default;
         string[] t = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (!double.TryParse(t[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time))
-            return "'" + t[0] + "' is not a time in seconds";
+            return "'" + LogText.Shorten(t[0], 40) + "' is not a time in seconds";
         if (t.Length < 2) return "a verb is missing after the time";
 
         string verb = t[1].ToLowerInvariant();
@@ -241,7 +284,7 @@ public sealed class ScriptedInputSource : IInputSource
             case "down":
             case "up":
             case "tap":
-                if (args != 1) return "'" + verb + "' takes one key";
+                if (args != 1) return "'" + LogText.Shorten(verb, 40) + "' takes one key";
                 if (!TryParseKey(t[2], out key)) return UnknownKey(t[2]);
                 e = verb == "down" ? ScriptedInputEvent.KeyDown(time, key)
                     : verb == "up" ? ScriptedInputEvent.KeyUp(time, key)
@@ -251,13 +294,13 @@ public sealed class ScriptedInputSource : IInputSource
                 if (args != 2) return "'hold' takes a key and a number of seconds";
                 if (!TryParseKey(t[2], out key)) return UnknownKey(t[2]);
                 if (!double.TryParse(t[3], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds) || !double.IsFinite(seconds))
-                    return "'" + t[3] + "' is not a number of seconds";
+                    return "'" + LogText.Shorten(t[3], 40) + "' is not a number of seconds";
                 e = ScriptedInputEvent.Hold(time, key, seconds);
                 return null;
             case "move":
             case "pointer":
             case "click":
-                if (args != 2) return "'" + verb + "' takes two numbers";
+                if (args != 2) return "'" + LogText.Shorten(verb, 40) + "' takes two numbers";
                 if (!TryNumber(t[2], out float x)) return NotANumber(t[2]);
                 if (!TryNumber(t[3], out float y)) return NotANumber(t[3]);
                 e = verb == "move" ? ScriptedInputEvent.Move(time, x, y)
@@ -267,14 +310,14 @@ public sealed class ScriptedInputSource : IInputSource
             case "button":
                 if (args != 2) return "'button' takes down or up and left, right or middle";
                 string action = t[2].ToLowerInvariant();
-                if (action is not ("down" or "up")) return "'" + t[2] + "' is neither down nor up";
+                if (action is not ("down" or "up")) return "'" + LogText.Shorten(t[2], 40) + "' is neither down nor up";
                 PointerButton button;
                 switch (t[3].ToLowerInvariant())
                 {
                     case "left": button = PointerButton.Left; break;
                     case "right": button = PointerButton.Right; break;
                     case "middle": button = PointerButton.Middle; break;
-                    default: return "'" + t[3] + "' is not a pointer button (left, right, middle)";
+                    default: return "'" + LogText.Shorten(t[3], 40) + "' is not a pointer button (left, right, middle)";
                 }
                 e = action == "down" ? ScriptedInputEvent.ButtonDown(time, button) : ScriptedInputEvent.ButtonUp(time, button);
                 return null;
@@ -284,7 +327,7 @@ public sealed class ScriptedInputSource : IInputSource
                 e = ScriptedInputEvent.Scroll(time, d);
                 return null;
             default:
-                return "unknown verb '" + t[1] + "' (down, up, tap, hold, move, pointer, click, button, scroll)";
+                return "unknown verb '" + LogText.Shorten(t[1], 40) + "' (down, up, tap, hold, move, pointer, click, button, scroll)";
         }
     }
 
@@ -292,9 +335,9 @@ public sealed class ScriptedInputSource : IInputSource
         float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value)
         && float.IsFinite(value);
 
-    private static string NotANumber(string text) => "'" + text + "' is not a number";
+    private static string NotANumber(string text) => "'" + LogText.Shorten(text, 40) + "' is not a number";
 
-    private static string UnknownKey(string text) => "unknown key '" + text + "'";
+    private static string UnknownKey(string text) => "unknown key '" + LogText.Shorten(text, 40) + "'";
 
     private static Dictionary<string, Key> BuildKeyNames()
     {

@@ -23,7 +23,8 @@ public readonly record struct PreferenceEntry(string Key, PreferenceType Type, i
 
     /// <summary>
     /// "key&lt;TAB&gt;type&lt;TAB&gt;value". Backslashes, tabs and line breaks in the key or value are escaped
-    /// (\\, \t, \n, \r) so every entry stays on one line that a script can split on tabs.
+    /// (\\, \t, \n, \r), and other control characters as \uXXXX, so every entry stays on one line that a
+    /// script can split on tabs and nothing printed can steer the terminal.
     /// </summary>
     public string FormatLine() => Escape(Key) + "\t" + TypeName + "\t" + Escape(ValueText);
 
@@ -34,9 +35,19 @@ public readonly record struct PreferenceEntry(string Key, PreferenceType Type, i
         _ => "string",
     };
 
+    private static bool NeedsEscape(string text)
+    {
+        foreach (char c in text)
+            if (c == '\\' || IsControl(c)) return true;
+        return false;
+    }
+
+    // C0 and C1 controls, DEL, and the Unicode line and paragraph separators.
+    private static bool IsControl(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+
     private static string Escape(string text)
     {
-        if (text.AsSpan().IndexOfAny("\\\t\n\r") < 0) return text;
+        if (!NeedsEscape(text)) return text;
         var sb = new StringBuilder(text.Length + 8);
         foreach (char c in text)
         {
@@ -46,7 +57,10 @@ public readonly record struct PreferenceEntry(string Key, PreferenceType Type, i
                 case '\t': sb.Append("\\t"); break;
                 case '\n': sb.Append("\\n"); break;
                 case '\r': sb.Append("\\r"); break;
-                default: sb.Append(c); break;
+                default:
+                    if (IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
             }
         }
         return sb.ToString();

@@ -1,17 +1,21 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Sublevel.Engine.Files;
 using Sublevel.Engine.Logging;
 
 namespace Sublevel.Engine.Preferences;
 
 /// <summary>
 /// The stored preferences: int, float and string values by case-sensitive key, kept in one JSON file.
-/// Every change is written out at once and atomically (a temp file beside the target, flushed to disk, then
-/// renamed over it), so a crash or a kill leaves either the old file or the new one, never a torn one.
-/// A file that cannot be read or understood is logged once, moved aside as a backup and replaced by an
-/// empty store: nothing in that file can stop the game from starting.
-/// Main thread only.
+/// Every change is written out at once and atomically (a temp file of its own name, created exclusively beside
+/// the target, flushed to disk, renamed over it, then the folder flushed), so a crash or a kill leaves either
+/// the old file or the new one, never a torn one; the file keeps its permissions. A file whose content cannot
+/// be understood is logged once, moved aside as a backup and replaced by an empty store. A file that cannot be
+/// read at all (no permission, an I/O error, a FIFO or a device in its place) is not corrupt: it is left
+/// alone, and the store runs on defaults without writing (<see cref="IsReadOnly"/>). Nothing in that file
+/// can stop the game from starting. Main thread only; the app holds the data folder's lock so that one
+/// process at a time writes here.
 /// </summary>
 /// <remarks>
 /// File format (UTF-8): <c>{ "version": 1, "values": { "ResW": { "type": "int", "value": 1280 }, ... } }</c>,
@@ -42,8 +46,14 @@ public sealed class PreferenceStore
 
     public string FilePath { get; }
 
-    /// <summary>The temp file that every write goes through before it is renamed over <see cref="FilePath"/>.</summary>
-    public string TempFilePath => FilePath + ".tmp";
+    /// <summary>The names of the temp files that writes go through: <c>preferences.json.&lt;unique&gt;.tmp</c>.</summary>
+    public string TempFilePattern => Path.GetFileName(FilePath) + ".*.tmp";
+
+    /// <summary>True when the file could not be read for a reason other than its content: nothing is written then.</summary>
+    public bool IsReadOnly => ReadFailure != null;
+
+    /// <summary>Why the file could not be read (not its content), or null.</summary>
+    public string? ReadFailure { get; private set; }
 
     /// <summary>Where the unreadable file was moved at start-up, or null when it loaded fine (or could not be moved).</summary>
     public string? BackupPath { get; private set; }
@@ -126,6 +136,8 @@ public sealed class PreferenceStore
 
     private void Persist()
     {
+        // A file we could not read may hold the player's settings: overwriting it would lose them.
+        if (IsReadOnly) return;
         // A log listener may change the store while a write is under way; that change is folded into one
         // more full write after this one instead of opening the temp file twice.
         if (_writing)
@@ -158,36 +170,83 @@ public sealed class PreferenceStore
 
     private string? TryWriteFile()
     {
-        string temp = TempFilePath;
+        string? temp = null;
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var bytes = Serialize();
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            UnixFileMode? mode = null;
+            if (!OperatingSystem.IsWindows() && FileProbe.KindOf(FilePath) == FileKind.Regular) mode = File.GetUnixFileMode(FilePath);
+            temp = CreateTemp(out var stream);
+            using (stream)
             {
+                if (mode is UnixFileMode keep && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, keep);
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            temp = null;
+            if (!string.IsNullOrEmpty(dir)) FileProbe.FlushDirectory(dir);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            TryDelete(temp);
+            if (temp != null) TryDelete(temp);
             return e.Message;
         }
+    }
+
+    /// <summary>A fresh temp file beside the target, created exclusively: never one another writer has open.</summary>
+    private string CreateTemp(out FileStream stream)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            string name = FilePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-"
+                + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6)).ToLowerInvariant() + ".tmp";
+            try
+            {
+                stream = new FileStream(name, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None });
+                return name;
+            }
+            catch (IOException) when (attempt < 3 && File.Exists(name))
+            {
+                // Taken by someone else: draw another name.
+            }
+        }
+    }
+
+    /// <summary>
+    /// Removes temp files that a killed writer left behind. Only the holder of the data folder's lock may call
+    /// it, since another writer's temp file would otherwise go from under it.
+    /// </summary>
+    public int RemoveLeftoverTempFiles()
+    {
+        var dir = Path.GetDirectoryName(FilePath);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return 0;
+        int removed = 0;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(dir, TempFilePattern))
+            {
+                if (FileProbe.KindOf(path) != FileKind.Regular) continue;
+                TryDelete(path);
+                removed++;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
     }
 
     private static void TryDelete(string path)
     {
         try
         {
-            if (File.Exists(path)) File.Delete(path);
+            File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A leftover temp file is harmless: loading never reads it and the next write replaces it.
+            // A leftover temp file is harmless: loading never reads it and the lock holder removes it later.
         }
     }
 
@@ -223,24 +282,45 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        string? problem = ReadFile(out var loaded);
+        string? problem = ReadFile(out var loaded, out bool contentProblem);
         if (problem == null)
         {
             foreach (var e in loaded!) _entries[e.Key] = e;
             return;
         }
-        KeepAside(problem);
+        if (contentProblem)
+        {
+            KeepAside(problem);
+            return;
+        }
+        ReadFailure = problem;
+        _log.Error("Preferences file " + FilePath + " " + problem + "; it is left as it is, and the game runs on defaults without saving any change");
     }
 
-    /// <summary>Reads and checks the whole file; returns why it is unusable, or null with the entries.</summary>
-    private string? ReadFile(out List<PreferenceEntry>? entries)
+    /// <summary>
+    /// Reads and checks the whole file; returns why it is unusable, or null with the entries.
+    /// <paramref name="contentProblem"/> tells a file whose content is bad from one that could not be read.
+    /// </summary>
+    private string? ReadFile(out List<PreferenceEntry>? entries, out bool contentProblem)
     {
         entries = null;
-        if (Directory.Exists(FilePath)) return "a folder stands in its place";
-        if (!File.Exists(FilePath))
+        contentProblem = true;
+        // Only a regular file is opened: opening a FIFO would wait for a writer for ever.
+        var kind = FileProbe.KindOf(FilePath, out var lookError);
+        if (kind == FileKind.SymbolicLink) kind = FollowedKind(out lookError);
+        switch (kind)
         {
-            entries = new List<PreferenceEntry>();
-            return null;
+            case FileKind.Missing:
+                entries = new List<PreferenceEntry>();
+                return null;
+            case FileKind.Directory:
+                return "a folder stands in its place";
+            case FileKind.Special:
+                contentProblem = false;
+                return "is not a regular file (a FIFO, a device or a socket stands in its place)";
+            case FileKind.Unknown:
+                contentProblem = false;
+                return "cannot be looked at (" + lookError + ")";
         }
 
         byte[] bytes;
@@ -251,7 +331,8 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return "cannot be read: " + e.Message;
+            contentProblem = false;
+            return "cannot be read (" + e.Message + ")";
         }
         if (bytes.Length == 0) return "the file is empty";
 
@@ -272,6 +353,22 @@ public sealed class PreferenceStore
         {
             // Raised by the JSON reader for broken text inside strings (bad UTF-8, lone surrogates).
             return "bad text in the file: " + e.Message;
+        }
+    }
+
+    /// <summary>What a symbolic link in the file's place leads to (a dangling one counts as missing).</summary>
+    private FileKind FollowedKind(out string? error)
+    {
+        error = null;
+        try
+        {
+            var target = File.ResolveLinkTarget(FilePath, returnFinalTarget: true);
+            return target == null ? FileKind.Missing : FileProbe.KindOf(target.FullName, out error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return FileKind.Unknown;
         }
     }
 

@@ -31,6 +31,19 @@ public sealed class RenderWorld : WorldSystem
 
     private float _fogDensity;
 
+    /// <summary>
+    /// How strongly the scene's summed light reaches the screen's tone curve. The default 2 suits the level's
+    /// dim fill lights and its ceiling lamps alike; a room lit far brighter or dimmer sets its own.
+    /// Not finite or not positive: 1.
+    /// </summary>
+    public float Exposure
+    {
+        get => _exposure;
+        set => _exposure = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    private float _exposure = 2f;
+
     /// <summary>The render registry of <paramref name="world"/>, created on first use.</summary>
     public static RenderWorld Of(GameWorld world) => world.GetSystem<RenderWorld>();
 

@@ -4,7 +4,8 @@ using Sublevel.Engine.Scheduling;
 namespace Sublevel.Engine.Scenes;
 
 /// <summary>
-/// An asynchronous scene load. Progress climbs to 0.9 and holds there while <see cref="AllowSceneActivation"/>
+/// An asynchronous scene load. Progress climbs to 0.9 as the scene's preparation (its assets, made on a worker
+/// while frames go on) and the minimum load time pass, and holds there while <see cref="AllowSceneActivation"/>
 /// is false; once allowed, the old scene is unloaded and the new one built on the next frame, and progress becomes 1.
 /// </summary>
 public sealed class SceneLoadOperation : IWaitCondition
@@ -19,6 +20,9 @@ public sealed class SceneLoadOperation : IWaitCondition
 
     public int BuildIndex { get; }
     internal double StartedAt { get; }
+    internal PreparationProgress? Preparation;
+    internal Task? PreparationTask;
+    internal bool Prepared;
     public float Progress { get; internal set; }
     public bool AllowSceneActivation { get; set; } = true;
     public bool IsDone { get; private set; }

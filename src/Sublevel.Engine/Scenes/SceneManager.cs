@@ -3,12 +3,16 @@ namespace Sublevel.Engine.Scenes;
 /// <summary>
 /// Scenes by build index. The app registers a builder per index; loading a scene destroys the objects of
 /// the current one (except those kept across loads) and runs the builder with creation calls held until
-/// the whole scene exists.
+/// the whole scene exists. A scene may also register a preparation step: pure work without the world (making
+/// its meshes, textures and sounds) that an asynchronous load runs first, on a worker thread when
+/// <see cref="PrepareOnWorker"/> is set, so the frames (a loading panel's fade, its progress text) go on
+/// meanwhile; only the builder itself runs on the main thread, on the activation frame.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly GameWorld _world;
     private readonly Dictionary<int, (string Name, Action<GameWorld> Build)> _builders = new();
+    private readonly Dictionary<int, Action<IProgress<float>>> _preparers = new();
     private readonly List<SceneLoadOperation> _pending = new();
 
     internal SceneManager(GameWorld world)
@@ -24,12 +28,34 @@ public sealed class SceneManager
     /// <summary>Unscaled seconds that a load takes to reach 0.9, so loading screens have something to show.</summary>
     public float SimulatedLoadSeconds { get; set; } = 0.25f;
 
+    /// <summary>
+    /// Runs preparation steps on a worker thread (the window does); off, an asynchronous load runs its step on the
+    /// main thread on its first frame, which keeps headless runs and tests independent of thread timing.
+    /// </summary>
+    public bool PrepareOnWorker { get; set; }
+
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Real seconds the last activation took on the main thread: the old scene's unloading and the new one's build.</summary>
+    public double LastActivationSeconds { get; private set; }
+
+    /// <summary>True while an asynchronous load waits for its preparation or its activation.</summary>
+    public bool IsLoading => _pending.Count > 0;
 
     public IEnumerable<int> RegisteredIndices => _builders.Keys.OrderBy(i => i);
 
     public void Register(int buildIndex, string name, Action<GameWorld> build) => _builders[buildIndex] = (name, build);
+
+    /// <summary>
+    /// Registers a scene with a preparation step. <paramref name="prepare"/> must not touch the world (it may run
+    /// on a worker); it reports its progress from 0 to 1 and its results are what the builder then finds ready.
+    /// </summary>
+    public void Register(int buildIndex, string name, Action<GameWorld> build, Action<IProgress<float>> prepare)
+    {
+        _builders[buildIndex] = (name, build);
+        _preparers[buildIndex] = prepare;
+    }
 
     public bool IsRegistered(int buildIndex) => _builders.ContainsKey(buildIndex);
 
@@ -44,6 +70,17 @@ public sealed class SceneManager
             return null;
         }
         var op = new SceneLoadOperation(buildIndex, _world.Clock.UnscaledTimeAsDouble);
+        if (_preparers.TryGetValue(buildIndex, out var prepare))
+        {
+            var progress = new PreparationProgress();
+            op.Preparation = progress;
+            if (PrepareOnWorker) op.PreparationTask = Task.Run(() => prepare(progress));
+            else op.PreparationTask = null;
+        }
+        else
+        {
+            op.Prepared = true;
+        }
         _pending.Add(op);
         return op;
     }
@@ -67,7 +104,8 @@ public sealed class SceneManager
         {
             var op = _pending[i];
             float t = SimulatedLoadSeconds <= 0 ? 1f : (float)((now - op.StartedAt) / SimulatedLoadSeconds);
-            op.Progress = Math.Min(0.9f, 0.9f * Math.Clamp(t, 0f, 1f));
+            float prepared = Prepare(op);
+            op.Progress = Math.Min(0.9f, 0.9f * Math.Min(Math.Clamp(t, 0f, 1f), prepared));
             if (op.Progress < 0.9f || !op.AllowSceneActivation) continue;
             _pending.RemoveAt(i);
             var b = _builders[op.BuildIndex];
@@ -78,7 +116,42 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>How many scene builds threw; a headless run that had one ends with a failure code.</summary>
+    public int FailedBuilds { get; private set; }
+
+    /// <summary>How far the load's preparation has come; 1 once it is done (or failed: the builder then makes what it needs).</summary>
+    private float Prepare(SceneLoadOperation op)
+    {
+        if (op.Prepared) return 1f;
+        if (op.PreparationTask == null)
+        {
+            // Not on a worker: the step runs here, in one go.
+            try { _preparers[op.BuildIndex](op.Preparation!); }
+            catch (Exception e) { _world.Log.Exception(e, $"Preparing scene {op.BuildIndex}"); }
+            op.Prepared = true;
+            return 1f;
+        }
+        var task = op.PreparationTask;
+        if (!task.IsCompleted) return op.Preparation!.Value;
+        if (task.IsFaulted) _world.Log.Exception(task.Exception!.GetBaseException(), $"Preparing scene {op.BuildIndex}");
+        op.Prepared = true;
+        return 1f;
+    }
+
     private Scene Activate(int buildIndex, string name, Action<GameWorld> build)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            return ActivateNow(buildIndex, name, build);
+        }
+        finally
+        {
+            LastActivationSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        }
+    }
+
+    private Scene ActivateNow(int buildIndex, string name, Action<GameWorld> build)
     {
         var old = ActiveScene;
         var roots = _world.RootObjects;
@@ -102,7 +175,9 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
+            FailedBuilds++;
             _world.Log.Exception(e, $"Building scene {buildIndex} '{name}'");
+            _world.Log.Error($"Scene {buildIndex} '{name}' could not be built completely; it runs with what was built before the fault");
         }
         finally
         {

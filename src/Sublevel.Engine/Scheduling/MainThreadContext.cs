@@ -14,7 +14,12 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public MainThreadContext(GameLog log) { _log = log; }
 
+    private readonly ManualResetEventSlim _closed = new();
+
     public int Queued => _queue.Count;
+
+    /// <summary>True once the world has shut down: nothing pumps the queue any more.</summary>
+    public bool IsClosed => _closed.IsSet;
 
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
@@ -25,10 +30,16 @@ public sealed class MainThreadContext : SynchronizationContext
             d(state);
             return;
         }
+        // A worker must not wait for ever on a main thread that has stopped pumping (the game shutting down).
+        if (IsClosed) throw new InvalidOperationException("The game is shutting down; the main thread runs no more work.");
         using var done = new ManualResetEventSlim();
         Post(s => { try { d(s); } finally { done.Set(); } }, state);
-        done.Wait();
+        WaitHandle.WaitAny(new[] { done.WaitHandle, _closed.WaitHandle });
+        if (!done.IsSet) throw new InvalidOperationException("The game shut down before the main thread ran the work.");
     }
+
+    /// <summary>Ends the context at shutdown: a worker waiting in <see cref="Send"/> is let go with an error.</summary>
+    public void Close() => _closed.Set();
 
     public override SynchronizationContext CreateCopy() => this;
 

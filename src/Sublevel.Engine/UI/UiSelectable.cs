@@ -35,8 +35,8 @@ public abstract class UiSelectable : Component
 
     public bool UseColorTint { get; set; } = true;
     public Color NormalColor { get; set; } = Color.White;
-    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f, 1f);
-    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color HighlightedColor { get; set; } = new(1.3f, 1.25f, 1.1f, 1f);
+    public Color PressedColor { get; set; } = new(0.6f, 0.58f, 0.55f, 1f);
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The pointer is over one of this widget's pictures (and nothing above it).</summary>

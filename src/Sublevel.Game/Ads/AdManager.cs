@@ -22,4 +22,10 @@ public class AdManager : Component
 
     /// <summary>Shows an interstitial advertisement; nothing until the advertising exists.</summary>
     public virtual void ShowInterstitialAd() { }
+
+    /// <summary>Puts a banner on screen for the length of a load; nothing until the advertising exists.</summary>
+    public virtual void LoadBannerAd() { }
+
+    /// <summary>Takes the load's banner away again; nothing when there is none.</summary>
+    public virtual void DestroyBannerAd() { }
 }

@@ -7,8 +7,10 @@ using Sublevel.Game.Interfaces;
 namespace Sublevel.Game.Interactables;
 
 /// <summary>
-/// A door that swings open when something uses it, typically a button or lever that links it. Stateless:
-/// every use plays the sound and swings the leaf again.
+/// A door that swings open when something uses it, typically a button or lever that links it. Stateless: every
+/// use plays the sound and swings the leaf to its open angle again, also during a swing. The open angle is the
+/// leaf's closed yaw, taken when the door is created, plus <see cref="openFace"/>: a leaf resting at zero opens
+/// to exactly 90 or -90 degrees, one resting at 30 to 120 or -60, and a second use aims at the same angle.
 /// </summary>
 public sealed class IRemoteDoor : Component, IInteractable
 {
@@ -23,16 +25,16 @@ public sealed class IRemoteDoor : Component, IInteractable
     public DoorOpenTo openFace = DoorOpenTo.Front;
 
     private AudioSource? m_AudioSource;
+    private float? _closedYaw;
+
+    /// <summary>The leaf's local yaw at rest, in degrees (-180..180); null until the leaf is known.</summary>
+    public float? ClosedYaw => _closedYaw;
 
     protected override void OnCreate()
     {
         m_AudioSource = SwitchRequirements.Check(this);
-        if (!(animationDuration >= 0.1f && animationDuration <= 5f))
-        {
-            float used = float.IsFinite(animationDuration) ? Math.Clamp(animationDuration, 0.1f, 5f) : 3f;
-            Log.Error($"IRemoteDoor on '{Name}': animationDuration {animationDuration} is outside 0.1..5; using {used}");
-            animationDuration = used;
-        }
+        animationDuration = DurationCheck.Clamp(this, nameof(animationDuration), animationDuration, 0.1f, 5f, 3f);
+        if (m_door != null) _closedYaw = RestYaw(m_door);
     }
 
     public void Interact() => OpenDoor();
@@ -41,8 +43,10 @@ public sealed class IRemoteDoor : Component, IInteractable
     {
         if (doorSound != null) m_AudioSource?.PlayOneShot(doorSound);
         if (m_door == null) return;
-        // The quaternion's y component, not the yaw: a leaf at rest (no rotation) opens to exactly +-90 degrees.
-        float y = m_door.LocalRotation.Y;
-        m_door.TweenLocalRotate(new Vector3(0f, y + (float)openFace, 0f), animationDuration);
+        // A leaf set after creation is taken as it rests at its first use.
+        _closedYaw ??= RestYaw(m_door);
+        m_door.TweenLocalRotate(new Vector3(0f, _closedYaw.Value + (float)openFace, 0f), animationDuration);
     }
+
+    private static float RestYaw(Transform leaf) => EulerAngles.DeltaAngle(0f, EulerAngles.FromQuaternion(leaf.LocalRotation).Y);
 }

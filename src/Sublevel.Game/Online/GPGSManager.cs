@@ -10,6 +10,12 @@ public class GPGSManager : Component
     public virtual void ActivateAchievement(achieveType achieveType) =>
         Log.Info("Achievement found and granted. " + achieveType + " Code:  ");
 
+    /// <summary>Opens the achievements screen; nothing until the services exist.</summary>
+    public virtual void ShowAchievements() { }
+
+    /// <summary>Opens the leaderboard screen; nothing until the services exist.</summary>
+    public virtual void ShowLeaderboard() { }
+
     /// <summary>Submits the play time in whole seconds to the leaderboard; nothing until the services exist.</summary>
     public virtual void InsertLeaderboardScore(int score) { }
 }

@@ -1,4 +1,5 @@
 using Sublevel.Engine;
+using Sublevel.Engine.FirstPerson;
 using Sublevel.Engine.Input;
 using Sublevel.Engine.Physics;
 using Sublevel.Engine.UI;
@@ -87,7 +88,8 @@ public sealed class PlayerHandler : Component
             if (prompt != null) interactObjectButtonHandler?.HandleInteractButton(prompt.interactType);
             else interactObjectButtonHandler?.ResetInteractButton();
 
-            if (World.Input.GetKeyDown(Key.E))
+            // E, or on the desktop a left click while the pointer is locked for looking.
+            if (World.Input.GetKeyDown(Key.E) || DesktopInput.UseClicked(World))
             {
                 animationHandler.InteractAnim();
                 found.Interact();

@@ -22,22 +22,53 @@ public sealed class DesktopDeviceServicesTests
         });
 
     [Theory]
-    [InlineData(FullScreenMode.Windowed, false, false, false, 800, 600)]
-    [InlineData(FullScreenMode.MaximizedWindow, false, false, true, 1280, 720)]
-    [InlineData(FullScreenMode.FullScreenWindow, false, true, false, 1280, 720)]
-    [InlineData(FullScreenMode.ExclusiveFullScreen, true, false, false, 800, 600)]
-    public void EveryModeIsReachedFromEveryOther(FullScreenMode mode, bool fullscreen, bool borderless, bool maximized, int width, int height)
+    [InlineData(FullScreenMode.Windowed, false, false)]
+    [InlineData(FullScreenMode.FullScreenWindow, false, true)]
+    [InlineData(FullScreenMode.ExclusiveFullScreen, true, false)]
+    public void EveryWindowModeIsReachedFromEveryOtherAndWindowedComesBackAtItsOwnSize(FullScreenMode mode, bool fullscreen, bool borderless)
+    {
+        _window.Width = 1000;
+        _window.Height = 600;
+        var device = Device();
+        foreach (var from in new[] { FullScreenMode.Windowed, FullScreenMode.FullScreenWindow, FullScreenMode.ExclusiveFullScreen })
+        {
+            device.SetWindowMode(from);
+            device.SetWindowMode(mode);
+            Assert.Equal(mode, device.WindowMode);
+            Assert.Equal((fullscreen, borderless, false), (_window.IsFullscreen, _window.IsBorderless, _window.IsMaximized));
+            if (mode == FullScreenMode.Windowed) Assert.Equal((1000, 600), (_window.Width, _window.Height));
+            if (mode == FullScreenMode.ExclusiveFullScreen) Assert.Equal((1920, 1080), (_window.Width, _window.Height));
+        }
+    }
+
+    [Fact]
+    public void F11TogglesBetweenWindowedAndAFullScreenWindowAndLeavesExclusiveForWindowed()
     {
         var device = Device();
-        foreach (var from in Enum.GetValues<FullScreenMode>())
-        {
-            device.SetResolution(1280, 720, from);
-            device.SetResolution(800, 600, mode);
-            Assert.Equal(mode, device.FullScreenMode);
-            Assert.Equal((fullscreen, borderless, maximized), (_window.IsFullscreen, _window.IsBorderless, _window.IsMaximized));
-            if (mode is FullScreenMode.Windowed or FullScreenMode.ExclusiveFullScreen)
-                Assert.Equal((width, height), (device.ScreenWidth, device.ScreenHeight));
-        }
+        Assert.Equal(FullScreenMode.FullScreenWindow, device.ToggleFullScreenWindow());
+        Assert.Equal(FullScreenMode.Windowed, device.ToggleFullScreenWindow());
+        device.SetWindowMode(FullScreenMode.ExclusiveFullScreen);
+        Assert.Equal(FullScreenMode.Windowed, device.ToggleFullScreenWindow());
+        Assert.False(_window.IsFullscreen);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1f, 1f)]
+    [InlineData(1440, 810, 0.75f, 0.75f)]
+    [InlineData(960, 1080, 0.5f, 1f)]
+    [InlineData(3840, 2160, 1f, 1f)]
+    public void AResolutionRequestSetsTheRenderFractionAtTheEndOfTheFrameAndLeavesTheWindowAlone(int width, int height, float fx, float fy)
+    {
+        var device = Device();
+        Assert.Equal((1920, 1080), (device.ScreenWidth, device.ScreenHeight));
+        device.SetResolution(width, height, FullScreenMode.ExclusiveFullScreen);
+        Assert.Equal((1920, 1080, 1f), (device.ScreenWidth, device.ScreenHeight, device.RenderScaleX));
+        device.EndFrame();
+        Assert.Equal((width, height), (device.ScreenWidth, device.ScreenHeight));
+        Assert.Equal((fx, fy), (device.RenderScaleX, device.RenderScaleY));
+        Assert.Equal(FullScreenMode.ExclusiveFullScreen, device.FullScreenMode);
+        Assert.Empty(_window.Calls);
+        Assert.Equal(FullScreenMode.Windowed, device.WindowMode);
     }
 
     [Theory]
@@ -47,8 +78,9 @@ public sealed class DesktopDeviceServicesTests
     {
         var device = Device();
         device.SetResolution(width, height, FullScreenMode.ExclusiveFullScreen);
+        device.EndFrame();
         Assert.Empty(_window.Calls);
-        Assert.Equal(FullScreenMode.Windowed, device.FullScreenMode);
+        Assert.Equal((FullScreenMode.FullScreenWindow, 1920), (device.FullScreenMode, device.ScreenWidth));
         Assert.True(Logged("refused"));
     }
 

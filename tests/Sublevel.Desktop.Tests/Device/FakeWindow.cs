@@ -10,6 +10,8 @@ internal sealed class FakeWindow : IDesktopWindow
     public bool IsFullscreen { get; set; }
     public bool IsBorderless { get; set; }
     public bool IsMaximized { get; set; }
+    public int DisplayWidth { get; set; } = 1920;
+    public int DisplayHeight { get; set; } = 1080;
     public int RefreshRate { get; set; } = 60;
     public bool VSync { get; private set; }
     public List<string> Calls { get; } = new();

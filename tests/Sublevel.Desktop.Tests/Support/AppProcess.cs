@@ -57,6 +57,33 @@ public sealed class RunningApp : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The standard output read so far, while the app runs.</summary>
+    public string OutputSoFar
+    {
+        get { lock (_stdout) return _stdout.ToString(); }
+    }
+
+    /// <summary>Waits (up to <paramref name="limit"/>) until the output holds <paramref name="text"/> or the app ends; true when it does.</summary>
+    public bool WaitForOutput(string text, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < limit)
+        {
+            if (OutputSoFar.Contains(text, StringComparison.Ordinal)) return true;
+            if (_process.HasExited) return OutputSoFar.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(10);
+        }
+        return false;
+    }
+
+    /// <summary>Ends the app at once, as SIGKILL does, and waits until it is gone.</summary>
+    public void KillNow()
+    {
+        try { _process.Kill(); }
+        catch (InvalidOperationException) { }
+        _process.WaitForExit();
+    }
+
     /// <summary>Waits for the end; an app still running after <paramref name="limit"/> is killed and reported as timed out.</summary>
     public AppRun WaitForExit(TimeSpan limit)
     {

@@ -126,6 +126,19 @@ public sealed class PngImage
     }
 
     public RegionStats Stats() => Stats(0, 0, Width, Height);
+
+    /// <summary>The share (0..1) of the picture's pixels whose luminance is above <paramref name="threshold"/> of 255.</summary>
+    public double ShareAbove(double threshold)
+    {
+        int above = 0;
+        for (int y = 0; y < Height; y++)
+        for (int x = 0; x < Width; x++)
+        {
+            var (r, g, b) = this[x, y];
+            if (0.299 * r + 0.587 * g + 0.114 * b > threshold) above++;
+        }
+        return above / (double)(Width * Height);
+    }
 }
 
 public readonly record struct RegionStats(double R, double G, double B, double Luminance, double LuminanceDeviation, int MaxChannel)

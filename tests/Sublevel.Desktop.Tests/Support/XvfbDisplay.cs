@@ -11,10 +11,17 @@ public sealed class XvfbDisplay : IDisposable
 {
     private Process? _server;
 
-    public XvfbDisplay()
+    public XvfbDisplay() : this(useSessionDisplay: true, Array.Empty<string>())
+    {
+    }
+
+    /// <summary>A server of this test's own, whatever DISPLAY says, with <paramref name="extraArgs"/> (e.g. "-extension", "GLX" to take OpenGL away).</summary>
+    public static XvfbDisplay StartOwn(params string[] extraArgs) => new(useSessionDisplay: false, extraArgs);
+
+    private XvfbDisplay(bool useSessionDisplay, string[] extraArgs)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (useSessionDisplay && !string.IsNullOrEmpty(existing))
         {
             Name = existing;
             return;
@@ -27,7 +34,7 @@ public sealed class XvfbDisplay : IDisposable
         var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         // -noreset: an X server resets whenever its last client leaves, and turns connections away while it
         // does; with one game at a time on the display, the next one would sometimes find it resetting.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }.Concat(extraArgs)) info.ArgumentList.Add(a);
         var server = Process.Start(info)!;
         server.BeginErrorReadLine();
         var line = server.StandardOutput.ReadLineAsync();

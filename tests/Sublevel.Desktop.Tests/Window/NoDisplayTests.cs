@@ -18,4 +18,17 @@ public sealed class NoDisplayTests
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("[error] The game window could not be opened: " + reason, run.Output);
     }
+
+    [Fact]
+    public void ADisplayWithoutOpenGlEndsTheGameWithTheSameClearLineInsteadOfACrash()
+    {
+        using var display = XvfbDisplay.StartOwn("-extension", "GLX");
+        using var data = new TempFolder();
+        var run = AppProcess.Run(new[] { "--data-dir", data.Path, "--quit-after", "1" },
+            new Dictionary<string, string> { ["DISPLAY"] = display.Name }, TimeSpan.FromSeconds(30));
+
+        Assert.False(run.TimedOut, run.ToString());
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("[error] The game window could not be opened: the X display " + display.Name + " has no OpenGL", run.Output);
+    }
 }

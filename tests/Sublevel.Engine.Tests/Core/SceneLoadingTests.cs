@@ -51,6 +51,8 @@ public class SceneLoadingTests
         g.LoadScene(3);
         Assert.NotNull(g.World.Find("partial"));
         Assert.Contains(g.Log.Entries, e => e.Kind == Engine.Logging.LogKind.Exception && e.Text.Contains("bad content"));
+        Assert.True(g.Log.Contains("Scene 3 'broken' could not be built completely; it runs with what was built before the fault", Engine.Logging.LogKind.Error));
+        Assert.Equal(1, g.World.Scenes.FailedBuilds);
     }
 
     [Fact]

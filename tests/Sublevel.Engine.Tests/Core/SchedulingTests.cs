@@ -167,3 +167,27 @@ public class SchedulingTests
         Assert.Equal(0, g.World.Scheduler.Count);
     }
 }
+
+/// <summary>A worker's Send to the main thread during shutdown ends instead of waiting for ever.</summary>
+public sealed class MainThreadSendTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_send_to_a_world_that_shuts_down_fails_instead_of_waiting(bool closeWhileWaiting)
+    {
+        var g = new GameHarness();
+        var context = g.World.SyncContext;
+        if (!closeWhileWaiting) g.Dispose();
+        var send = Task.Run(() => context.Send(_ => { }, null));
+        if (closeWhileWaiting)
+        {
+            // The worker is in Send; the main thread never pumps again and shuts down.
+            while (context.Queued == 0) Thread.Yield();
+            g.Dispose();
+        }
+        var finished = await Task.WhenAny(send, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(finished == send, "Send waited for ever");
+        await Assert.ThrowsAsync<InvalidOperationException>(() => send);
+    }
+}

@@ -84,6 +84,9 @@ public sealed class HeadlessDeviceServicesTests
             "SetTargetFrameRate 30",
             "OpenUrl https://example.com/store",
         }, device.Requests);
+        // Resolution requests take effect at the end of the frame: the last one wins.
+        Assert.Equal((1280, 720, FullScreenMode.FullScreenWindow), (device.ScreenWidth, device.ScreenHeight, device.FullScreenMode));
+        device.EndFrame();
         Assert.Equal((810, 1800, FullScreenMode.ExclusiveFullScreen), (device.ScreenWidth, device.ScreenHeight, device.FullScreenMode));
         Assert.Equal(1f, device.Brightness); // a device cannot go brighter than full
         Assert.Equal("Medium", device.QualityLevelNames[device.QualityLevel]);

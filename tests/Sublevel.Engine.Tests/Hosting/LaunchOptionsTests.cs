@@ -22,6 +22,7 @@ public sealed class LaunchOptionsTests
         if (o.Network != null) parts.Add("network=" + o.Network);
         if (o.InputFile != null) parts.Add("input=" + o.InputFile);
         if (o.PrintPrefs) parts.Add("print-prefs");
+        if (o.Premium) parts.Add("premium");
         foreach (var s in o.Screenshots) parts.Add("shot=" + s.Time.ToString(CultureInfo.InvariantCulture) + "@" + s.Path);
         if (o.ShowHelp) parts.Add("help");
         return string.Join(" ", parts);
@@ -44,6 +45,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--input scripts/walk.txt", "input=scripts/walk.txt")]
     [InlineData("--print-prefs --data-dir d", "data-dir=d print-prefs")]
     [InlineData("--screenshot 2.5:shots/a.png --screenshot 0:C:/b.png", "shot=2.5@shots/a.png shot=0@C:/b.png")]
+    [InlineData("--premium --headless", "headless premium")]
     [InlineData("--help", "help")]
     [InlineData("-h", "help")]
     public void Good_command_lines_parse(string line, string expected)

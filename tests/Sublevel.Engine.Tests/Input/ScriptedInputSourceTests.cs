@@ -182,4 +182,56 @@ public sealed class ScriptedInputSourceTests
             File.Delete(path);
         }
     }
+
+    public static TheoryData<string, string> UnusableFiles => new()
+    {
+        // what stands at the path, and how the message goes on after "Scripted input PATH"
+        { "directory", " is a directory." },
+        { "device", " is a device, a FIFO or a socket, not a regular file." },
+        { "too large", " is larger than 1024 KB, too large for a script." },
+        { "sparse 2 GB", " is larger than 1024 KB, too large for a script." },
+        { "link to a directory", " is a directory." },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void A_file_that_is_no_script_is_refused_with_what_it_is_and_without_reading_it_whole(string what, string message)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sublevel-input-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var path = Path.Combine(dir, "script.txt");
+            switch (what)
+            {
+                case "directory": Directory.CreateDirectory(path); break;
+                case "device": path = "/dev/zero"; break;
+                case "too large": File.WriteAllText(path, string.Concat(Enumerable.Repeat("0.5 tap E\n", ScriptedInputSource.MaxFileBytes / 10 + 1))); break;
+                case "sparse 2 GB": using (var f = File.Create(path)) f.SetLength(2L << 30); break;
+                case "link to a directory": File.CreateSymbolicLink(path, dir); break;
+            }
+            long before = GC.GetTotalAllocatedBytes();
+            Assert.False(ScriptedInputSource.TryLoad(path, out var source, out var error));
+            Assert.Null(source);
+            Assert.Equal("Scripted input " + path + message, error);
+            Assert.True(GC.GetTotalAllocatedBytes() - before < 8 * ScriptedInputSource.MaxFileBytes, "the whole file was read");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("0.5 tap ", "Q", 200_000)]
+    [InlineData("", "\u001b[2J\u0007\u0000", 3)]
+    [InlineData("0.5 smash ", "\r\u009b", 50)]
+    public void A_bad_line_is_quoted_short_with_its_control_characters_escaped(string start, string filler, int repeats)
+    {
+        var line = start + string.Concat(Enumerable.Repeat(filler, repeats));
+        var e = Assert.Throws<FormatException>(() => ScriptedInputSource.Parse(line + "\n"));
+        Assert.InRange(e.Message.Length, 1, 1000); // 80 characters of the line and 40 of a word, each at most six once escaped
+        Assert.DoesNotContain(e.Message, char.IsControl);
+        Assert.Contains(" in \"" + Engine.Logging.LogText.Shorten(line, ScriptedInputSource.MaxQuotedChars) + "\"", e.Message);
+    }
 }

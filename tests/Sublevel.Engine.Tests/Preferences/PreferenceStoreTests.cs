@@ -95,6 +95,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("plain", "a", "plain\tstring\ta")]
     [InlineData("k", "x\ty\nz\\", "k\tstring\tx\\ty\\nz\\\\")]
     [InlineData("k\tey", "", "k\\tey\tstring\t")]
+    [InlineData("k", "\u001b[31mred\u0007", "k\tstring\t\\u001b[31mred\\u0007")]
+    [InlineData("k\u0000", "a\u0085b\u2028c\u007f", "k\\u0000\tstring\ta\\u0085b\\u2028c\\u007f")]
     public void Print_lines_stay_one_line_with_three_tab_separated_fields(string key, string value, string expected)
     {
         var store = Open();
@@ -141,19 +143,117 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_temp_file_left_by_a_crash_does_not_disturb_loading_or_the_next_write()
+    public void A_temp_file_left_by_a_crash_does_not_disturb_loading_and_the_lock_holder_removes_it()
     {
         Open().SetInt("ResH", 720);
-        File.WriteAllText(Open().TempFilePath, "{ \"version\": 1, \"values\": { \"ResH\": { \"ty"); // torn mid-write
+        var leftover = PrefsPath + ".4242-0a1b2c3d4e5f.tmp";
+        File.WriteAllText(leftover, "{ \"version\": 1, \"values\": { \"ResH\": { \"ty"); // torn mid-write
 
         var store = Open();
         Assert.Equal(720, store.GetInt("ResH"));
         Assert.Equal(0, ErrorCount);
-
         store.SetInt("ResW", 1280);
-        Assert.False(File.Exists(store.TempFilePath));
+        Assert.True(File.Exists(leftover)); // another writer's, as far as the store knows
+
+        Assert.Equal(1, store.RemoveLeftoverTempFiles());
+        Assert.Equal(new[] { PrefsPath }, Directory.GetFiles(_dir));
         Assert.Equal(1280, Open().GetInt("ResW"));
         Assert.Equal(720, Open().GetInt("ResH"));
+    }
+
+    [Fact]
+    public void A_temp_name_someone_else_holds_is_never_opened_and_the_write_still_lands()
+    {
+        var store = Open();
+        // A writer that reused one fixed temp name would truncate this file, or rename it over the target.
+        var foreign = PrefsPath + ".tmp";
+        File.WriteAllText(foreign, "another writer's half-written file");
+        for (int i = 0; i < 20; i++) store.SetInt("n", i);
+        Assert.Equal("another writer's half-written file", File.ReadAllText(foreign));
+        Assert.Equal(19, Open().GetInt("n"));
+    }
+
+    [Theory]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite)]
+    [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead)]
+    public void A_write_keeps_the_file_mode(UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Open().SetInt("ResH", 720);
+        File.SetUnixFileMode(PrefsPath, mode);
+        Open().SetInt("ResH", 540);
+        Assert.Equal(mode, File.GetUnixFileMode(PrefsPath));
+        Assert.Equal(540, Open().GetInt("ResH"));
+    }
+
+    /// <summary>Files that cannot be read for a reason other than what they hold; each makes <paramref name="how"/> at the path.</summary>
+    public static TheoryData<string> UnreadableCases => new() { "fifo", "link to a device", "i/o error", "no permission" };
+
+    [Theory]
+    [MemberData(nameof(UnreadableCases))]
+    public void A_file_that_cannot_be_read_is_left_alone_and_the_store_runs_on_defaults_without_writing(string how)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        switch (how)
+        {
+            case "fifo":
+                Mkfifo(PrefsPath);
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+                break;
+            case "i/o error":
+                // Reading a process's memory file from its start fails with EIO.
+                File.CreateSymbolicLink(PrefsPath, "/proc/self/mem");
+                break;
+            case "no permission":
+                File.WriteAllText(PrefsPath, "{\"version\": 1, \"values\": {\"ResH\": {\"type\": \"int\", \"value\": 720}}}");
+                File.SetUnixFileMode(PrefsPath, UnixFileMode.None);
+                if (Environment.UserName == "root" || CanRead(PrefsPath)) return; // root reads it anyway; the other cases cover this
+                break;
+        }
+        var before = Describe(PrefsPath);
+
+        var store = OpenWithin(TimeSpan.FromSeconds(10));
+        store.SetInt("ResH", 540);
+
+        Assert.True(store.IsReadOnly);
+        Assert.Null(store.BackupPath);
+        Assert.Equal(540, store.GetInt("ResH")); // kept for this run
+        var error = Assert.Single(_log.Entries);
+        Assert.Equal(LogKind.Error, error.Kind);
+        Assert.StartsWith("Preferences file " + PrefsPath + " ", error.Text);
+        Assert.Contains("runs on defaults without saving", error.Text);
+        Assert.Equal(before, Describe(PrefsPath));
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+    }
+
+    // A store that opened a FIFO would wait for a writer for ever; the test must not.
+    private PreferenceStore OpenWithin(TimeSpan limit)
+    {
+        var opening = Task.Run(() => Open());
+        Assert.True(opening.Wait(limit), "the store waited on the file");
+        return opening.Result;
+    }
+
+    private static string Describe(string path)
+    {
+        var info = new FileInfo(path);
+        return info.LinkTarget ?? (info.Attributes + " " + (info.Exists ? info.Length : -1));
+    }
+
+    private static bool CanRead(string path)
+    {
+        try { File.ReadAllBytes(path); return true; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
+    private static void Mkfifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", new[] { path });
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 
     private static readonly Dictionary<string, byte[]> CorruptContents = new()

@@ -47,6 +47,15 @@ public class AssetKitTests
         { nameof(SoundAssets.Pickup), "pickup" },
         { nameof(SoundAssets.ElevatorMotorLoop), "elevator_motor_loop" },
         { nameof(SoundAssets.ElevatorDing), "elevator_ding" },
+        { nameof(SoundAssets.MenuOpen), "menu_open" },
+        { nameof(SoundAssets.MenuClose), "menu_close" },
+        { nameof(SoundAssets.DoorClunks), "door_clunk_0,door_clunk_1" },
+        { nameof(SoundAssets.DoorLockedRattle), "door_locked_rattle" },
+        { nameof(SoundAssets.DoorUnlock), "door_unlock" },
+        { nameof(SoundAssets.ShutterGroan), "steel_shutter_groan" },
+        { nameof(SoundAssets.ValveSqueal), "valve_squeal" },
+        { nameof(SoundAssets.WaterDrain), "water_drain" },
+        { nameof(SoundAssets.DieselStarter), "diesel_starter" },
     };
 
     [Theory]

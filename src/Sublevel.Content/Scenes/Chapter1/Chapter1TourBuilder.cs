@@ -12,7 +12,7 @@ namespace Sublevel.Content.Scenes.Chapter1;
 /// </summary>
 public static class Chapter1TourBuilder
 {
-    public const int BuildIndex = 110;
+    public const int BuildIndex = 120;
     public const string SceneName = "Chapter1Tour";
 
     public static readonly IReadOnlyList<(string Name, Vector3 Feet, float Yaw, float Pitch)> Stops = new[]

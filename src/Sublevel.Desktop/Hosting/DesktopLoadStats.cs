@@ -1,0 +1,8 @@
+namespace Sublevel.Desktop.Hosting;
+
+/// <summary>
+/// How one scene load went in the window: the frames drawn while the next scene was made (and the longest of
+/// them), and the frame on which it took over, with the part of it spent building the scene.
+/// </summary>
+public sealed record DesktopLoadStats(int BuildIndex, int Frames, double Seconds, double LongestFrameSeconds,
+    double ActivationFrameSeconds, double BuildSeconds);
