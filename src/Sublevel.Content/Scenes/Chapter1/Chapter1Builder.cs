@@ -10,12 +10,15 @@ using Sublevel.Engine.Physics;
 using Sublevel.Engine.Rendering;
 using Sublevel.Engine.UI;
 using Sublevel.Game.Interactables;
+using Sublevel.Game.Inventory;
 using Sublevel.Game.Objectives;
 using Sublevel.Game.Objectives.Gameplay;
 using Sublevel.Game.Online;
+using Sublevel.Game.Player;
 using Sublevel.Game.Singleton;
 using Sublevel.Game.Visual;
 using static Sublevel.Content.Scenes.Chapter1.Chapter1Layout;
+using static Sublevel.Game.Inventory.InventoryItemList;
 using static Sublevel.Game.Objectives.ObjectiveList;
 
 namespace Sublevel.Content.Scenes.Chapter1;
@@ -130,6 +133,10 @@ public static class Chapter1Builder
             player.Ambience.soundSources = ambience;
             player.Ambience.cooldownTime = 30;
 
+            var hands = new GameObject("Hands", _world).AddComponent<InventoryItemUse>();
+            registry.inventoryItemUse = hands;
+            HandOverKey(hands, player.CarryAnchor);
+
             BuildDoors();
             BuildSwitches(lamps);
             BuildAreas();
@@ -200,17 +207,6 @@ public static class Chapter1Builder
                 r.SharedMaterial = new Material("Chapter1.ConsoleScreen") { Color = new Color(0.2f, 0.75f, 0.3f), Emission = 0.8f };
             });
 
-            // The pool's water until the draining water exists: a dark surface nothing stands on.
-            var water = new GameObject(Water, _world);
-            water.Transform.LocalPosition = new Vector3((PoolMin.X + PoolMax.X) * 0.5f, WaterY, (PoolMin.Y + PoolMax.Y) * 0.5f);
-            var size = PoolMax - PoolMin;
-            water.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = MeshKit.Plane(size.X, size.Y, 0, 1.5f, "Chapter1.Water");
-                r.SharedMaterial = new Material("Chapter1.Water") { Texture = textures.Water, Color = new Color(0.35f, 0.42f, 0.45f), Specular = 0.9f };
-            });
-            _named[Water] = water;
-
             // Puddles on the corridor's floor and in the tunnel.
             foreach (var (x, y, z, w, d) in new[] { (-12f, 0f, -7.6f, 1.6f, 1.1f), (-3.8f, 0f, -8.6f, 2.2f, 0.9f), (1.5f, 0f, -7.5f, 1.2f, 0.8f), (22f, Lower, -8f, 3f, 1.6f), (38f, Lower, -7.8f, 2.4f, 1.4f) })
             {
@@ -222,6 +218,31 @@ public static class Chapter1Builder
                     r.SharedMaterial = new Material("Chapter1.Puddle") { Texture = textures.Water, Color = new Color(0.25f, 0.28f, 0.3f), Specular = 1f };
                 });
             }
+        }
+
+        /// <summary>
+        /// The office key goes straight into the hands when used where it lies (a stand-in until pickups exist), so the
+        /// locked office already opens for it.
+        /// </summary>
+        private void HandOverKey(InventoryItemUse hands, Transform carryAnchor)
+        {
+            var inHand = new GameObject(OfficeKey + "InHand", carryAnchor);
+            inHand.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f));
+            inHand.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = _kit.Meshes.Key;
+                r.SharedMaterial = new Material("Chapter1.KeyInHand") { Texture = _kit.Textures.Metal, Specular = 0.6f };
+            });
+            var marker = inHand.AddComponent<InventoryInHandItem>(m => m.InventoryType = InventoryItems.WoodenDoorKey1);
+            inHand.SetActive(false);
+            var key = _named[OfficeKey];
+            key.Layer = GameplayTools.InteractionLayer;
+            key.AddComponent<InteractObjectButtonTypes>(p => p.interactType = InteractTypes.Interact);
+            key.AddComponent<Scenes.HandOverItem>(h =>
+            {
+                h.hands = hands;
+                h.inHandModel = marker;
+            });
         }
 
         private GameObject Figure(string name, ModelBlueprint blueprint, Vector3 at, float yaw)
@@ -246,76 +267,28 @@ public static class Chapter1Builder
             _named[name] = obj;
         }
 
-        // ---- doors: steel leaves for what opens by a link, wooden leaves in frames for the hinged ones ----
+        // ---- doors and machinery, from the shared fixture builders ----
 
         private void BuildDoors()
         {
-            foreach (var d in Doorways)
+            var catalog = new ItemCatalog(_kit.Textures);
+            foreach (var row in HingedDoors)
             {
-                bool steel = d.Name is Shutter or StorageDoor or ElevatorDoor;
-                bool wooden = d.Name is IntroDoor or CorridorDoor or Office1Door or Office2Door;
-                if (!steel && !wooden) continue;
-                float floor = d.Sill;
-                // Frame facing along the opening, hinge on its low side.
-                float yaw = d.AlongX ? 0f : 90f;
-                var frame = new GameObject(d.Name + "Frame", _world);
-                frame.Transform.SetLocalPositionAndRotation(new Vector3(d.At.X, floor, d.At.Y), EulerAngles.ToQuaternion(new Vector3(0f, yaw, 0f)));
-                float inner = d.Width - 0.16f, height = d.Top - d.Sill - 0.08f;
-                frame.AddComponent<MeshRenderer>(r =>
-                {
-                    r.Mesh = PropKit.DoorFrame(inner, height, 0.4f, 0.08f);
-                    r.SharedMaterial = _materials[steel ? Surface.Metal : Surface.Wood];
-                });
-                var blueprint = PropDoor(steel, inner, height);
-                var mount = new GameObject(d.Name + "Mount", frame.Transform);
-                mount.Transform.LocalPosition = new Vector3(-inner * 0.5f, 0f, 0f);
-                var parts = BlueprintSpawner.SpawnParts(blueprint, mount.Transform, _kit.Textures);
-                var leaf = parts[blueprint.IndexOf("Door")];
-                leaf.Name = d.Name;
-                leaf.Layer = GameplayTools.InactiveLayer;
-                leaf.AddComponent<Rigidbody>(b => b.IsKinematic = true);
-                leaf.AddComponent<BoxCollider>(b =>
-                {
-                    b.Center = new Vector3(inner * 0.5f, height * 0.5f, 0f);
-                    b.Size = new Vector3(inner - 0.01f, height - 0.01f, 0.06f);
-                });
-                leaf.AddComponent<AudioSource>(s =>
-                {
-                    s.SpatialBlend = 1f;
-                    s.MinDistance = 1f;
-                    s.MaxDistance = 16f;
-                });
-                leaf.AddComponent<IObjectHighlighter>(h => h.secondRenderer = parts[blueprint.IndexOf("Handle")].GetComponent<MeshRenderer>());
-                if (steel)
-                {
-                    leaf.AddComponent<IRemoteDoor>(r =>
-                    {
-                        r.doorSound = _kit.Sounds.DoorSlam;
-                        r.m_door = leaf.Transform;
-                        r.openFace = DoorOpenTo.Front;
-                    });
-                }
-                else if (d.Name is Office1Door or IntroDoor)
-                {
-                    // Left ajar until the hinged door's own component opens and closes it.
-                    leaf.Transform.LocalEulerAngles = new Vector3(0f, d.Name == IntroDoor ? -100f : 95f, 0f);
-                }
-                _named[d.Name] = leaf;
+                var door = DoorFixtures.HingedDoor(_world, _kit, row with { Key = row.Locked ? catalog[InventoryItems.WoodenDoorKey1] : null });
+                _named[row.Name] = door.GameObject;
             }
-        }
+            foreach (var row in RemoteDoors) _named[row.Name] = DoorFixtures.RemoteDoor(_world, _kit, row).GameObject;
 
-        private readonly Dictionary<(bool, int, int), ModelBlueprint> _doorModels = new();
-
-        private ModelBlueprint PropDoor(bool steel, float width, float height)
-        {
-            var key = (steel, (int)(width * 100f), (int)(height * 100f));
-            if (!_doorModels.TryGetValue(key, out var blueprint))
-            {
-                blueprint = ModelKit.Door(steel ? "SteelDoor" : "WoodenDoor", width, height, steel ? 0.06f : 0.05f,
-                    steel ? TextureNames.Metal : TextureNames.Wood, steel ? new Color(0.55f, 0.57f, 0.6f) : new Color(0.72f, 0.6f, 0.48f));
-                _doorModels[key] = blueprint;
-            }
-            return blueprint;
+            var water = MachineryFixtures.WaterSurface(_world, _kit, PoolWaterRow);
+            water.interactObject = _named[PoolGrate];
+            _named[Water] = water.GameObject;
+            var valve = MachineryFixtures.DrainValve(_world, _kit, DrainPipe);
+            valve.interactObject = water.GameObject;
+            _named[DrainValve] = valve.GameObject;
+            if (valve.objectiveEventTrigger is { } turn) _triggers[turn.EventType] = turn;
+            var generator = MachineryFixtures.Generator(_world, _kit, GeneratorOnPlinth);
+            _named[Generator] = generator.GameObject;
+            if (generator.objectiveEventTrigger is { } start) _triggers[start.EventType] = start;
         }
 
         // ---- switches and trigger volumes ----

@@ -64,8 +64,11 @@ public static class Chapter1Layout
     public const string CrouchButton = "CrouchButton";
 
     /// <summary>Door openings: a hinged door's frame and a shutter's frame fill these exactly.</summary>
-    public const float DoorWidth = 1.06f, DoorTop = 2.13f;
-    public const float ShutterWidth = 1.54f, ShutterTop = 2.32f;
+    public const float DoorWidth = DoorFixtures.HingedOpeningWidth, DoorTop = DoorFixtures.HingedOpeningHeight;
+    public const float ShutterWidth = DoorFixtures.ShutterOpeningWidth, ShutterTop = DoorFixtures.ShutterOpeningHeight;
+
+    /// <summary>The grate in the pool's east wall, into the tunnel; its frame fills the opening.</summary>
+    public const float GrateWidth = 1.28f, GrateHeight = 2.04f;
 
     /// <summary>The crawl space: the pipes' underside; a standing player (1.8 m) does not pass, a crouching one (1 m) does.</summary>
     public const float PipesBottom = 1.2f;
@@ -112,12 +115,37 @@ public static class Chapter1Layout
         new(Office1Door, new(-0.9f, -9.5f), AlongX: true, DoorWidth, 0f, DoorTop),
         new(Office2Door, new(2.3f, -9.5f), AlongX: true, DoorWidth, 0f, DoorTop),
         new("PumpHallEntry", new(3.8f, -8.05f), AlongX: false, 1.4f, 0f, 2.4f),
-        new(PoolGrate, new(16.2f, -8f), AlongX: false, 1.4f, Lower, Lower + 2.1f),
+        new(PoolGrate, new(16.2f, -8f), AlongX: false, GrateWidth + 0.12f, Lower, Lower + GrateHeight + 0.06f),
         new("GalleryBars", new(29f, -9.3f), AlongX: true, 10f, Lower, Lower + 2.4f),
         new("GeneratorEntry", new(46.6f, -8f), AlongX: false, 1.4f, Lower, Lower + 2.3f),
         new("LobbyEntry", new(50.8f, -11.2f), AlongX: true, 1.4f, Lower, Lower + 2.3f),
-        new(ElevatorDoor, new(50.8f, -15.6f), AlongX: true, DoorWidth, Lower, Lower + DoorTop),
+        new(ElevatorDoor, new(50.8f, -15.6f), AlongX: true, ShutterWidth, Lower, Lower + ShutterTop),
     };
+
+    /// <summary>Hinged wooden doors, each in its doorway of the same name; office 2's opens only for its key in the hands.</summary>
+    public static readonly IReadOnlyList<HingedDoorRow> HingedDoors = new HingedDoorRow[]
+    {
+        new(IntroDoor, new(-3.2f, 0f, -3.9f), 90f),
+        new(CorridorDoor, new(2f, 0f, -6.6f), 0f),
+        new(Office1Door, new(-0.9f, 0f, -9.5f), 0f),
+        new(Office2Door, new(2.3f, 0f, -9.5f), 0f) { Locked = true },
+    };
+
+    /// <summary>Doors opened by what links them: the shutter by its button, the storage room by the fuse lever, the lift by its panel, the grate by the draining water.</summary>
+    public static readonly IReadOnlyList<RemoteDoorRow> RemoteDoors = new RemoteDoorRow[]
+    {
+        new(Shutter, new(-14.6f, 0f, -6.6f), 0f),
+        new(StorageDoor, new(-5.8f, 0f, -9.5f), 0f),
+        new(ElevatorDoor, new(50.8f, Lower, -15.6f), 0f),
+        new(PoolGrate, new(16.2f, Lower, -8f), -90f) { Kind = RemoteDoorKind.Grate, GrateWidth = GrateWidth, GrateHeight = GrateHeight, Seconds = 1.5f },
+    };
+
+    public static readonly WaterRow PoolWaterRow = new(Water, new((PoolMin.X + PoolMax.X) * 0.5f, WaterY, (PoolMin.Y + PoolMax.Y) * 0.5f), PoolMax - PoolMin, Lower + 0.03f);
+
+    /// <summary>The drain pipe against the north wall; its wheel is fitted from the inventory.</summary>
+    public static readonly DrainValveRow DrainPipe = new(DrainValve, new(9f, 0f, -13f), 180f) { Objective = ObjectiveEvent.Chapter1TurnValve, Fitted = false };
+
+    public static readonly GeneratorRow GeneratorOnPlinth = new(Generator, new(51f, Lower + 0.2f, -6.1f), 0f) { Objective = ObjectiveEvent.Chapter1ActivateGenerator };
 
     public static readonly IReadOnlyList<SolidRow> Solids = BuildSolids();
 
@@ -302,7 +330,7 @@ public static class Chapter1Layout
     /// </summary>
     public static readonly IReadOnlyList<StepEffects> Steps = new StepEffects[]
     {
-        new(ObjectiveEvent.Chapter1GetFlashlight, new[] { RoomLightSwitch }, new[] { FlashlightButton }, Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1GetFlashlight, new[] { RoomLightSwitch, IntroDoor }, new[] { FlashlightButton }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1UseFlashlight, new[] { Batteries }, Array.Empty<string>(), new[] { FeedingZombie }),
         new(ObjectiveEvent.Chapter1TakeBatteries, Array.Empty<string>(), new[] { InventoryButton }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1UseBatteries, Array.Empty<string>(), new[] { CrouchButton }, Array.Empty<string>()),
@@ -319,6 +347,7 @@ public static class Chapter1Layout
         new(ObjectiveEvent.Chapter1FindGenerator, new[] { JerryCan }, Array.Empty<string>(), Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1FindJerryCan, Array.Empty<string>(), new[] { JerryCanInHand }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1TakeJerryCanInHand, new[] { GeneratorSocket }, Array.Empty<string>(), Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1FillGenerator, new[] { Generator }, Array.Empty<string>(), Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1ActivateGenerator, new[] { ElevatorPanel }, Array.Empty<string>(), Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1ActivateElevator, new[] { CabinButton }, Array.Empty<string>(), Array.Empty<string>()),
     };
