@@ -204,7 +204,7 @@ public static class Chapter1Builder
             screen.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = MeshKit.Box(new Vector3(0.4f, 0.2f, 0.005f), 0f, "Chapter1.ConsoleScreen");
-                r.SharedMaterial = new Material("Chapter1.ConsoleScreen") { Color = new Color(0.2f, 0.75f, 0.3f), Emission = 0.8f };
+                r.SharedMaterial = new Material("Chapter1.ConsoleScreen") { Color = new Color(0.12f, 0.5f, 0.2f), Emission = 0.45f };
             });
 
             // Puddles on the corridor's floor and in the tunnel.

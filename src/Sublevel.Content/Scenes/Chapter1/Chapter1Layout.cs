@@ -291,7 +291,7 @@ public static class Chapter1Layout
         new("SignPumps", "PUMP HALL", new(3.58f, 2.55f, -8.05f), -90f, Stencil, 0.12f),
         new(NoPowerSign, "NO POWER", new(-10.8f, 2.05f, -12.68f), 0f, new Color(1f, 0.15f, 0.1f), 0.12f) { Glows = true },
         new("SignHazard", "MIND THE PIPES", new(-8.38f, 1.75f, -4f), -90f, new Color(0.95f, 0.78f, 0.22f), 0.09f),
-        new("SignDrain", "DRAIN", new(9f, 1.9f, -12.98f), 0f, Stencil, 0.14f),
+        new("SignDrain", "DRAIN", new(10.1f, 1.9f, -12.98f), 0f, Stencil, 0.14f),
         new("SignLift", "LIFT", new(50.8f, Lower + 2.55f, -15.38f), 0f, Stencil, 0.14f),
     };
 
