@@ -1,3 +1,4 @@
+using Sublevel.Content.Online;
 using Sublevel.Content.Scenes;
 using Sublevel.Engine;
 using Sublevel.Engine.Device;
@@ -6,6 +7,8 @@ using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Input;
 using Sublevel.Engine.Logging;
 using Sublevel.Engine.Preferences;
+using Sublevel.Game.Online;
+using Sublevel.Services.Client;
 
 namespace Sublevel;
 
@@ -91,6 +94,17 @@ public static class GameApp
             return LaunchOptions.UsageExitCode;
         }
 
+        // The services answer on the thread pool; a broken services folder means no services, not no game.
+        IServicesBackend? services = null;
+        try
+        {
+            ServicesPlatformFactory.Install(world, paths.ServicesDir, options.ServicesUrl, out services);
+            world.SetSingleton<IServicesScreens>(new ServicesScreens(world));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            log.Error("Game services are off: " + e.Message);
+        }
         try
         {
             if (options.Headless) return RunHeadless(world, options, stop);
@@ -99,6 +113,7 @@ public static class GameApp
         finally
         {
             world.Dispose();
+            services?.Dispose();
         }
     }
 

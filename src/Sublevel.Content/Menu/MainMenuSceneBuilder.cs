@@ -1,3 +1,4 @@
+using Sublevel.Content.Online;
 using System.Numerics;
 using Sublevel.Content.Procedural;
 using Sublevel.Engine;
@@ -46,7 +47,7 @@ public static class MainMenuSceneBuilder
 
         var menuObject = new GameObject("Menu", world);
         var source = menuObject.AddComponent<AudioSource>();
-        var services = new GameObject("GameServices", world).AddComponent<GPGSManager>();
+        var services = GameServicesBuilder.AddManager(new GameObject("GameServices", world));
 
         var main = MenuWidgets.Panel(screen, "Main", backdrop: false);
         var chapters = MenuWidgets.Panel(screen, "Chapters", backdrop: true);

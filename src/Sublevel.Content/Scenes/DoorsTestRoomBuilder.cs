@@ -1,3 +1,4 @@
+using Sublevel.Content.Online;
 using System.Numerics;
 using Sublevel.Content.Fixtures;
 using Sublevel.Content.Hud;
@@ -155,7 +156,7 @@ public static class DoorsTestRoomBuilder
                 h.GameObjectives = goals;
             });
             var services = new GameObject("LevelServices", _world);
-            registry.gpgsManager = services.AddComponent<GPGSManager>();
+            registry.gpgsManager = GameServicesBuilder.AddManager(services);
             registry.cinematicHandler = services.AddComponent<CinematicHandler>();
             var hands = new GameObject(HandsName, _world).AddComponent<InventoryItemUse>();
             registry.inventoryItemUse = hands;

@@ -1,3 +1,4 @@
+using Sublevel.Content.Online;
 using System.Numerics;
 using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
@@ -152,7 +153,7 @@ public static class InteractionTestRoomBuilder
             var services = new GameObject("LevelServices", _world);
             var registry = player.Registry;
             registry.objectiveHandler = tracker;
-            registry.gpgsManager = services.AddComponent<GPGSManager>();
+            registry.gpgsManager = GameServicesBuilder.AddManager(services);
 
             // The closet door, opened by the lever.
             var door = BuildClosetDoor(sounds);

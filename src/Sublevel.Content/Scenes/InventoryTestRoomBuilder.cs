@@ -1,3 +1,4 @@
+using Sublevel.Content.Online;
 using System.Numerics;
 using Sublevel.Content.Hud;
 using Sublevel.Content.Inventory;
@@ -127,7 +128,7 @@ public static class InventoryTestRoomBuilder
         var registry = player.Registry;
         registry.objectiveHandler = tracker;
         registry.inventoryCanvas = screen.Inventory;
-        registry.gpgsManager = services.AddComponent<GPGSManager>();
+        registry.gpgsManager = GameServicesBuilder.AddManager(services);
         registry.cinematicHandler = services.AddComponent<CinematicHandler>();
         registry.audioManager = services.AddComponent<AudioManager>(a =>
         {

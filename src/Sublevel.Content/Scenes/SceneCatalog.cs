@@ -26,6 +26,7 @@ public static class SceneCatalog
         world.Scenes.Register(LevelRun.LevelRunTestRoomBuilder.BuildIndex, LevelRun.LevelRunTestRoomBuilder.SceneName, LevelRun.LevelRunTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(Chapter1.Chapter1TourBuilder.BuildIndex, Chapter1.Chapter1TourBuilder.SceneName, Chapter1.Chapter1TourBuilder.Build, PrepareAssets);
         world.Scenes.Register(PreferenceStressRoomBuilder.BuildIndex, PreferenceStressRoomBuilder.SceneName, PreferenceStressRoomBuilder.Build);
+        world.Scenes.Register(ServicesTestRoomBuilder.BuildIndex, ServicesTestRoomBuilder.SceneName, ServicesTestRoomBuilder.Build, PrepareAssets);
     }
 
     private static void PrepareAssets(IProgress<float> progress) => AssetKit.Prepare(progress);

@@ -20,6 +20,9 @@ public sealed class DataPaths
     public string PreferencesFile => Path.Combine(ConfigDir, "preferences.json");
     public string LogFile => Path.Combine(StateDir, "game.log");
 
+    /// <summary>The local services profile and the embedded services' database.</summary>
+    public string ServicesDir => Path.Combine(StateDir, "services");
+
     /// <summary>The player-editable settings of the build (<see cref="GameConfig"/>), beside the preferences.</summary>
     public string ConfigFile => Path.Combine(ConfigDir, GameConfig.FileName);
 

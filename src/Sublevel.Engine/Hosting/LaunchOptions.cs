@@ -31,6 +31,7 @@ public sealed class LaunchOptions
           --system-memory MB         system memory the device reports, in MB (default 8192)
           --network online|offline   network reachability the device reports (default online)
           --input FILE               play scripted input from FILE
+          --services URL             use the game-services server at URL (default: the embedded services)
           --screenshot T:PATH        save a screenshot to PATH at T seconds of game time (repeatable)
           --premium                  run as the premium edition: no connectivity gate
           --print-prefs              print the stored preferences, one key<TAB>type<TAB>value line each, and exit
@@ -67,6 +68,9 @@ public sealed class LaunchOptions
     /// <summary>--input: a scripted input file to play.</summary>
     public string? InputFile { get; init; }
 
+    /// <summary>--services: the game-services server to talk to over HTTP; null uses the embedded services.</summary>
+    public Uri? ServicesUrl { get; init; }
+
     /// <summary>--premium: the premium edition, whatever the configuration file says.</summary>
     public bool Premium { get; init; }
 
@@ -90,6 +94,7 @@ public sealed class LaunchOptions
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
         string? dataDir = null, inputFile = null;
+        Uri? services = null;
         int? screenW = null, screenH = null, memory = null;
         NetworkReachability? network = null;
         var screenshots = new List<ScreenshotRequest>();
@@ -187,6 +192,9 @@ public sealed class LaunchOptions
                     ok = value.Length > 0;
                     inputFile = value;
                     break;
+                case "--services":
+                    ok = Uri.TryCreate(value, UriKind.Absolute, out services) && services.Scheme is "http" or "https";
+                    break;
                 case "--screenshot":
                     ok = TryScreenshot(value, out var shot);
                     if (ok) screenshots.Add(shot);
@@ -211,6 +219,7 @@ public sealed class LaunchOptions
             SystemMemoryMB = memory,
             Network = network,
             InputFile = inputFile,
+            ServicesUrl = services,
             PrintPrefs = printPrefs,
             Premium = premium,
             Screenshots = screenshots.ToArray(),
@@ -220,7 +229,7 @@ public sealed class LaunchOptions
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
-        or "--screen" or "--system-memory" or "--network" or "--input" or "--print-prefs" or "--screenshot" or "--help" or "--premium";
+        or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--premium";
 
     private static string Expected(string name) => name switch
     {
@@ -232,6 +241,7 @@ public sealed class LaunchOptions
         "--system-memory" => "a whole number of megabytes, 1 or more",
         "--network" => "online or offline",
         "--input" => "a scripted input file",
+        "--services" => "an http:// or https:// address such as http://127.0.0.1:5080",
         "--screenshot" => "TIME:PATH with TIME in seconds of game time (e.g. 2.5:shots/intro.png)",
         _ => "a value",
     };

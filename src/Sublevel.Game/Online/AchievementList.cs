@@ -3,8 +3,8 @@ using Sublevel.Engine;
 namespace Sublevel.Game.Online;
 
 /// <summary>
-/// The achievement table and the holder of the achievement kinds. For now only the kinds; the table of
-/// service identifiers is filled in with the online services.
+/// The achievement table: which service identifier each kind of achievement is reported under. Content fills
+/// <see cref="achievementList"/>; when a kind is listed twice the first entry wins.
 /// </summary>
 public class AchievementList : Component
 {
@@ -18,4 +18,21 @@ public class AchievementList : Component
         GrabJerry = 4,
         Chapter1End = 5,
     }
+
+    /// <summary>One row of the table.</summary>
+    public sealed class Achievement
+    {
+        public achieveType achievementType;
+        public string achievementCode = "";
+
+        public Achievement() { }
+
+        public Achievement(achieveType type, string code)
+        {
+            achievementType = type;
+            achievementCode = code;
+        }
+    }
+
+    public List<Achievement> achievementList = new();
 }

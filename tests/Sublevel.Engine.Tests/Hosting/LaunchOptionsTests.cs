@@ -21,6 +21,7 @@ public sealed class LaunchOptionsTests
         if (o.SystemMemoryMB != null) parts.Add("memory=" + o.SystemMemoryMB);
         if (o.Network != null) parts.Add("network=" + o.Network);
         if (o.InputFile != null) parts.Add("input=" + o.InputFile);
+        if (o.ServicesUrl != null) parts.Add("services=" + o.ServicesUrl);
         if (o.PrintPrefs) parts.Add("print-prefs");
         if (o.Premium) parts.Add("premium");
         foreach (var s in o.Screenshots) parts.Add("shot=" + s.Time.ToString(CultureInfo.InvariantCulture) + "@" + s.Path);
@@ -43,6 +44,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--network offline", "network=NotReachable")]
     [InlineData("--network Online", "network=ReachableViaLocalAreaNetwork")]
     [InlineData("--input scripts/walk.txt", "input=scripts/walk.txt")]
+    [InlineData("--services http://127.0.0.1:5080", "services=http://127.0.0.1:5080/")]
     [InlineData("--print-prefs --data-dir d", "data-dir=d print-prefs")]
     [InlineData("--screenshot 2.5:shots/a.png --screenshot 0:C:/b.png", "shot=2.5@shots/a.png shot=0@C:/b.png")]
     [InlineData("--premium --headless", "headless premium")]
@@ -83,6 +85,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--screen 1280x720x2", "--screen: '1280x720x2' is not")]
     [InlineData("--system-memory 0", "--system-memory: '0' is not")]
     [InlineData("--network wifi", "--network: 'wifi' is not online or offline.")]
+    [InlineData("--services ftp://host/", "--services: 'ftp://host/' is not an http:// or https:// address")]
+    [InlineData("--services localhost", "--services: 'localhost' is not")]
     [InlineData("--screenshot 5", "--screenshot: '5' is not TIME:PATH")]
     [InlineData("--screenshot :a.png", "--screenshot: ':a.png' is not")]
     [InlineData("--screenshot 5:", "--screenshot: '5:' is not")]
@@ -114,7 +118,7 @@ public sealed class LaunchOptionsTests
     public void Usage_lists_every_option_and_the_exit_code_is_two()
     {
         foreach (var option in new[] { "--headless", "--fps N", "--scene N", "--quit-after S", "--data-dir DIR", "--screen WxH",
-                     "--system-memory MB", "--network online|offline", "--input FILE", "--screenshot T:PATH", "--print-prefs", "--help" })
+                     "--system-memory MB", "--network online|offline", "--input FILE", "--services URL", "--screenshot T:PATH", "--print-prefs", "--help" })
             Assert.Contains(option, LaunchOptions.Usage);
         Assert.Equal(2, LaunchOptions.UsageExitCode);
     }

@@ -1,3 +1,4 @@
+using Sublevel.Content.Online;
 using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
@@ -65,7 +66,7 @@ internal sealed class GameplayFixture : IDisposable
                 FlashlightText = new GameObject("FlashlightText", World),
             });
             g.objectiveHandler = Tracker;
-            g.gpgsManager = services.AddComponent<GPGSManager>();
+            g.gpgsManager = GameServicesBuilder.AddManager(services);
             g.cinematicHandler = services.AddComponent<CinematicHandler>();
         });
     }

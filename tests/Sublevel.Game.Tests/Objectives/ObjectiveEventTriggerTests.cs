@@ -3,13 +3,14 @@ using Sublevel.Engine.Logging;
 using Sublevel.Game.Cinematic;
 using Sublevel.Game.Objectives.Gameplay;
 using static Sublevel.Game.Objectives.ObjectiveList;
+using Sublevel.Game.Online;
 using static Sublevel.Game.Online.AchievementList;
 
 namespace Sublevel.Game.Tests.Objectives;
 
 public class ObjectiveEventTriggerTests
 {
-    private const string AchievementLine = "Achievement found and granted. PowerUp Code:  ";
+    private const string AchievementLine = "Achievement found and granted. PowerUp Code: " + GPGSIds.achievement_powered_up;
 
     private sealed class Scene : IDisposable
     {

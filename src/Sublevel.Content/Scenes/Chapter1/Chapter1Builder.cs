@@ -114,7 +114,7 @@ public static class Chapter1Builder
             var registry = player.Registry;
             registry.objectiveHandler = tracker;
             registry.inventoryCanvas = screen.Inventory;
-            registry.gpgsManager = services.AddComponent<GPGSManager>();
+            registry.gpgsManager = Online.GameServicesBuilder.AddManager(services);
 
             // The ambience comes from the station, not from around the player's head.
             var ambience = new List<AudioSource>();

@@ -1,3 +1,4 @@
+using Sublevel.Content.Online;
 using System.Numerics;
 using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
@@ -102,7 +103,7 @@ public static class LevelRunTestRoomBuilder
         var panels = LevelPanelsBuilder.Build(world, hud, player, kit, openingFade: true);
         panels.GameManager!.StartFadeTime = FadeStepSeconds;
         var services = new GameObject(ServicesName, world);
-        player.Registry.gpgsManager = services.AddComponent<GPGSManager>();
+        player.Registry.gpgsManager = GameServicesBuilder.AddManager(services);
 
         // ---- the cinematic band: a painted stripe over a trigger volume ----
         var socket = new GameObject(SocketName, world).AddComponent<CinematicSocket>();

@@ -110,7 +110,7 @@ public class InteractionTestRoomTests
         Assert.Equal(3, h.Find(R.PushButtonName).Layer);
         Assert.True(h.Find(R.ClosetCrateName).ActiveSelf);
         Assert.False(h.Find(R.NoPowerSignName).ActiveSelf);
-        Assert.True(h.Log.Contains("Achievement found and granted. PowerUp Code:  "));
+        Assert.True(h.Log.Contains("Achievement found and granted. PowerUp Code: " + Sublevel.Game.Online.GPGSIds.achievement_powered_up));
         float doorYaw = EulerAngles.FromQuaternion(door.LocalRotation).Y;
         Assert.InRange(doorYaw, 1f, 60f);
 

@@ -1,0 +1,3 @@
+using Sublevel.Services.Load;
+
+return await LoadTest.RunAsync(args, Console.Out);

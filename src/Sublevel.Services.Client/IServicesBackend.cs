@@ -1,0 +1,28 @@
+using Sublevel.Services.Rules;
+using Sublevel.Services.Storage;
+
+namespace Sublevel.Services.Client;
+
+/// <summary>The services as the game's SDKs reach them: in-process, or a server over HTTP. Never throws for a
+/// refusal or an unreachable service; the result says which.</summary>
+public interface IServicesBackend : IDisposable
+{
+    /// <summary>Names the backend for the log, without secrets.</summary>
+    string Description { get; }
+
+    Task<ServiceResult<AccessCode>> SignInAsync(string name, string secret, CancellationToken cancel);
+
+    Task<ServiceResult<TokenGrant>> ExchangeCodeAsync(string code, CancellationToken cancel);
+
+    Task<ServiceResult<AccessCode>> IssueCodeAsync(string token, CancellationToken cancel);
+
+    Task<ServiceResult<AchievementState>> ReportAchievementAsync(string? token, string achievementId, double percent, CancellationToken cancel);
+
+    Task<ServiceResult<IReadOnlyList<AchievementState>>> ListAchievementsAsync(string? token, CancellationToken cancel);
+
+    Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, CancellationToken cancel);
+
+    Task<ServiceResult<IReadOnlyList<LeaderboardEntry>>> TopAsync(string leaderboardId, int count, CancellationToken cancel);
+
+    Task<ServiceResult<IReadOnlyList<LeaderboardEntry>>> AroundAsync(string? token, string leaderboardId, int span, CancellationToken cancel);
+}

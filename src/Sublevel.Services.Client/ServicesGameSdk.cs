@@ -1,0 +1,162 @@
+using Sublevel.Engine.Scheduling;
+using Sublevel.Game.Online;
+using Sublevel.Services.Catalog;
+using Sublevel.Services.Rules;
+
+namespace Sublevel.Services.Client;
+
+/// <summary>
+/// The game-services SDK on our services: signs the local profile in, keeps its token, and reports with it.
+/// Work runs on the thread pool; every answer is posted to the main thread. With no network every call
+/// fails at once; a report that failed is not retried.
+/// </summary>
+public sealed class ServicesGameSdk : IGameServicesSdk
+{
+    public const int TopCount = 10;
+    public const int AroundSpan = 1;
+
+    private readonly IServicesBackend _backend;
+    private readonly LocalProfile _profile;
+    private readonly MainThreadContext _mainThread;
+    private readonly Func<bool> _online;
+    private readonly Func<IServicesScreens?> _screens;
+
+    // Written and read on the main thread only.
+    private string? _token;
+    private long _playerId = -1;
+
+    public ServicesGameSdk(IServicesBackend backend, LocalProfile profile, MainThreadContext mainThread, Func<bool> online, Func<IServicesScreens?> screens)
+    {
+        _backend = backend;
+        _profile = profile;
+        _mainThread = mainThread;
+        _online = online;
+        _screens = screens;
+    }
+
+    public bool IsActive { get; private set; }
+
+    public bool IsSignedIn => _token != null;
+
+    public void Activate() => IsActive = true;
+
+    public void Authenticate(Action<SignInStatus> onResult)
+    {
+        Run(async cancel =>
+        {
+            var code = await _backend.SignInAsync(_profile.Name, _profile.Secret, cancel);
+            if (!code.Ok) return (Status(code.Status), (TokenGrant?)null);
+            var grant = await _backend.ExchangeCodeAsync(code.Value!.Code, cancel);
+            return grant.Ok ? (SignInStatus.Success, grant.Value) : (Status(grant.Status), null);
+        }, (SignInStatus.NetworkError, null), result =>
+        {
+            if (result.Item2 is { } grant)
+            {
+                _token = grant.Token;
+                _playerId = grant.PlayerId;
+            }
+            onResult(result.Item1);
+        });
+    }
+
+    public void RequestServerSideAccess(bool forceRefreshToken, Action<string?> onCode)
+    {
+        string? token = _token;
+        if (token == null)
+        {
+            Post(() => onCode(null));
+            return;
+        }
+        // Every code is fresh and works once, so a forced refresh and a plain request ask for the same thing.
+        Run(async cancel =>
+        {
+            var code = await _backend.IssueCodeAsync(token, cancel);
+            return code.Ok ? code.Value!.Code : null;
+        }, null, onCode);
+    }
+
+    public void ReportProgress(string achievementId, double progress, Action<bool> onResult)
+    {
+        string? token = _token;
+        Run(async cancel => (await _backend.ReportAchievementAsync(token, achievementId, progress, cancel)).Ok, false, onResult);
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> onResult)
+    {
+        string? token = _token;
+        Run(async cancel => (await _backend.SubmitScoreAsync(token, leaderboardId, score, cancel)).Ok, false, onResult);
+    }
+
+    public void ShowAchievementsUI()
+    {
+        string? token = _token;
+        Run<IReadOnlyList<AchievementRow>?>(async cancel =>
+        {
+            var list = await _backend.ListAchievementsAsync(token, cancel);
+            return list.Ok ? list.Value!.Select(a => new AchievementRow(a.Id, a.Title, a.Description, a.UnlockedAt)).ToArray() : null;
+        }, null, rows => _screens()?.ShowAchievements(rows));
+    }
+
+    public void ShowLeaderboardUI()
+    {
+        var board = ServicesCatalog.Default.Leaderboards[0];
+        string? token = _token;
+        long me = _playerId;
+        Run<IReadOnlyList<LeaderboardRow>?>(async cancel =>
+        {
+            // One entry past the top tells whether the player's neighbourhood follows on or rows lie between.
+            var top = await _backend.TopAsync(board.Id, TopCount + 1, cancel);
+            if (!top.Ok) return null;
+            var shownTop = top.Value!.Take(TopCount).ToArray();
+            long? next = top.Value!.Count > TopCount ? top.Value![TopCount].PlayerId : null;
+            var rows = shownTop.Select(e => new LeaderboardRow(e.Rank, e.PlayerName, e.Score, e.PlayerId == me)).ToList();
+            if (token != null && rows.TrueForAll(r => !r.IsPlayer))
+            {
+                // Below the top: the player's own neighbourhood follows, after a gap when rows lie between.
+                var around = await _backend.AroundAsync(token, board.Id, AroundSpan, cancel);
+                if (around.Ok)
+                {
+                    var shown = new HashSet<long>(shownTop.Select(e => e.PlayerId));
+                    bool first = true;
+                    foreach (var e in around.Value!)
+                    {
+                        if (!shown.Add(e.PlayerId)) continue;
+                        rows.Add(new LeaderboardRow(e.Rank, e.PlayerName, e.Score, e.PlayerId == me, first && e.PlayerId != next));
+                        first = false;
+                    }
+                }
+            }
+            return rows;
+        }, null, rows => _screens()?.ShowLeaderboard(board.Title, rows));
+    }
+
+    private static SignInStatus Status(ServiceStatus status) =>
+        status == ServiceStatus.Unreachable ? SignInStatus.NetworkError : SignInStatus.InternalError;
+
+    private void Post(Action action) => _mainThread.Post(static s => ((Action)s!)(), action);
+
+    /// <summary>Runs the work on the thread pool within the backend's time limit and hands its result, or
+    /// <paramref name="fallback"/> when offline, late or broken, to <paramref name="onMain"/> on the main thread.</summary>
+    private void Run<T>(Func<CancellationToken, Task<T>> work, T fallback, Action<T> onMain)
+    {
+        if (!_online())
+        {
+            Post(() => onMain(fallback));
+            return;
+        }
+        _ = Task.Run(async () =>
+        {
+            T result = fallback;
+            try
+            {
+                using var limit = new CancellationTokenSource(HttpServicesBackend.Timeout + TimeSpan.FromSeconds(1));
+                result = await work(limit.Token);
+            }
+            catch (Exception)
+            {
+                // A broken store or a late answer is a failure like any other: the caller logs its failure line.
+            }
+            Post(() => onMain(result));
+        });
+    }
+}

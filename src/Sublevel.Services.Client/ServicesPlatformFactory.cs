@@ -1,0 +1,21 @@
+using Sublevel.Engine;
+using Sublevel.Engine.Device;
+using Sublevel.Game.Online;
+
+namespace Sublevel.Services.Client;
+
+/// <summary>Makes the run's two SDKs: on the embedded services by default, on a server with <c>--services URL</c>.</summary>
+public static class ServicesPlatformFactory
+{
+    public static GameServicesPlatform Install(GameWorld world, string servicesFolder, Uri? server, out IServicesBackend backend)
+    {
+        backend = server == null ? new EmbeddedServicesBackend(servicesFolder) : new HttpServicesBackend(server);
+        var profile = LocalProfile.LoadOrCreate(servicesFolder);
+        bool Online() => world.Device.NetworkReachability != NetworkReachability.NotReachable;
+        var platform = new GameServicesPlatform(
+            new ServicesGameSdk(backend, profile, world.SyncContext, Online, () => world.GetSingleton<IServicesScreens>()),
+            new ServicesAuthSdk(backend, Online));
+        world.SetSingleton(platform);
+        return platform;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Buffers.Text;
+using System.Security.Cryptography;
+using System.Text;
+using Sublevel.Services.Catalog;
+using Sublevel.Services.Storage;
+
+namespace Sublevel.Services.Rules;
+
+/// <summary>
+/// What the service allows, in one place for the HTTP server and the game's embedded services: sign-in with a
+/// device secret, one-time codes that expire, tokens, and reports checked against the catalog and the score range.
+/// Secrets and codes are kept only as hashes.
+/// </summary>
+public sealed class ServicesRules
+{
+    public const int MaxScore = 86_400;
+    public const int MaxNameLength = 32;
+    public const int MinSecretLength = 16;
+    public const int MaxSecretLength = 128;
+    public const int MaxTopCount = 100;
+    public const int MaxAroundSpan = 25;
+    public static readonly TimeSpan CodeLifetime = TimeSpan.FromMinutes(5);
+    public static readonly TimeSpan TokenLifetime = TimeSpan.FromHours(12);
+
+    private readonly IServicesStore _store;
+    private readonly TokenSigner _signer;
+    private readonly TimeProvider _time;
+
+    public ServicesRules(IServicesStore store, ServicesCatalog catalog, TokenSigner signer, TimeProvider? time = null)
+    {
+        _store = store;
+        Catalog = catalog;
+        _signer = signer;
+        _time = time ?? TimeProvider.System;
+    }
+
+    public ServicesCatalog Catalog { get; }
+
+    private DateTimeOffset Now => _time.GetUtcNow();
+
+    public async Task<ServiceResult<AccessCode>> SignInAsync(string? name, string? secret, CancellationToken cancel = default)
+    {
+        name = name?.Trim();
+        if (string.IsNullOrEmpty(name) || name.Length > MaxNameLength || name.Any(char.IsControl))
+            return ServiceResult<AccessCode>.Fail(ServiceStatus.BadRequest, $"A name of 1 to {MaxNameLength} printable characters is needed.");
+        if (secret == null || secret.Length < MinSecretLength || secret.Length > MaxSecretLength)
+            return ServiceResult<AccessCode>.Fail(ServiceStatus.BadRequest, $"A device secret of {MinSecretLength} to {MaxSecretLength} characters is needed.");
+        var player = await _store.UpsertPlayerAsync(Hash(secret), name, Now, cancel);
+        return ServiceResult<AccessCode>.Success(await NewCodeAsync(player.Id, cancel));
+    }
+
+    public async Task<ServiceResult<TokenGrant>> ExchangeCodeAsync(string? code, CancellationToken cancel = default)
+    {
+        if (string.IsNullOrEmpty(code) || code.Length > 100)
+            return ServiceResult<TokenGrant>.Fail(ServiceStatus.Unauthorized, "The access code is not valid.");
+        var now = Now;
+        long? playerId = await _store.ConsumeCodeAsync(Hash(code), now, cancel);
+        var player = playerId is long id ? await _store.FindPlayerAsync(id, cancel) : null;
+        if (player == null) return ServiceResult<TokenGrant>.Fail(ServiceStatus.Unauthorized, "The access code is not valid, used or expired.");
+        var expires = now + TokenLifetime;
+        return ServiceResult<TokenGrant>.Success(new TokenGrant(_signer.Issue(player.Id, expires), player.Id, player.Name, expires));
+    }
+
+    /// <summary>The token's player, or null: every report goes through here first.</summary>
+    public long? Authenticate(string? token) => _signer.Validate(token, Now);
+
+    public async Task<ServiceResult<PlayerRecord>> GetPlayerAsync(string? token, CancellationToken cancel = default)
+    {
+        if (Authenticate(token) is not long id) return Unauthorized<PlayerRecord>();
+        var player = await _store.FindPlayerAsync(id, cancel);
+        return player == null ? ServiceResult<PlayerRecord>.Fail(ServiceStatus.Unauthorized, "No such player.") : ServiceResult<PlayerRecord>.Success(player);
+    }
+
+    /// <summary>A fresh one-time code for a signed-in player (a server-side access code for another service).</summary>
+    public async Task<ServiceResult<AccessCode>> IssueCodeAsync(string? token, CancellationToken cancel = default)
+    {
+        if (Authenticate(token) is not long id) return Unauthorized<AccessCode>();
+        return ServiceResult<AccessCode>.Success(await NewCodeAsync(id, cancel));
+    }
+
+    /// <summary>Progress below 100 % is accepted and keeps the achievement locked: the game only reports 100.</summary>
+    public async Task<ServiceResult<AchievementState>> ReportAchievementAsync(string? token, string achievementId, double percent, CancellationToken cancel = default)
+    {
+        if (Authenticate(token) is not long id) return Unauthorized<AchievementState>();
+        var entry = Catalog.Achievements.FirstOrDefault(a => a.Id == achievementId);
+        if (entry == null) return ServiceResult<AchievementState>.Fail(ServiceStatus.NotFound, "No such achievement.");
+        if (double.IsNaN(percent) || percent < 0 || percent > 100)
+            return ServiceResult<AchievementState>.Fail(ServiceStatus.BadRequest, "Progress is a percentage from 0 to 100.");
+        DateTimeOffset? at = percent >= 100 ? await _store.UnlockAchievementAsync(id, achievementId, Now, cancel) : null;
+        return ServiceResult<AchievementState>.Success(new AchievementState(entry.Id, entry.Title, entry.Description, at));
+    }
+
+    public async Task<ServiceResult<IReadOnlyList<AchievementState>>> ListAchievementsAsync(string? token, CancellationToken cancel = default)
+    {
+        if (Authenticate(token) is not long id) return Unauthorized<IReadOnlyList<AchievementState>>();
+        var unlocked = (await _store.ListAchievementsAsync(id, cancel)).ToDictionary(u => u.AchievementId, u => u.UnlockedAt);
+        var list = Catalog.Achievements
+            .Select(a => new AchievementState(a.Id, a.Title, a.Description, unlocked.TryGetValue(a.Id, out var at) ? at : null))
+            .ToArray();
+        return ServiceResult<IReadOnlyList<AchievementState>>.Success(list);
+    }
+
+    public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, CancellationToken cancel = default)
+    {
+        if (Authenticate(token) is not long id) return Unauthorized<ScoreOutcome>();
+        if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<ScoreOutcome>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
+        if (score < 0 || score > MaxScore)
+            return ServiceResult<ScoreOutcome>.Fail(ServiceStatus.BadRequest, $"A score is whole seconds from 0 to {MaxScore}.");
+        return ServiceResult<ScoreOutcome>.Success(await _store.SubmitScoreAsync(leaderboardId, id, score, Now, cancel));
+    }
+
+    /// <summary>The top of a board is public: no token needed.</summary>
+    public async Task<ServiceResult<IReadOnlyList<LeaderboardEntry>>> TopAsync(string leaderboardId, int count, CancellationToken cancel = default)
+    {
+        if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<IReadOnlyList<LeaderboardEntry>>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
+        if (count < 1 || count > MaxTopCount)
+            return ServiceResult<IReadOnlyList<LeaderboardEntry>>.Fail(ServiceStatus.BadRequest, $"Ask for 1 to {MaxTopCount} entries.");
+        return ServiceResult<IReadOnlyList<LeaderboardEntry>>.Success(await _store.TopAsync(leaderboardId, count, cancel));
+    }
+
+    public async Task<ServiceResult<IReadOnlyList<LeaderboardEntry>>> AroundAsync(string? token, string leaderboardId, int span, CancellationToken cancel = default)
+    {
+        if (Authenticate(token) is not long id) return Unauthorized<IReadOnlyList<LeaderboardEntry>>();
+        if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<IReadOnlyList<LeaderboardEntry>>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
+        if (span < 0 || span > MaxAroundSpan)
+            return ServiceResult<IReadOnlyList<LeaderboardEntry>>.Fail(ServiceStatus.BadRequest, $"Ask for 0 to {MaxAroundSpan} entries either side.");
+        return ServiceResult<IReadOnlyList<LeaderboardEntry>>.Success(await _store.AroundAsync(leaderboardId, id, span, cancel));
+    }
+
+    private async Task<AccessCode> NewCodeAsync(long playerId, CancellationToken cancel)
+    {
+        string code = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
+        var expires = Now + CodeLifetime;
+        await _store.StoreCodeAsync(Hash(code), playerId, expires, cancel);
+        return new AccessCode(code, expires);
+    }
+
+    private static ServiceResult<T> Unauthorized<T>() => ServiceResult<T>.Fail(ServiceStatus.Unauthorized, "A valid access token is needed.");
+
+    // The secrets and codes are 32 random bytes, so a plain hash is enough: there is nothing to guess from a list.
+    private static string Hash(string value) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(value)));
+}

@@ -1,0 +1,58 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Sublevel.Services.Storage;
+
+/// <summary>The store in one SQLite file: the default for a studio's own server and the game's embedded services.</summary>
+public sealed class SqliteServicesStore : SqlServicesStore
+{
+    private readonly string _connectionString;
+
+    public SqliteServicesStore(string databaseFile)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(databaseFile));
+        if (folder != null) Directory.CreateDirectory(folder);
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = databaseFile,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = true,
+            // Writers queue on the file's lock for up to this long instead of failing at once.
+            DefaultTimeout = 30,
+        }.ToString();
+        DatabaseFile = databaseFile;
+    }
+
+    public string DatabaseFile { get; }
+
+    protected override IReadOnlyList<string[]> Migrations { get; } = new[]
+    {
+        new[]
+        {
+            "CREATE TABLE players (id INTEGER PRIMARY KEY AUTOINCREMENT, secret_hash TEXT NOT NULL UNIQUE, name TEXT NOT NULL, created_at INTEGER NOT NULL)",
+            "CREATE TABLE access_codes (code_hash TEXT PRIMARY KEY, player_id INTEGER NOT NULL, expires_at INTEGER NOT NULL)",
+            "CREATE TABLE achievements (player_id INTEGER NOT NULL, achievement_id TEXT NOT NULL, unlocked_at INTEGER NOT NULL, PRIMARY KEY (player_id, achievement_id))",
+            "CREATE TABLE scores (leaderboard_id TEXT NOT NULL, player_id INTEGER NOT NULL, score INTEGER NOT NULL, achieved_at INTEGER NOT NULL, PRIMARY KEY (leaderboard_id, player_id))",
+        },
+        new[]
+        {
+            // Ranks count the faster scores of a board; this index answers that and the ordered pages.
+            "CREATE INDEX scores_rank ON scores (leaderboard_id, score, achieved_at, player_id)",
+        },
+    };
+
+    protected override async Task<DbConnection> OpenAsync(CancellationToken cancel)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(cancel);
+        await using (var pragma = connection.CreateCommand())
+        {
+            // Readers go on while one player's score is written.
+            pragma.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL";
+            await pragma.ExecuteNonQueryAsync(cancel);
+        }
+        return connection;
+    }
+
+    public override void Dispose() => SqliteConnection.ClearAllPools();
+}

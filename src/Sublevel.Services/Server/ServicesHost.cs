@@ -1,0 +1,37 @@
+using Sublevel.Services.Catalog;
+using Sublevel.Services.Rules;
+using Sublevel.Services.Storage;
+
+namespace Sublevel.Services.Server;
+
+/// <summary>
+/// The server's store, signing key and rules, made once from its configuration: <c>--data-dir</c> (default
+/// <c>./services-data</c>) holds the key and, without <c>--postgres</c>, the SQLite file.
+/// </summary>
+public sealed class ServicesHost : IDisposable
+{
+    public const string DatabaseFileName = "services.db";
+
+    public ServicesHost(IConfiguration configuration, TimeProvider time)
+    {
+        string folder = DataFolder(configuration);
+        string? postgres = configuration["Postgres"];
+        Store = string.IsNullOrWhiteSpace(postgres)
+            ? new SqliteServicesStore(Path.Combine(folder, DatabaseFileName))
+            : new PostgresServicesStore(postgres);
+        Rules = new ServicesRules(Store, ServicesCatalog.Default, new TokenSigner(SigningKey.LoadOrCreate(folder)), time);
+    }
+
+    public IServicesStore Store { get; }
+
+    public ServicesRules Rules { get; }
+
+    public static string DataFolder(IConfiguration configuration) =>
+        Path.GetFullPath(configuration["DataDir"] is { Length: > 0 } dir ? dir : "services-data");
+
+    /// <summary>Names the store for the start-up line without the connection string, which may hold a password.</summary>
+    public static string Describe(IConfiguration configuration) =>
+        string.IsNullOrWhiteSpace(configuration["Postgres"]) ? "SQLite" : "PostgreSQL";
+
+    public void Dispose() => Store.Dispose();
+}

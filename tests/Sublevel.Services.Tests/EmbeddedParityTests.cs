@@ -1,0 +1,62 @@
+using Sublevel.Game.Online;
+using Sublevel.Services.Client;
+using Sublevel.Services.Rules;
+
+namespace Sublevel.Services.Tests;
+
+/// <summary>The game's embedded services answer as the server does, call for call.</summary>
+public class EmbeddedParityTests
+{
+    private const string Board = GPGSIds.leaderboard_fastest_players;
+
+    /// <summary>Sign-ins, a reused code, reports with and without a token, ties and neighbours, as text.</summary>
+    private static async Task<List<string>> Scenario(IServicesBackend services, ManualTime time)
+    {
+        var seen = new List<string>();
+        var none = CancellationToken.None;
+        var tokens = new List<string>();
+        foreach (var (name, score) in new[] { ("Ada", 100L), ("Ben", 90L), ("Cy", 90L), ("Dee", 120L), ("Eve", 150L) })
+        {
+            var code = await services.SignInAsync(name, ServerRig.Secret(name), none);
+            var grant = await services.ExchangeCodeAsync(code.Value!.Code, none);
+            var reused = await services.ExchangeCodeAsync(code.Value.Code, none);
+            seen.Add($"{name}: token {grant.Status} id {grant.Value?.PlayerId} reuse {reused.Status}");
+            tokens.Add(grant.Value!.Token);
+            var submitted = await services.SubmitScoreAsync(grant.Value.Token, Board, score, none);
+            var worse = await services.SubmitScoreAsync(grant.Value.Token, Board, score + 10, none);
+            seen.Add($"  score {submitted.Value} then {worse.Value}");
+            time.Advance(TimeSpan.FromSeconds(3));
+        }
+        seen.Add("no token: " + (await services.SubmitScoreAsync(null, Board, 5, none)).Status);
+        seen.Add("unknown board: " + (await services.SubmitScoreAsync(tokens[0], "nope", 5, none)).Status);
+        seen.Add("too long: " + (await services.SubmitScoreAsync(tokens[0], Board, 86_401, none)).Status);
+        seen.Add("unknown achievement: " + (await services.ReportAchievementAsync(tokens[0], "nope", 100, none)).Status);
+        var unlocked = await services.ReportAchievementAsync(tokens[1], GPGSIds.achievement_fossil_oil, 100, none);
+        seen.Add($"unlocked {unlocked.Value}");
+        foreach (var a in (await services.ListAchievementsAsync(tokens[1], none)).Value!) seen.Add("  " + a);
+        foreach (var e in (await services.TopAsync(Board, 3, none)).Value!) seen.Add("top " + e);
+        foreach (var e in (await services.AroundAsync(tokens[3], Board, 1, none)).Value!) seen.Add("around Dee " + e);
+        var access = await services.IssueCodeAsync(tokens[4], none);
+        seen.Add("server-side code exchanges to " + (await services.ExchangeCodeAsync(access.Value!.Code, none)).Value?.PlayerName);
+        return seen;
+    }
+
+    [Fact]
+    public async Task The_embedded_services_give_the_servers_answers()
+    {
+        using var rig = ServerRig.Start(ServerRig.Sqlite);
+        var overHttp = await Scenario(rig.Backend(), rig.Time);
+
+        var folder = Directory.CreateTempSubdirectory("sublevel-embedded-").FullName;
+        var time = new ManualTime();
+        using (var embedded = new EmbeddedServicesBackend(folder, time))
+        {
+            var inProcess = await Scenario(embedded, time);
+            Assert.Equal(overHttp, inProcess);
+        }
+        Assert.Contains("  score ScoreOutcome { Best = 90, Improved = True } then ScoreOutcome { Best = 90, Improved = False }", overHttp);
+        Assert.Contains("reuse Unauthorized", overHttp[0]);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+}

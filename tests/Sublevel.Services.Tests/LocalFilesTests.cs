@@ -1,0 +1,57 @@
+using Sublevel.Services.Client;
+using Sublevel.Services.Rules;
+
+namespace Sublevel.Services.Tests;
+
+// The game and its CI run on Linux; the owner-only checks read Unix file modes.
+
+/// <summary>The signing key and the local profile: made once, kept owner-only, a damaged file kept aside.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public class LocalFilesTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("sublevel-files-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_signing_key_is_made_on_first_start_and_kept()
+    {
+        var first = SigningKey.LoadOrCreate(_folder);
+        var again = SigningKey.LoadOrCreate(_folder);
+        Assert.Equal(first, again);
+        Assert.Equal(32, first.Length);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_folder, SigningKey.FileName)));
+
+        // Another folder, another key: a token signed by one server is forged to another.
+        var other = SigningKey.LoadOrCreate(Path.Combine(_folder, "other"));
+        Assert.NotEqual(first, other);
+        var token = new TokenSigner(first).Issue(7, DateTimeOffset.UtcNow.AddHours(1));
+        Assert.Equal(7, new TokenSigner(first).Validate(token, DateTimeOffset.UtcNow));
+        Assert.Null(new TokenSigner(other).Validate(token, DateTimeOffset.UtcNow));
+    }
+
+    [Fact]
+    public void A_damaged_key_is_kept_aside_and_replaced()
+    {
+        File.WriteAllText(Path.Combine(_folder, SigningKey.FileName), "short");
+        var key = SigningKey.LoadOrCreate(_folder);
+        Assert.Equal(32, key.Length);
+        Assert.Single(Directory.GetFiles(_folder, SigningKey.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void The_profile_keeps_its_secret_and_a_damaged_one_is_kept_aside()
+    {
+        var first = LocalProfile.LoadOrCreate(_folder, "Mara\u0007");
+        var again = LocalProfile.LoadOrCreate(_folder, "Someone else");
+        Assert.Equal(("Mara", first.Secret), (again.Name, again.Secret));
+        Assert.True(first.Secret.Length >= ServicesRules.MinSecretLength);
+        string path = Path.Combine(_folder, LocalProfile.FileName);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+
+        File.WriteAllText(path, "{ not json");
+        var fresh = LocalProfile.LoadOrCreate(_folder, "Mara");
+        Assert.NotEqual(first.Secret, fresh.Secret);
+        Assert.Single(Directory.GetFiles(_folder, LocalProfile.FileName + ".corrupt-*"));
+    }
+}

@@ -1,0 +1,90 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.Extensions.DependencyInjection;
+using Sublevel.Services.Client;
+using Sublevel.Services.Storage;
+
+namespace Sublevel.Services.Tests;
+
+/// <summary>
+/// A real services server on a loopback test host, on SQLite in a fresh folder or on a fresh PostgreSQL
+/// database, with a clock the test moves. Helpers sign players in and read answers.
+/// </summary>
+public sealed class ServerRig : IDisposable
+{
+    public const string Sqlite = "sqlite";
+    public const string Postgres = "postgres";
+
+    private readonly WebApplicationFactory<Program> _factory;
+
+    private ServerRig(string store)
+    {
+        Folder = Directory.CreateTempSubdirectory("sublevel-services-").FullName;
+        string? postgres = store == Postgres ? PostgresCluster.NewDatabase() : null;
+        _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
+        {
+            b.UseSetting("DataDir", Folder);
+            if (postgres != null) b.UseSetting("Postgres", postgres);
+            b.ConfigureServices(s => s.AddSingleton<TimeProvider>(Time));
+        });
+        Http = _factory.CreateClient();
+    }
+
+    /// <summary>Skips the test when the store is PostgreSQL and none is at hand.</summary>
+    public static ServerRig Start(string store)
+    {
+        Skip.If(store == Postgres && !PostgresCluster.Available, PostgresCluster.WhyUnavailable);
+        return new ServerRig(store);
+    }
+
+    public string Folder { get; }
+    public ManualTime Time { get; } = new();
+    public HttpClient Http { get; }
+
+    public IServicesStore Store => _factory.Services.GetRequiredService<Server.ServicesHost>().Store;
+
+    public HttpServicesBackend Backend() => new(Http);
+
+    public async Task<string> CodeAsync(string name, string secret)
+    {
+        var response = await Http.PostAsJsonAsync("/v1/sign-in", new { name, secret });
+        response.EnsureSuccessStatusCode();
+        return (await Json(response)).GetProperty("code").GetString()!;
+    }
+
+    public async Task<(string Token, long PlayerId)> SignInAsync(string name, string? secret = null)
+    {
+        var response = await Http.PostAsJsonAsync("/v1/token", new { code = await CodeAsync(name, secret ?? Secret(name)) });
+        response.EnsureSuccessStatusCode();
+        var json = await Json(response);
+        return (json.GetProperty("token").GetString()!, json.GetProperty("playerId").GetInt64());
+    }
+
+    public static string Secret(string name) => (name + "-device-secret-0123456789").PadRight(24, 'x');
+
+    public Task<HttpResponseMessage> PostAsync(string path, string? token, object body) =>
+        SendAsync(HttpMethod.Post, path, token, JsonContent.Create(body));
+
+    public Task<HttpResponseMessage> GetAsync(string path, string? token = null) => SendAsync(HttpMethod.Get, path, token, null);
+
+    public async Task<HttpResponseMessage> SendAsync(HttpMethod method, string path, string? token, HttpContent? content)
+    {
+        using var request = new HttpRequestMessage(method, path) { Content = content };
+        if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return await Http.SendAsync(request);
+    }
+
+    public static async Task<JsonElement> Json(HttpResponseMessage response) =>
+        JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();
+
+    public void Dispose()
+    {
+        Http.Dispose();
+        _factory.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+    }
+}
