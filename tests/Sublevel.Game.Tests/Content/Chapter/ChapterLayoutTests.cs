@@ -1,0 +1,49 @@
+using System.Numerics;
+using Sublevel.Content.Fixtures;
+using L = Sublevel.Content.Scenes.Chapter1.Chapter1Layout;
+
+namespace Sublevel.Game.Tests.Content.Chapter;
+
+/// <summary>The chapter's plan holds together: rooms do not overlap, and every doorway opens both walls it passes through.</summary>
+public sealed class ChapterLayoutTests
+{
+    [Fact]
+    public void Every_doorway_cuts_the_walls_of_exactly_two_rooms_so_no_opening_looks_into_the_void()
+    {
+        foreach (var d in L.Doorways)
+        {
+            var cutting = L.Rooms.Where(r => CutsRoom(r, d)).Select(r => r.Name).ToList();
+            Assert.True(cutting.Count == 2, $"{d.Name} cuts {cutting.Count} rooms' walls: {string.Join(", ", cutting)}");
+            // The opening lies within both rooms' heights, so neither leaves a slot above or below it open.
+            foreach (var room in L.Rooms.Where(r => CutsRoom(r, d)))
+                Assert.True(d.Sill >= room.FloorY - 1e-3f && d.Sill < room.FloorY + room.Height, $"{d.Name}'s sill is outside {room.Name}");
+        }
+    }
+
+    [Fact]
+    public void No_two_rooms_overlap_and_neighbours_keep_a_full_wall_gap()
+    {
+        var rooms = L.Rooms;
+        for (int i = 0; i < rooms.Count; i++)
+        for (int j = i + 1; j < rooms.Count; j++)
+        {
+            var a = rooms[i];
+            var b = rooms[j];
+            bool heightsMeet = a.FloorY < b.FloorY + b.Height && b.FloorY < a.FloorY + a.Height;
+            if (!heightsMeet) continue;
+            float gapX = MathF.Max(b.Min.X - a.Max.X, a.Min.X - b.Max.X);
+            float gapZ = MathF.Max(b.Min.Y - a.Max.Y, a.Min.Y - b.Max.Y);
+            float gap = MathF.Max(gapX, gapZ);
+            Assert.True(gap >= RoomShellBuilder.WallGap - 1e-3f, $"{a.Name} and {b.Name} are {gap:0.00} m apart, less than a wall gap");
+        }
+    }
+
+    private static bool CutsRoom(RoomRow r, DoorwayRow d)
+    {
+        float t = RoomShellBuilder.WallThickness;
+        var sides = d.AlongX
+            ? new[] { (line: r.Min.Y - t * 0.5f, from: r.Min.X - t, to: r.Max.X + t), (line: r.Max.Y + t * 0.5f, from: r.Min.X - t, to: r.Max.X + t) }
+            : new[] { (line: r.Min.X - t * 0.5f, from: r.Min.Y, to: r.Max.Y), (line: r.Max.X + t * 0.5f, from: r.Min.Y, to: r.Max.Y) };
+        return sides.Any(s => RoomShellBuilder.Cuts(new[] { d }, d.AlongX, s.line, s.from, s.to).Count == 1);
+    }
+}
