@@ -2,6 +2,7 @@ using System.Numerics;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
 using Sublevel.Engine;
+using Sublevel.Engine.Audio;
 using Sublevel.Engine.Physics;
 using Sublevel.Engine.Rendering;
 
@@ -93,6 +94,23 @@ public static class DressingBuilder
             });
         }
         return obj;
+    }
+
+    /// <summary>The row's looping source, playing from the first frame.</summary>
+    public static AudioSource Loop(GameWorld world, AssetKit kit, LoopRow row)
+    {
+        var obj = new GameObject(row.Name, world);
+        obj.Transform.LocalPosition = row.Position;
+        return obj.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = kit.Sounds.Get(row.Clip, world.Log);
+            s.Loop = true;
+            s.PlayOnAwake = true;
+            s.Volume = row.Volume;
+            s.SpatialBlend = 1f;
+            s.MinDistance = 1.5f;
+            s.MaxDistance = row.Range;
+        });
     }
 
     private static MeshData Mesh(MeshAssets meshes, PropKind kind) => kind switch

@@ -80,6 +80,7 @@ public static class Chapter1Builder
             var lamps = new Dictionary<string, Light>();
             foreach (var lamp in Lamps) lamps[lamp.Name] = DressingBuilder.Lamp(_world, _kit, lamp);
             foreach (var sign in Signs) Name(DressingBuilder.Sign(_world, sign));
+            foreach (var loop in Loops) DressingBuilder.Loop(_world, _kit, loop);
             BuildDressing();
 
             var hud = HudBuilder.Build(_world, _kit);

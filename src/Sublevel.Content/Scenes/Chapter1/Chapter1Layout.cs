@@ -318,6 +318,16 @@ public static class Chapter1Layout
         (GeneratorArea, ObjectiveEvent.Chapter1FindGenerator, new Vector3(48.3f, Lower + 1.2f, -8f), new Vector3(2f, 2.4f, 3f)),
     };
 
+    /// <summary>What each room sounds like between the ambient sounds: lamps' hum, water, the pumps' drone.</summary>
+    public static readonly IReadOnlyList<LoopRow> Loops = new LoopRow[]
+    {
+        new("RevealedHum", new(-7.4f, 2.6f, -4.9f), "lamp_hum_loop", 0.25f, 6f),
+        new("CorridorHum", new(-5.5f, 2.6f, -8.05f), "lamp_hum_loop", 0.2f, 8f),
+        new("HallWater", new(11f, -0.5f, -8f), "water_flow_loop", 0.45f, 16f),
+        new("HallDrone", new(12f, 1f, -3.8f), "drone_music_loop", 0.35f, 18f),
+        new("TunnelDrone", new(38f, Lower + 1.5f, -8f), "drone_music_loop", 0.3f, 14f),
+    };
+
     /// <summary>Where the ambient sounds come from, every 30 s one of them: drips, a far door, moans.</summary>
     public static readonly IReadOnlyList<Vector3> AmbienceSources = new Vector3[]
     {
