@@ -69,6 +69,8 @@ public static class SwitchFixtures
                 cap.Transform.SetParent(capMount.Transform, false);
                 cap.Transform.SetLocalPositionAndRotation(new Vector3(0f, CapRestY, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2));
                 Parts(root, new Vector3(0.14f, 0.14f, 0.1f), new Vector3(0f, 0f, -0.05f), null);
+                // The click the button plays on arriving home.
+                root.GetComponent<AudioSource>()!.Clip = sounds.SwitchClick;
                 var trigger = Trigger(root, row);
                 var button = root.AddComponent<IBigButton>(b =>
                 {
