@@ -11,6 +11,10 @@ namespace Sublevel.Content.Fixtures;
 /// <summary>Builds a level's props, lamps and signs from their rows.</summary>
 public static class DressingBuilder
 {
+    /// <summary>Where a lamp's light sits below its row's point: under a cage lamp's bulb, below a box lamp's glass.</summary>
+    public static readonly Vector3 CageLightOffset = new(0f, -0.49f, 0f);
+    public static readonly Vector3 BoxLightOffset = new(0f, -0.1f, 0f);
+
     public static GameObject Prop(GameWorld world, AssetKit kit, PropRow row, SurfaceMaterials materials)
     {
         var obj = new GameObject(row.Name, world);
@@ -46,7 +50,7 @@ public static class DressingBuilder
             bulb.SharedMaterial = bulb.SharedMaterial!.Clone(row.Name + ".Bulb");
             bulb.SharedMaterial.Color = row.Color;
             bulb.SharedMaterial.Emission = row.StartsOff ? 0.1f : 0.9f;
-            lightAt = blueprint.PivotInRoot("Bulb") - new Vector3(0f, 0.08f, 0f);
+            lightAt = CageLightOffset;
         }
         else if (row.Look == LampLook.Box)
         {
@@ -56,7 +60,7 @@ public static class DressingBuilder
                 r.Mesh = MeshKit.Box(new Vector3(0.14f, 0.08f, 0.14f), 0f, "Lamp.Box");
                 r.SharedMaterial = new Material(row.Name + ".Glass") { Color = row.Color, Emission = row.StartsOff ? 0.15f : 1f };
             });
-            lightAt = new Vector3(0f, -0.1f, 0f);
+            lightAt = BoxLightOffset;
         }
         var lightObj = new GameObject(row.Name, root.Transform);
         lightObj.Transform.LocalPosition = lightAt;

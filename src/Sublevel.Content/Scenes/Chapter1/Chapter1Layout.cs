@@ -199,45 +199,45 @@ public static class Chapter1Layout
     public static readonly IReadOnlyList<LampRow> Lamps = new LampRow[]
     {
         // Control room: black but for the console; the seven emergency lamps come on in the intro, the tubes with the switch.
-        new("ConsoleGlow", new(-0.8f, 1.1f, -5.6f), ConsoleGreen, 0.45f, 2.2f),
-        new(RoomLight, new(0f, 2.6f, -3.9f), Tube, 1.2f, 7f) { Look = LampLook.Cage, StartsOff = true },
-        new("EmergencyLamp1", new(-2.7f, 2.3f, -1.7f), Emergency, 0.5f, 4f) { Look = LampLook.Box, StartsOff = true },
+        new("ConsoleGlow", new(-0.8f, 1.1f, -5.6f), ConsoleGreen, 1.12f, 1.58f),
+        new(RoomLight, new(0f, 2.6f, -3.9f), Tube, 1.2f, 3.5f) { Look = LampLook.Cage, StartsOff = true },
+        new("EmergencyLamp1", new(-2.7f, 2.3f, -1.7f), Emergency, 1.25f, 2.25f) { Look = LampLook.Box, StartsOff = true },
         new("EmergencyLamp2", new(2.7f, 2.3f, -1.7f), Emergency, 0.5f, 4f) { Look = LampLook.Box, StartsOff = true },
-        new("EmergencyLamp3", new(-2.7f, 2.3f, -3.9f), Emergency, 0.5f, 4f) { Look = LampLook.Box, StartsOff = true },
-        new("EmergencyLamp4", new(2.7f, 2.3f, -3.9f), Emergency, 0.5f, 4f) { Look = LampLook.Box, StartsOff = true },
-        new("EmergencyLamp5", new(-2.7f, 2.3f, -6.1f), Emergency, 0.5f, 4f) { Look = LampLook.Box, StartsOff = true },
-        new("EmergencyLamp6", new(2.7f, 2.3f, -6.1f), Emergency, 0.5f, 4f) { Look = LampLook.Box, StartsOff = true },
-        new("EmergencyLamp7", new(0f, 2.3f, -6.1f), Emergency, 0.5f, 4f) { Look = LampLook.Box, StartsOff = true },
+        new("EmergencyLamp3", new(-2.7f, 2.3f, -3.9f), Emergency, 1.25f, 2.24f) { Look = LampLook.Box, StartsOff = true },
+        new("EmergencyLamp4", new(2.7f, 2.3f, -3.9f), Emergency, 0.73f, 3.53f) { Look = LampLook.Box, StartsOff = true },
+        new("EmergencyLamp5", new(-2.7f, 2.3f, -6.1f), Emergency, 1.25f, 2.24f) { Look = LampLook.Box, StartsOff = true },
+        new("EmergencyLamp6", new(2.7f, 2.3f, -6.1f), Emergency, 1.25f, 2.24f) { Look = LampLook.Box, StartsOff = true },
+        new("EmergencyLamp7", new(0f, 2.3f, -6.1f), Emergency, 1.25f, 2.24f) { Look = LampLook.Box, StartsOff = true },
         // Revealed room: its own lamps, the shelf with the batteries lit.
-        new("RevealedLamp", new(-5.2f, 2.8f, -2.9f), Warm, 0.9f, 5f) { Look = LampLook.Cage },
-        new("RevealedFlicker", new(-7.4f, 2.8f, -4.9f), Warm, 0.35f, 3.5f) { Look = LampLook.Cage },
+        new("RevealedLamp", new(-5.2f, 2.8f, -2.9f), Warm, 2.25f, 3.09f) { Look = LampLook.Cage },
+        new("RevealedFlicker", new(-7.4f, 2.8f, -4.9f), Warm, 0.76f, 2.64f) { Look = LampLook.Cage },
         // Shutter bay: one caged lamp by the red button.
-        new("BayLamp", new(-13.6f, 2.8f, -5.6f), Warm, 0.8f, 4.5f) { Look = LampLook.Cage },
-        new("ButtonGlow", new(-13.3f, 1.55f, -6.2f), Emergency, 0.35f, 2f) { Look = LampLook.Box },
+        new("BayLamp", new(-13.6f, 2.8f, -5.6f), Warm, 2.0f, 2.53f) { Look = LampLook.Cage },
+        new("ButtonGlow", new(-13.3f, 1.55f, -6.2f), Emergency, 0.24f, 1.52f) { Look = LampLook.Box },
         // Corridor: every third fitting works, sodium orange.
-        new("CorridorLamp1", new(-14.5f, 2.8f, -8.05f), Sodium, 0.9f, 6f) { Look = LampLook.Cage },
-        new("CorridorLamp2", new(-11.5f, 2.8f, -8.05f), Sodium, 0.9f, 6f) { Look = LampLook.Cage, StartsOff = true },
-        new("CorridorLamp3", new(-8.5f, 2.8f, -8.05f), Sodium, 0.9f, 6f) { Look = LampLook.Cage, StartsOff = true },
-        new("CorridorLamp4", new(-5.5f, 2.8f, -8.05f), Sodium, 0.9f, 6f) { Look = LampLook.Cage },
-        new("CorridorLamp5", new(-2.5f, 2.8f, -8.05f), Sodium, 0.9f, 6f) { Look = LampLook.Cage, StartsOff = true },
-        new("CorridorLamp6", new(0.5f, 2.8f, -8.05f), Sodium, 0.9f, 6f) { Look = LampLook.Cage, StartsOff = true },
-        new("CorridorLamp7", new(3.2f, 2.8f, -8.05f), Sodium, 0.9f, 6f) { Look = LampLook.Cage },
+        new("CorridorLamp1", new(-14.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
+        new("CorridorLamp2", new(-11.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
+        new("CorridorLamp3", new(-8.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
+        new("CorridorLamp4", new(-5.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
+        new("CorridorLamp5", new(-2.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
+        new("CorridorLamp6", new(0.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
+        new("CorridorLamp7", new(3.2f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
         // Storage: one low lamp over the body.
-        new("StorageLamp", new(-5.8f, 2.0f, -14.2f), Warm, 0.7f, 4.5f) { Look = LampLook.Cage },
+        new("StorageLamp", new(-5.8f, 2.0f, -14.2f), Warm, 0.75f, 3.89f) { Look = LampLook.Cage },
         // Offices: office 1's desk lamp works.
-        new("Office1DeskLamp", new(-1.5f, 1.05f, -12.1f), Warm, 0.6f, 3.5f) { Look = LampLook.Box },
+        new("Office1DeskLamp", new(-1.5f, 1.05f, -12.1f), Warm, 1.5f, 1.56f) { Look = LampLook.Box },
         // Pump hall: sodium floods over the water, a lamp over the drain pipe's spindle.
-        new("FloodWest", new(8.5f, 3.6f, -8f), Sodium, 1.1f, 10f) { Look = LampLook.Cage },
-        new("FloodEast", new(13.5f, 3.6f, -8f), Sodium, 1.1f, 10f) { Look = LampLook.Cage },
+        new("FloodWest", new(8.5f, 3.6f, -8f), Sodium, 2.75f, 5.63f) { Look = LampLook.Cage },
+        new("FloodEast", new(13.5f, 3.6f, -8f), Sodium, 2.75f, 6.56f) { Look = LampLook.Cage },
         new("SpindleLamp", new(9.6f, 2.4f, -12.6f), Warm, 0.7f, 3f) { Look = LampLook.Box },
         // Tunnel: almost nothing; a red lamp at the far end.
-        new("TunnelEnd", new(45.9f, Lower + 2.1f, -8f), Emergency, 0.8f, 7f) { Look = LampLook.Box },
-        new("GalleryGlow", new(29f, Lower + 2.3f, -12f), Emergency, 0.25f, 6f),
+        new("TunnelEnd", new(45.9f, Lower + 2.1f, -8f), Emergency, 2.0f, 2.13f) { Look = LampLook.Box },
+        new("GalleryGlow", new(29f, Lower + 2.3f, -12f), Emergency, 0.57f, 3.59f),
         // Generator room: a gap of light on the fuel cap; the rest comes with the generator.
         new("GeneratorGap", new(51f, Lower + 2.2f, -5.5f), Warm, 0.45f, 3f),
         // Elevator: the panel's glow, the cabin's light.
-        new("LobbyLamp", new(50.8f, Lower + 3f, -13.4f), Tube, 0.5f, 4f) { Look = LampLook.Cage },
-        new("CabinLamp", new(50.8f, Lower + 2.4f, -16.8f), Tube, 0.6f, 3f) { Look = LampLook.Box },
+        new("LobbyLamp", new(50.8f, Lower + 3f, -13.4f), Tube, 1.25f, 3.37f) { Look = LampLook.Cage },
+        new("CabinLamp", new(50.8f, Lower + 2.5f, -16.8f), Tube, 0.9f, 2.3f) { Look = LampLook.Cage },
     };
 
     public static readonly IReadOnlyList<PropRow> Props = new PropRow[]

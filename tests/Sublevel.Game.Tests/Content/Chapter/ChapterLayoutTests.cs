@@ -38,6 +38,57 @@ public sealed class ChapterLayoutTests
         }
     }
 
+    /// <summary>
+    /// Lamps light through walls (the renderer casts no shadows), so each lamp's reach must fade out before it
+    /// gets into another room: what a lamp still adds to the nearest floor of a room it is not in stays too faint
+    /// to read as a lit patch. Lamps that start dark are counted too, for the moment they come on.
+    /// </summary>
+    [Fact]
+    public void No_lamp_lights_another_rooms_floor_through_its_walls()
+    {
+        const float Leak = 0.03f;
+        var leaks = new List<string>();
+        foreach (var lamp in L.Lamps)
+        {
+            var home = L.Rooms.FirstOrDefault(r => r.Contains(lamp.Position));
+            Assert.True(home != null, $"{lamp.Name} hangs in no room, at {lamp.Position}");
+            foreach (var room in L.Rooms)
+            {
+                if (room == home) continue;
+                float d = FloorDistance(LightPoint(lamp), room);
+                // A light switch drives its lamp at its own steady brightness.
+                float intensity = L.Switches.Any(w => w.Lamp == lamp.Name) ? Sublevel.Game.Interactables.ILightSwitch.SteadyIntensity : lamp.Intensity;
+                float added = intensity * Falloff(d, lamp.Range);
+                if (added > Leak) leaks.Add($"{lamp.Name} adds {added:0.000} in {room.Name} ({d:0.00} m away)");
+            }
+        }
+        Assert.True(leaks.Count == 0, string.Join("; ", leaks));
+    }
+
+    /// <summary>The lit shader's falloff: inverse square softened near the bulb, windowed to zero at the range.</summary>
+    private static float Falloff(float d, float range)
+    {
+        if (d >= range) return 0f;
+        float r = d / range, r2 = r * r;
+        float w = Math.Clamp(1f - r2 * r2, 0f, 1f);
+        return w * w / (1f + d * d);
+    }
+
+    /// <summary>Where the light itself sits: a cage lamp's bulb hangs below its mount.</summary>
+    private static Vector3 LightPoint(LampRow lamp) => lamp.Look switch
+    {
+        LampLook.Cage => lamp.Position + DressingBuilder.CageLightOffset,
+        LampLook.Box => lamp.Position + DressingBuilder.BoxLightOffset,
+        _ => lamp.Position,
+    };
+
+    private static float FloorDistance(Vector3 p, RoomRow room)
+    {
+        float dx = MathF.Max(MathF.Max(room.Min.X - p.X, 0f), p.X - room.Max.X);
+        float dz = MathF.Max(MathF.Max(room.Min.Y - p.Z, 0f), p.Z - room.Max.Y);
+        return new Vector3(dx, p.Y - room.FloorY, dz).Length();
+    }
+
     private static bool CutsRoom(RoomRow r, DoorwayRow d)
     {
         float t = RoomShellBuilder.WallThickness;
