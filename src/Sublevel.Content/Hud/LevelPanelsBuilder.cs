@@ -169,6 +169,7 @@ public static class LevelPanelsBuilder
         canvas.standing = textures.IconStand;
         canvas.movementController = player.Movement;
         canvas.itemFlashlight = player.Flashlight;
+        player.Flashlight.canvasHandler = canvas;
         canvas.sceneHandler = loader;
         canvas.flashlightButton.Sprite = player.Flashlight.isFlashlightOn ? canvas.flashlightOn : canvas.flashlightOff;
 

@@ -24,11 +24,17 @@ public sealed class InventoryScreenBuild
     public required UiButton LeftButton { get; init; }
     public required UiButton RightButton { get; init; }
 
-    /// <summary>Left for item use and combining to bind.</summary>
+    /// <summary>Bound by item use and combining (<see cref="ItemUseBuilder"/>).</summary>
     public required UiButton UseButton { get; init; }
     public required UiButton CombineButton { get; init; }
     public required UiImage FirstCombinerSlot { get; init; }
     public required UiImage SecondCombinerSlot { get; init; }
+
+    /// <summary>The "Item On Use: " line above the use and combine buttons.</summary>
+    public required UiText ItemOnUseText { get; init; }
+
+    /// <summary>Closes the screen with the pointer; left for the level's panels to bind.</summary>
+    public required UiButton CloseButton { get; init; }
 
     /// <summary>The tour's "Next" button and its caption, on the darkening layer.</summary>
     public required UiButton NextButton { get; init; }

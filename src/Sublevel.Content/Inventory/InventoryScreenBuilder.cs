@@ -32,6 +32,7 @@ public static class InventoryScreenBuilder
     public const float StripStartX = CarouselWidth * 0.5f - SlotPitch * 0.5f;
 
     public const string NextLabel = "Next";
+    public const string CloseLabel = "Close";
 
     /// <summary>The tour's steps: what each lifts, in order, and its caption.</summary>
     public static readonly IReadOnlyList<string> TourCaptions = new[]
@@ -106,9 +107,11 @@ public static class InventoryScreenBuilder
 
         var use = TextButton(content, "UseButton", new Vector2(250f, 280f), new Vector2(170f, 54f), "Use", textures);
         var combine = TextButton(content, "CombineButton", new Vector2(440f, 280f), new Vector2(170f, 54f), "Combine", textures);
-        var first = CombinerSlot(content, "CombinerSlot1", new Vector2(-440f, 280f), textures);
+        var first = CombinerSlot(content, "CombinerSlot1", new Vector2(-440f, 280f));
         Text(Place(content.CreateChild("CombinerPlus"), new Vector2(-380f, 280f), new Vector2(40f, 54f)), "+", 32f, Dim);
-        var second = CombinerSlot(content, "CombinerSlot2", new Vector2(-320f, 280f), textures);
+        var second = CombinerSlot(content, "CombinerSlot2", new Vector2(-320f, 280f));
+        var itemOnUse = Text(Place(content.CreateChild("ItemOnUse"), new Vector2(345f, 232f), new Vector2(460f, 30f)), InventoryItemUse.ItemOnUsePrefix, 20f, Amber);
+        var close = TextButton(content, "CloseButton", new Vector2(560f, -320f), new Vector2(130f, 44f), CloseLabel, textures);
 
         var hint = Text(Place(content.CreateChild("Keys"), new Vector2(0f, 335f), new Vector2(900f, 26f)),
             "[I] close    [A] [D] / arrows / wheel browse", 16f, new Color(0.45f, 0.44f, 0.4f));
@@ -189,6 +192,8 @@ public static class InventoryScreenBuilder
             CombineButton = combine,
             FirstCombinerSlot = first,
             SecondCombinerSlot = second,
+            ItemOnUseText = itemOnUse,
+            CloseButton = close,
             NextButton = next,
             Caption = caption,
             Darken = darken.GameObject,
@@ -265,12 +270,12 @@ public static class InventoryScreenBuilder
         return button;
     }
 
-    private static UiImage CombinerSlot(RectTransform parent, string name, Vector2 at, TextureAssets textures)
+    private static UiImage CombinerSlot(RectTransform parent, string name, Vector2 at)
     {
         var rect = Place(parent.CreateChild(name), at, new Vector2(76f, 76f));
+        // Empty, a slot is a plain tinted square, as the combiner leaves it after a combination.
         return rect.GameObject.AddComponent<UiImage>(i =>
         {
-            i.Sprite = textures.Panel;
             i.Color = new Color(0.3f, 0.29f, 0.26f, 0.8f);
             i.PreserveAspect = true;
         });

@@ -26,20 +26,6 @@ public static class ShowcaseStageBuilder
     /// <summary>The largest side of every model, metres.</summary>
     public const float ModelSize = 0.28f;
 
-    /// <summary>How each kind is shown: its mesh (or the flashlight's blueprint) and its resting turn.</summary>
-    private static IEnumerable<(InventoryItems Kind, Func<AssetKit, MeshData?> Mesh, Vector3 Pose, Color Tint)> Models()
-    {
-        var white = Color.White;
-        yield return (InventoryItems.Flashlight, _ => null, new Vector3(0f, 100f, 0f), white);
-        yield return (InventoryItems.Battery, k => k.Meshes.BatteryPack, new Vector3(0f, 30f, 0f), white);
-        yield return (InventoryItems.Valve, k => k.Meshes.ValveWheel, new Vector3(0f, 20f, 0f), new Color(0.75f, 0.16f, 0.1f));
-        yield return (InventoryItems.Jerrycan, k => k.Meshes.JerryCan, new Vector3(0f, 35f, 0f), white);
-        yield return (InventoryItems.WoodenDoorKey1, k => k.Meshes.Key, new Vector3(0f, 90f, 0f), white);
-        yield return (InventoryItems.Antena1, k => k.Meshes.AntennaHalf2, new Vector3(0f, 0f, -30f), white);
-        yield return (InventoryItems.Antena2, k => k.Meshes.AntennaHalf1, new Vector3(0f, 20f, 0f), white);
-        yield return (InventoryItems.Antena, k => k.Meshes.Antenna, new Vector3(0f, 0f, 0f), white);
-    }
-
     /// <summary>Builds the stage at the scene's root; returns the camera component with its models listed, and the picture it fills.</summary>
     public static (ItemShowcaseCamera Camera, RenderPicture Picture) Build(GameWorld world, AssetKit kit)
     {
@@ -63,15 +49,12 @@ public static class ShowcaseStageBuilder
         Lamp(stage.Transform, "ShowcaseRimLight", new Vector3(-0.6f, 0.35f, -0.5f), new Color(0.55f, 0.65f, 1f), 2.5f);
 
         var models = new List<InventoryItemList>();
-        foreach (var (kind, mesh, rest, tint) in Models())
+        foreach (var row in ItemModels.Rows)
         {
+            var kind = row.Kind;
+            var rest = row.ShowcasePose;
             var holder = new GameObject("Showcase " + kind, stage.Transform);
-            var body = new GameObject("Model", holder.Transform);
-            var bounds = mesh(kit) is { } m ? AddMesh(body, m, tint) : AddFlashlight(body, kit);
-            var size = bounds.Max - bounds.Min;
-            float scale = ModelSize / MathF.Max(1e-3f, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
-            body.Transform.LocalScale = new Vector3(scale);
-            body.Transform.LocalPosition = -(bounds.Min + bounds.Max) * 0.5f * scale;
+            ItemModels.Spawn(holder.Transform, kind, kit, ModelSize);
             SetLayer(holder.Transform, ShowcaseLayer);
             models.Add(holder.AddComponent<InventoryItemList>(l =>
             {
@@ -86,34 +69,6 @@ public static class ShowcaseStageBuilder
         }
         var camera = cameraObj.AddComponent<ItemShowcaseCamera>(c => c.cameraItems = models);
         return (camera, picture);
-    }
-
-    private static (Vector3 Min, Vector3 Max) AddMesh(GameObject obj, MeshData mesh, Color tint)
-    {
-        obj.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.SharedMaterial = new Material("Showcase." + mesh.Name) { Color = tint, Specular = 0.5f };
-        });
-        return mesh.ComputeBounds();
-    }
-
-    private static (Vector3 Min, Vector3 Max) AddFlashlight(GameObject obj, AssetKit kit)
-    {
-        var blueprint = kit.Models.Flashlight;
-        var parts = BlueprintSpawner.SpawnParts(blueprint, obj.Transform, kit.Textures);
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var part in parts)
-        {
-            if (part.GetComponent<MeshRenderer>() is not { Mesh: { } mesh }) continue;
-            var (a, b) = mesh.ComputeBounds();
-            // Parts hang off the root at their pivots; their own turns are small enough to ignore for framing.
-            var at = part.Transform.Position - obj.Transform.Position;
-            min = Vector3.Min(min, a + at);
-            max = Vector3.Max(max, b + at);
-        }
-        return (min, max);
     }
 
     private static void Lamp(Transform parent, string name, Vector3 at, Color color, float intensity)

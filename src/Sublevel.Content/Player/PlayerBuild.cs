@@ -43,6 +43,9 @@ public sealed class PlayerBuild
     /// <summary>Where a carried object is attached (under the right hand).</summary>
     public required Transform CarryAnchor { get; init; }
 
+    /// <summary>The hidden models the right hand shows while an item is held, one per hand-pickable kind.</summary>
+    public required List<InventoryInHandItem> InHandItems { get; init; }
+
     public required PlayerHandler Targeting { get; init; }
     public required PlayerAnimationHandler Animation { get; init; }
     public required PlayerInventoryHandler InventoryHandler { get; init; }

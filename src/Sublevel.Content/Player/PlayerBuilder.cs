@@ -86,6 +86,7 @@ public static class PlayerBuilder
 
         var (flashlightModel, flashlight, flashlightText) = BuildFlashlight(leftHand, kit, firstPersonMeshes);
         flashlightModel.SetActive(options.StartWithFlashlight);
+        var inHandItems = InHandModels.Build(carry.Transform, kit, firstPersonMeshes);
 
         var ambienceSources = new List<AudioSource>();
         foreach (var (name, where) in new[]
@@ -116,6 +117,7 @@ public static class PlayerBuilder
         var look = player.AddComponent<FirstPersonLook>(l => l.CameraTransform = normalObj.Transform);
         var desktop = player.AddComponent<DesktopInput>();
         var animation = player.AddComponent<PlayerAnimationHandler>(a => a.armsAnimator = armsAnimator);
+        flashlight.animationHandler = animation;
         var targeting = player.AddComponent<PlayerHandler>(p =>
         {
             p.animationHandler = animation;
@@ -180,6 +182,7 @@ public static class PlayerBuilder
             Flashlight = flashlight,
             FlashlightText = flashlightText,
             CarryAnchor = carry.Transform,
+            InHandItems = inHandItems,
             Targeting = targeting,
             Animation = animation,
             InventoryHandler = inventory,
@@ -211,14 +214,23 @@ public static class PlayerBuilder
 
         var label = parts[blueprint.IndexOf("Label")];
         // Facing the eye: the label reads along its +Z, the flashlight points along -Z.
-        label.AddComponent<TextLabel3D>(t =>
+        var charge = label.AddComponent<TextLabel3D>(t =>
         {
-            t.Text = "30%";
+            t.Text = "%30";
             t.FontSize = 0.026f;
             t.Color = new Color(0.5f, 1f, 0.55f);
         });
 
-        var flashlight = model.AddComponent<ItemFlashlight>(f => f.LightSource = lightObj);
+        // The switch sounds come from the flashlight itself, in the hand.
+        var source = model.AddComponent<AudioSource>(s => s.SpatialBlend = 0f);
+        var flashlight = model.AddComponent<ItemFlashlight>(f =>
+        {
+            f.LightSource = lightObj;
+            f.persentageTxt = charge;
+            f.audioSource = source;
+            f.flashlightOn = kit.Sounds.FlashlightOn;
+            f.flashlightOff = kit.Sounds.FlashlightOff;
+        });
         return (model, flashlight, label);
     }
 }

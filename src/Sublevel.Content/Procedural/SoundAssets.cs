@@ -24,6 +24,7 @@ public sealed class SoundAssets
             SoundKit.MenuOpen, SoundKit.MenuClose,
             () => SoundKit.DoorClunk(0), () => SoundKit.DoorClunk(1), SoundKit.DoorLockedRattle, SoundKit.DoorUnlock,
             SoundKit.ShutterGroan, SoundKit.ValveSqueal, SoundKit.WaterDrain, SoundKit.DieselStarter,
+            SoundKit.FlashlightOn, SoundKit.FlashlightOff,
         };
         // Every clip is seeded on its own, so synthesizing them in parallel keeps the samples identical.
         var made = new AudioClip[makers.Length];
@@ -48,6 +49,7 @@ public sealed class SoundAssets
         DoorLockedRattle = Named("door_locked_rattle"); DoorUnlock = Named("door_unlock");
         ShutterGroan = Named("steel_shutter_groan"); ValveSqueal = Named("valve_squeal");
         WaterDrain = Named("water_drain"); DieselStarter = Named("diesel_starter");
+        FlashlightOn = Named("flashlight_on"); FlashlightOff = Named("flashlight_off");
         All = made;
         Loops = new[] { LampHumLoop, WaterFlowLoop, GeneratorHumLoop, DroneMusicLoop, ElevatorMotorLoop };
     }
@@ -111,6 +113,10 @@ public sealed class SoundAssets
     public AudioClip WaterDrain { get; }
     /// <summary>The diesel's electric starter until the engine runs; the hum loop follows it.</summary>
     public AudioClip DieselStarter { get; }
+
+    /// <summary>The flashlight's switch pressed in and let out.</summary>
+    public AudioClip FlashlightOn { get; }
+    public AudioClip FlashlightOff { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
     /// <summary>The clips made to repeat seamlessly.</summary>

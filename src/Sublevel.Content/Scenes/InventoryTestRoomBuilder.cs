@@ -143,6 +143,8 @@ public static class InventoryTestRoomBuilder
         });
 
         var catalog = new ItemCatalog(textures);
+        // Use and combine work here too: the valve, key and jerry can go into the hands, the batteries charge the flashlight.
+        ItemUseBuilder.Build(world, screen, player, registry.canvasHandler, catalog);
         foreach (var (kind, quantity) in StartingInventory)
             screen.Inventory.InventoryItems.Add(new InventoryCanvas.InventoryList(catalog[kind], quantity));
         screen.Inventory.selectedForUse = catalog[StartingInventory[0].Kind];

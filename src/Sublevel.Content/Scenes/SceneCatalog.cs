@@ -23,6 +23,7 @@ public static class SceneCatalog
         world.Scenes.Register(PhysicsTestRoomBuilder.BuildIndex, PhysicsTestRoomBuilder.SceneName, PhysicsTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(DoorsTestRoomBuilder.BuildIndex, DoorsTestRoomBuilder.SceneName, DoorsTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(InventoryTestRoomBuilder.BuildIndex, InventoryTestRoomBuilder.SceneName, InventoryTestRoomBuilder.Build, PrepareAssets);
+        world.Scenes.Register(Items.ItemsTestRoomBuilder.BuildIndex, Items.ItemsTestRoomBuilder.SceneName, Items.ItemsTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(LevelRun.LevelRunTestRoomBuilder.BuildIndex, LevelRun.LevelRunTestRoomBuilder.SceneName, LevelRun.LevelRunTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(Chapter1.Chapter1TourBuilder.BuildIndex, Chapter1.Chapter1TourBuilder.SceneName, Chapter1.Chapter1TourBuilder.Build, PrepareAssets);
         world.Scenes.Register(PreferenceStressRoomBuilder.BuildIndex, PreferenceStressRoomBuilder.SceneName, PreferenceStressRoomBuilder.Build);

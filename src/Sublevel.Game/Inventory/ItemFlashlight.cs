@@ -1,25 +1,168 @@
+using System.Globalization;
 using Sublevel.Engine;
+using Sublevel.Engine.Audio;
+using Sublevel.Engine.Input;
+using Sublevel.Engine.Rendering;
+using Sublevel.Game.LevelFlow;
+using Sublevel.Game.Objectives.Gameplay;
+using Sublevel.Game.Player;
+using Sublevel.Game.Singleton;
 
 namespace Sublevel.Game.Inventory;
 
 /// <summary>
-/// The player's flashlight. For now only the forced switch the player's modes need; the battery, sounds,
-/// charge label and the HUD button's path are filled in with the flashlight itself.
+/// The player's flashlight: a light on the arms that drains its charge by half a point per second of game
+/// time while it is on and goes out by itself once the charge is spent; batteries recharge it. The HUD button
+/// switches it; so does F, once the checklist's objective at position 1 is done. Other components switch it
+/// off for cinematics and the inventory screen. A small label on the model shows the charge as "%" and its
+/// whole part. Switching on is never refused: with no charge the light goes out again on the next frame.
 /// </summary>
 public class ItemFlashlight : Component
 {
+    /// <summary>Charge points lost per second of scaled game time while on.</summary>
+    public const float DrainPerSecond = 0.5f;
+
+    /// <summary>The checklist position whose objective opens the F key.</summary>
+    public const int FlashlightKeyObjective = 1;
+
+    public AudioSource? audioSource;
+    public AudioClip? flashlightOn;
+    public AudioClip? flashlightOff;
+
+    /// <summary>The charge in percent points; no upper bound.</summary>
+    public float RemaningBattery = 30f;
+
     /// <summary>The light; shown exactly while the flashlight is on.</summary>
     public GameObject? LightSource;
 
+    /// <summary>The charge label on the model.</summary>
+    public TextLabel3D? persentageTxt;
+
+    public PlayerAnimationHandler? animationHandler;
+
     public bool isFlashlightOn;
 
-    /// <summary>Switch by the system: true flips the flashlight, false switches it off.</summary>
-    public void ToggleFlashLight(bool forcedManuel)
+    public CanvasHandler? canvasHandler;
+
+    /// <summary>Fired the first time the player switches the flashlight on.</summary>
+    public ObjectiveEventTrigger? objectiveEventTrigger;
+
+    /// <summary>That trigger has fired.</summary>
+    public bool eventStatus;
+
+    /// <summary>Labels made once for the charges a flashlight usually shows, so the drain allocates nothing per frame.</summary>
+    private const int MadeLabels = 400;
+
+    private static readonly string[] Labels = MakeLabels();
+
+    protected override void OnLateUpdate()
     {
-        isFlashlightOn = forcedManuel && !isFlashlightOn;
-        LightSource?.SetActive(isFlashlightOn);
+        if (World.Input.GetKeyDown(Key.F))
+        {
+            // Before the gating objective the key ends this frame's work: nothing switches, nothing drains.
+            if (!KeyObjectiveDone()) return;
+            ToggleFlashLight(true);
+            FireObjectiveOnce();
+        }
+
+        if (!isFlashlightOn) return;
+        if (RemaningBattery > 0f)
+        {
+            DecreaseBattery();
+        }
+        else
+        {
+            LightSource?.SetActive(false);
+            isFlashlightOn = false;
+            canvasHandler?.ToggleFlashlightButtonImage();
+        }
     }
 
-    /// <summary>The HUD button's switch: flips the flashlight.</summary>
-    public void ToggleButtonFlashLight() => ToggleFlashLight(true);
+    /// <summary>Switch by the system: true flips the flashlight (with its sounds reversed), false switches it off silently.</summary>
+    public void ToggleFlashLight(bool forcedManuel)
+    {
+        animationHandler?.ToggleAnim();
+        if (forcedManuel)
+        {
+            bool shown = LightSource != null && !LightSource.ActiveSelf;
+            isFlashlightOn = shown;
+            LightSource?.SetActive(shown);
+            PlayOnce(shown ? flashlightOff : flashlightOn);
+        }
+        else
+        {
+            isFlashlightOn = false;
+            LightSource?.SetActive(false);
+        }
+        canvasHandler?.ToggleFlashlightButtonImage();
+    }
+
+    /// <summary>The HUD button's switch; the button's own binding refreshes its picture.</summary>
+    public void ToggleButtonFlashLight()
+    {
+        animationHandler?.ToggleAnim();
+        if (isFlashlightOn)
+        {
+            LightSource?.SetActive(false);
+            isFlashlightOn = false;
+            PlayOnce(flashlightOff);
+        }
+        else
+        {
+            LightSource?.SetActive(true);
+            isFlashlightOn = true;
+            PlayOnce(flashlightOn);
+            FireObjectiveOnce();
+        }
+    }
+
+    /// <summary>Recharges by <paramref name="increaseAmount"/> points, without an upper bound.</summary>
+    public void AddBattery(float increaseAmount)
+    {
+        RemaningBattery += increaseAmount;
+        SetBatteryPercentageText();
+    }
+
+    /// <summary>Whether any charge is left.</summary>
+    public bool FlashlightBatteryStatus() => RemaningBattery > 0f;
+
+    private void DecreaseBattery()
+    {
+        RemaningBattery -= DrainPerSecond * Time.DeltaTime;
+        SetBatteryPercentageText();
+    }
+
+    private void SetBatteryPercentageText()
+    {
+        if (persentageTxt == null) return;
+        int whole = (int)MathF.Truncate(RemaningBattery);
+        persentageTxt.Text = whole >= 0 && whole < MadeLabels ? Labels[whole] : LabelOf(whole);
+    }
+
+    private static string LabelOf(int whole) => "%" + whole.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] MakeLabels()
+    {
+        var labels = new string[MadeLabels];
+        for (int i = 0; i < labels.Length; i++) labels[i] = LabelOf(i);
+        return labels;
+    }
+
+    private bool KeyObjectiveDone()
+    {
+        var goals = GameplayTools.InstanceIn(World)?.objectiveHandler?.GameObjectives;
+        return goals != null && goals.Count > FlashlightKeyObjective && goals[FlashlightKeyObjective].objectiveStatus;
+    }
+
+    private void FireObjectiveOnce()
+    {
+        if (eventStatus) return;
+        eventStatus = true;
+        objectiveEventTrigger?.ObjectiveTrigger();
+    }
+
+    private void PlayOnce(AudioClip? clip)
+    {
+        if (clip != null) audioSource?.PlayOneShot(clip);
+    }
 }

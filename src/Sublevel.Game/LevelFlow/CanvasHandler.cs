@@ -146,9 +146,12 @@ public class CanvasHandler : Component
         ToggleFlashlightButtonImage();
     }
 
-    /// <summary>The HUD flashlight button shows the light's state.</summary>
-    public void ToggleFlashlightButtonImage() =>
+    /// <summary>The HUD flashlight button shows the light's state; a level without the button has nothing to show.</summary>
+    public void ToggleFlashlightButtonImage()
+    {
+        if (flashlightButton == null || itemFlashlight == null) return;
         flashlightButton.Sprite = itemFlashlight.isFlashlightOn ? flashlightOn : flashlightOff;
+    }
 
     /// <summary>The HUD crouch button shows the crouch state.</summary>
     public void ToggleCrouchButtonImage() =>

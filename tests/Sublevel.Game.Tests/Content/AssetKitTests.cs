@@ -56,6 +56,8 @@ public class AssetKitTests
         { nameof(SoundAssets.ValveSqueal), "valve_squeal" },
         { nameof(SoundAssets.WaterDrain), "water_drain" },
         { nameof(SoundAssets.DieselStarter), "diesel_starter" },
+        { nameof(SoundAssets.FlashlightOn), "flashlight_on" },
+        { nameof(SoundAssets.FlashlightOff), "flashlight_off" },
     };
 
     [Theory]

@@ -113,8 +113,8 @@ public class CinematicHandlerTests
         Assert.True(s.Rig.Player.NormalCamera.Enabled);
         Assert.False(s.Rig.Player.CinematicCamera.Enabled);
         Assert.False(s.Handler.subtitleTxt.Enabled);
-        // The flashlight button is refreshed only after a last leg.
-        Assert.Same(n > 0 ? s.Rig.Canvas.flashlightOff : null, s.Rig.Canvas.flashlightButton.Sprite);
+        // The cinematic camera switches the flashlight off, which shows the button's off picture, legs or none.
+        Assert.Same(s.Rig.Canvas.flashlightOff, s.Rig.Canvas.flashlightButton.Sprite);
         Assert.Empty(s.Rig.Problems);
     }
 

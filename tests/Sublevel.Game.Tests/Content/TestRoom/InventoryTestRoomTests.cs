@@ -65,3 +65,33 @@ public class InventoryTestRoomSizeTests
         Assert.Equal(InventoryCanvas.SlotRestWidth * scale, inventory.slotRectangles[1].ScreenRect.Width, 0.5f);
     }
 }
+
+public class InventoryTestRoomItemUseTests
+{
+    /// <summary>The room's use, combine and close buttons are bound: the key goes into the hands and the screen closes; Close works with no HUD.</summary>
+    [Fact]
+    public void Use_takes_the_key_into_the_hands_and_close_shuts_the_screen()
+    {
+        using var h = new GameHarness();
+        SceneCatalog.RegisterAll(h.World);
+        h.LoadScene(R.BuildIndex);
+        h.Step(3);
+        var inventory = h.World.FindComponent<InventoryCanvas>()!;
+        var screen = inventory.GetComponent<CanvasGroup>()!;
+        var use = Sublevel.Game.Singleton.GameplayTools.InstanceIn(h.World)!.inventoryItemUse;
+        h.Tap(Sublevel.Engine.Input.Key.I);
+        inventory.TargetedScrollFix(inventory.InventoryItems[3].inventoryItem);
+        inventory.selectedForUse = inventory.InventoryItems[3].inventoryItem;
+        inventory.useButton!.Click();
+        h.StepSeconds(0.6);
+        Assert.Equal(Sublevel.Game.Inventory.InventoryItemList.InventoryItems.WoodenDoorKey1, use.itemOnHandScript!.InventoryType);
+        Assert.Equal(0f, screen.Alpha);
+
+        h.Tap(Sublevel.Engine.Input.Key.I);
+        Assert.Equal(1f, screen.Alpha);
+        h.World.Find("CloseButton")!.GetComponent<UiButton>()!.Click();
+        h.Step();
+        Assert.Equal(0f, screen.Alpha);
+        Assert.Equal("", string.Join(" | ", h.Log.Entries.Where(e => e.Kind != LogKind.Plain).Select(e => e.Text)));
+    }
+}
