@@ -93,9 +93,9 @@ public static class Chapter1Builder
             }, _kit);
             var panels = LevelPanelsBuilder.Build(_world, hud, player, _kit, openingFade: _start.OpeningFade);
             var screen = InventoryScreenBuilder.Build(_world, _kit);
-            // The level's inventory is the carousel screen; the panels' plain inventory group stays unused.
-            panels.Canvas.Inventory.Hide();
-            panels.Canvas.Inventory = screen.Group;
+            if (_start.SkipInventoryTour) screen.Inventory.tutoFix = true;
+            var catalog = new ItemCatalog(_kit.Textures);
+            var items = ItemUseBuilder.Build(_world, screen, player, panels.Canvas, catalog);
             _named[FlashlightButton] = panels.FlashlightButton.GameObject;
             _named[InventoryButton] = panels.InventoryButton.GameObject;
             _named[CrouchButton] = panels.CrouchButton.GameObject;
@@ -104,7 +104,11 @@ public static class Chapter1Builder
             trackerObj.AddComponent<ObjectiveList>();
             trackerObj.AddComponent<ObjectiveEventHandler>();
             var goals = new List<ObjectiveHandler.GameObjective>();
-            foreach (var row in Chapter1Objectives.Rows) goals.Add(new ObjectiveHandler.GameObjective(row.Event, false, row.Title, row.Title, row.Description));
+            for (int i = 0; i < Chapter1Objectives.Rows.Count; i++)
+            {
+                var row = Chapter1Objectives.Rows[i];
+                goals.Add(new ObjectiveHandler.GameObjective(row.Event, i < _start.StepsDone, row.Title, row.Title, row.Description));
+            }
             var tracker = trackerObj.AddComponent<ObjectiveHandler>(h =>
             {
                 h.objectiveCanvasObjects = rows;
@@ -114,7 +118,6 @@ public static class Chapter1Builder
             var services = new GameObject(ServicesName, _world);
             var registry = player.Registry;
             registry.objectiveHandler = tracker;
-            registry.inventoryCanvas = screen.Inventory;
             registry.gpgsManager = Online.GameServicesBuilder.AddManager(services);
 
             // The ambience comes from the station, not from around the player's head.
@@ -134,11 +137,9 @@ public static class Chapter1Builder
             player.Ambience.soundSources = ambience;
             player.Ambience.cooldownTime = 30;
 
-            var hands = new GameObject("Hands", _world).AddComponent<InventoryItemUse>();
-            registry.inventoryItemUse = hands;
-            HandOverKey(hands, player.CarryAnchor);
-
+            BuildItems(player, panels, screen, items, catalog);
             BuildDoors();
+            BuildSockets(player);
             BuildSwitches(lamps);
             BuildAreas();
             var crouchTrigger = Trigger(new GameObject(CrouchCheck, _world), ObjectiveEvent.Chapter1CrouchTutorial);
@@ -156,6 +157,12 @@ public static class Chapter1Builder
                 cabin.GetComponent<IBigButton>()!.interactObject = ending;
             }
             ApplySteps();
+            foreach (var (e, achievement) in Achievements)
+            {
+                if (!_triggers.TryGetValue(e, out var t)) continue;
+                t.hasAchievementGoal = true;
+                t.Achievement = achievement;
+            }
             if (_start.FlashlightOn) player.Flashlight.ToggleFlashLight(true);
         }
 
@@ -176,22 +183,7 @@ public static class Chapter1Builder
             }
             _named[Horde] = horde;
 
-            // What the player will pick up, placed where it waits; each becomes a pickup with its builder.
-            var meshes = _kit.Meshes;
             var textures = _kit.Textures;
-            Item(Batteries, meshes.BatteryPack, new Vector3(-5.2f, 1.24f, -2.2f), 30f, textures.Metal);
-            Item(OfficeKey, meshes.Key, new Vector3(-4.6f, 0.62f, -15.1f), 60f, textures.Metal);
-            Item(OfficeBattery, meshes.BatteryPack, new Vector3(2.7f, 0.8f, -12.2f), -20f, textures.Metal);
-            Item(AntennaMast, meshes.AntennaHalf2, new Vector3(2.0f, 0.78f, -12.3f), 0f, textures.Metal);
-            Item(AntennaBase, meshes.AntennaHalf1, new Vector3(2.3f, 0.78f, -12.0f), 30f, textures.Metal);
-            Item(ValveWheel, meshes.ValveWheel, new Vector3(12.6f, 1.28f, -12.8f), 0f, textures.Rust);
-            Item(TunnelBattery, meshes.BatteryPack, new Vector3(17.3f, Lower + 0.62f, -6.5f), 50f, textures.Metal);
-            Item(JerryCan, meshes.JerryCan, new Vector3(54.3f, Lower + 0.665f, -9f), 90f, textures.Rust);
-            var flashlight = new GameObject(FlashlightPickup, _world);
-            flashlight.Transform.SetLocalPositionAndRotation(new Vector3(-1.1f, 0.8f, -5.75f), EulerAngles.ToQuaternion(new Vector3(0f, 70f, 90f)));
-            BlueprintSpawner.SpawnParts(_kit.Models.Flashlight, flashlight.Transform, textures);
-            _named[FlashlightPickup] = flashlight;
-
             // The dead console on the desk, its screen the room's only light at the start.
             var console = new GameObject("Console", _world);
             console.Transform.LocalPosition = new Vector3(-0.6f, 0.78f + 0.15f, -6.05f);
@@ -221,31 +213,6 @@ public static class Chapter1Builder
             }
         }
 
-        /// <summary>
-        /// The office key goes straight into the hands when used where it lies (a stand-in until pickups exist), so the
-        /// locked office already opens for it.
-        /// </summary>
-        private void HandOverKey(InventoryItemUse hands, Transform carryAnchor)
-        {
-            var inHand = new GameObject(OfficeKey + "InHand", carryAnchor);
-            inHand.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f));
-            inHand.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = _kit.Meshes.Key;
-                r.SharedMaterial = new Material("Chapter1.KeyInHand") { Texture = _kit.Textures.Metal, Specular = 0.6f };
-            });
-            var marker = inHand.AddComponent<InventoryInHandItem>(m => m.InventoryType = InventoryItems.WoodenDoorKey1);
-            inHand.SetActive(false);
-            var key = _named[OfficeKey];
-            key.Layer = GameplayTools.InteractionLayer;
-            key.AddComponent<InteractObjectButtonTypes>(p => p.interactType = InteractTypes.Interact);
-            key.AddComponent<Scenes.HandOverItem>(h =>
-            {
-                h.hands = hands;
-                h.inHandModel = marker;
-            });
-        }
-
         private GameObject Figure(string name, ModelBlueprint blueprint, Vector3 at, float yaw)
         {
             var root = new GameObject(name, _world);
@@ -254,18 +221,72 @@ public static class Chapter1Builder
             return root;
         }
 
-        private void Item(string name, MeshData mesh, Vector3 at, float yaw, TextureData texture)
+        // ---- what the player picks up, holds and fits ----
+
+        private void BuildItems(PlayerBuild player, LevelPanels panels, InventoryScreenBuild screen, ItemUseBuild items, ItemCatalog catalog)
         {
-            var obj = new GameObject(name, _world);
-            obj.Transform.SetLocalPositionAndRotation(at, EulerAngles.ToQuaternion(new Vector3(0f, yaw, 0f)));
-            obj.AddComponent<MeshRenderer>(r =>
+            // The flashlight's first switch-on and the first charge report their steps.
+            player.Flashlight.objectiveEventTrigger = Trigger(new GameObject("FlashlightObjective", _world), ObjectiveEvent.Chapter1UseFlashlight);
+            items.Battery.objectiveEventTrigger = Trigger(items.Battery.GameObject, ObjectiveEvent.Chapter1UseBatteries);
+            foreach (var (name, kind, e) in new[]
             {
-                r.Mesh = mesh;
-                r.SharedMaterial = new Material("Chapter1.Item." + name) { Texture = texture, Specular = 0.3f };
+                (ValveInHand, InventoryItems.Valve, ObjectiveEvent.Chapter1TakeValveIntoHands),
+                (JerryCanInHand, InventoryItems.Jerrycan, ObjectiveEvent.Chapter1TakeJerryCanInHand),
+            })
+            {
+                var inHand = new GameObject(name, _world).AddComponent<ObjectiveItemHandleEventTrigger>(o =>
+                {
+                    o.inventoryItemUse = items.ItemUse;
+                    o.inventoryCanvas = screen.Inventory;
+                    o.EventType = e;
+                    o.inventoryItem = catalog[kind];
+                });
+                items.ItemUse.ObjectiveInHandItems.Add(inHand);
+            }
+
+            // Until the intro exists, the flashlight's hook only hands it over: into the left hand, the HUD button with it.
+            var handover = new GameObject("FlashlightHandover", _world).AddComponent<Items.FlashlightHandover>(h =>
+            {
+                h.animationHandler = player.Animation;
+                h.flashlightArms = player.FlashlightArmsController;
+                h.flashlightModel = player.FlashlightModel;
+                h.flashlightButton = panels.FlashlightButton.GameObject;
             });
-            obj.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.3f, 0.3f, 0.3f));
-            obj.AddComponent<IObjectHighlighter>();
-            _named[name] = obj;
+            foreach (var row in Pickups)
+            {
+                var pickup = ItemFixtures.Pickup(_world, row, catalog, _kit, row.WithIntroHook ? handover.GameObject : null);
+                _named[row.Name] = pickup.GameObject;
+                if (pickup.GetComponent<ObjectiveEventTrigger>() is { } t) _triggers[t.EventType] = t;
+            }
+            var spot = ItemFixtures.InspectionSpot(_world, Body);
+            _named[InspectionSpot] = spot.GameObject;
+            if (spot.GetComponent<ObjectiveEventTrigger>() is { } inspected) _triggers[inspected.EventType] = inspected;
+        }
+
+        /// <summary>The drain pipe's spindle takes the wheel and the generator's inlet the fuel; each then releases its machine.</summary>
+        private void BuildSockets(PlayerBuild player)
+        {
+            foreach (var (row, machine) in new (SocketRow, Component)[]
+            {
+                (DrainSocketRow, _named[DrainValve].GetComponent<IValve>()!),
+                (GeneratorSocketRow, _named[Generator].GetComponent<IGenerator>()!),
+            })
+            {
+                machine.GameObject.Layer = GameplayTools.InactiveLayer;
+                var release = new GameObject(row.Name + "Release", _world).AddComponent<SocketRelease>(r =>
+                {
+                    r.switchOn = machine;
+                    r.unlock = machine.GameObject;
+                    r.Enabled = false;
+                });
+                var socket = ItemFixtures.Socket(_world, row, player.InHandItems, _kit, release);
+                release.stub = socket.GameObject;
+                _named[row.Name] = socket.GameObject;
+            }
+            // The generator waits switched off, its lamp dark, until the fuel is in.
+            var generator = _named[Generator].GetComponent<IGenerator>()!;
+            generator.Enabled = false;
+            if (generator.generatorLight != null) generator.generatorLight.Enabled = false;
         }
 
         // ---- doors and machinery, from the shared fixture builders ----

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Sublevel.Content.Fixtures;
 using Sublevel.Engine;
+using static Sublevel.Game.Inventory.InventoryItemList;
 using static Sublevel.Game.Objectives.ObjectiveList;
+using static Sublevel.Game.Online.AchievementList;
 
 namespace Sublevel.Content.Scenes.Chapter1;
 
@@ -39,7 +41,7 @@ public static class Chapter1Layout
     public const string AntennaBase = "AntennaBase";
     public const string PumpHallArea = "PumpHallArea";
     public const string ValveWheel = "ValveWheel";
-    public const string ValveInHand = "ValveInHand";
+    public const string ValveInHand = "ValveInHandObjective";
     public const string DrainSocket = "DrainSocket";
     public const string DrainValve = "DrainValve";
     public const string Water = "PoolWater";
@@ -53,7 +55,7 @@ public static class Chapter1Layout
     public const string Horde = "Horde";
     public const string GeneratorArea = "GeneratorArea";
     public const string JerryCan = "JerryCan";
-    public const string JerryCanInHand = "JerryCanInHand";
+    public const string JerryCanInHand = "JerryCanInHandObjective";
     public const string GeneratorSocket = "GeneratorSocket";
     public const string Generator = "Generator";
     public const string ElevatorPanel = "ElevatorPanel";
@@ -146,6 +148,44 @@ public static class Chapter1Layout
     public static readonly DrainValveRow DrainPipe = new(DrainValve, new(9f, 0f, -13f), 180f) { Objective = ObjectiveEvent.Chapter1TurnValve, Fitted = false };
 
     public static readonly GeneratorRow GeneratorOnPlinth = new(Generator, new(51f, Lower + 0.2f, -6.1f), 0f) { Objective = ObjectiveEvent.Chapter1ActivateGenerator };
+
+    /// <summary>What lies about to be picked up: where it rests (the point under its middle) and what it reports.</summary>
+    public static readonly IReadOnlyList<PickupRow> Pickups = new PickupRow[]
+    {
+        new(FlashlightPickup, InventoryItems.Flashlight, new(-1.1f, 0.78f, -5.75f), 70f, Objective: ObjectiveEvent.Chapter1GetFlashlight, WithIntroHook: true),
+        new(Batteries, InventoryItems.Battery, new(-5.2f, 1.215f, -2.25f), 20f, Quantity: 2, Objective: ObjectiveEvent.Chapter1TakeBatteries, Size: 0.16f),
+        new(OfficeKey, InventoryItems.WoodenDoorKey1, new(-4.6f, 0.6f, -15.1f), 60f, Size: 0.14f),
+        new(OfficeBattery, InventoryItems.Battery, new(2.8f, 0.78f, -12.2f), -20f, Size: 0.16f),
+        new(AntennaMast, InventoryItems.Antena1, new(1.95f, 0.78f, -12.3f), 0f, Size: 0.3f),
+        new(AntennaBase, InventoryItems.Antena2, new(2.35f, 0.78f, -12.0f), 30f, Size: 0.2f),
+        new(ValveWheel, InventoryItems.Valve, new(12.6f, 1.1f, -12.8f), 0f, Objective: ObjectiveEvent.Chapter1GetTheValve, Size: 0.28f),
+        new(TunnelBattery, InventoryItems.Battery, new(17.3f, Lower + 0.6f, -6.5f), 50f, Size: 0.16f),
+        new(JerryCan, InventoryItems.Jerrycan, new(54.3f, Lower + 0.665f, -9f), 90f, Objective: ObjectiveEvent.Chapter1FindJerryCan, Size: 0.28f),
+    };
+
+    /// <summary>
+    /// The drain pipe's bare spindle, just in front of where the wheel goes, and the generator's fuel inlet on its
+    /// front: each takes its item from the hands and completes its machine.
+    /// </summary>
+    public static readonly SocketRow DrainSocketRow = new(DrainSocket, new(9f, 1.1f, -12.64f), 0f, InventoryItems.Valve, ObjectiveEvent.Chapter1UseValve);
+    public static readonly SocketRow GeneratorSocketRow = new(GeneratorSocket, new(51.42f, Lower + 1.0f, -6.5f), 180f, InventoryItems.Jerrycan, ObjectiveEvent.Chapter1FillGenerator);
+
+    public const string BodySubtitle = "Its skin is cold... but its eyes are following me.";
+
+    /// <summary>The fallen body in the storage room, under its lamp; its cinematic looks down at it, then into its face.</summary>
+    public static readonly InspectionRow Body = new(InspectionSpot, new(-5.8f, 0.45f, -14.9f), new(1.6f, 0.9f, 1f), ObjectiveEvent.Chapter1InvestigateZombie, BodySubtitle,
+        new[] { (new Vector3(-5.2f, 2.1f, -13.6f), 20f, -55f), (new Vector3(-5.4f, 0.7f, -14.0f), 30f, -20f) });
+
+    /// <summary>The steps that unlock an achievement.</summary>
+    public static readonly IReadOnlyList<(ObjectiveEvent Event, achieveType Achievement)> Achievements = new[]
+    {
+        (ObjectiveEvent.Chapter1GetFlashlight, achieveType.GetFlashlight),
+        (ObjectiveEvent.Chapter1InvestigateZombie, achieveType.InvestigateZombie),
+        (ObjectiveEvent.Chapter1TurnValve, achieveType.ValveTurn),
+        (ObjectiveEvent.Chapter1FindJerryCan, achieveType.GrabJerry),
+        (ObjectiveEvent.Chapter1ActivateGenerator, achieveType.PowerUp),
+        (ObjectiveEvent.Chapter1UseElevator, achieveType.Chapter1End),
+    };
 
     public static readonly IReadOnlyList<SolidRow> Solids = BuildSolids();
 
@@ -336,7 +376,8 @@ public static class Chapter1Layout
 
     /// <summary>
     /// What each step releases. Unlocked objects wait on the inactive layer, shown ones are hidden, from the start;
-    /// the HUD buttons appear with what they use.
+    /// the HUD buttons appear with what they use. The sockets need no lock: only the item taken into the hands at
+    /// the step before serves them, and they release their machine themselves.
     /// </summary>
     public static readonly IReadOnlyList<StepEffects> Steps = new StepEffects[]
     {
@@ -349,15 +390,10 @@ public static class Chapter1Layout
         new(ObjectiveEvent.Chapter1OpenElectricty, new[] { InspectionSpot }, Array.Empty<string>(), new[] { NoPowerSign }),
         new(ObjectiveEvent.Chapter1InvestigateZombie, Array.Empty<string>(), new[] { PumpHallArea }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1ExploreWater, new[] { ValveWheel }, Array.Empty<string>(), Array.Empty<string>()),
-        new(ObjectiveEvent.Chapter1GetTheValve, Array.Empty<string>(), new[] { ValveInHand }, Array.Empty<string>()),
-        new(ObjectiveEvent.Chapter1TakeValveIntoHands, new[] { DrainSocket }, Array.Empty<string>(), Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1TurnValve, Array.Empty<string>(), new[] { JumpDownArea }, new[] { PoolChain, PoolChainStop }),
         new(ObjectiveEvent.Chapter1JumpDown, Array.Empty<string>(), new[] { TunnelArea }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1WalkAndExplore, Array.Empty<string>(), new[] { HordeTrigger, GeneratorArea }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1FindGenerator, new[] { JerryCan }, Array.Empty<string>(), Array.Empty<string>()),
-        new(ObjectiveEvent.Chapter1FindJerryCan, Array.Empty<string>(), new[] { JerryCanInHand }, Array.Empty<string>()),
-        new(ObjectiveEvent.Chapter1TakeJerryCanInHand, new[] { GeneratorSocket }, Array.Empty<string>(), Array.Empty<string>()),
-        new(ObjectiveEvent.Chapter1FillGenerator, new[] { Generator }, Array.Empty<string>(), Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1ActivateGenerator, new[] { ElevatorPanel }, Array.Empty<string>(), Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1ActivateElevator, new[] { CabinButton }, Array.Empty<string>(), Array.Empty<string>()),
     };

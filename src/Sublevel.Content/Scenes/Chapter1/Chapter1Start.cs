@@ -13,4 +13,10 @@ public sealed record Chapter1Start
     public bool WithFlashlight { get; init; }
     public bool FlashlightOn { get; init; }
     public bool OpeningFade { get; init; } = true;
+
+    /// <summary>How many checklist rows are done already, from the top (the F and I keys open with rows 1 and 2).</summary>
+    public int StepsDone { get; init; }
+
+    /// <summary>The inventory opens straight onto the items, without its first-opening tour.</summary>
+    public bool SkipInventoryTour { get; init; }
 }

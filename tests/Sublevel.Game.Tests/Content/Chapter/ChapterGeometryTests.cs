@@ -1,10 +1,12 @@
 using System.Numerics;
+using Sublevel.Content.Fixtures;
 using Sublevel.Content.Scenes.Chapter1;
 using Sublevel.Engine.Input;
 using Sublevel.Engine.Physics;
 using Sublevel.Game.Interactables;
 using Sublevel.Game.Inventory;
 using Sublevel.Game.Objectives.Gameplay;
+using Sublevel.Game.Singleton;
 using L = Sublevel.Content.Scenes.Chapter1.Chapter1Layout;
 
 namespace Sublevel.Game.Tests.Content.Chapter;
@@ -54,9 +56,9 @@ public sealed class ChapterGeometryTests
         Assert.True(rig.Feet.X < 5.95f - radius + 0.02f, $"the chain let the player through to {rig.Feet}");
         Assert.InRange(rig.Feet.Y, -0.01f, HeightTolerance);
 
-        // The wheel as the socket leaves it: fitted and switched on; then the player turns it.
-        var valve = h.Get<IValve>(L.DrainValve);
-        valve.Enabled = true;
+        // The wheel as a served socket leaves it: fitted, switched on, the bare spindle gone; then the player turns it.
+        h.Get<SocketRelease>(L.DrainSocket + "Release").Enabled = true;
+        Assert.False(h.Find(L.DrainSocket).ActiveSelf);
         rig.Use(L.DrainValve, new Vector3(9f, 0f, -12.1f));
         h.StepSeconds(L.DrainPipe.Seconds + L.PoolWaterRow.Seconds + L.RemoteDoors[3].Seconds + 0.5);
         Assert.Equal(L.PoolWaterRow.DrainedY, h.Find(L.Water).Transform.Position.Y, 1e-3f);
@@ -80,7 +82,11 @@ public sealed class ChapterGeometryTests
     [Fact]
     public void The_locked_office_stays_shut_without_the_key_and_opens_with_it_in_the_hands()
     {
-        using var rig = new ChapterRig(new Chapter1Start { Position = new Vector3(2.3f, 0f, -8.2f), Yaw = 0f, WithFlashlight = true, OpeningFade = false });
+        // Past the first three steps, so the inventory key works.
+        using var rig = new ChapterRig(new Chapter1Start
+        {
+            Position = new Vector3(2.3f, 0f, -8.2f), Yaw = 0f, WithFlashlight = true, OpeningFade = false, StepsDone = 3, SkipInventoryTour = true,
+        });
         var h = rig.H;
         var door = h.Get<INormalDoor>(L.Office2Door);
         var doorPoint = new Vector3(2.3f, 0f, -8.6f);
@@ -93,8 +99,16 @@ public sealed class ChapterGeometryTests
         rig.Walk(2);
         Assert.True(rig.Feet.Z > -9.5f, $"walked through the locked door to {rig.Feet}");
 
-        rig.Use(L.OfficeKey, new Vector3(-4.6f, 0f, -14.2f));
-        Assert.Equal(InventoryItemList.InventoryItems.WoodenDoorKey1, h.Get<InventoryItemUse>("Hands").itemOnHandScript!.InventoryType);
+        // The key from the crate by the body, then out of the inventory into the hands.
+        rig.Use(L.OfficeKey, new Vector3(-4.6f, 0f, -14.3f));
+        h.Step(2);
+        var registry = GameplayTools.InstanceIn(h.World)!;
+        Assert.Equal("Office Key", Assert.Single(registry.inventoryCanvas.InventoryItems).inventoryItem.Name);
+        h.Tap(Key.I);
+        h.StepSeconds(0.6);
+        rig.Click(registry.inventoryCanvas.useButton!);
+        h.StepSeconds(0.8);
+        Assert.Equal(InventoryItemList.InventoryItems.WoodenDoorKey1, registry.inventoryItemUse.itemOnHandScript?.InventoryType);
 
         rig.Use(L.Office2Door, doorPoint);
         h.StepSeconds(1.5);

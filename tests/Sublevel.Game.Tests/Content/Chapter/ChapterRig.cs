@@ -93,5 +93,13 @@ internal sealed class ChapterRig : IDisposable
         H.Step();
     }
 
+    /// <summary>A left click on the middle of a button, as the pointer would.</summary>
+    public void Click(Sublevel.Engine.UI.UiButton button)
+    {
+        var r = button.GetComponent<Sublevel.Engine.UI.RectTransform>()!.ScreenRect;
+        H.PlayScript(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"0 click {r.X + r.Width * 0.5f:0.#} {r.Y + r.Height * 0.5f:0.#}"));
+        H.Step(3);
+    }
+
     public void Dispose() => H.Dispose();
 }
