@@ -157,6 +157,13 @@ public static class Chapter1Builder
                 cabin.GetComponent<IBigButton>()!.interactObject = ending;
             }
             ApplySteps();
+            // Until the intro exists, the pickup's chained interaction is the room's switch itself: the intro turns
+            // the lights on when they are off, so the chapter goes on from the pickup either way.
+            if (_triggers.TryGetValue(ObjectiveEvent.Chapter1GetFlashlight, out var pickedUp) && _named.TryGetValue(RoomLightSwitch, out var roomSwitch))
+            {
+                pickedUp.objectForInteract = roomSwitch;
+                pickedUp.interactTime = 0.5f;
+            }
             foreach (var (e, achievement) in Achievements)
             {
                 if (!_triggers.TryGetValue(e, out var t)) continue;

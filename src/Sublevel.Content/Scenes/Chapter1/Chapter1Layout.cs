@@ -159,7 +159,7 @@ public static class Chapter1Layout
         new(AntennaMast, InventoryItems.Antena1, new(1.95f, 0.78f, -12.3f), 0f, Size: 0.3f),
         new(AntennaBase, InventoryItems.Antena2, new(2.35f, 0.78f, -12.0f), 30f, Size: 0.2f),
         new(ValveWheel, InventoryItems.Valve, new(12.6f, 1.1f, -12.8f), 0f, Objective: ObjectiveEvent.Chapter1GetTheValve, Size: 0.28f),
-        new(TunnelBattery, InventoryItems.Battery, new(17.3f, Lower + 0.6f, -6.5f), 50f, Size: 0.16f),
+        new(TunnelBattery, InventoryItems.Battery, new(17.4f, Lower + 0.6f, -7.25f), 50f, Size: 0.16f),
         new(JerryCan, InventoryItems.Jerrycan, new(54.3f, Lower + 0.665f, -9f), 90f, Objective: ObjectiveEvent.Chapter1FindJerryCan, Size: 0.28f),
     };
 
@@ -286,7 +286,8 @@ public static class Chapter1Layout
         new("ControlChair", PropKind.Chair, new(-0.6f, 0f, -4.9f), 200f, Surface.Wood),
         new("ControlShelf", PropKind.Shelf, new(2.6f, 0f, -3.2f), 90f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
         new("ControlPipes", PropKind.PipeBundle, new(0f, 2.35f, -1.7f), 0f, Surface.Metal) { Scale = new(2f, 1f, 1f), Pitch = 90f },
-        new("RevealedShelf", PropKind.Shelf, new(-5.2f, 0f, -2.2f), 0f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
+        // A shelf holding something is solid only up to the board it lies on, so the look reaches the item.
+        new("RevealedShelf", PropKind.Shelf, new(-5.2f, 0f, -2.2f), 0f, Surface.Rust) { Box = new(1.2f, 1.19f, 0.45f) },
         new("RevealedShelf2", PropKind.Shelf, new(-7.0f, 0f, -2.2f), 0f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
         new("RevealedCrate", PropKind.Crate, new(-4.1f, 0f, -5.3f), 15f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
         // The pipes over the crawl space's mouth, and along its ceiling.
@@ -308,12 +309,12 @@ public static class Chapter1Layout
         new("Office2Shelf", PropKind.Shelf, new(3.2f, 0f, -10.8f), 90f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
         new("PumpUnit", PropKind.PumpUnit, new(12f, 0f, -3.6f), 0f, Surface.Rust) { Box = new(2.4f, 1.3f, 1f) },
         new("HallPipes", PropKind.PipeBundle, new(10f, 3.2f, -12.8f), 0f, Surface.Metal) { Scale = new(3.3f, 1f, 1f) },
-        new("TunnelCrate", PropKind.Crate, new(17.3f, Lower, -6.9f + 0.4f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
+        new("TunnelCrate", PropKind.Crate, new(17.4f, Lower, -7.25f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
         new("TunnelPipes", PropKind.PipeBundle, new(31.4f, Lower + 2.1f, -7.05f), 0f, Surface.Rust) { Scale = new(10f, 1f, 1f) },
         new("GalleryBarsA", PropKind.Bars, new(25.65f, Lower, -9.3f), 0f, Surface.Rust) { Scale = new(1.1f, 0.92f, 1f) },
         new("GalleryBarsB", PropKind.Bars, new(29f, Lower, -9.3f), 0f, Surface.Rust) { Scale = new(1.1f, 0.92f, 1f) },
         new("GalleryBarsC", PropKind.Bars, new(32.35f, Lower, -9.3f), 0f, Surface.Rust) { Scale = new(1.1f, 0.92f, 1f) },
-        new("GeneratorShelf", PropKind.Shelf, new(54.3f, Lower, -9f), 90f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
+        new("GeneratorShelf", PropKind.Shelf, new(54.3f, Lower, -9f), 90f, Surface.Rust) { Box = new(1.2f, 0.64f, 0.45f) },
         new("GeneratorBarrel1", PropKind.Barrel, new(47.5f, Lower, -10.3f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },
         new("GeneratorBarrel2", PropKind.Barrel, new(48.2f, Lower, -10.4f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },
         new("LobbyCrate", PropKind.Crate, new(52.1f, Lower, -12.1f), 20f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },

@@ -7,6 +7,8 @@ public enum RouteAction
     Walk,
     /// <summary>Look at the waypoint's target until the prompt shows it, then press E.</summary>
     Use,
+    /// <summary>Use the target door if it is shut (the intro may have opened it already).</summary>
+    OpenDoor,
     /// <summary>Press C to crouch (and keep low until <see cref="Stand"/>).</summary>
     Crouch,
     Stand,
