@@ -1,3 +1,4 @@
+using Sublevel.Content.Autoplay;
 using Sublevel.Content.Online;
 using Sublevel.Content.Scenes;
 using Sublevel.Engine;
@@ -7,6 +8,7 @@ using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Input;
 using Sublevel.Engine.Logging;
 using Sublevel.Engine.Preferences;
+using Sublevel.Game.Autoplay;
 using Sublevel.Game.Online;
 using Sublevel.Services.Client;
 
@@ -86,6 +88,9 @@ public static class GameApp
             }
             world.AddInputSource(script!);
         }
+        // The bot feeds the input after any script, so it sees the same frame a player would.
+        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene) : null;
+        if (bot != null) world.AddInputSource(bot);
         SceneCatalog.RegisterAll(world);
         if (!world.Scenes.IsRegistered(options.SceneIndex))
         {
@@ -107,14 +112,22 @@ public static class GameApp
         }
         try
         {
-            if (options.Headless) return RunHeadless(world, options, stop);
-            return DesktopLauncher.Run(world, options, stop);
+            int code = options.Headless ? RunHeadless(world, options, stop) : DesktopLauncher.Run(world, options, stop);
+            return bot == null || code != 0 ? code : AutoplayExitCode(bot, log);
         }
         finally
         {
             world.Dispose();
             services?.Dispose();
         }
+    }
+
+    /// <summary>0 once the bot got through; 1 when it stalled or the run ended first (--quit-after, the window closed).</summary>
+    private static int AutoplayExitCode(AutoplayBot bot, GameLog log)
+    {
+        if (bot.Outcome == AutoplayOutcome.Playing)
+            log.Error(AutoplayBot.LinePrefix + "the run ended before the route did, at " + (bot.CurrentStep?.Name ?? "a scene change"));
+        return bot.ExitCode;
     }
 
     private static int PrintPrefs(DataPaths paths, AppOutput output)

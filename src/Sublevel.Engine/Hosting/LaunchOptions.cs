@@ -34,6 +34,8 @@ public sealed class LaunchOptions
           --services URL             use the game-services server at URL (default: the embedded services)
           --screenshot T:PATH        save a screenshot to PATH at T seconds of game time (repeatable)
           --premium                  run as the premium edition: no connectivity gate
+          --autoplay                 a bot plays from the start scene through the level and back to the menu;
+                                     exits 0 when it got there, 1 when it stalled
           --print-prefs              print the stored preferences, one key<TAB>type<TAB>value line each, and exit
           --help                     show this text and exit
 
@@ -74,6 +76,9 @@ public sealed class LaunchOptions
     /// <summary>--premium: the premium edition, whatever the configuration file says.</summary>
     public bool Premium { get; init; }
 
+    /// <summary>--autoplay: a bot plays the scenes' routes; the exit code says whether it got through.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>--print-prefs: print the stored preferences and exit.</summary>
     public bool PrintPrefs { get; init; }
 
@@ -90,7 +95,7 @@ public sealed class LaunchOptions
         error = "";
         args ??= Array.Empty<string>();
 
-        bool headless = false, printPrefs = false, help = false, premium = false;
+        bool headless = false, printPrefs = false, help = false, premium = false, autoplay = false;
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
         string? dataDir = null, inputFile = null;
@@ -134,7 +139,7 @@ public sealed class LaunchOptions
                 return false;
             }
 
-            if (name is "--headless" or "--print-prefs" or "--help" or "--premium")
+            if (name is "--headless" or "--print-prefs" or "--help" or "--premium" or "--autoplay")
             {
                 if (inline != null)
                 {
@@ -144,6 +149,7 @@ public sealed class LaunchOptions
                 if (name == "--headless") headless = true;
                 else if (name == "--print-prefs") printPrefs = true;
                 else if (name == "--premium") premium = true;
+                else if (name == "--autoplay") autoplay = true;
                 else help = true;
                 continue;
             }
@@ -222,6 +228,7 @@ public sealed class LaunchOptions
             ServicesUrl = services,
             PrintPrefs = printPrefs,
             Premium = premium,
+            Autoplay = autoplay,
             Screenshots = screenshots.ToArray(),
             ShowHelp = help,
         };
@@ -229,7 +236,7 @@ public sealed class LaunchOptions
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
-        or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--premium";
+        or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--premium" or "--autoplay";
 
     private static string Expected(string name) => name switch
     {

@@ -54,6 +54,39 @@ public sealed class GameAppTests
         Assert.NotEqual("", errors.Trim());
     }
 
+    /// <summary>--autoplay from the first start: the menu, the chapter's button, the ending, the menu again, exit 0.</summary>
+    [Fact]
+    public void AHeadlessAutoplayPlaysFromTheFirstStartBackToTheMenuAndExitsWithZero()
+    {
+        using var data = new TempFolder();
+        var (code, output, errors) = Run("--headless", "--autoplay", "--data-dir", data.Path);
+        Assert.True(code == 0, output + errors);
+        Assert.Contains("Autoplay: finished at ", output);
+        Assert.Contains(" on scene 1", output);
+        Assert.DoesNotContain("[error]", output + errors);
+    }
+
+    /// <summary>Offline, the connectivity gate covers the logo and the menu never loads: the bot stops naming the logo's step, exit 1.</summary>
+    [Fact]
+    public void AnAutoplayThatCannotGetOnExitsNonZeroNamingTheStep()
+    {
+        using var data = new TempFolder();
+        var (code, output, _) = Run("--headless", "--autoplay", "--network", "offline", "--data-dir", data.Path);
+        Assert.Equal(1, code);
+        Assert.Contains("[error] Autoplay: stopped at step \"the logo\" (scene 0, row 1 of 1: WaitScene 1)", output);
+        Assert.Contains("no progress for 30 s of game time", output);
+    }
+
+    /// <summary>A run cut short by --quit-after did not get through: exit 1, and the log says where it was.</summary>
+    [Fact]
+    public void AnAutoplayCutShortExitsNonZero()
+    {
+        using var data = new TempFolder();
+        var (code, output, _) = Run("--headless", "--autoplay", "--quit-after", "3", "--data-dir", data.Path);
+        Assert.Equal(1, code);
+        Assert.Contains("[error] Autoplay: the run ended before the route did, at the logo", output);
+    }
+
     private static (int Code, string Output, string Errors) Run(params string[] args)
     {
         var stdout = new StringWriter();

@@ -24,6 +24,7 @@ public sealed class LaunchOptionsTests
         if (o.ServicesUrl != null) parts.Add("services=" + o.ServicesUrl);
         if (o.PrintPrefs) parts.Add("print-prefs");
         if (o.Premium) parts.Add("premium");
+        if (o.Autoplay) parts.Add("autoplay");
         foreach (var s in o.Screenshots) parts.Add("shot=" + s.Time.ToString(CultureInfo.InvariantCulture) + "@" + s.Path);
         if (o.ShowHelp) parts.Add("help");
         return string.Join(" ", parts);
@@ -48,6 +49,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--print-prefs --data-dir d", "data-dir=d print-prefs")]
     [InlineData("--screenshot 2.5:shots/a.png --screenshot 0:C:/b.png", "shot=2.5@shots/a.png shot=0@C:/b.png")]
     [InlineData("--premium --headless", "headless premium")]
+    [InlineData("--autoplay --headless", "headless autoplay")]
     [InlineData("--help", "help")]
     [InlineData("-h", "help")]
     public void Good_command_lines_parse(string line, string expected)
@@ -64,6 +66,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--", "Unexpected argument '--'.")]
     [InlineData("-x", "Unexpected argument '-x'.")]
     [InlineData("--headless=yes", "--headless takes no value.")]
+    [InlineData("--autoplay=yes", "--autoplay takes no value.")]
     [InlineData("--fps", "--fps needs a value:")]
     [InlineData("--input --headless", "--input needs a value:")]
     [InlineData("--fps 30 --fps=60", "--fps is given more than once.")]

@@ -1,0 +1,44 @@
+namespace Sublevel.Game.Autoplay;
+
+/// <summary>
+/// What the autoplay bot does at a waypoint, once it has walked to the waypoint's position (when it has one).
+/// <see cref="Waypoint.Target"/> names what the action is about; its meaning is given per action.
+/// </summary>
+public enum WaypointAction
+{
+    /// <summary>Only walk to the position.</summary>
+    WalkTo,
+
+    /// <summary>Turn the view onto the object named by the target (a path for <c>GameWorld.Find</c>) and press E once the crosshair's prompt shows it.</summary>
+    Use,
+
+    /// <summary>Turn the view onto the object named by the target and rest the crosshair on it for a moment.</summary>
+    LookAt,
+
+    /// <summary>Press F (the flashlight).</summary>
+    Flashlight,
+
+    /// <summary>Press C (crouch or stand up).</summary>
+    Crouch,
+
+    /// <summary>Press I (open or close the inventory).</summary>
+    Inventory,
+
+    /// <summary>Click the on-screen button named by the target (a path to a <c>UiButton</c>) once it is shown and takes clicks.</summary>
+    Click,
+
+    /// <summary>Press the key named by the target (a scripted-input key name, e.g. <c>Escape</c>).</summary>
+    Press,
+
+    /// <summary>Wait until the objective named by the target (an <c>ObjectiveEvent</c> name) is done.</summary>
+    WaitObjective,
+
+    /// <summary>Wait until a cinematic has played and is over (one started on the way here counts).</summary>
+    WaitCinematic,
+
+    /// <summary>Wait until the scene whose build index is the target is loaded and running.</summary>
+    WaitScene,
+
+    /// <summary>Wait <see cref="Waypoint.Seconds"/> of game time.</summary>
+    Wait,
+}

@@ -1,0 +1,253 @@
+using System.Globalization;
+using System.Numerics;
+using Sublevel.Content.Autoplay;
+using Sublevel.Content.Scenes;
+using Sublevel.Engine.Logging;
+using Sublevel.Game.Autoplay;
+using Sublevel.Game.Inventory;
+using Sublevel.Game.LevelFlow;
+using Sublevel.Game.Singleton;
+using Sublevel.Game.Tutorial;
+using static Sublevel.Game.Autoplay.WaypointAction;
+using Room104 = Sublevel.Content.Scenes.LevelRun.LevelRunTestRoomBuilder;
+
+namespace Sublevel.Game.Tests.Autoplay;
+
+/// <summary>The autoplay bot playing the front end and the test rooms from their routes, with input alone, and stopping when it cannot get on.</summary>
+public sealed class AutoplayBotTests
+{
+    [Fact]
+    public void From_the_first_start_it_plays_through_the_chapter_to_the_ending_and_back_to_the_menu()
+    {
+        using var rig = new AutoplayRig();
+        bool endingShown = false;
+        int submitted = -1;
+        rig.PlayFrom(SceneCatalog.FirstStart, everyFrame: () =>
+        {
+            if (rig.H.World.Scenes.ActiveScene.BuildIndex != SceneCatalog.Chapter) return;
+            var registry = GameplayTools.InstanceIn(rig.H.World);
+            if (registry?.canvasHandler.Gameover.Alpha == 1f) endingShown = true;
+            if (rig.H.World.FindComponent<GameManager>() is { SubmittedPlayTime: > 0 } game) submitted = game.SubmittedPlayTime;
+        });
+
+        Assert.True(rig.Bot.Outcome == AutoplayOutcome.Finished, rig.Bot.StallMessage);
+        Assert.Equal(new[] { SceneCatalog.FirstStart, SceneCatalog.MainMenu, SceneCatalog.Chapter, SceneCatalog.MainMenu }, rig.Scenes);
+        Assert.True(endingShown, "the ending panel was never fully shown");
+        Assert.Single(rig.H.Log.Entries, e => e.Text.StartsWith(GameManager.LeaderboardLine, StringComparison.Ordinal));
+        Assert.True(rig.H.Log.Contains(GameManager.LeaderboardLine + submitted), "submitted " + submitted);
+        Assert.True(rig.H.World.Device.IsQuitRequested);
+        Assert.Equal(0, rig.Bot.ExitCode);
+        Assert.Single(rig.H.Log.Entries, e => e.Text.StartsWith(AutoplayBot.LinePrefix + "finished at ", StringComparison.Ordinal) && e.Text.EndsWith("on scene 1", StringComparison.Ordinal));
+        Assert.Equal("", rig.Problems);
+    }
+
+    public static TheoryData<int, string[]> Rooms => new()
+    {
+        { InteractionTestRoomBuilder.BuildIndex, InteractionTestRoomBuilder.Objectives.Select(o => o.Title).ToArray() },
+        { DoorsTestRoomBuilder.BuildIndex, DoorsTestRoomBuilder.Objectives.Select(o => o.Title).ToArray() },
+        { InventoryTestRoomBuilder.BuildIndex, Array.Empty<string>() },
+    };
+
+    /// <summary>Each room's route gets every objective of its checklist done, in the checklist's order, and each line carries the game time the checklist ticked it.</summary>
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void A_test_room_route_plays_the_whole_checklist_in_order(int scene, string[] titles)
+    {
+        using var rig = new AutoplayRig();
+        var ticked = new List<double>();
+        int startedDone = -1;
+        rig.PlayFrom(scene, everyFrame: () =>
+        {
+            var handler = GameplayTools.InstanceIn(rig.H.World)?.objectiveHandler;
+            if (handler == null) return;
+            int done = handler.GameObjectives.Count(o => o.objectiveStatus);
+            // A room may start with some of the checklist behind it; those are not the run's.
+            if (startedDone < 0) startedDone = done;
+            while (startedDone + ticked.Count < done) ticked.Add(rig.H.World.Clock.UnscaledTimeAsDouble);
+        });
+
+        Assert.True(rig.Bot.Outcome == AutoplayOutcome.Finished, rig.Bot.StallMessage);
+        var expected = titles.Select((t, i) => $"{AutoplayBot.LinePrefix}objective {i + 1}/{titles.Length} s: {t}").ToList();
+        Assert.Equal(expected, rig.ObjectiveLines());
+        var printed = rig.H.Log.Entries.Where(e => e.Text.StartsWith(AutoplayBot.LinePrefix + "objective ", StringComparison.Ordinal))
+            .Select(e => double.Parse(e.Text.Split(" done at ")[1].Split(" s: ")[0], CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(ticked.Count, printed.Count);
+        // Seen at the start of the frame after the one that ticked it.
+        for (int i = 0; i < printed.Count; i++) Assert.InRange(printed[i] - ticked[i], 0.0, 1.5 / 60);
+        if (scene == InventoryTestRoomBuilder.BuildIndex)
+        {
+            Assert.True(rig.H.World.FindComponent<InventoryTutorial>()!.TutorialDone);
+            Assert.False(GameplayTools.InstanceIn(rig.H.World)!.canvasHandler.Inventory.BlocksRaycasts);
+        }
+        Assert.Equal("", rig.Problems);
+    }
+
+    /// <summary>A row that cannot be done stops the run 30 s of game time after its last progress, naming the row.</summary>
+    [Theory]
+    [InlineData("stare at the barrel", "Barrel", false)]
+    [InlineData("walk through the north wall", "", true)]
+    public void A_stuck_route_stops_after_30_seconds_without_progress_and_names_the_step(string name, string target, bool walk)
+    {
+        var row = walk ? new Waypoint(name, new Vector3(0f, 0f, -20f), WalkTo) : new Waypoint(name, null, Use, target);
+        using var rig = new AutoplayRig(new Dictionary<int, IReadOnlyList<Waypoint>> { [Room104.BuildIndex] = new[] { row } });
+        double started = -1, lastMoved = 0;
+        float lastZ = float.NaN;
+        rig.PlayFrom(Room104.BuildIndex, maxSeconds: 120, everyFrame: () =>
+        {
+            if (started < 0 && rig.Bot.CurrentStep != null) started = rig.H.World.Clock.UnscaledTimeAsDouble;
+            float z = rig.H.Find("Player").Transform.Position.Z;
+            if (!(MathF.Abs(z - lastZ) < 0.01f)) lastMoved = rig.H.World.Clock.UnscaledTimeAsDouble;
+            lastZ = z;
+        });
+
+        Assert.Equal(AutoplayOutcome.Stalled, rig.Bot.Outcome);
+        Assert.Equal(1, rig.Bot.ExitCode);
+        Assert.True(rig.H.World.Device.IsQuitRequested);
+        double stalledAt = rig.H.World.Clock.UnscaledTimeAsDouble;
+        if (walk)
+        {
+            // It walked up to the wall, then stood pressed against it for 30 s.
+            Assert.InRange(lastZ, Room104.NorthWallZ, Room104.NorthWallZ + 0.6f);
+            Assert.InRange(stalledAt - lastMoved, AutoplayBot.StallSeconds - 1, AutoplayBot.StallSeconds + 1);
+        }
+        else
+        {
+            Assert.InRange(stalledAt - started, AutoplayBot.StallSeconds, AutoplayBot.StallSeconds + 2.0 / 60);
+        }
+        Assert.Contains($"step \"{name}\" (scene {Room104.BuildIndex}, row 1 of 1", rig.Bot.StallMessage);
+        Assert.Contains("no progress for 30 s of game time", rig.Bot.StallMessage);
+        Assert.Contains("; the player stands at (", rig.Bot.StallMessage);
+        Assert.Contains(walk ? " and the crosshair is on " : " and the crosshair is on nothing usable", rig.Bot.StallMessage);
+        Assert.Equal(rig.Bot.StallMessage, rig.Problems);
+    }
+
+    /// <summary>The key actions press their keys, and the game answers as it does to a player's press.</summary>
+    [Theory]
+    [InlineData(Crouch, "", 101)]
+    [InlineData(Flashlight, "", 105)]
+    [InlineData(WaypointAction.Inventory, "", 105)]
+    [InlineData(Press, "Escape", 101)]
+    public void A_key_action_is_one_press_of_its_key(WaypointAction action, string target, int scene)
+    {
+        var route = new[] { new Waypoint("the key", null, action, target), new Waypoint("a moment", null, Wait, Seconds: 0.6f) };
+        using var rig = new AutoplayRig(new Dictionary<int, IReadOnlyList<Waypoint>> { [scene] = route });
+        rig.PlayFrom(scene, maxSeconds: 10);
+        Assert.True(rig.Bot.Outcome == AutoplayOutcome.Finished, rig.Bot.StallMessage);
+        var registry = GameplayTools.InstanceIn(rig.H.World)!;
+        bool answered = action switch
+        {
+            Crouch => registry.movementController.IsCrouching,
+            Flashlight => registry.flashlight.isFlashlightOn,
+            WaypointAction.Inventory => registry.canvasHandler.Inventory.BlocksRaycasts,
+            _ => registry.canvasHandler.Options.BlocksRaycasts,
+        };
+        Assert.True(answered, action + " had no effect");
+    }
+
+    /// <summary>In a level the pointer looks; the bot holds Alt to free it for a HUD button, as a player does, and lets go after.</summary>
+    [Fact]
+    public void A_hud_button_is_clicked_with_alt_held_and_alt_let_go_after()
+    {
+        var route = new[]
+        {
+            new Waypoint("the crouch button", null, Click, "HUD/Gameplay/CrouchButton"),
+            new Waypoint("crouched", null, Wait, Seconds: 0.5f),
+        };
+        using var rig = new AutoplayRig(new Dictionary<int, IReadOnlyList<Waypoint>> { [InteractionTestRoomBuilder.BuildIndex] = route });
+        bool altWhileClicking = false;
+        rig.PlayFrom(InteractionTestRoomBuilder.BuildIndex, maxSeconds: 10, everyFrame: () =>
+        {
+            var input = rig.H.World.Input;
+            if (input.GetPointerButtonDown(Sublevel.Engine.Input.PointerButton.Left)) altWhileClicking = input.GetKey(Sublevel.Engine.Input.Key.LeftAlt);
+        });
+        Assert.True(rig.Bot.Outcome == AutoplayOutcome.Finished, rig.Bot.StallMessage);
+        var registry = GameplayTools.InstanceIn(rig.H.World)!;
+        Assert.True(registry.movementController.IsCrouching);
+        Assert.True(altWhileClicking);
+        Assert.False(registry.desktopInput.PointerFreedByAlt);
+        Assert.Equal("", rig.Problems);
+    }
+
+    /// <summary>Waiting is not being stuck: a long wait, a cinematic or a load under way never trips the 30 s.</summary>
+    [Fact]
+    public void A_wait_longer_than_30_seconds_is_not_a_stall()
+    {
+        var route = new[] { new Waypoint("a long look round", null, Wait, Seconds: 45f) };
+        using var rig = new AutoplayRig(new Dictionary<int, IReadOnlyList<Waypoint>> { [Room104.BuildIndex] = route });
+        rig.PlayFrom(Room104.BuildIndex, maxSeconds: 120);
+        Assert.True(rig.Bot.Outcome == AutoplayOutcome.Finished, rig.Bot.StallMessage);
+        Assert.InRange(rig.H.World.Clock.UnscaledTimeAsDouble, 45.0, 46.0);
+    }
+
+    /// <summary>While a cinematic holds the player the clock of a stall stands still: it counts from the cinematic's end.</summary>
+    [Fact]
+    public void A_cinematic_longer_than_30_seconds_does_not_count_as_a_stall()
+    {
+        var route = new[]
+        {
+            new Waypoint("into the band", new Vector3(0f, 0f, (Room104.VolumeNearZ + Room104.VolumeFarZ) * 0.5f), WalkTo),
+            new Waypoint("an objective this room never has", null, WaitObjective, nameof(Sublevel.Game.Objectives.ObjectiveList.ObjectiveEvent.Chapter1GetFlashlight)),
+        };
+        using var rig = new AutoplayRig(new Dictionary<int, IReadOnlyList<Waypoint>> { [Room104.BuildIndex] = route });
+        double ended = -1, waitingSince = -1;
+        bool wasPlaying = false;
+        rig.PlayFrom(Room104.BuildIndex, maxSeconds: 200, everyFrame: () =>
+        {
+            if (rig.H.World.FindComponent<Sublevel.Content.Scenes.LevelRun.CinematicVolume>() is { Played: false } volume) volume.duration = 40f;
+            bool playing = GameplayTools.InstanceIn(rig.H.World)!.cinematicHandler.CinematicIsPlaying;
+            if (wasPlaying && !playing) ended = rig.H.World.Clock.UnscaledTimeAsDouble;
+            wasPlaying = playing;
+            if (waitingSince < 0 && rig.Bot.CurrentStep?.Action == WaitObjective) waitingSince = rig.H.World.Clock.UnscaledTimeAsDouble;
+        });
+        Assert.Equal(AutoplayOutcome.Stalled, rig.Bot.Outcome);
+        Assert.True(ended > 40, "the cinematic ended at " + ended);
+        // The walk's last steps into the band may come after the cinematic; the 30 s run from whichever is later.
+        Assert.InRange(rig.H.World.Clock.UnscaledTimeAsDouble - Math.Max(ended, waitingSince), AutoplayBot.StallSeconds - 0.05, AutoplayBot.StallSeconds + 0.05);
+        Assert.Contains("\"an objective this room never has\"", rig.Bot.StallMessage);
+    }
+
+    [Theory]
+    [InlineData(WaitObjective, "Chapter1FindTheExit", "'Chapter1FindTheExit' is not an objective")]
+    [InlineData(WaitScene, "menu", "'menu' is not a build index")]
+    [InlineData(Press, "Hyper", "'Hyper' is not a key")]
+    public void A_row_whose_target_cannot_be_read_stops_the_run_at_once(WaypointAction action, string target, string why)
+    {
+        var route = new[] { new Waypoint("the bad row", null, action, target) };
+        using var rig = new AutoplayRig(new Dictionary<int, IReadOnlyList<Waypoint>> { [Room104.BuildIndex] = route });
+        rig.PlayFrom(Room104.BuildIndex, maxSeconds: 5);
+        Assert.Equal(AutoplayOutcome.Stalled, rig.Bot.Outcome);
+        Assert.Contains("step \"the bad row\"", rig.Bot.StallMessage);
+        Assert.Contains(why, rig.Bot.StallMessage);
+        Assert.True(rig.H.World.Clock.UnscaledTime < 1f);
+    }
+
+    /// <summary>Every route's rows name objects their scene has and objectives its checklist lists, so a typo shows here and not in a 30 s stall.</summary>
+    [Fact]
+    public void Every_route_names_what_its_scene_has()
+    {
+        var problems = new List<string>();
+        foreach (var (scene, route) in AutoplayRoutes.ByScene)
+        {
+            using var rig = new AutoplayRig(new Dictionary<int, IReadOnlyList<Waypoint>>());
+            rig.H.LoadScene(scene);
+            rig.H.Step(2);
+            var objectives = GameplayTools.InstanceIn(rig.H.World)?.objectiveHandler?.GameObjectives.Select(o => o.EventValue.ToString()).ToHashSet()
+                             ?? new HashSet<string>();
+            foreach (var row in route)
+            {
+                bool ok = row.Action switch
+                {
+                    Use or LookAt => rig.H.World.Find(row.Target) != null,
+                    Click => rig.H.World.Find(row.Target)?.GetComponent<Sublevel.Engine.UI.UiButton>() != null,
+                    WaitObjective => objectives.Contains(row.Target),
+                    WaitScene => rig.H.World.Scenes.IsRegistered(int.Parse(row.Target, CultureInfo.InvariantCulture)),
+                    _ => true,
+                };
+                // The first start's rows are about the scene it loads.
+                if (!ok && scene == SceneCatalog.FirstStart) continue;
+                if (!ok) problems.Add($"scene {scene}, \"{row.Name}\": {row.Action} {row.Target}");
+            }
+        }
+        Assert.Empty(problems);
+    }
+}

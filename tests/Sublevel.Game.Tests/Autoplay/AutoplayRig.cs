@@ -1,0 +1,48 @@
+using Sublevel.Content.Autoplay;
+using Sublevel.Content.Scenes;
+using Sublevel.Engine.Hosting;
+using Sublevel.Engine.Logging;
+using Sublevel.Game.Autoplay;
+
+namespace Sublevel.Game.Tests.Autoplay;
+
+/// <summary>The whole game under the headless host with the autoplay bot feeding its input, as --autoplay runs it.</summary>
+internal sealed class AutoplayRig : IDisposable
+{
+    public readonly GameHarness H = new();
+    public readonly AutoplayBot Bot;
+
+    /// <summary>The build indices the run went through, each once per visit.</summary>
+    public readonly List<int> Scenes = new();
+
+    public AutoplayRig(IReadOnlyDictionary<int, IReadOnlyList<Waypoint>>? routes = null)
+    {
+        SceneCatalog.RegisterAll(H.World);
+        Bot = new AutoplayBot(H.World, routes ?? AutoplayRoutes.ByScene);
+        H.World.AddInputSource(Bot);
+    }
+
+    /// <summary>Loads <paramref name="scene"/> and steps until the bot is done (or a budget of game time runs out), calling <paramref name="everyFrame"/> after each frame.</summary>
+    public AutoplayRig PlayFrom(int scene, double maxSeconds = 300, Action? everyFrame = null)
+    {
+        H.LoadScene(scene);
+        while (Bot.Outcome == AutoplayOutcome.Playing && H.World.Clock.UnscaledTimeAsDouble < maxSeconds)
+        {
+            H.Step();
+            int active = H.World.Scenes.ActiveScene.BuildIndex;
+            if (Scenes.Count == 0 || Scenes[^1] != active) Scenes.Add(active);
+            everyFrame?.Invoke();
+        }
+        return this;
+    }
+
+    /// <summary>The bot's objective lines, without their times.</summary>
+    public List<string> ObjectiveLines() => H.Log.Entries
+        .Where(e => e.Text.StartsWith(AutoplayBot.LinePrefix + "objective ", StringComparison.Ordinal))
+        .Select(e => e.Text[..e.Text.IndexOf(" done at ", StringComparison.Ordinal)] + e.Text[e.Text.IndexOf(" s: ", StringComparison.Ordinal)..])
+        .ToList();
+
+    public string Problems => string.Join(" | ", H.Log.Entries.Where(e => e.Kind != LogKind.Plain).Select(e => e.Text));
+
+    public void Dispose() => H.Dispose();
+}
