@@ -108,6 +108,7 @@ public static class SwitchFixtures
                     s.rightButton = green;
                     s.switchSound = sounds.MetalClank;
                     s.OneTimeUse = true;
+                    s.interactObject = link;
                     s.objectiveEventTrigger = trigger;
                 });
                 return (panel, trigger);

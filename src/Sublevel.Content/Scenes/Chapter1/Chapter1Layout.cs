@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sublevel.Content.Fixtures;
+using Sublevel.Game.Interactables;
 using Sublevel.Engine;
 using static Sublevel.Game.Inventory.InventoryItemList;
 using static Sublevel.Game.Objectives.ObjectiveList;
@@ -138,7 +139,8 @@ public static class Chapter1Layout
     {
         new(Shutter, new(-14.6f, 0f, -6.6f), 0f),
         new(StorageDoor, new(-5.8f, 0f, -9.5f), 0f),
-        new(ElevatorDoor, new(50.8f, Lower, -15.6f), 0f),
+        // Swinging out into the lobby, clear of the narrow cabin.
+        new(ElevatorDoor, new(50.8f, Lower, -15.6f), 0f) { OpenTo = DoorOpenTo.Back },
         new(PoolGrate, new(16.2f, Lower, -8f), -90f) { Kind = RemoteDoorKind.Grate, GrateWidth = GrateWidth, GrateHeight = GrateHeight, Seconds = 1.5f },
     };
 

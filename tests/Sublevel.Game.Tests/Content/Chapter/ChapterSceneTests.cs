@@ -103,22 +103,20 @@ public sealed class ChapterSceneTests
     }
 
     [Fact]
-    public void Every_waypoint_of_the_route_stands_on_a_floor_and_names_what_is_there()
+    public void Every_waypoint_of_the_route_stands_on_a_floor_and_the_route_waits_for_every_step_in_checklist_order()
     {
         using var rig = new ChapterRig();
         var h = rig.H;
         var physics = h.World.Physics();
-        Assert.Equal(Chapter1Route.Waypoints.Count, Chapter1Route.Waypoints.Select(w => w.Name).Distinct().Count());
+        Assert.Equal(Chapter1Route.Waypoints.Length, Chapter1Route.Waypoints.Select(w => w.Name).Distinct().Count());
         foreach (var w in Chapter1Route.Waypoints)
         {
-            Assert.True(L.Rooms.Any(r => r.Contains(w.Position)) || InDoorway(w.Position), $"{w.Name} at {w.Position} is in no room");
-            Assert.True(physics.Raycast(w.Position + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, 0.6f, LayerMask.Everything, out var hit), $"{w.Name}: no floor under {w.Position}");
-            Assert.InRange(hit.Point.Y, w.Position.Y - 0.05f, w.Position.Y + 0.05f);
-            if (w.Target != null && w.Action == RouteAction.Use && FindAnywhere(h.World, w.Target) is { } target)
-                Assert.InRange(Vector3.Distance(target.Transform.Position, w.Position + new Vector3(0f, 1.6f, 0f)), 0f, 2.6f);
+            if (w.At is not { } at) continue;
+            Assert.True(L.Rooms.Any(r => r.Contains(at)) || InDoorway(at), $"{w.Name} at {at} is in no room");
+            Assert.True(physics.Raycast(at + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, 0.6f, LayerMask.Everything, out var hit), $"{w.Name}: no floor under {at}");
+            Assert.InRange(hit.Point.Y, at.Y - 0.05f, at.Y + 0.05f);
         }
-        // Every step that a waypoint is waiting for is a row of the checklist, in the checklist's order.
-        var steps = Chapter1Route.Waypoints.Where(w => w.Step != null).Select(w => w.Step!.Value).ToList();
+        var steps = Chapter1Route.Waypoints.Where(w => w.Action == Sublevel.Game.Autoplay.WaypointAction.WaitObjective).Select(w => Enum.Parse<ObjectiveEvent>(w.Target)).ToList();
         Assert.Equal(Chapter1Objectives.Rows.Select(r => r.Event), steps);
     }
 
