@@ -19,11 +19,13 @@ var result = mode switch
 {
     "game" => GameRun.Measure(seconds),
     "bare" => BareLoop.Measure(seconds),
+    "horde" => HordeRun.Measure(seconds, showHorde: true),
+    "nohorde" => HordeRun.Measure(seconds, showHorde: false),
     _ => null,
 };
 if (result == null)
 {
-    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|load [seconds]");
+    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|horde|nohorde|load [seconds]");
     return 2;
 }
 // One machine-readable line for the script: mode, frames per second, milliseconds and processor milliseconds per frame.

@@ -11,8 +11,13 @@ namespace Sublevel.Content.Player;
 /// </summary>
 public static class BlueprintSpawner
 {
-    /// <summary>Builds the parts under <paramref name="root"/>; returns the part objects in blueprint order.</summary>
-    public static GameObject[] SpawnParts(ModelBlueprint blueprint, Transform root, TextureAssets textures, List<MeshRenderer>? renderers = null)
+    /// <summary>
+    /// Builds the parts under <paramref name="root"/>; returns the part objects in blueprint order. Copies of one
+    /// model that pass the same <paramref name="sharedMaterials"/> share one material per part (a crowd draws
+    /// with a handful of materials and meshes, however many copies stand in it).
+    /// </summary>
+    public static GameObject[] SpawnParts(ModelBlueprint blueprint, Transform root, TextureAssets textures, List<MeshRenderer>? renderers = null,
+        Dictionary<string, Material>? sharedMaterials = null)
     {
         var parts = new GameObject[blueprint.Parts.Count];
         for (int i = 0; i < parts.Length; i++)
@@ -23,11 +28,16 @@ public static class BlueprintSpawner
             obj.Transform.SetLocalPositionAndRotation(part.LocalPosition, part.LocalRotation);
             if (part.Mesh != null)
             {
-                var material = new Material(blueprint.Name + "." + part.Name)
+                string materialName = blueprint.Name + "." + part.Name;
+                if (sharedMaterials == null || !sharedMaterials.TryGetValue(materialName, out var material))
                 {
-                    Color = part.Tint,
-                    Texture = part.TextureName == null ? null : textures.Get(part.TextureName, root.GameObject.World.Log),
-                };
+                    material = new Material(materialName)
+                    {
+                        Color = part.Tint,
+                        Texture = part.TextureName == null ? null : textures.Get(part.TextureName, root.GameObject.World.Log),
+                    };
+                    if (sharedMaterials != null) sharedMaterials[materialName] = material;
+                }
                 var renderer = obj.AddComponent<MeshRenderer>(r =>
                 {
                     r.Mesh = part.Mesh;

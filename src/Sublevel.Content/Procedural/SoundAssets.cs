@@ -24,6 +24,7 @@ public sealed class SoundAssets
             SoundKit.MenuOpen, SoundKit.MenuClose,
             () => SoundKit.DoorClunk(0), () => SoundKit.DoorClunk(1), SoundKit.DoorLockedRattle, SoundKit.DoorUnlock,
             SoundKit.ShutterGroan, SoundKit.ValveSqueal, SoundKit.WaterDrain, SoundKit.DieselStarter,
+            SoundKit.WetEating, SoundKit.BodySitDown, SoundKit.IntroMusicLoop, SoundKit.EndingTheme, SoundKit.MachineRoomDroneLoop,
             SoundKit.FlashlightOn, SoundKit.FlashlightOff,
         };
         // Every clip is seeded on its own, so synthesizing them in parallel keeps the samples identical.
@@ -49,9 +50,11 @@ public sealed class SoundAssets
         DoorLockedRattle = Named("door_locked_rattle"); DoorUnlock = Named("door_unlock");
         ShutterGroan = Named("steel_shutter_groan"); ValveSqueal = Named("valve_squeal");
         WaterDrain = Named("water_drain"); DieselStarter = Named("diesel_starter");
+        WetEating = Named("wet_eating"); BodySitDown = Named("body_sit_down");
+        IntroMusicLoop = Named("intro_music_loop"); EndingTheme = Named("ending_theme"); MachineRoomDroneLoop = Named("machine_room_drone_loop");
         FlashlightOn = Named("flashlight_on"); FlashlightOff = Named("flashlight_off");
         All = made;
-        Loops = new[] { LampHumLoop, WaterFlowLoop, GeneratorHumLoop, DroneMusicLoop, ElevatorMotorLoop };
+        Loops = new[] { LampHumLoop, WaterFlowLoop, GeneratorHumLoop, DroneMusicLoop, ElevatorMotorLoop, IntroMusicLoop, MachineRoomDroneLoop };
     }
 
     /// <summary>A clip the list above makes; a name it does not make is a fault of this file and stops the first kit built.</summary>
@@ -97,6 +100,16 @@ public sealed class SoundAssets
     /// <summary>Loop.</summary>
     public AudioClip ElevatorMotorLoop { get; }
     public AudioClip ElevatorDing { get; }
+    /// <summary>A zombie's bite: tearing and chewing.</summary>
+    public AudioClip WetEating { get; }
+    /// <summary>A body dropping to sit on the floor.</summary>
+    public AudioClip BodySitDown { get; }
+    /// <summary>Loop: the intro's music.</summary>
+    public AudioClip IntroMusicLoop { get; }
+    /// <summary>The ending's theme, 14 s, ending in silence.</summary>
+    public AudioClip EndingTheme { get; }
+    /// <summary>Loop: the machine room's pumps.</summary>
+    public AudioClip MachineRoomDroneLoop { get; }
     public AudioClip MenuOpen { get; }
     public AudioClip MenuClose { get; }
 

@@ -25,6 +25,7 @@ public static class SceneCatalog
         world.Scenes.Register(InventoryTestRoomBuilder.BuildIndex, InventoryTestRoomBuilder.SceneName, InventoryTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(Items.ItemsTestRoomBuilder.BuildIndex, Items.ItemsTestRoomBuilder.SceneName, Items.ItemsTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(LevelRun.LevelRunTestRoomBuilder.BuildIndex, LevelRun.LevelRunTestRoomBuilder.SceneName, LevelRun.LevelRunTestRoomBuilder.Build, PrepareAssets);
+        world.Scenes.Register(Intro.IntroTestRoomBuilder.BuildIndex, Intro.IntroTestRoomBuilder.SceneName, Intro.IntroTestRoomBuilder.Build, PrepareAssets);
         world.Scenes.Register(Chapter1.Chapter1TourBuilder.BuildIndex, Chapter1.Chapter1TourBuilder.SceneName, Chapter1.Chapter1TourBuilder.Build, PrepareAssets);
         world.Scenes.Register(PreferenceStressRoomBuilder.BuildIndex, PreferenceStressRoomBuilder.SceneName, PreferenceStressRoomBuilder.Build);
         world.Scenes.Register(ServicesTestRoomBuilder.BuildIndex, ServicesTestRoomBuilder.SceneName, ServicesTestRoomBuilder.Build, PrepareAssets);

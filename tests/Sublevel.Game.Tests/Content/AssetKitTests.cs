@@ -56,6 +56,11 @@ public class AssetKitTests
         { nameof(SoundAssets.ValveSqueal), "valve_squeal" },
         { nameof(SoundAssets.WaterDrain), "water_drain" },
         { nameof(SoundAssets.DieselStarter), "diesel_starter" },
+        { nameof(SoundAssets.WetEating), "wet_eating" },
+        { nameof(SoundAssets.BodySitDown), "body_sit_down" },
+        { nameof(SoundAssets.IntroMusicLoop), "intro_music_loop" },
+        { nameof(SoundAssets.EndingTheme), "ending_theme" },
+        { nameof(SoundAssets.MachineRoomDroneLoop), "machine_room_drone_loop" },
         { nameof(SoundAssets.FlashlightOn), "flashlight_on" },
         { nameof(SoundAssets.FlashlightOff), "flashlight_off" },
     };

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Sublevel.Engine;
+using Sublevel.Engine.Audio;
+using Sublevel.Engine.Physics;
+using Sublevel.Engine.Rendering;
+using Sublevel.Game.Interactables;
+using Sublevel.Game.Tests.LevelFlow;
+using Sublevel.Game.Visual;
+
+namespace Sublevel.Game.Tests.Intro;
+
+public class IElevatorTests
+{
+    /// <summary>A level after its opening fade with a cabin that carries the elevator's button, a look-at point, a lamp and the horde's sound.</summary>
+    private sealed class ElevatorRig : IDisposable
+    {
+        public ElevatorRig(float downDuration = 10f, float startFov = 60f, float targetY = -8f)
+        {
+            Level = new LevelRig(configure: r =>
+            {
+                r.Panels.GameManager!.StartFadeTime = 0.05f;
+                var world = r.World;
+                Cabin = new GameObject("Cabin", world).Transform;
+                var button = new GameObject("ElevatorButton", Cabin);
+                button.Transform.LocalPosition = new Vector3(0f, 1.2f, -1f);
+                button.AddComponent<BoxCollider>();
+                button.AddComponent<IObjectHighlighter>();
+                MusicSource = button.AddComponent<AudioSource>();
+                Look = new GameObject("LookAt", world).Transform;
+                Look.Position = new Vector3(3f, 1.6f, -3f);
+                Lamp = new GameObject("CabinLamp", world);
+                Lamp.AddComponent<Light>();
+                var horde = new GameObject("HordeSound", world);
+                HordeSound = horde.AddComponent<AudioSource>(s => { s.Clip = IntroRig.Tone("horde", 5f); s.Loop = true; });
+                Staging = new GameObject("EndingIntro", world);
+                Staging.SetActive(false);
+                Elevator = button.AddComponent<IElevator>(e =>
+                {
+                    e.ElevatorSound = Motor;
+                    e.EndingMusic = Music;
+                    e.EndingIntro = Staging;
+                    e.gameManager = r.Panels.GameManager!;
+                    e.ZombieHordeAudioSource = HordeSound;
+                    e.lookAtPoint = Look;
+                    e.elevator = Cabin;
+                    e.elevatorTargetY = targetY;
+                    e.elevatorDownDuration = downDuration;
+                    e.roomLight = Lamp;
+                });
+                r.Player.CinematicCamera.FieldOfView = startFov;
+            });
+            // Past the opening fade: 30 steps of 0.05 s.
+            Level.StepSeconds(2);
+            HordeSound.Play();
+            Level.Player.Flashlight.ToggleFlashLight(true);
+            Level.Harness.Step();
+        }
+
+        public LevelRig Level { get; }
+        public Transform Cabin { get; private set; } = null!;
+        public Transform Look { get; private set; } = null!;
+        public GameObject Lamp { get; private set; } = null!;
+        public GameObject Staging { get; private set; } = null!;
+        public AudioSource HordeSound { get; private set; } = null!;
+        public AudioSource MusicSource { get; private set; } = null!;
+        public IElevator Elevator { get; private set; } = null!;
+        public AudioClip Music { get; } = IntroRig.Tone("ending", 14f);
+        public AudioClip Motor { get; } = IntroRig.Tone("motor", 3f);
+
+        public bool Hears(AudioClip clip) => AudioWorld.Of(Level.World).Voices.Any(v => v.Clip == clip);
+
+        public void Dispose() => Level.Dispose();
+    }
+
+    /// <summary>
+    /// The submission comes 7 s after the call and the ending panel 12 s after it, whatever the descent's length;
+    /// the flashlight and the lamp are off throughout, and the player rides the cabin down frozen.
+    /// </summary>
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(20f)]
+    [InlineData(2f)]
+    public void The_ending_submits_at_7_seconds_and_shows_the_panel_at_12_whatever_the_descent(float down)
+    {
+        using var rig = new ElevatorRig(down);
+        var level = rig.Level;
+        Assert.True(level.Player.Flashlight.isFlashlightOn);
+        double start = level.World.Clock.Time;
+        rig.Elevator.Interact();
+        double submitted = double.NaN, panel = double.NaN, staged = double.NaN, switched = double.NaN, descending = double.NaN, motor = double.NaN;
+        Assert.False(rig.HordeSound.IsPlaying);
+        level.Harness.Step();
+        Assert.True(rig.Hears(rig.Music));
+        while (level.World.Clock.Time - start < 14)
+        {
+            level.Harness.Step();
+            double t = level.World.Clock.Time - start;
+            if (level.Leaderboard.Scores.Count > 0 && double.IsNaN(submitted)) submitted = t;
+            if (level.Canvas.Gameover.BlocksRaycasts && double.IsNaN(panel)) panel = t;
+            if (rig.Staging.ActiveSelf && double.IsNaN(staged)) staged = t;
+            if (level.Player.CinematicCamera.Enabled && double.IsNaN(switched)) switched = t;
+            if (rig.Cabin.LocalPosition.Y < 0f && double.IsNaN(descending)) descending = t;
+            if (rig.Hears(rig.Motor) && double.IsNaN(motor)) motor = t;
+            Assert.False(level.Player.Flashlight.isFlashlightOn);
+            Assert.False(rig.Lamp.ActiveSelf);
+            Assert.False(level.PlayerFree);
+        }
+        Assert.InRange(submitted, 7.0, 7.1);
+        Assert.InRange(panel, 12.0, 12.1);
+        Assert.InRange(staged, 0.5, 0.55);
+        Assert.InRange(switched, 1.5, 1.55);
+        Assert.InRange(descending, 4.0, 4.05);
+        Assert.InRange(motor, 4.0, 4.05);
+        Assert.Single(level.Leaderboard.Scores);
+        Assert.False(level.Canvas.Cinematic.BlocksRaycasts);
+        Assert.True(level.Player.CinematicCamera.Enabled, "the cinematic camera stays on");
+        Assert.Same(rig.Elevator.Transform, level.Player.Player.Transform.Parent);
+        if (down < 14f) Assert.Equal(-8f, rig.Cabin.LocalPosition.Y, 3);
+        else Assert.True(rig.Cabin.LocalPosition.Y > -8f, "a longer descent is still under way");
+        Assert.Empty(level.Problems);
+    }
+
+    [Fact]
+    public void The_player_ends_up_facing_the_point_and_the_cinematic_camera_rolls_25_degrees()
+    {
+        // A cabin that stays put: each turn aims at where the point was seen from when the turn was made.
+        using var rig = new ElevatorRig(targetY: 0f);
+        var level = rig.Level;
+        rig.Elevator.Interact();
+        level.StepSeconds(12);
+        var body = level.Player.Player.Transform;
+        var toPoint = Vector3.Normalize(rig.Look.Position - body.Position);
+        Assert.True(Vector3.Dot(body.Forward, toPoint) > 0.999f, "turned to face the point");
+        var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 25f * MathF.PI / 180f);
+        Assert.True(MathF.Abs(Quaternion.Dot(level.Player.CinematicCamera.Transform.LocalRotation, roll)) > 0.9999f);
+    }
+
+    /// <summary>The zoom lowers the field of view a tenth of a degree a frame down to 35; at 35 or below it never starts.</summary>
+    [Theory]
+    [InlineData(60f, 35f)]
+    [InlineData(45f, 35f)]
+    [InlineData(35f, 35f)]
+    [InlineData(30f, 30f)]
+    public void The_zoom_stops_at_35_degrees_and_does_not_start_below(float start, float end)
+    {
+        using var rig = new ElevatorRig(startFov: start);
+        rig.Elevator.Interact();
+        rig.Level.StepSeconds(1.55);
+        float atSwitch = rig.Level.Player.CinematicCamera.FieldOfView;
+        rig.Level.StepSeconds(12);
+        var fov = rig.Level.Player.CinematicCamera.FieldOfView;
+        Assert.InRange(fov, end - 0.1f, end + 0.001f);
+        if (start <= 35f) Assert.Equal(start, atSwitch);
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Sublevel.Engine;
+using Sublevel.Engine.Audio;
+using Sublevel.Engine.Input;
+using Sublevel.Engine.Logging;
+using Sublevel.Engine.Physics;
+using Sublevel.Game.Intro;
+using Sublevel.Game.Singleton;
+using Sublevel.Game.Tests.LevelFlow;
+
+namespace Sublevel.Game.Tests.Intro;
+
+public class IntroHordeTests
+{
+    private static readonly Vector3 VolumeAt = new(0f, 1f, -6f);
+    private static readonly Vector3 HordeAt = new(0f, 1f, -12f);
+
+    /// <summary>A level in play with the trigger volume ahead of the player and the horde (its collider on layer 3) beyond.</summary>
+    private sealed class HordeRig : IDisposable
+    {
+        public HordeRig(int points = 2, bool withClip = true)
+        {
+            Level = new LevelRig(openingFade: false, configure: r =>
+            {
+                var world = r.World;
+                Horde = new GameObject("Horde", world) { Layer = GameplayTools.InteractionLayer };
+                Horde.Transform.Position = HordeAt;
+                HordeCollider = Horde.AddComponent<BoxCollider>(b => b.Size = new Vector3(6f, 2f, 1f));
+                Horde.AddComponent<AudioSource>();
+                var list = new List<Transform>();
+                for (int i = 0; i < points; i++)
+                {
+                    var p = new GameObject("HordePoint" + i, world);
+                    p.Transform.Position = new Vector3(2f * i - 1f, 1.8f, -8f);
+                    list.Add(p.Transform);
+                }
+                Scare = Horde.AddComponent<IntroZombieHorde>(z =>
+                {
+                    z.cameraPositions = list;
+                    z.audioClip = withClip ? Sting : null;
+                });
+                Machinery = new GameObject("Machinery", world);
+                Machinery.AddComponent<AudioSource>();
+                var volume = new GameObject("HordeVolume", world);
+                volume.Transform.Position = VolumeAt;
+                Volume = volume.AddComponent<BoxCollider>(b =>
+                {
+                    b.Size = new Vector3(4f, 2f, 1f);
+                    b.IsTrigger = true;
+                });
+                Trigger = volume.AddComponent<IntroHordeTrigger>(t =>
+                {
+                    t.zombieHorde = Horde;
+                    t.MachinerySoundSource = Machinery;
+                });
+            });
+        }
+
+        public LevelRig Level { get; }
+        public GameObject Horde { get; private set; } = null!;
+        public BoxCollider HordeCollider { get; private set; } = null!;
+        public IntroZombieHorde Scare { get; private set; } = null!;
+        public GameObject Machinery { get; private set; } = null!;
+        public BoxCollider Volume { get; private set; } = null!;
+        public IntroHordeTrigger Trigger { get; private set; } = null!;
+        public AudioClip Sting { get; } = IntroRig.Tone("scare", 2f);
+
+        public Transform Player => Level.Player.Player.Transform;
+
+        public void EnterVolume()
+        {
+            Player.Position = new Vector3(0f, 0f, -2f);
+            Level.Harness.Step(3);
+            Player.Position = VolumeAt with { Y = 0f };
+            Level.Harness.Step(3);
+        }
+
+        public int Stings()
+        {
+            int n = 0;
+            foreach (var v in AudioWorld.Of(Level.World).Voices) if (v.Clip == Sting) n++;
+            return n;
+        }
+
+        public void Dispose() => Level.Dispose();
+    }
+
+    [Fact]
+    public void The_first_entry_shows_the_horde_and_silences_the_machinery_and_the_second_closes_the_volume()
+    {
+        using var rig = new HordeRig();
+        Assert.False(rig.Horde.ActiveSelf);
+        Assert.True(rig.Machinery.ActiveSelf);
+
+        rig.EnterVolume();
+        Assert.True(rig.Horde.ActiveSelf);
+        Assert.False(rig.Machinery.ActiveSelf);
+        Assert.True(rig.Volume.Enabled, "the volume stays open after the first entry");
+
+        rig.EnterVolume();
+        Assert.True(rig.Horde.ActiveSelf);
+        Assert.False(rig.Volume.Enabled);
+        Assert.Empty(rig.Level.Problems);
+    }
+
+    [Fact]
+    public void Colliders_with_another_tag_change_nothing()
+    {
+        using var rig = new HordeRig();
+        var crate = new GameObject("Crate", rig.Level.World) { Tag = "Crate" };
+        crate.Transform.Position = new Vector3(0f, 1f, -2f);
+        crate.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.5f, 0.5f, 0.5f));
+        crate.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        rig.Level.Harness.Step(3);
+        crate.Transform.Position = VolumeAt;
+        rig.Level.Harness.Step(3);
+        Assert.False(rig.Horde.ActiveSelf);
+        Assert.True(rig.Machinery.ActiveSelf);
+        Assert.True(rig.Volume.Enabled);
+    }
+
+    /// <summary>
+    /// The first look at the horde starts the scare once: the sting, the swing to point 0 over 3 s, the cut to point 1
+    /// and a 7 s hold, then control back. The overlay comes in but no cinematic is marked as playing, so Escape still
+    /// opens the options.
+    /// </summary>
+    [Fact]
+    public void Looking_at_the_horde_plays_the_scare_once_and_gives_control_back_after_ten_seconds()
+    {
+        using var rig = new HordeRig();
+        var level = rig.Level;
+        level.Player.Targeting.distance = 20f;
+        rig.EnterVolume();
+        // Back out and face the horde: the targeting ray hits it on the next frame.
+        rig.Player.Position = new Vector3(0f, 0f, -4f);
+        level.Harness.Step(2);
+        Assert.False(rig.HordeCollider.Enabled);
+        Assert.Equal(1, rig.Stings());
+        Assert.False(level.PlayerFree);
+        Assert.True(level.Player.CinematicCamera.Enabled);
+        Assert.False(level.Cinematic.CinematicIsPlaying);
+
+        var p0 = rig.Scare.cameraPositions[0].Position;
+        var p1 = rig.Scare.cameraPositions[1].Position;
+        var camera = level.Player.CinematicCamera.Transform;
+        level.StepSeconds(2.9);
+        Assert.True(Vector3.Distance(camera.Position, p0) < 0.1f);
+        level.StepSeconds(0.15);
+        Assert.True(Vector3.Distance(camera.Position, p1) < 1e-4f, "the cut to point 1");
+        Assert.Equal(1f, level.Canvas.Cinematic.Alpha);
+
+        // Escape still opens the options during the scare, and closes them again.
+        level.Harness.Tap(Key.Escape);
+        level.StepSeconds(0.6);
+        Assert.Equal(1f, level.Canvas.Options.Alpha);
+        level.Harness.Tap(Key.Escape);
+        level.Harness.Step();
+
+        level.StepSeconds(10.1 - 3.05 - 0.6 - 2 / 60.0);
+        Assert.True(level.PlayerFree);
+        Assert.False(level.Player.CinematicCamera.Enabled);
+        level.StepSeconds(0.6);
+        Assert.Equal(0f, level.Canvas.Cinematic.Alpha);
+        Assert.Equal(1f, level.Canvas.Gameplay.Alpha);
+
+        // Looking again starts nothing (the first sting has long finished).
+        level.StepSeconds(3);
+        Assert.Equal(0, rig.Stings());
+        Assert.True(level.PlayerFree);
+        Assert.Empty(level.Problems);
+    }
+
+    [Fact]
+    public void Without_a_clip_the_scare_is_silent()
+    {
+        using var rig = new HordeRig(withClip: false);
+        rig.EnterVolume();
+        rig.Scare.ZombieHordeIntro();
+        rig.Level.StepSeconds(1);
+        Assert.Empty(AudioWorld.Of(rig.Level.World).Voices);
+        Assert.False(rig.Level.PlayerFree);
+        Assert.Empty(rig.Level.Problems);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void With_fewer_than_two_points_the_camera_work_is_skipped_with_one_error(int points)
+    {
+        using var rig = new HordeRig(points);
+        rig.EnterVolume();
+        rig.Scare.ZombieHordeIntro();
+        rig.Level.StepSeconds(1);
+        Assert.Equal(LogKind.Error, Assert.Single(rig.Level.Problems).Kind);
+        Assert.True(rig.Level.PlayerFree);
+        Assert.False(rig.Level.Player.CinematicCamera.Enabled);
+        Assert.False(rig.HordeCollider.Enabled);
+        Assert.Equal(1, rig.Stings());
+    }
+}
+
