@@ -10,6 +10,7 @@ using Sublevel.Engine.Physics;
 using Sublevel.Engine.Rendering;
 using Sublevel.Engine.UI;
 using Sublevel.Game.Interactables;
+using Sublevel.Game.Intro;
 using Sublevel.Game.Inventory;
 using Sublevel.Game.Objectives;
 using Sublevel.Game.Objectives.Gameplay;
@@ -157,11 +158,10 @@ public static class Chapter1Builder
                 cabin.GetComponent<IBigButton>()!.interactObject = ending;
             }
             ApplySteps();
-            // Until the intro exists, the pickup's chained interaction is the room's switch itself: the intro turns
-            // the lights on when they are off, so the chapter goes on from the pickup either way.
-            if (_triggers.TryGetValue(ObjectiveEvent.Chapter1GetFlashlight, out var pickedUp) && _named.TryGetValue(RoomLightSwitch, out var roomSwitch))
+            var intro = BuildIntro(lamps);
+            if (_triggers.TryGetValue(ObjectiveEvent.Chapter1GetFlashlight, out var pickedUp))
             {
-                pickedUp.objectForInteract = roomSwitch;
+                pickedUp.objectForInteract = intro.GameObject;
                 pickedUp.interactTime = 0.5f;
             }
             foreach (var (e, achievement) in Achievements)
@@ -178,7 +178,8 @@ public static class Chapter1Builder
         private void BuildDressing()
         {
             var models = _kit.Models;
-            Name(Figure(FeedingZombie, models.ZombieCrouching, new Vector3(-6.4f, 0f, -3.4f), 120f));
+            // What the zombie was eating, behind the intro's door.
+            Name(Figure("Meal", models.ZombieLying, new Vector3(-6.1f, 0f, -4.5f), 100f));
             Name(Figure(FallenZombie, models.ZombieLying, new Vector3(-5.8f, 0f, -15.0f), 180f));
             var horde = new GameObject(Horde, _world);
             var rng = new Random(7);
@@ -220,6 +221,116 @@ public static class Chapter1Builder
             }
         }
 
+        /// <summary>
+        /// The intro: the camera leaves the player for six shots, the seven red lamps come on one by one, the door
+        /// swings open on the next room's lamps and the zombie feeding there; the room's switch is turned on if off.
+        /// </summary>
+        private IntroCamera BuildIntro(Dictionary<string, Light> lamps)
+        {
+            var sounds = _kit.Sounds;
+            // The door: hinged at its north post, swinging west into the next room, in a frame that fills the opening.
+            var frame = new GameObject(Chapter1Layout.IntroDoor + "Frame", _world);
+            frame.Transform.SetLocalPositionAndRotation(new Vector3(-3.2f, 0f, -3.9f), FixtureYaw(90f));
+            frame.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = PropKit.DoorFrame(0.9f, 2.05f, 0.2f, 0.08f);
+                r.SharedMaterial = _materials[Surface.Wood];
+            });
+            foreach (var (name, at, size) in new[]
+            {
+                ("JambNorth", new Vector3(-0.49f, 1.065f, 0f), new Vector3(0.08f, 2.13f, 0.2f)),
+                ("JambSouth", new Vector3(0.49f, 1.065f, 0f), new Vector3(0.08f, 2.13f, 0.2f)),
+            })
+            {
+                var jamb = new GameObject(name, frame.Transform);
+                jamb.Transform.LocalPosition = at;
+                jamb.AddComponent<BoxCollider>(b => b.Size = size);
+            }
+            var mount = new GameObject(Chapter1Layout.IntroDoor, _world);
+            mount.Transform.SetLocalPositionAndRotation(new Vector3(-3.2f, 0f, -4.35f), FixtureYaw(-90f));
+            var blueprint = _kit.Models.WoodenDoor;
+            var parts = BlueprintSpawner.SpawnParts(blueprint, mount.Transform, _kit.Textures);
+            var leaf = parts[blueprint.IndexOf("Door")];
+            leaf.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+            leaf.AddComponent<BoxCollider>(b =>
+            {
+                b.Center = new Vector3(0.45f, 1.025f, 0f);
+                b.Size = new Vector3(0.9f, 2.05f, 0.05f);
+            });
+            var open = new GameObject(Chapter1Layout.IntroDoor + "Open", mount.Transform);
+            open.Transform.LocalRotation = FixtureYaw(-90f);
+            var doorSource = mount.AddComponent<AudioSource>(a =>
+            {
+                a.SpatialBlend = 1f;
+                a.MinDistance = 1f;
+                a.MaxDistance = 14f;
+            });
+            var introDoor = mount.AddComponent<Game.Intro.IntroDoor>(d =>
+            {
+                d.door = leaf.Transform;
+                d.doorOpen = open.Transform;
+            });
+            mount.AddComponent<Intro.IntroDoorHinge>(h =>
+            {
+                h.door = introDoor;
+                h.source = doorSource;
+                h.creak = sounds.DoorCreaks[2];
+            });
+            _named[Chapter1Layout.IntroDoor] = mount;
+
+            var revealed = new GameObject("RevealedRoomLights", _world).AddComponent<IntroRoomLights>(l => l.Lights = new List<GameObject>
+            {
+                lamps["RevealedLamp"].GameObject, lamps["RevealedFlicker"].GameObject,
+            });
+            var eater = Zombies.ZombieBuilder.Eater(_world, FeedingZombie, new Vector3(-6.2f, 0f, -3.7f), 150f, 11f, _kit);
+            var machinery = new GameObject("MachineRoomSound", _world);
+            machinery.Transform.LocalPosition = new Vector3(-14.6f, 1.5f, -3f);
+            var machineSound = machinery.AddComponent<AudioSource>(a =>
+            {
+                a.Loop = true;
+                a.SpatialBlend = 1f;
+                a.MinDistance = 2f;
+                a.MaxDistance = 20f;
+            });
+
+            var introObj = new GameObject(IntroCameraName, _world);
+            var theme = introObj.AddComponent<AudioSource>(a =>
+            {
+                a.Clip = sounds.IntroMusicLoop;
+                a.Loop = true;
+            });
+            var sting = introObj.AddComponent<AudioSource>();
+            var shots = new List<Transform>();
+            foreach (var (at, lookAt) in IntroShots)
+            {
+                var point = new GameObject("IntroShot" + shots.Count, introObj.Transform);
+                var d = lookAt - at;
+                float yaw = MathF.Atan2(-d.X, -d.Z) * EulerAngles.Rad2Deg;
+                float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * EulerAngles.Rad2Deg;
+                point.Transform.SetLocalPositionAndRotation(at, EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f)));
+                shots.Add(point.Transform);
+            }
+            var red = new List<Light>();
+            for (int i = 1; i <= 7; i++) red.Add(lamps["EmergencyLamp" + i]);
+            return introObj.AddComponent<IntroCamera>(c =>
+            {
+                c.cameraPositions = shots;
+                c.introRoomLights = revealed;
+                c.introDummy = eater.GameObject;
+                c.introDoor = mount;
+                c.IntroAudioSource = sting;
+                c.IntroAudio1 = sounds.StingerScare;
+                c.IntroAudio2 = sounds.ZombieMoans[1];
+                c.MachineRoomAudioSource = machineSound;
+                c.MachineRoomAudio1 = sounds.MachineRoomDroneLoop;
+                c.IntroThemeAudioSource = theme;
+                c.roomLight = _named[RoomLightSwitch];
+                c.introLights = red;
+            });
+        }
+
+        private static Quaternion FixtureYaw(float degrees) => EulerAngles.ToQuaternion(new Vector3(0f, degrees, 0f));
+
         private GameObject Figure(string name, ModelBlueprint blueprint, Vector3 at, float yaw)
         {
             var root = new GameObject(name, _world);
@@ -251,13 +362,12 @@ public static class Chapter1Builder
                 items.ItemUse.ObjectiveInHandItems.Add(inHand);
             }
 
-            // Until the intro exists, the flashlight's hook only hands it over: into the left hand, the HUD button with it.
-            var handover = new GameObject("FlashlightHandover", _world).AddComponent<Items.FlashlightHandover>(h =>
+            // The flashlight's hook puts it in the left hand; the pickup's chained interaction then plays the intro.
+            var handover = new GameObject("IntroFirstPickUp", _world).AddComponent<IntroFirstPickUp>(h =>
             {
+                h.FlashlightAnimator = player.FlashlightArmsController;
                 h.animationHandler = player.Animation;
-                h.flashlightArms = player.FlashlightArmsController;
-                h.flashlightModel = player.FlashlightModel;
-                h.flashlightButton = panels.FlashlightButton.GameObject;
+                h.flashlight = player.FlashlightModel;
             });
             foreach (var row in Pickups)
             {

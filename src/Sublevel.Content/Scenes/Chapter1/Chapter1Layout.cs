@@ -24,7 +24,19 @@ public static class Chapter1Layout
     public const string RoomLight = "ControlRoomLight";
     public const string IntroDoor = "IntroDoor";
     public const string CorridorDoor = "CorridorDoor";
-    public const string FeedingZombie = "FeedingZombie";
+    public const string FeedingZombie = "EatingZombie";
+    public const string IntroCameraName = "IntroCamera";
+
+    /// <summary>The intro's six shots (where each stands, what it looks at): across the control room twice, onto the door, through it onto the zombie, closer, and low by its meal.</summary>
+    public static readonly (Vector3 At, Vector3 LookAt)[] IntroShots =
+    {
+        (new(2.5f, 2.3f, -1.7f), new(-1f, 1.3f, -5.6f)),
+        (new(-2.5f, 2.3f, -1.7f), new(2f, 1.3f, -5.6f)),
+        (new(-1.4f, 1.7f, -3.0f), new(-3.2f, 1.2f, -3.9f)),
+        (new(-3.7f, 1.5f, -3.9f), new(-6.2f, 0.6f, -3.7f)),
+        (new(-5.0f, 1.1f, -3.2f), new(-6.2f, 0.6f, -3.7f)),
+        (new(-7.3f, 0.45f, -4.6f), new(-6.2f, 0.8f, -3.6f)),
+    };
     public const string Batteries = "Batteries";
     public const string CrouchCheck = "CrouchCheck";
     public const string ShutterButton = "ShutterButton";
@@ -128,7 +140,6 @@ public static class Chapter1Layout
     /// <summary>Hinged wooden doors, each in its doorway of the same name; office 2's opens only for its key in the hands.</summary>
     public static readonly IReadOnlyList<HingedDoorRow> HingedDoors = new HingedDoorRow[]
     {
-        new(IntroDoor, new(-3.2f, 0f, -3.9f), 90f),
         new(CorridorDoor, new(2f, 0f, -6.6f), 0f),
         new(Office1Door, new(-0.9f, 0f, -9.5f), 0f),
         new(Office2Door, new(2.3f, 0f, -9.5f), 0f) { Locked = true },
@@ -384,8 +395,8 @@ public static class Chapter1Layout
     /// </summary>
     public static readonly IReadOnlyList<StepEffects> Steps = new StepEffects[]
     {
-        new(ObjectiveEvent.Chapter1GetFlashlight, new[] { RoomLightSwitch, IntroDoor }, new[] { FlashlightButton }, Array.Empty<string>()),
-        new(ObjectiveEvent.Chapter1UseFlashlight, new[] { Batteries }, Array.Empty<string>(), new[] { FeedingZombie }),
+        new(ObjectiveEvent.Chapter1GetFlashlight, new[] { RoomLightSwitch }, new[] { FlashlightButton }, Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1UseFlashlight, new[] { Batteries }, Array.Empty<string>(), Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1TakeBatteries, Array.Empty<string>(), new[] { InventoryButton }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1UseBatteries, Array.Empty<string>(), new[] { CrouchButton }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1CrouchTutorial, new[] { ShutterButton }, Array.Empty<string>(), Array.Empty<string>()),

@@ -16,6 +16,10 @@ public static class Chapter1Route
     /// <summary>The pump hall's north walkway, clear of the rail and of the drain pipe's stub.</summary>
     private const float Walkway = -11.85f;
 
+    /// <summary>The intro's length: a first leg after its delay, four more legs, the door's delay, the cut, the hold.</summary>
+    public const float IntroSeconds = Game.Intro.IntroCamera.FirstLegDelay + 5 * 3f + Game.Intro.IntroCamera.DoorLegDelay
+        + Game.Intro.IntroCamera.CutDelay + 15f;
+
     public static readonly Waypoint[] Waypoints = Build();
 
     private static Waypoint[] Build()
@@ -26,11 +30,12 @@ public static class Chapter1Route
             new("the desk", new Vector3(-0.9f, 0f, -4.9f), Use, FlashlightPickup),
             new("flashlight taken", null, WaitObjective, nameof(ObjectiveEvent.Chapter1GetFlashlight)),
             new("the lights come on", null, WaitObjective, nameof(ObjectiveEvent.Chapter1TurnOnLightsRoom)),
+            // The intro: the red lamps, the door swinging open on the zombie; the player is held until it is over.
+            new("the intro plays", null, Wait, Seconds: IntroSeconds + 1f),
             new("switch the flashlight on", null, Flashlight),
             new("the flashlight shines", null, WaitObjective, nameof(ObjectiveEvent.Chapter1UseFlashlight)),
             // The revealed room: its door, the batteries on the shelf, the charge.
-            new("before the door to the next room", new Vector3(-2.3f, 0f, -3.9f), Use, IntroDoor),
-            new("the door swings open", null, Wait, Seconds: 1.6f),
+            new("before the open door", new Vector3(-2.3f, 0f, -3.9f), WalkTo),
             new("through the door", new Vector3(-4.2f, 0f, -3.9f), WalkTo),
             new("the batteries", new Vector3(-5.2f, 0f, -3.0f), Use, Batteries),
             new("batteries taken", null, WaitObjective, nameof(ObjectiveEvent.Chapter1TakeBatteries)),
