@@ -81,7 +81,7 @@ public static class Chapter1Builder
             var lamps = new Dictionary<string, Light>();
             foreach (var lamp in Lamps) lamps[lamp.Name] = DressingBuilder.Lamp(_world, _kit, lamp);
             foreach (var sign in Signs) Name(DressingBuilder.Sign(_world, sign));
-            foreach (var loop in Loops) DressingBuilder.Loop(_world, _kit, loop);
+            foreach (var loop in Loops) Name(DressingBuilder.Loop(_world, _kit, loop).GameObject);
             BuildDressing();
 
             var hud = HudBuilder.Build(_world, _kit);
@@ -157,8 +157,9 @@ public static class Chapter1Builder
                 ending.AddComponent<LevelRun.EndingSwitch>(e => e.gameManager = panels.GameManager);
                 cabin.GetComponent<IBigButton>()!.interactObject = ending;
             }
-            ApplySteps();
             var intro = BuildIntro(lamps);
+            BuildHorde();
+            ApplySteps();
             if (_triggers.TryGetValue(ObjectiveEvent.Chapter1GetFlashlight, out var pickedUp))
             {
                 pickedUp.objectForInteract = intro.GameObject;
@@ -181,15 +182,6 @@ public static class Chapter1Builder
             // What the zombie was eating, behind the intro's door.
             Name(Figure("Meal", models.ZombieLying, new Vector3(-6.1f, 0f, -4.5f), 100f));
             Name(Figure(FallenZombie, models.ZombieLying, new Vector3(-5.8f, 0f, -15.0f), 180f));
-            var horde = new GameObject(Horde, _world);
-            var rng = new Random(7);
-            for (int i = 0; i < 9; i++)
-            {
-                var pose = i % 3 == 0 ? models.ZombieReaching : models.ZombieStanding;
-                var at = new Vector3(24.8f + i * 1.1f, Lower, -10.3f - (i % 2) * 0.9f - (float)rng.NextDouble() * 0.5f);
-                Figure("HordeZombie" + i, pose, at, 170f + (float)rng.NextDouble() * 30f).Transform.SetParent(horde.Transform, true);
-            }
-            _named[Horde] = horde;
 
             var textures = _kit.Textures;
             // The dead console on the desk, its screen the room's only light at the start.
@@ -301,15 +293,7 @@ public static class Chapter1Builder
             });
             var sting = introObj.AddComponent<AudioSource>();
             var shots = new List<Transform>();
-            foreach (var (at, lookAt) in IntroShots)
-            {
-                var point = new GameObject("IntroShot" + shots.Count, introObj.Transform);
-                var d = lookAt - at;
-                float yaw = MathF.Atan2(-d.X, -d.Z) * EulerAngles.Rad2Deg;
-                float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * EulerAngles.Rad2Deg;
-                point.Transform.SetLocalPositionAndRotation(at, EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f)));
-                shots.Add(point.Transform);
-            }
+            foreach (var (at, lookAt) in IntroShots) shots.Add(Shot(introObj.Transform, "IntroShot" + shots.Count, at, lookAt));
             var red = new List<Light>();
             for (int i = 1; i <= 7; i++) red.Add(lamps["EmergencyLamp" + i]);
             return introObj.AddComponent<IntroCamera>(c =>
@@ -327,6 +311,70 @@ public static class Chapter1Builder
                 c.roomLight = _named[RoomLightSwitch];
                 c.introLights = red;
             });
+        }
+
+        /// <summary>
+        /// The horde behind the gallery's bars: hidden until the player walks into the band in front of it (which
+        /// silences the tunnel's drone), and a scare the first time the player looks at it.
+        /// </summary>
+        private void BuildHorde()
+        {
+            var root = new GameObject(Horde, _world) { Layer = GameplayTools.InteractionLayer };
+            root.Transform.LocalPosition = new Vector3(29f, Lower, -10.9f);
+            // Its front face stands just ahead of the bars, so the look-at ray meets it before anything else.
+            root.AddComponent<BoxCollider>(b =>
+            {
+                b.Center = new Vector3(0f, 1.2f, 0.4f);
+                b.Size = new Vector3(10f, 2.4f, 2.9f);
+            });
+            root.AddComponent<AudioSource>(a =>
+            {
+                a.Clip = _kit.Sounds.ZombieMoans[0];
+                a.Loop = true;
+                a.PlayOnAwake = true;
+                a.SpatialBlend = 1f;
+                a.MinDistance = 3f;
+                a.MaxDistance = 25f;
+            });
+            var crowd = new GameObject("Crowd", root.Transform);
+            crowd.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, 1.0f), FixtureYaw(180f));
+            Zombies.ZombieBuilder.Horde(crowd.Transform, Zombies.ZombieBuilder.Grid(3, 9, 1.0f, 2024), 0f, _kit);
+            var shots = new List<Transform>();
+            foreach (var (at, lookAt) in HordeShots) shots.Add(Shot(root.Transform, "HordeShot" + shots.Count, at, lookAt));
+            root.AddComponent<IntroZombieHorde>(z =>
+            {
+                z.cameraPositions = shots;
+                z.animationDuration = 2f;
+                z.finalduration = 3f;
+                z.audioClip = _kit.Sounds.StingerScare;
+            });
+            _named[Horde] = root;
+
+            var band = new GameObject(HordeTrigger, _world);
+            band.Transform.LocalPosition = new Vector3(26f, Lower + 1.2f, -8f);
+            band.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = new Vector3(1f, 2.4f, 2.2f);
+                b.IsTrigger = true;
+            });
+            band.AddComponent<IntroHordeTrigger>(t =>
+            {
+                t.zombieHorde = root;
+                t.MachinerySoundSource = _named.TryGetValue("TunnelDrone", out var drone) ? drone : null;
+            });
+            _named[HordeTrigger] = band;
+        }
+
+        /// <summary>A camera point at <paramref name="at"/> looking at <paramref name="lookAt"/> (world points), under <paramref name="parent"/>.</summary>
+        private Transform Shot(Transform parent, string name, Vector3 at, Vector3 lookAt)
+        {
+            var point = new GameObject(name, _world);
+            var d = lookAt - at;
+            float yaw = MathF.Atan2(-d.X, -d.Z) * EulerAngles.Rad2Deg;
+            float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * EulerAngles.Rad2Deg;
+            point.Transform.SetLocalPositionAndRotation(at, EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f)));
+            point.Transform.SetParent(parent, true);
+            return point.Transform;
         }
 
         private static Quaternion FixtureYaw(float degrees) => EulerAngles.ToQuaternion(new Vector3(0f, degrees, 0f));
@@ -501,12 +549,6 @@ public static class Chapter1Builder
                 }
                 foreach (var name in step.Hide)
                     if (_named.TryGetValue(name, out var obj)) trigger?.objectsForDeactivate.Add(obj);
-            }
-            // The horde waits behind the bars until the tunnel's first stretch is walked.
-            if (_named.TryGetValue(Horde, out var horde) && _triggers.TryGetValue(ObjectiveEvent.Chapter1WalkAndExplore, out var tunnel))
-            {
-                horde.SetActive(false);
-                tunnel.objectsForActivate.Add(horde);
             }
         }
 

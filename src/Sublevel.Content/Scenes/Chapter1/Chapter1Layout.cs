@@ -27,6 +27,13 @@ public static class Chapter1Layout
     public const string FeedingZombie = "EatingZombie";
     public const string IntroCameraName = "IntroCamera";
 
+    /// <summary>The horde scare's two shots: back along the tunnel onto the bars, then close on the crowd.</summary>
+    public static readonly (Vector3 At, Vector3 LookAt)[] HordeShots =
+    {
+        (new(26.5f, Lower + 1.7f, -7.3f), new(29f, Lower + 1.4f, -10.5f)),
+        (new(30.2f, Lower + 1.3f, -8.6f), new(29.4f, Lower + 1.5f, -10.6f)),
+    };
+
     /// <summary>The intro's six shots (where each stands, what it looks at): across the control room twice, onto the door, through it onto the zombie, closer, and low by its meal.</summary>
     public static readonly (Vector3 At, Vector3 LookAt)[] IntroShots =
     {
