@@ -58,6 +58,7 @@ public static class Chapter1Builder
         private readonly Chapter1Start _start;
         private readonly SurfaceMaterials _materials;
         private readonly Dictionary<string, GameObject> _named = new();
+        private readonly Dictionary<string, GameObject> _rooms = new();
         private readonly Dictionary<ObjectiveEvent, ObjectiveEventTrigger> _triggers = new();
 
         public Builder(GameWorld world, AssetKit kit, Chapter1Start start)
@@ -75,7 +76,7 @@ public static class Chapter1Builder
             air.FogColor = new Color(0.004f, 0.004f, 0.006f);
             air.FogDensity = 0.06f;
 
-            foreach (var room in Rooms) RoomShellBuilder.Build(_world, room, Doorways, _materials);
+            foreach (var room in Rooms) _rooms[room.Name] = RoomShellBuilder.Build(_world, room, Doorways, _materials);
             foreach (var solid in Solids) Name(RoomShellBuilder.Solid(_world, solid, _materials));
             foreach (var prop in Props) Name(DressingBuilder.Prop(_world, _kit, prop, _materials));
             var lamps = new Dictionary<string, Light>();
@@ -149,14 +150,7 @@ public static class Chapter1Builder
                 c.objectiveEventTrigger = crouchTrigger;
                 c.characterController = player.CharacterController;
             });
-            if (_triggers.TryGetValue(ObjectiveEvent.Chapter1UseElevator, out _) && _named.TryGetValue(CabinButton, out var cabin)
-                && panels.GameManager != null)
-            {
-                // Until the elevator ride exists the cabin's button ends the chapter at once.
-                var ending = new GameObject("ChapterEnding", _world);
-                ending.AddComponent<LevelRun.EndingSwitch>(e => e.gameManager = panels.GameManager);
-                cabin.GetComponent<IBigButton>()!.interactObject = ending;
-            }
+            if (panels.GameManager != null) BuildElevator(panels.GameManager, lamps);
             var intro = BuildIntro(lamps);
             BuildHorde();
             ApplySteps();
@@ -375,6 +369,53 @@ public static class Chapter1Builder
             point.Transform.SetLocalPositionAndRotation(at, EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f)));
             point.Transform.SetParent(parent, true);
             return point.Transform;
+        }
+
+        /// <summary>
+        /// The ending: the cabin's button starts the lift, which carries the frozen player down the shaft while the
+        /// view turns back up to the lobby, where the dead have gathered; then the closing fade and the ending panel.
+        /// </summary>
+        private void BuildElevator(Sublevel.Game.LevelFlow.GameManager gameManager, Dictionary<string, Light> lamps)
+        {
+            var cabin = _rooms["ElevatorCabin"];
+            _named["CabinLampFixture"] = _world.Find("CabinLampFixture")!;
+            _named["CabinLampFixture"].Transform.SetParent(cabin.Transform, true);
+            // The cabin's button rides down with it.
+            _world.Find(CabinButton + "Mount")!.Transform.SetParent(cabin.Transform, true);
+            var staging = new GameObject("EndingZombies", _world);
+            foreach (var (x, z, yaw) in new[] { (50.3f, -12.6f, 175f), (51.4f, -13.2f, 190f), (50.9f, -12.0f, 180f) })
+                Zombies.ZombieBuilder.Still(_world, "EndingZombie", _kit.Models.ZombieReaching, new Vector3(x, Lower, z), yaw, _kit).Transform.SetParent(staging.Transform, true);
+            var glow = new GameObject("EndingGlow", staging.Transform);
+            glow.Transform.LocalPosition = new Vector3(50.8f, Lower + 2.6f, -13f);
+            glow.AddComponent<Light>(l =>
+            {
+                l.Type = LightType.Point;
+                l.Color = new Color(1f, 0.12f, 0.08f);
+                l.Intensity = 1.2f;
+                l.Range = 3.4f;
+            });
+            staging.SetActive(false);
+            var look = new GameObject("EndingLookAt", _world);
+            look.Transform.LocalPosition = new Vector3(50.8f, Lower + 1.5f, -13.2f);
+
+            var elevatorObj = new GameObject("Elevator", cabin.Transform);
+            elevatorObj.Transform.LocalPosition = new Vector3(50.8f, Lower, -16.8f);
+            elevatorObj.AddComponent<AudioSource>();
+            var hordeVoice = _named.TryGetValue(Horde, out var horde) ? horde.GetComponent<AudioSource>() : null;
+            elevatorObj.AddComponent<IElevator>(e =>
+            {
+                e.ElevatorSound = _kit.Sounds.ElevatorMotorLoop;
+                e.EndingMusic = _kit.Sounds.EndingTheme;
+                e.EndingIntro = staging;
+                e.gameManager = gameManager;
+                e.ZombieHordeAudioSource = hordeVoice;
+                e.lookAtPoint = look.Transform;
+                e.elevator = cabin.Transform;
+                e.elevatorTargetY = -7f;
+                e.roomLight = lamps["LobbyLamp"].GameObject;
+            });
+            _named["Elevator"] = elevatorObj;
+            _named[CabinButton].GetComponent<IBigButton>()!.interactObject = elevatorObj;
         }
 
         private static Quaternion FixtureYaw(float degrees) => EulerAngles.ToQuaternion(new Vector3(0f, degrees, 0f));
