@@ -180,7 +180,8 @@ public static class Chapter1Builder
             var textures = _kit.Textures;
             // The dead console on the desk, its screen the room's only light at the start.
             var console = new GameObject("Console", _world);
-            console.Transform.LocalPosition = new Vector3(-0.6f, 0.78f + 0.15f, -6.05f);
+            // Standing on the desk's top (0.76 m).
+            console.Transform.LocalPosition = new Vector3(-0.6f, 0.76f + 0.15f, -6.05f);
             console.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = MeshKit.Box(new Vector3(0.5f, 0.3f, 0.25f), 0.5f, "Chapter1.Console");

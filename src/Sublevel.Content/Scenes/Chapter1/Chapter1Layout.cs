@@ -172,15 +172,15 @@ public static class Chapter1Layout
     /// <summary>What lies about to be picked up: where it rests (the point under its middle) and what it reports.</summary>
     public static readonly IReadOnlyList<PickupRow> Pickups = new PickupRow[]
     {
-        new(FlashlightPickup, InventoryItems.Flashlight, new(-1.1f, 0.78f, -5.75f), 70f, Objective: ObjectiveEvent.Chapter1GetFlashlight, WithIntroHook: true),
-        new(Batteries, InventoryItems.Battery, new(-5.2f, 1.215f, -2.25f), 20f, Quantity: 2, Objective: ObjectiveEvent.Chapter1TakeBatteries, Size: 0.16f),
+        new(FlashlightPickup, InventoryItems.Flashlight, new(-1.1f, 0.76f, -5.75f), 70f, Objective: ObjectiveEvent.Chapter1GetFlashlight, WithIntroHook: true),
+        new(Batteries, InventoryItems.Battery, new(-5.2f, 1.2125f, -2.25f), 20f, Quantity: 2, Objective: ObjectiveEvent.Chapter1TakeBatteries, Size: 0.16f),
         new(OfficeKey, InventoryItems.WoodenDoorKey1, new(-4.6f, 0.6f, -15.1f), 60f, Size: 0.14f),
-        new(OfficeBattery, InventoryItems.Battery, new(2.8f, 0.78f, -12.2f), -20f, Size: 0.16f),
-        new(AntennaMast, InventoryItems.Antena1, new(1.95f, 0.78f, -12.3f), 0f, Size: 0.3f),
-        new(AntennaBase, InventoryItems.Antena2, new(2.35f, 0.78f, -12.0f), 30f, Size: 0.2f),
+        new(OfficeBattery, InventoryItems.Battery, new(2.8f, 0.76f, -12.2f), -20f, Size: 0.16f),
+        new(AntennaMast, InventoryItems.Antena1, new(1.95f, 0.76f, -12.3f), 0f, Size: 0.3f),
+        new(AntennaBase, InventoryItems.Antena2, new(2.35f, 0.76f, -12.0f), 30f, Size: 0.2f),
         new(ValveWheel, InventoryItems.Valve, new(12.6f, 1.1f, -12.8f), 0f, Objective: ObjectiveEvent.Chapter1GetTheValve, Size: 0.28f),
         new(TunnelBattery, InventoryItems.Battery, new(17.4f, Lower + 0.6f, -7.25f), 50f, Size: 0.16f),
-        new(JerryCan, InventoryItems.Jerrycan, new(54.3f, Lower + 0.665f, -9f), 90f, Objective: ObjectiveEvent.Chapter1FindJerryCan, Size: 0.28f),
+        new(JerryCan, InventoryItems.Jerrycan, new(54.3f, Lower + 0.6625f, -9f), 90f, Objective: ObjectiveEvent.Chapter1FindJerryCan, Size: 0.28f),
     };
 
     /// <summary>
@@ -302,7 +302,7 @@ public static class Chapter1Layout
 
     public static readonly IReadOnlyList<PropRow> Props = new PropRow[]
     {
-        new(Desk, PropKind.Desk, new(-0.8f, 0f, -5.85f), 180f, Surface.Metal) { Box = new(1.4f, 0.78f, 0.7f) },
+        new(Desk, PropKind.Desk, new(-0.8f, 0f, -5.85f), 180f, Surface.Metal) { Box = new(1.4f, 0.76f, 0.7f) },
         new("ControlChair", PropKind.Chair, new(-0.6f, 0f, -4.9f), 200f, Surface.Wood),
         new("ControlShelf", PropKind.Shelf, new(2.6f, 0f, -3.2f), 90f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
         new("ControlPipes", PropKind.PipeBundle, new(0f, 2.35f, -1.7f), 0f, Surface.Metal) { Scale = new(2f, 1f, 1f), Pitch = 90f },
@@ -323,9 +323,9 @@ public static class Chapter1Layout
         new("StorageCrate3", PropKind.Crate, new(-4.6f, 0f, -15.1f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
         new("StorageShelf", PropKind.Shelf, new(-3.2f, 0f, -12.5f), 90f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
         new("StorageBarrel", PropKind.Barrel, new(-8.2f, 0f, -10.4f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },
-        new("Office1Desk", PropKind.Desk, new(-1.2f, 0f, -12.2f), 180f, Surface.Wood) { Box = new(1.4f, 0.78f, 0.7f) },
+        new("Office1Desk", PropKind.Desk, new(-1.2f, 0f, -12.2f), 180f, Surface.Wood) { Box = new(1.4f, 0.76f, 0.7f) },
         new("Office1Chair", PropKind.Chair, new(-1.1f, 0f, -11.4f), 190f, Surface.Wood),
-        new("Office2Desk", PropKind.Desk, new(2.4f, 0f, -12.2f), 180f, Surface.Wood) { Box = new(1.4f, 0.78f, 0.7f) },
+        new("Office2Desk", PropKind.Desk, new(2.4f, 0f, -12.2f), 180f, Surface.Wood) { Box = new(1.4f, 0.76f, 0.7f) },
         new("Office2Shelf", PropKind.Shelf, new(3.2f, 0f, -10.8f), 90f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
         new("PumpUnit", PropKind.PumpUnit, new(12f, 0f, -3.6f), 0f, Surface.Rust) { Box = new(2.4f, 1.3f, 1f) },
         new("HallPipes", PropKind.PipeBundle, new(10f, 3.2f, -12.8f), 0f, Surface.Metal) { Scale = new(3.3f, 1f, 1f) },
