@@ -306,8 +306,8 @@ public static class Chapter1Layout
         new("ControlChair", PropKind.Chair, new(-0.6f, 0f, -4.9f), 200f, Surface.Wood),
         new("ControlShelf", PropKind.Shelf, new(2.6f, 0f, -3.2f), 90f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
         new("ControlPipes", PropKind.PipeBundle, new(0f, 2.35f, -1.7f), 0f, Surface.Metal) { Scale = new(2f, 1f, 1f), Pitch = 90f },
-        // A shelf holding something is solid only up to the board it lies on, so the look reaches the item.
-        new("RevealedShelf", PropKind.Shelf, new(-5.2f, 0f, -2.2f), 0f, Surface.Rust) { Box = new(1.2f, 1.19f, 0.45f) },
+        // A shelf holding something is solid up to the board it lies on, no higher, so the look reaches the item.
+        new("RevealedShelf", PropKind.Shelf, new(-5.2f, 0f, -2.2f), 0f, Surface.Rust) { Box = new(1.2f, 1.2125f, 0.45f) },
         new("RevealedShelf2", PropKind.Shelf, new(-7.0f, 0f, -2.2f), 0f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
         new("RevealedCrate", PropKind.Crate, new(-4.1f, 0f, -5.3f), 15f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
         // The pipes over the crawl space's mouth, and along its ceiling.
@@ -334,7 +334,7 @@ public static class Chapter1Layout
         new("GalleryBarsA", PropKind.Bars, new(25.65f, Lower, -9.3f), 0f, Surface.Rust) { Scale = new(1.1f, 0.92f, 1f) },
         new("GalleryBarsB", PropKind.Bars, new(29f, Lower, -9.3f), 0f, Surface.Rust) { Scale = new(1.1f, 0.92f, 1f) },
         new("GalleryBarsC", PropKind.Bars, new(32.35f, Lower, -9.3f), 0f, Surface.Rust) { Scale = new(1.1f, 0.92f, 1f) },
-        new("GeneratorShelf", PropKind.Shelf, new(54.3f, Lower, -9f), 90f, Surface.Rust) { Box = new(1.2f, 0.64f, 0.45f) },
+        new("GeneratorShelf", PropKind.Shelf, new(54.3f, Lower, -9f), 90f, Surface.Rust) { Box = new(1.2f, 0.6625f, 0.45f) },
         new("GeneratorBarrel1", PropKind.Barrel, new(47.5f, Lower, -10.3f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },
         new("GeneratorBarrel2", PropKind.Barrel, new(48.2f, Lower, -10.4f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },
         new("LobbyCrate", PropKind.Crate, new(52.1f, Lower, -12.1f), 20f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },

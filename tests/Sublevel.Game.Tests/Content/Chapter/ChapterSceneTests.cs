@@ -120,6 +120,20 @@ public sealed class ChapterSceneTests
         Assert.Equal(Chapter1Objectives.Rows.Select(r => r.Event), steps);
     }
 
+    [Fact]
+    public void Every_pickup_rests_on_what_holds_it()
+    {
+        using var rig = new ChapterRig();
+        var physics = rig.H.World.Physics();
+        foreach (var row in L.Pickups)
+        {
+            // From just above the resting point, straight down: the support's top is right there.
+            bool hit = physics.Raycast(row.Position + new Vector3(0f, 0.02f, 0f), -Vector3.UnitY, 0.2f, LayerMask.Everything, out var below);
+            Assert.True(hit, $"{row.Name} floats: nothing under {row.Position}");
+            Assert.True(MathF.Abs(below.Point.Y - row.Position.Y) < 0.012f, $"{row.Name} rests at {row.Position.Y:0.000}, its support's top is at {below.Point.Y:0.000} ({below.GameObject?.Name})");
+        }
+    }
+
     private static bool InDoorway(Vector3 p) =>
         L.Doorways.Any(d => Vector2.Distance(d.At, new Vector2(p.X, p.Z)) < d.Width);
 
