@@ -37,8 +37,8 @@ public static class Chapter1Layout
     /// <summary>The intro's six shots (where each stands, what it looks at): across the control room twice, onto the door, through it onto the zombie, closer, and low by its meal.</summary>
     public static readonly (Vector3 At, Vector3 LookAt)[] IntroShots =
     {
-        (new(2.5f, 2.3f, -1.7f), new(-1f, 1.3f, -5.6f)),
-        (new(-2.5f, 2.3f, -1.7f), new(2f, 1.3f, -5.6f)),
+        (new(2.5f, 2.0f, -1.7f), new(-1f, 1.0f, -5.6f)),
+        (new(-2.5f, 2.0f, -1.7f), new(2f, 1.0f, -5.6f)),
         (new(-1.4f, 1.7f, -3.0f), new(-3.2f, 1.2f, -3.9f)),
         (new(-3.7f, 1.5f, -3.9f), new(-6.2f, 0.6f, -3.7f)),
         (new(-5.0f, 1.1f, -3.2f), new(-6.2f, 0.6f, -3.7f)),
