@@ -169,10 +169,13 @@ public static class Chapter1Layout
 
     public static readonly GeneratorRow GeneratorOnPlinth = new(Generator, new(51f, Lower + 0.2f, -6.1f), 0f) { Objective = ObjectiveEvent.Chapter1ActivateGenerator };
 
-    /// <summary>What lies about to be picked up: where it rests (the point under its middle) and what it reports.</summary>
+    /// <summary>
+    /// What lies about to be picked up: where it rests (the point under its middle) and what it reports. The
+    /// flashlight lies in the console's glow, right where a player walking up to the desk looks.
+    /// </summary>
     public static readonly IReadOnlyList<PickupRow> Pickups = new PickupRow[]
     {
-        new(FlashlightPickup, InventoryItems.Flashlight, new(-1.1f, 0.76f, -5.75f), 70f, Objective: ObjectiveEvent.Chapter1GetFlashlight, WithIntroHook: true),
+        new(FlashlightPickup, InventoryItems.Flashlight, new(-0.75f, 0.76f, -5.62f), 70f, Objective: ObjectiveEvent.Chapter1GetFlashlight, WithIntroHook: true),
         new(Batteries, InventoryItems.Battery, new(-5.2f, 1.2125f, -2.25f), 20f, Quantity: 2, Objective: ObjectiveEvent.Chapter1TakeBatteries, Size: 0.16f),
         new(OfficeKey, InventoryItems.WoodenDoorKey1, new(-4.6f, 0.6f, -15.1f), 60f, Size: 0.14f),
         new(OfficeBattery, InventoryItems.Battery, new(2.8f, 0.76f, -12.2f), -20f, Size: 0.16f),

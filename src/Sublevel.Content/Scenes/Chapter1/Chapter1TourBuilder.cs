@@ -8,7 +8,7 @@ namespace Sublevel.Content.Scenes.Chapter1;
 
 /// <summary>
 /// Development scene: the chapter with the flashlight in hand and on, no opening fade, and N stepping through a
-/// stop in every room, to look at the level as a player sees it.
+/// stop in every room, to look at the level as a player sees it; the gallery's stop shows the horde.
 /// </summary>
 public static class Chapter1TourBuilder
 {
@@ -54,6 +54,7 @@ public static class Chapter1TourBuilder
             {
                 t.stops = Stops.ToList();
                 t.look = player.GetComponent<FirstPersonLook>()!;
+                if (world.Find(Horde) is { } horde) t.reveals.Add(("Gallery", horde));
             });
         }
         finally

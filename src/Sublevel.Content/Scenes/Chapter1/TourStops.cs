@@ -11,6 +11,9 @@ public sealed class TourStops : Component
     public List<(string Name, Vector3 Feet, float Yaw, float Pitch)> stops = new();
     public FirstPersonLook look = null!;
 
+    /// <summary>Shown on arriving at the stop of the given name (the horde at the gallery), to look at what a step reveals.</summary>
+    public List<(string Stop, GameObject Shown)> reveals = new();
+
     public int Current { get; private set; } = -1;
 
     protected override void OnUpdate()
@@ -20,6 +23,8 @@ public sealed class TourStops : Component
         var (name, feet, yaw, pitch) = stops[Current];
         look.Transform.Position = feet;
         look.Look(yaw - look.Yaw, pitch - look.Pitch);
+        for (int i = 0; i < reveals.Count; i++)
+            if (reveals[i].Stop == name) reveals[i].Shown.SetActive(true);
         Log.Info($"Tour stop {Current}: {name}");
     }
 }
