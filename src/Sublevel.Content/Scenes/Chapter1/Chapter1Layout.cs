@@ -103,8 +103,8 @@ public static class Chapter1Layout
 
     public static readonly Vector3 PlayerStart = new(0.6f, 0f, -2.4f);
 
-    /// <summary>Where the player starts: facing north, towards the desk's glow.</summary>
-    public const float PlayerStartYaw = 10f;
+    /// <summary>Where the player starts: facing the desk and the console's glow, the flashlight straight ahead.</summary>
+    public const float PlayerStartYaw = 23f;
 
     public static readonly IReadOnlyList<RoomRow> Rooms = new RoomRow[]
     {
