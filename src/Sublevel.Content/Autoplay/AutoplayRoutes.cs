@@ -34,7 +34,7 @@ public static class AutoplayRoutes
         new("the chapter loads", null, WaitScene, "2"),
     };
 
-    /// <summary>The level-run room, 104 (and scene 2 until the chapter exists): the band's cinematic, the red button, the ending, the menu.</summary>
+    /// <summary>The level-run room, 104: the band's cinematic, the red button, the ending, the menu.</summary>
     public static readonly Waypoint[] LevelRun =
     {
         new("into the yellow band", new Vector3(0f, 0f, (Room104.VolumeNearZ + Room104.VolumeFarZ) * 0.5f), WaitCinematic),
@@ -101,7 +101,7 @@ public static class AutoplayRoutes
     {
         [FirstStartSceneBuilder.BuildIndex] = FirstStart,
         [MainMenuSceneBuilder.BuildIndex] = MainMenu,
-        [SceneCatalog.Chapter] = LevelRun,
+        [SceneCatalog.Chapter] = Scenes.Chapter1.Chapter1Route.Waypoints,
         [InteractionTestRoomBuilder.BuildIndex] = InteractionRoom,
         [InventoryTestRoomBuilder.BuildIndex] = InventoryRoom,
         [LevelRunTestRoomBuilder.BuildIndex] = LevelRun,
