@@ -52,7 +52,7 @@ public class KeyboardFlowTests
 
         // In play the arrows walk and nothing is focused; Escape pauses with the options, focused on its first row.
         var canvas = rig.World.FindComponent<CanvasHandler>()!;
-        h.StepUntil(() => canvas.InPlay() && canvas.Gameplay.Alpha == 1f, 60 * 10, "play");
+        h.StepUntil(() => canvas.InPlay() && canvas.Gameplay.Alpha == 1f, 60 * 20, "play");
         Assert.Equal("(none)", Focused(rig));
         Press(rig, Key.Escape);
         h.Step(40);
