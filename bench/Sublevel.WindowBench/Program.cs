@@ -15,6 +15,15 @@ if (mode == "load")
         $"RESULT load {load.Value.LongestMs:0.0} {load.Value.ActivationMs:0.0} {load.Value.BuildMs:0.0} {load.Value.Frames}"));
     return 0;
 }
+if (mode == "chapter")
+{
+    // A stop of the chapter's tour (ControlRoom, CorridorEast, PumpHall, Gallery, ...), optionally saved as a picture.
+    string stop = args.Length > 2 ? args[2] : "ControlRoom";
+    var view = ChapterRun.Measure(seconds, stop, args.Length > 3 ? args[3] : null);
+    if (view == null) return 1;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT chapter {view.Value.Fps:0.0} {view.Value.Ms:0.000} {view.Value.CpuMs:0.000}"));
+    return 0;
+}
 var result = mode switch
 {
     "game" => GameRun.Measure(seconds),
@@ -25,7 +34,7 @@ var result = mode switch
 };
 if (result == null)
 {
-    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|horde|nohorde|load [seconds]");
+    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|horde|nohorde|load [seconds] | chapter SECONDS STOP [PICTURE.png]");
     return 2;
 }
 // One machine-readable line for the script: mode, frames per second, milliseconds and processor milliseconds per frame.
