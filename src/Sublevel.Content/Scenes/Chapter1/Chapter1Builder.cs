@@ -76,11 +76,16 @@ public static class Chapter1Builder
             air.FogColor = new Color(0.004f, 0.004f, 0.006f);
             air.FogDensity = 0.06f;
 
-            foreach (var room in Rooms) _rooms[room.Name] = RoomShellBuilder.Build(_world, room, Doorways, _materials);
-            foreach (var solid in Solids) Name(RoomShellBuilder.Solid(_world, solid, _materials));
-            foreach (var prop in Props) Name(DressingBuilder.Prop(_world, _kit, prop, _materials));
+            // The static dressing goes to the room it stands in, to be left out while that room is out of sight.
+            var sight = new GameObject("RoomVisibility", _world).AddComponent<RoomVisibility>(v => v.Setup(Rooms, Sightlines));
+            foreach (var room in Rooms) sight.AddAll(_rooms[room.Name] = RoomShellBuilder.Build(_world, room, Doorways, _materials), room.Name);
+            foreach (var solid in Solids) sight.AddAll(Name(RoomShellBuilder.Solid(_world, solid, _materials)));
+            foreach (var prop in Props) sight.AddAll(Name(DressingBuilder.Prop(_world, _kit, prop, _materials)));
             var lamps = new Dictionary<string, Light>();
-            foreach (var lamp in Lamps) lamps[lamp.Name] = DressingBuilder.Lamp(_world, _kit, lamp);
+            foreach (var lamp in Lamps) {
+                var light = lamps[lamp.Name] = DressingBuilder.Lamp(_world, _kit, lamp);
+                sight.AddAll(light.Transform.Parent?.GameObject ?? light.GameObject);
+            }
             foreach (var sign in Signs) Name(DressingBuilder.Sign(_world, sign));
             foreach (var loop in Loops) Name(DressingBuilder.Loop(_world, _kit, loop).GameObject);
             BuildDressing();
@@ -594,6 +599,6 @@ public static class Chapter1Builder
             }
         }
 
-        private void Name(GameObject obj) => _named[obj.Name] = obj;
+        private GameObject Name(GameObject obj) => _named[obj.Name] = obj;
     }
 }

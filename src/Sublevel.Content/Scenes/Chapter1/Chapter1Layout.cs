@@ -125,6 +125,35 @@ public static class Chapter1Layout
         new("ElevatorCabin", new(50f, -17.8f), new(51.6f, -15.8f), Lower, 2.5f) { Floor = Surface.Metal, Walls = Surface.Metal, Ceiling = Surface.Metal },
     };
 
+    private static readonly string[] UpperFloor =
+        { "ControlRoom", "RevealedRoom", "CrawlSpace", "ShutterBay", "Corridor", "FuseRoom", "StorageRoom", "Office1", "Office2" };
+
+    private static string[] UpperFloorAnd(params string[] more) => UpperFloor.Concat(more).ToArray();
+
+    /// <summary>
+    /// What each room sees through its doorways and the ones lined up beyond them (a room always sees itself);
+    /// the rest is not drawn while the view stands in it. Generous at grazing angles; past ~38 m the fog leaves
+    /// less than a shade of colour, so the tunnel's far rooms stay out of the upper floor's view.
+    /// </summary>
+    public static readonly IReadOnlyList<SightlineRow> Sightlines = new SightlineRow[]
+    {
+        new("ControlRoom", UpperFloorAnd("PumpHall")),
+        new("RevealedRoom", new[] { "ControlRoom", "CrawlSpace", "ShutterBay", "Corridor" }),
+        new("CrawlSpace", new[] { "ControlRoom", "RevealedRoom", "ShutterBay", "Corridor" }),
+        new("ShutterBay", UpperFloorAnd("PumpHall")),
+        new("Corridor", UpperFloorAnd("PumpHall", "Tunnel")),
+        new("FuseRoom", UpperFloorAnd("PumpHall")),
+        new("StorageRoom", UpperFloorAnd("PumpHall")),
+        new("Office1", UpperFloorAnd("PumpHall")),
+        new("Office2", UpperFloorAnd("PumpHall")),
+        new("PumpHall", UpperFloorAnd("Tunnel", "Gallery", "GeneratorRoom")),
+        new("Tunnel", new[] { "PumpHall", "Corridor", "Gallery", "GeneratorRoom", "ElevatorLobby" }),
+        new("Gallery", new[] { "Tunnel", "PumpHall", "Corridor", "GeneratorRoom" }),
+        new("GeneratorRoom", new[] { "Tunnel", "PumpHall", "Gallery", "ElevatorLobby", "ElevatorCabin" }),
+        new("ElevatorLobby", new[] { "GeneratorRoom", "ElevatorCabin", "Tunnel" }),
+        new("ElevatorCabin", new[] { "ElevatorLobby", "GeneratorRoom" }),
+    };
+
     public static readonly IReadOnlyList<DoorwayRow> Doorways = new DoorwayRow[]
     {
         new(IntroDoor, new(-3.2f, -3.9f), AlongX: false, DoorWidth, 0f, DoorTop),
