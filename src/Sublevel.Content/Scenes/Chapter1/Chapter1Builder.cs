@@ -363,6 +363,9 @@ public static class Chapter1Builder
                 t.MachinerySoundSource = _named.TryGetValue("TunnelDrone", out var drone) ? drone : null;
             });
             _named[HordeTrigger] = band;
+            // Hidden from the start, as its band hides it on starting: the band waits unseen until the tunnel's
+            // step, and till then the crowd would stand drawn (and moaning) behind the bars.
+            root.SetActive(false);
         }
 
         /// <summary>A camera point at <paramref name="at"/> looking at <paramref name="lookAt"/> (world points), under <paramref name="parent"/>.</summary>
