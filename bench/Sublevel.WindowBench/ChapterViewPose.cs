@@ -43,7 +43,7 @@ internal sealed class ChapterViewPose : Component
         int lights = 0;
         foreach (var l in Sublevel.Engine.Rendering.RenderWorld.Of(World).Lights) if (l.IsActiveAndEnabled && !l.Culled) lights++;
         Console.Error.WriteLine($"COUNT total renderers {totals.Values.Sum(v => v.Renderers)} vertices {totals.Values.Sum(v => v.Vertices)} triangles {totals.Values.Sum(v => v.Triangles)} lights {lights}");
-        foreach (var (k, v) in totals.OrderByDescending(p => p.Value.Vertices).Take(15))
+        foreach (var (k, v) in totals.OrderByDescending(p => p.Value.Vertices).Take(int.TryParse(Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_TOP"), out var top) ? top : 15))
             Console.Error.WriteLine($"COUNT {k,-24} {v.Renderers,5} {v.Vertices,7} {v.Triangles,7}");
     }
 }

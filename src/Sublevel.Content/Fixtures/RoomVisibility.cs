@@ -6,43 +6,40 @@ namespace Sublevel.Content.Fixtures;
 
 /// <summary>
 /// Leaves out of drawing and lighting the static dressing of rooms that cannot be seen from the room the view
-/// stands in, by the level's sightline table: software GL shades every vertex it is given, seen or not. What
-/// lies in no room, and every room while the view stands in no room (in a doorway), is drawn as usual.
+/// stands in, by the level's sightline table: software GL shades every vertex it is given, seen or not. A thing
+/// in a wall gap (a door in its doorway) belongs to the rooms either side and is drawn while either is in sight;
+/// what lies in no room, and everything while the view stands in no room (in a doorway), is drawn as usual.
 /// Works only when the view changes room; the frames between allocate nothing.
 /// </summary>
 public sealed class RoomVisibility : Component
 {
-    /// <summary>The rooms' plans (x, z) and what each sees; filled by the builder.</summary>
-    public List<RoomRow> rooms = new();
-    public List<bool[]> sees = new();
+    /// <summary>Rooms at most this many, each a bit of a mask.</summary>
+    public const int MaxRooms = 64;
 
-    /// <summary>Per room, the renderers and lights that lie in it.</summary>
-    public List<List<MeshRenderer>> renderers = new();
-    public List<List<Light>> lights = new();
+    /// <summary>How far outside a room's plan a thing still belongs to it: across its wall to the middle of the gap, and a little more.</summary>
+    public const float GapReach = RoomShellBuilder.WallGap + 0.05f;
+
+    private readonly List<RoomRow> _rooms = new();
+    private ulong[] _sees = Array.Empty<ulong>();
+    private readonly List<(MeshRenderer Renderer, ulong Rooms)> _renderers = new();
+    private readonly List<(Light Light, ulong Rooms)> _lights = new();
+    private bool _applied;
 
     /// <summary>The room the view stood in when the culling last changed; -1 for none (everything drawn).</summary>
     public int CurrentRoom { get; private set; } = -1;
 
-    private bool _applied;
+    public IReadOnlyList<RoomRow> Rooms => _rooms;
 
-    /// <summary>
-    /// Builds the table from rows: each room's sightline names rooms by name; a room always sees itself. Static
-    /// things are then handed to <see cref="Add(MeshRenderer)"/> and <see cref="Add(Light)"/>.
-    /// </summary>
-    public void Setup(IReadOnlyList<RoomRow> roomRows, IReadOnlyList<SightlineRow> sightlines)
+    /// <summary>Builds the table from rows: each room's sightline names rooms by name; a room always sees itself.</summary>
+    public void Setup(IReadOnlyList<RoomRow> rooms, IReadOnlyList<SightlineRow> sightlines)
     {
-        rooms = new List<RoomRow>(roomRows);
-        sees.Clear();
-        renderers.Clear();
-        lights.Clear();
-        for (int i = 0; i < rooms.Count; i++)
-        {
-            var row = new bool[rooms.Count];
-            row[i] = true;
-            sees.Add(row);
-            renderers.Add(new List<MeshRenderer>());
-            lights.Add(new List<Light>());
-        }
+        if (rooms.Count > MaxRooms) throw new ArgumentException($"At most {MaxRooms} rooms take part in the sightlines, not {rooms.Count}.");
+        _rooms.Clear();
+        _rooms.AddRange(rooms);
+        _renderers.Clear();
+        _lights.Clear();
+        _sees = new ulong[rooms.Count];
+        for (int i = 0; i < rooms.Count; i++) _sees[i] = 1UL << i;
         foreach (var line in sightlines)
         {
             int from = IndexOf(line.Room);
@@ -51,53 +48,73 @@ public sealed class RoomVisibility : Component
             {
                 int to = IndexOf(name);
                 if (to < 0) throw new ArgumentException($"The sightline of {line.Room} names a room that is not built: {name}.");
-                sees[from][to] = true;
+                _sees[from] |= 1UL << to;
             }
         }
     }
 
-    /// <summary>Puts every renderer and light under <paramref name="root"/> in <paramref name="room"/>, or by where each stands when null.</summary>
+    /// <summary>
+    /// Hands every renderer and light under <paramref name="root"/> (inactive ones too) to the culling: in
+    /// <paramref name="room"/>, or when null in the rooms where each stands. Only for things that stay put.
+    /// </summary>
     public void AddAll(GameObject root, string? room = null)
     {
-        int fixedRoom = room == null ? -1 : IndexOf(room);
-        var found = new List<MeshRenderer>();
-        root.GetComponentsInChildren(found, includeInactive: true);
-        foreach (var r in found)
+        ulong fixedRooms = 0;
+        if (room != null)
         {
-            int at = fixedRoom >= 0 ? fixedRoom : RoomAt(r.Transform.Position, 0f);
-            if (at >= 0) renderers[at].Add(r);
+            int at = IndexOf(room);
+            if (at < 0) throw new ArgumentException($"No room named {room} takes part in the sightlines.");
+            fixedRooms = 1UL << at;
         }
-        var foundLights = new List<Light>();
-        root.GetComponentsInChildren(foundLights, includeInactive: true);
-        foreach (var l in foundLights)
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
         {
-            int at = fixedRoom >= 0 ? fixedRoom : RoomAt(l.Transform.Position, 0f);
-            if (at >= 0) lights[at].Add(l);
+            ulong rooms = fixedRooms != 0 ? fixedRooms : RoomsAt(r.Transform.Position);
+            if (rooms != 0) _renderers.Add((r, rooms));
+        }
+        var lights = new List<Light>();
+        root.GetComponentsInChildren(lights, includeInactive: true);
+        foreach (var l in lights)
+        {
+            ulong rooms = fixedRooms != 0 ? fixedRooms : RoomsAt(l.Transform.Position);
+            if (rooms != 0) _lights.Add((l, rooms));
         }
     }
 
     public int IndexOf(string room)
     {
-        for (int i = 0; i < rooms.Count; i++)
-            if (rooms[i].Name == room) return i;
+        for (int i = 0; i < _rooms.Count; i++)
+            if (_rooms[i].Name == room) return i;
         return -1;
     }
 
-    /// <summary>The room whose plan holds <paramref name="point"/> (x, z only: a room's height does not matter), -1 for none.</summary>
-    public int RoomAt(Vector3 point, float margin)
+    /// <summary>The room whose plan holds <paramref name="point"/> (x, z: rooms never overlap in plan), -1 for none.</summary>
+    public int RoomAt(Vector3 point)
     {
-        for (int i = 0; i < rooms.Count; i++)
-        {
-            var r = rooms[i];
-            if (point.X >= r.Min.X - margin && point.X <= r.Max.X + margin && point.Z >= r.Min.Y - margin && point.Z <= r.Max.Y + margin) return i;
-        }
+        for (int i = 0; i < _rooms.Count; i++)
+            if (InPlan(_rooms[i], point, 0f)) return i;
         return -1;
     }
+
+    /// <summary>The room holding <paramref name="point"/>, or else the rooms whose walls it stands in (a doorway's two), as a mask.</summary>
+    public ulong RoomsAt(Vector3 point)
+    {
+        int inside = RoomAt(point);
+        if (inside >= 0) return 1UL << inside;
+        ulong rooms = 0;
+        for (int i = 0; i < _rooms.Count; i++)
+            if (InPlan(_rooms[i], point, GapReach)) rooms |= 1UL << i;
+        return rooms;
+    }
+
+    private static bool InPlan(RoomRow r, Vector3 p, float margin) =>
+        p.X >= r.Min.X - margin && p.X <= r.Max.X + margin && p.Z >= r.Min.Y - margin && p.Z <= r.Max.Y + margin;
 
     protected override void OnLateUpdate()
     {
         if (!TryViewPosition(out var eye)) return;
-        int room = RoomAt(eye, 0f);
+        int room = RoomAt(eye);
         if (_applied && room == CurrentRoom) return;
         Apply(room);
     }
@@ -107,14 +124,9 @@ public sealed class RoomVisibility : Component
     {
         CurrentRoom = room;
         _applied = true;
-        for (int i = 0; i < rooms.Count; i++)
-        {
-            bool culled = room >= 0 && !sees[room][i];
-            var rs = renderers[i];
-            for (int k = 0; k < rs.Count; k++) rs[k].Culled = culled;
-            var ls = lights[i];
-            for (int k = 0; k < ls.Count; k++) ls[k].Culled = culled;
-        }
+        ulong seen = room >= 0 && room < _sees.Length ? _sees[room] : ulong.MaxValue;
+        for (int i = 0; i < _renderers.Count; i++) _renderers[i].Renderer.Culled = (_renderers[i].Rooms & seen) == 0;
+        for (int i = 0; i < _lights.Count; i++) _lights[i].Light.Culled = (_lights[i].Rooms & seen) == 0;
     }
 
     /// <summary>Where the screen's view stands: the enabled screen camera of the highest depth (a cinematic's over the player's).</summary>

@@ -158,6 +158,9 @@ public static class Chapter1Builder
             if (panels.GameManager != null) BuildElevator(panels.GameManager, lamps);
             var intro = BuildIntro(lamps);
             BuildHorde();
+            // The fixtures' mounts (doors, switches, sockets, machines) stay where they are built, in a room or in its wall.
+            foreach (var obj in _world.RootObjects.ToArray())
+                if (obj.Name.EndsWith("Mount", StringComparison.Ordinal) || obj.Name.EndsWith("Frame", StringComparison.Ordinal)) sight.AddAll(obj);
             ApplySteps();
             if (_triggers.TryGetValue(ObjectiveEvent.Chapter1GetFlashlight, out var pickedUp))
             {
