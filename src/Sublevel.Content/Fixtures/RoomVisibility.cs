@@ -9,7 +9,8 @@ namespace Sublevel.Content.Fixtures;
 /// stands in, by the level's sightline table: software GL shades every vertex it is given, seen or not. A thing
 /// in a wall gap (a door in its doorway) belongs to the rooms either side and is drawn while either is in sight;
 /// what lies in no room, and everything while the view stands in no room (in a doorway), is drawn as usual.
-/// Works only when the view changes room; the frames between allocate nothing.
+/// A sightline through doors holds while each of them is off its rest (opening, open or closing).
+/// Works only when the view changes room or a door leaves or reaches its rest; the frames between allocate nothing.
 /// </summary>
 public sealed class RoomVisibility : Component
 {
@@ -20,7 +21,10 @@ public sealed class RoomVisibility : Component
     public const float GapReach = RoomShellBuilder.WallGap + 0.05f;
 
     private readonly List<RoomRow> _rooms = new();
-    private ulong[] _sees = Array.Empty<ulong>();
+    private readonly List<(int From, ulong Sees, ulong Doors)> _lines = new();
+    private readonly List<string> _doorNames = new();
+    private readonly List<(Transform? Leaf, Vector3 Position, Quaternion Rotation)> _doors = new();
+    private ulong _openDoors = ulong.MaxValue;
     private readonly List<(MeshRenderer Renderer, ulong Rooms)> _renderers = new();
     private readonly List<(Light Light, ulong Rooms)> _lights = new();
     private bool _applied;
@@ -30,27 +34,79 @@ public sealed class RoomVisibility : Component
 
     public IReadOnlyList<RoomRow> Rooms => _rooms;
 
-    /// <summary>Builds the table from rows: each room's sightline names rooms by name; a room always sees itself.</summary>
-    public void Setup(IReadOnlyList<RoomRow> rooms, IReadOnlyList<SightlineRow> sightlines)
+    /// <summary>
+    /// Builds the table from rows naming rooms and doors; a room always sees itself. A door not yet given its
+    /// leaf by <see cref="BindDoor"/> counts as open.
+    /// </summary>
+    public void Setup(IReadOnlyList<RoomRow> rooms, IReadOnlyList<SightlineRow> sightlines, IReadOnlyList<string> doors)
     {
         if (rooms.Count > MaxRooms) throw new ArgumentException($"At most {MaxRooms} rooms take part in the sightlines, not {rooms.Count}.");
+        if (doors.Count > 64) throw new ArgumentException($"At most 64 doors close sightlines, not {doors.Count}.");
         _rooms.Clear();
         _rooms.AddRange(rooms);
         _renderers.Clear();
         _lights.Clear();
-        _sees = new ulong[rooms.Count];
-        for (int i = 0; i < rooms.Count; i++) _sees[i] = 1UL << i;
+        _doorNames.Clear();
+        _doorNames.AddRange(doors);
+        _doors.Clear();
+        for (int i = 0; i < doors.Count; i++) _doors.Add((null, default, default));
+        _lines.Clear();
         foreach (var line in sightlines)
         {
             int from = IndexOf(line.Room);
             if (from < 0) throw new ArgumentException($"The sightline table names a room that is not built: {line.Room}.");
+            ulong sees = 0, through = 0;
             foreach (var name in line.Sees)
             {
                 int to = IndexOf(name);
                 if (to < 0) throw new ArgumentException($"The sightline of {line.Room} names a room that is not built: {name}.");
-                _sees[from] |= 1UL << to;
+                sees |= 1UL << to;
             }
+            foreach (var door in line.Through)
+            {
+                int d = _doorNames.IndexOf(door);
+                if (d < 0) throw new ArgumentException($"The sightline of {line.Room} passes a door that is not listed: {door}.");
+                through |= 1UL << d;
+            }
+            _lines.Add((from, sees, through));
         }
+        _applied = false;
+    }
+
+    /// <summary>The moving part of a listed door; at its present pose it counts as shut.</summary>
+    public void BindDoor(string door, Transform leaf)
+    {
+        int d = _doorNames.IndexOf(door);
+        if (d < 0) throw new ArgumentException($"No door named {door} closes a sightline.");
+        _doors[d] = (leaf, leaf.LocalPosition, leaf.LocalRotation);
+        _applied = false;
+    }
+
+    /// <summary>The rooms seen from <paramref name="room"/> with the doors of <paramref name="openDoors"/> (a bit each) open.</summary>
+    public ulong SeenFrom(int room, ulong openDoors)
+    {
+        if (room < 0 || room >= _rooms.Count) return ulong.MaxValue;
+        ulong seen = 1UL << room;
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            if (line.From == room && (line.Doors & ~openDoors) == 0) seen |= line.Sees;
+        }
+        return seen;
+    }
+
+    /// <summary>The doors off their rest, a bit each; an unbound door counts as open.</summary>
+    public ulong OpenDoors()
+    {
+        ulong open = 0;
+        for (int i = 0; i < _doors.Count; i++)
+        {
+            var (leaf, position, rotation) = _doors[i];
+            bool shut = leaf != null && Vector3.DistanceSquared(leaf.LocalPosition, position) < 1e-6f
+                && MathF.Abs(Quaternion.Dot(leaf.LocalRotation, rotation)) > 0.99999f;
+            if (!shut) open |= 1UL << i;
+        }
+        return open;
     }
 
     /// <summary>
@@ -115,16 +171,18 @@ public sealed class RoomVisibility : Component
     {
         if (!TryViewPosition(out var eye)) return;
         int room = RoomAt(eye);
-        if (_applied && room == CurrentRoom) return;
-        Apply(room);
+        ulong open = OpenDoors();
+        if (_applied && room == CurrentRoom && open == _openDoors) return;
+        Apply(room, open);
     }
 
-    /// <summary>Culls what the view in <paramref name="room"/> cannot see; -1 draws everything.</summary>
-    public void Apply(int room)
+    /// <summary>Culls what the view in <paramref name="room"/> cannot see with <paramref name="openDoors"/> open; room -1 draws everything.</summary>
+    public void Apply(int room, ulong openDoors)
     {
         CurrentRoom = room;
+        _openDoors = openDoors;
         _applied = true;
-        ulong seen = room >= 0 && room < _sees.Length ? _sees[room] : ulong.MaxValue;
+        ulong seen = SeenFrom(room, openDoors);
         for (int i = 0; i < _renderers.Count; i++) _renderers[i].Renderer.Culled = (_renderers[i].Rooms & seen) == 0;
         for (int i = 0; i < _lights.Count; i++) _lights[i].Light.Culled = (_lights[i].Rooms & seen) == 0;
     }

@@ -77,7 +77,7 @@ public static class Chapter1Builder
             air.FogDensity = 0.06f;
 
             // The static dressing goes to the room it stands in, to be left out while that room is out of sight.
-            var sight = new GameObject("RoomVisibility", _world).AddComponent<RoomVisibility>(v => v.Setup(Rooms, Sightlines));
+            var sight = new GameObject("RoomVisibility", _world).AddComponent<RoomVisibility>(v => v.Setup(Rooms, Sightlines, SightDoors));
             foreach (var room in Rooms) sight.AddAll(_rooms[room.Name] = RoomShellBuilder.Build(_world, room, Doorways, _materials), room.Name);
             foreach (var solid in Solids) sight.AddAll(Name(RoomShellBuilder.Solid(_world, solid, _materials)));
             foreach (var prop in Props) sight.AddAll(Name(DressingBuilder.Prop(_world, _kit, prop, _materials)));
@@ -518,6 +518,14 @@ public static class Chapter1Builder
                 _named[row.Name] = door.GameObject;
             }
             foreach (var row in RemoteDoors) _named[row.Name] = DoorFixtures.RemoteDoor(_world, _kit, row).GameObject;
+            // A shut door ends the sightlines through it.
+            var sight = _world.FindComponent<RoomVisibility>()!;
+            foreach (var name in SightDoors)
+            {
+                var obj = _named[name];
+                var leaf = obj.GetComponent<INormalDoor>()?.doorTransform ?? obj.GetComponent<IRemoteDoor>()?.m_door;
+                if (leaf != null) sight.BindDoor(name, leaf);
+            }
 
             var water = MachineryFixtures.WaterSurface(_world, _kit, PoolWaterRow);
             water.interactObject = _named[PoolGrate];
