@@ -18,7 +18,8 @@ namespace Sublevel.Desktop.Hosting;
 /// <summary>
 /// Runs a world in the game's window: opens it ("Sublevel", 1280x720 unless --screen says otherwise,
 /// resizable), loads the start scene, and then each frame samples the stopwatch once, steps the world by the
-/// time that passed, mirrors its sounds, draws its cameras and canvases, saves the --screenshot pictures that
+/// time that passed (with --fps, by exactly 1/N s whatever the frame took, so scripted runs and screenshots at
+/// game times come out the same on a loaded machine), mirrors its sounds, draws its cameras and canvases, saves the --screenshot pictures that
 /// are due, and waits for the next frame while it keeps reading input. It ends when the window is closed
 /// (at any moment, a scene load included), when the device's quit is requested, or after --quit-after
 /// seconds of unscaled game time, and then frees everything it made on the GPU and the audio device.
@@ -105,7 +106,9 @@ public sealed class DesktopHost
         device.ApplyVSync();
 
         using var rawButtons = X11ButtonEvents.Open();
-        var input = new RaylibInputSource(rawButtons);
+        // A scripted run's view is the script's alone.
+        var input = new RaylibInputSource(rawButtons) { IgnoresPointerMotion = _options.InputFile != null };
+        double? fixedStep = _options.FixedStep ? 1.0 / _options.FramesPerSecond : null;
         _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
         using var renderer = new WorldRenderer(_world, text, _log);
@@ -148,8 +151,9 @@ public sealed class DesktopHost
         try
         {
             SyncScreen(device, uiSystem);
-            // The next scene's assets are made on a worker, so a load never freezes the window.
-            _world.Scenes.PrepareOnWorker = true;
+            // The next scene's assets are made on a worker, so a load never freezes the window; with a fixed step
+            // they are made on the frame, as headless, so a load takes the same frames however busy the machine is.
+            _world.Scenes.PrepareOnWorker = !_options.FixedStep;
             _world.Scenes.LoadScene(_options.SceneIndex);
             // Opened once the first scene exists: its sounds start with the first frame, not during the build.
             audioDevice.Initialize();
@@ -174,7 +178,7 @@ public sealed class DesktopHost
                 }
                 SyncScreen(device, uiSystem);
                 device.BeginFrame(_world.Clock.UnscaledTimeAsDouble);
-                _world.Step(elapsed);
+                _world.Step(fixedStep ?? elapsed);
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 
@@ -223,7 +227,8 @@ public sealed class DesktopHost
                     steadyBytes = GC.GetAllocatedBytesForCurrentThread();
                     steadyProcessor = Process.GetCurrentProcess().TotalProcessorTime;
                 }
-                pacer.Wait(FrameCapOverride ?? device.FrameCap, poll);
+                // A fixed step is paced to its own rate, so game time keeps to real time while the machine keeps up.
+                pacer.Wait(FrameCapOverride ?? (_options.FixedStep ? _options.FramesPerSecond : device.FrameCap), poll);
             }
             if (steadyFrom >= 0 && FrameCount > steadyFrom)
             {
