@@ -183,7 +183,7 @@ public sealed class DesktopHost
                     var mode = device.ToggleFullScreenWindow();
                     _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));
                 }
-                captured = UpdatePointerCapture(captured, uiSystem, input);
+                captured = UpdatePointerCapture(captured, focused, uiSystem, input);
                 audio.Update();
 
                 if (device.QualityLevel != quality)
@@ -304,27 +304,43 @@ public sealed class DesktopHost
 
     /// <summary>
     /// The pointer is locked for looking while the first-person desktop input wants it (not while Alt is held
-    /// or a panel that needs the pointer is open); otherwise it is free and the UI follows it (clicks on
-    /// widgets are the mobile build's touches).
+    /// or a panel that needs the pointer is open) and the window has the focus; otherwise it is free and the UI
+    /// follows it (clicks on widgets are the mobile build's touches).
     /// </summary>
-    private bool UpdatePointerCapture(bool captured, UiSystem ui, RaylibInputSource input)
+    /// <remarks>
+    /// GLFW only grabs the pointer for a window that holds the X input focus at that moment: locked or
+    /// unlocked while another window has it, GLFW's own state and the server's part ways, and after the focus
+    /// comes back the pointer can stay stuck at the window's centre with every motion dropped. So the lock is
+    /// let go when the focus goes (without moving the pointer: the player is in another window now) and
+    /// taken again, from scratch, once the window has the focus back.
+    /// </remarks>
+    private bool UpdatePointerCapture(bool captured, bool focused, UiSystem ui, RaylibInputSource input)
     {
         bool want = DesktopInput.PointerCaptureWanted(_world);
+        bool lockNow = want && focused;
         ui.FollowWorldInput = !want;
         var desktop = DesktopInput.Active(_world);
-        if (desktop != null) desktop.PointerCaptured = want;
-        if (want == captured) return captured;
+        if (desktop != null) desktop.PointerCaptured = lockNow;
+        if (lockNow == captured) return captured;
         input.DiscardMotion();
-        if (want)
+        if (lockNow)
         {
             Raylib.DisableCursor();
             // Nothing stays hovered or pressed under a pointer that is no longer there.
             ui.ClearPointer();
+            _log.Info("Pointer locked for looking");
+        }
+        else if (!focused)
+        {
+            // raylib's EnableCursor would warp the pointer back into this window.
+            Raylib.ShowCursor();
+            _log.Info("Pointer freed: the window lost the focus");
         }
         else
         {
             Raylib.EnableCursor();
+            _log.Info("Pointer freed");
         }
-        return want;
+        return lockNow;
     }
 }
