@@ -18,6 +18,7 @@ public sealed class FocusWindowTests
     // The options panel's Resume button in the 1280×720 window.
     private const int ResumeX = 460, ResumeY = 660;
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(1);
 
     [Theory]
     [InlineData(false)] // the game keeps the focus throughout
@@ -32,6 +33,9 @@ public sealed class FocusWindowTests
         ulong game = WaitForWindow(display.Name, app);
         xdo.Focus(game);
         WaitFor(app, Locked, 1);
+        WaitFor(app, "First frame shown", 1);
+        // A player's first moment in the level: the room finishes settling while the window already shows it.
+        Thread.Sleep(SettleTime);
 
         if (focusAwayAndBack)
         {
@@ -47,6 +51,8 @@ public sealed class FocusWindowTests
         xdo.MoveBy(40, 10);
         xdo.Key("Escape");
         WaitFor(app, Freed, 1);
+        // The panel fades in before the player's eye finds the button.
+        Thread.Sleep(SettleTime);
         xdo.ClickAt(game, ResumeX, ResumeY);
         WaitFor(app, Locked, locks + 1);
     }
