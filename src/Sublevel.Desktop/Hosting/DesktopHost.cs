@@ -29,6 +29,9 @@ public sealed class DesktopHost
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>How long a frame behind a loading panel spends uploading what the next scene offered.</summary>
+    public const double PreloadSecondsPerFrame = 0.004;
+
     private readonly GameWorld _world;
     private readonly LaunchOptions _options;
     private readonly GameLog _log;
@@ -98,6 +101,8 @@ public sealed class DesktopHost
 
     private void Loop()
     {
+        // Compiled while the first scene plays, so that the next scene's first frame does not wait for it.
+        JitWarmup.Start(_log);
         var device = new DesktopDeviceServices(_log, _options);
         _world.Device = device;
         ApplyStoredWindowMode(device);
@@ -140,11 +145,9 @@ public sealed class DesktopHost
         };
         bool captured = false, focused = true;
         int quality = -1, textureQuality = -1;
-        // Frames after the first second are steady: caches are filled, the scene has settled.
-        int steadyFrom = -1;
-        double steadyStart = 0;
-        long steadyBytes = 0;
-        TimeSpan steadyProcessor = TimeSpan.Zero;
+        // Frames a second after the start and after each scene's activation are steady (caches filled, the scene
+        // settled); a load and the second after it are not, and are measured by their own line.
+        var steady = new SteadyFrames();
         try
         {
             SyncScreen(device, uiSystem);
@@ -164,6 +167,7 @@ public sealed class DesktopHost
                 double elapsed = now - last;
                 last = now;
 
+                steady.BeginFrame(now);
                 TrackLoad(elapsed);
 
                 bool hasFocus = Raylib.IsWindowFocused();
@@ -201,6 +205,12 @@ public sealed class DesktopHost
                 Raylib.BeginDrawing();
                 if (width > 0 && height > 0)
                 {
+                    // The frames behind a loading panel warm the renderer for the scene to come.
+                    if (_world.Scenes.IsLoading)
+                    {
+                        renderer.WarmUpStep();
+                        renderer.PreloadStep(PreloadSecondsPerFrame);
+                    }
                     renderer.ResolutionFraction = new System.Numerics.Vector2(device.RenderScaleX, device.RenderScaleY);
                     renderer.Render(width, height, device.Brightness);
                     ui.Render();
@@ -216,21 +226,13 @@ public sealed class DesktopHost
                     _log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {sinceStart:0.00} s after the process started"));
                 }
 
-                if (steadyFrom < 0 && now >= 1.0)
-                {
-                    steadyFrom = FrameCount;
-                    steadyStart = now;
-                    steadyBytes = GC.GetAllocatedBytesForCurrentThread();
-                    steadyProcessor = Process.GetCurrentProcess().TotalProcessorTime;
-                }
+                steady.EndFrame(now, _world.Scenes.IsLoading);
                 pacer.Wait(FrameCapOverride ?? device.FrameCap, poll);
             }
-            if (steadyFrom >= 0 && FrameCount > steadyFrom)
+            steady.Finish(clock.Elapsed.TotalSeconds);
+            if (steady.Frames > 0)
             {
-                int frames = FrameCount - steadyFrom;
-                LastStats = new DesktopRunStats(frames, clock.Elapsed.TotalSeconds - steadyStart,
-                    (GC.GetAllocatedBytesForCurrentThread() - steadyBytes) / frames,
-                    (Process.GetCurrentProcess().TotalProcessorTime - steadyProcessor).TotalSeconds);
+                LastStats = new DesktopRunStats(steady.Frames, steady.Seconds, steady.BytesPerFrame, steady.ProcessorSeconds);
                 _log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"Window: {LastStats.Frames} steady frames in {LastStats.Seconds:0.00} s ({LastStats.FramesPerSecond:0.0} per second), {LastStats.BytesAllocatedPerFrame} bytes allocated per frame"));
             }

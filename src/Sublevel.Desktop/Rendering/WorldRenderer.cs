@@ -47,6 +47,50 @@ public sealed unsafe class WorldRenderer : IDisposable
         _scene = new SceneRenderer(_meshes, _textures, log);
         _retro = new RetroPostEffect(log);
         _pictures = new RenderTargetPool(log);
+        _warmup = new RendererWarmup(_scene, _meshes, _textures);
+        _preloads = RenderWorld.Of(world).Preloads;
+        _preloads.IsTaken = true;
+    }
+
+    private readonly RendererWarmup _warmup;
+    private readonly GpuPreloads _preloads;
+    private readonly HashSet<MeshData> _preloadedMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TextureData> _preloadedTextures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Uploads what the scene being loaded offered (<see cref="RenderWorld.Preloads"/>) for up to
+    /// <paramref name="budgetSeconds"/>, at least one each call; they survive the switch to that scene.
+    /// </summary>
+    public void PreloadStep(double budgetSeconds)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        do
+        {
+            if (_preloads.TryTake(out TextureData texture))
+            {
+                _textures.TryGet(texture, out _);
+                _preloadedTextures.Add(texture);
+            }
+            else if (_preloads.TryTake(out MeshData mesh))
+            {
+                _meshes.TryGet(mesh, out _);
+                _preloadedMeshes.Add(mesh);
+            }
+            else
+            {
+                return;
+            }
+        }
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < budgetSeconds);
+    }
+
+    /// <summary>
+    /// Draws the next of the lit path's states off screen, until each has been drawn once (a scene load calls it
+    /// on its frames, so the next scene's first frame finds them ready). Call it outside any texture mode.
+    /// </summary>
+    public void WarmUpStep()
+    {
+        if (!_warmup.IsDone) _warmup.Step(_scene.GradesViews ? _retro.Grade : RetroGrade.None);
     }
 
     /// <summary>The texture cache, shared with the UI's pictures.</summary>
@@ -157,8 +201,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Frees every GPU copy (meshes, textures, pictures): a scene unloaded and its assets may be gone.</summary>
     public void ClearCaches()
     {
-        _meshes.Clear();
-        _textures.Clear();
+        // What was uploaded ahead for the scene that replaces this one stays.
+        _meshes.ClearExcept(_preloadedMeshes);
+        _textures.ClearExcept(_preloadedTextures);
+        _preloadedMeshes.Clear();
+        _preloadedTextures.Clear();
         for (int i = 0; i < _pictureOwners.Count; i++) _pictures.Release(_pictureOwners[i]);
         _pictureOwners.Clear();
         _renderedPictures.Clear();
@@ -167,6 +214,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         ClearCaches();
+        _warmup.Dispose();
         _pictures.Dispose();
         _retro.Dispose();
         _scene.Dispose();
