@@ -37,24 +37,25 @@ public sealed class FocusWindowTests
         // A player's first moment in the level: the room finishes settling while the window already shows it.
         Thread.Sleep(SettleTime);
 
+        xdo.MoveBy(40, 10);
         if (focusAwayAndBack)
         {
+            // The game opens its options when the window loses the focus mid-play; the player comes back to them.
             using var other = new OtherWindow(display.Name, 0, 0, 200, 100);
             xdo.Focus(other.Id);
             WaitFor(app, FreedByFocus, 1);
             xdo.Focus(game);
-            WaitFor(app, Locked, 2);
         }
-        int locks = Count(app.OutputSoFar, Locked);
-
-        // The player looks around a little, opens the options and clicks Resume: the level takes the pointer again.
-        xdo.MoveBy(40, 10);
-        xdo.Key("Escape");
-        WaitFor(app, Freed, 1);
+        else
+        {
+            xdo.Key("Escape");
+            WaitFor(app, Freed, 1);
+        }
         // The panel fades in before the player's eye finds the button.
         Thread.Sleep(SettleTime);
+        Assert.Equal(1, Count(app.OutputSoFar, Locked));
         xdo.ClickAt(game, ResumeX, ResumeY);
-        WaitFor(app, Locked, locks + 1);
+        WaitFor(app, Locked, 2);
     }
 
     private static ulong WaitForWindow(string display, RunningApp app)
