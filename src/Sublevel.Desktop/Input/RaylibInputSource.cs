@@ -55,8 +55,6 @@ public sealed class RaylibInputSource : IInputSource
     private bool _positionKnown;
     private bool _padWasConnected;
     private bool _discardNextDelta;
-    private Vector2 _pressPosition;
-    private bool _pressPositionKnown;
 
     private readonly X11ButtonEvents? _rawButtons;
     private readonly ButtonEventQueue _buttonEvents = new();
@@ -87,14 +85,7 @@ public sealed class RaylibInputSource : IInputSource
         {
             // A press counts inside the window with the focus; a release wherever the pointer went.
             bool inWindow = Raylib.IsWindowFocused() && (Raylib.IsCursorHidden() || Raylib.IsCursorOnScreen());
-            if (_rawButtons.Drain(_buttonEvents, inWindow) && !Raylib.IsCursorHidden()
-                && _rawButtons.TryGetPointer(out int screenX, out int screenY))
-            {
-                // The press goes where the pointer is, even before raylib has seen the motion that took it there.
-                var window = Raylib.GetWindowPosition();
-                _pressPosition = new Vector2(screenX - window.X, screenY - window.Y);
-                _pressPositionKnown = true;
-            }
+            _rawButtons.Drain(_buttonEvents, inWindow);
         }
         else
         {
@@ -133,12 +124,6 @@ public sealed class RaylibInputSource : IInputSource
         if (position != _lastPosition || !_positionKnown) state.SetPointerPosition(position);
         _lastPosition = position;
         _positionKnown = true;
-        if (_pressPositionKnown)
-        {
-            // raylib's own position is written again only once it changes, i.e. once it has caught up.
-            state.SetPointerPosition(_pressPosition);
-            _pressPositionKnown = false;
-        }
         if (_rawButtons != null) _buttonEvents.FeedInto(state);
         else FeedButtonStates(state);
         state.AddPointerDelta(_delta);

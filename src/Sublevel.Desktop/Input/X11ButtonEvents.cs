@@ -66,12 +66,11 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
     /// Moves every button event that arrived since the last call into <paramref name="queue"/>, in order
     /// (button 1 left, 2 middle, 3 right; the wheel's 4 and up are left out). Presses are kept only when
     /// <paramref name="acceptPresses"/> (the window has the focus and the pointer); releases always, so a
-    /// button pressed in the window and let go outside it does not stay held. True when a press was kept.
+    /// button pressed in the window and let go outside it does not stay held.
     /// </summary>
-    public bool Drain(ButtonEventQueue queue, bool acceptPresses)
+    public void Drain(ButtonEventQueue queue, bool acceptPresses)
     {
-        bool pressed = false;
-        if (_display == IntPtr.Zero) return false;
+        if (_display == IntPtr.Zero) return;
         // XEvent is a union of 24 longs.
         byte* ev = stackalloc byte[192];
         while (XPending(_display) > 0)
@@ -85,27 +84,10 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
             {
                 int detail = *(int*)(data + RawDetail);
                 bool down = type == XIRawButtonPress;
-                if (detail is >= 1 and <= 3 && (acceptPresses || !down))
-                {
-                    queue.Add(ButtonOf(detail), down);
-                    pressed |= down;
-                }
+                if (detail is >= 1 and <= 3 && (acceptPresses || !down)) queue.Add(ButtonOf(detail), down);
             }
             XFreeEventData(_display, ev);
         }
-        return pressed;
-    }
-
-    /// <summary>
-    /// Where the pointer is on the screen now, as the server has it. The window's own motion events come on
-    /// raylib's connection and can arrive a poll after a press read here (a quick move and click), so a click
-    /// would otherwise land where the pointer was before the move.
-    /// </summary>
-    public bool TryGetPointer(out int screenX, out int screenY)
-    {
-        screenX = screenY = 0;
-        if (_display == IntPtr.Zero) return false;
-        return XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out screenX, out screenY, out _, out _, out _) != 0;
     }
 
     /// <summary>X numbers the buttons left 1, middle 2, right 3; the queue counts left, right, middle.</summary>
@@ -140,10 +122,6 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child,
-        out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XPending(IntPtr display);
