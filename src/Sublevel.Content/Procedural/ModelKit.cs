@@ -299,15 +299,18 @@ public static partial class ModelKit
         });
         var head = Mesh("Zombie.Head", b =>
         {
-            b.Append(MeshKit.Cylinder(0.05f, 0.08f, 8), new Vector3(0, 0.03f, 0));
+            // The neck's ends are hidden in the head and the torso; the crowd's have no caps.
+            b.Append(MeshKit.Cylinder(0.05f, 0.08f, crowd ? 6 : 8, caps: !crowd), new Vector3(0, 0.03f, 0));
             b.Append(MeshKit.Box(new Vector3(0.18f, 0.22f, 0.2f), 0.3f), new Vector3(0, 0.16f, 0));
+            // Eyes and mouth are a centimetre deep: from the bars only their fronts show, so the crowd's are just those.
+            MeshData Feature(Vector3 size) => crowd ? MeshKit.FrontFace(size) : MeshKit.Box(size);
             var socket = new Color(0.08f, 0.06f, 0.06f);
             foreach (var sx in new[] { -1f, 1f })
             {
-                b.Append(MeshKit.Box(new Vector3(0.045f, 0.03f, 0.01f)), new Vector3(sx * 0.045f, 0.19f, -0.1f), socket);
-                b.Append(MeshKit.Box(new Vector3(0.012f, 0.012f, 0.005f)), new Vector3(sx * 0.045f, 0.19f, -0.106f), new Color(0.9f, 0.85f, 0.5f));
+                b.Append(Feature(new Vector3(0.045f, 0.03f, 0.01f)), new Vector3(sx * 0.045f, 0.19f, -0.1f), socket);
+                b.Append(Feature(new Vector3(0.012f, 0.012f, 0.005f)), new Vector3(sx * 0.045f, 0.19f, -0.106f), new Color(0.9f, 0.85f, 0.5f));
             }
-            b.Append(MeshKit.Box(new Vector3(0.08f, 0.025f, 0.01f)), new Vector3(0, 0.1f, -0.1f), new Color(0.25f, 0.05f, 0.05f));
+            b.Append(Feature(new Vector3(0.08f, 0.025f, 0.01f)), new Vector3(0, 0.1f, -0.1f), new Color(0.25f, 0.05f, 0.05f));
         });
         var upperArm = Mesh("Zombie.UpperArm", b => b.Append(MeshKit.Capsule(0.05f, 0.32f, slices, stacks), new Vector3(0, -0.14f, 0), shirt));
         var lowerArm = Mesh("Zombie.LowerArm", b =>
