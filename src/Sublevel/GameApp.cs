@@ -1,3 +1,4 @@
+using Sublevel.Content.Ads;
 using Sublevel.Content.Autoplay;
 using Sublevel.Content.Online;
 using Sublevel.Content.Scenes;
@@ -10,6 +11,7 @@ using Sublevel.Engine.Logging;
 using Sublevel.Engine.Preferences;
 using Sublevel.Game.Autoplay;
 using Sublevel.Game.Online;
+using Sublevel.HouseAds.Providers;
 using Sublevel.Services.Client;
 
 namespace Sublevel;
@@ -110,6 +112,10 @@ public static class GameApp
         {
             log.Error("Game services are off: " + e.Message);
         }
+        // The studio's own ads: served inside the game by default (no server, no account), by the ad
+        // endpoints of the services server with --services.
+        IHouseAdProvider adProvider = options.ServicesUrl != null ? new HttpHouseAdProvider(options.ServicesUrl) : HouseAdsSetup.EmbeddedProvider(world);
+        HouseAdsSetup.Install(world, adProvider);
         try
         {
             int code = options.Headless ? RunHeadless(world, options, stop) : DesktopLauncher.Run(world, options, stop);
@@ -119,6 +125,7 @@ public static class GameApp
         {
             world.Dispose();
             services?.Dispose();
+            (adProvider as IDisposable)?.Dispose();
         }
     }
 

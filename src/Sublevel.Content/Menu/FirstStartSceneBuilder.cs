@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sublevel.Content.Ads;
 using Sublevel.Content.Procedural;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
@@ -6,7 +7,6 @@ using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Rendering;
 using Sublevel.Engine.UI;
 using Sublevel.Game;
-using Sublevel.Game.Ads;
 using Sublevel.Game.General;
 
 namespace Sublevel.Content.Menu;
@@ -73,9 +73,8 @@ public static class FirstStartSceneBuilder
         });
         handlerObject.AddComponent<FirstStartHandler>(h => h.Configure(source, startup, shimmer, logo, background, title, info, loader, logoPlace));
 
-        var ads = new GameObject(AdsName, world);
-        ads.AddComponent<AdManager>();
-        ads.DontDestroyOnLoad();
+        // The advertising starts here and outlives every later scene (it keeps itself across loads).
+        AdManagerBuilder.Build(world);
 
         BuildGate(world, panel, config.IsPremiumEdition);
     }

@@ -21,6 +21,7 @@ public sealed class TextureAssets
             () => TextureKit.ItemFlashlight(), () => TextureKit.ItemBatteries(), () => TextureKit.ItemValve(),
             () => TextureKit.ItemJerryCan(), () => TextureKit.ItemKey(), () => TextureKit.ItemAntennaMast(),
             () => TextureKit.ItemAntennaBase(), () => TextureKit.ItemAntenna(),
+            () => TextureKit.AdHollowPines(), () => TextureKit.AdLanternKeeper(), () => TextureKit.AdDeepSignal(),
         };
         // Each picture is independent and seeded, so building them in parallel keeps the bytes identical.
         var made = new TextureData[makers.Length];
@@ -42,6 +43,8 @@ public sealed class TextureAssets
         ItemValve = Named(TextureNames.ItemValve); ItemJerryCan = Named(TextureNames.ItemJerryCan);
         ItemKey = Named(TextureNames.ItemKey); ItemAntennaMast = Named(TextureNames.ItemAntennaMast);
         ItemAntennaBase = Named(TextureNames.ItemAntennaBase); ItemAntenna = Named(TextureNames.ItemAntenna);
+        AdHollowPines = Named(TextureNames.AdHollowPines); AdLanternKeeper = Named(TextureNames.AdLanternKeeper);
+        AdDeepSignal = Named(TextureNames.AdDeepSignal);
         All = made;
     }
 
@@ -80,6 +83,11 @@ public sealed class TextureAssets
     public TextureData ItemAntennaMast { get; }
     public TextureData ItemAntennaBase { get; }
     public TextureData ItemAntenna { get; }
+
+    /// <summary>Key art of the studio's other games, shown by the house ads.</summary>
+    public TextureData AdHollowPines { get; }
+    public TextureData AdLanternKeeper { get; }
+    public TextureData AdDeepSignal { get; }
 
     public IReadOnlyList<TextureData> All { get; }
 

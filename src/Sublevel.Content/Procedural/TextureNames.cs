@@ -31,6 +31,10 @@ public static class TextureNames
     public const string ItemAntennaMast = "item_antenna_mast";
     public const string ItemAntennaBase = "item_antenna_base";
     public const string ItemAntenna = "item_antenna";
+    /// <summary>Key art of the studio's other games, for the house ads.</summary>
+    public const string AdHollowPines = "ad_hollow_pines";
+    public const string AdLanternKeeper = "ad_lantern_keeper";
+    public const string AdDeepSignal = "ad_deep_signal";
     /// <summary>The checkerboard handed out for an unknown name, so a typo shows instead of crashing.</summary>
     public const string Missing = "missing";
 }

@@ -68,10 +68,44 @@ public sealed class GameWorld : IDisposable
 
     private readonly List<IInputSource> _inputSources = new();
 
-    /// <summary>This frame's keys, pointer and gamepad, fed by the input sources at the start of the frame.</summary>
+    /// <summary>
+    /// This frame's keys, pointer and gamepad as the game sees them: a copy of <see cref="DeviceInput"/>, or
+    /// nothing at all while an overlay holds the input (<see cref="HoldInput"/>).
+    /// </summary>
     public InputState Input { get; } = new();
 
-    /// <summary>Adds a source of input (the window's devices, a script); all of them feed <see cref="Input"/> each frame.</summary>
+    /// <summary>This frame's input as the input sources fed it, whoever holds it; the UI and a holding overlay read this.</summary>
+    public InputState DeviceInput { get; } = new();
+
+    /// <summary>The overlay that holds all input (a full-screen advertisement), or null.</summary>
+    public object? InputHolder { get; private set; }
+
+    /// <summary>
+    /// Takes all input away from the game for <paramref name="holder"/>: from now on <see cref="Input"/> reads as
+    /// if no key, button or pointer were touched, and the pointer is not captured for looking. The UI still gets
+    /// the pointer, so the holder's own widgets (drawn above everything) answer it. The latest holder wins.
+    /// </summary>
+    public void HoldInput(object holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        InputHolder = holder;
+        // Keys held when the overlay opened must not stay held for the game until it closes.
+        Input.Reset();
+    }
+
+    /// <summary>Gives the input back to the game, if <paramref name="holder"/> still holds it.</summary>
+    public void ReleaseInput(object holder)
+    {
+        if (ReferenceEquals(InputHolder, holder)) InputHolder = null;
+    }
+
+    /// <summary>
+    /// The device's local clock (the date and time a player's phone shows); tests put a manual one here.
+    /// Not the game clock: it runs on through pauses and between runs of the app.
+    /// </summary>
+    public TimeProvider LocalTime { get; set; } = TimeProvider.System;
+
+    /// <summary>Adds a source of input (the window's devices, a script); all of them feed <see cref="DeviceInput"/> each frame.</summary>
     public void AddInputSource(IInputSource source) => _inputSources.Add(source);
 
     public void RemoveInputSource(IInputSource source) => _inputSources.Remove(source);
@@ -145,12 +179,14 @@ public sealed class GameWorld : IDisposable
         try
         {
             Clock.Advance(unscaledSeconds);
-            Input.BeginFrame();
+            DeviceInput.BeginFrame();
             for (int i = 0; i < _inputSources.Count; i++)
             {
-                try { _inputSources[i].Feed(Input, Clock.UnscaledTimeAsDouble); }
+                try { _inputSources[i].Feed(DeviceInput, Clock.UnscaledTimeAsDouble); }
                 catch (Exception e) { Log.Exception(e, "input"); }
             }
+            if (InputHolder == null) Input.CopyFrom(DeviceInput);
+            else Input.BeginFrame();
             for (int i = 0; i < _frameStartHooks.Count; i++) Guard(_frameStartHooks[i]);
 
             Timers.Update();

@@ -30,8 +30,9 @@ public sealed class DesktopInput : Component
     /// <summary>The desktop input enabled most recently in <paramref name="world"/>, or null.</summary>
     public static DesktopInput? Active(GameWorld world) => world.GetSingleton<DesktopInput>();
 
-    /// <summary>True when the world's active desktop input wants the pointer locked.</summary>
-    public static bool PointerCaptureWanted(GameWorld world) => Active(world)?.WantsPointerCaptured ?? false;
+    /// <summary>True when the world's active desktop input wants the pointer locked and no overlay holds the input.</summary>
+    public static bool PointerCaptureWanted(GameWorld world) =>
+        world.InputHolder == null && (Active(world)?.WantsPointerCaptured ?? false);
 
     /// <summary>
     /// True in the frame the left button went down while the pointer was locked for looking: a desktop

@@ -161,6 +161,28 @@ public sealed class InputState
         LeftStick = RightStick = Vector2.Zero;
     }
 
+    /// <summary>Makes this state a copy of <paramref name="other"/>'s, edges included (no allocation).</summary>
+    public void CopyFrom(InputState other)
+    {
+        Array.Copy(other._keyHeld, _keyHeld, KeySlots);
+        Array.Copy(other._keyDown, _keyDown, KeySlots);
+        Array.Copy(other._keyUp, _keyUp, KeySlots);
+        Array.Copy(other._buttonHeld, _buttonHeld, ButtonSlots);
+        Array.Copy(other._buttonDown, _buttonDown, ButtonSlots);
+        Array.Copy(other._buttonUp, _buttonUp, ButtonSlots);
+        Array.Copy(other._padHeld, _padHeld, PadSlots);
+        Array.Copy(other._padDown, _padDown, PadSlots);
+        Array.Copy(other._padUp, _padUp, PadSlots);
+        _keysHeld = other._keysHeld;
+        _keysDown = other._keysDown;
+        PointerPosition = other.PointerPosition;
+        PointerDelta = other.PointerDelta;
+        ScrollDelta = other.ScrollDelta;
+        GamepadConnected = other.GamepadConnected;
+        LeftStick = other.LeftStick;
+        RightStick = other.RightStick;
+    }
+
     private static void SetEdge(bool[] held, bool[] wentDown, bool[] wentUp, int i, bool down)
     {
         if (held[i] == down) return;

@@ -7,7 +7,7 @@ namespace Sublevel.Engine.UI;
 /// The world's UI: orders the canvases and their graphics, routes the pointer to widgets and lists what to draw.
 /// <para>
 /// Screen coordinates are pixels with the origin at the window's top-left corner and y growing downwards.
-/// The host sets <see cref="ScreenSize"/>. The pointer is the world's input (<see cref="GameWorld.Input"/>:
+/// The host sets <see cref="ScreenSize"/>. The pointer is the device's input (<see cref="GameWorld.DeviceInput"/>:
 /// pointer position and left button, a touch counting as the left button) unless <see cref="SetPointer"/>
 /// was called for this frame. In its early update the system sends presses, drags and clicks to the topmost
 /// widget under the pointer; a click is a release over the widget that took the press.
@@ -164,7 +164,8 @@ public sealed class UiSystem : WorldSystem, IDisposable
         bool pressEdge = false, releaseEdge = false;
         if (!_manualThisFrame && FollowWorldInput)
         {
-            var input = World.Input;
+            // The device's pointer, also while an overlay holds the game's input: the overlay's widgets need it.
+            var input = World.DeviceInput;
             _pointer = input.PointerPosition;
             _pointerPresent = true;
             _pointerDown = input.GetPointerButton(PointerButton.Left);

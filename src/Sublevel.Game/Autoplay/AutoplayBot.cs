@@ -133,6 +133,14 @@ public sealed class AutoplayBot : IInputSource
 
     private void Play(InputState state, double time)
     {
+        // A full-screen overlay holds the input (an ad): closed as a player closes it, with Escape once its
+        // close button allows. The game is holding the player, not the bot being stuck.
+        if (_world.InputHolder != null)
+        {
+            _lastProgress = time;
+            Tap(Key.Escape);
+            return;
+        }
         var scenes = _world.Scenes;
         bool loading = scenes.IsLoading;
         int active = scenes.ActiveScene.BuildIndex;

@@ -39,4 +39,13 @@ public interface IServicesStore : IDisposable
     Task<IReadOnlyList<LeaderboardEntry>> AroundAsync(string leaderboardId, long playerId, int span, CancellationToken cancel = default);
 
     Task<long> CountScoresAsync(string leaderboardId, CancellationToken cancel = default);
+
+    /// <summary>Keeps a served ad under its response id, so its impression and click can be counted.</summary>
+    Task RecordAdServedAsync(string responseId, string unitId, string creativeId, DateTimeOffset now, CancellationToken cancel = default);
+
+    /// <summary>Counts the served ad's impression (or click): true the first time, false for a repeat or an unknown id.</summary>
+    Task<AdCountOutcome> CountAdEventAsync(string responseId, bool click, DateTimeOffset now, CancellationToken cancel = default);
+
+    /// <summary>Ads served, impressions and clicks per creative, by creative id.</summary>
+    Task<IReadOnlyList<AdStats>> AdStatsAsync(CancellationToken cancel = default);
 }

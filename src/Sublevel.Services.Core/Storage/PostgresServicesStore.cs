@@ -26,6 +26,11 @@ public sealed class PostgresServicesStore : SqlServicesStore
         {
             "CREATE INDEX scores_rank ON scores (leaderboard_id, score, achieved_at, player_id)",
         },
+        new[]
+        {
+            "CREATE TABLE ad_serves (response_id TEXT PRIMARY KEY, unit_id TEXT NOT NULL, creative_id TEXT NOT NULL, served_at BIGINT NOT NULL, seen_at BIGINT NULL, clicked_at BIGINT NULL)",
+            "CREATE INDEX ad_serves_creative ON ad_serves (creative_id)",
+        },
     };
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancel) => await _dataSource.OpenConnectionAsync(cancel);

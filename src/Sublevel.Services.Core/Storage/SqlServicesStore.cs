@@ -171,6 +171,41 @@ public abstract class SqlServicesStore : IServicesStore
         return await ScalarAsync(connection, null, "SELECT COUNT(*) FROM scores WHERE leaderboard_id = @b", cancel, ("b", leaderboardId)) ?? 0;
     }
 
+    public async Task RecordAdServedAsync(string responseId, string unitId, string creativeId, DateTimeOffset now, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await ExecuteAsync(connection, null,
+            "INSERT INTO ad_serves (response_id, unit_id, creative_id, served_at) VALUES (@r, @u, @c, @t)", cancel,
+            ("r", responseId), ("u", unitId), ("c", creativeId), ("t", now.ToUnixTimeMilliseconds()));
+    }
+
+    public async Task<AdCountOutcome> CountAdEventAsync(string responseId, bool click, DateTimeOffset now, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        // One statement marks the row only if it is still unmarked, so two racing reports count once.
+        string sql = click
+            ? "UPDATE ad_serves SET clicked_at = @t WHERE response_id = @r AND clicked_at IS NULL"
+            : "UPDATE ad_serves SET seen_at = @t WHERE response_id = @r AND seen_at IS NULL";
+        int changed = await ExecuteAsync(connection, null, sql, cancel, ("r", responseId), ("t", now.ToUnixTimeMilliseconds()));
+        if (changed > 0) return AdCountOutcome.Counted;
+        long? exists = await ScalarAsync(connection, null, "SELECT COUNT(*) FROM ad_serves WHERE response_id = @r", cancel, ("r", responseId));
+        return exists > 0 ? AdCountOutcome.AlreadyCounted : AdCountOutcome.UnknownResponse;
+    }
+
+    public async Task<IReadOnlyList<AdStats>> AdStatsAsync(CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, null,
+            "SELECT creative_id, COUNT(*), COUNT(seen_at), COUNT(clicked_at) FROM ad_serves GROUP BY creative_id ORDER BY creative_id");
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        var list = new List<AdStats>();
+        while (await reader.ReadAsync(cancel))
+        {
+            list.Add(new AdStats(reader.GetString(0), Convert.ToInt64(reader.GetValue(1)), Convert.ToInt64(reader.GetValue(2)), Convert.ToInt64(reader.GetValue(3))));
+        }
+        return list;
+    }
+
     private static async Task<IReadOnlyList<LeaderboardEntry>> RankedAsync(DbConnection connection, string leaderboardId, int count, long offset, CancellationToken cancel)
     {
         await using var command = Command(connection, null, RankedSelect, ("b", leaderboardId), ("n", (long)count), ("o", offset));

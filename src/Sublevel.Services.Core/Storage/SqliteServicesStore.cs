@@ -39,6 +39,12 @@ public sealed class SqliteServicesStore : SqlServicesStore
             // Ranks count the faster scores of a board; this index answers that and the ordered pages.
             "CREATE INDEX scores_rank ON scores (leaderboard_id, score, achieved_at, player_id)",
         },
+        new[]
+        {
+            // One row per ad served; its impression and its click are counted once each.
+            "CREATE TABLE ad_serves (response_id TEXT PRIMARY KEY, unit_id TEXT NOT NULL, creative_id TEXT NOT NULL, served_at INTEGER NOT NULL, seen_at INTEGER NULL, clicked_at INTEGER NULL)",
+            "CREATE INDEX ad_serves_creative ON ad_serves (creative_id)",
+        },
     };
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancel)

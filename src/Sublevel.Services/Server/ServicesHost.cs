@@ -1,3 +1,4 @@
+using Sublevel.HouseAds.Inventory;
 using Sublevel.Services.Catalog;
 using Sublevel.Services.Rules;
 using Sublevel.Services.Storage;
@@ -25,6 +26,11 @@ public sealed class ServicesHost : IDisposable
     public IServicesStore Store { get; }
 
     public ServicesRules Rules { get; }
+
+    /// <summary>The house ads served by the ads endpoints: the same inventory as the game's embedded one.</summary>
+    public HouseAdInventory AdInventory => AdPicker.Inventory;
+
+    public CreativePicker AdPicker { get; } = new(HouseAdInventory.Default);
 
     public static string DataFolder(IConfiguration configuration) =>
         Path.GetFullPath(configuration["DataDir"] is { Length: > 0 } dir ? dir : "services-data");

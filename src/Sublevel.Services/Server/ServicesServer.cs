@@ -78,6 +78,8 @@ public static class ServicesServer
 
         v1.MapGet("/leaderboards/{id}/around", async (string id, int? span, HttpContext http, ServicesHost host, CancellationToken cancel) =>
             Answer(await host.Rules.AroundAsync(Bearer(http), id, span ?? 3, cancel), list => list.Select(EntryJson)));
+
+        AdsEndpoints.Map(v1);
     }
 
     private static object AchievementJson(AchievementState a) =>

@@ -39,6 +39,8 @@ public sealed class AutoplayBotTests
         Assert.Equal(0, rig.Bot.ExitCode);
         Assert.Single(rig.H.Log.Entries, e => e.Text.StartsWith(AutoplayBot.LinePrefix + "finished at ", StringComparison.Ordinal) && e.Text.EndsWith("on scene 1", StringComparison.Ordinal));
         Assert.Equal("", rig.Problems);
+        // The level opened with its interstitial, which the bot closed as a player would.
+        Assert.True(rig.H.Log.Contains("Interstitial ad full screen content closed."));
     }
 
     public static TheoryData<int, string[]> Rooms => new()

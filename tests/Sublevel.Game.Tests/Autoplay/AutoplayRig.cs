@@ -18,6 +18,8 @@ internal sealed class AutoplayRig : IDisposable
     public AutoplayRig(IReadOnlyDictionary<int, IReadOnlyList<Waypoint>>? routes = null)
     {
         SceneCatalog.RegisterAll(H.World);
+        // The app's own ads, on the virtual clock: the level's interstitial is up when the chapter starts.
+        Sublevel.Content.Ads.HouseAdsSetup.Install(H.World, Sublevel.Content.Ads.HouseAdsSetup.EmbeddedProvider(H.World));
         Bot = new AutoplayBot(H.World, routes ?? AutoplayRoutes.ByScene);
         H.World.AddInputSource(Bot);
     }

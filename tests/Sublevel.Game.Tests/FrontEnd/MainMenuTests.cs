@@ -107,9 +107,14 @@ public sealed class MainMenuTests
     [Fact]
     public void The_whole_flow_plays_logo_menu_chapter_and_back_with_the_stored_sensitivity_in_the_level()
     {
-        using var rig = new FrontEndRig().Start();
+        using var rig = new FrontEndRig();
+        // The app's own ad network, as a launch has it; its answers come from a worker thread.
+        Sublevel.Content.Ads.HouseAdsSetup.Install(rig.World, new Sublevel.HouseAds.Providers.EmbeddedHouseAdProvider(delay: TimeSpan.Zero));
+        rig.Start();
         var h = rig.Harness;
         h.StepUntil(() => rig.World.Scenes.ActiveScene.BuildIndex == SceneCatalog.MainMenu, 60 * 15, "the menu");
+        // The level's start finds the interstitial ready, as it would after the logo's seconds of real time.
+        h.StepUntil(() => { Thread.Sleep(1); return Sublevel.Game.Ads.AdManager.instance!.InterstitialAd != null; }, 5000, "the interstitial");
         rig.Preferences.SetFloat("SensitivityVolume", 7f);
         h.Step(2);
         h.Get<UiButton>("MenuCanvas/Chapters/Chapter1").OnClick.Invoke();
