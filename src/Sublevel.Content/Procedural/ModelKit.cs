@@ -287,8 +287,9 @@ public static partial class ModelKit
     private static ModelPart[] ZombieRestParts(bool crowd)
     {
         // A crowd figure is seen by the dozen behind bars in a low-resolution picture, and software GL sets up
-        // every triangle on one thread: its limbs are six-sided with two rings per end, and it has no fingers.
-        int slices = crowd ? 6 : 10, stacks = crowd ? 2 : 3;
+        // every triangle on one thread: its limbs are six-sided, and it has no fingers. Every limb's ends are
+        // hidden in a joint, a hand or a foot, so they are plain points instead of rounded caps.
+        int slices = crowd ? 6 : 10, stacks = crowd ? 1 : 3;
         var shirt = new Color(0.55f, 0.6f, 0.68f);
         var trousers = new Color(0.3f, 0.3f, 0.28f);
         var hips = Mesh("Zombie.Hips", b => b.Append(MeshKit.Box(new Vector3(0.34f, 0.16f, 0.2f)), Vector3.Zero));
