@@ -146,7 +146,7 @@ public sealed class AdsServerTests
         {
             stats = await StatsAsync(http);
             if (stats.TryGetValue(creative.Id, out var c) && c.Clicks == 1
-                && stats.Values.Sum(s => s.Impressions) == 2) break;
+                && stats.Values.Sum(s => s.Impressions) == 2 && stats.Values.Sum(s => s.Served) == 3) break;
             await Task.Delay(20);
         }
         while (DateTime.UtcNow < deadline);

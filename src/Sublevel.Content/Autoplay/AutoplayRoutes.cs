@@ -25,9 +25,10 @@ public static class AutoplayRoutes
         new("the logo", null, WaitScene, "1"),
     };
 
-    /// <summary>Scene 1: Chapters, then the chapter's button.</summary>
+    /// <summary>Scene 1: on a first start the brightness calibration's Continue, then Chapters and the chapter's button.</summary>
     public static readonly Waypoint[] MainMenu =
     {
+        new("the brightness calibration", null, ClickIfShown, "MenuCanvas/" + DesktopSettingsBuilder.CalibrationPageName + "/Continue", Seconds: 1f),
         new("Chapters", null, Click, "MenuCanvas/Main/Chapters"),
         new("the chapter's button", null, Click, "MenuCanvas/Chapters/Chapter1"),
         new("the chapter loads", null, WaitScene, "2"),

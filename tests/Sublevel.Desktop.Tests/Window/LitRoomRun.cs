@@ -5,8 +5,8 @@ namespace Sublevel.Desktop.Tests.Window;
 
 /// <summary>
 /// One run of the interaction room in a window: a picture of the dark start, then the player turns to the
-/// west wall, walks up to the light switch, uses it, and once the lamp has come up to full intensity looks
-/// back across the lit room.
+/// west wall, walks up against it beside the light switch, uses it, and once the lamp has come up to full
+/// intensity looks back across the lit room.
 /// </summary>
 public sealed class LitRoomRun : IDisposable
 {
@@ -18,22 +18,30 @@ public sealed class LitRoomRun : IDisposable
     public LitRoomRun(XvfbDisplay display)
     {
         var script = _folder.File("walk.txt");
-        // Movement follows the game clock, so the walk ends in the same place at any frame rate.
+        // In a window the clock is real, so a loaded machine gives long frames and a held key covers a frame
+        // more or less of walking. Every step therefore ends where extra frames change nothing: the turn is a
+        // fixed pointer movement to face due west; the walk lasts 4.2 s, well past the 2.6 s it takes to reach
+        // the west wall even when frames longer than a third of a second slow the game clock, so the player
+        // stands pressed against it whatever the frame rate; from there the aim at the switch, 0.8 m along the
+        // wall, is fixed pointer movement too. Each event has a good part of a second to itself, so even long
+        // frames see the aim before the use. The switch toggles on every use, so it is used once, where the aim
+        // cannot miss.
         File.WriteAllText(script, """
             0.5 move -600 0
             0.8 down W
-            3.0 up W
-            3.1 move -252 88
-            3.4 tap E
-            6.0 move 400 -70
-            6.5 move 500 0
+            5.0 up W
+            5.3 move -462 130
+            5.8 tap E
+            7.8 move 800 -60
+            8.2 move 450 -50
             """);
         DarkPath = _folder.File("dark.png");
         LitPath = _folder.File("lit.png");
+        // The lamp settles at full intensity about a second after the use; the picture waits well past that.
         Result = AppProcess.Run(new[]
         {
             "--scene", InteractionTestRoomBuilder.BuildIndex.ToString(), "--data-dir", _folder.File("data"), "--input", script,
-            "--screenshot", "0.4:" + DarkPath, "--screenshot", "7.0:" + LitPath, "--quit-after", "7.1",
+            "--screenshot", "0.4:" + DarkPath, "--screenshot", "9.0:" + LitPath, "--quit-after", "9.1",
         }, new Dictionary<string, string> { ["DISPLAY"] = display.Name });
     }
 

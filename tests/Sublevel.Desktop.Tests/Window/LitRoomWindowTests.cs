@@ -18,7 +18,7 @@ public sealed class LitRoomWindowTests : IClassFixture<LitRoomRun>
         var litImage = _run.Load(_run.LitPath);
         var lit = litImage.Stats();
         // The switch was reached and used: the lamp has lit the room well above the dark start.
-        Assert.True(lit.Luminance > dark.Luminance + 30, $"lit mean {lit.Luminance:0.0} against dark {dark.Luminance:0.0}");
+        Assert.True(lit.Luminance > dark.Luminance + 30, $"lit mean {lit.Luminance:0.0} against dark {dark.Luminance:0.0}\n{_run.Result}");
         double white = litImage.ShareAbove(250);
         Assert.True(white < 0.03, $"{white:P2} of the lit room's pixels above 250");
         // The walls keep their texture: the picture is far from flat.
