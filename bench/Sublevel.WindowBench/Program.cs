@@ -15,6 +15,11 @@ if (mode == "load")
         $"RESULT load {load.Value.LongestMs:0.0} {load.Value.ActivationMs:0.0} {load.Value.BuildMs:0.0} {load.Value.Frames}"));
     return 0;
 }
+if (mode == "horde-shot" && args.Length > 1)
+{
+    // The benchmark's view of the horde as a picture, to compare what a change to its drawing looks like.
+    return HordeRun.Measure(1.5, showHorde: true, screenshot: args[1]) == null ? 1 : 0;
+}
 var result = mode switch
 {
     "game" => GameRun.Measure(seconds),
@@ -25,7 +30,7 @@ var result = mode switch
 };
 if (result == null)
 {
-    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|horde|nohorde|load [seconds]");
+    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|horde|nohorde|load [seconds], or horde-shot PATH");
     return 2;
 }
 // One machine-readable line for the script: mode, frames per second, milliseconds and processor milliseconds per frame.

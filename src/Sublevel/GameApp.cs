@@ -23,9 +23,13 @@ public static class GameApp
     /// <summary>The game could not run (no window, a data folder in use, a scene that failed, output that could not be written).</summary>
     public const int FailureExitCode = 1;
 
+    /// <summary>The release script's one extra use of the app: <c>--write-icon PATH</c> alone writes the desktop icon.</summary>
+    public const string WriteIconOption = "--write-icon";
+
     /// <param name="stop">Set by SIGINT or SIGTERM to end the run cleanly at the end of a frame; null when nothing can ask.</param>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, StopRequest? stop = null)
     {
+        if (args is [WriteIconOption, ..]) return WriteIcon(args, stdout, stderr);
         var output = new AppOutput(stdout, stderr);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
@@ -162,6 +166,28 @@ public static class GameApp
         device.QuitRequested += () => host.QuitRequested = true;
         world.Scenes.LoadScene(options.SceneIndex);
         host.Run(options.QuitAfterSeconds);
+        var steady = host.LastSteadyFrames;
+        if (steady != null && steady.Frames > 0)
+            world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Headless: {steady.Frames} steady frames in {steady.Seconds:0.00} s of game time, {steady.BytesPerFrame} bytes allocated per frame"));
         return world.Scenes.FailedBuilds > 0 ? FailureExitCode : 0;
+    }
+
+    /// <summary>Paints the icon with the asset kit and saves it as a PNG; exit code 2 for a bad call, 1 for a failed write.</summary>
+    private static int WriteIcon(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (args.Length != 2 || string.IsNullOrWhiteSpace(args[1]))
+        {
+            stderr.WriteLine(WriteIconOption + " takes one file name ending in .png and no other option.");
+            return LaunchOptions.UsageExitCode;
+        }
+        var problem = Sublevel.Desktop.Hosting.PictureFile.WritePng(Sublevel.Content.Procedural.TextureKit.AppIcon(), args[1]);
+        if (problem != null)
+        {
+            stderr.WriteLine("The icon " + args[1] + " could not be written: " + problem + ".");
+            return problem.Contains(".png", StringComparison.Ordinal) ? LaunchOptions.UsageExitCode : FailureExitCode;
+        }
+        stdout.WriteLine("Icon written to " + args[1]);
+        return 0;
     }
 }

@@ -25,15 +25,16 @@ public static class AutoplayRoutes
         new("the logo", null, WaitScene, "1"),
     };
 
-    /// <summary>Scene 1: Chapters, then the chapter's button.</summary>
+    /// <summary>Scene 1: on a first start the brightness calibration's Continue, then Chapters and the chapter's button.</summary>
     public static readonly Waypoint[] MainMenu =
     {
+        new("the brightness calibration", null, ClickIfShown, "MenuCanvas/" + DesktopSettingsBuilder.CalibrationPageName + "/Continue", Seconds: 1f),
         new("Chapters", null, Click, "MenuCanvas/Main/Chapters"),
         new("the chapter's button", null, Click, "MenuCanvas/Chapters/Chapter1"),
         new("the chapter loads", null, WaitScene, "2"),
     };
 
-    /// <summary>The level-run room, 104 (and scene 2 until the chapter exists): the band's cinematic, the red button, the ending, the menu.</summary>
+    /// <summary>The level-run room, 104: the band's cinematic, the red button, the ending, the menu.</summary>
     public static readonly Waypoint[] LevelRun =
     {
         new("into the yellow band", new Vector3(0f, 0f, (Room104.VolumeNearZ + Room104.VolumeFarZ) * 0.5f), WaitCinematic),
@@ -100,7 +101,7 @@ public static class AutoplayRoutes
     {
         [FirstStartSceneBuilder.BuildIndex] = FirstStart,
         [MainMenuSceneBuilder.BuildIndex] = MainMenu,
-        [SceneCatalog.Chapter] = LevelRun,
+        [SceneCatalog.Chapter] = Scenes.Chapter1.Chapter1Route.Waypoints,
         [InteractionTestRoomBuilder.BuildIndex] = InteractionRoom,
         [InventoryTestRoomBuilder.BuildIndex] = InventoryRoom,
         [LevelRunTestRoomBuilder.BuildIndex] = LevelRun,

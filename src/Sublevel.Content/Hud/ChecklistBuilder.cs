@@ -101,6 +101,9 @@ public static class ChecklistBuilder
             t.RaycastTarget = false;
         });
 
+        title.GameObject.AddComponent<Sublevel.Game.Accessibility.ScaledText>();
+        description.GameObject.AddComponent<Sublevel.Game.Accessibility.ScaledText>();
+
         return new ObjectiveHandler.ObjectiveCanvasObject
         {
             objectiveTxt = title,

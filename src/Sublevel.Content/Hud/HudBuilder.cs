@@ -68,6 +68,7 @@ public static class HudBuilder
                 t.Color = new Color(0.92f, 0.9f, 0.82f);
                 t.RaycastTarget = false;
             });
+            labelRect.GameObject.AddComponent<Sublevel.Game.Accessibility.ScaledText>();
             promptRect.GameObject.SetActive(false);
 
             root.AddComponent<CrosshairFeedback>(f =>

@@ -76,6 +76,18 @@ public static class LevelPanelsBuilder
         var cinematicGroup = cinematicRect.GameObject.AddComponent<CanvasGroup>();
         Bar(cinematicRect, "TopBar", top: true);
         var bottom = Bar(cinematicRect, "BottomBar", top: false);
+        // A plate behind the subtitle line, as opaque as the player's subtitle background setting.
+        var subtitlePlate = bottom.CreateChild("SubtitleBackground");
+        subtitlePlate.AnchorMin = Vector2.Zero;
+        subtitlePlate.AnchorMax = Vector2.One;
+        subtitlePlate.OffsetMin = new Vector2(100f, 4f);
+        subtitlePlate.OffsetMax = new Vector2(-100f, -4f);
+        var plate = subtitlePlate.GameObject.AddComponent<UiImage>(i =>
+        {
+            i.Sprite = textures.Panel;
+            i.Color = new Color(0.2f, 0.2f, 0.22f, 0f);
+            i.RaycastTarget = false;
+        });
         var subtitleRect = bottom.CreateChild("Subtitle");
         subtitleRect.AnchorMin = Vector2.Zero;
         subtitleRect.AnchorMax = Vector2.One;
@@ -91,6 +103,7 @@ public static class LevelPanelsBuilder
             t.RichTextEnabled = true;
             t.RaycastTarget = false;
         });
+        subtitleRect.GameObject.AddComponent<Sublevel.Game.Accessibility.ScaledText>(s => s.backdrop = plate);
 
         // ---- inventory: the inventory's own view goes under this group ----
         var inventoryRect = Stretched(screen.CreateChild("Inventory"));
@@ -139,7 +152,8 @@ public static class LevelPanelsBuilder
         });
         // The settings component sits on the options panel's area; in a level it also sets the look sensitivity.
         Menu.SettingsPanelBuilder.Build(settings, kit, interfaceSource);
-        var cinematicSource = new GameObject("CinematicAudio", run.Transform).AddComponent<AudioSource>();
+        // A cinematic's sound is its score: it plays under the music volume.
+        var cinematicSource = new GameObject("CinematicAudio", run.Transform).AddComponent<AudioSource>(s => s.Bus = AudioBus.Music);
         var clips = cinematicClips?.ToList() ?? new List<AudioClip> { sounds.StingerScare };
         var cinematic = run.AddComponent<CinematicHandler>(c =>
         {

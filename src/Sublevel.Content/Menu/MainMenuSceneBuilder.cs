@@ -127,6 +127,10 @@ public static class MainMenuSceneBuilder
         var area = MenuWidgets.Centered(settingsRect, "SettingsArea", new Vector2(0f, 10f), new Vector2(760f, 470f));
         SettingsPanelBuilder.Build(area, kit, source);
         Back(settingsRect, textures, menu, main);
+        // The settings' calibration page also opens by itself on the first start, before anything else.
+        var calibration = area.GameObject.GetComponentInChildren<Sublevel.Game.General.BrightnessCalibration>(includeInactive: true)
+                          ?? root.GetComponentInChildren<Sublevel.Game.General.BrightnessCalibration>(includeInactive: true);
+        if (calibration != null) calibration.showOnFirstStart = true;
 
         // About.
         var aboutRect = about.GetComponent<RectTransform>()!;
@@ -149,6 +153,9 @@ public static class MainMenuSceneBuilder
         var back = MenuWidgets.Button(panel, textures.Panel, "Back", "Back", new Vector2(0f, 300f), new Vector2(220f, 48f));
         back.OnClick.AddListener(menu.BackSound);
         back.OnClick.AddListener(() => menu.UIButtonToggleCanvas(main));
+        // Escape and the pad's B do what Back does.
+        var group = panel.GameObject.GetComponent<CanvasGroup>();
+        if (group != null) group.Back = back.Click;
     }
 
     /// <summary>A long, wet concrete corridor with a few weak sodium lamps, seen by a camera drifting along it.</summary>

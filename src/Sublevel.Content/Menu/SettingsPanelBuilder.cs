@@ -66,6 +66,8 @@ public static class SettingsPanelBuilder
         }
 
         handler.Configure(clicks, kit.Sounds.InterfaceTap, sensitivity, volume, brightness, labels[0], labels[1], labels[2], labels[3], DimmedChoice);
+        // The desktop's own rows live on pages reached from one more row at the panel's foot.
+        DesktopSettingsBuilder.Add(area, kit, brightness);
         return handler;
     }
 

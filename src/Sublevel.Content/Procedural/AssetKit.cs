@@ -1,3 +1,5 @@
+using Sublevel.Engine.Rendering;
+
 namespace Sublevel.Content.Procedural;
 
 /// <summary>
@@ -60,6 +62,16 @@ public sealed class AssetKit
         var readyTextures = textures.GetAwaiter().GetResult();
         progress?.Report(0.6f);
         return new AssetKit(meshes, models, readyTextures, sounds.GetAwaiter().GetResult());
+    }
+
+    /// <summary>
+    /// Offers the kit's pictures, then its meshes, to be uploaded ahead of the scene that uses them (any thread).
+    /// The pictures come first: one costs more to upload than a mesh, and every room shows the walls' ones.
+    /// </summary>
+    public void OfferTo(GpuPreloads preloads)
+    {
+        foreach (var texture in Textures.All) preloads.Offer(texture);
+        foreach (var mesh in Meshes.All) preloads.Offer(mesh);
     }
 
     public MeshAssets Meshes { get; }

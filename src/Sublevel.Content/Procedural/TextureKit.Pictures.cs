@@ -32,6 +32,28 @@ public static partial class TextureKit
         return texture;
     }
 
+    /// <summary>
+    /// The desktop icon: the emblem on a dark rounded tile, so it reads on light and dark desktops alike.
+    /// </summary>
+    public static TextureData AppIcon(int size = 256)
+    {
+        var icon = new TextureData("app_icon", size, size) { PointFilter = false };
+        Paint(icon, Sdf.RoundedBox(C(size), new Vector2(size * 0.5f - 2), size * 0.16f), new Color(0.09f, 0.09f, 0.1f));
+        var emblem = Emblem(size);
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            var over = emblem.GetPixel(x, y);
+            if (over.A <= 0f) continue;
+            var under = icon.GetPixel(x, y);
+            float a = over.A;
+            icon.SetPixel(x, y, new Color(over.R * a + under.R * (1 - a), over.G * a + under.G * (1 - a), over.B * a + under.B * (1 - a),
+                a + under.A * (1 - a)));
+        }
+        icon.MarkChanged();
+        return icon;
+    }
+
     /// <summary>The studio's emblem: a valve wheel in a ring above the word SUBLEVEL in red block letters.</summary>
     public static TextureData Emblem(int size = 256)
     {

@@ -1,5 +1,6 @@
 using Sublevel.Content.Online;
 using System.Numerics;
+using Sublevel.Content.Fixtures;
 using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
@@ -80,19 +81,19 @@ public static class InteractionTestRoomBuilder
     };
 
     /// <summary>Local Euler rotations of the moving parts, degrees.</summary>
-    public static readonly Vector3 LeverThrown = new(-140f, 0f, 0f);
-    public static readonly Vector3 ToggleOn = new(17f, 0f, 0f);
-    public static readonly Vector3 ToggleOff = new(-17f, 0f, 0f);
+    public static readonly Vector3 LeverThrown = SwitchFixtures.LeverThrown;
+    public static readonly Vector3 ToggleOn = SwitchFixtures.ToggleOn;
+    public static readonly Vector3 ToggleOff = SwitchFixtures.ToggleOff;
 
     /// <summary>
     /// Paint of the targetable fixtures. A highlight draws an object's own colour at full brightness, so these
     /// are light, untextured paints: dull under the room's dim light, clearly brighter than the walls when looked at.
     /// </summary>
-    public static readonly Color SafetyYellow = new(0.95f, 0.78f, 0.22f);
-    public static readonly Color PanelGrey = new(0.78f, 0.8f, 0.82f);
+    public static readonly Color SafetyYellow = SwitchFixtures.SafetyYellow;
+    public static readonly Color PanelGrey = SwitchFixtures.PanelGrey;
 
     /// <summary>The push button's cap at rest, 2 cm proud of where the press takes it.</summary>
-    public const float CapRestY = IBigButton.targetY - 0.02f;
+    public const float CapRestY = SwitchFixtures.CapRestY;
 
     public static void Build(GameWorld world) => Build(world, AssetKit.Shared);
 
@@ -286,21 +287,9 @@ public static class InteractionTestRoomBuilder
 
         private (ILewerSwitch, ObjectiveEventTrigger) BuildLever(Vector3 wallPoint, SoundAssets sounds, GameObject linked)
         {
-            var blueprint = _kit.Models.Lever;
-            var parts = Fixture(blueprint, LeverName, wallPoint, 90f, SafetyYellow);
-            var root = parts[0];
-            var arm = parts[blueprint.IndexOf("Arm")];
-            AddFixtureParts(root, new Vector3(0.16f, 0.32f, 0.08f), new Vector3(0f, 0f, -0.04f), arm);
-            var trigger = ObjectiveTrigger(root, ObjectiveEvent.Chapter1OpenElectricty);
-            var lever = root.AddComponent<ILewerSwitch>(l =>
-            {
-                l.switchTrigger = arm.Transform;
-                l.switchOpen = LeverThrown;
-                l.switchSound = sounds.LeverPull;
-                l.InteractObject = linked;
-                l.objectiveEventTrigger = trigger;
-            });
-            return (lever, trigger);
+            var (lever, trigger) = SwitchFixtures.Build(_world, _kit, new SwitchRow(LeverName, SwitchKind.Lever, wallPoint, 90f)
+                { Objective = ObjectiveEvent.Chapter1OpenElectricty, Paint = SafetyYellow }, linked, null, null);
+            return ((ILewerSwitch)lever, trigger!);
         }
 
         private IRemoteDoor BuildClosetDoor(SoundAssets sounds)
@@ -331,82 +320,24 @@ public static class InteractionTestRoomBuilder
 
         private (IBigButton, ObjectiveEventTrigger) BuildPushButton(Vector3 wallPoint, SoundAssets sounds)
         {
-            var blueprint = _kit.Models.PushButton;
-            var parts = Fixture(blueprint, PushButtonName, wallPoint, 90f, SafetyYellow);
-            var root = parts[0];
-            var cap = parts[blueprint.IndexOf("Cap")];
-            // The cap travels along its mount's local Y, which points into the wall.
-            var mount = new GameObject("CapMount", root.Transform);
-            mount.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, -0.06f - CapRestY), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
-            cap.Transform.SetParent(mount.Transform, false);
-            cap.Transform.SetLocalPositionAndRotation(new Vector3(0f, CapRestY, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2));
-            AddFixtureParts(root, new Vector3(0.14f, 0.14f, 0.1f), new Vector3(0f, 0f, -0.05f), null, s => s.Clip = sounds.SwitchClick);
-            var trigger = ObjectiveTrigger(root, ObjectiveEvent.Chapter1UseButtonDoor);
-            var button = root.AddComponent<IBigButton>(b =>
-            {
-                b.targetButton = cap.Transform;
-                b.pressSound = sounds.ButtonPress;
-                b.objectiveEventTrigger = trigger;
-            });
-            return (button, trigger);
+            var (button, trigger) = SwitchFixtures.Build(_world, _kit, new SwitchRow(PushButtonName, SwitchKind.PushButton, wallPoint, 90f)
+                { Objective = ObjectiveEvent.Chapter1UseButtonDoor, Paint = SafetyYellow }, null, null, null);
+            return ((IBigButton)button, trigger!);
         }
 
         private (IDoubleButtonSwitch, ObjectiveEventTrigger) BuildDoubleButton(Vector3 wallPoint, SoundAssets sounds)
         {
-            var blueprint = _kit.Models.DoubleButtonPanel;
-            var parts = Fixture(blueprint, DoubleButtonName, wallPoint, -90f, PanelGrey);
-            var root = parts[0];
-            // The buttons travel along their mount's local Z, which points out of the panel.
-            var mount = new GameObject("ButtonMount", root.Transform);
-            mount.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, -0.05f + IDoubleButtonSwitch.openZ), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
-            Transform Remount(string name, float z)
-            {
-                var button = parts[blueprint.IndexOf(name)].Transform;
-                float y = button.LocalPosition.Y;
-                button.SetParent(mount.Transform, false);
-                button.SetLocalPositionAndRotation(new Vector3(0f, y, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
-                return button;
-            }
-            // Off: the red (lower) button pressed, the green one out.
-            var red = Remount("ButtonDown", IDoubleButtonSwitch.closeZ);
-            var green = Remount("ButtonUp", IDoubleButtonSwitch.openZ);
-            AddFixtureParts(root, new Vector3(0.14f, 0.26f, 0.09f), new Vector3(0f, 0f, -0.045f), null);
-            var trigger = ObjectiveTrigger(root, ObjectiveEvent.Chapter1UseBatteries);
-            var panel = root.AddComponent<IDoubleButtonSwitch>(s =>
-            {
-                s.leftButton = red;
-                s.rightButton = green;
-                s.switchSound = sounds.MetalClank;
-                s.OneTimeUse = true;
-                s.objectiveEventTrigger = trigger;
-            });
-            return (panel, trigger);
+            var (panel, trigger) = SwitchFixtures.Build(_world, _kit, new SwitchRow(DoubleButtonName, SwitchKind.DoubleButton, wallPoint, -90f)
+                { Objective = ObjectiveEvent.Chapter1UseBatteries, Paint = PanelGrey }, null, null, null);
+            return ((IDoubleButtonSwitch)panel, trigger!);
         }
 
         private ILightSwitch BuildLightSwitch(string name, Vector3 wallPoint, float yaw, (Light Light, AudioSource Sound) lamp,
             ObjectiveEvent? objective, SoundAssets sounds)
         {
-            var blueprint = _kit.Models.LightSwitch;
-            var parts = Fixture(blueprint, name, wallPoint, yaw);
-            var root = parts[0];
-            var toggle = parts[blueprint.IndexOf("Toggle")];
-            toggle.Transform.LocalEulerAngles = ToggleOff;
-            AddFixtureParts(root, new Vector3(0.1f, 0.14f, 0.06f), new Vector3(0f, 0f, -0.02f), toggle);
-            var trigger = objective is { } e ? ObjectiveTrigger(root, e) : null;
-            return root.AddComponent<ILightSwitch>(s =>
-            {
-                s.lightSoundSource = lamp.Sound;
-                s.lightStartupSound = sounds.LampBuzz;
-                s.lightLoopSound = sounds.LampHumLoop;
-                s.switchSoundSource = root.GetComponent<AudioSource>()!;
-                s.switchSoundOn = sounds.SwitchClick;
-                s.switchSoundOff = sounds.SwitchClick;
-                s.switchTrigger = toggle.Transform;
-                s.switchOpen = ToggleOn;
-                s.switchClose = ToggleOff;
-                s.lightSource = lamp.Light;
-                s.objectiveEventTrigger = trigger;
-            });
+            var (light, _) = SwitchFixtures.Build(_world, _kit, new SwitchRow(name, SwitchKind.Light, wallPoint, yaw) { Objective = objective },
+                null, lamp.Light, lamp.Sound);
+            return (ILightSwitch)light;
         }
 
         /// <summary>A cage lamp on the ceiling with its light (off until its switch says) and its own sound source.</summary>
@@ -435,39 +366,6 @@ public static class InteractionTestRoomBuilder
         }
 
         // ---- helpers ----
-
-        /// <summary>
-        /// A wall fixture from a blueprint: its parts under a mount on the wall, the first part named <paramref name="name"/>
-        /// and targetable; <paramref name="paint"/>, when given, replaces that part's textured material with a flat one.
-        /// </summary>
-        private GameObject[] Fixture(ModelBlueprint blueprint, string name, Vector3 wallPoint, float yaw, Color? paint = null)
-        {
-            var mount = new GameObject(name + "Mount", _world);
-            mount.Transform.SetLocalPositionAndRotation(wallPoint, Yaw(yaw));
-            var parts = BlueprintSpawner.SpawnParts(blueprint, mount.Transform, _kit.Textures);
-            parts[0].Name = name;
-            parts[0].Layer = ObjectiveEventTrigger.InteractionLayer;
-            if (paint is { } color && parts[0].GetComponent<MeshRenderer>() is { } renderer)
-                renderer.SharedMaterial = new Material($"InteractionRoom.{name}.Paint") { Color = color, Specular = 0.2f };
-            return parts;
-        }
-
-        /// <summary>What every switch demands on its object: a box to be looked at, a sound source and a highlight.</summary>
-        private static void AddFixtureParts(GameObject root, Vector3 boxSize, Vector3 boxCenter, GameObject? alsoLit, Action<AudioSource>? sound = null)
-        {
-            root.AddComponent<BoxCollider>(b =>
-            {
-                b.Size = boxSize;
-                b.Center = boxCenter;
-            });
-            root.AddComponent<AudioSource>(s =>
-            {
-                Placed(s);
-                sound?.Invoke(s);
-            });
-            root.AddComponent<IObjectHighlighter>(h => h.secondRenderer = alsoLit?.GetComponent<MeshRenderer>());
-            root.AddComponent<InteractObjectButtonTypes>(p => p.interactType = InteractTypes.Interact);
-        }
 
         private ObjectiveEventTrigger ObjectiveTrigger(GameObject on, ObjectiveEvent e, Action<ObjectiveEventTrigger>? configure = null) =>
             on.AddComponent<ObjectiveEventTrigger>(t =>

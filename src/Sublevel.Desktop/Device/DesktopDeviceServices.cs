@@ -32,7 +32,8 @@ public sealed class DesktopDeviceServices : IDeviceServices
     private readonly NetworkReachability? _networkOverride;
     private readonly List<string> _opened = new();
     private int? _memory;
-    private NetworkReachability _network;
+    private int _network;
+    private readonly NetworkRefresh _networkRefresh;
     private double _networkCheckedAt = double.NegativeInfinity;
     private double _now;
 
@@ -50,6 +51,7 @@ public sealed class DesktopDeviceServices : IDeviceServices
         _memoryOverride = options.SystemMemoryMB;
         _networkOverride = options.Network;
         _startOpener = startOpener ?? (info => (WebOpener.Start(info, out var error), error));
+        _networkRefresh = new NetworkRefresh(this);
         if (window.Width > 0 && window.Height > 0) (_windowedWidth, _windowedHeight) = (window.Width, window.Height);
     }
 
@@ -100,13 +102,20 @@ public sealed class DesktopDeviceServices : IDeviceServices
         get
         {
             if (_networkOverride is { } fixedAnswer) return fixedAnswer;
-            // Asking the interfaces allocates; a few seconds old is fresh enough for "should we try".
-            if (_now - _networkCheckedAt >= NetworkRefreshSeconds || _now < _networkCheckedAt)
+            if (double.IsNegativeInfinity(_networkCheckedAt))
             {
-                _network = NetworkProbe.Probe();
+                // The first question is answered at once, as the connectivity gate asks it on its first frame.
+                _network = (int)NetworkProbe.Probe();
                 _networkCheckedAt = _now;
             }
-            return _network;
+            else if (_now - _networkCheckedAt >= NetworkRefreshSeconds || _now < _networkCheckedAt)
+            {
+                // Asking the interfaces allocates tens of kilobytes: later answers are refreshed on the thread pool,
+                // so the frame that asks allocates nothing, and a few seconds old is fresh enough for "should we try".
+                _networkCheckedAt = _now;
+                _networkRefresh.Start();
+            }
+            return (NetworkReachability)Volatile.Read(ref _network);
         }
     }
 
@@ -175,7 +184,8 @@ public sealed class DesktopDeviceServices : IDeviceServices
                 LeaveFullscreen();
                 LeaveBorderless();
                 if (_window.IsMaximized) _window.Restore();
-                _window.SetSize(_windowedWidth, _windowedHeight);
+                // Asking for the size it already has would still cost a round trip to the display server.
+                if (_window.Width != _windowedWidth || _window.Height != _windowedHeight) _window.SetSize(_windowedWidth, _windowedHeight);
                 break;
             case FullScreenMode.FullScreenWindow:
                 LeaveFullscreen();
@@ -291,5 +301,22 @@ public sealed class DesktopDeviceServices : IDeviceServices
         var clean = new System.Text.StringBuilder(text.Length + 2).Append('"');
         foreach (char c in text) clean.Append(char.IsControl(c) ? '?' : c);
         return clean.Append('"').ToString();
+    }
+
+    /// <summary>One probe of the interfaces on the thread pool at a time; queuing it again allocates nothing.</summary>
+    private sealed class NetworkRefresh(DesktopDeviceServices owner) : IThreadPoolWorkItem
+    {
+        private int _running;
+
+        public void Start()
+        {
+            if (Interlocked.Exchange(ref _running, 1) == 0) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            try { Volatile.Write(ref owner._network, (int)NetworkProbe.Probe()); }
+            finally { Volatile.Write(ref _running, 0); }
+        }
     }
 }

@@ -30,6 +30,9 @@ public sealed class DesktopHost
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>How long a frame behind a loading panel spends uploading what the next scene offered.</summary>
+    public const double PreloadSecondsPerFrame = 0.004;
+
     private readonly GameWorld _world;
     private readonly LaunchOptions _options;
     private readonly GameLog _log;
@@ -99,6 +102,8 @@ public sealed class DesktopHost
 
     private void Loop()
     {
+        // Compiled while the first scene plays, so that the next scene's first frame does not wait for it.
+        JitWarmup.Start(_log);
         var device = new DesktopDeviceServices(_log, _options);
         _world.Device = device;
         ApplyStoredWindowMode(device);
@@ -143,11 +148,9 @@ public sealed class DesktopHost
         };
         bool captured = false, focused = true;
         int quality = -1, textureQuality = -1;
-        // Frames after the first second are steady: caches are filled, the scene has settled.
-        int steadyFrom = -1;
-        double steadyStart = 0;
-        long steadyBytes = 0;
-        TimeSpan steadyProcessor = TimeSpan.Zero;
+        // Frames a second after the start and after each scene's activation are steady (caches filled, the scene
+        // settled); a load and the second after it are not, and are measured by their own line.
+        var steady = new SteadyFrames();
         try
         {
             SyncScreen(device, uiSystem);
@@ -168,6 +171,7 @@ public sealed class DesktopHost
                 double elapsed = now - last;
                 last = now;
 
+                steady.BeginFrame(now);
                 TrackLoad(elapsed);
 
                 bool hasFocus = Raylib.IsWindowFocused();
@@ -187,7 +191,7 @@ public sealed class DesktopHost
                     var mode = device.ToggleFullScreenWindow();
                     _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));
                 }
-                captured = UpdatePointerCapture(captured, uiSystem, input);
+                captured = UpdatePointerCapture(captured, focused, uiSystem, input);
                 audio.Update();
 
                 if (device.QualityLevel != quality)
@@ -205,6 +209,12 @@ public sealed class DesktopHost
                 Raylib.BeginDrawing();
                 if (width > 0 && height > 0)
                 {
+                    // The frames behind a loading panel warm the renderer for the scene to come.
+                    if (_world.Scenes.IsLoading)
+                    {
+                        renderer.WarmUpStep();
+                        renderer.PreloadStep(PreloadSecondsPerFrame);
+                    }
                     renderer.ResolutionFraction = new System.Numerics.Vector2(device.RenderScaleX, device.RenderScaleY);
                     renderer.Render(width, height, device.Brightness);
                     ui.Render();
@@ -220,22 +230,14 @@ public sealed class DesktopHost
                     _log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {sinceStart:0.00} s after the process started"));
                 }
 
-                if (steadyFrom < 0 && now >= 1.0)
-                {
-                    steadyFrom = FrameCount;
-                    steadyStart = now;
-                    steadyBytes = GC.GetAllocatedBytesForCurrentThread();
-                    steadyProcessor = Process.GetCurrentProcess().TotalProcessorTime;
-                }
+                steady.EndFrame(now, _world.Scenes.IsLoading);
                 // A fixed step is paced to its own rate, so game time keeps to real time while the machine keeps up.
                 pacer.Wait(FrameCapOverride ?? (_options.FixedStep ? _options.FramesPerSecond : device.FrameCap), poll);
             }
-            if (steadyFrom >= 0 && FrameCount > steadyFrom)
+            steady.Finish(clock.Elapsed.TotalSeconds);
+            if (steady.Frames > 0)
             {
-                int frames = FrameCount - steadyFrom;
-                LastStats = new DesktopRunStats(frames, clock.Elapsed.TotalSeconds - steadyStart,
-                    (GC.GetAllocatedBytesForCurrentThread() - steadyBytes) / frames,
-                    (Process.GetCurrentProcess().TotalProcessorTime - steadyProcessor).TotalSeconds);
+                LastStats = new DesktopRunStats(steady.Frames, steady.Seconds, steady.BytesPerFrame, steady.ProcessorSeconds);
                 _log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"Window: {LastStats.Frames} steady frames in {LastStats.Seconds:0.00} s ({LastStats.FramesPerSecond:0.0} per second), {LastStats.BytesAllocatedPerFrame} bytes allocated per frame"));
             }
@@ -309,27 +311,43 @@ public sealed class DesktopHost
 
     /// <summary>
     /// The pointer is locked for looking while the first-person desktop input wants it (not while Alt is held
-    /// or a panel that needs the pointer is open); otherwise it is free and the UI follows it (clicks on
-    /// widgets are the mobile build's touches).
+    /// or a panel that needs the pointer is open) and the window has the focus; otherwise it is free and the UI
+    /// follows it (clicks on widgets are the mobile build's touches).
     /// </summary>
-    private bool UpdatePointerCapture(bool captured, UiSystem ui, RaylibInputSource input)
+    /// <remarks>
+    /// GLFW only grabs the pointer for a window that holds the X input focus at that moment: locked or
+    /// unlocked while another window has it, GLFW's own state and the server's part ways, and after the focus
+    /// comes back the pointer can stay stuck at the window's centre with every motion dropped. So the lock is
+    /// let go when the focus goes (without moving the pointer: the player is in another window now) and
+    /// taken again, from scratch, once the window has the focus back.
+    /// </remarks>
+    private bool UpdatePointerCapture(bool captured, bool focused, UiSystem ui, RaylibInputSource input)
     {
         bool want = DesktopInput.PointerCaptureWanted(_world);
+        bool lockNow = want && focused;
         ui.FollowWorldInput = !want;
         var desktop = DesktopInput.Active(_world);
-        if (desktop != null) desktop.PointerCaptured = want;
-        if (want == captured) return captured;
+        if (desktop != null) desktop.PointerCaptured = lockNow;
+        if (lockNow == captured) return captured;
         input.DiscardMotion();
-        if (want)
+        if (lockNow)
         {
             Raylib.DisableCursor();
             // Nothing stays hovered or pressed under a pointer that is no longer there.
             ui.ClearPointer();
+            _log.Info("Pointer locked for looking");
+        }
+        else if (!focused)
+        {
+            // raylib's EnableCursor would warp the pointer back into this window.
+            Raylib.ShowCursor();
+            _log.Info("Pointer freed: the window lost the focus");
         }
         else
         {
             Raylib.EnableCursor();
+            _log.Info("Pointer freed");
         }
-        return want;
+        return lockNow;
     }
 }

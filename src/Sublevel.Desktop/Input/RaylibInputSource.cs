@@ -34,6 +34,12 @@ public sealed class RaylibInputSource : IInputSource
         (EngineGamepadButton.RightShoulder, RaylibGamepadButton.RightTrigger1),
         (EngineGamepadButton.Start, RaylibGamepadButton.MiddleRight),
         (EngineGamepadButton.Select, RaylibGamepadButton.MiddleLeft),
+        (EngineGamepadButton.DpadUp, RaylibGamepadButton.LeftFaceUp),
+        (EngineGamepadButton.DpadDown, RaylibGamepadButton.LeftFaceDown),
+        (EngineGamepadButton.DpadLeft, RaylibGamepadButton.LeftFaceLeft),
+        (EngineGamepadButton.DpadRight, RaylibGamepadButton.LeftFaceRight),
+        (EngineGamepadButton.LeftStickPress, RaylibGamepadButton.LeftThumb),
+        (EngineGamepadButton.RightStickPress, RaylibGamepadButton.RightThumb),
     };
 
     private readonly IReadOnlyList<Key> _keys = KeyMap.Keys;

@@ -81,6 +81,23 @@ public sealed unsafe class GpuMeshCache : IDisposable
         _entries.Clear();
     }
 
+    /// <summary>Frees every GPU copy but those of <paramref name="keep"/> (uploaded ahead for the scene to come).</summary>
+    public void ClearExcept(HashSet<MeshData> keep)
+    {
+        if (keep.Count == 0)
+        {
+            Clear();
+            return;
+        }
+        _dropped.Clear();
+        foreach (var pair in _entries)
+            if (!keep.Contains(pair.Key)) _dropped.Add(pair.Key);
+        for (int i = 0; i < _dropped.Count; i++) Release(_dropped[i]);
+        _dropped.Clear();
+    }
+
+    private readonly List<MeshData> _dropped = new();
+
     public void Dispose() => Clear();
 
     private static void Free(Entry entry)

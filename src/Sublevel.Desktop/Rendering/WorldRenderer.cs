@@ -36,6 +36,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     private readonly List<LightItem> _lights = new();
     private readonly List<LightItem> _viewLights = new();
+    private readonly MeshBounds _bounds = new();
     private QualityProfile _quality = QualityProfile.Full;
 
     public WorldRenderer(GameWorld world, TextRenderer text, GameLog log)
@@ -47,6 +48,50 @@ public sealed unsafe class WorldRenderer : IDisposable
         _scene = new SceneRenderer(_meshes, _textures, log);
         _retro = new RetroPostEffect(log);
         _pictures = new RenderTargetPool(log);
+        _warmup = new RendererWarmup(_scene, _meshes, _textures);
+        _preloads = RenderWorld.Of(world).Preloads;
+        _preloads.IsTaken = true;
+    }
+
+    private readonly RendererWarmup _warmup;
+    private readonly GpuPreloads _preloads;
+    private readonly HashSet<MeshData> _preloadedMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<TextureData> _preloadedTextures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Uploads what the scene being loaded offered (<see cref="RenderWorld.Preloads"/>) for up to
+    /// <paramref name="budgetSeconds"/>, at least one each call; they survive the switch to that scene.
+    /// </summary>
+    public void PreloadStep(double budgetSeconds)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        do
+        {
+            if (_preloads.TryTake(out TextureData texture))
+            {
+                _textures.TryGet(texture, out _);
+                _preloadedTextures.Add(texture);
+            }
+            else if (_preloads.TryTake(out MeshData mesh))
+            {
+                _meshes.TryGet(mesh, out _);
+                _preloadedMeshes.Add(mesh);
+            }
+            else
+            {
+                return;
+            }
+        }
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds < budgetSeconds);
+    }
+
+    /// <summary>
+    /// Draws the next of the lit path's states off screen, until each has been drawn once (a scene load calls it
+    /// on its frames, so the next scene's first frame finds them ready). Call it outside any texture mode.
+    /// </summary>
+    public void WarmUpStep()
+    {
+        if (!_warmup.IsDone) _warmup.Step(_scene.GradesViews ? _retro.Grade : RetroGrade.None);
     }
 
     /// <summary>The texture cache, shared with the UI's pictures.</summary>
@@ -157,8 +202,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Frees every GPU copy (meshes, textures, pictures): a scene unloaded and its assets may be gone.</summary>
     public void ClearCaches()
     {
-        _meshes.Clear();
-        _textures.Clear();
+        // What was uploaded ahead for the scene that replaces this one stays.
+        _meshes.ClearExcept(_preloadedMeshes);
+        _textures.ClearExcept(_preloadedTextures);
+        _preloadedMeshes.Clear();
+        _preloadedTextures.Clear();
+        _bounds.Clear();
         for (int i = 0; i < _pictureOwners.Count; i++) _pictures.Release(_pictureOwners[i]);
         _pictureOwners.Clear();
         _renderedPictures.Clear();
@@ -167,6 +216,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         ClearCaches();
+        _warmup.Dispose();
         _pictures.Dispose();
         _retro.Dispose();
         _scene.Dispose();
@@ -181,8 +231,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private int DrawView(Camera camera, in ViewDesc view, int targetWidth, int targetHeight, in RetroGrade grade)
     {
-        CollectItems(camera, view.Position);
-        SelectViewLights(ViewFrustum.Of(view, targetWidth / (float)Math.Max(1, targetHeight)));
+        var frustum = ViewFrustum.Of(view, targetWidth / (float)Math.Max(1, targetHeight));
+        CollectItems(camera, view.Position, frustum);
+        SelectViewLights(frustum);
         Raylib.ClearBackground(SceneRenderer.ClearColorOf(view, grade));
         _scene.BeginView(view, _viewLights, targetWidth, targetHeight, grade);
         int drawn = 0;
@@ -248,7 +299,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void CollectItems(Camera camera, Vector3 eye)
+    /// <summary>What the camera sees and the view can reach, opaque and see-through apart, in drawing order.</summary>
+    private void CollectItems(Camera camera, Vector3 eye, in ViewFrustum frustum)
     {
         _opaque.Clear();
         _transparent.Clear();
@@ -259,6 +311,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var mesh = renderer.Mesh;
             if (mesh == null || !renderer.IsActiveAndEnabled || !camera.Sees(renderer.Layer)) continue;
             var item = ItemOf(renderer, mesh);
+            if (!_bounds.Touches(frustum, mesh, item.World)) continue;
             if (_scene.NeedsBlending(item)) _transparent.Add(item);
             else _opaque.Add(item);
         }

@@ -74,7 +74,23 @@ public sealed unsafe class UiRenderer : IDisposable
             }
         }
         if (_shaderValid && _items.Count > 0) Raylib.EndShaderMode();
+        DrawFocusFrame(ui.Navigation);
         LastItemCount = _items.Count;
+    }
+
+    /// <summary>
+    /// The keyboard and pad focus as a warm frame just outside the focused widget, so it reads on any button
+    /// colour; while a binding is awaited it turns red.
+    /// </summary>
+    private static void DrawFocusFrame(UiNavigation navigation)
+    {
+        var focused = navigation.Focused;
+        if (focused == null || !focused.IsActiveAndEnabled) return;
+        var rect = focused.RectTransform.ScreenRect;
+        float scale = Math.Max(1f, focused.RectTransform.ScreenScale);
+        float pad = 4f * scale, thickness = 3f * scale;
+        var color = navigation.CaptureActive ? new Raylib_cs.Color(230, 70, 50, 255) : new Raylib_cs.Color(255, 196, 90, 255);
+        Raylib.DrawRectangleLinesEx(new Rectangle(rect.X - pad, rect.Y - pad, rect.Width + 2 * pad, rect.Height + 2 * pad), thickness, color);
     }
 
     /// <summary>Frees the sprites' GPU copies (a scene unloaded).</summary>

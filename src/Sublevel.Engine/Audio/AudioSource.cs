@@ -66,6 +66,9 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>The volume group this source plays under (effects unless set to music).</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
     /// <summary>Starts <see cref="Clip"/> the first time the source becomes active and enabled.</summary>
     public bool PlayOnAwake { get; set; }
 

@@ -14,6 +14,8 @@ public sealed class AudioWorld : WorldSystem
     private readonly Stack<AudioVoice> _pool = new();
     private readonly List<AudioVoiceInfo> _snapshot = new();
     private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private long _nextId = 1;
     private bool _reportedNoListener;
 
@@ -38,6 +40,30 @@ public sealed class AudioWorld : WorldSystem
             }
             _masterVolume = Math.Clamp(value, 0f, 1f);
         }
+    }
+
+    /// <summary>Loudness of the music sources under the master, 0 to 1 (effects at 0.5 under a master of 0.4 play at 0.2).</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Checked(value, _musicVolume, "Music");
+    }
+
+    /// <summary>Loudness of every other source under the master, 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Checked(value, _effectsVolume, "Effects");
+    }
+
+    /// <summary>What a source's bus multiplies its volume by, before the master.</summary>
+    public float BusVolume(AudioBus bus) => bus == AudioBus.Music ? _musicVolume : _effectsVolume;
+
+    private float Checked(float value, float kept, string what)
+    {
+        if (float.IsFinite(value)) return Math.Clamp(value, 0f, 1f);
+        World.Log.Error($"{what} volume {value} is not a number; kept {kept}");
+        return kept;
     }
 
     /// <summary>Voices playing at the end of the last frame (index it; rewritten every frame).</summary>
@@ -152,7 +178,7 @@ public sealed class AudioWorld : WorldSystem
                 Volume = volume,
                 Pitch = source.Pitch,
                 SpatialBlend = blend,
-                Gain = volume * _masterVolume * (1f + (attenuation - 1f) * blend),
+                Gain = volume * BusVolume(source.Bus) * _masterVolume * (1f + (attenuation - 1f) * blend),
                 Pan = pan,
             });
         }

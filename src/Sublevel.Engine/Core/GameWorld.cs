@@ -110,6 +110,23 @@ public sealed class GameWorld : IDisposable
 
     public void RemoveInputSource(IInputSource source) => _inputSources.Remove(source);
 
+    private ActionMap? _actions;
+
+    /// <summary>
+    /// What the keys, mouse buttons and pad do, read by every component instead of keys; bound from the stored
+    /// preferences on first use (and again when the store is replaced).
+    /// </summary>
+    public ActionMap Actions
+    {
+        get
+        {
+            if (_actions != null) return _actions;
+            _actions = new ActionMap(Input);
+            _actions.Load(Preferences, Log);
+            return _actions;
+        }
+    }
+
     private IDeviceServices? _device;
     private PreferenceStore? _preferences;
 
@@ -125,7 +142,11 @@ public sealed class GameWorld : IDisposable
     {
         get => _preferences ??= new PreferenceStore(
             Path.Combine(Path.GetTempPath(), "sublevel-world-" + Guid.NewGuid().ToString("N"), "preferences.json"), Log);
-        set => _preferences = value;
+        set
+        {
+            _preferences = value;
+            if (value != null) _actions?.Load(value, Log);
+        }
     }
 
     /// <summary>True while the frame's first-frame calls, updates and systems run.</summary>
@@ -187,6 +208,7 @@ public sealed class GameWorld : IDisposable
             }
             if (InputHolder == null) Input.CopyFrom(DeviceInput);
             else Input.BeginFrame();
+            _actions?.Update();
             for (int i = 0; i < _frameStartHooks.Count; i++) Guard(_frameStartHooks[i]);
 
             Timers.Update();

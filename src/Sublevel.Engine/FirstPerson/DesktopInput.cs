@@ -5,13 +5,14 @@ namespace Sublevel.Engine.FirstPerson;
 /// <summary>
 /// Keyboard and mouse play on the desktop: while enabled (and <see cref="CaptureMouse"/> is on) the window
 /// locks and hides the pointer so mouse motion turns the view; disabled, the pointer is free for panels.
-/// Holding Alt frees the pointer too, for as long as it is held, so on-screen controls can be clicked
+/// Holding the free-pointer action (Alt) frees the pointer too, for as long as it is held, so on-screen controls can be clicked
 /// mid-play; letting go captures it again. The backend asks <see cref="PointerCaptureWanted"/> once per
 /// frame and reports what it did through <see cref="PointerCaptured"/>.
 /// </summary>
 public sealed class DesktopInput : Component
 {
     private bool _altHeld;
+    private bool _pointerCaptured;
 
     /// <summary>Lock the pointer while this component is enabled.</summary>
     public bool CaptureMouse { get; set; } = true;
@@ -23,9 +24,17 @@ public sealed class DesktopInput : Component
 
     /// <summary>
     /// Whether the window has the pointer locked for looking right now (written by the window backend; a
-    /// headless run never locks it). Only then does the left button use what the crosshair is on.
+    /// headless run never locks it). Only then do mouse-button bindings (the left click's use) count.
     /// </summary>
-    public bool PointerCaptured { get; set; }
+    public bool PointerCaptured
+    {
+        get => _pointerCaptured;
+        set
+        {
+            _pointerCaptured = value;
+            if (GameObject != null && IsActiveAndEnabled) World.Actions.PointerBindingsLive = value;
+        }
+    }
 
     /// <summary>The desktop input enabled most recently in <paramref name="world"/>, or null.</summary>
     public static DesktopInput? Active(GameWorld world) => world.GetSingleton<DesktopInput>();
@@ -34,28 +43,19 @@ public sealed class DesktopInput : Component
     public static bool PointerCaptureWanted(GameWorld world) =>
         world.InputHolder == null && (Active(world)?.WantsPointerCaptured ?? false);
 
-    /// <summary>
-    /// True in the frame the left button went down while the pointer was locked for looking: a desktop
-    /// player's click on what the crosshair rests on, the same as E.
-    /// </summary>
-    public static bool UseClicked(GameWorld world)
+    protected internal override void OnEnable()
     {
-        var active = Active(world);
-        return active != null && active.IsActiveAndEnabled && active.PointerCaptured
-            && world.Input.GetPointerButtonDown(PointerButton.Left);
+        World.SetSingleton(this);
+        // Mouse-button bindings (the left click's use) count only while the pointer looks around.
+        World.Actions.PointerBindingsLive = _pointerCaptured;
     }
 
-    protected internal override void OnEnable() => World.SetSingleton(this);
-
-    protected internal override void OnUpdate()
-    {
-        var input = World.Input;
-        _altHeld = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
-    }
+    protected internal override void OnUpdate() => _altHeld = World.Actions.IsHeld(GameAction.FreePointer);
 
     protected internal override void OnDisable()
     {
         _altHeld = false;
+        World.Actions.PointerBindingsLive = true;
         if (World.GetSingleton<DesktopInput>() == this) World.SetSingleton<DesktopInput>(null);
     }
 }

@@ -5,7 +5,7 @@ using Sublevel.Engine.Rendering;
 namespace Sublevel.Engine.FirstPerson;
 
 /// <summary>
-/// Turns the view: pointer motion (or the right stick) turns this object, the body, about the vertical axis
+/// Turns the view: pointer motion (or the right stick, or the look keys J L U M) turns this object, the body, about the vertical axis
 /// and tilts the camera, a child, up and down within ±<see cref="PitchLimit"/> degrees. Sensitivity 1 turns
 /// <see cref="DegreesPerPixel"/> degrees per pixel of pointer motion; the stored default setting is 5.
 /// Disabled, it leaves both untouched. Picks up the current angles when enabled, so whoever moved the
@@ -71,8 +71,10 @@ public sealed class FirstPersonLook : Component
         // While Alt holds the pointer free, moving it goes to the on-screen controls, not to the view.
         var pointer = DesktopInput.Active(World)?.PointerFreedByAlt == true ? Vector2.Zero : input.PointerDelta;
         // Screen Y grows downward: moving the pointer up looks up.
+        // The right stick and the look keys turn at the same rate, a fully pushed stick's.
+        var held = input.RightStick + World.Actions.LookKeys;
         Vector2 turn = pointer * DegreesPerPixel
-                       + new Vector2(input.RightStick.X, -input.RightStick.Y) * (StickDegreesPerSecond * Time.DeltaTime);
+                       + new Vector2(held.X, -held.Y) * (StickDegreesPerSecond * Time.DeltaTime);
         if (turn == Vector2.Zero) return;
         float dy = InvertY ? -turn.Y : turn.Y;
         Look(-turn.X * _horizontal, -dy * _vertical);

@@ -4,8 +4,8 @@ using Sublevel.Engine.Input;
 namespace Sublevel.Engine.FirstPerson;
 
 /// <summary>
-/// Walks the player: WASD or the arrows (or the left stick) move the body relative to where it faces, Shift
-/// walks faster, gravity pulls it down, and C or left Ctrl toggles crouching, which smoothly lowers the
+/// Walks the player: the move actions (WASD or the arrows by default, and the left stick) move the body relative
+/// to where it faces, the run action walks faster, gravity pulls it down, and the crouch action toggles crouching, which smoothly lowers the
 /// body's height and the camera with it. Moves through the object's <see cref="ICharacterMotor"/> (the
 /// character controller) on scaled time, so a paused game stands still. Disabled, it does nothing.
 /// </summary>
@@ -69,12 +69,12 @@ public sealed class FirstPersonMovement : Component
 
     protected internal override void OnUpdate()
     {
-        var input = World.Input;
-        if (input.GetKeyDown(Key.C) || input.GetKeyDown(Key.LeftControl)) ToggleCrouch();
+        var actions = World.Actions;
+        if (actions.WentDown(GameAction.Crouch)) ToggleCrouch();
 
-        var move = ReadMove(input);
+        var move = actions.Move;
         MoveInput = move;
-        IsRunning = !IsCrouching && move != Vector2.Zero && (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
+        IsRunning = !IsCrouching && move != Vector2.Zero && actions.IsHeld(GameAction.Run);
 
         float dt = Time.DeltaTime;
         if (_motor == null || !_motor.IsActiveAndEnabled || dt <= 0) return;
@@ -117,18 +117,6 @@ public sealed class FirstPersonMovement : Component
             float y = _cameraStandingY - (_standingHeight - _motor.Height);
             if (p.Y != y) CameraTransform.LocalPosition = new Vector3(p.X, y, p.Z);
         }
-    }
-
-    private static Vector2 ReadMove(InputState input)
-    {
-        float x = 0, y = 0;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1;
-        var v = new Vector2(x, y) + input.LeftStick;
-        float len = v.Length();
-        return len > 1f ? v / len : v;
     }
 
     private static Vector3 Flat(Vector3 v)

@@ -32,16 +32,25 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames && !ShouldStop; i++) RunFrame();
     }
 
+    /// <summary>The steady frames of the last <see cref="Run"/> (a second after its start and after each load), in game time.</summary>
+    public SteadyFrames? LastSteadyFrames { get; private set; }
+
     /// <summary>Runs until <paramref name="quitAfterSeconds"/> of unscaled game time have passed (null: until a quit request).</summary>
     public int Run(double? quitAfterSeconds)
     {
         int frames = 0;
+        var steady = new SteadyFrames();
+        var clock = World.Clock;
         while (!ShouldStop)
         {
-            if (quitAfterSeconds is double limit && World.Clock.UnscaledTimeAsDouble + 1e-9 >= limit) break;
+            if (quitAfterSeconds is double limit && clock.UnscaledTimeAsDouble + 1e-9 >= limit) break;
+            steady.BeginFrame(clock.UnscaledTimeAsDouble);
             RunFrame();
+            steady.EndFrame(clock.UnscaledTimeAsDouble, World.Scenes.IsLoading);
             frames++;
         }
+        steady.Finish(clock.UnscaledTimeAsDouble);
+        LastSteadyFrames = steady;
         return frames;
     }
 }

@@ -11,4 +11,10 @@ public enum GamepadButton
     RightShoulder,
     Start,
     Select,
+    DpadUp,
+    DpadDown,
+    DpadLeft,
+    DpadRight,
+    LeftStickPress,
+    RightStickPress,
 }

@@ -44,6 +44,9 @@ public sealed class RenderWorld : WorldSystem
 
     private float _exposure = 2f;
 
+    /// <summary>What the scene being loaded will show, for the backend to upload ahead (any thread may offer).</summary>
+    public GpuPreloads Preloads { get; } = new();
+
     /// <summary>The render registry of <paramref name="world"/>, created on first use.</summary>
     public static RenderWorld Of(GameWorld world) => world.GetSystem<RenderWorld>();
 

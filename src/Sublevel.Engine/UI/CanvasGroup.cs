@@ -40,6 +40,12 @@ public sealed class CanvasGroup : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>
+    /// What the menus' back (Escape, the pad's B) does while this panel is the one in front; null leaves the back
+    /// to whoever listens for it (the level's options toggle).
+    /// </summary>
+    public Action? Back { get; set; }
+
     /// <summary>When true, groups above this one no longer affect its subtree.</summary>
     public bool IgnoreParentGroups { get; set; }
 

@@ -42,6 +42,12 @@ public abstract class UiSelectable : Component
     /// <summary>The pointer is over one of this widget's pictures (and nothing above it).</summary>
     public bool IsHovered { get; internal set; }
 
+    /// <summary>The keyboard or pad focus rests on this widget (drawn with a frame and the highlight).</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>Whether keyboard and pad navigation may stop on this widget (the pointer still works it either way).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>The pointer went down on this widget and is still held.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -83,6 +89,12 @@ public abstract class UiSelectable : Component
     /// <summary>The pointer was released over this widget after going down on it.</summary>
     protected internal virtual void OnPointerClick() { }
 
+    /// <summary>Enter or the pad's A on the focused widget: by default the same as a click.</summary>
+    protected internal virtual void OnSubmit() => OnPointerClick();
+
+    /// <summary>A left or right step on the focused widget; true when the widget used it (a slider moves).</summary>
+    protected internal virtual bool OnNavigateSideways(int direction) => false;
+
     protected internal override void OnCreate()
     {
         _ = RectTransform;
@@ -95,6 +107,7 @@ public abstract class UiSelectable : Component
     {
         IsHovered = false;
         IsPressed = false;
+        IsFocused = false;
         System?.MarkOrderDirty();
         if (TargetGraphic != null && UseColorTint) TargetGraphic.Tint = NormalColor;
     }
@@ -107,7 +120,8 @@ public abstract class UiSelectable : Component
             UiSelectionState.Disabled => DisabledColor,
             UiSelectionState.Pressed => PressedColor,
             UiSelectionState.Highlighted => HighlightedColor,
-            _ => NormalColor,
+            // The keyboard or pad focus lights a widget as the pointer would (the renderer adds its frame).
+            _ => IsFocused ? HighlightedColor : NormalColor,
         };
     }
 }

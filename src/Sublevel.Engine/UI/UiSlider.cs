@@ -83,6 +83,14 @@ public sealed class UiSlider : UiSelectable
 
     public void SetValueWithoutNotify(float value) => Set(value, false);
 
+    /// <summary>A whole number at a time, else a tenth of the range.</summary>
+    protected internal override bool OnNavigateSideways(int direction)
+    {
+        float step = WholeNumbers ? 1f : (MaxValue - MinValue) / 10f;
+        Value += direction * step;
+        return true;
+    }
+
     protected internal override void OnEnable()
     {
         base.OnEnable();

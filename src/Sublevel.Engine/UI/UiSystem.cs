@@ -156,7 +156,22 @@ public sealed class UiSystem : WorldSystem, IDisposable
         }
     }
 
-    protected internal override void EarlyUpdate() => DispatchPointer();
+    private UiNavigation? _navigation;
+
+    /// <summary>Keyboard and pad navigation of the panel in front.</summary>
+    public UiNavigation Navigation => _navigation ??= new UiNavigation(this);
+
+    /// <summary>Selectable widgets in drawing order (for the navigation).</summary>
+    internal List<UiSelectable> Selectables
+    {
+        get { EnsureOrder(); return _selectables; }
+    }
+
+    protected internal override void EarlyUpdate()
+    {
+        DispatchPointer();
+        Navigation.Update();
+    }
 
     private void DispatchPointer()
     {

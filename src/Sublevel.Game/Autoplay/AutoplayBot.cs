@@ -234,6 +234,11 @@ public sealed class AutoplayBot : IInputSource
                 return Tap((Key)_targetNumber);
             case WaypointAction.Click:
                 return Click(state, row.Target);
+            case WaypointAction.ClickIfShown:
+                if (Click(state, row.Target)) return true;
+                // Not shown (and not about to be clicked) within the row's seconds: the screen is not up this run.
+                _lastProgress = time;
+                return _readySince < 0 && time - _stepStart + 1e-9 >= row.Seconds;
             case WaypointAction.WaitObjective:
                 return IsObjectiveDone((ObjectiveEvent)_targetNumber);
             case WaypointAction.WaitCinematic:

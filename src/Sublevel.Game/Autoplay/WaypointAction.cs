@@ -27,6 +27,12 @@ public enum WaypointAction
     /// <summary>Click the on-screen button named by the target (a path to a <c>UiButton</c>) once it is shown and takes clicks.</summary>
     Click,
 
+    /// <summary>
+    /// Like <see cref="Click"/>, for a screen that only some runs show (the first start's brightness calibration):
+    /// when the button is not shown within <see cref="Waypoint.Seconds"/>, the step is done without a click.
+    /// </summary>
+    ClickIfShown,
+
     /// <summary>Press the key named by the target (a scripted-input key name, e.g. <c>Escape</c>).</summary>
     Press,
 

@@ -93,7 +93,21 @@ public class SceneHandler : Component
     }
 
     /// <summary>"%" and the whole percent, truncated: 0.456 shows "%45".</summary>
-    public static string ProgressText(float progress) => "%" + (int)(progress * 100f);
+    public static string ProgressText(float progress)
+    {
+        int percent = (int)(progress * 100f);
+        // The loading frames count up through these, so each is made once.
+        return percent >= 0 && percent < PercentTexts.Length ? PercentTexts[percent] : "%" + percent;
+    }
+
+    private static readonly string[] PercentTexts = MakePercentTexts();
+
+    private static string[] MakePercentTexts()
+    {
+        var texts = new string[101];
+        for (int i = 0; i < texts.Length; i++) texts[i] = "%" + i;
+        return texts;
+    }
 
     private void ShowProgress(float progress)
     {

@@ -143,7 +143,7 @@ public class InventoryCanvas : Component
     {
         var input = World.Input;
         if (IsShown) PressScrollButtonsFromKeys(input);
-        if (!input.GetKeyDown(Key.I)) return;
+        if (!World.Actions.WentDown(GameAction.Inventory) && !(IsShown && World.Actions.WentDown(GameAction.Cancel))) return;
 
         var registry = GameplayTools.instance;
         if (registry == null || _screen == null) return;
@@ -174,12 +174,14 @@ public class InventoryCanvas : Component
     /// <summary>The screen is shown or fading in, and takes the pointer.</summary>
     public bool IsShown => _screen != null && _screen.Alpha > 0f && _screen.BlocksRaycasts;
 
-    // Desktop: arrows, A/D and the wheel press the scroll buttons, so the buttons' lock, guards and sound apply.
+    // Desktop: the move-left/right actions (A/D, the arrows), the D-pad, the shoulders and the wheel press the
+    // scroll buttons, so the buttons' lock, guards and sound apply.
     private void PressScrollButtonsFromKeys(InputState input)
     {
+        var actions = World.Actions;
         float wheel = input.ScrollDelta;
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A) || wheel > 0f) leftScrollButton?.Click();
-        else if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D) || wheel < 0f) rightScrollButton?.Click();
+        if (actions.WentDown(GameAction.MoveLeft) || actions.WentDown(GameAction.NavigateLeft) || wheel > 0f) leftScrollButton?.Click();
+        else if (actions.WentDown(GameAction.MoveRight) || actions.WentDown(GameAction.NavigateRight) || wheel < 0f) rightScrollButton?.Click();
     }
 
     // ---- model operations ----

@@ -13,7 +13,7 @@ namespace Sublevel.Game.Inventory;
 /// <summary>
 /// The player's flashlight: a light on the arms that drains its charge by half a point per second of game
 /// time while it is on and goes out by itself once the charge is spent; batteries recharge it. The HUD button
-/// switches it; so does F, once the checklist's objective at position 1 is done. Other components switch it
+/// switches it; so does the flashlight action (F, the pad's X), once the checklist's objective at position 1 is done. Other components switch it
 /// off for cinematics and the inventory screen. A small label on the model shows the charge as "%" and its
 /// whole part. Switching on is never refused: with no charge the light goes out again on the next frame.
 /// </summary>
@@ -57,7 +57,7 @@ public class ItemFlashlight : Component
 
     protected override void OnLateUpdate()
     {
-        if (World.Input.GetKeyDown(Key.F))
+        if (World.Actions.WentDown(GameAction.Flashlight))
         {
             // Before the gating objective the key ends this frame's work: nothing switches, nothing drains.
             if (!KeyObjectiveDone()) return;

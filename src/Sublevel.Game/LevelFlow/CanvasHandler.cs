@@ -13,9 +13,10 @@ namespace Sublevel.Game.LevelFlow;
 /// <summary>
 /// The level's six panel groups (HUD, cinematic overlay, inventory, ending, options, loading) and the one
 /// place they are shown and hidden. Showing the inventory or the options freezes the player, and the options
-/// pause the game. Keeps the HUD's flashlight and crouch pictures in step, leads back to the main menu, and
-/// opens and closes the options with Escape. A group is shown at alpha 1 and hidden at alpha 0; only alpha
-/// and input blocking are changed here, never a group's interactable flag.
+/// pause the game. Keeps the HUD's flashlight and crouch pictures in step, leads back to the main menu, opens
+/// and closes the options with the options action (Escape), and opens them when the window loses focus during
+/// play. A group is shown at alpha 1 and hidden at alpha 0; only alpha and input blocking are changed here, never
+/// a group's interactable flag.
 /// </summary>
 public class CanvasHandler : Component
 {
@@ -65,10 +66,30 @@ public class CanvasHandler : Component
 
     protected override void OnUpdate()
     {
-        if (World.Input.GetKeyDown(Key.Escape) && Inventory.Alpha == 0f && !CinematicPlaying())
+        var actions = World.Actions;
+        // The options action opens and closes the panel; the menus' back (Escape, the pad's B) closes it too,
+        // unless a page opened over it (the controls, the calibration) took that back for itself.
+        var navigation = UiNavigation.Of(World);
+        bool toggle = (actions.WentDown(GameAction.Options) || (Options.Alpha > 0f && actions.WentDown(GameAction.Cancel)))
+                      && !navigation.BackTakenThisFrame && !navigation.CaptureActive;
+        if (toggle && Inventory.Alpha == 0f && !CinematicPlaying())
             ToggleCanvas(Options, Options.Alpha == 0f);
         UpdatePointer();
     }
+
+    /// <summary>
+    /// A window that loses focus during play opens the options, paused at once, as desktop games do: the
+    /// player comes back to a stopped game rather than to one that went on without them.
+    /// </summary>
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (hasFocus || !InPlay()) return;
+        ButtonToggleCanvas(Options);
+    }
+
+    /// <summary>True while the player is in the level itself: no panel, ending, loading or cinematic in front.</summary>
+    public bool InPlay() =>
+        Options.Alpha == 0f && Inventory.Alpha == 0f && Gameover.Alpha == 0f && Loading.Alpha == 0f && !CinematicPlaying();
 
     /// <summary>
     /// The faded show or hide used by code: 0.5 s to alpha 1 or 0, input blocking set at once. Showing the

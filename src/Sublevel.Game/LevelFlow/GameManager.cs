@@ -56,10 +56,10 @@ public class GameManager : Component
     }
 
     /// <summary>
-    /// One step of the closing fade, each step a fresh sequence on this component: the first submits the play
-    /// time, then every step waits <see cref="StartFadeTime"/> and darkens the cinematic camera by one, until
-    /// the amount reaches 100, when the player is locked and the HUD hidden. Start it with
-    /// <c>gameManager.StartSequence(gameManager.FadeOut())</c>.
+    /// The closing fade: it first submits the play time, then every <see cref="StartFadeTime"/> darkens the
+    /// cinematic camera by one, until the amount reaches 100, when the player is locked and the HUD hidden.
+    /// Start it with <c>gameManager.StartSequence(gameManager.FadeOut())</c>. One sequence loops through the
+    /// steps, so a step allocates nothing.
     /// </summary>
     public IEnumerator FadeOut()
     {
@@ -68,19 +68,21 @@ public class GameManager : Component
             leadInserted = true;
             InsertLeaderboard();
         }
-        yield return Wait.Seconds(StartFadeTime);
-        var registry = Registry;
-        var effect = registry.cinematicRetroEffect;
-        // Limited to black: an effect that already starts there ends on this step instead of stepping for ever.
-        effect.FadeAmount = Math.Min(effect.FadeAmount + 1, ClosingFadeAmount);
-        effect.ApplyProperties();
-        if (effect.FadeAmount >= ClosingFadeAmount)
+        while (true)
         {
-            registry.TogglePlayer(false);
-            registry.canvasHandler.ToggleCanvas(registry.canvasHandler.Gameplay, false);
-            yield break;
+            yield return Wait.Seconds(StartFadeTime);
+            var registry = Registry;
+            var effect = registry.cinematicRetroEffect;
+            // Limited to black: an effect that already starts there ends on this step instead of stepping for ever.
+            effect.FadeAmount = Math.Min(effect.FadeAmount + 1, ClosingFadeAmount);
+            effect.ApplyProperties();
+            if (effect.FadeAmount >= ClosingFadeAmount)
+            {
+                registry.TogglePlayer(false);
+                registry.canvasHandler.ToggleCanvas(registry.canvasHandler.Gameplay, false);
+                yield break;
+            }
         }
-        StartSequence(FadeOut());
     }
 
     private void GameStart()
@@ -93,18 +95,18 @@ public class GameManager : Component
         StartSequence(GameStartDarkEffect());
     }
 
+    /// <summary>The opening fade, one step every <see cref="StartFadeTime"/> in one sequence (a step allocates nothing).</summary>
     private IEnumerator GameStartDarkEffect()
     {
-        yield return Wait.Seconds(StartFadeTime);
-        var registry = Registry;
-        var effect = registry.normalRetroEffect;
-        effect.FadeAmount--;
-        effect.ApplyProperties();
-        if (effect.FadeAmount != 0)
+        while (true)
         {
-            StartSequence(GameStartDarkEffect());
-            yield break;
+            yield return Wait.Seconds(StartFadeTime);
+            var effect = Registry.normalRetroEffect;
+            effect.FadeAmount--;
+            effect.ApplyProperties();
+            if (effect.FadeAmount == 0) break;
         }
+        var registry = Registry;
         registry.TogglePlayer(true);
         registry.canvasHandler.ToggleCanvas(registry.canvasHandler.Gameplay, true);
     }

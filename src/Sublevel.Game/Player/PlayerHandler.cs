@@ -88,8 +88,8 @@ public sealed class PlayerHandler : Component
             if (prompt != null) interactObjectButtonHandler?.HandleInteractButton(prompt.interactType);
             else interactObjectButtonHandler?.ResetInteractButton();
 
-            // E, or on the desktop a left click while the pointer is locked for looking.
-            if (World.Input.GetKeyDown(Key.E) || DesktopInput.UseClicked(World))
+            // The use action: E or, while the pointer is locked for looking, a left click, unless rebound.
+            if (World.Actions.WentDown(GameAction.Use))
             {
                 animationHandler.InteractAnim();
                 found.Interact();

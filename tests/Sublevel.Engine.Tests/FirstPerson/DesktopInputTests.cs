@@ -65,7 +65,7 @@ public class DesktopInputPointerTests
         for (int i = 0; i < 3; i++)
         {
             h.Step();
-            seen |= DesktopInput.UseClicked(h.World);
+            seen |= h.World.Actions.WentDown(GameAction.Use);
         }
         Assert.Equal(used, seen);
     }

@@ -1,0 +1,599 @@
+using System.Numerics;
+using Sublevel.Content.Fixtures;
+using Sublevel.Content.Hud;
+using Sublevel.Content.Inventory;
+using Sublevel.Content.Player;
+using Sublevel.Content.Procedural;
+using Sublevel.Engine;
+using Sublevel.Engine.Audio;
+using Sublevel.Engine.Physics;
+using Sublevel.Engine.Rendering;
+using Sublevel.Engine.UI;
+using Sublevel.Game.Interactables;
+using Sublevel.Game.Intro;
+using Sublevel.Game.Inventory;
+using Sublevel.Game.Objectives;
+using Sublevel.Game.Objectives.Gameplay;
+using Sublevel.Game.Online;
+using Sublevel.Game.Player;
+using Sublevel.Game.Singleton;
+using Sublevel.Game.Visual;
+using static Sublevel.Content.Scenes.Chapter1.Chapter1Layout;
+using static Sublevel.Game.Inventory.InventoryItemList;
+using static Sublevel.Game.Objectives.ObjectiveList;
+
+namespace Sublevel.Content.Scenes.Chapter1;
+
+/// <summary>
+/// Chapter 1, the pumping station: the rooms, lamps, props and fixtures of <see cref="Chapter1Layout"/>, the
+/// player, HUD, checklist, inventory and the six panels, the level run with its opening fade, and each step's
+/// objective trigger with what it releases. Objects carry their layout names so tests and the bot can find them.
+/// </summary>
+public static class Chapter1Builder
+{
+    public const int BuildIndex = 2;
+    public const string SceneName = "Chapter1";
+    public const string TrackerName = "Objectives";
+    public const string ServicesName = "LevelServices";
+
+    public static void Build(GameWorld world) => Build(world, AssetKit.Shared, Chapter1Start.Chapter);
+
+    public static void Build(GameWorld world, AssetKit kit, Chapter1Start start)
+    {
+        world.BeginDeferredLifecycle();
+        try
+        {
+            new Builder(world, kit, start).Build();
+        }
+        finally
+        {
+            world.EndDeferredLifecycle();
+        }
+    }
+
+    private sealed class Builder
+    {
+        private readonly GameWorld _world;
+        private readonly AssetKit _kit;
+        private readonly Chapter1Start _start;
+        private readonly SurfaceMaterials _materials;
+        private readonly Dictionary<string, GameObject> _named = new();
+        private readonly Dictionary<string, GameObject> _rooms = new();
+        private readonly Dictionary<ObjectiveEvent, ObjectiveEventTrigger> _triggers = new();
+
+        public Builder(GameWorld world, AssetKit kit, Chapter1Start start)
+        {
+            _world = world;
+            _kit = kit;
+            _start = start;
+            _materials = new SurfaceMaterials(kit.Textures, "Chapter1.");
+        }
+
+        public void Build()
+        {
+            var air = RenderWorld.Of(_world);
+            air.AmbientLight = new Color(0.012f, 0.012f, 0.016f);
+            air.FogColor = new Color(0.004f, 0.004f, 0.006f);
+            air.FogDensity = 0.06f;
+
+            foreach (var room in Rooms) _rooms[room.Name] = RoomShellBuilder.Build(_world, room, Doorways, _materials);
+            foreach (var solid in Solids) Name(RoomShellBuilder.Solid(_world, solid, _materials));
+            foreach (var prop in Props) Name(DressingBuilder.Prop(_world, _kit, prop, _materials));
+            var lamps = new Dictionary<string, Light>();
+            foreach (var lamp in Lamps) lamps[lamp.Name] = DressingBuilder.Lamp(_world, _kit, lamp);
+            foreach (var sign in Signs) Name(DressingBuilder.Sign(_world, sign));
+            foreach (var loop in Loops) Name(DressingBuilder.Loop(_world, _kit, loop).GameObject);
+            BuildDressing();
+
+            var hud = HudBuilder.Build(_world, _kit);
+            var rows = ChecklistBuilder.Build(hud.Gameplay.GetComponent<RectTransform>()!, _kit.Textures);
+            var player = PlayerBuilder.Build(_world, hud, new PlayerOptions
+            {
+                Position = _start.Position ?? PlayerStart,
+                Yaw = _start.Yaw ?? PlayerStartYaw,
+                StartWithFlashlight = _start.WithFlashlight,
+            }, _kit);
+            var panels = LevelPanelsBuilder.Build(_world, hud, player, _kit, openingFade: _start.OpeningFade);
+            var screen = InventoryScreenBuilder.Build(_world, _kit);
+            if (_start.SkipInventoryTour) screen.Inventory.tutoFix = true;
+            var catalog = new ItemCatalog(_kit.Textures);
+            var items = ItemUseBuilder.Build(_world, screen, player, panels.Canvas, catalog);
+            _named[FlashlightButton] = panels.FlashlightButton.GameObject;
+            _named[InventoryButton] = panels.InventoryButton.GameObject;
+            _named[CrouchButton] = panels.CrouchButton.GameObject;
+
+            var trackerObj = new GameObject(TrackerName, _world);
+            trackerObj.AddComponent<ObjectiveList>();
+            trackerObj.AddComponent<ObjectiveEventHandler>();
+            var goals = new List<ObjectiveHandler.GameObjective>();
+            for (int i = 0; i < Chapter1Objectives.Rows.Count; i++)
+            {
+                var row = Chapter1Objectives.Rows[i];
+                goals.Add(new ObjectiveHandler.GameObjective(row.Event, i < _start.StepsDone, row.Title, row.Title, row.Description));
+            }
+            var tracker = trackerObj.AddComponent<ObjectiveHandler>(h =>
+            {
+                h.objectiveCanvasObjects = rows;
+                h.GameObjectives = goals;
+            });
+
+            var services = new GameObject(ServicesName, _world);
+            var registry = player.Registry;
+            registry.objectiveHandler = tracker;
+            registry.gpgsManager = Online.GameServicesBuilder.AddManager(services);
+
+            // The ambience comes from the station, not from around the player's head.
+            var ambience = new List<AudioSource>();
+            for (int i = 0; i < AmbienceSources.Count; i++)
+            {
+                var source = new GameObject("Ambience" + i, _world);
+                source.Transform.LocalPosition = AmbienceSources[i];
+                ambience.Add(source.AddComponent<AudioSource>(s =>
+                {
+                    s.SpatialBlend = 1f;
+                    s.MinDistance = 3f;
+                    s.MaxDistance = 40f;
+                    s.Volume = 0.8f;
+                }));
+            }
+            player.Ambience.soundSources = ambience;
+            player.Ambience.cooldownTime = 30;
+
+            BuildItems(player, panels, screen, items, catalog);
+            BuildDoors();
+            BuildSockets(player);
+            BuildSwitches(lamps);
+            BuildAreas();
+            var crouchTrigger = Trigger(new GameObject(CrouchCheck, _world), ObjectiveEvent.Chapter1CrouchTutorial);
+            tracker.crouchObjectiveTrigger = crouchTrigger.GameObject.AddComponent<CrouchObjectiveTrigger>(c =>
+            {
+                c.objectiveEventTrigger = crouchTrigger;
+                c.characterController = player.CharacterController;
+            });
+            if (panels.GameManager != null) BuildElevator(panels.GameManager, lamps);
+            var intro = BuildIntro(lamps);
+            BuildHorde();
+            ApplySteps();
+            if (_triggers.TryGetValue(ObjectiveEvent.Chapter1GetFlashlight, out var pickedUp))
+            {
+                pickedUp.objectForInteract = intro.GameObject;
+                pickedUp.interactTime = 0.5f;
+            }
+            foreach (var (e, achievement) in Achievements)
+            {
+                if (!_triggers.TryGetValue(e, out var t)) continue;
+                t.hasAchievementGoal = true;
+                t.Achievement = achievement;
+            }
+            if (_start.FlashlightOn) player.Flashlight.ToggleFlashLight(true);
+        }
+
+        // ---- dressing that is not a plain row: zombies, pickups' models, water, frames ----
+
+        private void BuildDressing()
+        {
+            var models = _kit.Models;
+            // What the zombie was eating, behind the intro's door.
+            Name(Figure("Meal", models.ZombieLying, new Vector3(-6.1f, 0f, -4.5f), 100f));
+            Name(Figure(FallenZombie, models.ZombieLying, new Vector3(-5.8f, 0f, -15.0f), 180f));
+
+            var textures = _kit.Textures;
+            // The dead console on the desk, its screen the room's only light at the start.
+            var console = new GameObject("Console", _world);
+            // Standing on the desk's top (0.76 m).
+            console.Transform.LocalPosition = new Vector3(-0.6f, 0.76f + 0.15f, -6.05f);
+            console.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshKit.Box(new Vector3(0.5f, 0.3f, 0.25f), 0.5f, "Chapter1.Console");
+                r.SharedMaterial = _materials[Surface.Metal];
+            });
+            var screen = new GameObject("ConsoleScreen", console.Transform);
+            screen.Transform.LocalPosition = new Vector3(0f, 0.02f, 0.127f);
+            screen.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshKit.Box(new Vector3(0.4f, 0.2f, 0.005f), 0f, "Chapter1.ConsoleScreen");
+                r.SharedMaterial = new Material("Chapter1.ConsoleScreen") { Color = new Color(0.12f, 0.5f, 0.2f), Emission = 0.45f };
+            });
+
+            // Puddles on the corridor's floor and in the tunnel.
+            foreach (var (x, y, z, w, d) in new[] { (-12f, 0f, -7.6f, 1.6f, 1.1f), (-3.8f, 0f, -8.6f, 2.2f, 0.9f), (1.5f, 0f, -7.5f, 1.2f, 0.8f), (22f, Lower, -8f, 3f, 1.6f), (38f, Lower, -7.8f, 2.4f, 1.4f) })
+            {
+                var puddle = new GameObject("Puddle", _world);
+                puddle.Transform.LocalPosition = new Vector3(x, y + 0.004f, z);
+                puddle.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = MeshKit.Plane(w, d, 0, 1f, "Chapter1.Puddle");
+                    r.SharedMaterial = new Material("Chapter1.Puddle") { Texture = textures.Water, Color = new Color(0.25f, 0.28f, 0.3f), Specular = 1f };
+                });
+            }
+        }
+
+        /// <summary>
+        /// The intro: the camera leaves the player for six shots, the seven red lamps come on one by one, the door
+        /// swings open on the next room's lamps and the zombie feeding there; the room's switch is turned on if off.
+        /// </summary>
+        private IntroCamera BuildIntro(Dictionary<string, Light> lamps)
+        {
+            var sounds = _kit.Sounds;
+            // The door: hinged at its north post, swinging west into the next room, in a frame that fills the opening.
+            var frame = new GameObject(Chapter1Layout.IntroDoor + "Frame", _world);
+            frame.Transform.SetLocalPositionAndRotation(new Vector3(-3.2f, 0f, -3.9f), FixtureYaw(90f));
+            frame.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = PropKit.DoorFrame(0.9f, 2.05f, 0.2f, 0.08f);
+                r.SharedMaterial = _materials[Surface.Wood];
+            });
+            foreach (var (name, at, size) in new[]
+            {
+                ("JambNorth", new Vector3(-0.49f, 1.065f, 0f), new Vector3(0.08f, 2.13f, 0.2f)),
+                ("JambSouth", new Vector3(0.49f, 1.065f, 0f), new Vector3(0.08f, 2.13f, 0.2f)),
+            })
+            {
+                var jamb = new GameObject(name, frame.Transform);
+                jamb.Transform.LocalPosition = at;
+                jamb.AddComponent<BoxCollider>(b => b.Size = size);
+            }
+            var mount = new GameObject(Chapter1Layout.IntroDoor, _world);
+            mount.Transform.SetLocalPositionAndRotation(new Vector3(-3.2f, 0f, -4.35f), FixtureYaw(-90f));
+            var blueprint = _kit.Models.WoodenDoor;
+            var parts = BlueprintSpawner.SpawnParts(blueprint, mount.Transform, _kit.Textures);
+            var leaf = parts[blueprint.IndexOf("Door")];
+            leaf.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+            leaf.AddComponent<BoxCollider>(b =>
+            {
+                b.Center = new Vector3(0.45f, 1.025f, 0f);
+                b.Size = new Vector3(0.9f, 2.05f, 0.05f);
+            });
+            var open = new GameObject(Chapter1Layout.IntroDoor + "Open", mount.Transform);
+            open.Transform.LocalRotation = FixtureYaw(-90f);
+            var doorSource = mount.AddComponent<AudioSource>(a =>
+            {
+                a.SpatialBlend = 1f;
+                a.MinDistance = 1f;
+                a.MaxDistance = 14f;
+            });
+            var introDoor = mount.AddComponent<Game.Intro.IntroDoor>(d =>
+            {
+                d.door = leaf.Transform;
+                d.doorOpen = open.Transform;
+            });
+            mount.AddComponent<Intro.IntroDoorHinge>(h =>
+            {
+                h.door = introDoor;
+                h.source = doorSource;
+                h.creak = sounds.DoorCreaks[2];
+            });
+            _named[Chapter1Layout.IntroDoor] = mount;
+
+            var revealed = new GameObject("RevealedRoomLights", _world).AddComponent<IntroRoomLights>(l => l.Lights = new List<GameObject>
+            {
+                lamps["RevealedLamp"].GameObject, lamps["RevealedFlicker"].GameObject,
+            });
+            var eater = Zombies.ZombieBuilder.Eater(_world, FeedingZombie, new Vector3(-6.2f, 0f, -3.7f), 150f, 11f, _kit);
+            var machinery = new GameObject("MachineRoomSound", _world);
+            machinery.Transform.LocalPosition = new Vector3(-14.6f, 1.5f, -3f);
+            var machineSound = machinery.AddComponent<AudioSource>(a =>
+            {
+                a.Loop = true;
+                a.SpatialBlend = 1f;
+                a.MinDistance = 2f;
+                a.MaxDistance = 20f;
+            });
+
+            var introObj = new GameObject(IntroCameraName, _world);
+            var theme = introObj.AddComponent<AudioSource>(a =>
+            {
+                a.Clip = sounds.IntroMusicLoop;
+                a.Loop = true;
+            });
+            var sting = introObj.AddComponent<AudioSource>();
+            var shots = new List<Transform>();
+            foreach (var (at, lookAt) in IntroShots) shots.Add(Shot(introObj.Transform, "IntroShot" + shots.Count, at, lookAt));
+            var red = new List<Light>();
+            for (int i = 1; i <= 7; i++) red.Add(lamps["EmergencyLamp" + i]);
+            return introObj.AddComponent<IntroCamera>(c =>
+            {
+                c.cameraPositions = shots;
+                c.introRoomLights = revealed;
+                c.introDummy = eater.GameObject;
+                c.introDoor = mount;
+                c.IntroAudioSource = sting;
+                c.IntroAudio1 = sounds.StingerScare;
+                c.IntroAudio2 = sounds.ZombieMoans[1];
+                c.MachineRoomAudioSource = machineSound;
+                c.MachineRoomAudio1 = sounds.MachineRoomDroneLoop;
+                c.IntroThemeAudioSource = theme;
+                c.roomLight = _named[RoomLightSwitch];
+                c.introLights = red;
+            });
+        }
+
+        /// <summary>
+        /// The horde behind the gallery's bars: hidden until the player walks into the band in front of it (which
+        /// silences the tunnel's drone), and a scare the first time the player looks at it.
+        /// </summary>
+        private void BuildHorde()
+        {
+            var root = new GameObject(Horde, _world) { Layer = GameplayTools.InteractionLayer };
+            root.Transform.LocalPosition = new Vector3(29f, Lower, -10.9f);
+            // Its front face stands just ahead of the bars, so the look-at ray meets it before anything else.
+            root.AddComponent<BoxCollider>(b =>
+            {
+                b.Center = new Vector3(0f, 1.2f, 0.4f);
+                b.Size = new Vector3(10f, 2.4f, 2.9f);
+            });
+            root.AddComponent<AudioSource>(a =>
+            {
+                a.Clip = _kit.Sounds.ZombieMoans[0];
+                a.Loop = true;
+                a.PlayOnAwake = true;
+                a.SpatialBlend = 1f;
+                a.MinDistance = 3f;
+                a.MaxDistance = 25f;
+            });
+            var crowd = new GameObject("Crowd", root.Transform);
+            crowd.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, 1.0f), FixtureYaw(180f));
+            Zombies.ZombieBuilder.Horde(crowd.Transform, Zombies.ZombieBuilder.Grid(3, 9, 1.0f, 2024), 0f, _kit);
+            var shots = new List<Transform>();
+            foreach (var (at, lookAt) in HordeShots) shots.Add(Shot(root.Transform, "HordeShot" + shots.Count, at, lookAt));
+            root.AddComponent<IntroZombieHorde>(z =>
+            {
+                z.cameraPositions = shots;
+                z.animationDuration = 2f;
+                z.finalduration = 3f;
+                z.audioClip = _kit.Sounds.StingerScare;
+            });
+            _named[Horde] = root;
+
+            var band = new GameObject(HordeTrigger, _world);
+            band.Transform.LocalPosition = new Vector3(26f, Lower + 1.2f, -8f);
+            band.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = new Vector3(1f, 2.4f, 2.2f);
+                b.IsTrigger = true;
+            });
+            band.AddComponent<IntroHordeTrigger>(t =>
+            {
+                t.zombieHorde = root;
+                t.MachinerySoundSource = _named.TryGetValue("TunnelDrone", out var drone) ? drone : null;
+            });
+            _named[HordeTrigger] = band;
+        }
+
+        /// <summary>A camera point at <paramref name="at"/> looking at <paramref name="lookAt"/> (world points), under <paramref name="parent"/>.</summary>
+        private Transform Shot(Transform parent, string name, Vector3 at, Vector3 lookAt)
+        {
+            var point = new GameObject(name, _world);
+            var d = lookAt - at;
+            float yaw = MathF.Atan2(-d.X, -d.Z) * EulerAngles.Rad2Deg;
+            float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * EulerAngles.Rad2Deg;
+            point.Transform.SetLocalPositionAndRotation(at, EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f)));
+            point.Transform.SetParent(parent, true);
+            return point.Transform;
+        }
+
+        /// <summary>
+        /// The ending: the cabin's button starts the lift, which carries the frozen player down the shaft while the
+        /// view turns back up to the lobby, where the dead have gathered; then the closing fade and the ending panel.
+        /// </summary>
+        private void BuildElevator(Sublevel.Game.LevelFlow.GameManager gameManager, Dictionary<string, Light> lamps)
+        {
+            var cabin = _rooms["ElevatorCabin"];
+            _named["CabinLampFixture"] = _world.Find("CabinLampFixture")!;
+            _named["CabinLampFixture"].Transform.SetParent(cabin.Transform, true);
+            // The cabin's button rides down with it.
+            _world.Find(CabinButton + "Mount")!.Transform.SetParent(cabin.Transform, true);
+            var staging = new GameObject("EndingZombies", _world);
+            foreach (var (x, z, yaw) in new[] { (50.3f, -12.6f, 175f), (51.4f, -13.2f, 190f), (50.9f, -12.0f, 180f) })
+                Zombies.ZombieBuilder.Still(_world, "EndingZombie", _kit.Models.ZombieReaching, new Vector3(x, Lower, z), yaw, _kit).Transform.SetParent(staging.Transform, true);
+            var glow = new GameObject("EndingGlow", staging.Transform);
+            glow.Transform.LocalPosition = new Vector3(50.8f, Lower + 2.6f, -13f);
+            glow.AddComponent<Light>(l =>
+            {
+                l.Type = LightType.Point;
+                l.Color = new Color(1f, 0.12f, 0.08f);
+                l.Intensity = 1.2f;
+                l.Range = 3.4f;
+            });
+            staging.SetActive(false);
+            var look = new GameObject("EndingLookAt", _world);
+            look.Transform.LocalPosition = new Vector3(50.8f, Lower + 1.5f, -13.2f);
+
+            var elevatorObj = new GameObject("Elevator", cabin.Transform);
+            elevatorObj.Transform.LocalPosition = new Vector3(50.8f, Lower, -16.8f);
+            elevatorObj.AddComponent<AudioSource>();
+            var hordeVoice = _named.TryGetValue(Horde, out var horde) ? horde.GetComponent<AudioSource>() : null;
+            elevatorObj.AddComponent<IElevator>(e =>
+            {
+                e.ElevatorSound = _kit.Sounds.ElevatorMotorLoop;
+                e.EndingMusic = _kit.Sounds.EndingTheme;
+                e.EndingIntro = staging;
+                e.gameManager = gameManager;
+                e.ZombieHordeAudioSource = hordeVoice;
+                e.lookAtPoint = look.Transform;
+                e.elevator = cabin.Transform;
+                e.elevatorTargetY = -7f;
+                e.roomLight = lamps["LobbyLamp"].GameObject;
+            });
+            _named["Elevator"] = elevatorObj;
+            _named[CabinButton].GetComponent<IBigButton>()!.interactObject = elevatorObj;
+        }
+
+        private static Quaternion FixtureYaw(float degrees) => EulerAngles.ToQuaternion(new Vector3(0f, degrees, 0f));
+
+        private GameObject Figure(string name, ModelBlueprint blueprint, Vector3 at, float yaw)
+        {
+            var root = new GameObject(name, _world);
+            root.Transform.SetLocalPositionAndRotation(at, EulerAngles.ToQuaternion(new Vector3(0f, yaw, 0f)));
+            BlueprintSpawner.SpawnParts(blueprint, root.Transform, _kit.Textures);
+            return root;
+        }
+
+        // ---- what the player picks up, holds and fits ----
+
+        private void BuildItems(PlayerBuild player, LevelPanels panels, InventoryScreenBuild screen, ItemUseBuild items, ItemCatalog catalog)
+        {
+            // The flashlight's first switch-on and the first charge report their steps.
+            player.Flashlight.objectiveEventTrigger = Trigger(new GameObject("FlashlightObjective", _world), ObjectiveEvent.Chapter1UseFlashlight);
+            items.Battery.objectiveEventTrigger = Trigger(items.Battery.GameObject, ObjectiveEvent.Chapter1UseBatteries);
+            foreach (var (name, kind, e) in new[]
+            {
+                (ValveInHand, InventoryItems.Valve, ObjectiveEvent.Chapter1TakeValveIntoHands),
+                (JerryCanInHand, InventoryItems.Jerrycan, ObjectiveEvent.Chapter1TakeJerryCanInHand),
+            })
+            {
+                var inHand = new GameObject(name, _world).AddComponent<ObjectiveItemHandleEventTrigger>(o =>
+                {
+                    o.inventoryItemUse = items.ItemUse;
+                    o.inventoryCanvas = screen.Inventory;
+                    o.EventType = e;
+                    o.inventoryItem = catalog[kind];
+                });
+                items.ItemUse.ObjectiveInHandItems.Add(inHand);
+            }
+
+            // The flashlight's hook puts it in the left hand; the pickup's chained interaction then plays the intro.
+            var handover = new GameObject("IntroFirstPickUp", _world).AddComponent<IntroFirstPickUp>(h =>
+            {
+                h.FlashlightAnimator = player.FlashlightArmsController;
+                h.animationHandler = player.Animation;
+                h.flashlight = player.FlashlightModel;
+            });
+            foreach (var row in Pickups)
+            {
+                var pickup = ItemFixtures.Pickup(_world, row, catalog, _kit, row.WithIntroHook ? handover.GameObject : null);
+                _named[row.Name] = pickup.GameObject;
+                if (pickup.GetComponent<ObjectiveEventTrigger>() is { } t) _triggers[t.EventType] = t;
+            }
+            var spot = ItemFixtures.InspectionSpot(_world, Body);
+            _named[InspectionSpot] = spot.GameObject;
+            if (spot.GetComponent<ObjectiveEventTrigger>() is { } inspected) _triggers[inspected.EventType] = inspected;
+        }
+
+        /// <summary>The drain pipe's spindle takes the wheel and the generator's inlet the fuel; each then releases its machine.</summary>
+        private void BuildSockets(PlayerBuild player)
+        {
+            foreach (var (row, machine) in new (SocketRow, Component)[]
+            {
+                (DrainSocketRow, _named[DrainValve].GetComponent<IValve>()!),
+                (GeneratorSocketRow, _named[Generator].GetComponent<IGenerator>()!),
+            })
+            {
+                machine.GameObject.Layer = GameplayTools.InactiveLayer;
+                var release = new GameObject(row.Name + "Release", _world).AddComponent<SocketRelease>(r =>
+                {
+                    r.switchOn = machine;
+                    r.unlock = machine.GameObject;
+                    r.Enabled = false;
+                });
+                var socket = ItemFixtures.Socket(_world, row, player.InHandItems, _kit, release);
+                release.stub = socket.GameObject;
+                _named[row.Name] = socket.GameObject;
+            }
+            // The generator waits switched off, its lamp dark, until the fuel is in.
+            var generator = _named[Generator].GetComponent<IGenerator>()!;
+            generator.Enabled = false;
+            if (generator.generatorLight != null) generator.generatorLight.Enabled = false;
+        }
+
+        // ---- doors and machinery, from the shared fixture builders ----
+
+        private void BuildDoors()
+        {
+            var catalog = new ItemCatalog(_kit.Textures);
+            foreach (var row in HingedDoors)
+            {
+                var door = DoorFixtures.HingedDoor(_world, _kit, row with { Key = row.Locked ? catalog[InventoryItems.WoodenDoorKey1] : null });
+                _named[row.Name] = door.GameObject;
+            }
+            foreach (var row in RemoteDoors) _named[row.Name] = DoorFixtures.RemoteDoor(_world, _kit, row).GameObject;
+
+            var water = MachineryFixtures.WaterSurface(_world, _kit, PoolWaterRow);
+            water.interactObject = _named[PoolGrate];
+            _named[Water] = water.GameObject;
+            var valve = MachineryFixtures.DrainValve(_world, _kit, DrainPipe);
+            valve.interactObject = water.GameObject;
+            _named[DrainValve] = valve.GameObject;
+            if (valve.objectiveEventTrigger is { } turn) _triggers[turn.EventType] = turn;
+            var generator = MachineryFixtures.Generator(_world, _kit, GeneratorOnPlinth);
+            _named[Generator] = generator.GameObject;
+            if (generator.objectiveEventTrigger is { } start) _triggers[start.EventType] = start;
+        }
+
+        // ---- switches and trigger volumes ----
+
+        private void BuildSwitches(Dictionary<string, Light> lamps)
+        {
+            foreach (var row in Switches)
+            {
+                GameObject? link = row.Link != null && _named.TryGetValue(row.Link, out var l) ? l : null;
+                Light? lamp = row.Lamp != null && lamps.TryGetValue(row.Lamp, out var light) ? light : null;
+                AudioSource? lampSound = null;
+                if (lamp != null)
+                {
+                    lampSound = lamp.GameObject.AddComponent<AudioSource>(s =>
+                    {
+                        s.SpatialBlend = 1f;
+                        s.MinDistance = 1f;
+                        s.MaxDistance = 14f;
+                    });
+                }
+                var (component, trigger) = SwitchFixtures.Build(_world, _kit, row, link, lamp, lampSound);
+                _named[row.Name] = component.GameObject;
+                if (trigger != null) _triggers[trigger.EventType] = trigger;
+            }
+        }
+
+        private void BuildAreas()
+        {
+            foreach (var (name, e, center, size) in Areas)
+            {
+                var area = new GameObject(name, _world);
+                area.Transform.LocalPosition = center;
+                area.AddComponent<BoxCollider>(b =>
+                {
+                    b.Size = size;
+                    b.IsTrigger = true;
+                });
+                var trigger = Trigger(area, e);
+                area.AddComponent<ExplorationObjectiveTrigger>(x => x.eventTrigger = trigger);
+                _named[name] = area;
+            }
+        }
+
+        private ObjectiveEventTrigger Trigger(GameObject on, ObjectiveEvent e)
+        {
+            var trigger = on.AddComponent<ObjectiveEventTrigger>(t => t.EventType = e);
+            _triggers[e] = trigger;
+            return trigger;
+        }
+
+        /// <summary>
+        /// Puts each step's releases on its trigger, and locks or hides them here already: a shown object whose
+        /// own trigger waits on a hidden object would otherwise never get to hide what it shows later.
+        /// </summary>
+        private void ApplySteps()
+        {
+            foreach (var step in Steps)
+            {
+                _triggers.TryGetValue(step.Event, out var trigger);
+                foreach (var name in step.Unlock)
+                {
+                    if (!_named.TryGetValue(name, out var obj)) continue;
+                    obj.Layer = GameplayTools.InactiveLayer;
+                    trigger?.objectsAfterObjectiveActivation.Add(obj);
+                }
+                foreach (var name in step.Show)
+                {
+                    if (!_named.TryGetValue(name, out var obj)) continue;
+                    obj.SetActive(false);
+                    trigger?.objectsForActivate.Add(obj);
+                }
+                foreach (var name in step.Hide)
+                    if (_named.TryGetValue(name, out var obj)) trigger?.objectsForDeactivate.Add(obj);
+            }
+        }
+
+        private void Name(GameObject obj) => _named[obj.Name] = obj;
+    }
+}

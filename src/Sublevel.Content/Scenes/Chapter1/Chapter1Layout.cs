@@ -1,0 +1,424 @@
+using System.Numerics;
+using Sublevel.Content.Fixtures;
+using Sublevel.Game.Interactables;
+using Sublevel.Engine;
+using static Sublevel.Game.Inventory.InventoryItemList;
+using static Sublevel.Game.Objectives.ObjectiveList;
+using static Sublevel.Game.Online.AchievementList;
+
+namespace Sublevel.Content.Scenes.Chapter1;
+
+/// <summary>
+/// The pumping station as rows, in the order the player walks it. Plan: x runs east, -z north; the upper floor
+/// is at 0 m, the pool's bottom, the tunnel and everything after it at -3 m. Rooms one wall gap (0.4 m) apart
+/// share a wall; every doorway sits in such a gap.
+/// </summary>
+public static class Chapter1Layout
+{
+    public const float Lower = -3f;
+
+    // ---- names the level links by ----
+    public const string Desk = "ControlDesk";
+    public const string FlashlightPickup = "FlashlightPickup";
+    public const string RoomLightSwitch = "RoomLightSwitch";
+    public const string RoomLight = "ControlRoomLight";
+    public const string IntroDoor = "IntroDoor";
+    public const string CorridorDoor = "CorridorDoor";
+    public const string FeedingZombie = "EatingZombie";
+    public const string IntroCameraName = "IntroCamera";
+
+    /// <summary>The horde scare's two shots: back along the tunnel onto the bars, then close on the crowd.</summary>
+    public static readonly (Vector3 At, Vector3 LookAt)[] HordeShots =
+    {
+        (new(26.5f, Lower + 1.7f, -7.3f), new(29f, Lower + 1.4f, -10.5f)),
+        (new(30.2f, Lower + 1.3f, -8.6f), new(29.4f, Lower + 1.5f, -10.6f)),
+    };
+
+    /// <summary>The intro's six shots (where each stands, what it looks at): across the control room twice, onto the door, through it onto the zombie, closer, and low by its meal.</summary>
+    public static readonly (Vector3 At, Vector3 LookAt)[] IntroShots =
+    {
+        (new(2.5f, 2.0f, -1.7f), new(-1f, 1.0f, -5.6f)),
+        (new(-2.5f, 2.0f, -1.7f), new(2f, 1.0f, -5.6f)),
+        (new(-1.4f, 1.7f, -3.0f), new(-3.2f, 1.2f, -3.9f)),
+        (new(-3.7f, 1.5f, -3.9f), new(-6.2f, 0.6f, -3.7f)),
+        (new(-5.0f, 1.1f, -3.2f), new(-6.2f, 0.6f, -3.7f)),
+        (new(-7.3f, 0.45f, -4.6f), new(-6.2f, 0.8f, -3.6f)),
+    };
+    public const string Batteries = "Batteries";
+    public const string CrouchCheck = "CrouchCheck";
+    public const string ShutterButton = "ShutterButton";
+    public const string Shutter = "Shutter";
+    public const string FuseLever = "FuseLever";
+    public const string NoPowerSign = "NoPowerSign";
+    public const string StorageDoor = "StorageDoor";
+    public const string FallenZombie = "FallenZombie";
+    public const string InspectionSpot = "InspectionSpot";
+    public const string OfficeKey = "OfficeKey";
+    public const string Office1Door = "Office1Door";
+    public const string Office2Door = "Office2Door";
+    public const string OfficeBattery = "OfficeBattery";
+    public const string AntennaMast = "AntennaMast";
+    public const string AntennaBase = "AntennaBase";
+    public const string PumpHallArea = "PumpHallArea";
+    public const string ValveWheel = "ValveWheel";
+    public const string ValveInHand = "ValveInHandObjective";
+    public const string DrainSocket = "DrainSocket";
+    public const string DrainValve = "DrainValve";
+    public const string Water = "PoolWater";
+    public const string PoolGrate = "PoolGrate";
+    public const string PoolChain = "PoolChain";
+    public const string PoolChainStop = "PoolChainStop";
+    public const string JumpDownArea = "JumpDownArea";
+    public const string TunnelArea = "TunnelArea";
+    public const string TunnelBattery = "TunnelBattery";
+    public const string HordeTrigger = "HordeTrigger";
+    public const string Horde = "Horde";
+    public const string GeneratorArea = "GeneratorArea";
+    public const string JerryCan = "JerryCan";
+    public const string JerryCanInHand = "JerryCanInHandObjective";
+    public const string GeneratorSocket = "GeneratorSocket";
+    public const string Generator = "Generator";
+    public const string ElevatorPanel = "ElevatorPanel";
+    public const string ElevatorDoor = "ElevatorDoor";
+    public const string CabinButton = "CabinButton";
+    public const string FlashlightButton = "FlashlightButton";
+    public const string InventoryButton = "InventoryButton";
+    public const string CrouchButton = "CrouchButton";
+
+    /// <summary>Door openings: a hinged door's frame and a shutter's frame fill these exactly.</summary>
+    public const float DoorWidth = DoorFixtures.HingedOpeningWidth, DoorTop = DoorFixtures.HingedOpeningHeight;
+    public const float ShutterWidth = DoorFixtures.ShutterOpeningWidth, ShutterTop = DoorFixtures.ShutterOpeningHeight;
+
+    /// <summary>The grate in the pool's east wall, into the tunnel; its frame fills the opening.</summary>
+    public const float GrateWidth = 1.28f, GrateHeight = 2.04f;
+
+    /// <summary>The crawl space: the pipes' underside; a standing player (1.8 m) does not pass, a crouching one (1 m) does.</summary>
+    public const float PipesBottom = 1.2f;
+    public const float CrawlHeight = 1.45f;
+
+    /// <summary>The pool: its rim at 0, its bottom at <see cref="Lower"/>; the drop from the west walkway is chained until the valve turns.</summary>
+    public static readonly Vector2 PoolMin = new(6f, -11f), PoolMax = new(16f, -5f);
+    public const float PoolGapMinZ = -8.6f, PoolGapMaxZ = -7.4f;
+    public const float WaterY = -0.35f;
+
+    public static readonly Vector3 PlayerStart = new(0.6f, 0f, -2.4f);
+
+    /// <summary>Where the player starts: facing the desk and the console's glow, the flashlight straight ahead.</summary>
+    public const float PlayerStartYaw = 23f;
+
+    public static readonly IReadOnlyList<RoomRow> Rooms = new RoomRow[]
+    {
+        new("ControlRoom", new(-3f, -6.4f), new(3f, -1.4f), 0f, 2.6f) { Floor = Surface.Tiles },
+        new("RevealedRoom", new(-8.4f, -5.9f), new(-3.4f, -1.9f), 0f, 2.8f),
+        new("CrawlSpace", new(-12.4f, -4.6f), new(-8.8f, -3.4f), 0f, CrawlHeight) { Walls = Surface.WetConcrete },
+        new("ShutterBay", new(-16.4f, -6.4f), new(-12.8f, -2f), 0f, 2.8f),
+        new("Corridor", new(-16.4f, -9.3f), new(3.6f, -6.8f), 0f, 2.8f),
+        new("FuseRoom", new(-12.4f, -12.7f), new(-9.2f, -9.7f), 0f, 2.6f),
+        new("StorageRoom", new(-8.8f, -15.7f), new(-2.8f, -9.7f), 0f, 2.8f),
+        new("Office1", new(-2.4f, -12.7f), new(0.6f, -9.7f), 0f, 2.6f) { Floor = Surface.Tiles },
+        new("Office2", new(1f, -12.7f), new(3.6f, -9.7f), 0f, 2.6f) { Floor = Surface.Tiles },
+        new("PumpHall", new(4f, -13f), new(16f, -3f), Lower, 7f) { Floor = Surface.Tiles, Walls = Surface.WetConcrete },
+        new("Tunnel", new(16.4f, -9.1f), new(46.4f, -6.9f), Lower, 2.4f) { Walls = Surface.WetConcrete },
+        new("Gallery", new(24f, -12.5f), new(34f, -9.5f), Lower, 2.6f) { Walls = Surface.WetConcrete },
+        new("GeneratorRoom", new(46.8f, -11f), new(54.8f, -5f), Lower, 3f),
+        new("ElevatorLobby", new(48.8f, -15.4f), new(52.8f, -11.4f), Lower, 3f) { Floor = Surface.Tiles },
+        new("ElevatorCabin", new(50f, -17.8f), new(51.6f, -15.8f), Lower, 2.5f) { Floor = Surface.Metal, Walls = Surface.Metal, Ceiling = Surface.Metal },
+    };
+
+    public static readonly IReadOnlyList<DoorwayRow> Doorways = new DoorwayRow[]
+    {
+        new(IntroDoor, new(-3.2f, -3.9f), AlongX: false, DoorWidth, 0f, DoorTop),
+        new("CrawlEntry", new(-8.6f, -4f), AlongX: false, 1.2f, 0f, PipesBottom),
+        new("CrawlExit", new(-12.6f, -4f), AlongX: false, 1.2f, 0f, PipesBottom),
+        new(Shutter, new(-14.6f, -6.6f), AlongX: true, ShutterWidth, 0f, ShutterTop),
+        new(CorridorDoor, new(2f, -6.6f), AlongX: true, DoorWidth, 0f, DoorTop),
+        new("FuseDoorway", new(-10.8f, -9.5f), AlongX: true, DoorWidth, 0f, DoorTop),
+        new(StorageDoor, new(-5.8f, -9.5f), AlongX: true, ShutterWidth, 0f, ShutterTop),
+        new(Office1Door, new(-0.9f, -9.5f), AlongX: true, DoorWidth, 0f, DoorTop),
+        new(Office2Door, new(2.3f, -9.5f), AlongX: true, DoorWidth, 0f, DoorTop),
+        new("PumpHallEntry", new(3.8f, -8.05f), AlongX: false, 1.4f, 0f, 2.4f),
+        new(PoolGrate, new(16.2f, -8f), AlongX: false, GrateWidth + 0.12f, Lower, Lower + GrateHeight + 0.06f),
+        new("GalleryBars", new(29f, -9.3f), AlongX: true, 10f, Lower, Lower + 2.4f),
+        new("GeneratorEntry", new(46.6f, -8f), AlongX: false, 1.4f, Lower, Lower + 2.3f),
+        new("LobbyEntry", new(50.8f, -11.2f), AlongX: true, 1.4f, Lower, Lower + 2.3f),
+        new(ElevatorDoor, new(50.8f, -15.6f), AlongX: true, ShutterWidth, Lower, Lower + ShutterTop),
+    };
+
+    /// <summary>Hinged wooden doors, each in its doorway of the same name; office 2's opens only for its key in the hands.</summary>
+    public static readonly IReadOnlyList<HingedDoorRow> HingedDoors = new HingedDoorRow[]
+    {
+        new(CorridorDoor, new(2f, 0f, -6.6f), 0f),
+        new(Office1Door, new(-0.9f, 0f, -9.5f), 0f),
+        new(Office2Door, new(2.3f, 0f, -9.5f), 0f) { Locked = true },
+    };
+
+    /// <summary>Doors opened by what links them: the shutter by its button, the storage room by the fuse lever, the lift by its panel, the grate by the draining water.</summary>
+    public static readonly IReadOnlyList<RemoteDoorRow> RemoteDoors = new RemoteDoorRow[]
+    {
+        new(Shutter, new(-14.6f, 0f, -6.6f), 0f),
+        new(StorageDoor, new(-5.8f, 0f, -9.5f), 0f),
+        // Swinging out into the lobby, clear of the narrow cabin.
+        new(ElevatorDoor, new(50.8f, Lower, -15.6f), 0f) { OpenTo = DoorOpenTo.Back },
+        new(PoolGrate, new(16.2f, Lower, -8f), -90f) { Kind = RemoteDoorKind.Grate, GrateWidth = GrateWidth, GrateHeight = GrateHeight, Seconds = 1.5f },
+    };
+
+    public static readonly WaterRow PoolWaterRow = new(Water, new((PoolMin.X + PoolMax.X) * 0.5f, WaterY, (PoolMin.Y + PoolMax.Y) * 0.5f), PoolMax - PoolMin, Lower + 0.03f);
+
+    /// <summary>The drain pipe against the north wall; its wheel is fitted from the inventory.</summary>
+    public static readonly DrainValveRow DrainPipe = new(DrainValve, new(9f, 0f, -13f), 180f) { Objective = ObjectiveEvent.Chapter1TurnValve, Fitted = false };
+
+    public static readonly GeneratorRow GeneratorOnPlinth = new(Generator, new(51f, Lower + 0.2f, -6.1f), 0f) { Objective = ObjectiveEvent.Chapter1ActivateGenerator };
+
+    /// <summary>
+    /// What lies about to be picked up: where it rests (the point under its middle) and what it reports. The
+    /// flashlight lies in the console's glow, right where a player walking up to the desk looks.
+    /// </summary>
+    public static readonly IReadOnlyList<PickupRow> Pickups = new PickupRow[]
+    {
+        new(FlashlightPickup, InventoryItems.Flashlight, new(-0.75f, 0.76f, -5.62f), 70f, Objective: ObjectiveEvent.Chapter1GetFlashlight, WithIntroHook: true),
+        new(Batteries, InventoryItems.Battery, new(-5.2f, 1.2125f, -2.25f), 20f, Quantity: 2, Objective: ObjectiveEvent.Chapter1TakeBatteries, Size: 0.16f),
+        new(OfficeKey, InventoryItems.WoodenDoorKey1, new(-4.6f, 0.6f, -15.1f), 60f, Size: 0.14f),
+        new(OfficeBattery, InventoryItems.Battery, new(2.8f, 0.76f, -12.2f), -20f, Size: 0.16f),
+        new(AntennaMast, InventoryItems.Antena1, new(1.95f, 0.76f, -12.3f), 0f, Size: 0.3f),
+        new(AntennaBase, InventoryItems.Antena2, new(2.35f, 0.76f, -12.0f), 30f, Size: 0.2f),
+        new(ValveWheel, InventoryItems.Valve, new(12.6f, 1.1f, -12.8f), 0f, Objective: ObjectiveEvent.Chapter1GetTheValve, Size: 0.28f),
+        new(TunnelBattery, InventoryItems.Battery, new(17.4f, Lower + 0.6f, -7.25f), 50f, Size: 0.16f),
+        new(JerryCan, InventoryItems.Jerrycan, new(54.3f, Lower + 0.6625f, -9f), 90f, Objective: ObjectiveEvent.Chapter1FindJerryCan, Size: 0.28f),
+    };
+
+    /// <summary>
+    /// The drain pipe's bare spindle, just in front of where the wheel goes, and the generator's fuel inlet on its
+    /// front: each takes its item from the hands and completes its machine.
+    /// </summary>
+    public static readonly SocketRow DrainSocketRow = new(DrainSocket, new(9f, 1.1f, -12.64f), 0f, InventoryItems.Valve, ObjectiveEvent.Chapter1UseValve);
+    public static readonly SocketRow GeneratorSocketRow = new(GeneratorSocket, new(51.42f, Lower + 1.0f, -6.5f), 180f, InventoryItems.Jerrycan, ObjectiveEvent.Chapter1FillGenerator);
+
+    public const string BodySubtitle = "Its skin is cold... but its eyes are following me.";
+
+    /// <summary>The fallen body in the storage room, under its lamp; its cinematic looks down at it, then into its face.</summary>
+    public static readonly InspectionRow Body = new(InspectionSpot, new(-5.8f, 0.45f, -14.9f), new(1.6f, 0.9f, 1f), ObjectiveEvent.Chapter1InvestigateZombie, BodySubtitle,
+        new[] { (new Vector3(-5.2f, 2.1f, -13.6f), 20f, -55f), (new Vector3(-5.4f, 0.7f, -14.0f), 30f, -20f) });
+
+    /// <summary>The steps that unlock an achievement.</summary>
+    public static readonly IReadOnlyList<(ObjectiveEvent Event, achieveType Achievement)> Achievements = new[]
+    {
+        (ObjectiveEvent.Chapter1GetFlashlight, achieveType.GetFlashlight),
+        (ObjectiveEvent.Chapter1InvestigateZombie, achieveType.InvestigateZombie),
+        (ObjectiveEvent.Chapter1TurnValve, achieveType.ValveTurn),
+        (ObjectiveEvent.Chapter1FindJerryCan, achieveType.GrabJerry),
+        (ObjectiveEvent.Chapter1ActivateGenerator, achieveType.PowerUp),
+        (ObjectiveEvent.Chapter1UseElevator, achieveType.Chapter1End),
+    };
+
+    public static readonly IReadOnlyList<SolidRow> Solids = BuildSolids();
+
+    private static SolidRow[] BuildSolids()
+    {
+        var rows = new List<SolidRow>
+        {
+            // The crawl space's pipes, as one solid under its ceiling; the pipe meshes show it.
+            new("CrawlPipes", new(-10.6f, (PipesBottom + CrawlHeight) * 0.5f, -4f), new(3.6f, CrawlHeight - PipesBottom, 1.2f), Surface.Metal) { Visible = false },
+            // The pump hall's walkway round the pool, on three sides; its faces are the pool's walls.
+            new("WalkwayWest", new(5f, -1.5f, -8f), new(2f, 3f, 10f), Surface.Tiles) { Tile = 0.5f },
+            new("WalkwayNorth", new(11f, -1.5f, -12f), new(10f, 3f, 2f), Surface.Tiles) { Tile = 0.5f },
+            new("WalkwaySouth", new(11f, -1.5f, -4f), new(10f, 3f, 2f), Surface.Tiles) { Tile = 0.5f },
+            // The wheel's ledge on the north wall, beside the drain pipe.
+            new("WheelLedge", new(12.6f, 1.05f, -12.8f), new(0.7f, 0.1f, 0.4f), Surface.Concrete),
+            new("GeneratorPlinth", new(51f, Lower + 0.1f, -6.1f), new(1.6f, 0.2f, 1.1f), Surface.Concrete),
+            // The bars in front of the gallery: one solid, drawn by the bar props.
+            new("GalleryBarsStop", new(29f, Lower + 1.2f, -9.3f), new(10f, 2.4f, 0.12f), Surface.Metal) { Visible = false },
+            new(PoolChainStop, new(5.95f, 0.6f, (PoolGapMinZ + PoolGapMaxZ) * 0.5f), new(0.1f, 1.2f, PoolGapMaxZ - PoolGapMinZ), Surface.Metal) { Visible = false },
+            new(PoolChain, new(5.95f, 0.85f, (PoolGapMinZ + PoolGapMaxZ) * 0.5f), new(0.04f, 0.06f, PoolGapMaxZ - PoolGapMinZ), Surface.Hazard),
+        };
+        // Rails round the pool: west (either side of the drop), north and south edges.
+        Rail(rows, "RailWestN", new(5.95f, 0f, -11.05f), new(5.95f, 0f, PoolGapMinZ));
+        Rail(rows, "RailWestS", new(5.95f, 0f, PoolGapMaxZ), new(5.95f, 0f, -4.95f));
+        Rail(rows, "RailNorth", new(5.95f, 0f, -11.05f), new(15.97f, 0f, -11.05f));
+        Rail(rows, "RailSouth", new(5.95f, 0f, -4.95f), new(15.97f, 0f, -4.95f));
+        return rows.ToArray();
+    }
+
+    /// <summary>A 1.1 m rail from <paramref name="a"/> to <paramref name="b"/>: an unseen stop, a top and a middle bar, posts at the ends.</summary>
+    private static void Rail(List<SolidRow> rows, string name, Vector3 a, Vector3 b)
+    {
+        var mid = (a + b) * 0.5f;
+        var d = b - a;
+        bool alongX = MathF.Abs(d.X) > MathF.Abs(d.Z);
+        float length = d.Length();
+        Vector3 Size(float thickness, float height) => alongX ? new(length, height, thickness) : new(thickness, height, length);
+        rows.Add(new(name + "Stop", mid + new Vector3(0f, 0.6f, 0f), Size(0.08f, 1.2f), Surface.Metal) { Visible = false });
+        rows.Add(new(name + "Top", mid + new Vector3(0f, 1.05f, 0f), Size(0.05f, 0.05f), Surface.Hazard));
+        rows.Add(new(name + "Mid", mid + new Vector3(0f, 0.55f, 0f), Size(0.04f, 0.04f), Surface.Metal));
+        foreach (var end in new[] { a, b })
+            rows.Add(new(name + (end == a ? "PostA" : "PostB"), end + new Vector3(0f, 0.54f, 0f), new(0.06f, 1.08f, 0.06f), Surface.Metal));
+    }
+
+    private static readonly Color Sodium = new(1f, 0.55f, 0.2f);
+    private static readonly Color Emergency = new(1f, 0.12f, 0.08f);
+    private static readonly Color Tube = new(0.75f, 0.85f, 0.9f);
+    private static readonly Color Warm = new(1f, 0.78f, 0.5f);
+    private static readonly Color ConsoleGreen = new(0.3f, 1f, 0.45f);
+
+    public static readonly IReadOnlyList<LampRow> Lamps = new LampRow[]
+    {
+        // Control room: black but for the console; the seven emergency lamps come on in the intro, the tubes with the switch.
+        new("ConsoleGlow", new(-0.8f, 1.1f, -5.6f), ConsoleGreen, 1.12f, 1.58f),
+        new(RoomLight, new(0f, 2.6f, -3.9f), Tube, 1.2f, 3.5f) { Look = LampLook.Cage, StartsOff = true },
+        new("EmergencyLamp1", new(-2.7f, 2.3f, -1.7f), Emergency, 1.25f, 2.25f) { Look = LampLook.Box, StartsOff = true },
+        new("EmergencyLamp2", new(2.7f, 2.3f, -1.7f), Emergency, 0.5f, 4f) { Look = LampLook.Box, StartsOff = true },
+        new("EmergencyLamp3", new(-2.7f, 2.3f, -3.9f), Emergency, 1.25f, 2.24f) { Look = LampLook.Box, StartsOff = true },
+        new("EmergencyLamp4", new(2.7f, 2.3f, -3.9f), Emergency, 0.73f, 3.53f) { Look = LampLook.Box, StartsOff = true },
+        new("EmergencyLamp5", new(-2.7f, 2.3f, -6.1f), Emergency, 1.25f, 2.24f) { Look = LampLook.Box, StartsOff = true },
+        new("EmergencyLamp6", new(2.7f, 2.3f, -6.1f), Emergency, 1.25f, 2.24f) { Look = LampLook.Box, StartsOff = true },
+        new("EmergencyLamp7", new(0f, 2.3f, -6.1f), Emergency, 1.25f, 2.24f) { Look = LampLook.Box, StartsOff = true },
+        // Revealed room: its own lamps, the shelf with the batteries lit.
+        new("RevealedLamp", new(-5.2f, 2.8f, -2.9f), Warm, 2.25f, 3.09f) { Look = LampLook.Cage },
+        new("RevealedFlicker", new(-7.4f, 2.8f, -4.9f), Warm, 0.76f, 2.64f) { Look = LampLook.Cage },
+        // Shutter bay: one caged lamp by the red button.
+        new("BayLamp", new(-13.6f, 2.8f, -5.6f), Warm, 2.0f, 2.53f) { Look = LampLook.Cage },
+        new("ButtonGlow", new(-13.3f, 1.55f, -6.2f), Emergency, 0.24f, 1.52f) { Look = LampLook.Box },
+        // Corridor: every third fitting works, sodium orange.
+        new("CorridorLamp1", new(-14.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
+        new("CorridorLamp2", new(-11.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
+        new("CorridorLamp3", new(-8.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
+        new("CorridorLamp4", new(-5.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
+        new("CorridorLamp5", new(-2.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
+        new("CorridorLamp6", new(0.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
+        new("CorridorLamp7", new(3.2f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
+        // Storage: one low lamp over the body.
+        new("StorageLamp", new(-5.8f, 2.0f, -14.2f), Warm, 0.75f, 3.89f) { Look = LampLook.Cage },
+        // Offices: office 1's desk lamp works.
+        new("Office1DeskLamp", new(-1.5f, 1.05f, -12.1f), Warm, 1.5f, 1.56f) { Look = LampLook.Box },
+        // Pump hall: sodium floods over the water, a lamp over the drain pipe's spindle.
+        new("FloodWest", new(8.5f, 3.6f, -8f), Sodium, 2.75f, 5.63f) { Look = LampLook.Cage },
+        new("FloodEast", new(13.5f, 3.6f, -8f), Sodium, 2.75f, 6.56f) { Look = LampLook.Cage },
+        new("SpindleLamp", new(9.6f, 2.4f, -12.6f), Warm, 0.7f, 3f) { Look = LampLook.Box },
+        // Tunnel: almost nothing; a red lamp at the far end.
+        new("TunnelEnd", new(45.9f, Lower + 2.1f, -8f), Emergency, 2.0f, 2.13f) { Look = LampLook.Box },
+        new("GalleryGlow", new(29f, Lower + 2.3f, -12f), Emergency, 0.57f, 3.59f),
+        // Generator room: a gap of light on the fuel cap; the rest comes with the generator.
+        new("GeneratorGap", new(51f, Lower + 2.2f, -5.5f), Warm, 0.45f, 3f),
+        // Elevator: the panel's glow, the cabin's light.
+        new("LobbyLamp", new(50.8f, Lower + 3f, -13.4f), Tube, 1.25f, 3.37f) { Look = LampLook.Cage },
+        new("CabinLamp", new(50.8f, Lower + 2.5f, -16.8f), Tube, 0.9f, 2.3f) { Look = LampLook.Cage },
+    };
+
+    public static readonly IReadOnlyList<PropRow> Props = new PropRow[]
+    {
+        new(Desk, PropKind.Desk, new(-0.8f, 0f, -5.85f), 180f, Surface.Metal) { Box = new(1.4f, 0.76f, 0.7f) },
+        new("ControlChair", PropKind.Chair, new(-0.6f, 0f, -4.9f), 200f, Surface.Wood),
+        new("ControlShelf", PropKind.Shelf, new(2.6f, 0f, -3.2f), 90f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
+        new("ControlPipes", PropKind.PipeBundle, new(0f, 2.35f, -1.7f), 0f, Surface.Metal) { Scale = new(2f, 1f, 1f), Pitch = 90f },
+        // A shelf holding something is solid up to the board it lies on, no higher, so the look reaches the item.
+        new("RevealedShelf", PropKind.Shelf, new(-5.2f, 0f, -2.2f), 0f, Surface.Rust) { Box = new(1.2f, 1.2125f, 0.45f) },
+        new("RevealedShelf2", PropKind.Shelf, new(-7.0f, 0f, -2.2f), 0f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
+        new("RevealedCrate", PropKind.Crate, new(-4.1f, 0f, -5.3f), 15f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
+        // The pipes over the crawl space's mouth, and along its ceiling.
+        new("CrawlMouthPipes", PropKind.PipeBundle, new(-8.25f, 1.3f, -4f), 90f, Surface.Metal) { Scale = new(0.6f, 1f, 1f), Pitch = 90f },
+        new("CrawlPipesA", PropKind.PipeBundle, new(-10.6f, 1.3f, -4f), 0f, Surface.Metal) { Scale = new(1.25f, 1f, 1f), Pitch = 90f },
+        new("BayBarrel", PropKind.Barrel, new(-15.8f, 0f, -2.6f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },
+        new("BayPipes", PropKind.PipeBundle, new(-14.6f, 2.4f, -2.3f), 0f, Surface.Metal) { Scale = new(1.2f, 1f, 1f) },
+        new("CorridorPipes", PropKind.PipeBundle, new(-6.4f, 2.5f, -9.1f), 0f, Surface.Metal) { Scale = new(6.5f, 1f, 1f) },
+        new("CorridorBarrel", PropKind.Barrel, new(-15.9f, 0f, -8.8f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },
+        new("FuseBox", PropKind.FuseBox, new(-11.6f, 1.5f, -12.7f), 180f, Surface.Metal),
+        new("StorageCrate1", PropKind.Crate, new(-8.1f, 0f, -14.9f), 10f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
+        new("StorageCrate2", PropKind.Crate, new(-8.1f, 0.6f, -14.9f), 35f, Surface.Wood),
+        new("StorageCrate3", PropKind.Crate, new(-4.6f, 0f, -15.1f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
+        new("StorageShelf", PropKind.Shelf, new(-3.2f, 0f, -12.5f), 90f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
+        new("StorageBarrel", PropKind.Barrel, new(-8.2f, 0f, -10.4f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },
+        new("Office1Desk", PropKind.Desk, new(-1.2f, 0f, -12.2f), 180f, Surface.Wood) { Box = new(1.4f, 0.76f, 0.7f) },
+        new("Office1Chair", PropKind.Chair, new(-1.1f, 0f, -11.4f), 190f, Surface.Wood),
+        new("Office2Desk", PropKind.Desk, new(2.4f, 0f, -12.2f), 180f, Surface.Wood) { Box = new(1.4f, 0.76f, 0.7f) },
+        new("Office2Shelf", PropKind.Shelf, new(3.2f, 0f, -10.8f), 90f, Surface.Rust) { Box = new(1.2f, 1.8f, 0.45f) },
+        new("PumpUnit", PropKind.PumpUnit, new(12f, 0f, -3.6f), 0f, Surface.Rust) { Box = new(2.4f, 1.3f, 1f) },
+        new("HallPipes", PropKind.PipeBundle, new(10f, 3.2f, -12.8f), 0f, Surface.Metal) { Scale = new(3.3f, 1f, 1f) },
+        new("TunnelCrate", PropKind.Crate, new(17.4f, Lower, -7.25f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
+        new("TunnelPipes", PropKind.PipeBundle, new(31.4f, Lower + 2.1f, -7.05f), 0f, Surface.Rust) { Scale = new(10f, 1f, 1f) },
+        new("GalleryBarsA", PropKind.Bars, new(25.65f, Lower, -9.3f), 0f, Surface.Rust) { Scale = new(1.1f, 0.92f, 1f) },
+        new("GalleryBarsB", PropKind.Bars, new(29f, Lower, -9.3f), 0f, Surface.Rust) { Scale = new(1.1f, 0.92f, 1f) },
+        new("GalleryBarsC", PropKind.Bars, new(32.35f, Lower, -9.3f), 0f, Surface.Rust) { Scale = new(1.1f, 0.92f, 1f) },
+        new("GeneratorShelf", PropKind.Shelf, new(54.3f, Lower, -9f), 90f, Surface.Rust) { Box = new(1.2f, 0.6625f, 0.45f) },
+        new("GeneratorBarrel1", PropKind.Barrel, new(47.5f, Lower, -10.3f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },
+        new("GeneratorBarrel2", PropKind.Barrel, new(48.2f, Lower, -10.4f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },
+        new("LobbyCrate", PropKind.Crate, new(52.1f, Lower, -12.1f), 20f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
+    };
+
+    private static readonly Color Stencil = new(0.85f, 0.8f, 0.65f);
+
+    public static readonly IReadOnlyList<SignRow> Signs = new SignRow[]
+    {
+        new("SignFuses", "FUSES ->", new(-13.2f, 1.7f, -9.28f), 0f, Stencil, 0.16f),
+        new("SignStorage", "STORAGE", new(-5.8f, 2.45f, -9.28f), 0f, Stencil, 0.16f),
+        new("SignOffices", "OFFICES ->", new(-3.4f, 1.7f, -9.28f), 0f, Stencil, 0.14f),
+        new("SignOffice1", "OFFICE 1", new(-0.9f, 2.3f, -9.28f), 0f, Stencil, 0.1f),
+        new("SignOffice2", "OFFICE 2", new(2.3f, 2.3f, -9.28f), 0f, Stencil, 0.1f),
+        new("SignPumps", "PUMP HALL", new(3.58f, 2.55f, -8.05f), -90f, Stencil, 0.12f),
+        new(NoPowerSign, "NO POWER", new(-10.8f, 2.05f, -12.68f), 0f, new Color(1f, 0.15f, 0.1f), 0.12f) { Glows = true },
+        new("SignHazard", "MIND THE PIPES", new(-8.38f, 1.75f, -4f), -90f, new Color(0.95f, 0.78f, 0.22f), 0.09f),
+        new("SignDrain", "DRAIN", new(10.1f, 1.9f, -12.98f), 0f, Stencil, 0.14f),
+        new("SignLift", "LIFT", new(50.8f, Lower + 2.55f, -15.38f), 0f, Stencil, 0.14f),
+    };
+
+    public static readonly IReadOnlyList<SwitchRow> Switches = new SwitchRow[]
+    {
+        new(RoomLightSwitch, SwitchKind.Light, new(1.2f, 1.3f, -6.4f), 180f)
+            { Objective = ObjectiveEvent.Chapter1TurnOnLightsRoom, Lamp = RoomLight, Locked = true },
+        new(ShutterButton, SwitchKind.PushButton, new(-13.3f, 1.3f, -6.4f), 180f)
+            { Objective = ObjectiveEvent.Chapter1UseButtonDoor, Link = Shutter, Locked = true },
+        new(FuseLever, SwitchKind.Lever, new(-10.8f, 1.4f, -12.7f), 180f)
+            { Objective = ObjectiveEvent.Chapter1OpenElectricty, Link = StorageDoor, Locked = true },
+        new(ElevatorPanel, SwitchKind.DoubleButton, new(52.0f, Lower + 1.3f, -15.4f), 180f)
+            { Objective = ObjectiveEvent.Chapter1ActivateElevator, Link = ElevatorDoor, Locked = true },
+        new(CabinButton, SwitchKind.PushButton, new(50.8f, Lower + 1.3f, -17.8f), 180f)
+            { Objective = ObjectiveEvent.Chapter1UseElevator, Locked = true },
+    };
+
+    /// <summary>Trigger volumes that report a step when the player walks in; hidden until the step before shows them.</summary>
+    public static readonly IReadOnlyList<(string Name, ObjectiveEvent Event, Vector3 Center, Vector3 Size)> Areas = new[]
+    {
+        (PumpHallArea, ObjectiveEvent.Chapter1ExploreWater, new Vector3(5f, 1.2f, -8.05f), new Vector3(2f, 2.4f, 2.5f)),
+        (JumpDownArea, ObjectiveEvent.Chapter1JumpDown, new Vector3(11f, Lower + 1f, -8f), new Vector3(10f, 2f, 6f)),
+        (TunnelArea, ObjectiveEvent.Chapter1WalkAndExplore, new Vector3(20f, Lower + 1.2f, -8f), new Vector3(1.5f, 2.4f, 2.2f)),
+        (GeneratorArea, ObjectiveEvent.Chapter1FindGenerator, new Vector3(48.3f, Lower + 1.2f, -8f), new Vector3(2f, 2.4f, 3f)),
+    };
+
+    /// <summary>What each room sounds like between the ambient sounds: lamps' hum, water, the pumps' drone.</summary>
+    public static readonly IReadOnlyList<LoopRow> Loops = new LoopRow[]
+    {
+        new("RevealedHum", new(-7.4f, 2.6f, -4.9f), "lamp_hum_loop", 0.25f, 6f),
+        new("CorridorHum", new(-5.5f, 2.6f, -8.05f), "lamp_hum_loop", 0.2f, 8f),
+        new("HallWater", new(11f, -0.5f, -8f), "water_flow_loop", 0.45f, 16f),
+        new("HallDrone", new(12f, 1f, -3.8f), "drone_music_loop", 0.35f, 18f),
+        new("TunnelDrone", new(38f, Lower + 1.5f, -8f), "drone_music_loop", 0.3f, 14f),
+    };
+
+    /// <summary>Where the ambient sounds come from, every 30 s one of them: drips, a far door, moans.</summary>
+    public static readonly IReadOnlyList<Vector3> AmbienceSources = new Vector3[]
+    {
+        new(-15f, 1.5f, -8f), new(-5.8f, 1f, -13f), new(10f, -1f, -8f), new(29f, Lower + 1.5f, -11.5f), new(51f, Lower + 1.5f, -8f),
+    };
+
+    /// <summary>
+    /// What each step releases. Unlocked objects wait on the inactive layer, shown ones are hidden, from the start;
+    /// the HUD buttons appear with what they use. The sockets need no lock: only the item taken into the hands at
+    /// the step before serves them, and they release their machine themselves.
+    /// </summary>
+    public static readonly IReadOnlyList<StepEffects> Steps = new StepEffects[]
+    {
+        new(ObjectiveEvent.Chapter1GetFlashlight, new[] { RoomLightSwitch }, new[] { FlashlightButton }, Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1UseFlashlight, new[] { Batteries }, Array.Empty<string>(), Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1TakeBatteries, Array.Empty<string>(), new[] { InventoryButton }, Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1UseBatteries, Array.Empty<string>(), new[] { CrouchButton }, Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1CrouchTutorial, new[] { ShutterButton }, Array.Empty<string>(), Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1UseButtonDoor, new[] { FuseLever, CorridorDoor }, Array.Empty<string>(), Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1OpenElectricty, new[] { InspectionSpot }, Array.Empty<string>(), new[] { NoPowerSign }),
+        new(ObjectiveEvent.Chapter1InvestigateZombie, Array.Empty<string>(), new[] { PumpHallArea }, Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1ExploreWater, new[] { ValveWheel }, Array.Empty<string>(), Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1TurnValve, Array.Empty<string>(), new[] { JumpDownArea }, new[] { PoolChain, PoolChainStop }),
+        new(ObjectiveEvent.Chapter1JumpDown, Array.Empty<string>(), new[] { TunnelArea }, Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1WalkAndExplore, Array.Empty<string>(), new[] { HordeTrigger, GeneratorArea }, Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1FindGenerator, new[] { JerryCan }, Array.Empty<string>(), Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1ActivateGenerator, new[] { ElevatorPanel }, Array.Empty<string>(), Array.Empty<string>()),
+        new(ObjectiveEvent.Chapter1ActivateElevator, new[] { CabinButton }, Array.Empty<string>(), Array.Empty<string>()),
+    };
+}
