@@ -1,3 +1,4 @@
+using Sublevel.Bench;
 using Sublevel.Content.Scenes.Intro;
 using Sublevel.Desktop.Hosting;
 using Sublevel.Engine;
