@@ -1,3 +1,4 @@
+using Sublevel.Bench;
 using Sublevel.Content.Scenes.Intro;
 using Sublevel.Desktop.Hosting;
 using Sublevel.Engine;
@@ -9,7 +10,7 @@ namespace Sublevel.WindowBench;
 /// <summary>The intro room's view of the cage in the game's window, uncapped, with the horde shown or hidden.</summary>
 internal static class HordeRun
 {
-    public static (double Fps, double Ms, double CpuMs)? Measure(double seconds, bool showHorde)
+    public static (double Fps, double Ms, double CpuMs)? Measure(double seconds, bool showHorde, string? screenshot = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "sublevel-bench-" + Guid.NewGuid().ToString("N")[..8]);
         try
@@ -21,7 +22,8 @@ internal static class HordeRun
                 IntroTestRoomBuilder.Build(w);
                 new GameObject("BenchPose", w).AddComponent<HordeViewPose>(p => p.showHorde = showHorde);
             });
-            var host = new DesktopHost(world, new LaunchOptions { SceneIndex = IntroTestRoomBuilder.BuildIndex, QuitAfterSeconds = seconds + 1.0, DataDir = data })
+            var host = new DesktopHost(world, new LaunchOptions { SceneIndex = IntroTestRoomBuilder.BuildIndex, QuitAfterSeconds = seconds + 1.0, DataDir = data,
+                Screenshots = screenshot == null ? Array.Empty<ScreenshotRequest>() : new[] { new ScreenshotRequest(seconds, Path.GetFullPath(screenshot)) } })
             {
                 FrameCapOverride = 0,
             };

@@ -24,6 +24,11 @@ if (mode == "chapter")
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT chapter {view.Value.Fps:0.0} {view.Value.Ms:0.000} {view.Value.CpuMs:0.000}"));
     return 0;
 }
+if (mode == "horde-shot" && args.Length > 1)
+{
+    // The benchmark's view of the horde as a picture, to compare what a change to its drawing looks like.
+    return HordeRun.Measure(1.5, showHorde: true, screenshot: args[1]) == null ? 1 : 0;
+}
 var result = mode switch
 {
     "game" => GameRun.Measure(seconds),
@@ -34,7 +39,7 @@ var result = mode switch
 };
 if (result == null)
 {
-    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|horde|nohorde|load [seconds] | chapter SECONDS STOP [PICTURE.png]");
+    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|horde|nohorde|load [seconds], horde-shot PATH, or chapter SECONDS STOP [PICTURE.png]");
     return 2;
 }
 // One machine-readable line for the script: mode, frames per second, milliseconds and processor milliseconds per frame.

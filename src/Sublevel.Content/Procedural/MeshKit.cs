@@ -34,6 +34,14 @@ public static class MeshKit
         return b.Build();
     }
 
+    /// <summary>The -Z face of <see cref="Box"/> alone (a detail only ever seen from the front).</summary>
+    public static MeshData FrontFace(Vector3 size, string name = "FrontFace")
+    {
+        var b = new MeshBuilder(name);
+        AddBox(b, Vector3.Zero, size, 0f, outward: true, RoomFaces.North);
+        return b.Build();
+    }
+
     /// <summary>
     /// Room seen from inside: the faces of a box with normals pointing inward. Origin at the floor's
     /// centre (floor at y = 0, ceiling at y = size.Y), so rooms are placed by their floor.

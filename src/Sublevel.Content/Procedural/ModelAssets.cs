@@ -24,12 +24,14 @@ public sealed class ModelAssets
         FirstPersonArms = ModelKit.FirstPersonArms();
         ZombieStanding = ModelKit.Zombie(ZombiePose.Standing);
         ZombieReaching = ModelKit.Zombie(ZombiePose.Reaching);
+        CrowdStanding = ModelKit.Zombie(ZombiePose.Standing, crowd: true);
+        CrowdReaching = ModelKit.Zombie(ZombiePose.Reaching, crowd: true);
         ZombieCrouching = ModelKit.Zombie(ZombiePose.Crouching);
         ZombieLying = ModelKit.Zombie(ZombiePose.Lying);
         All = new[]
         {
             WoodenDoor, MetalDoor, Lever, Valve, Generator, PushButton, DoubleButtonPanel, LightSwitch, CageLamp,
-            Flashlight, FirstPersonArms, ZombieStanding, ZombieReaching, ZombieCrouching, ZombieLying,
+            Flashlight, FirstPersonArms, ZombieStanding, ZombieReaching, ZombieCrouching, ZombieLying, CrowdStanding, CrowdReaching,
             FramedWoodenDoor, SteelShutter, DrainValve, GeneratorWithLamp,
         };
     }
@@ -55,6 +57,9 @@ public sealed class ModelAssets
     public ModelBlueprint FirstPersonArms { get; }
     public ModelBlueprint ZombieStanding { get; }
     public ModelBlueprint ZombieReaching { get; }
+    /// <summary>The horde's figures: the standing and reaching zombie with fewer triangles.</summary>
+    public ModelBlueprint CrowdStanding { get; }
+    public ModelBlueprint CrowdReaching { get; }
     public ModelBlueprint ZombieCrouching { get; }
     public ModelBlueprint ZombieLying { get; }
 

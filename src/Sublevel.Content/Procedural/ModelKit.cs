@@ -263,11 +263,11 @@ public static partial class ModelKit
     /// height), "Torso" (waist), "Head" (neck), "UpperArmL/R" (shoulders), "LowerArmL/R" (elbows),
     /// "UpperLegL/R" (hip joints), "LowerLegL/R" (knees). Limbs hang along -Y from their joint, so
     /// turning a joint about its local X swings the limb forward (positive) or back (negative). Left
-    /// is -X.
+    /// is -X. A <paramref name="crowd"/> figure has the same joints and shape with fewer triangles.
     /// </summary>
-    public static ModelBlueprint Zombie(ZombiePose pose = ZombiePose.Standing)
+    public static ModelBlueprint Zombie(ZombiePose pose = ZombiePose.Standing, bool crowd = false)
     {
-        var parts = ZombieRestParts();
+        var parts = ZombieRestParts(crowd);
         var blueprint = new ModelBlueprint("Zombie", parts);
         foreach (var (part, rotation) in PoseRotations(pose))
             blueprint = blueprint.WithRotation(part, rotation);
@@ -278,14 +278,18 @@ public static partial class ModelKit
             list[0] = hips;
             blueprint = new ModelBlueprint("Zombie", list);
         }
-        return blueprint.Renamed("Zombie" + pose);
+        return blueprint.Renamed((crowd ? "CrowdZombie" : "Zombie") + pose);
     }
 
     /// <summary>Height of the zombie's hip joint above its feet when standing.</summary>
     public const float ZombieHipHeight = 0.96f;
 
-    private static ModelPart[] ZombieRestParts()
+    private static ModelPart[] ZombieRestParts(bool crowd)
     {
+        // A crowd figure is seen by the dozen behind bars in a low-resolution picture, and software GL sets up
+        // every triangle on one thread: its limbs are six-sided, and it has no fingers. Every limb's ends are
+        // hidden in a joint, a hand or a foot, so they are plain points instead of rounded caps.
+        int slices = crowd ? 6 : 10, stacks = crowd ? 1 : 3;
         var shirt = new Color(0.55f, 0.6f, 0.68f);
         var trousers = new Color(0.3f, 0.3f, 0.28f);
         var hips = Mesh("Zombie.Hips", b => b.Append(MeshKit.Box(new Vector3(0.34f, 0.16f, 0.2f)), Vector3.Zero));
@@ -296,28 +300,32 @@ public static partial class ModelKit
         });
         var head = Mesh("Zombie.Head", b =>
         {
-            b.Append(MeshKit.Cylinder(0.05f, 0.08f, 8), new Vector3(0, 0.03f, 0));
+            // The neck's ends are hidden in the head and the torso; the crowd's have no caps.
+            b.Append(MeshKit.Cylinder(0.05f, 0.08f, crowd ? 6 : 8, caps: !crowd), new Vector3(0, 0.03f, 0));
             b.Append(MeshKit.Box(new Vector3(0.18f, 0.22f, 0.2f), 0.3f), new Vector3(0, 0.16f, 0));
+            // Eyes and mouth are a centimetre deep: from the bars only their fronts show, so the crowd's are just those.
+            MeshData Feature(Vector3 size) => crowd ? MeshKit.FrontFace(size) : MeshKit.Box(size);
             var socket = new Color(0.08f, 0.06f, 0.06f);
             foreach (var sx in new[] { -1f, 1f })
             {
-                b.Append(MeshKit.Box(new Vector3(0.045f, 0.03f, 0.01f)), new Vector3(sx * 0.045f, 0.19f, -0.1f), socket);
-                b.Append(MeshKit.Box(new Vector3(0.012f, 0.012f, 0.005f)), new Vector3(sx * 0.045f, 0.19f, -0.106f), new Color(0.9f, 0.85f, 0.5f));
+                b.Append(Feature(new Vector3(0.045f, 0.03f, 0.01f)), new Vector3(sx * 0.045f, 0.19f, -0.1f), socket);
+                b.Append(Feature(new Vector3(0.012f, 0.012f, 0.005f)), new Vector3(sx * 0.045f, 0.19f, -0.106f), new Color(0.9f, 0.85f, 0.5f));
             }
-            b.Append(MeshKit.Box(new Vector3(0.08f, 0.025f, 0.01f)), new Vector3(0, 0.1f, -0.1f), new Color(0.25f, 0.05f, 0.05f));
+            b.Append(Feature(new Vector3(0.08f, 0.025f, 0.01f)), new Vector3(0, 0.1f, -0.1f), new Color(0.25f, 0.05f, 0.05f));
         });
-        var upperArm = Mesh("Zombie.UpperArm", b => b.Append(MeshKit.Capsule(0.05f, 0.32f, 10, 3), new Vector3(0, -0.14f, 0), shirt));
+        var upperArm = Mesh("Zombie.UpperArm", b => b.Append(MeshKit.Capsule(0.05f, 0.32f, slices, stacks), new Vector3(0, -0.14f, 0), shirt));
         var lowerArm = Mesh("Zombie.LowerArm", b =>
         {
-            b.Append(MeshKit.Capsule(0.04f, 0.3f, 10, 3), new Vector3(0, -0.13f, 0));
+            b.Append(MeshKit.Capsule(0.04f, 0.3f, slices, stacks), new Vector3(0, -0.13f, 0));
             b.Append(MeshKit.Box(new Vector3(0.06f, 0.1f, 0.03f)), new Vector3(0, -0.31f, 0));
-            for (int i = 0; i < 3; i++)
-                b.Append(MeshKit.Box(new Vector3(0.012f, 0.06f, 0.014f)), new Vector3(-0.02f + i * 0.02f, -0.38f, -0.008f));
+            if (!crowd)
+                for (int i = 0; i < 3; i++)
+                    b.Append(MeshKit.Box(new Vector3(0.012f, 0.06f, 0.014f)), new Vector3(-0.02f + i * 0.02f, -0.38f, -0.008f));
         });
-        var upperLeg = Mesh("Zombie.UpperLeg", b => b.Append(MeshKit.Capsule(0.07f, 0.47f, 10, 3), new Vector3(0, -0.22f, 0), trousers));
+        var upperLeg = Mesh("Zombie.UpperLeg", b => b.Append(MeshKit.Capsule(0.07f, 0.47f, slices, stacks), new Vector3(0, -0.22f, 0), trousers));
         var lowerLeg = Mesh("Zombie.LowerLeg", b =>
         {
-            b.Append(MeshKit.Capsule(0.055f, 0.44f, 10, 3), new Vector3(0, -0.2f, 0), trousers);
+            b.Append(MeshKit.Capsule(0.055f, 0.44f, slices, stacks), new Vector3(0, -0.2f, 0), trousers);
             b.Append(MeshKit.Box(new Vector3(0.1f, 0.07f, 0.25f)), new Vector3(0, -0.425f, -0.05f), new Color(0.25f, 0.2f, 0.16f));
         });
         var skinTint = new Color(0.85f, 0.9f, 0.8f);

@@ -51,8 +51,8 @@ public static class ZombieBuilder
     public static List<GameObject> Horde(Transform parent, IReadOnlyList<Vector3> floorPoints, float yaw, AssetKit kit)
     {
         var models = kit.Models;
-        var standing = Bake(models.ZombieStanding);
-        var reaching = Bake(models.ZombieReaching);
+        var standing = Bake(models.CrowdStanding);
+        var reaching = Bake(models.CrowdReaching);
         var controller = ZombieAnimation.CreateHorde();
         var lowerMaterial = new Material("HordeZombie.Lower") { Texture = kit.Textures.Concrete };
         var upperMaterial = new Material("HordeZombie.Upper") { Texture = kit.Textures.Skin };

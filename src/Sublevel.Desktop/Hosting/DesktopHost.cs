@@ -18,7 +18,8 @@ namespace Sublevel.Desktop.Hosting;
 /// <summary>
 /// Runs a world in the game's window: opens it ("Sublevel", 1280x720 unless --screen says otherwise,
 /// resizable), loads the start scene, and then each frame samples the stopwatch once, steps the world by the
-/// time that passed, mirrors its sounds, draws its cameras and canvases, saves the --screenshot pictures that
+/// time that passed (with --fps, by exactly 1/N s whatever the frame took, so scripted runs and screenshots at
+/// game times come out the same on a loaded machine), mirrors its sounds, draws its cameras and canvases, saves the --screenshot pictures that
 /// are due, and waits for the next frame while it keeps reading input. It ends when the window is closed
 /// (at any moment, a scene load included), when the device's quit is requested, or after --quit-after
 /// seconds of unscaled game time, and then frees everything it made on the GPU and the audio device.
@@ -110,7 +111,9 @@ public sealed class DesktopHost
         device.ApplyVSync();
 
         using var rawButtons = X11ButtonEvents.Open();
-        var input = new RaylibInputSource(rawButtons);
+        // A scripted run's view is the script's alone.
+        var input = new RaylibInputSource(rawButtons) { IgnoresPointerMotion = _options.InputFile != null };
+        double? fixedStep = _options.FixedStep ? 1.0 / _options.FramesPerSecond : null;
         _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
         using var renderer = new WorldRenderer(_world, text, _log);
@@ -151,8 +154,9 @@ public sealed class DesktopHost
         try
         {
             SyncScreen(device, uiSystem);
-            // The next scene's assets are made on a worker, so a load never freezes the window.
-            _world.Scenes.PrepareOnWorker = true;
+            // The next scene's assets are made on a worker, so a load never freezes the window; with a fixed step
+            // they are made on the frame, as headless, so a load takes the same frames however busy the machine is.
+            _world.Scenes.PrepareOnWorker = !_options.FixedStep;
             _world.Scenes.LoadScene(_options.SceneIndex);
             // Opened once the first scene exists: its sounds start with the first frame, not during the build.
             audioDevice.Initialize();
@@ -178,7 +182,7 @@ public sealed class DesktopHost
                 }
                 SyncScreen(device, uiSystem);
                 device.BeginFrame(_world.Clock.UnscaledTimeAsDouble);
-                _world.Step(elapsed);
+                _world.Step(fixedStep ?? elapsed);
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 
@@ -187,7 +191,7 @@ public sealed class DesktopHost
                     var mode = device.ToggleFullScreenWindow();
                     _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));
                 }
-                captured = UpdatePointerCapture(captured, uiSystem, input);
+                captured = UpdatePointerCapture(captured, focused, uiSystem, input);
                 audio.Update();
 
                 if (device.QualityLevel != quality)
@@ -227,7 +231,8 @@ public sealed class DesktopHost
                 }
 
                 steady.EndFrame(now, _world.Scenes.IsLoading);
-                pacer.Wait(FrameCapOverride ?? device.FrameCap, poll);
+                // A fixed step is paced to its own rate, so game time keeps to real time while the machine keeps up.
+                pacer.Wait(FrameCapOverride ?? (_options.FixedStep ? _options.FramesPerSecond : device.FrameCap), poll);
             }
             steady.Finish(clock.Elapsed.TotalSeconds);
             if (steady.Frames > 0)
@@ -306,27 +311,43 @@ public sealed class DesktopHost
 
     /// <summary>
     /// The pointer is locked for looking while the first-person desktop input wants it (not while Alt is held
-    /// or a panel that needs the pointer is open); otherwise it is free and the UI follows it (clicks on
-    /// widgets are the mobile build's touches).
+    /// or a panel that needs the pointer is open) and the window has the focus; otherwise it is free and the UI
+    /// follows it (clicks on widgets are the mobile build's touches).
     /// </summary>
-    private bool UpdatePointerCapture(bool captured, UiSystem ui, RaylibInputSource input)
+    /// <remarks>
+    /// GLFW only grabs the pointer for a window that holds the X input focus at that moment: locked or
+    /// unlocked while another window has it, GLFW's own state and the server's part ways, and after the focus
+    /// comes back the pointer can stay stuck at the window's centre with every motion dropped. So the lock is
+    /// let go when the focus goes (without moving the pointer: the player is in another window now) and
+    /// taken again, from scratch, once the window has the focus back.
+    /// </remarks>
+    private bool UpdatePointerCapture(bool captured, bool focused, UiSystem ui, RaylibInputSource input)
     {
         bool want = DesktopInput.PointerCaptureWanted(_world);
+        bool lockNow = want && focused;
         ui.FollowWorldInput = !want;
         var desktop = DesktopInput.Active(_world);
-        if (desktop != null) desktop.PointerCaptured = want;
-        if (want == captured) return captured;
+        if (desktop != null) desktop.PointerCaptured = lockNow;
+        if (lockNow == captured) return captured;
         input.DiscardMotion();
-        if (want)
+        if (lockNow)
         {
             Raylib.DisableCursor();
             // Nothing stays hovered or pressed under a pointer that is no longer there.
             ui.ClearPointer();
+            _log.Info("Pointer locked for looking");
+        }
+        else if (!focused)
+        {
+            // raylib's EnableCursor would warp the pointer back into this window.
+            Raylib.ShowCursor();
+            _log.Info("Pointer freed: the window lost the focus");
         }
         else
         {
             Raylib.EnableCursor();
+            _log.Info("Pointer freed");
         }
-        return want;
+        return lockNow;
     }
 }

@@ -72,6 +72,13 @@ public sealed class RaylibInputSource : IInputSource
         _keyWasDown = new bool[slots];
     }
 
+    /// <summary>
+    /// The real pointer neither looks nor points: a scripted run (--input) moves the view and the pointer
+    /// only by its own events, so the jump of the pointer being locked at start-up, or a stray real mouse,
+    /// cannot add to a scripted turn. Buttons, keys and the gamepad still count.
+    /// </summary>
+    public bool IgnoresPointerMotion { get; init; }
+
     /// <summary>Collects what the last event poll saw; call after every poll.</summary>
     public void Sample()
     {
@@ -99,7 +106,7 @@ public sealed class RaylibInputSource : IInputSource
         }
         var delta = Raylib.GetMouseDelta();
         if (_discardNextDelta) _discardNextDelta = false;
-        else _delta += delta;
+        else if (!IgnoresPointerMotion) _delta += delta;
         _scroll += Raylib.GetMouseWheelMove();
     }
 
@@ -120,10 +127,13 @@ public sealed class RaylibInputSource : IInputSource
             _keyPressedSince[k] = false;
         }
 
-        var position = Raylib.GetMousePosition();
-        if (position != _lastPosition || !_positionKnown) state.SetPointerPosition(position);
-        _lastPosition = position;
-        _positionKnown = true;
+        if (!IgnoresPointerMotion)
+        {
+            var position = Raylib.GetMousePosition();
+            if (position != _lastPosition || !_positionKnown) state.SetPointerPosition(position);
+            _lastPosition = position;
+            _positionKnown = true;
+        }
         if (_rawButtons != null) _buttonEvents.FeedInto(state);
         else FeedButtonStates(state);
         state.AddPointerDelta(_delta);

@@ -36,6 +36,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<DrawItem> _transparent = new();
     private readonly List<LightItem> _lights = new();
     private readonly List<LightItem> _viewLights = new();
+    private readonly MeshBounds _bounds = new();
     private QualityProfile _quality = QualityProfile.Full;
 
     public WorldRenderer(GameWorld world, TextRenderer text, GameLog log)
@@ -206,6 +207,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _textures.ClearExcept(_preloadedTextures);
         _preloadedMeshes.Clear();
         _preloadedTextures.Clear();
+        _bounds.Clear();
         for (int i = 0; i < _pictureOwners.Count; i++) _pictures.Release(_pictureOwners[i]);
         _pictureOwners.Clear();
         _renderedPictures.Clear();
@@ -229,8 +231,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private int DrawView(Camera camera, in ViewDesc view, int targetWidth, int targetHeight, in RetroGrade grade)
     {
-        CollectItems(camera, view.Position);
-        SelectViewLights(ViewFrustum.Of(view, targetWidth / (float)Math.Max(1, targetHeight)));
+        var frustum = ViewFrustum.Of(view, targetWidth / (float)Math.Max(1, targetHeight));
+        CollectItems(camera, view.Position, frustum);
+        SelectViewLights(frustum);
         Raylib.ClearBackground(SceneRenderer.ClearColorOf(view, grade));
         _scene.BeginView(view, _viewLights, targetWidth, targetHeight, grade);
         int drawn = 0;
@@ -296,7 +299,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void CollectItems(Camera camera, Vector3 eye)
+    /// <summary>What the camera sees and the view can reach, opaque and see-through apart, in drawing order.</summary>
+    private void CollectItems(Camera camera, Vector3 eye, in ViewFrustum frustum)
     {
         _opaque.Clear();
         _transparent.Clear();
@@ -307,6 +311,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var mesh = renderer.Mesh;
             if (mesh == null || renderer.Culled || !renderer.IsActiveAndEnabled || !camera.Sees(renderer.Layer)) continue;
             var item = ItemOf(renderer, mesh);
+            if (!_bounds.Touches(frustum, mesh, item.World)) continue;
             if (_scene.NeedsBlending(item)) _transparent.Add(item);
             else _opaque.Add(item);
         }

@@ -22,7 +22,8 @@ public sealed class LaunchOptions
         Usage: dotnet run --project src/Sublevel -- [options]
 
           --headless                 no window and no audio device; a virtual clock steps as fast as it can
-          --fps N                    frames per second of the headless clock (default 60)
+          --fps N                    frames per second of the headless clock (default 60); in the window,
+                                     a fixed step: every frame advances exactly 1/N s of game time
           --scene N                  start at scene N instead of 0
           --quit-after S             quit after S seconds of unscaled game time
           --data-dir DIR             keep the preferences, the log and other data in DIR
@@ -47,6 +48,12 @@ public sealed class LaunchOptions
 
     /// <summary>--fps: the headless clock's rate.</summary>
     public int FramesPerSecond { get; init; } = DefaultFramesPerSecond;
+
+    /// <summary>
+    /// --fps was given: the window's game clock then steps exactly 1/<see cref="FramesPerSecond"/> s a frame
+    /// instead of following real time, so scripted runs play the same on a loaded machine.
+    /// </summary>
+    public bool FixedStep { get; init; }
 
     /// <summary>--scene: the build index to start at.</summary>
     public int SceneIndex { get; init; }
@@ -95,7 +102,7 @@ public sealed class LaunchOptions
         error = "";
         args ??= Array.Empty<string>();
 
-        bool headless = false, printPrefs = false, help = false, premium = false, autoplay = false;
+        bool headless = false, printPrefs = false, help = false, premium = false, autoplay = false, fixedStep = false;
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
         string? dataDir = null, inputFile = null;
@@ -168,6 +175,7 @@ public sealed class LaunchOptions
             {
                 case "--fps":
                     ok = TryWhole(value, 1, MaxFramesPerSecond, out fps);
+                    fixedStep = true;
                     break;
                 case "--scene":
                     ok = TryWhole(value, 0, int.MaxValue, out scene);
@@ -217,6 +225,7 @@ public sealed class LaunchOptions
         {
             Headless = headless,
             FramesPerSecond = fps,
+            FixedStep = fixedStep,
             SceneIndex = scene,
             QuitAfterSeconds = quitAfter,
             DataDir = dataDir,

@@ -20,6 +20,8 @@ public sealed class DemoRun : IDisposable
     public DemoRun(XvfbDisplay display)
     {
         var script = _folder.File("keys.txt");
+        // A fixed 1/30 s of game time a frame (--fps): each key lands between the same two pictures however
+        // long the frames take.
         File.WriteAllText(script, "1.0 tap R\n1.6 tap R\n1.7 tap B\n");
         PlainPath = _folder.File("plain.png");
         RedPath = _folder.File("red.png");
@@ -28,7 +30,7 @@ public sealed class DemoRun : IDisposable
         {
             "--scene", DemoLayout.BuildIndex.ToString(), "--data-dir", _folder.File("data"), "--input", script,
             "--screenshot", "0.9:" + PlainPath, "--screenshot", "1.4:" + RedPath, "--screenshot", "2.0:" + FadedPath,
-            "--quit-after", "2.1",
+            "--quit-after", "2.1", "--fps", "30",
         }, new Dictionary<string, string> { ["DISPLAY"] = display.Name });
     }
 

@@ -13,19 +13,19 @@ public sealed class LitRoomRun : IDisposable
     public const int Width = 1280;
     public const int Height = 720;
 
+    /// <summary>The 273 fixed frames take as long as the machine needs; a loaded one needs several times the 9 s.</summary>
+    private static readonly TimeSpan SlowMachineLimit = TimeSpan.FromMinutes(3);
+
     private readonly TempFolder _folder = new("sublevel-lit");
 
     public LitRoomRun(XvfbDisplay display)
     {
         var script = _folder.File("walk.txt");
-        // In a window the clock is real, so a loaded machine gives long frames and a held key covers a frame
-        // more or less of walking. Every step therefore ends where extra frames change nothing: the turn is a
-        // fixed pointer movement to face due west; the walk lasts 4.2 s, well past the 2.6 s it takes to reach
-        // the west wall even when frames longer than a third of a second slow the game clock, so the player
-        // stands pressed against it whatever the frame rate; from there the aim at the switch, 0.8 m along the
-        // wall, is fixed pointer movement too. Each event has a good part of a second to itself, so even long
-        // frames see the aim before the use. The switch toggles on every use, so it is used once, where the aim
-        // cannot miss.
+        // The run steps a fixed 1/30 s of game time a frame (--fps) and the script alone moves the view, so a
+        // loaded machine only makes it slower, never different. The turn is a fixed pointer movement to face
+        // due west; the walk lasts 4.2 s, past the 2.6 s it takes to reach the west wall, so the player stands
+        // pressed against it; from there the aim at the switch, 0.8 m along the wall, is fixed pointer movement
+        // too. The switch toggles on every use, so it is used once.
         File.WriteAllText(script, """
             0.5 move -600 0
             0.8 down W
@@ -41,8 +41,8 @@ public sealed class LitRoomRun : IDisposable
         Result = AppProcess.Run(new[]
         {
             "--scene", InteractionTestRoomBuilder.BuildIndex.ToString(), "--data-dir", _folder.File("data"), "--input", script,
-            "--screenshot", "0.4:" + DarkPath, "--screenshot", "9.0:" + LitPath, "--quit-after", "9.1",
-        }, new Dictionary<string, string> { ["DISPLAY"] = display.Name });
+            "--screenshot", "0.4:" + DarkPath, "--screenshot", "9.0:" + LitPath, "--quit-after", "9.1", "--fps", "30",
+        }, new Dictionary<string, string> { ["DISPLAY"] = display.Name }, SlowMachineLimit);
     }
 
     public AppRun Result { get; }

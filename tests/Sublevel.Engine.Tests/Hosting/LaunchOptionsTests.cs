@@ -14,6 +14,7 @@ public sealed class LaunchOptionsTests
         var parts = new List<string>();
         if (o.Headless) parts.Add("headless");
         if (o.FramesPerSecond != 60) parts.Add("fps=" + o.FramesPerSecond);
+        if (o.FixedStep) parts.Add("fixed-step");
         if (o.SceneIndex != 0) parts.Add("scene=" + o.SceneIndex);
         if (o.QuitAfterSeconds is double q) parts.Add("quit-after=" + q.ToString(CultureInfo.InvariantCulture));
         if (o.DataDir != null) parts.Add("data-dir=" + o.DataDir);
@@ -33,8 +34,9 @@ public sealed class LaunchOptionsTests
     [Theory]
     [InlineData("", "")]
     [InlineData("--headless --quit-after 5", "headless quit-after=5")]
-    [InlineData("--fps 30", "fps=30")]
-    [InlineData("--fps=1000", "fps=1000")]
+    [InlineData("--fps 30", "fps=30 fixed-step")]
+    [InlineData("--fps=1000", "fps=1000 fixed-step")]
+    [InlineData("--fps 60", "fixed-step")]
     [InlineData("--scene 2", "scene=2")]
     [InlineData("--quit-after 0.25", "quit-after=0.25")]
     [InlineData("--quit-after 0", "quit-after=0")]

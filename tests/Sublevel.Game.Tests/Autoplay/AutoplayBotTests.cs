@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Sublevel.Content.Autoplay;
+using Sublevel.Content.Online;
+using Sublevel.Content.Scenes.Chapter1;
 using Sublevel.Content.Scenes;
 using Sublevel.Engine.Logging;
 using Sublevel.Game.Autoplay;
 using Sublevel.Game.Inventory;
 using Sublevel.Game.LevelFlow;
+using Sublevel.Game.Online;
 using Sublevel.Game.Singleton;
 using Sublevel.Game.Tutorial;
 using static Sublevel.Game.Autoplay.WaypointAction;
@@ -16,32 +19,113 @@ namespace Sublevel.Game.Tests.Autoplay;
 /// <summary>The autoplay bot playing the front end and the test rooms from their routes, with input alone, and stopping when it cannot get on.</summary>
 public sealed class AutoplayBotTests
 {
+    /// <summary>
+    /// Lines a normal run logs that read like trouble but are not. Online with the services and the house ads on
+    /// this machine there are none: every ad loads, every report is answered. Any error or exception entry, and
+    /// any plain line saying something failed, fails the run; the offline run names the ones it expects.
+    /// </summary>
+    private static readonly string[] ExpectedTroubleLines = Array.Empty<string>();
+
+    private static readonly string[] TroubleWords = { "error", "exception", "fail", "not works", "missing" };
+
+    /// <summary>
+    /// The whole game from the logo, as --autoplay runs it headless: the menu's chapter button, the 23 objectives
+    /// in the checklist's order, each achievement reported once, one leaderboard score of the level's own play
+    /// time, the ending panel, and the menu again with the bot's exit 0.
+    /// </summary>
     [Fact]
     public void From_the_first_start_it_plays_through_the_chapter_to_the_ending_and_back_to_the_menu()
     {
         using var rig = new AutoplayRig();
         bool endingShown = false;
         int submitted = -1;
+        double levelStarted = -1, levelTimeAtSubmission = -1;
         rig.PlayFrom(SceneCatalog.FirstStart, everyFrame: () =>
         {
             if (rig.H.World.Scenes.ActiveScene.BuildIndex != SceneCatalog.Chapter) return;
+            // Scaled time from the chapter's first frame: the interstitial and the pause panel stop it, as they stop the count.
+            if (levelStarted < 0) levelStarted = rig.H.World.Clock.TimeAsDouble - rig.H.World.Clock.DeltaTime;
             var registry = GameplayTools.InstanceIn(rig.H.World);
             if (registry?.canvasHandler.Gameover.Alpha == 1f) endingShown = true;
-            if (rig.H.World.FindComponent<GameManager>() is { SubmittedPlayTime: > 0 } game) submitted = game.SubmittedPlayTime;
+            if (submitted < 0 && rig.H.World.FindComponent<GameManager>() is { SubmittedPlayTime: >= 0 } game)
+            {
+                submitted = game.SubmittedPlayTime;
+                levelTimeAtSubmission = rig.H.World.Clock.TimeAsDouble - levelStarted;
+            }
         });
 
         Assert.True(rig.Bot.Outcome == AutoplayOutcome.Finished, rig.Bot.StallMessage);
         Assert.Equal(new[] { SceneCatalog.FirstStart, SceneCatalog.MainMenu, SceneCatalog.Chapter, SceneCatalog.MainMenu }, rig.Scenes);
+
+        var titles = Chapter1Objectives.Rows.Select(r => r.Title).ToArray();
+        Assert.Equal(23, titles.Length);
+        Assert.Equal(titles.Select((t, i) => $"{AutoplayBot.LinePrefix}objective {i + 1}/23 s: {t}"), rig.ObjectiveLines());
+
+        // Each of the six, once, under its table code.
+        var codes = GameServicesBuilder.ChapterAchievements.Select(a => a.Code).OrderBy(c => c, StringComparer.Ordinal);
+        Assert.Equal(6, codes.Count());
+        Assert.Equal(codes, rig.Services.Progress.Select(p => p.Id).OrderBy(c => c, StringComparer.Ordinal));
+        Assert.All(rig.Services.Progress, p => Assert.Equal(100.0, p.Progress));
+
         Assert.True(endingShown, "the ending panel was never fully shown");
+        var score = Assert.Single(rig.Services.Scores);
+        Assert.Equal(GPGSIds.leaderboard_fastest_players, score.Board);
+        Assert.Equal(submitted, score.Score);
+        // The whole seconds of the level's scaled time up to the closing fade (within the frame it began on).
+        Assert.True(submitted > 60, "submitted " + submitted);
+        Assert.InRange(levelTimeAtSubmission - submitted, -1.5 / 60, 1 + 1.5 / 60);
         Assert.Single(rig.H.Log.Entries, e => e.Text.StartsWith(GameManager.LeaderboardLine, StringComparison.Ordinal));
         Assert.True(rig.H.Log.Contains(GameManager.LeaderboardLine + submitted), "submitted " + submitted);
+
+        Assert.Equal("", rig.Problems);
+        var trouble = rig.H.Log.Entries.Select(e => e.Text)
+            .Where(t => TroubleWords.Any(w => t.Contains(w, StringComparison.OrdinalIgnoreCase)) && !ExpectedTroubleLines.Contains(t))
+            .ToList();
+        Assert.Empty(trouble);
+
         Assert.True(rig.H.World.Device.IsQuitRequested);
         Assert.Equal(0, rig.Bot.ExitCode);
         Assert.Single(rig.H.Log.Entries, e => e.Text.StartsWith(AutoplayBot.LinePrefix + "finished at ", StringComparison.Ordinal) && e.Text.EndsWith("on scene 1", StringComparison.Ordinal));
-        Assert.Equal("", rig.Problems);
+        Assert.Equal(SceneCatalog.MainMenu, rig.H.World.Scenes.ActiveScene.BuildIndex);
         // The level opened with its interstitial, which the bot closed as a player would.
         Assert.True(rig.H.Log.Contains("Interstitial ad full screen content closed."));
     }
+
+    /// <summary>
+    /// The same run with --network offline: the connectivity gate blocks the logo at once (time scale 0, the
+    /// block screen up), the menu never loads, and the bot stops on the logo's step 30 s later with exit 1.
+    /// </summary>
+    [Fact]
+    public void Offline_the_run_ends_at_the_connectivity_gates_block()
+    {
+        using var rig = new AutoplayRig(online: false);
+        rig.PlayFrom(SceneCatalog.FirstStart, maxSeconds: 120);
+
+        Assert.Equal(AutoplayOutcome.Stalled, rig.Bot.Outcome);
+        Assert.Equal(1, rig.Bot.ExitCode);
+        Assert.True(rig.H.World.Device.IsQuitRequested);
+        Assert.Equal(new[] { SceneCatalog.FirstStart }, rig.Scenes);
+        var gate = rig.H.World.FindComponent<InternetChecker>()!;
+        Assert.True(gate.ScreenBlock.ActiveInHierarchy, "the block screen is not up");
+        Assert.Equal(0f, rig.H.World.Clock.TimeScale);
+        Assert.True(rig.H.Log.Contains("Error. Check internet connection!"));
+        Assert.InRange(rig.H.World.Clock.UnscaledTimeAsDouble, AutoplayBot.StallSeconds, AutoplayBot.StallSeconds + 1);
+        Assert.Contains("step \"the logo\" (scene 0, row 1 of 1: WaitScene 1)", rig.Bot.StallMessage);
+        Assert.Empty(rig.ObjectiveLines());
+        Assert.Empty(rig.Services.Scores);
+        Assert.Empty(rig.Services.Progress);
+        // Offline the ads cannot load either; those errors are expected, and no other.
+        var errors = rig.H.Log.Entries.Where(e => e.Kind != LogKind.Plain).Select(e => e.Text).ToList();
+        Assert.Equal(rig.Bot.StallMessage, errors[^1]);
+        Assert.All(errors.Take(errors.Count - 1), e => Assert.Contains(OfflineAdLines, line => e.StartsWith(line, StringComparison.Ordinal)));
+        Assert.Contains(rig.H.Log.Entries, e => e.Kind == LogKind.Error && e.Text.Contains(Sublevel.Content.Ads.HouseAdsNetwork.OfflineMessage, StringComparison.Ordinal));
+    }
+
+    private static readonly string[] OfflineAdLines =
+    {
+        "Interstitial ad failed to load an ad with error : ",
+        "App open ad failed to load an ad with error : ",
+    };
 
     public static TheoryData<int, string[]> Rooms => new()
     {

@@ -1,8 +1,11 @@
 using Sublevel.Content.Autoplay;
 using Sublevel.Content.Scenes;
+using Sublevel.Engine.Device;
 using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Logging;
 using Sublevel.Game.Autoplay;
+using Sublevel.Game.Online;
+using Sublevel.Game.Tests.Online;
 
 namespace Sublevel.Game.Tests.Autoplay;
 
@@ -15,8 +18,18 @@ internal sealed class AutoplayRig : IDisposable
     /// <summary>The build indices the run went through, each once per visit.</summary>
     public readonly List<int> Scenes = new();
 
-    public AutoplayRig(IReadOnlyDictionary<int, IReadOnlyList<Waypoint>>? routes = null)
+    /// <summary>The game services the level reports to: every achievement and score it sent.</summary>
+    public readonly RecordingGameServices Services;
+
+    /// <param name="online">false is --network offline: the device reports no network.</param>
+    public AutoplayRig(IReadOnlyDictionary<int, IReadOnlyList<Waypoint>>? routes = null, bool online = true)
     {
+        H.World.Device = new HeadlessDeviceServices(H.Log, new LaunchOptions
+        {
+            Network = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable,
+        });
+        Services = new RecordingGameServices(H.World.SyncContext);
+        H.World.SetSingleton(new GameServicesPlatform(Services, Services));
         SceneCatalog.RegisterAll(H.World);
         // The app's own ads, on the virtual clock: the level's interstitial is up when the chapter starts.
         Sublevel.Content.Ads.HouseAdsSetup.Install(H.World, Sublevel.Content.Ads.HouseAdsSetup.EmbeddedProvider(H.World));

@@ -67,6 +67,34 @@ public class ModelBlueprintTests
         Assert.True(max.Y < maxTop, $"{model} reaches {max.Y}");
     }
 
+    // The horde's cheaper figure must still sway on the same joints and fill the same outline behind the bars.
+    [Theory]
+    [InlineData("ZombieStanding", "CrowdZombieStanding")]
+    [InlineData("ZombieReaching", "CrowdZombieReaching")]
+    public void Crowd_figure_keeps_the_zombies_joints_and_outline_with_half_the_triangles(string full, string crowd)
+    {
+        var a = Model(full);
+        var b = Model(crowd);
+        Assert.Equal(a.Parts.Count, b.Parts.Count);
+        for (int i = 0; i < a.Parts.Count; i++)
+        {
+            Assert.Equal(a.Parts[i].Name, b.Parts[i].Name);
+            Assert.True(Vector3.Distance(a.PivotInRoot(a.Parts[i].Name), b.PivotInRoot(b.Parts[i].Name)) < 1e-4f, a.Parts[i].Name);
+        }
+        var (minA, maxA) = RootBounds(a);
+        var (minB, maxB) = RootBounds(b);
+        // Within a finger's length: the crowd's hands have none.
+        Assert.True(Vector3.Distance(minA, minB) < 0.06f && Vector3.Distance(maxA, maxB) < 0.06f, $"{minB}..{maxB} against {minA}..{maxA}");
+        Assert.True(Triangles(b) * 2 <= Triangles(a), $"{crowd} has {Triangles(b)} triangles, {full} {Triangles(a)}");
+    }
+
+    private static int Triangles(ModelBlueprint model)
+    {
+        int n = 0;
+        foreach (var part in model.Parts) n += part.Mesh?.TriangleCount ?? 0;
+        return n;
+    }
+
     [Fact]
     public void Standing_zombie_is_about_as_tall_as_a_person_and_faces_forward()
     {
