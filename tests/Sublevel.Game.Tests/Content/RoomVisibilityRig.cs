@@ -7,13 +7,13 @@ using Sublevel.Engine.Rendering;
 namespace Sublevel.Game.Tests.Content;
 
 /// <summary>
-/// Four rooms in a row and a spur: West | door | Middle | open doorway | East, and North off West through an open
+/// Four rooms in a row and a spur: West | open doorway | Middle | door | East, and North off West through an open
 /// doorway. Each room holds a lamp fixture (a renderer) with its light; the door's leaf stands in the gap
-/// between West and Middle, a crate outside every room.
+/// between Middle and East, a crate outside every room.
 /// </summary>
 internal sealed class RoomVisibilityRig : IDisposable
 {
-    public const string Door = "WestDoor";
+    public const string Door = "EastDoor";
 
     public static readonly RoomRow[] Rooms =
     {
@@ -25,12 +25,11 @@ internal sealed class RoomVisibilityRig : IDisposable
 
     public static readonly SightlineRow[] Sightlines =
     {
-        new("West", new[] { "North" }),
-        new("West", new[] { "Middle", "East" }) { Through = new[] { Door } },
-        new("Middle", new[] { "East" }),
-        new("Middle", new[] { "West", "North" }) { Through = new[] { Door } },
-        new("East", new[] { "Middle" }),
-        new("East", new[] { "West" }) { Through = new[] { Door } },
+        new("West", new[] { "North", "Middle" }),
+        new("West", new[] { "East" }) { Through = new[] { Door } },
+        new("Middle", new[] { "West", "North" }),
+        new("Middle", new[] { "East" }) { Through = new[] { Door } },
+        new("East", new[] { "Middle", "West" }) { Through = new[] { Door } },
         new("North", new[] { "West" }),
     };
 
@@ -50,7 +49,7 @@ internal sealed class RoomVisibilityRig : IDisposable
             Lights[room.Name] = new GameObject(room.Name + "Light", lamp.Transform).AddComponent<Light>();
             Sight.AddAll(lamp);
         }
-        var door = Thing("Door", new Vector3(4.2f, 1f, 2f));
+        var door = Thing("Door", new Vector3(8.6f, 1f, 2f));
         Leaf = door.Transform;
         Sight.AddAll(door);
         Sight.BindDoor(Door, Leaf);

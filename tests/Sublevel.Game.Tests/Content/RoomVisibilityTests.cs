@@ -9,13 +9,15 @@ namespace Sublevel.Game.Tests.Content;
 public sealed class RoomVisibilityTests
 {
     [Theory]
-    [InlineData("West", false, "West North Door Crate")]
+    [InlineData("West", false, "West Middle North Door Crate")]
     [InlineData("West", true, "West Middle East North Door Crate")]
-    [InlineData("Middle", false, "Middle East Door Crate")]
+    [InlineData("Middle", false, "West Middle North Door Crate")]
     [InlineData("Middle", true, "West Middle East North Door Crate")]
-    [InlineData("East", false, "Middle East Door Crate")]
+    [InlineData("East", false, "East Door Crate")]
     [InlineData("East", true, "West Middle East Door Crate")]
-    [InlineData("North", true, "West North Door Crate")]
+    // The door stands in the gap of two rooms North does not see.
+    [InlineData("North", false, "West North Crate")]
+    [InlineData("North", true, "West North Crate")]
     // In a doorway the view stands in no room: everything is drawn.
     [InlineData("Doorway", false, "West Middle East North Door Crate")]
     public void The_view_draws_and_lights_only_the_rooms_its_room_sees(string room, bool doorOpen, string drawn)
@@ -40,7 +42,7 @@ public sealed class RoomVisibilityTests
     {
         using var rig = new RoomVisibilityRig();
         var (position, rotation) = (rig.Leaf.LocalPosition, rig.Leaf.LocalRotation);
-        Assert.Equal("West North Door Crate", rig.Drawn());
+        Assert.Equal("West Middle North Door Crate", rig.Drawn());
 
         switch (pose)
         {
@@ -49,13 +51,13 @@ public sealed class RoomVisibilityTests
             case "barely moved": rig.Leaf.LocalPosition = position + new Vector3(0f, 1e-4f, 0f); break;
         }
         rig.H.Step();
-        Assert.Equal(opens ? "West Middle East North Door Crate" : "West North Door Crate", rig.Drawn());
-        Assert.Equal(opens ? "West Middle East North" : "West North", rig.Lit());
+        Assert.Equal(opens ? "West Middle East North Door Crate" : "West Middle North Door Crate", rig.Drawn());
+        Assert.Equal(opens ? "West Middle East North" : "West Middle North", rig.Lit());
 
         rig.Leaf.SetLocalPositionAndRotation(position, rotation);
         rig.H.Step();
-        Assert.Equal("West North Door Crate", rig.Drawn());
-        Assert.Equal("West North", rig.Lit());
+        Assert.Equal("West Middle North Door Crate", rig.Drawn());
+        Assert.Equal("West Middle North", rig.Lit());
     }
 
     [Fact]
@@ -63,7 +65,7 @@ public sealed class RoomVisibilityTests
     {
         using var rig = new RoomVisibilityRig();
         var s = rig.Sight;
-        Assert.Equal(1UL << s.IndexOf("West") | 1UL << s.IndexOf("Middle"), s.RoomsAt(rig.Leaf.Position));
+        Assert.Equal(1UL << s.IndexOf("Middle") | 1UL << s.IndexOf("East"), s.RoomsAt(rig.Leaf.Position));
         Assert.Equal(1UL << s.IndexOf("East"), s.RoomsAt(RoomVisibilityRig.Rooms[2].Center));
         Assert.Equal(0UL, s.RoomsAt(new Vector3(20f, 0f, 2f)));
         Assert.Equal(-1, s.RoomAt(rig.Leaf.Position));
@@ -76,11 +78,11 @@ public sealed class RoomVisibilityTests
         var rest = rig.Leaf.LocalRotation;
         var open = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
         var west = RoomVisibilityRig.Rooms[0].Center;
-        var middle = RoomVisibilityRig.Rooms[1].Center;
+        var east = RoomVisibilityRig.Rooms[2].Center;
         void Round()
         {
             rig.H.Step(3);
-            rig.View.Position = middle;
+            rig.View.Position = east;
             rig.H.Step(3);
             rig.Leaf.LocalRotation = open;
             rig.H.Step(3);
@@ -94,7 +96,7 @@ public sealed class RoomVisibilityTests
         Round();
         Round();
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal("West North Door Crate", rig.Drawn());
+        Assert.Equal("West Middle North Door Crate", rig.Drawn());
     }
 
     public static TheoryData<string, string> BadTables() => new()
