@@ -15,6 +15,15 @@ if (mode == "load")
         $"RESULT load {load.Value.LongestMs:0.0} {load.Value.ActivationMs:0.0} {load.Value.BuildMs:0.0} {load.Value.Frames}"));
     return 0;
 }
+if (mode == "chapter")
+{
+    // A stop of the chapter's tour (ControlRoom, CorridorEast, PumpHall, Gallery, ...), optionally saved as a picture.
+    string stop = args.Length > 2 ? args[2] : "ControlRoom";
+    var view = ChapterRun.Measure(seconds, stop, args.Length > 3 ? args[3] : null);
+    if (view == null) return 1;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT chapter {view.Value.Fps:0.0} {view.Value.Ms:0.000} {view.Value.CpuMs:0.000}"));
+    return 0;
+}
 if (mode == "horde-shot" && args.Length > 1)
 {
     // The benchmark's view of the horde as a picture, to compare what a change to its drawing looks like.
@@ -30,7 +39,7 @@ var result = mode switch
 };
 if (result == null)
 {
-    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|horde|nohorde|load [seconds], or horde-shot PATH");
+    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|horde|nohorde|load [seconds], horde-shot PATH, or chapter SECONDS STOP [PICTURE.png]");
     return 2;
 }
 // One machine-readable line for the script: mode, frames per second, milliseconds and processor milliseconds per frame.

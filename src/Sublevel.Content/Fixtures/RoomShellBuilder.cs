@@ -32,15 +32,16 @@ public static class RoomShellBuilder
         float top = room.FloorY + room.Height;
         var outer = new Vector2(size.X + 2f * t, size.Y + 2f * t);
         if (room.HasFloor)
-            Box(root, "Floor", new Vector3(mid.X, room.FloorY - SlabThickness * 0.5f, mid.Y), new Vector3(outer.X, SlabThickness, outer.Y), materials[room.Floor], 1f);
-        Box(root, "Ceiling", new Vector3(mid.X, top + SlabThickness * 0.5f, mid.Y), new Vector3(outer.X, SlabThickness, outer.Y), materials[room.Ceiling], 1.5f);
+            Box(root, "Floor", new Vector3(mid.X, room.FloorY - SlabThickness * 0.5f, mid.Y), new Vector3(outer.X, SlabThickness, outer.Y), materials[room.Floor], 1f, RoomFaces.Floor);
+        Box(root, "Ceiling", new Vector3(mid.X, top + SlabThickness * 0.5f, mid.Y), new Vector3(outer.X, SlabThickness, outer.Y), materials[room.Ceiling], 1.5f, RoomFaces.Ceiling);
 
         // North and south walls run the outer width, east and west only between them: no open corners.
         var wall = materials[room.Walls];
-        Wall(root, "WallNorth", room, doorways, alongX: true, line: room.Min.Y - t * 0.5f, from: room.Min.X - t, to: room.Max.X + t, wall);
-        Wall(root, "WallSouth", room, doorways, alongX: true, line: room.Max.Y + t * 0.5f, from: room.Min.X - t, to: room.Max.X + t, wall);
-        Wall(root, "WallWest", room, doorways, alongX: false, line: room.Min.X - t * 0.5f, from: room.Min.Y, to: room.Max.Y, wall);
-        Wall(root, "WallEast", room, doorways, alongX: false, line: room.Max.X + t * 0.5f, from: room.Min.Y, to: room.Max.Y, wall);
+        // Each piece's back (outside the room, against its neighbour's back or nothing) is one plain quad.
+        Wall(root, "WallNorth", room, doorways, alongX: true, line: room.Min.Y - t * 0.5f, from: room.Min.X - t, to: room.Max.X + t, wall, RoomFaces.North);
+        Wall(root, "WallSouth", room, doorways, alongX: true, line: room.Max.Y + t * 0.5f, from: room.Min.X - t, to: room.Max.X + t, wall, RoomFaces.South);
+        Wall(root, "WallWest", room, doorways, alongX: false, line: room.Min.X - t * 0.5f, from: room.Min.Y, to: room.Max.Y, wall, RoomFaces.West);
+        Wall(root, "WallEast", room, doorways, alongX: false, line: room.Max.X + t * 0.5f, from: room.Min.Y, to: room.Max.Y, wall, RoomFaces.East);
         return root;
     }
 
@@ -75,7 +76,7 @@ public static class RoomShellBuilder
     }
 
     private static void Wall(GameObject root, string name, RoomRow room, IReadOnlyList<DoorwayRow> doorways, bool alongX, float line,
-        float from, float to, Material material)
+        float from, float to, Material material, RoomFaces back)
     {
         float bottom = room.FloorY, top = room.FloorY + room.Height;
         float cursor = from;
@@ -84,32 +85,32 @@ public static class RoomShellBuilder
         {
             float along = alongX ? d.At.X : d.At.Y;
             float a = along - d.Width * 0.5f, b = along + d.Width * 0.5f;
-            if (a > cursor) Piece(root, $"{name}.{piece++}", alongX, line, cursor, a, bottom, top, material);
+            if (a > cursor) Piece(root, $"{name}.{piece++}", alongX, line, cursor, a, bottom, top, material, back);
             float sill = Math.Clamp(d.Sill, bottom, top), lintel = Math.Clamp(d.Top, bottom, top);
-            if (sill > bottom + 1e-3f) Piece(root, $"{name}.{d.Name}Sill", alongX, line, a, b, bottom, sill, material);
-            if (lintel < top - 1e-3f) Piece(root, $"{name}.{d.Name}Lintel", alongX, line, a, b, lintel, top, material);
+            if (sill > bottom + 1e-3f) Piece(root, $"{name}.{d.Name}Sill", alongX, line, a, b, bottom, sill, material, back);
+            if (lintel < top - 1e-3f) Piece(root, $"{name}.{d.Name}Lintel", alongX, line, a, b, lintel, top, material, back);
             cursor = b;
         }
-        if (to > cursor) Piece(root, $"{name}.{piece}", alongX, line, cursor, to, bottom, top, material);
+        if (to > cursor) Piece(root, $"{name}.{piece}", alongX, line, cursor, to, bottom, top, material, back);
     }
 
-    private static void Piece(GameObject root, string name, bool alongX, float line, float a, float b, float bottom, float top, Material material)
+    private static void Piece(GameObject root, string name, bool alongX, float line, float a, float b, float bottom, float top, Material material, RoomFaces back)
     {
         float length = b - a, height = top - bottom;
         if (length < 1e-3f || height < 1e-3f) return;
         float mid = (a + b) * 0.5f, y = (bottom + top) * 0.5f;
         var center = alongX ? new Vector3(mid, y, line) : new Vector3(line, y, mid);
         var size = alongX ? new Vector3(length, height, WallThickness) : new Vector3(WallThickness, height, length);
-        Box(root, name, center, size, material, 1.5f);
+        Box(root, name, center, size, material, 1.5f, back);
     }
 
-    private static void Box(GameObject root, string name, Vector3 center, Vector3 size, Material material, float tile)
+    private static void Box(GameObject root, string name, Vector3 center, Vector3 size, Material material, float tile, RoomFaces plain)
     {
         var obj = new GameObject(name, root.Transform);
         obj.Transform.LocalPosition = center;
         obj.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshKit.Box(size, tile, root.Name + "." + name);
+            r.Mesh = MeshKit.Box(size, tile, plain, root.Name + "." + name);
             r.SharedMaterial = material;
         });
         obj.AddComponent<BoxCollider>(c => c.Size = size);

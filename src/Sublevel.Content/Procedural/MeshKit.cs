@@ -20,10 +20,17 @@ public static class MeshKit
 
     /// <summary>Box centred at the origin, axis-aligned.</summary>
     /// <param name="tileSize">Metres per texture repeat; 0 maps the whole texture onto each face.</param>
-    public static MeshData Box(Vector3 size, float tileSize = 0f, string name = "Box")
+    public static MeshData Box(Vector3 size, float tileSize = 0f, string name = "Box") => Box(size, tileSize, RoomFaces.None, name);
+
+    /// <summary>
+    /// Box as above whose <paramref name="plainFaces"/> are single quads, not split into lighting cells: faces no
+    /// view ever meets (a wall's back against its neighbour's, a slab's outer side), which would cost their
+    /// vertices' shading every frame for nothing.
+    /// </summary>
+    public static MeshData Box(Vector3 size, float tileSize, RoomFaces plainFaces, string name)
     {
         var b = new MeshBuilder(name);
-        AddBox(b, Vector3.Zero, size, tileSize, outward: true, RoomFaces.All);
+        AddBox(b, Vector3.Zero, size, tileSize, outward: true, RoomFaces.All, plainFaces);
         return b.Build();
     }
 
@@ -313,19 +320,19 @@ public static class MeshKit
         return b.Build();
     }
 
-    internal static void AddBox(MeshBuilder b, Vector3 centre, Vector3 size, float tileSize, bool outward, RoomFaces faces)
+    internal static void AddBox(MeshBuilder b, Vector3 centre, Vector3 size, float tileSize, bool outward, RoomFaces faces, RoomFaces plainFaces = RoomFaces.None)
     {
         var h = size * 0.5f;
         // (outward normal, u axis, v axis) with u x v = normal; v points up on walls.
-        if ((faces & RoomFaces.East) != 0) Face(b, centre, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h.X, h.Z, h.Y, tileSize, outward);
-        if ((faces & RoomFaces.West) != 0) Face(b, centre, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h.X, h.Z, h.Y, tileSize, outward);
-        if ((faces & RoomFaces.South) != 0) Face(b, centre, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h.Z, h.X, h.Y, tileSize, outward);
-        if ((faces & RoomFaces.North) != 0) Face(b, centre, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h.Z, h.X, h.Y, tileSize, outward);
-        if ((faces & RoomFaces.Ceiling) != 0) Face(b, centre, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h.Y, h.X, h.Z, tileSize, outward);
-        if ((faces & RoomFaces.Floor) != 0) Face(b, centre, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h.Y, h.X, h.Z, tileSize, outward);
+        if ((faces & RoomFaces.East) != 0) Face(b, (plainFaces & RoomFaces.East) != 0, centre, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h.X, h.Z, h.Y, tileSize, outward);
+        if ((faces & RoomFaces.West) != 0) Face(b, (plainFaces & RoomFaces.West) != 0, centre, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h.X, h.Z, h.Y, tileSize, outward);
+        if ((faces & RoomFaces.South) != 0) Face(b, (plainFaces & RoomFaces.South) != 0, centre, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h.Z, h.X, h.Y, tileSize, outward);
+        if ((faces & RoomFaces.North) != 0) Face(b, (plainFaces & RoomFaces.North) != 0, centre, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h.Z, h.X, h.Y, tileSize, outward);
+        if ((faces & RoomFaces.Ceiling) != 0) Face(b, (plainFaces & RoomFaces.Ceiling) != 0, centre, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h.Y, h.X, h.Z, tileSize, outward);
+        if ((faces & RoomFaces.Floor) != 0) Face(b, (plainFaces & RoomFaces.Floor) != 0, centre, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h.Y, h.X, h.Z, tileSize, outward);
     }
 
-    private static void Face(MeshBuilder b, Vector3 centre, Vector3 normal, Vector3 u, Vector3 v,
+    private static void Face(MeshBuilder b, bool plain, Vector3 centre, Vector3 normal, Vector3 u, Vector3 v,
         float halfN, float halfU, float halfV, float tileSize, bool outward)
     {
         if (!outward)
@@ -337,7 +344,7 @@ public static class MeshKit
         var c = centre + normal * halfN;
         float us = tileSize > 0 ? 2 * halfU / tileSize : 1f;
         float vs = tileSize > 0 ? 2 * halfV / tileSize : 1f;
-        int cu = CellsAlong(2 * halfU), cv = CellsAlong(2 * halfV);
+        int cu = plain ? 1 : CellsAlong(2 * halfU), cv = plain ? 1 : CellsAlong(2 * halfV);
         int first = b.VertexCount;
         for (int j = 0; j <= cv; j++)
         for (int i = 0; i <= cu; i++)

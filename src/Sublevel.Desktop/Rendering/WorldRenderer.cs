@@ -267,7 +267,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
-            if (!light.IsActiveAndEnabled) continue;
+            if (!light.IsActiveAndEnabled || light.Culled) continue;
             var t = light.Transform;
             _lights.Add(new LightItem
             {
@@ -309,7 +309,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
-            if (mesh == null || !renderer.IsActiveAndEnabled || !camera.Sees(renderer.Layer)) continue;
+            if (mesh == null || renderer.Culled || !renderer.IsActiveAndEnabled || !camera.Sees(renderer.Layer)) continue;
             var item = ItemOf(renderer, mesh);
             if (!_bounds.Touches(frustum, mesh, item.World)) continue;
             if (_scene.NeedsBlending(item)) _transparent.Add(item);

@@ -12,6 +12,12 @@ public sealed class Light : Component
     private float _innerSpotAngle = 21.8f;
 
     public LightType Type { get; set; } = LightType.Point;
+
+    /// <summary>
+    /// Left out of the views' lighting because the level knows it lights nothing that can be seen (a room out of
+    /// sight). Apart from Enabled, so the game's switching of the lamp is kept.
+    /// </summary>
+    public bool Culled { get; set; }
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Brightness multiplier, 0 and up.</summary>

@@ -40,6 +40,12 @@ public sealed class MeshRenderer : Component
     /// <summary>True once this renderer draws a private copy.</summary>
     public bool HasOwnMaterial => _material != null && _material.InstanceOwner == this;
 
+    /// <summary>
+    /// Left out of drawing because the level knows it cannot be seen from where the view stands (a room out of
+    /// sight). Apart from Enabled, so the game's own switching of it is kept.
+    /// </summary>
+    public bool Culled { get; set; }
+
     /// <summary>The object's layer decides which cameras draw it.</summary>
     public int Layer => GameObject.Layer;
 

@@ -210,11 +210,12 @@ public sealed class ScriptedInputSourceTests
                 case "sparse 2 GB": using (var f = File.Create(path)) f.SetLength(2L << 30); break;
                 case "link to a directory": File.CreateSymbolicLink(path, dir); break;
             }
-            long before = GC.GetTotalAllocatedBytes();
+            // This thread's bytes only: the other tests allocate beside it.
+            long before = GC.GetAllocatedBytesForCurrentThread();
             Assert.False(ScriptedInputSource.TryLoad(path, out var source, out var error));
             Assert.Null(source);
             Assert.Equal("Scripted input " + path + message, error);
-            Assert.True(GC.GetTotalAllocatedBytes() - before < 8 * ScriptedInputSource.MaxFileBytes, "the whole file was read");
+            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 8 * ScriptedInputSource.MaxFileBytes, "the whole file was read");
         }
         finally
         {

@@ -76,11 +76,16 @@ public static class Chapter1Builder
             air.FogColor = new Color(0.004f, 0.004f, 0.006f);
             air.FogDensity = 0.06f;
 
-            foreach (var room in Rooms) _rooms[room.Name] = RoomShellBuilder.Build(_world, room, Doorways, _materials);
-            foreach (var solid in Solids) Name(RoomShellBuilder.Solid(_world, solid, _materials));
-            foreach (var prop in Props) Name(DressingBuilder.Prop(_world, _kit, prop, _materials));
+            // The static dressing goes to the room it stands in, to be left out while that room is out of sight.
+            var sight = new GameObject("RoomVisibility", _world).AddComponent<RoomVisibility>(v => v.Setup(Rooms, Sightlines, SightDoors));
+            foreach (var room in Rooms) sight.AddAll(_rooms[room.Name] = RoomShellBuilder.Build(_world, room, Doorways, _materials), room.Name);
+            foreach (var solid in Solids) sight.AddAll(Name(RoomShellBuilder.Solid(_world, solid, _materials)));
+            foreach (var prop in Props) sight.AddAll(Name(DressingBuilder.Prop(_world, _kit, prop, _materials)));
             var lamps = new Dictionary<string, Light>();
-            foreach (var lamp in Lamps) lamps[lamp.Name] = DressingBuilder.Lamp(_world, _kit, lamp);
+            foreach (var lamp in Lamps) {
+                var light = lamps[lamp.Name] = DressingBuilder.Lamp(_world, _kit, lamp);
+                sight.AddAll(light.Transform.Parent?.GameObject ?? light.GameObject);
+            }
             foreach (var sign in Signs) Name(DressingBuilder.Sign(_world, sign));
             foreach (var loop in Loops) Name(DressingBuilder.Loop(_world, _kit, loop).GameObject);
             BuildDressing();
@@ -153,6 +158,9 @@ public static class Chapter1Builder
             if (panels.GameManager != null) BuildElevator(panels.GameManager, lamps);
             var intro = BuildIntro(lamps);
             BuildHorde();
+            // The fixtures' mounts (doors, switches, sockets, machines) stay where they are built, in a room or in its wall.
+            foreach (var obj in _world.RootObjects.ToArray())
+                if (obj.Name.EndsWith("Mount", StringComparison.Ordinal) || obj.Name.EndsWith("Frame", StringComparison.Ordinal)) sight.AddAll(obj);
             ApplySteps();
             if (_triggers.TryGetValue(ObjectiveEvent.Chapter1GetFlashlight, out var pickedUp))
             {
@@ -358,6 +366,9 @@ public static class Chapter1Builder
                 t.MachinerySoundSource = _named.TryGetValue("TunnelDrone", out var drone) ? drone : null;
             });
             _named[HordeTrigger] = band;
+            // Hidden from the start, as its band hides it on starting: the band waits unseen until the tunnel's
+            // step, and till then the crowd would stand drawn (and moaning) behind the bars.
+            root.SetActive(false);
         }
 
         /// <summary>A camera point at <paramref name="at"/> looking at <paramref name="lookAt"/> (world points), under <paramref name="parent"/>.</summary>
@@ -507,6 +518,14 @@ public static class Chapter1Builder
                 _named[row.Name] = door.GameObject;
             }
             foreach (var row in RemoteDoors) _named[row.Name] = DoorFixtures.RemoteDoor(_world, _kit, row).GameObject;
+            // A shut door ends the sightlines through it.
+            var sight = _world.FindComponent<RoomVisibility>()!;
+            foreach (var name in SightDoors)
+            {
+                var obj = _named[name];
+                var leaf = obj.GetComponent<INormalDoor>()?.doorTransform ?? obj.GetComponent<IRemoteDoor>()?.m_door;
+                if (leaf != null) sight.BindDoor(name, leaf);
+            }
 
             var water = MachineryFixtures.WaterSurface(_world, _kit, PoolWaterRow);
             water.interactObject = _named[PoolGrate];
@@ -594,6 +613,6 @@ public static class Chapter1Builder
             }
         }
 
-        private void Name(GameObject obj) => _named[obj.Name] = obj;
+        private GameObject Name(GameObject obj) => _named[obj.Name] = obj;
     }
 }

@@ -39,6 +39,29 @@ public sealed class ChapterLayoutTests
     }
 
     /// <summary>
+    /// The sightline table has no holes at a doorway: the rooms either side see each other while the doorway's own
+    /// door stands open, every other door shut (a doorway without a door, always), so what lies just past an open
+    /// doorway is never left out of the picture.
+    /// </summary>
+    [Fact]
+    public void Rooms_either_side_of_an_open_doorway_see_each_other_with_every_other_door_shut()
+    {
+        using var h = new Sublevel.Engine.Hosting.GameHarness();
+        var sight = new Sublevel.Engine.GameObject("RoomVisibility", h.World).AddComponent<RoomVisibility>(v => v.Setup(L.Rooms, L.Sightlines, L.SightDoors));
+        var holes = new List<string>();
+        foreach (var d in L.Doorways)
+        {
+            int door = L.SightDoors.ToList().IndexOf(d.Name);
+            ulong open = door < 0 ? 0UL : 1UL << door;
+            var sides = L.Rooms.Where(r => CutsRoom(r, d)).Select(r => sight.IndexOf(r.Name)).ToList();
+            Assert.Equal(2, sides.Count);
+            foreach (var (from, to) in new[] { (sides[0], sides[1]), (sides[1], sides[0]) })
+                if ((sight.SeenFrom(from, open) & 1UL << to) == 0) holes.Add($"{L.Rooms[from].Name} does not see {L.Rooms[to].Name} through {d.Name}");
+        }
+        Assert.True(holes.Count == 0, string.Join("; ", holes));
+    }
+
+    /// <summary>
     /// Lamps light through walls (the renderer casts no shadows), so each lamp's reach must fade out before it
     /// gets into another room: what a lamp still adds to the nearest floor of a room it is not in stays too faint
     /// to read as a lit patch. Lamps that start dark are counted too, for the moment they come on.

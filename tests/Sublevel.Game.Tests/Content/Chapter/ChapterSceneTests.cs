@@ -6,6 +6,7 @@ using Sublevel.Engine.Audio;
 using Sublevel.Engine.Input;
 using Sublevel.Engine.Physics;
 using Sublevel.Engine.UI;
+using Sublevel.Game.Interactables;
 using Sublevel.Game.LevelFlow;
 using Sublevel.Game.Objectives.Gameplay;
 using Sublevel.Game.Player;
@@ -50,6 +51,36 @@ public sealed class ChapterSceneTests
         Assert.False(GameplayTools.InstanceIn(h.World)!.flashlight.isFlashlightOn);
         Assert.False(h.Get<Engine.Rendering.Light>(L.RoomLight).Enabled);
         Assert.Equal("", rig.Problems);
+    }
+
+    [Fact]
+    public void The_room_culling_holds_every_doors_leaf_so_the_control_room_draws_the_corridor_once_its_door_swings()
+    {
+        using var rig = new ChapterRig();
+        var h = rig.H;
+        var sight = h.World.FindComponent<RoomVisibility>()!;
+        bool Drawn(string room)
+        {
+            var shell = new List<Engine.Rendering.MeshRenderer>();
+            h.Find(room).GetComponentsInChildren(shell);
+            return shell.Count > 0 && shell.Any(r => !r.Culled);
+        }
+        Assert.Equal(sight.IndexOf("ControlRoom"), sight.CurrentRoom);
+        Assert.Equal(0UL, sight.OpenDoors());
+        Assert.True(Drawn("ControlRoom") && Drawn("RevealedRoom"));
+        Assert.False(Drawn("Corridor") || Drawn("PumpHall") || Drawn("Tunnel"));
+
+        // Every door the table names is seen to open by the leaf its door swings.
+        foreach (var name in L.SightDoors)
+        {
+            var obj = h.Find(name);
+            if (obj.GetComponent<INormalDoor>() is { } hinged) { hinged.LockedDoor = false; hinged.Interact(); }
+            else obj.GetComponent<IRemoteDoor>()!.OpenDoor();
+        }
+        h.StepSeconds(1);
+        Assert.Equal((1UL << L.SightDoors.Count) - 1, sight.OpenDoors());
+        Assert.True(Drawn("Corridor") && Drawn("PumpHall"));
+        Assert.False(Drawn("Tunnel"));
     }
 
     [Fact]
