@@ -22,7 +22,8 @@ public sealed class AudioBridge
 
     private readonly GameWorld _world;
     private readonly AudioDevice _device;
-    private readonly Dictionary<long, Mirror> _mirrors = new();
+    // Sized for far more voices than a scene plays at once, so a new voice never grows it during the game.
+    private readonly Dictionary<long, Mirror> _mirrors = new(256);
     private int _frame;
 
     public AudioBridge(GameWorld world, AudioDevice device)

@@ -42,6 +42,13 @@ public static class JitWarmup
                 foreach (var constructor in type.GetConstructors(all)) count += Prepare(constructor);
             }
         }
+        foreach (var type in new[] { typeof(Raylib_cs.Raylib), typeof(Raylib_cs.Rlgl) })
+            foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (!method.Attributes.HasFlag(MethodAttributes.PinvokeImpl)) continue;
+                try { System.Runtime.InteropServices.Marshal.Prelink(method); count++; }
+                catch (Exception) { }
+            }
         log?.Info($"Compiled {count} methods ahead in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.00} s");
         return count;
     }

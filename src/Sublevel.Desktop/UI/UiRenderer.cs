@@ -35,7 +35,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly WorldRenderer _pictures;
     private readonly GpuTextureCache _sprites;
     private readonly TextLayout _layout;
-    private readonly List<UiDrawItem> _items = new();
+    // Sized for the busiest screen (a settings page, the options over the HUD), so a panel that opens never grows it.
+    private readonly List<UiDrawItem> _items = new(1024);
     private readonly Shader _shader;
     private readonly bool _shaderValid;
 
