@@ -10,14 +10,22 @@ namespace Sublevel.Engine.Audio;
 public sealed class AudioWorld : WorldSystem
 {
     private readonly List<AudioListener> _listeners = new();
-    private readonly List<AudioVoice> _voices = new();
-    private readonly Stack<AudioVoice> _pool = new();
-    private readonly List<AudioVoiceInfo> _snapshot = new();
+    // Sized for more voices than a scene plays at once, so the first sounds of the game do not grow them.
+    private readonly List<AudioVoice> _voices = new(64);
+    private readonly Stack<AudioVoice> _pool = new(64);
+    private readonly List<AudioVoiceInfo> _snapshot = new(64);
     private float _masterVolume = 1f;
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
     private long _nextId = 1;
     private bool _reportedNoListener;
+
+    private const int VoicesAhead = 32;
+
+    public AudioWorld()
+    {
+        for (int i = 0; i < VoicesAhead; i++) _pool.Push(new AudioVoice { Released = true });
+    }
 
     /// <summary>After the other late systems (cameras), so positions are final.</summary>
     public override int Order => 100;
