@@ -10,22 +10,14 @@ namespace Sublevel.Engine.Audio;
 public sealed class AudioWorld : WorldSystem
 {
     private readonly List<AudioListener> _listeners = new();
-    // Sized for more voices than a scene plays at once, so the first sounds of the game do not grow them.
-    private readonly List<AudioVoice> _voices = new(64);
-    private readonly Stack<AudioVoice> _pool = new(64);
-    private readonly List<AudioVoiceInfo> _snapshot = new(64);
+    private readonly List<AudioVoice> _voices = new();
+    private readonly Stack<AudioVoice> _pool = new();
+    private readonly List<AudioVoiceInfo> _snapshot = new();
     private float _masterVolume = 1f;
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
     private long _nextId = 1;
     private bool _reportedNoListener;
-
-    private const int VoicesAhead = 32;
-
-    public AudioWorld()
-    {
-        for (int i = 0; i < VoicesAhead; i++) _pool.Push(new AudioVoice { Released = true });
-    }
 
     /// <summary>After the other late systems (cameras), so positions are final.</summary>
     public override int Order => 100;
@@ -72,6 +64,18 @@ public sealed class AudioWorld : WorldSystem
         if (float.IsFinite(value)) return Math.Clamp(value, 0f, 1f);
         World.Log.Error($"{what} volume {value} is not a number; kept {kept}");
         return kept;
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="voices"/> voices at once ahead of time, pooled voices included, so the
+    /// first sounds played allocate nothing (a backend that mirrors every frame asks for it as it starts).
+    /// </summary>
+    public void Reserve(int voices)
+    {
+        _voices.EnsureCapacity(voices);
+        _snapshot.EnsureCapacity(voices);
+        _pool.EnsureCapacity(voices);
+        while (_pool.Count + _voices.Count < voices) _pool.Push(new AudioVoice { Released = true });
     }
 
     /// <summary>Voices playing at the end of the last frame (index it; rewritten every frame).</summary>
