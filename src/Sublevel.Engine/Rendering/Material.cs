@@ -12,10 +12,8 @@ public sealed class Material
     /// <summary>The keyword (and float) that draws a surface full-bright, without lights or fog: the highlight.</summary>
     public const string UnlitKeyword = "UNLIT";
 
-    // Room for the highlight's keyword and float from the start, so the first look at a usable thing
-    // during the game does not allocate their tables.
-    private readonly HashSet<string> _keywords = new(1, StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(1, StringComparer.Ordinal);
+    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private Color _color = Color.White;
     private TextureData? _texture;
     private Vector2 _textureScale = Vector2.One;

@@ -15,10 +15,6 @@ public sealed class UiText : UiGraphic, ITextTarget
     private float _lineSpacing = 1f;
     private RichText? _parsed;
 
-    // Made with the component, while its scene is built: a text first drawn during the game (a panel that
-    // fades in) then parses into it without allocating.
-    public UiText() => _parsed = new RichText { Owner = this };
-
     public string Text
     {
         get => _text;
