@@ -20,7 +20,7 @@ public sealed unsafe class AudioDevice : IDisposable
     // Clips and voices are made ahead, in the constructor, and their lists sized there: a sound's first play
     // during the game then takes them from these stocks instead of allocating.
     private const int ClipsAhead = 96;
-    private const int VoicesAhead = 192;
+    private const int VoicesAhead = 128;
     private const int LoopsPerClipAhead = 4;
 
     private sealed class ClipEntry

@@ -17,7 +17,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     // Entries are kept in the dictionary itself and it is sized for a scene's meshes up front, so a mesh first
     // seen during the game adds nothing to the managed heap.
-    private const int Capacity = 2048;
+    private const int Capacity = 1024;
 
     private struct Entry
     {

@@ -14,7 +14,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
 {
     // Entries are kept in the dictionary itself and it is sized for a scene's pictures up front, so a picture
     // first shown during the game adds nothing to the managed heap.
-    private const int Capacity = 512;
+    private const int Capacity = 256;
 
     private struct Entry
     {
