@@ -23,6 +23,7 @@ public static class AdScreenBuilder
     public const string FullScreenName = "FullScreenAd";
     public const string StoreLabel = "Get it on the store";
     public const string AdTag = "Ad";
+    public const string ShadeName = "Shade";
 
     private static readonly Color Ink = new(0.93f, 0.91f, 0.86f);
     private static readonly Color Dim = new(0.62f, 0.6f, 0.57f);
@@ -68,10 +69,11 @@ public static class AdScreenBuilder
             c.SortOrder = FullScreenSortOrder;
         });
         var screen = canvas.RectTransform;
-        var shade = screen.CreateChild("Shade");
+        var shade = screen.CreateChild(ShadeName);
         shade.StretchToParent();
-        // Takes every click that misses the ad's own widgets, so nothing under it is touched.
-        shade.GameObject.AddComponent<UiImage>(i => i.Color = new Color(0.015f, 0.015f, 0.02f, 0.97f));
+        // Opaque: a full-screen ad hides the game, HUD and all. It also takes every click that misses the ad's
+        // own widgets, so nothing under it is touched.
+        shade.GameObject.AddComponent<UiImage>(i => i.Color = new Color(0.015f, 0.015f, 0.02f, 1f));
 
         var art = Centered(screen.CreateChild("Picture"), new Vector2(-250f, 10f), new Vector2(460f, 460f));
         var artImage = art.GameObject.AddComponent<UiImage>(i => { i.Sprite = picture; i.PreserveAspect = true; });

@@ -11,4 +11,6 @@ public enum Surface
     Wood,
     /// <summary>Yellow and black hazard paint, for edges the player must notice.</summary>
     Hazard,
+    /// <summary>Tiles a drained pool left wet: darker and glossier than dry ones.</summary>
+    WetTiles,
 }

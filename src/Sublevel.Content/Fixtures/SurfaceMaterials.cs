@@ -18,6 +18,7 @@ public sealed class SurfaceMaterials
         _materials[(int)Surface.Rust] = new Material(prefix + "Rust") { Texture = textures.Rust };
         _materials[(int)Surface.Metal] = new Material(prefix + "Metal") { Texture = textures.Metal, Specular = 0.45f };
         _materials[(int)Surface.Wood] = new Material(prefix + "Wood") { Texture = textures.Wood };
+        _materials[(int)Surface.WetTiles] = new Material(prefix + "WetTiles") { Texture = textures.Tiles, Color = new Color(0.5f, 0.53f, 0.52f), Specular = 0.65f };
         _materials[(int)Surface.Hazard] = new Material(prefix + "Hazard") { Color = new Color(0.85f, 0.68f, 0.12f), Specular = 0.2f };
     }
 

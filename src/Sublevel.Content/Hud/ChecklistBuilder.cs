@@ -23,7 +23,8 @@ public static class ChecklistBuilder
 
     public const float BackdropMargin = 14f;
 
-    private static readonly Color BackdropColor = new(0f, 0f, 0f, 0.3f);
+    // Dark enough that a lit lamp or a white wall behind the titles keeps them readable, and the room still shows.
+    private static readonly Color BackdropColor = new(0f, 0f, 0f, 0.55f);
     private static readonly Color BoxColor = new(0.42f, 0.42f, 0.44f, 1f);
     private static readonly Color CheckColor = new(0.45f, 0.85f, 0.4f, 1f);
     private static readonly Color TitleColor = new(0.95f, 0.93f, 0.88f, 1f);
@@ -46,16 +47,28 @@ public static class ChecklistBuilder
         // A display only: the pointer goes through to whatever lies below.
         root.GameObject.AddComponent<CanvasGroup>(g => g.BlocksRaycasts = false);
 
-        // A faint dark backdrop behind the rows, so the list reads over a lit wall without hiding the room.
-        TopLeft(root.CreateChild("Backdrop"), -BackdropMargin, -BackdropMargin * 0.5f, Width + 2f * BackdropMargin, rows * RowHeight + BackdropMargin * 0.5f)
-            .GameObject.AddComponent<UiImage>(img =>
-            {
-                img.Color = BackdropColor;
-                img.RaycastTarget = false;
-            });
+        // A dark backdrop behind the rows, so the list reads over a lit wall or a lamp without hiding the room.
+        var backdrop = TopLeft(root.CreateChild("Backdrop"), -BackdropMargin, -BackdropMargin * 0.5f, Width + 2f * BackdropMargin, rows * RowHeight + BackdropMargin * 0.5f);
+        backdrop.GameObject.AddComponent<UiImage>(img =>
+        {
+            img.Color = BackdropColor;
+            img.RaycastTarget = false;
+        });
 
         var list = new List<ObjectiveHandler.ObjectiveCanvasObject>(rows);
-        for (int i = 0; i < rows; i++) list.Add(BuildRow(root, textures, i));
+        var titles = new UiText[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            list.Add(BuildRow(root, textures, i));
+            titles[i] = list[i].objectiveTxt;
+        }
+        root.GameObject.AddComponent<ChecklistBackdrop>(b =>
+        {
+            b.backdrop = backdrop;
+            b.titles = titles;
+            b.rowHeight = RowHeight;
+            b.margin = BackdropMargin * 0.5f;
+        });
         return list;
     }
 

@@ -10,8 +10,8 @@ namespace Sublevel.Content.Menu;
 
 /// <summary>
 /// The desktop's additions to a settings panel: a last row of three buttons under the panel's own rows
-/// ("Controls", "Display and sound", "Calibrate brightness"), each opening a page over the whole screen with its
-/// rows, and Back (or Escape, or the pad's B) returning to the settings.
+/// ("Controls", "Display and sound", "Calibrate brightness"), each opening a page that covers the whole screen
+/// (the settings under it included) with its rows, and Back (or Escape, or the pad's B) returning to the settings.
 /// </summary>
 public static class DesktopSettingsBuilder
 {
@@ -24,6 +24,10 @@ public static class DesktopSettingsBuilder
     public const string ControlsPageName = "ControlsPage";
     public const string MorePageName = "DisplayAndSoundPage";
     public const string CalibrationPageName = "CalibrationPage";
+
+    // Opaque: the settings' rows lie right under a page's own, and any of them showing through reads as a
+    // second, ghostly set of controls.
+    private static readonly Color PageShade = MenuWidgets.PanelColor with { A = 1f };
 
     /// <summary>What the pages are made of, for the scene and its tests.</summary>
     public sealed record Build(DesktopSettingsHandler Handler, ControlsPanel Controls, BrightnessCalibration Calibration,
@@ -83,7 +87,7 @@ public static class DesktopSettingsBuilder
 
     private static DesktopSettingsHandler BuildMorePage(RectTransform screen, Procedural.TextureAssets textures, GameObject handlerObject, out CanvasGroup page)
     {
-        page = Page(screen, MorePageName, MenuWidgets.PanelColor with { A = 0.95f });
+        page = Page(screen, MorePageName, PageShade);
         var rect = page.GetComponent<RectTransform>()!;
         MenuWidgets.Label(rect, "Heading", new Vector2(0f, -300f), new Vector2(700f, 50f), MoreLabel, 36f, MenuWidgets.Pale);
 
@@ -125,7 +129,7 @@ public static class DesktopSettingsBuilder
 
     private static ControlsPanel BuildControlsPage(RectTransform screen, Procedural.TextureAssets textures, out CanvasGroup page)
     {
-        page = Page(screen, ControlsPageName, MenuWidgets.PanelColor with { A = 0.95f });
+        page = Page(screen, ControlsPageName, PageShade);
         var rect = page.GetComponent<RectTransform>()!;
         MenuWidgets.Label(rect, "Heading", new Vector2(0f, -322f), new Vector2(700f, 44f), ControlsLabel, 34f, MenuWidgets.Pale);
         var controls = page.GameObject.AddComponent<ControlsPanel>();

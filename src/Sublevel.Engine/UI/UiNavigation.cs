@@ -8,7 +8,8 @@ namespace Sublevel.Engine.UI;
 /// Keyboard and pad navigation of whatever panel is in front: the arrows, the D-pad or the left stick move a
 /// visible focus to the nearest widget in that direction, Enter or A works it as a click would, left and right
 /// move a focused slider, and Escape or B runs the panel's <see cref="CanvasGroup.Back"/>. The panel in front is
-/// the outermost group of the topmost widget that can be worked now; only its widgets take the focus. Idle while
+/// the outermost group of the topmost widget that can be worked now, or, for a widget in no group, its root
+/// canvas (a screen opened on a canvas of its own owns the focus); only its widgets take the focus. Idle while
 /// the player looks around (the desktop input holds the pointer captured), so the arrows walk instead.
 /// <para>
 /// A controls page asks for the next key or mouse button with <see cref="BeginCapture"/>: until one is
@@ -24,7 +25,8 @@ public sealed class UiNavigation
     private static readonly PointerButton[] AllButtons = Enum.GetValues<PointerButton>();
 
     private readonly UiSystem _system;
-    private CanvasGroup? _scope;
+    // The outermost group of the panel in front, or the root canvas of ungrouped widgets.
+    private object? _scope;
     private Action<InputBinding>? _captured;
     private Action? _captureCancelled;
     private bool _captureArmed;
@@ -104,7 +106,8 @@ public sealed class UiNavigation
             _scope = null;
             return;
         }
-        var scope = Outermost(top.EnclosingGroup);
+        var scope = ScopeOf(top);
+        var scopeGroup = scope as CanvasGroup;
         bool scopeChanged = scope != _scope;
         _scope = scope;
 
@@ -118,7 +121,7 @@ public sealed class UiNavigation
             return;
         }
 
-        if (actions.WentDown(GameAction.Cancel) && scope?.Back is { } back)
+        if (actions.WentDown(GameAction.Cancel) && scopeGroup?.Back is { } back)
         {
             BackTakenThisFrame = true;
             back();
@@ -243,7 +246,9 @@ public sealed class UiNavigation
         return first;
     }
 
-    private bool InScope(UiSelectable s) => IsCandidate(s) && Outermost(s.EnclosingGroup) == _scope;
+    private bool InScope(UiSelectable s) => IsCandidate(s) && ScopeOf(s) == _scope;
+
+    private static object? ScopeOf(UiSelectable s) => (object?)Outermost(s.EnclosingGroup) ?? s.RootCanvas;
 
     private bool IsCandidate(UiSelectable s)
     {

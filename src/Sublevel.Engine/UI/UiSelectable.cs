@@ -17,6 +17,7 @@ public abstract class UiSelectable : Component
 
     // Set when the UI system orders the trees, valid for that pass only.
     internal CanvasGroup? EnclosingGroup;
+    internal Canvas? RootCanvas;
     internal int Generation = -1;
 
     public bool Interactable

@@ -297,14 +297,14 @@ public sealed class UiSystem : WorldSystem, IDisposable
         for (int i = 0; i < _roots.Count; i++)
         {
             var t = _roots[i].Transform;
-            Walk(t, GroupChainAbove(t.Parent), null);
+            Walk(_roots[i], t, GroupChainAbove(t.Parent), null);
         }
     }
 
     private static bool Before(Canvas a, int aKey, Canvas b, int bKey) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && aKey < bKey);
 
-    private void Walk(Transform t, CanvasGroup? group, UiSelectable? owner)
+    private void Walk(Canvas root, Transform t, CanvasGroup? group, UiSelectable? owner)
     {
         var obj = t.GameObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
@@ -325,6 +325,7 @@ public sealed class UiSystem : WorldSystem, IDisposable
             if (components[i] is UiSelectable s && s.Enabled && !s.IsDestroyed)
             {
                 s.EnclosingGroup = group;
+                s.RootCanvas = root;
                 s.Generation = Generation;
                 _selectables.Add(s);
                 own ??= s;
@@ -343,7 +344,7 @@ public sealed class UiSystem : WorldSystem, IDisposable
             }
         }
 
-        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), group, owner);
+        for (int i = 0; i < t.ChildCount; i++) Walk(root, t.GetChild(i), group, owner);
     }
 
     /// <summary>Groups on the objects above a root canvas still apply to it; links them outermost first.</summary>

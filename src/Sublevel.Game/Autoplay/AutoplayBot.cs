@@ -83,6 +83,9 @@ public sealed class AutoplayBot : IInputSource
     private bool _wantAlt;
     private Key _tapped = Key.None;
     private double _lastPress = double.NegativeInfinity;
+    // A route's own Escape opens the options on purpose: they stay until they have been shown and closed again.
+    private bool _ownOptions;
+    private bool _ownOptionsShown;
     private bool _clicked;
     private Vector2 _look;
 
@@ -136,6 +139,19 @@ public sealed class AutoplayBot : IInputSource
         // A full-screen overlay holds the input (an ad): closed as a player closes it, with Escape once its
         // close button allows. The game is holding the player, not the bot being stuck.
         if (_world.InputHolder != null)
+        {
+            _lastProgress = time;
+            Tap(Key.Escape);
+            return;
+        }
+        // The options came up by themselves (the window lost the focus and the level paused): a player who
+        // comes back resumes with Escape. No route opens the options on purpose.
+        if (GameplayTools.InstanceIn(_world)?.canvasHandler is { Options: { } options })
+        {
+            if (_ownOptions && options.Alpha >= 1f) _ownOptionsShown = true;
+            else if (_ownOptionsShown && options.Alpha == 0f) _ownOptions = _ownOptionsShown = false;
+        }
+        if (!_ownOptions && GameplayTools.InstanceIn(_world)?.canvasHandler is { Options.Alpha: >= 1f })
         {
             _lastProgress = time;
             Tap(Key.Escape);
@@ -231,7 +247,9 @@ public sealed class AutoplayBot : IInputSource
             case WaypointAction.Inventory:
                 return Tap(Key.I);
             case WaypointAction.Press:
-                return Tap((Key)_targetNumber);
+                if (!Tap((Key)_targetNumber)) return false;
+                if ((Key)_targetNumber == Key.Escape) _ownOptions = true;
+                return true;
             case WaypointAction.Click:
                 return Click(state, row.Target);
             case WaypointAction.ClickIfShown:

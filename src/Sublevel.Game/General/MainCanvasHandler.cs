@@ -9,7 +9,8 @@ namespace Sublevel.Game.General;
 /// <summary>
 /// The main menu's panels: one group of <see cref="MainMenuList"/> is shown at a time, switched by fades, with
 /// open and close sounds, a quit button and a button to another game's store page. On the menu's first start
-/// after installation it lowers the resolution to three quarters of the screen once ("ResSet").
+/// after installation it lowers the resolution to three quarters of the screen once ("ResSet"), and stores
+/// that as the settings' Resolution "Medium" so the settings' own start keeps it.
 /// Only alpha and input blocking are changed, never a group's interactable flag.
 /// </summary>
 public class MainCanvasHandler : Component
@@ -61,7 +62,16 @@ public class MainCanvasHandler : Component
         var device = World.Device;
         device.SetResolution(device.ScreenWidth / 4 * 3, device.ScreenHeight / 4 * 3, FullScreenMode.ExclusiveFullScreen);
         prefs.SetInt("ResSet", 1);
+        // The settings panel's first frame follows this one and requests its stored level; with none stored
+        // that is "Full", the last request of the frame, and the lowering would be gone before it was shown.
+        // Three quarters is the Resolution row's "Medium": stored, the row applies it, marks it and keeps it
+        // at later starts, until the player picks "Full" again.
+        prefs.SetString(LoweredResolutionKey, LoweredResolutionLevel);
     }
+
+    /// <summary>The settings' resolution row, and its level that the one-time lowering sets.</summary>
+    public const string LoweredResolutionKey = "ResQuality";
+    public const string LoweredResolutionLevel = "Medium";
 
     /// <summary>
     /// Shows (<paramref name="newValue"/> true) or hides a group with a fade of <paramref name="fadeValue"/> s;

@@ -14,8 +14,8 @@ namespace Sublevel.Game.Interactables;
 /// The elevator that ends the chapter. Using it puts the overlay over the HUD, silences the horde, puts the
 /// lights out and starts the ending music; the player, frozen and carried by this object, turns three times
 /// towards <see cref="lookAtPoint"/> while the cabin descends, the view passes to the cinematic camera, which
-/// zooms and rolls; 7 s in the level run's closing fade submits the play time and darkens the view, and 12 s
-/// in the ending panel replaces the overlay, whatever the descent's length. It loads no scene.
+/// zooms and rolls; 7 s in the level run's closing fade submits the play time and darkens the view to black by
+/// 12 s, when the ending panel replaces the overlay, whatever the descent's length. It loads no scene.
 /// </summary>
 public class IElevator : Component, IInteractable
 {
@@ -117,7 +117,8 @@ public class IElevator : Component, IInteractable
         Transform.TweenScale(Transform.LocalScale, 0f).SetDelay(PanelAfterDescent).OnComplete(_showPanel!);
     }
 
-    private void StartFade() => gameManager.StartSequence(gameManager.FadeOut());
+    // Fitted to the time before the panel, so the view is black when the panel comes.
+    private void StartFade() => gameManager.StartSequence(gameManager.FadeOutWithin(PanelAfterDescent - FadeAfterDescent));
 
     private void ShowPanel()
     {

@@ -61,16 +61,28 @@ public class GameManager : Component
     /// Start it with <c>gameManager.StartSequence(gameManager.FadeOut())</c>. One sequence loops through the
     /// steps, so a step allocates nothing.
     /// </summary>
-    public IEnumerator FadeOut()
+    public IEnumerator FadeOut() => Closing(0f);
+
+    /// <summary>
+    /// The same closing fade with its steps spread evenly over <paramref name="seconds"/>, so the view is black
+    /// when they are up, however far it had darkened already. The elevator's ending panel comes 5 s after its
+    /// fade starts: at the opening's pace (half a second a step) the view would have darkened by a tenth.
+    /// </summary>
+    public IEnumerator FadeOutWithin(float seconds) => Closing(seconds);
+
+    private IEnumerator Closing(float within)
     {
         if (!leadInserted)
         {
             leadInserted = true;
             InsertLeaderboard();
         }
-        while (true)
+        int steps = within > 0f ? Math.Max(1, ClosingFadeAmount - Registry.cinematicRetroEffect.FadeAmount) : 1;
+        double begun = Time.TimeAsDouble;
+        for (int step = 1; ; step++)
         {
-            yield return Wait.Seconds(StartFadeTime);
+            // A fitted fade waits for each step's own moment, so the frames' rounding never adds up past the end.
+            yield return Wait.Seconds(within > 0f ? (float)Math.Max(0.0, begun + within * step / steps - Time.TimeAsDouble) : StartFadeTime);
             var registry = Registry;
             var effect = registry.cinematicRetroEffect;
             // Limited to black: an effect that already starts there ends on this step instead of stepping for ever.

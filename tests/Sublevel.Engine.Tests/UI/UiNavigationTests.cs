@@ -103,6 +103,33 @@ public class UiNavigationTests
     }
 
     [Fact]
+    public void A_screen_on_a_canvas_of_its_own_in_no_group_takes_the_focus_from_ungrouped_buttons_under_it()
+    {
+        using var ui = new UiScene();
+        ui.Button("Room1", ui.Root, 500, 100, 300, 40);
+        var room2 = ui.Button("Room2", ui.Root, 500, 200, 300, 40);
+        ui.Harness.Step();
+        var navigation = UiNavigation.Of(ui.Harness.World);
+        ui.Harness.Tap(Key.Down);
+        ui.Harness.Step();
+        Assert.Equal("Room2", navigation.Focused?.Name);
+
+        var screen = ui.AddCanvas("Screen", 500);
+        ui.Image("Shade", screen.RectTransform, 0, 0, 1280, 720);
+        ui.Button("Close", screen.RectTransform, 540, 600, 200, 40);
+        ui.Harness.Step();
+        Assert.Equal("Close", navigation.Focused?.Name);
+        Assert.False(room2.IsFocused);
+        ui.Harness.Tap(Key.Up);
+        ui.Harness.Step();
+        Assert.Equal("Close", navigation.Focused?.Name);
+
+        GameObject.Destroy(screen.GameObject);
+        ui.Harness.Step(2);
+        Assert.Equal("Room1", navigation.Focused?.Name);
+    }
+
+    [Fact]
     public void While_the_player_looks_around_nothing_is_focused_and_the_arrows_are_left_alone()
     {
         using var rig = new Rig();

@@ -2,7 +2,9 @@ using Sublevel.Content.Ads;
 using Sublevel.Content.Scenes;
 using Sublevel.Content.Scenes.LevelRun;
 using Sublevel.Game.Singleton;
+using Sublevel.Engine;
 using Sublevel.Engine.Logging;
+using Sublevel.Engine.UI;
 using Sublevel.Game.Ads;
 using Sublevel.Game.Tests.LevelFlow;
 
@@ -48,5 +50,41 @@ public class LevelStartAdTests
         // The level's opening fade runs on behind the ad.
         rig.Harness.StepSeconds(20);
         Assert.Equal(0, GameplayTools.InstanceIn(rig.World)!.normalRetroEffect.FadeAmount);
+    }
+
+    [Fact]
+    public void An_interstitial_left_up_past_the_opening_fade_hides_the_shown_HUD_under_an_opaque_full_screen_shade()
+    {
+        using var rig = new HouseAdsRig(start: false);
+        SceneCatalog.RegisterAll(rig.World);
+        rig.World.Scenes.LoadScene(0);
+        rig.StepUntil(() => AdManager.instance?.InterstitialAd != null, "the interstitial loaded on the title screen");
+        rig.World.Scenes.LoadSceneAsync(LevelRunTestRoomBuilder.BuildIndex);
+        rig.WaitForLine("Interstitial ad full screen content opened.");
+        // Nobody closes it: the opening fade ends and the HUD fades in under the ad.
+        rig.Harness.StepSeconds(20);
+        var hud = GameplayTools.InstanceIn(rig.World)!.canvasHandler.Gameplay;
+        Assert.Equal(1f, hud.Alpha);
+
+        var ad = rig.FullScreen!;
+        var shade = ad.Transform.Find(AdScreenBuilder.ShadeName)!.GameObject.GetComponent<UiImage>();
+        var ui = rig.World.GetSystem<UiSystem>()!;
+        var items = new List<UiDrawItem>();
+        ui.CollectDrawList(items);
+        int at = items.FindIndex(i => ReferenceEquals(i.Graphic, shade));
+
+        Assert.True(at > 0, "the shade is drawn, over something");
+        Assert.Equal(new UiRect(0f, 0f, ui.ScreenSize.X, ui.ScreenSize.Y), items[at].Rect);
+        Assert.Equal(1f, items[at].Color.A);
+        // The HUD is drawn, all of it before the shade; only the ad's own widgets come after.
+        Assert.Contains(items.Take(at), i => Under(i.Graphic.GameObject, hud.GameObject) && i.Color.A > 0f);
+        Assert.All(items.Skip(at), i => Assert.True(Under(i.Graphic.GameObject, ad), i.Graphic.Name + " drawn over the ad"));
+    }
+
+    private static bool Under(GameObject item, GameObject root)
+    {
+        for (var t = item.Transform; t != null; t = t.Parent)
+            if (ReferenceEquals(t.GameObject, root)) return true;
+        return false;
     }
 }

@@ -254,6 +254,30 @@ public sealed class AutoplayBotTests
         Assert.Equal("", rig.Problems);
     }
 
+    /// <summary>The window losing the focus mid-route pauses the level behind its options; the bot resumes and plays on.</summary>
+    [Fact]
+    public void The_options_opened_by_a_focus_loss_are_closed_and_the_route_goes_on()
+    {
+        using var rig = new AutoplayRig();
+        bool lost = false, sawPaused = false;
+        rig.PlayFrom(InteractionTestRoomBuilder.BuildIndex, everyFrame: () =>
+        {
+            var canvas = GameplayTools.InstanceIn(rig.H.World)?.canvasHandler;
+            if (canvas == null) return;
+            if (!lost && rig.H.World.Clock.UnscaledTimeAsDouble > 4 && canvas.InPlay())
+            {
+                lost = true;
+                rig.H.World.SetFocus(false);
+                rig.H.World.SetFocus(true);
+            }
+            if (canvas.Options.Alpha >= 1f) sawPaused = true;
+        });
+
+        Assert.True(lost && sawPaused);
+        Assert.True(rig.Bot.Outcome == AutoplayOutcome.Finished, rig.Bot.StallMessage);
+        Assert.Equal(InteractionTestRoomBuilder.Objectives.Count, rig.ObjectiveLines().Count);
+    }
+
     /// <summary>Waiting is not being stuck: a long wait, a cinematic or a load under way never trips the 30 s.</summary>
     [Fact]
     public void A_wait_longer_than_30_seconds_is_not_a_stall()

@@ -45,6 +45,26 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void The_first_menu_starts_three_quarters_outlast_the_settings_start_show_as_Medium_and_Full_puts_the_size_back()
+    {
+        using var rig = new FrontEndRig(width: 1280, height: 720).Start();
+        var h = rig.Harness;
+        h.StepUntil(() => rig.World.Scenes.ActiveScene.BuildIndex == SceneCatalog.MainMenu, 60 * 15, "the menu");
+        h.Step(3);
+        var settings = rig.World.FindComponent<Sublevel.Game.LevelFlow.SettingsHandler>()!;
+        Assert.Equal((960, 540), (rig.Device.ScreenWidth, rig.Device.ScreenHeight));
+        Assert.Equal(("Medium", "Medium"), (settings.ResCurrent, rig.Preferences.GetString("ResQuality")));
+
+        var (again, _) = Menu(rig: rig.Relaunch());
+        using var second = again;
+        settings = again.World.FindComponent<Sublevel.Game.LevelFlow.SettingsHandler>()!;
+        Assert.Equal((960, 540, "Medium"), (again.Device.ScreenWidth, again.Device.ScreenHeight, settings.ResCurrent));
+        settings.ChangeResSettings("Full");
+        again.Harness.Step();
+        Assert.Equal((1280, 720), (again.Device.ScreenWidth, again.Device.ScreenHeight));
+    }
+
+    [Fact]
     public void The_button_toggle_hides_a_group_in_mid_fade_and_shows_a_hidden_one_hiding_the_rest()
     {
         var (rig, menu) = Menu();

@@ -14,11 +14,11 @@ public class IElevatorTests
     /// <summary>A level after its opening fade with a cabin that carries the elevator's button, a look-at point, a lamp and the horde's sound.</summary>
     private sealed class ElevatorRig : IDisposable
     {
-        public ElevatorRig(float downDuration = 10f, float startFov = 60f, float targetY = -8f)
+        public ElevatorRig(float downDuration = 10f, float startFov = 60f, float targetY = -8f, float fadeStep = 0.05f)
         {
             Level = new LevelRig(configure: r =>
             {
-                r.Panels.GameManager!.StartFadeTime = 0.05f;
+                r.Panels.GameManager!.StartFadeTime = fadeStep;
                 var world = r.World;
                 Cabin = new GameObject("Cabin", world).Transform;
                 var button = new GameObject("ElevatorButton", Cabin);
@@ -49,8 +49,8 @@ public class IElevatorTests
                 });
                 r.Player.CinematicCamera.FieldOfView = startFov;
             });
-            // Past the opening fade: 30 steps of 0.05 s.
-            Level.StepSeconds(2);
+            // Past the opening fade: 30 steps.
+            Level.StepSeconds(30 * fadeStep + 0.5f);
             HordeSound.Play();
             Level.Player.Flashlight.ToggleFlashLight(true);
             Level.Harness.Step();
@@ -118,6 +118,38 @@ public class IElevatorTests
         if (down < 14f) Assert.Equal(-8f, rig.Cabin.LocalPosition.Y, 3);
         else Assert.True(rig.Cabin.LocalPosition.Y > -8f, "a longer descent is still under way");
         Assert.Empty(level.Problems);
+    }
+
+    /// <summary>
+    /// From 7 s the view darkens evenly and is black when the ending panel comes at 12 s, at the opening's own
+    /// pace of half a second a step (the chapter's) and from a view already partly dark.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f, 0)]
+    [InlineData(0.05f, 0)]
+    [InlineData(0.5f, 60)]
+    public void The_closing_fade_reaches_black_as_the_ending_panel_comes(float fadeStep, int startAmount)
+    {
+        using var rig = new ElevatorRig(fadeStep: fadeStep);
+        var level = rig.Level;
+        var effect = level.Registry.cinematicRetroEffect;
+        effect.FadeAmount = startAmount;
+        effect.ApplyProperties();
+        double start = level.World.Clock.Time;
+        rig.Elevator.Interact();
+        // (seconds after the call, the fade amount shown then, give or take a frame's step)
+        var samples = new (double At, int Amount)[]
+        {
+            (6.9, startAmount), (8.25, startAmount + (100 - startAmount) / 4), (9.5, startAmount + (100 - startAmount) / 2),
+            (11.5, startAmount + (100 - startAmount) * 9 / 10), (12.0, 100), (13.0, 100),
+        };
+        foreach (var (at, amount) in samples)
+        {
+            while (level.World.Clock.Time - start < at) level.Harness.Step();
+            Assert.InRange(effect.Applied.FadeAmount, amount - 2, amount + 1);
+        }
+        Assert.True(level.Canvas.Gameover.BlocksRaycasts, "the panel is up");
+        Assert.Single(level.Leaderboard.Scores);
     }
 
     [Fact]

@@ -210,15 +210,24 @@ public class CanvasHandlerTests
         Assert.True(desktop.WantsPointerCaptured);
     }
 
-    [Fact]
-    public void The_crouch_button_crouches_and_shows_the_crouched_picture()
+    /// <summary>The HUD's crouch picture follows the crouch state whether the button or the crouch key (C) toggled it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Crouching_shows_the_crouched_picture(bool byButton)
     {
         using var rig = InPlay();
+        void Crouch()
+        {
+            if (byButton) rig.Click(rig.Panels.CrouchButton);
+            else { rig.Harness.Tap(Key.C); rig.Harness.Step(); }
+        }
         Assert.Same(rig.Canvas.standing, rig.Canvas.crouchButton.Sprite);
-        rig.Click(rig.Panels.CrouchButton);
+        Crouch();
         Assert.True(rig.Player.Movement.IsCrouching);
         Assert.Same(rig.Canvas.crouching, rig.Canvas.crouchButton.Sprite);
-        rig.Click(rig.Panels.CrouchButton);
+        Crouch();
+        Assert.False(rig.Player.Movement.IsCrouching);
         Assert.Same(rig.Canvas.standing, rig.Canvas.crouchButton.Sprite);
     }
 }

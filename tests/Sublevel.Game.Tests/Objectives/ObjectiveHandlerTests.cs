@@ -1,4 +1,6 @@
+using Sublevel.Content.Hud;
 using Sublevel.Engine;
+using Sublevel.Engine.UI;
 using Sublevel.Game.Objectives;
 using static Sublevel.Game.Objectives.ObjectiveList;
 
@@ -44,8 +46,13 @@ public class ObjectiveHandlerTests
         Assert.Equal(open, f.Tracker.GetNotFinishedLastThreeObjectives());
         // Rows below the last open objective drop their empty box.
         for (int i = 1; i < rows; i++) Assert.Equal(i < open.Count, f.Rows[i].objectiveToggle.GameObject.ActiveSelf);
+        // The dark backdrop ends under the last row with text.
+        Assert.Equal(Math.Max(1, open.Count) * ChecklistBuilder.RowHeight + ChecklistBuilder.BackdropMargin * 0.5f, BackdropOf(f).SizeDelta.Y);
         Assert.Equal("", f.Problems);
     }
+
+    private static RectTransform BackdropOf(GameplayFixture f) =>
+        f.Row0.objectiveTxt.Transform.Parent!.Parent!.Find("Backdrop")!.GameObject.GetComponent<RectTransform>()!;
 
     [Fact]
     public void Content_with_every_objective_done_shows_the_closing_words_at_once()
@@ -55,6 +62,7 @@ public class ObjectiveHandlerTests
         Assert.Equal(ObjectiveHandler.ChapterDoneDescription, f.Row0.objectiveDesc.Text);
         Assert.True(f.Row0.objectiveToggle.IsOn);
         Assert.Empty(f.Tracker.GetNotFinishedLastThreeObjectiveDescriptions());
+        Assert.Equal(ChecklistBuilder.RowHeight + ChecklistBuilder.BackdropMargin * 0.5f, BackdropOf(f).SizeDelta.Y);
     }
 
     /// <summary>

@@ -117,7 +117,7 @@ public static class Chapter1Layout
         new("StorageRoom", new(-8.8f, -15.7f), new(-2.8f, -9.7f), 0f, 2.8f),
         new("Office1", new(-2.4f, -12.7f), new(0.6f, -9.7f), 0f, 2.6f) { Floor = Surface.Tiles },
         new("Office2", new(1f, -12.7f), new(3.6f, -9.7f), 0f, 2.6f) { Floor = Surface.Tiles },
-        new("PumpHall", new(4f, -13f), new(16f, -3f), Lower, 7f) { Floor = Surface.Tiles, Walls = Surface.WetConcrete },
+        new("PumpHall", new(4f, -13f), new(16f, -3f), Lower, 7f) { Floor = Surface.WetTiles, Walls = Surface.WetConcrete },
         new("Tunnel", new(16.4f, -9.1f), new(46.4f, -6.9f), Lower, 2.4f) { Walls = Surface.WetConcrete },
         new("Gallery", new(24f, -12.5f), new(34f, -9.5f), Lower, 2.6f) { Walls = Surface.WetConcrete },
         new("GeneratorRoom", new(46.8f, -11f), new(54.8f, -5f), Lower, 3f),
@@ -234,7 +234,8 @@ public static class Chapter1Layout
         new(PoolGrate, new(16.2f, Lower, -8f), -90f) { Kind = RemoteDoorKind.Grate, GrateWidth = GrateWidth, GrateHeight = GrateHeight, Seconds = 1.5f },
     };
 
-    public static readonly WaterRow PoolWaterRow = new(Water, new((PoolMin.X + PoolMax.X) * 0.5f, WaterY, (PoolMin.Y + PoolMax.Y) * 0.5f), PoolMax - PoolMin, Lower + 0.03f);
+    /// <summary>The pool's water; drained, it sinks just under the pool's floor, so the empty pool shows its wet tiles.</summary>
+    public static readonly WaterRow PoolWaterRow = new(Water, new((PoolMin.X + PoolMax.X) * 0.5f, WaterY, (PoolMin.Y + PoolMax.Y) * 0.5f), PoolMax - PoolMin, Lower - 0.05f);
 
     /// <summary>The drain pipe against the north wall; its wheel is fitted from the inventory.</summary>
     public static readonly DrainValveRow DrainPipe = new(DrainValve, new(9f, 0f, -13f), 180f) { Objective = ObjectiveEvent.Chapter1TurnValve, Fitted = false };

@@ -62,6 +62,8 @@ public sealed class ChapterGeometryTests
         rig.Use(L.DrainValve, new Vector3(9f, 0f, -12.1f));
         h.StepSeconds(L.DrainPipe.Seconds + L.PoolWaterRow.Seconds + L.RemoteDoors[3].Seconds + 0.5);
         Assert.Equal(L.PoolWaterRow.DrainedY, h.Find(L.Water).Transform.Position.Y, 1e-3f);
+        // Drained means gone: the surface rests under the pool's floor, not as a sheet of water over it.
+        Assert.True(h.Find(L.Water).Transform.Position.Y < L.Lower, $"the drained water lies at {h.Find(L.Water).Transform.Position.Y}, over the floor at {L.Lower}");
         Assert.False(h.Find(L.PoolChainStop).ActiveSelf);
 
         rig.Teleport(new Vector3(4.6f, 0f, -8f));
