@@ -22,13 +22,18 @@ public sealed class AudioBridge
 
     private readonly GameWorld _world;
     private readonly AudioDevice _device;
-    private readonly Dictionary<long, Mirror> _mirrors = new();
+    // More voices than a scene plays at once: room for them is made ahead, here and in the engine's sound
+    // model, so that the first sounds of the game allocate nothing.
+    private const int VoicesAhead = 64;
+
+    private readonly Dictionary<long, Mirror> _mirrors = new(VoicesAhead);
     private int _frame;
 
     public AudioBridge(GameWorld world, AudioDevice device)
     {
         _world = world ?? throw new ArgumentNullException(nameof(world));
         _device = device ?? throw new ArgumentNullException(nameof(device));
+        AudioWorld.Of(world).Reserve(VoicesAhead);
     }
 
     /// <summary>Device voices that mirror an engine voice right now.</summary>

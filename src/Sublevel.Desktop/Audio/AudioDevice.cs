@@ -17,21 +17,27 @@ public sealed unsafe class AudioDevice : IDisposable
     /// <summary>How many copies of one clip may sound at once; a further one-shot restarts the oldest.</summary>
     public const int MaxOverlapPerClip = 8;
 
+    // Clips and voices are made ahead, in the constructor, and their lists sized there: a sound's first play
+    // during the game then takes them from these stocks instead of allocating.
+    private const int ClipsAhead = 96;
+    private const int VoicesAhead = 128;
+    private const int LoopsPerClipAhead = 4;
+
     private sealed class ClipEntry
     {
-        public required AudioClip Clip;
+        public AudioClip Clip = null!;
         public Sound Sound;
         public bool SoundTried, SoundValid;
         public byte* Wav;
         public int WavSize;
         public bool LoopTried, LoopValid;
-        public readonly List<int> OneShotVoices = new();
-        public readonly List<int> LoopVoices = new();
+        public readonly List<int> OneShotVoices = new(MaxOverlapPerClip);
+        public readonly List<int> LoopVoices = new(LoopsPerClipAhead);
     }
 
     private sealed class Voice
     {
-        public required ClipEntry Clip;
+        public ClipEntry Clip = null!;
         public bool IsLoop;
         public bool IsAlias;
         public Sound Sound;
@@ -43,13 +49,20 @@ public sealed unsafe class AudioDevice : IDisposable
     }
 
     private readonly GameLog _log;
-    private readonly Dictionary<AudioClip, ClipEntry> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Voice> _voices = new();
+    private readonly Dictionary<AudioClip, ClipEntry> _clips = new(ClipsAhead, ReferenceEqualityComparer.Instance);
+    private readonly List<Voice> _voices = new(VoicesAhead);
+    private readonly Stack<ClipEntry> _spareClips = new(ClipsAhead);
+    private readonly Stack<Voice> _spareVoices = new(VoicesAhead);
     private bool _initTried;
     private long _order;
     private float _masterVolume = 1f;
 
-    public AudioDevice(GameLog log) => _log = log ?? throw new ArgumentNullException(nameof(log));
+    public AudioDevice(GameLog log)
+    {
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        for (int i = 0; i < ClipsAhead; i++) _spareClips.Push(new ClipEntry());
+        for (int i = 0; i < VoicesAhead; i++) _spareVoices.Push(new Voice());
+    }
 
     /// <summary>True once the device opened; false means every call is a no-op.</summary>
     public bool IsReady { get; private set; }
@@ -145,7 +158,10 @@ public sealed unsafe class AudioDevice : IDisposable
                 return SoundVoice.None;
             }
             slot = _voices.Count;
-            _voices.Add(new Voice { Clip = entry, IsLoop = true, Music = music });
+            var loop = NewVoice(entry);
+            loop.IsLoop = true;
+            loop.Music = music;
+            _voices.Add(loop);
             entry.LoopVoices.Add(slot);
         }
 
@@ -273,10 +289,18 @@ public sealed unsafe class AudioDevice : IDisposable
     {
         if (!_clips.TryGetValue(clip, out var entry))
         {
-            entry = new ClipEntry { Clip = clip };
+            entry = _spareClips.Count > 0 ? _spareClips.Pop() : new ClipEntry();
+            entry.Clip = clip;
             _clips.Add(clip, entry);
         }
         return entry;
+    }
+
+    private Voice NewVoice(ClipEntry clip)
+    {
+        var voice = _spareVoices.Count > 0 ? _spareVoices.Pop() : new Voice();
+        voice.Clip = clip;
+        return voice;
     }
 
     private int FreeOneShot(ClipEntry entry)
@@ -301,7 +325,10 @@ public sealed unsafe class AudioDevice : IDisposable
                 if (!Raylib.IsSoundValid(sound)) return oldest;
             }
             int slot = _voices.Count;
-            _voices.Add(new Voice { Clip = entry, Sound = sound, IsAlias = alias });
+            var voice = NewVoice(entry);
+            voice.Sound = sound;
+            voice.IsAlias = alias;
+            _voices.Add(voice);
             entry.OneShotVoices.Add(slot);
             return slot;
         }
@@ -318,10 +345,12 @@ public sealed unsafe class AudioDevice : IDisposable
             _log.Error($"The sound '{entry.Clip.Name}' has no samples; it stays silent.");
             return false;
         }
-        var pcm = new short[samples.Length];
-        PcmEncoding.ToPcm16(samples, pcm);
-        fixed (short* data = pcm)
+        // Only needed until raylib has copied it: unmanaged, so a sound's first play during the game puts
+        // nothing on the managed heap.
+        var data = (short*)NativeMemory.Alloc((nuint)samples.Length, sizeof(short));
+        try
         {
+            PcmEncoding.ToPcm16(samples, new Span<short>(data, samples.Length));
             var wave = new Wave
             {
                 SampleCount = (uint)samples.Length, // frames; the clip is mono
@@ -331,6 +360,10 @@ public sealed unsafe class AudioDevice : IDisposable
                 Data = data,
             };
             entry.Sound = Raylib.LoadSoundFromWave(wave); // copies the samples into the device's format
+        }
+        finally
+        {
+            NativeMemory.Free(data);
         }
         entry.SoundValid = Raylib.IsSoundValid(entry.Sound);
         if (!entry.SoundValid) _log.Error($"The sound '{entry.Clip.Name}' could not be loaded; it stays silent.");

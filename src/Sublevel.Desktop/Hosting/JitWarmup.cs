@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Sublevel.Engine.Logging;
 
 namespace Sublevel.Desktop.Hosting;
@@ -10,7 +11,9 @@ namespace Sublevel.Desktop.Hosting;
 /// for the first time (the renderer's 3D path after the logo, a scene's components on its activation frame)
 /// does not stop that frame to be compiled: measured in the window, compiling was most of the 75-145 ms that
 /// the frame a new scene takes over used to last. Generic methods are left to compile when used; a method that
-/// cannot be compiled ahead is skipped.
+/// cannot be compiled ahead is skipped. raylib's native calls are bound here too: the first call of each builds
+/// its marshalling stub, which allocates on the thread that makes it, so a sound's first play or stop during the
+/// game would.
 /// </summary>
 public static class JitWarmup
 {
@@ -24,7 +27,7 @@ public static class JitWarmup
         return thread;
     }
 
-    /// <summary>Compiles every non-generic method with a body of the game's assemblies; returns how many.</summary>
+    /// <summary>Compiles every non-generic method with a body of the game's assemblies and binds raylib's calls; returns how many.</summary>
     public static int Run(GameLog? log)
     {
         long started = Stopwatch.GetTimestamp();
@@ -42,6 +45,9 @@ public static class JitWarmup
                 foreach (var constructor in type.GetConstructors(all)) count += Prepare(constructor);
             }
         }
+        foreach (var type in new[] { typeof(Raylib_cs.Raylib), typeof(Raylib_cs.Rlgl) })
+            foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+                if (method.Attributes.HasFlag(MethodAttributes.PinvokeImpl)) count += Bind(method);
         log?.Info($"Compiled {count} methods ahead in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.00} s");
         return count;
     }
@@ -59,6 +65,20 @@ public static class JitWarmup
         catch (Exception)
         {
             // A method whose dependencies cannot be resolved ahead simply compiles when it first runs.
+            return 0;
+        }
+    }
+
+    private static int Bind(MethodInfo nativeCall)
+    {
+        try
+        {
+            Marshal.Prelink(nativeCall);
+            return 1;
+        }
+        catch (Exception)
+        {
+            // An entry the library lacks fails when called, as it would have anyway.
             return 0;
         }
     }

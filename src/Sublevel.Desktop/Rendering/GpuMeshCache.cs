@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sublevel.Engine.Logging;
 using Sublevel.Engine.Rendering;
@@ -14,7 +15,11 @@ public sealed unsafe class GpuMeshCache : IDisposable
     // raylib's index buffer is 16-bit; bigger meshes are expanded to a plain triangle list instead.
     private const int MaxIndexedVertices = ushort.MaxValue + 1;
 
-    private sealed class Entry
+    // Entries are kept in the dictionary itself and it is sized for a scene's meshes up front, so a mesh first
+    // seen during the game adds nothing to the managed heap.
+    private const int Capacity = 1024;
+
+    private struct Entry
     {
         public Mesh Mesh;
         public int Version;
@@ -22,7 +27,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         public bool Translucent;
     }
 
-    private readonly Dictionary<MeshData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshData, Entry> _entries = new(Capacity, ReferenceEqualityComparer.Instance);
     private readonly GameLog? _log;
 
     public GpuMeshCache(GameLog? log = null) => _log = log;
@@ -32,33 +37,30 @@ public sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>The GPU mesh of <paramref name="data"/>; false when the mesh is empty or broken.</summary>
     public bool TryGet(MeshData data, out Mesh mesh)
     {
-        var entry = Current(data);
+        ref var entry = ref Current(data);
         mesh = entry.Mesh;
         return entry.Valid;
     }
 
     /// <summary>The entry of <paramref name="data"/>, uploaded first if it is new or has changed.</summary>
-    private Entry Current(MeshData data)
+    private ref Entry Current(MeshData data)
     {
-        if (!_entries.TryGetValue(data, out var entry))
-        {
-            entry = new Entry { Version = data.Version };
-            entry.Valid = Upload(data, out entry.Mesh);
-            entry.Translucent = HasTranslucentColor(data);
-            _entries.Add(data, entry);
-        }
-        else if (entry.Version != data.Version)
-        {
-            Free(entry);
-            entry.Version = data.Version;
-            entry.Valid = Upload(data, out entry.Mesh);
-            entry.Translucent = HasTranslucentColor(data);
-        }
-        return entry;
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, data, out bool known);
+        if (known && entry.Version == data.Version) return ref entry;
+        if (known) Free(ref entry);
+        entry.Version = data.Version;
+        entry.Valid = Upload(data, out entry.Mesh);
+        entry.Translucent = HasTranslucentColor(data);
+        return ref entry;
     }
 
     /// <summary>Whether a vertex colour of the mesh is below full alpha (uploading it if needed): it must be blended.</summary>
-    public bool IsTranslucent(MeshData data) => data != null && Current(data) is { Valid: true, Translucent: true };
+    public bool IsTranslucent(MeshData data)
+    {
+        if (data == null) return false;
+        ref var entry = ref Current(data);
+        return entry.Valid && entry.Translucent;
+    }
 
     private static bool HasTranslucentColor(MeshData data)
     {
@@ -72,12 +74,13 @@ public sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Frees one mesh's GPU copy, e.g. when a scene that owned it unloads.</summary>
     public void Release(MeshData data)
     {
-        if (_entries.Remove(data, out var entry)) Free(entry);
+        if (_entries.Remove(data, out var entry)) Free(ref entry);
     }
 
     public void Clear()
     {
-        foreach (var entry in _entries.Values) Free(entry);
+        foreach (var entry in _entries.Values)
+            if (entry.Valid) Raylib.UnloadMesh(entry.Mesh);
         _entries.Clear();
     }
 
@@ -100,7 +103,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
 
     public void Dispose() => Clear();
 
-    private static void Free(Entry entry)
+    private static void Free(ref Entry entry)
     {
         if (entry.Valid) Raylib.UnloadMesh(entry.Mesh);
         entry.Mesh = default;

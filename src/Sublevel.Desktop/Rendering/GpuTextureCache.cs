@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Sublevel.Engine.Logging;
 using Sublevel.Engine.Rendering;
@@ -11,7 +12,11 @@ namespace Sublevel.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class GpuTextureCache : IDisposable
 {
-    private sealed class Entry
+    // Entries are kept in the dictionary itself and it is sized for a scene's pictures up front, so a picture
+    // first shown during the game adds nothing to the managed heap.
+    private const int Capacity = 256;
+
+    private struct Entry
     {
         public Texture2D Texture;
         public int Version;
@@ -20,7 +25,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
         public bool Translucent;
     }
 
-    private readonly Dictionary<TextureData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TextureData, Entry> _entries = new(Capacity, ReferenceEqualityComparer.Instance);
     private readonly GameLog? _log;
     private int _divisor = 1;
 
@@ -43,45 +48,50 @@ public sealed unsafe class GpuTextureCache : IDisposable
 
     public bool TryGet(TextureData data, out Texture2D texture)
     {
-        var entry = Current(data);
+        ref var entry = ref Current(data);
         texture = entry.Texture;
         return entry.Valid;
     }
 
     /// <summary>The entry of <paramref name="data"/>, uploaded first if it is new or has changed.</summary>
-    private Entry Current(TextureData data)
+    private ref Entry Current(TextureData data)
     {
-        if (!_entries.TryGetValue(data, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, data, out bool known);
+        if (!known)
         {
-            entry = new Entry();
-            _entries.Add(data, entry);
-            Upload(data, entry);
+            Upload(data, ref entry);
         }
         else if (entry.Version != data.Version || entry.Divisor != _divisor)
         {
-            Free(entry);
-            Upload(data, entry);
+            Free(ref entry);
+            Upload(data, ref entry);
         }
-        return entry;
+        return ref entry;
     }
 
     /// <summary>
     /// Whether any pixel of the picture is not fully opaque (uploading it if needed): surfaces showing
     /// it must be blended. False for a picture that cannot be used, which is drawn white.
     /// </summary>
-    public bool IsTranslucent(TextureData? data) => data != null && Current(data) is { Valid: true, Translucent: true };
+    public bool IsTranslucent(TextureData? data)
+    {
+        if (data == null) return false;
+        ref var entry = ref Current(data);
+        return entry.Valid && entry.Translucent;
+    }
 
     /// <summary>The uploaded texture, or white when the picture cannot be used.</summary>
     public Texture2D GetOrWhite(TextureData? data) => data != null && TryGet(data, out var t) ? t : White;
 
     public void Release(TextureData data)
     {
-        if (_entries.Remove(data, out var entry)) Free(entry);
+        if (_entries.Remove(data, out var entry)) Free(ref entry);
     }
 
     public void Clear()
     {
-        foreach (var entry in _entries.Values) Free(entry);
+        foreach (var entry in _entries.Values)
+            if (entry.Valid) Raylib.UnloadTexture(entry.Texture);
         _entries.Clear();
     }
 
@@ -104,7 +114,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
 
     public void Dispose() => Clear();
 
-    private static void Free(Entry entry)
+    private static void Free(ref Entry entry)
     {
         if (entry.Valid) Raylib.UnloadTexture(entry.Texture);
         entry.Texture = default;
@@ -118,7 +128,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
         return false;
     }
 
-    private void Upload(TextureData data, Entry entry)
+    private void Upload(TextureData data, ref Entry entry)
     {
         entry.Version = data.Version;
         entry.Divisor = _divisor;

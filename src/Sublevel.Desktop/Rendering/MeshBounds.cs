@@ -10,7 +10,8 @@ namespace Sublevel.Desktop.Rendering;
 /// </summary>
 public sealed class MeshBounds
 {
-    private readonly Dictionary<MeshData, (int Version, Vector3 Centre, float Radius)> _spheres = new(ReferenceEqualityComparer.Instance);
+    // Sized for a scene's meshes up front, so a mesh first seen during the game does not grow it.
+    private readonly Dictionary<MeshData, (int Version, Vector3 Centre, float Radius)> _spheres = new(1024, ReferenceEqualityComparer.Instance);
 
     /// <summary>The mesh's sphere placed by <paramref name="world"/> (the largest axis scale stretches the radius).</summary>
     public (Vector3 Centre, float Radius) WorldSphere(MeshData mesh, in Matrix4x4 world)

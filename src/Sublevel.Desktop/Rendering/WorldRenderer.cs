@@ -32,10 +32,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly RenderTargetPool _pictures;
     private readonly HashSet<RenderPicture> _renderedPictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<RenderPicture> _pictureOwners = new();
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _transparent = new();
-    private readonly List<LightItem> _lights = new();
-    private readonly List<LightItem> _viewLights = new();
+    // Sized for a whole level in view, so a room coming into sight never grows them during the game.
+    private readonly List<DrawItem> _opaque = new(1024);
+    private readonly List<DrawItem> _transparent = new(256);
+    private readonly List<LightItem> _lights = new(128);
+    private readonly List<LightItem> _viewLights = new(128);
     private readonly MeshBounds _bounds = new();
     private QualityProfile _quality = QualityProfile.Full;
 

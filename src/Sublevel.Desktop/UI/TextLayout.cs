@@ -30,8 +30,9 @@ public sealed class TextLayout
         public float Size;
     }
 
-    private readonly List<Piece> _pieces = new();
-    private readonly List<Line> _lines = new();
+    // Sized for a long text (a page of credits or help, word by word), so the first one shown never grows them.
+    private readonly List<Piece> _pieces = new(512);
+    private readonly List<Line> _lines = new(64);
     private readonly TextRenderer _text;
 
     public TextLayout(TextRenderer text) => _text = text ?? throw new ArgumentNullException(nameof(text));

@@ -35,7 +35,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly WorldRenderer _pictures;
     private readonly GpuTextureCache _sprites;
     private readonly TextLayout _layout;
-    private readonly List<UiDrawItem> _items = new();
+    // Sized for the busiest screen (a settings page, the options over the HUD), so a panel that opens never grows it.
+    private readonly List<UiDrawItem> _items = new(1024);
     private readonly Shader _shader;
     private readonly bool _shaderValid;
 
@@ -62,6 +63,7 @@ public sealed unsafe class UiRenderer : IDisposable
             return;
         }
         ui.CollectDrawList(_items);
+        PrepareTexts(ui);
         if (_shaderValid && _items.Count > 0) Raylib.BeginShaderMode(_shader);
         for (int i = 0; i < _items.Count; i++)
         {
@@ -77,6 +79,21 @@ public sealed unsafe class UiRenderer : IDisposable
         DrawFocusFrame(ui.Navigation);
         LastItemCount = _items.Count;
     }
+
+    /// <summary>
+    /// Texts that joined the interface (a scene or panel built, an object shown) are parsed on the frame they
+    /// join, hidden ones too: a panel that fades in later then draws its texts without allocating.
+    /// </summary>
+    private void PrepareTexts(UiSystem ui)
+    {
+        if (ui.Generation == _preparedGeneration) return;
+        _preparedGeneration = ui.Generation;
+        var graphics = ui.Graphics;
+        for (int i = 0; i < graphics.Count; i++)
+            if (graphics[i] is UiText text) _ = text.Parsed;
+    }
+
+    private int _preparedGeneration = -1;
 
     /// <summary>
     /// The keyboard and pad focus as a warm frame just outside the focused widget, so it reads on any button

@@ -10,7 +10,8 @@ namespace Sublevel.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private readonly List<AudioVoice> _oneShots = new();
+    // Room for overlapping one-shots from the start, so the first ones played do not grow it.
+    private readonly List<AudioVoice> _oneShots = new(4);
     private AudioVoice? _main;
     private float _volume = 1f;
     private float _pitch = 1f;

@@ -66,6 +66,18 @@ public sealed class AudioWorld : WorldSystem
         return kept;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="voices"/> voices at once ahead of time, pooled voices included, so the
+    /// first sounds played allocate nothing (a backend that mirrors every frame asks for it as it starts).
+    /// </summary>
+    public void Reserve(int voices)
+    {
+        _voices.EnsureCapacity(voices);
+        _snapshot.EnsureCapacity(voices);
+        _pool.EnsureCapacity(voices);
+        while (_pool.Count + _voices.Count < voices) _pool.Push(new AudioVoice { Released = true });
+    }
+
     /// <summary>Voices playing at the end of the last frame (index it; rewritten every frame).</summary>
     public IReadOnlyList<AudioVoiceInfo> Voices => _snapshot;
 

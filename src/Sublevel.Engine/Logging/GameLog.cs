@@ -128,9 +128,10 @@ public sealed class GameLog : IDisposable
         var listeners = EntryWritten;
         if (listeners == null) return;
         // Logging sits inside every guard of the frame, so a failing listener must not throw out of it.
-        foreach (var listener in listeners.GetInvocationList())
+        // Enumerated in place: a line logged during the game (the pointer locked or freed) copies no list.
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
         {
-            try { ((Action<LogEntry>)listener)(entry); }
+            try { listener(entry); }
             catch (Exception e)
             {
                 Record(new LogEntry(LogKind.Exception, "Log listener: " + e.GetType().FullName + ": " + e.Message, e));

@@ -11,8 +11,9 @@ public sealed class SequenceRunner
 {
     private const double Epsilon = 1e-6;
     private readonly GameWorld _world;
-    private readonly List<Sequence> _running = new();
-    private readonly Stack<Sequence> _pool = new();
+    // Sized ahead, so the first sequences to start or finish during the game do not grow them.
+    private readonly List<Sequence> _running = new(32);
+    private readonly Stack<Sequence> _pool = new(32);
     private bool _needsCompaction;
 
     internal SequenceRunner(GameWorld world) { _world = world; }

@@ -29,12 +29,11 @@ public sealed class RichText
     // Bounded, so ever-new strings (a counter) cannot grow it: it starts over when full.
     private const int MaxRemembered = 64;
 
-    private readonly List<RichTextRun> _runs = new();
-    private readonly StringBuilder _plain = new();
-    private readonly List<Color> _colors = new();
-    private readonly List<float> _sizes = new();
-    // Keyed by the string object itself: telling equal contents apart would cost a comparison per entry.
-    private readonly Dictionary<string, (string Plain, RichTextRun[] Runs)> _remembered = new(ReferenceEqualityComparer.Instance);
+    // Room for a plain text's one run from the start, so that a text first shown during the game, or changed
+    // to another plain string, allocates nothing here.
+    private readonly List<RichTextRun> _runs = new(1);
+    // What only marked-up text needs, made with its first tag: most texts never have one.
+    private Markup? _markup;
     private IReadOnlyList<RichTextRun> _shownRuns;
     private string? _source;
     private bool _sourceRich;
@@ -68,23 +67,24 @@ public sealed class RichText
             _shownRuns = _runs;
             return true;
         }
-        if (!_remembered.TryGetValue(text, out var parsed))
+        var markup = _markup ??= new Markup();
+        if (!markup.Remembered.TryGetValue(text, out var parsed))
         {
-            Parse(text);
+            Parse(text, markup);
             parsed = (PlainText, _runs.ToArray());
-            if (_remembered.Count == MaxRemembered) _remembered.Clear();
-            _remembered[text] = parsed;
+            if (markup.Remembered.Count == MaxRemembered) markup.Remembered.Clear();
+            markup.Remembered[text] = parsed;
         }
         PlainText = parsed.Plain;
         _shownRuns = parsed.Runs;
         return true;
     }
 
-    private void Parse(string text)
+    private void Parse(string text, Markup markup)
     {
-        _plain.Clear();
-        _colors.Clear();
-        _sizes.Clear();
+        markup.Plain.Clear();
+        markup.Colors.Clear();
+        markup.Sizes.Clear();
         int bold = 0, italic = 0, underline = 0;
         bool anyTag = false;
         int runStart = 0;
@@ -106,21 +106,21 @@ public sealed class RichText
                     case Tag.ItalicEnd: if (italic > 0) italic--; break;
                     case Tag.Underline: underline++; break;
                     case Tag.UnderlineEnd: if (underline > 0) underline--; break;
-                    case Tag.Color: _colors.Add(color); break;
-                    case Tag.ColorEnd: if (_colors.Count > 0) _colors.RemoveAt(_colors.Count - 1); break;
-                    case Tag.Size: _sizes.Add(size); break;
-                    case Tag.SizeEnd: if (_sizes.Count > 0) _sizes.RemoveAt(_sizes.Count - 1); break;
+                    case Tag.Color: markup.Colors.Add(color); break;
+                    case Tag.ColorEnd: if (markup.Colors.Count > 0) markup.Colors.RemoveAt(markup.Colors.Count - 1); break;
+                    case Tag.Size: markup.Sizes.Add(size); break;
+                    case Tag.SizeEnd: if (markup.Sizes.Count > 0) markup.Sizes.RemoveAt(markup.Sizes.Count - 1); break;
                 }
                 i += length;
 
                 var style = (bold > 0 ? UiFontStyle.Bold : 0) | (italic > 0 ? UiFontStyle.Italic : 0) | (underline > 0 ? UiFontStyle.Underline : 0);
-                bool hasColor = _colors.Count > 0;
-                var c = hasColor ? _colors[^1] : default;
-                float s = _sizes.Count > 0 ? _sizes[^1] : 0f;
+                bool hasColor = markup.Colors.Count > 0;
+                var c = hasColor ? markup.Colors[^1] : default;
+                float s = markup.Sizes.Count > 0 ? markup.Sizes[^1] : 0f;
                 if (!(style == runStyle && hasColor == runHasColor && (!hasColor || c == runColor) && s == runSize))
                 {
-                    EmitRun(runStart, runStyle, runHasColor, runColor, runSize);
-                    runStart = _plain.Length;
+                    EmitRun(markup.Plain.Length, runStart, runStyle, runHasColor, runColor, runSize);
+                    runStart = markup.Plain.Length;
                     runStyle = style;
                     runHasColor = hasColor;
                     runColor = c;
@@ -128,12 +128,12 @@ public sealed class RichText
                 }
                 continue;
             }
-            _plain.Append(text[i]);
+            markup.Plain.Append(text[i]);
             i++;
         }
 
-        PlainText = anyTag ? _plain.ToString() : text;
-        EmitRun(runStart, runStyle, runHasColor, runColor, runSize);
+        PlainText = anyTag ? markup.Plain.ToString() : text;
+        EmitRun(markup.Plain.Length, runStart, runStyle, runHasColor, runColor, runSize);
         // Runs were cut at tags before the whole plain string existed: give them their characters now.
         for (int r = 0; r < _runs.Count; r++)
         {
@@ -144,12 +144,21 @@ public sealed class RichText
         }
     }
 
-    private void EmitRun(int start, UiFontStyle style, bool hasColor, Color color, float size)
+    private void EmitRun(int plainLength, int start, UiFontStyle style, bool hasColor, Color color, float size)
     {
-        if (_plain.Length == start) return;
+        if (plainLength == start) return;
         // Tags that cancel out ("a<b></b>b") leave two neighbours of one style: keep them one run.
         if (_runs.Count > 0 && _runs[^1].SameStyle(style, hasColor, color, size)) return;
         _runs.Add(new RichTextRun(start, "", style, hasColor, color, size));
+    }
+
+    private sealed class Markup
+    {
+        public readonly StringBuilder Plain = new();
+        public readonly List<Color> Colors = new();
+        public readonly List<float> Sizes = new();
+        // Keyed by the string object itself: telling equal contents apart would cost a comparison per entry.
+        public readonly Dictionary<string, (string Plain, RichTextRun[] Runs)> Remembered = new(ReferenceEqualityComparer.Instance);
     }
 
     private enum Tag { Bold, BoldEnd, Italic, ItalicEnd, Underline, UnderlineEnd, Color, ColorEnd, Size, SizeEnd }

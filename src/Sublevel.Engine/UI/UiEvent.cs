@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Sublevel.Engine.UI;
 
@@ -34,21 +36,42 @@ public readonly struct UiEvent
     {
         int count = _listeners.Count;
         if (count == 0) return;
-        // Listeners may add or remove listeners; they see the list as it was when the event fired.
+        // Listeners may add or remove listeners; they see the list as it was when the event fired. A widget's
+        // few listeners are copied to the stack, more to a pooled array: a click allocates nothing.
+        if (count <= FewListeners.Length)
+        {
+            var few = new FewListeners();
+            Span<Action> copy = few;
+            CollectionsMarshal.AsSpan(_listeners).CopyTo(copy);
+            Run(copy[..count]);
+            return;
+        }
         var snapshot = ArrayPool<Action>.Shared.Rent(count);
         _listeners.CopyTo(snapshot);
         try
         {
-            for (int i = 0; i < count; i++)
-            {
-                try { snapshot[i](); }
-                catch (Exception e) { UiLog.Exception(_owner, e); }
-            }
+            Run(snapshot.AsSpan(0, count));
         }
         finally
         {
             Array.Clear(snapshot, 0, count);
             ArrayPool<Action>.Shared.Return(snapshot);
         }
+    }
+
+    private void Run(ReadOnlySpan<Action> listeners)
+    {
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            try { listeners[i](); }
+            catch (Exception e) { UiLog.Exception(_owner, e); }
+        }
+    }
+
+    [InlineArray(Length)]
+    private struct FewListeners
+    {
+        public const int Length = 8;
+        private Action _first;
     }
 }

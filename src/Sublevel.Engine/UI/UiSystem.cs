@@ -42,8 +42,11 @@ public sealed class UiSystem : WorldSystem, IDisposable
     /// <summary>After physics (pointer input is the last early-update work).</summary>
     public override int Order => 100;
 
-    /// <summary>Bumped by every rebuild of the order; links stamped with an older pass are stale.</summary>
-    internal int Generation { get; private set; }
+    /// <summary>
+    /// Bumped by every rebuild of the order (a graphic or widget joined or left); links stamped with an older
+    /// pass are stale, and a backend sees from it that <see cref="Graphics"/> changed.
+    /// </summary>
+    public int Generation { get; private set; }
 
     /// <summary>The window's drawable size in pixels; canvases fit themselves to it.</summary>
     public Vector2 ScreenSize

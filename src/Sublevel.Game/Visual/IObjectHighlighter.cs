@@ -28,6 +28,10 @@ public sealed class IObjectHighlighter : Component
         if (materialForHighlight == null) return;
         if (secondRenderer != null) secondRenderer.SharedMaterial = materialForHighlight;
         if (thirdRenderer != null) thirdRenderer.SharedMaterial = materialForHighlight;
+        // On and off once as the object starts, so the material's keyword and float tables are made now and
+        // the first look at it during the game allocates nothing.
+        ToggleUnlit(true);
+        ToggleUnlit(false);
     }
 
     /// <summary>Highlight on (the "UNLIT" keyword on, float "UNLIT" 1) or off (keyword off, float 0).</summary>

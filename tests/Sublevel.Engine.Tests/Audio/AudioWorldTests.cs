@@ -9,6 +9,30 @@ public class AudioWorldTests
     private static readonly AudioClip Second = new("second", new float[1000], 1000);
 
     [Fact]
+    public void Room_reserved_ahead_lets_the_first_sounds_start_and_end_without_allocating()
+    {
+        using var g = new GameHarness(framesPerSecond: 100);
+        g.CreateObject("Ears").AddComponent<AudioListener>();
+        var speakers = new AudioSource[6];
+        for (int i = 0; i < speakers.Length; i++) speakers[i] = g.CreateObject("Speaker").AddComponent<AudioSource>();
+        // One sound played through first, so the code it runs is compiled and measured no more.
+        speakers[0].PlayOneShot(Second);
+        g.Step(110);
+        AudioWorld.Of(g.World).Reserve(8);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var speaker in speakers) speaker.PlayOneShot(Second);
+        g.Step(50);
+        int playing = AudioWorld.Of(g.World).Voices.Count;
+        g.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(speakers.Length, playing);
+        Assert.Empty(AudioWorld.Of(g.World).Voices);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_most_recently_enabled_listener_is_active_and_disabling_it_hands_back()
     {
         using var g = new GameHarness();

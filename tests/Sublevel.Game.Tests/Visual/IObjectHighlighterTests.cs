@@ -47,6 +47,23 @@ public class IObjectHighlighterTests
         Assert.Equal(0f, instance.GetFloat("UNLIT"));
     }
 
+    [Fact]
+    public void StartsUnlitAndTheFirstLookAtItAllocatesNothing()
+    {
+        using var h = new GameHarness();
+        var lever = Renderer(h, "Lever", new Material("Metal"));
+        var highlighter = lever.GameObject.AddComponent<IObjectHighlighter>();
+        h.Step();
+        var instance = highlighter.materialForHighlight!;
+        Assert.False(instance.IsKeywordEnabled("UNLIT"));
+        Assert.Equal(0f, instance.GetFloat("UNLIT"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        highlighter.ToggleUnlit(true);
+        highlighter.ToggleUnlit(false);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(false)] // no renderer on the object
     [InlineData(true)]  // a renderer without a material
