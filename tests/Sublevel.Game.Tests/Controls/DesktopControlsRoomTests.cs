@@ -60,6 +60,30 @@ public class DesktopControlsRoomTests
             Assert.Same(obj.GetComponent<Interfaces.IInteractable>(), H.World.FindComponent<PlayerHandler>()!.interactable);
         }
 
+        /// <summary>
+        /// Turns the view onto a fixture's box with the look keys alone, as a person does: holds a key while the
+        /// target is far off, then taps (five frames down, ten up) toward it until the use prompt's target is it.
+        /// </summary>
+        public void AimByKeys(string name)
+        {
+            var obj = H.Find(name);
+            var point = obj.Transform.TransformPoint(obj.GetComponent<BoxCollider>()!.Center);
+            var player = H.World.FindComponent<PlayerHandler>()!;
+            var target = obj.GetComponent<Interfaces.IInteractable>();
+            for (int press = 0; press < 40 && player.interactable != target; press++)
+            {
+                var look = Look;
+                var d = point - look.CameraTransform!.Position;
+                float yawError = EulerAngles.DeltaAngle(look.Yaw, MathF.Atan2(-d.X, -d.Z) * EulerAngles.Rad2Deg);
+                float pitchError = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * EulerAngles.Rad2Deg - look.Pitch;
+                bool turn = MathF.Abs(yawError) >= MathF.Abs(pitchError);
+                float error = turn ? yawError : pitchError;
+                var key = turn ? (error > 0f ? Key.J : Key.L) : (error > 0f ? Key.U : Key.M);
+                H.Hold(key).Step(MathF.Abs(error) > 10f ? 20 : 5);
+                H.Release(key).Step(10);
+            }
+        }
+
         public void Dispose() => H.Dispose();
     }
 
@@ -158,18 +182,57 @@ public class DesktopControlsRoomTests
     [InlineData(Key.L, -1f, 0f)]
     [InlineData(Key.U, 0f, 1f)]
     [InlineData(Key.M, 0f, -1f)]
-    public void The_look_keys_turn_the_view_at_the_sticks_rate_so_the_keyboard_alone_can_aim(Key key, float yawSign, float pitchSign)
+    public void The_look_keys_start_slowly_for_fine_aim_and_reach_the_sticks_rate_when_held(Key key, float yawSign, float pitchSign)
     {
         using var room = new Room();
         var h = room.H;
-        float yaw = room.Look.Yaw, pitch = room.Look.Pitch;
-        h.Hold(key).Step(30);
+        var look = room.Look;
+        float Turned(float yaw, float pitch) => yawSign * EulerAngles.DeltaAngle(yaw, look.Yaw) + pitchSign * (look.Pitch - pitch);
+
+        // Held past the ramp, a frame turns as far as a fully pushed stick's frame at the stored sensitivity of 5.
+        h.Hold(key).StepSeconds(FirstPersonLook.KeyRampSeconds + 0.1);
+        float yaw = look.Yaw, pitch = look.Pitch;
+        h.Step();
+        Assert.Equal(FirstPersonLook.StickDegreesPerSecond * look.HorizontalSensitivity / 60f, Turned(yaw, pitch), 3);
+        h.Release(key).StepSeconds(0.2);
+        if (pitchSign != 0f)
+        {
+            // Back level, so the tap below is not stopped by the tilt limit.
+            h.Hold(pitchSign > 0f ? Key.M : Key.U).StepUntil(() => MathF.Abs(look.Pitch) < 3f, 120, "level");
+            h.Release(pitchSign > 0f ? Key.M : Key.U).StepSeconds(0.2);
+        }
+
+        // Let go, the ramp starts again: a person's tap, five frames down, turns a couple of degrees,
+        // finer than a wall switch seen from two metres.
+        yaw = look.Yaw;
+        pitch = look.Pitch;
+        h.Hold(key).Step(5);
         h.Release(key).Step();
-        float turned = EulerAngles.DeltaAngle(yaw, room.Look.Yaw), tilted = room.Look.Pitch - pitch;
-        // Half a second at a fully pushed stick's rate and the stored sensitivity of 5: 75 degrees.
-        float expected = FirstPersonLook.StickDegreesPerSecond * room.Look.HorizontalSensitivity * 0.5f;
-        Assert.Equal(yawSign * expected, turned, 0);
-        Assert.Equal(pitchSign * expected, tilted, 0);
+        Assert.InRange(Turned(yaw, pitch), 0.5f, 3f);
+    }
+
+    [Fact]
+    public void The_keyboard_alone_throws_the_lever_and_settles_the_crosshair_on_the_light_switch()
+    {
+        using var room = new Room();
+        var h = room.H;
+        room.Registry.desktopInput.PointerCaptured = true;
+        var player = h.World.FindComponent<PlayerHandler>()!;
+
+        room.AimByKeys(R.LeverName);
+        h.Tap(Key.E).StepSeconds(0.5);
+        Assert.True(h.Find(R.LeverName).GetComponent<ILewerSwitch>()!.switchState);
+
+        // Round to the west wall, as a player walks there: turn, walk, then settle on the switch by taps.
+        h.Hold(Key.J);
+        h.StepUntil(() => EulerAngles.DeltaAngle(room.Look.Yaw, 90f) < 2f, 240, "facing west");
+        h.Release(Key.J).Hold(Key.W).StepSeconds(2);
+        h.Release(Key.W).Step();
+        room.AimByKeys(R.LightSwitchName);
+        Assert.Same(h.Find(R.LightSwitchName).GetComponent<ILightSwitch>(), player.interactable);
+        h.Tap(Key.E).StepSeconds(0.5);
+        Assert.True(h.Find(R.LightSwitchName).GetComponent<ILightSwitch>()!.switchState);
+        Assert.Equal("", room.Problems);
     }
 
     /// <summary>A pad button pressed for one frame, fed as the window's pad would be, after the frame has started.</summary>
