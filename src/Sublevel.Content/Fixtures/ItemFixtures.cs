@@ -17,7 +17,7 @@ using Sublevel.Game.Visual;
 namespace Sublevel.Content.Fixtures;
 
 /// <summary>
-/// Builds the item fixtures rooms share from their rows: pickups, item sockets and inspection spots, each
+/// Builds the item fixtures rooms share from their rows: pickups, item sockets and investigation spots, each
 /// targetable (layer 3) with a box to be looked at and what its component demands.
 /// </summary>
 public static class ItemFixtures
@@ -117,8 +117,8 @@ public static class ItemFixtures
         });
     }
 
-    /// <summary>An inspection spot from <paramref name="row"/>, with its cinematic's camera points and its objective trigger.</summary>
-    public static IInvestaged InspectionSpot(GameWorld world, InspectionRow row)
+    /// <summary>An investigation spot from <paramref name="row"/>, with its cinematic's camera points and its objective trigger.</summary>
+    public static IInvestaged InvestigationSpot(GameWorld world, InvestigationRow row)
     {
         var obj = new GameObject(row.Name, world) { Layer = GameplayTools.InteractionLayer };
         obj.Transform.LocalPosition = row.Center;

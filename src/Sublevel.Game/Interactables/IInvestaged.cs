@@ -8,7 +8,7 @@ using Sublevel.Game.Singleton;
 namespace Sublevel.Game.Interactables;
 
 /// <summary>
-/// An inspection spot, used once: it leaves targeting at once (no collider, inactive layer), reports its
+/// An investigation spot, used once: it leaves targeting at once (no collider, inactive layer), reports its
 /// objective and then plays its five-second cinematic with a subtitle. The caller does not wait; a fault in
 /// the cinematic is logged and goes no further.
 /// </summary>
@@ -28,12 +28,12 @@ public sealed class IInvestaged : Component, IInteractable
     {
         _collider = GetComponent<BoxCollider>();
         if (_collider == null) Log.Error($"IInvestaged on '{Name}' has no box collider; the player cannot target it");
-        _routine = InspectRoutine;
+        _routine = InvestigateRoutine;
     }
 
     public void Interact() => World.RunAsync(_routine!);
 
-    private async Task InspectRoutine()
+    private async Task InvestigateRoutine()
     {
         try
         {
@@ -50,7 +50,7 @@ public sealed class IInvestaged : Component, IInteractable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"IInvestaged on '{Name}': inspection");
+            Log.Exception(e, $"IInvestaged on '{Name}': investigation");
         }
     }
 }

@@ -476,9 +476,9 @@ public static class Chapter1Builder
                 _named[row.Name] = pickup.GameObject;
                 if (pickup.GetComponent<ObjectiveEventTrigger>() is { } t) _triggers[t.EventType] = t;
             }
-            var spot = ItemFixtures.InspectionSpot(_world, Body);
-            _named[InspectionSpot] = spot.GameObject;
-            if (spot.GetComponent<ObjectiveEventTrigger>() is { } inspected) _triggers[inspected.EventType] = inspected;
+            var spot = ItemFixtures.InvestigationSpot(_world, Body);
+            _named[InvestigationSpot] = spot.GameObject;
+            if (spot.GetComponent<ObjectiveEventTrigger>() is { } investigated) _triggers[investigated.EventType] = investigated;
         }
 
         /// <summary>The drain pipe's spindle takes the wheel and the generator's inlet the fuel; each then releases its machine.</summary>

@@ -52,7 +52,7 @@ public static class Chapter1Layout
     public const string NoPowerSign = "NoPowerSign";
     public const string StorageDoor = "StorageDoor";
     public const string FallenZombie = "FallenZombie";
-    public const string InspectionSpot = "InspectionSpot";
+    public const string InvestigationSpot = "InvestigationSpot";
     public const string OfficeKey = "OfficeKey";
     public const string Office1Door = "Office1Door";
     public const string Office2Door = "Office2Door";
@@ -269,7 +269,7 @@ public static class Chapter1Layout
     public const string BodySubtitle = "Its skin is cold... but its eyes are following me.";
 
     /// <summary>The fallen body in the storage room, under its lamp; its cinematic looks down at it, then into its face.</summary>
-    public static readonly InspectionRow Body = new(InspectionSpot, new(-5.8f, 0.45f, -14.9f), new(1.6f, 0.9f, 1f), ObjectiveEvent.Chapter1InvestigateZombie, BodySubtitle,
+    public static readonly InvestigationRow Body = new(InvestigationSpot, new(-5.8f, 0.45f, -14.9f), new(1.6f, 0.9f, 1f), ObjectiveEvent.Chapter1InvestigateZombie, BodySubtitle,
         new[] { (new Vector3(-5.2f, 2.1f, -13.6f), 20f, -55f), (new Vector3(-5.4f, 0.7f, -14.0f), 30f, -20f) });
 
     /// <summary>The steps that unlock an achievement.</summary>
@@ -484,7 +484,7 @@ public static class Chapter1Layout
         new(ObjectiveEvent.Chapter1UseBatteries, Array.Empty<string>(), new[] { CrouchButton }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1CrouchTutorial, new[] { ShutterButton }, Array.Empty<string>(), Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1UseButtonDoor, new[] { FuseLever, CorridorDoor }, Array.Empty<string>(), Array.Empty<string>()),
-        new(ObjectiveEvent.Chapter1OpenElectricty, new[] { InspectionSpot }, Array.Empty<string>(), new[] { NoPowerSign }),
+        new(ObjectiveEvent.Chapter1OpenElectricty, new[] { InvestigationSpot }, Array.Empty<string>(), new[] { NoPowerSign }),
         new(ObjectiveEvent.Chapter1InvestigateZombie, Array.Empty<string>(), new[] { PumpHallArea }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1ExploreWater, new[] { ValveWheel }, Array.Empty<string>(), Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1TurnValve, Array.Empty<string>(), new[] { JumpDownArea }, new[] { PoolChain, PoolChainStop }),

@@ -67,7 +67,7 @@ public static class Chapter1Route
             new("the storage door swings open", null, Wait, Seconds: 3.2f),
             new("out of the fuse room", new Vector3(-10.8f, 0f, -8.05f), WalkTo),
             new("before the storage room", new Vector3(-5.8f, 0f, -8.05f), WalkTo),
-            new("the body", new Vector3(-5.8f, 0f, -13.6f), Use, InspectionSpot),
+            new("the body", new Vector3(-5.8f, 0f, -13.6f), Use, InvestigationSpot),
             new("its eyes follow", null, WaitCinematic),
             new("body investigated", null, WaitObjective, nameof(ObjectiveEvent.Chapter1InvestigateZombie)),
             // A cinematic leaves the flashlight off: the player switches it back on.

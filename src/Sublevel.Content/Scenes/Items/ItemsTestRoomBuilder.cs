@@ -20,10 +20,10 @@ namespace Sublevel.Content.Scenes.Items;
 /// The items test room: the player stands in the middle of a dark store room with everything within reach
 /// of a turn, at eye height. Ahead lies the flashlight (it goes into the left hand when picked up); to the
 /// left a pack of two batteries and a single one; to the right the valve wheel and, on a pillar, the pipe
-/// stub it fits on; behind, the two antenna halves that combine; behind on the right, a body to inspect.
+/// stub it fits on; behind, the two antenna halves that combine; behind on the right, a body to investigate.
 /// The checklist walks through it: take the light, the batteries, switch the light on (F works once the
 /// batteries are taken, the first switch-on opens the I key), charge it, fetch the wheel, hold it, fit it,
-/// inspect the body. Every station sits at <see cref="Reach"/> metres in the direction of its turn.
+/// investigate the body. Every station sits at <see cref="Reach"/> metres in the direction of its turn.
 /// </summary>
 public static class ItemsTestRoomBuilder
 {
@@ -87,7 +87,7 @@ public static class ItemsTestRoomBuilder
     public static readonly SocketRow Socket = new(SocketName, Direction(SocketYaw) * (Reach + 0.3f) + new Vector3(0f, PlayerBuilder.EyeHeight, 0f),
         SocketYaw, InventoryItems.Valve, ObjectiveEvent.Chapter1UseValve);
 
-    public static readonly InspectionRow Body = new(BodyName, Direction(BodyYaw) * 1.5f + new Vector3(0f, 0.95f, 0f), new Vector3(1f, 1.7f, 1f),
+    public static readonly InvestigationRow Body = new(BodyName, Direction(BodyYaw) * 1.5f + new Vector3(0f, 0.95f, 0f), new Vector3(1f, 1.7f, 1f),
         ObjectiveEvent.Chapter1InvestigateZombie, BodySubtitle, new[]
         {
             (Direction(BodyYaw) * 0.5f + new Vector3(0f, 1.9f, 0f), BodyYaw, -50f),
@@ -205,12 +205,12 @@ public static class ItemsTestRoomBuilder
         }
         ItemFixtures.Socket(world, Socket, player.InHandItems, kit);
 
-        ItemFixtures.InspectionSpot(world, Body);
+        ItemFixtures.InvestigationSpot(world, Body);
         var bodyAt = Direction(BodyYaw) * 1.6f;
         var body = new GameObject(BodyName + "Model", world);
         body.Transform.SetLocalPositionAndRotation(new Vector3(bodyAt.X, 0f, bodyAt.Z), EulerAngles.ToQuaternion(new Vector3(0f, BodyYaw + 90f, 0f)));
         BlueprintSpawner.SpawnParts(kit.Models.ZombieLying, body.Transform, textures);
-        // A low red lamp over the body, so the inspection reads from the middle of the room.
+        // A low red lamp over the body, so the investigation reads from the middle of the room.
         var bodyLamp = new GameObject("BodyLight", world);
         bodyLamp.Transform.LocalPosition = new Vector3(bodyAt.X, 1.2f, bodyAt.Z);
         bodyLamp.AddComponent<Light>(l =>

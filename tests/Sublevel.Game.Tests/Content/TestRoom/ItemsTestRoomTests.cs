@@ -50,7 +50,7 @@ public class ItemsTestRoomTests
     }
 
     [Fact]
-    public void Pick_up_charge_the_flashlight_fit_the_wheel_combine_the_antenna_and_inspect_the_body()
+    public void Pick_up_charge_the_flashlight_fit_the_wheel_combine_the_antenna_and_investigate_the_body()
     {
         SceneCatalog.RegisterAll(_h.World);
         _h.LoadScene(R.BuildIndex);

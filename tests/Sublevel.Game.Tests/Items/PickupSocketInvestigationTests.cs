@@ -14,8 +14,8 @@ using Kit = Sublevel.Content.Procedural.AssetKit;
 
 namespace Sublevel.Game.Tests.Items;
 
-/// <summary>Pickups, item sockets and inspection spots as the rooms build them.</summary>
-public class PickupSocketInspectionTests
+/// <summary>Pickups, item sockets and investigation spots as the rooms build them.</summary>
+public class PickupSocketInvestigationTests
 {
     /// <summary>Notes, when its object goes inactive, whether the objective had been reported by then.</summary>
     private sealed class ReportProbe : Component
@@ -106,14 +106,14 @@ public class PickupSocketInspectionTests
         Assert.Empty(rig.Problems);
     }
 
-    private static InspectionRow Spot => new("Spot", new Vector3(0f, 1f, -1.5f), new Vector3(1f, 1.6f, 1f), ObjectiveEvent.Chapter1GetFlashlight, "Cold.",
+    private static InvestigationRow Spot => new("Spot", new Vector3(0f, 1f, -1.5f), new Vector3(1f, 1.6f, 1f), ObjectiveEvent.Chapter1GetFlashlight, "Cold.",
         new[] { (new Vector3(0f, 1.7f, -0.5f), 0f, -30f), (new Vector3(0.5f, 1f, -1f), 20f, -20f) });
 
     [Fact]
-    public void An_inspection_spot_leaves_targeting_reports_first_and_then_plays_its_five_second_cinematic()
+    public void An_investigation_spot_leaves_targeting_reports_first_and_then_plays_its_five_second_cinematic()
     {
         IInvestaged spot = null!;
-        using var rig = new ItemRig(done: 0, configure: r => spot = ItemFixtures.InspectionSpot(r.World, Spot));
+        using var rig = new ItemRig(done: 0, configure: r => spot = ItemFixtures.InvestigationSpot(r.World, Spot));
         rig.Start();
         var cinematic = rig.Registry.cinematicHandler;
 
@@ -133,10 +133,10 @@ public class PickupSocketInspectionTests
     }
 
     [Fact]
-    public void A_fault_in_the_inspection_cinematic_is_logged_and_does_not_reach_the_caller()
+    public void A_fault_in_the_investigation_cinematic_is_logged_and_does_not_reach_the_caller()
     {
         IInvestaged spot = null!;
-        using var rig = new ItemRig(done: 0, configure: r => spot = ItemFixtures.InspectionSpot(r.World, Spot));
+        using var rig = new ItemRig(done: 0, configure: r => spot = ItemFixtures.InvestigationSpot(r.World, Spot));
         rig.Start();
         // The cinematic player's panels are gone: the cinematic fails at its first step.
         rig.Registry.canvasHandler = null!;
