@@ -2,7 +2,6 @@ using Sublevel.Content.Ads;
 using Sublevel.Content.Scenes;
 using Sublevel.Content.Scenes.LevelRun;
 using Sublevel.Game.Singleton;
-using Sublevel.Engine;
 using Sublevel.Engine.Logging;
 using Sublevel.Engine.UI;
 using Sublevel.Game.Ads;
@@ -36,12 +35,7 @@ public class LevelStartAdTests
     [Fact]
     public void A_level_entered_after_the_interstitial_loaded_shows_it_over_the_level_without_pausing_it()
     {
-        using var rig = new HouseAdsRig(start: false);
-        SceneCatalog.RegisterAll(rig.World);
-        rig.World.Scenes.LoadScene(0);
-        rig.StepUntil(() => AdManager.instance?.InterstitialAd != null, "the interstitial loaded on the title screen");
-        rig.World.Scenes.LoadSceneAsync(LevelRunTestRoomBuilder.BuildIndex);
-        rig.WaitForLine("Interstitial ad full screen content opened.");
+        using var rig = LevelEnteredWithTheInterstitialLoaded();
 
         Assert.Contains("Showing interstitial ad.", rig.Plain);
         Assert.Equal(LevelRunTestRoomBuilder.BuildIndex, rig.World.Scenes.ActiveScene.BuildIndex);
@@ -55,12 +49,7 @@ public class LevelStartAdTests
     [Fact]
     public void An_interstitial_left_up_past_the_opening_fade_hides_the_shown_HUD_under_an_opaque_full_screen_shade()
     {
-        using var rig = new HouseAdsRig(start: false);
-        SceneCatalog.RegisterAll(rig.World);
-        rig.World.Scenes.LoadScene(0);
-        rig.StepUntil(() => AdManager.instance?.InterstitialAd != null, "the interstitial loaded on the title screen");
-        rig.World.Scenes.LoadSceneAsync(LevelRunTestRoomBuilder.BuildIndex);
-        rig.WaitForLine("Interstitial ad full screen content opened.");
+        using var rig = LevelEnteredWithTheInterstitialLoaded();
         // Nobody closes it: the opening fade ends and the HUD fades in under the ad.
         rig.Harness.StepSeconds(20);
         var hud = GameplayTools.InstanceIn(rig.World)!.canvasHandler.Gameplay;
@@ -77,14 +66,19 @@ public class LevelStartAdTests
         Assert.Equal(new UiRect(0f, 0f, ui.ScreenSize.X, ui.ScreenSize.Y), items[at].Rect);
         Assert.Equal(1f, items[at].Color.A);
         // The HUD is drawn, all of it before the shade; only the ad's own widgets come after.
-        Assert.Contains(items.Take(at), i => Under(i.Graphic.GameObject, hud.GameObject) && i.Color.A > 0f);
-        Assert.All(items.Skip(at), i => Assert.True(Under(i.Graphic.GameObject, ad), i.Graphic.Name + " drawn over the ad"));
+        Assert.Contains(items.Take(at), i => i.Graphic.Transform.IsChildOf(hud.Transform) && i.Color.A > 0f);
+        Assert.All(items.Skip(at), i => Assert.True(i.Graphic.Transform.IsChildOf(ad.Transform), i.Graphic.Name + " drawn over the ad"));
     }
 
-    private static bool Under(GameObject item, GameObject root)
+    /// <summary>The title screen loads the interstitial, then the level starts and the ad comes up over it.</summary>
+    private static HouseAdsRig LevelEnteredWithTheInterstitialLoaded()
     {
-        for (var t = item.Transform; t != null; t = t.Parent)
-            if (ReferenceEquals(t.GameObject, root)) return true;
-        return false;
+        var rig = new HouseAdsRig(start: false);
+        SceneCatalog.RegisterAll(rig.World);
+        rig.World.Scenes.LoadScene(0);
+        rig.StepUntil(() => AdManager.instance?.InterstitialAd != null, "the interstitial loaded on the title screen");
+        rig.World.Scenes.LoadSceneAsync(LevelRunTestRoomBuilder.BuildIndex);
+        rig.WaitForLine("Interstitial ad full screen content opened.");
+        return rig;
     }
 }
