@@ -144,18 +144,18 @@ public sealed class AutoplayBot : IInputSource
             Tap(Key.Escape);
             return;
         }
-        // The options came up by themselves (the window lost the focus and the level paused): a player who
-        // comes back resumes with Escape. No route opens the options on purpose.
-        if (GameplayTools.InstanceIn(_world)?.canvasHandler is { Options: { } options })
+        // Options that came up by themselves (the window lost the focus and the level paused) are closed with
+        // Escape, as a player coming back does; options a route opened with its own Escape stay.
+        if (GameplayTools.InstanceIn(_world)?.canvasHandler?.Options is { } options)
         {
-            if (_ownOptions && options.Alpha >= 1f) _ownOptionsShown = true;
+            if (options.Alpha >= 1f && !_ownOptions)
+            {
+                _lastProgress = time;
+                Tap(Key.Escape);
+                return;
+            }
+            if (options.Alpha >= 1f) _ownOptionsShown = true;
             else if (_ownOptionsShown && options.Alpha == 0f) _ownOptions = _ownOptionsShown = false;
-        }
-        if (!_ownOptions && GameplayTools.InstanceIn(_world)?.canvasHandler is { Options.Alpha: >= 1f })
-        {
-            _lastProgress = time;
-            Tap(Key.Escape);
-            return;
         }
         var scenes = _world.Scenes;
         bool loading = scenes.IsLoading;

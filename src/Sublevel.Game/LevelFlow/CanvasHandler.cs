@@ -75,9 +75,7 @@ public class CanvasHandler : Component
         if (toggle && Inventory.Alpha == 0f && !CinematicPlaying())
             ToggleCanvas(Options, Options.Alpha == 0f);
         // The crouch key toggles the state without the button, so the picture follows the state, not the clicks.
-        if (crouchButton != null && movementController != null
-            && crouchButton.Sprite != (movementController.IsCrouching ? crouching : standing))
-            ToggleCrouchButtonImage();
+        if (crouchButton != null && movementController != null) ToggleCrouchButtonImage();
         UpdatePointer();
     }
 
