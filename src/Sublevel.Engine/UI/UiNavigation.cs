@@ -26,7 +26,7 @@ public sealed class UiNavigation
 
     private readonly UiSystem _system;
     // The outermost group of the panel in front, or the root canvas of ungrouped widgets.
-    private object? _scope;
+    private Component? _scope;
     private Action<InputBinding>? _captured;
     private Action? _captureCancelled;
     private bool _captureArmed;
@@ -248,7 +248,7 @@ public sealed class UiNavigation
 
     private bool InScope(UiSelectable s) => IsCandidate(s) && ScopeOf(s) == _scope;
 
-    private static object? ScopeOf(UiSelectable s) => (object?)Outermost(s.EnclosingGroup) ?? s.RootCanvas;
+    private static Component? ScopeOf(UiSelectable s) => (Component?)Outermost(s.EnclosingGroup) ?? s.RootCanvas;
 
     private bool IsCandidate(UiSelectable s)
     {
