@@ -161,7 +161,7 @@ public static class Chapter1Builder
             // The fixtures' mounts (doors, switches, sockets, machines) stay where they are built, in a room or in its wall.
             foreach (var obj in _world.RootObjects.ToArray())
                 if (obj.Name.EndsWith("Mount", StringComparison.Ordinal) || obj.Name.EndsWith("Frame", StringComparison.Ordinal)) sight.AddAll(obj);
-            ApplySteps();
+            ApplySteps(lamps);
             if (_triggers.TryGetValue(ObjectiveEvent.Chapter1GetFlashlight, out var pickedUp))
             {
                 pickedUp.objectForInteract = intro.GameObject;
@@ -273,10 +273,7 @@ public static class Chapter1Builder
             });
             _named[Chapter1Layout.IntroDoor] = mount;
 
-            var revealed = new GameObject("RevealedRoomLights", _world).AddComponent<IntroRoomLights>(l => l.Lights = new List<GameObject>
-            {
-                lamps["RevealedLamp"].GameObject, lamps["RevealedFlicker"].GameObject,
-            });
+            var revealed = new GameObject("RevealedRoomLights", _world).AddComponent<IntroRoomLights>(l => l.Lights = RevealedRoomLamps.Select(n => lamps[n].GameObject).ToList());
             var eater = Zombies.ZombieBuilder.Eater(_world, FeedingZombie, new Vector3(-6.2f, 0f, -3.7f), 150f, 11f, _kit);
             var machinery = new GameObject("MachineRoomSound", _world);
             machinery.Transform.LocalPosition = new Vector3(-14.6f, 1.5f, -3f);
@@ -297,8 +294,7 @@ public static class Chapter1Builder
             var sting = introObj.AddComponent<AudioSource>();
             var shots = new List<Transform>();
             foreach (var (at, lookAt) in IntroShots) shots.Add(Shot(introObj.Transform, "IntroShot" + shots.Count, at, lookAt));
-            var red = new List<Light>();
-            for (int i = 1; i <= 7; i++) red.Add(lamps["EmergencyLamp" + i]);
+            var red = IntroRedLamps.Select(n => lamps[n]).ToList();
             return introObj.AddComponent<IntroCamera>(c =>
             {
                 c.cameraPositions = shots;
@@ -591,7 +587,7 @@ public static class Chapter1Builder
         /// Puts each step's releases on its trigger, and locks or hides them here already: a shown object whose
         /// own trigger waits on a hidden object would otherwise never get to hide what it shows later.
         /// </summary>
-        private void ApplySteps()
+        private void ApplySteps(Dictionary<string, Light> lamps)
         {
             foreach (var step in Steps)
             {
@@ -610,6 +606,12 @@ public static class Chapter1Builder
                 }
                 foreach (var name in step.Hide)
                     if (_named.TryGetValue(name, out var obj)) trigger?.objectsForDeactivate.Add(obj);
+            }
+            // Lamps that come on with a step wait hidden (dark) until its trigger shows them.
+            foreach (var lamp in Lamps)
+            {
+                if (lamp.ComesOnWith is not { } e || !_triggers.TryGetValue(e, out var trigger)) continue;
+                if (lamps.TryGetValue(lamp.Name, out var light)) trigger.objectsForActivate.Add(light.GameObject);
             }
         }
 

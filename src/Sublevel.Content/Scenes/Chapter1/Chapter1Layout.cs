@@ -332,6 +332,13 @@ public static class Chapter1Layout
     private static readonly Color Warm = new(1f, 0.78f, 0.5f);
     private static readonly Color ConsoleGreen = new(0.3f, 1f, 0.45f);
 
+    /// <summary>The intro's red lamps, in the order it lights them, and the revealed room's lamps it shows.</summary>
+    public static readonly IReadOnlyList<string> IntroRedLamps = new[]
+    {
+        "EmergencyLamp1", "EmergencyLamp2", "EmergencyLamp3", "EmergencyLamp4", "EmergencyLamp5", "EmergencyLamp6", "EmergencyLamp7",
+    };
+    public static readonly IReadOnlyList<string> RevealedRoomLamps = new[] { "RevealedLamp", "RevealedFlicker" };
+
     public static readonly IReadOnlyList<LampRow> Lamps = new LampRow[]
     {
         // Control room: black but for the console; the seven emergency lamps come on in the intro, the tubes with the switch.
@@ -347,31 +354,51 @@ public static class Chapter1Layout
         // Revealed room: its own lamps, the shelf with the batteries lit.
         new("RevealedLamp", new(-5.2f, 2.8f, -2.9f), Warm, 2.25f, 3.09f) { Look = LampLook.Cage },
         new("RevealedFlicker", new(-7.4f, 2.8f, -4.9f), Warm, 0.76f, 2.64f) { Look = LampLook.Cage },
+        // Crawl space: an emergency lamp under the pipes halfway, enough to see the way through bent double.
+        new("CrawlLamp", new(-10.6f, 1.1f, -4.55f), Emergency, 0.45f, 2.1f) { Look = LampLook.Box },
         // Shutter bay: one caged lamp by the red button.
         new("BayLamp", new(-13.6f, 2.8f, -5.6f), Warm, 2.0f, 2.53f) { Look = LampLook.Cage },
         new("ButtonGlow", new(-13.3f, 1.55f, -6.2f), Emergency, 0.24f, 1.52f) { Look = LampLook.Box },
         // Corridor: every third fitting works, sodium orange.
         new("CorridorLamp1", new(-14.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
-        new("CorridorLamp2", new(-11.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
-        new("CorridorLamp3", new(-8.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
+        // The dead ones come on one after another from the fuse room outwards when the power is back.
+        new("CorridorLamp2", new(-11.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 0.4f },
+        new("CorridorLamp3", new(-8.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 0.9f },
         new("CorridorLamp4", new(-5.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
-        new("CorridorLamp5", new(-2.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
-        new("CorridorLamp6", new(0.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
+        new("CorridorLamp5", new(-2.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.6f },
+        new("CorridorLamp6", new(0.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 2.1f },
         new("CorridorLamp7", new(3.2f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
-        // Storage: one low lamp over the body.
-        new("StorageLamp", new(-5.8f, 2.0f, -14.2f), Warm, 0.75f, 3.89f) { Look = LampLook.Cage },
-        // Offices: office 1's desk lamp works.
+        // Fuse room: dark but for its sign until the lever; then its tube.
+        new("FuseRoomLamp", new(-10.8f, 2.6f, -11.2f), Tube, 1.4f, 2.3f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty },
+        // Storage: one low lamp over the body, and the room's own lamp with the power, by the door.
+        new("StorageLamp", new(-5.8f, 2.0f, -14.2f), Warm, 1.1f, 3.6f) { Look = LampLook.Cage },
+        new("StorageRoomLamp", new(-5.8f, 2.8f, -11.2f), Tube, 1.2f, 2.6f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.2f },
+        // Offices: office 1's desk lamp works; in office 2 the radio's dial glows.
         new("Office1DeskLamp", new(-1.5f, 1.05f, -12.1f), Warm, 1.5f, 1.56f) { Look = LampLook.Box },
+        new("RadioGlow", new(3.1f, 0.95f, -12.3f), new Color(0.45f, 1f, 0.5f), 0.5f, 1.6f) { Look = LampLook.Box },
         // Pump hall: sodium floods over the water, a lamp over the drain pipe's spindle.
         new("FloodWest", new(8.5f, 3.6f, -8f), Sodium, 2.75f, 5.63f) { Look = LampLook.Cage },
         new("FloodEast", new(13.5f, 3.6f, -8f), Sodium, 2.75f, 6.56f) { Look = LampLook.Cage },
         new("SpindleLamp", new(9.6f, 2.4f, -12.6f), Warm, 0.7f, 3f) { Look = LampLook.Box },
-        // Tunnel: almost nothing; a red lamp at the far end.
+        new("LedgeLamp", new(12.6f, 2.0f, -12.9f), Warm, 0.6f, 1.7f) { Look = LampLook.Box },
+        // The pool's own lamps, under the water until it drains: one over the grate, one under the drop.
+        new("PoolGrateLamp", new(14.5f, Lower + 1.6f, -8f), Sodium, 1.4f, 2.4f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7f },
+        new("PoolDropLamp", new(6.3f, Lower + 1.6f, -8f), Sodium, 1.2f, 2.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7.6f },
+        // Tunnel: a pool of sodium light every few metres under its ceiling; a red lamp at the far end.
+        new("TunnelLamp1", new(18.6f, Lower + 2.4f, -8f), Sodium, 1.4f, 2.4f) { Look = LampLook.Cage },
+        new("TunnelLamp2", new(24.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
+        new("TunnelLamp3", new(30.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
+        new("TunnelLamp4", new(36.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
+        new("TunnelLamp5", new(41.6f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
         new("TunnelEnd", new(45.9f, Lower + 2.1f, -8f), Emergency, 2.0f, 2.13f) { Look = LampLook.Box },
         new("GalleryGlow", new(29f, Lower + 2.3f, -12f), Emergency, 0.57f, 3.59f),
         // Generator room: a gap of light on the fuel cap; the rest comes with the generator.
-        new("GeneratorGap", new(51f, Lower + 2.2f, -5.5f), Warm, 0.45f, 3f),
+        new("GeneratorGap", new(51f, Lower + 2.2f, -5.5f), Warm, 0.8f, 3f),
+        new("ShelfLamp", new(54.5f, Lower + 1.9f, -9f), Warm, 1.0f, 1.8f) { Look = LampLook.Box },
+        new("GeneratorRoomLamp1", new(49f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 1.5f },
+        new("GeneratorRoomLamp2", new(53f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 2f },
         // Elevator: the panel's glow, the cabin's light.
+        new("PanelGlow", new(52f, Lower + 1.75f, -15.25f), new Color(0.5f, 1f, 0.55f), 0.5f, 1.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 2.5f },
         new("LobbyLamp", new(50.8f, Lower + 3f, -13.4f), Tube, 1.25f, 3.37f) { Look = LampLook.Cage },
         new("CabinLamp", new(50.8f, Lower + 2.5f, -16.8f), Tube, 0.9f, 2.3f) { Look = LampLook.Cage },
     };
@@ -460,6 +487,8 @@ public static class Chapter1Layout
     {
         new("RevealedHum", new(-7.4f, 2.6f, -4.9f), "lamp_hum_loop", 0.25f, 6f),
         new("CorridorHum", new(-5.5f, 2.6f, -8.05f), "lamp_hum_loop", 0.2f, 8f),
+        new("FuseHum", new(-10.8f, 2f, -11.5f), "lamp_hum_loop", 0.35f, 7f),
+        new("StorageHum", new(-5.8f, 2.5f, -11.5f), "lamp_hum_loop", 0.25f, 8f),
         new("HallWater", new(11f, -0.5f, -8f), "water_flow_loop", 0.45f, 16f),
         new("HallDrone", new(12f, 1f, -3.8f), "drone_music_loop", 0.35f, 18f),
         new("TunnelDrone", new(38f, Lower + 1.5f, -8f), "drone_music_loop", 0.3f, 14f),
@@ -484,7 +513,7 @@ public static class Chapter1Layout
         new(ObjectiveEvent.Chapter1UseBatteries, Array.Empty<string>(), new[] { CrouchButton }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1CrouchTutorial, new[] { ShutterButton }, Array.Empty<string>(), Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1UseButtonDoor, new[] { FuseLever, CorridorDoor }, Array.Empty<string>(), Array.Empty<string>()),
-        new(ObjectiveEvent.Chapter1OpenElectricty, new[] { InvestigationSpot }, Array.Empty<string>(), new[] { NoPowerSign }),
+        new(ObjectiveEvent.Chapter1OpenElectricty, new[] { InvestigationSpot }, new[] { "FuseHum", "StorageHum" }, new[] { NoPowerSign }),
         new(ObjectiveEvent.Chapter1InvestigateZombie, Array.Empty<string>(), new[] { PumpHallArea }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1ExploreWater, new[] { ValveWheel }, Array.Empty<string>(), Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1TurnValve, Array.Empty<string>(), new[] { JumpDownArea }, new[] { PoolChain, PoolChainStop }),
