@@ -71,6 +71,11 @@ public static class Chapter1Layout
     public const string JumpDownArea = "JumpDownArea";
     public const string TunnelArea = "TunnelArea";
     public const string TunnelBattery = "TunnelBattery";
+    public const string BayBattery = "BayBattery";
+    public const string FuseBattery = "FuseBattery";
+    public const string StorageBattery = "StorageBattery";
+    public const string LedgeBattery = "LedgeBattery";
+    public const string GeneratorBattery = "GeneratorBattery";
     public const string HordeTrigger = "HordeTrigger";
     public const string Horde = "Horde";
     public const string GeneratorArea = "GeneratorArea";
@@ -244,19 +249,27 @@ public static class Chapter1Layout
 
     /// <summary>
     /// What lies about to be picked up: where it rests (the point under its middle) and what it reports. The
-    /// flashlight lies in the console's glow, right where a player walking up to the desk looks.
+    /// flashlight lies in the console's glow, right where a player walking up to the desk looks. A battery waits
+    /// in a lamp's light in nearly every room on the way, enough for a first play of 20 to 30 minutes with the
+    /// flashlight used where it helps (the pack of two, then one each in the shutter bay, the fuse room, the
+    /// storage room, office 2, on the wheel's ledge, at the tunnel's mouth and by the jerry can).
     /// </summary>
     public static readonly IReadOnlyList<PickupRow> Pickups = new PickupRow[]
     {
         new(FlashlightPickup, InventoryItems.Flashlight, new(-0.75f, 0.76f, -5.62f), 70f, Objective: ObjectiveEvent.Chapter1GetFlashlight, WithIntroHook: true),
         new(Batteries, InventoryItems.Battery, new(-5.2f, 1.2125f, -2.25f), 20f, Quantity: 2, Objective: ObjectiveEvent.Chapter1TakeBatteries, Size: 0.16f),
+        new(BayBattery, InventoryItems.Battery, new(-14.3f, 0.6f, -4.9f), 30f, Size: 0.16f),
+        new(FuseBattery, InventoryItems.Battery, new(-9.9f, 0.6f, -12.35f), -40f, Size: 0.16f),
+        new(StorageBattery, InventoryItems.Battery, new(-7.0f, 0.6f, -13.6f), 10f, Size: 0.16f),
         new(OfficeKey, InventoryItems.WoodenDoorKey1, new(-4.6f, 0.6f, -15.1f), 60f, Size: 0.14f),
         new(OfficeBattery, InventoryItems.Battery, new(2.8f, 0.76f, -12.2f), -20f, Size: 0.16f),
         new(AntennaMast, InventoryItems.Antena1, new(1.95f, 0.76f, -12.3f), 0f, Size: 0.3f),
         new(AntennaBase, InventoryItems.Antena2, new(2.35f, 0.76f, -12.0f), 30f, Size: 0.2f),
         new(ValveWheel, InventoryItems.Valve, new(12.6f, 1.1f, -12.8f), 0f, Objective: ObjectiveEvent.Chapter1GetTheValve, Size: 0.28f),
+        new(LedgeBattery, InventoryItems.Battery, new(12.86f, 1.1f, -12.8f), 70f, Size: 0.16f),
         new(TunnelBattery, InventoryItems.Battery, new(17.4f, Lower + 0.6f, -7.25f), 50f, Size: 0.16f),
         new(JerryCan, InventoryItems.Jerrycan, new(54.3f, Lower + 0.6625f, -9f), 90f, Objective: ObjectiveEvent.Chapter1FindJerryCan, Size: 0.28f),
+        new(GeneratorBattery, InventoryItems.Battery, new(54.3f, Lower + 0.6625f, -9.45f), 0f, Size: 0.16f),
     };
 
     /// <summary>
@@ -416,6 +429,10 @@ public static class Chapter1Layout
         // The pipes over the crawl space's mouth, and along its ceiling.
         new("CrawlMouthPipes", PropKind.PipeBundle, new(-8.25f, 1.3f, -4f), 90f, Surface.Metal) { Scale = new(0.6f, 1f, 1f), Pitch = 90f },
         new("CrawlPipesA", PropKind.PipeBundle, new(-10.6f, 1.3f, -4f), 0f, Surface.Metal) { Scale = new(1.25f, 1f, 1f), Pitch = 90f },
+        // Crates holding a battery each, in a lamp's light.
+        new("BayCrate", PropKind.Crate, new(-14.3f, 0f, -4.9f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
+        new("FuseCrate", PropKind.Crate, new(-9.9f, 0f, -12.35f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
+        new("StorageCrate4", PropKind.Crate, new(-7.0f, 0f, -13.6f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
         new("BayBarrel", PropKind.Barrel, new(-15.8f, 0f, -2.6f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },
         new("BayPipes", PropKind.PipeBundle, new(-14.6f, 2.4f, -2.3f), 0f, Surface.Metal) { Scale = new(1.2f, 1f, 1f) },
         new("CorridorPipes", PropKind.PipeBundle, new(-6.4f, 2.5f, -9.1f), 0f, Surface.Metal) { Scale = new(6.5f, 1f, 1f) },
