@@ -144,9 +144,11 @@ public static class Chapter1Builder
             player.Ambience.soundSources = ambience;
             player.Ambience.cooldownTime = 30;
 
+            var thoughts = ThoughtLineBuilder.Build(hud);
             BuildItems(player, panels, screen, items, catalog);
             BuildDoors();
-            BuildSockets(player);
+            BuildSockets(player, thoughts, tracker);
+            BuildThoughts(thoughts, tracker);
             BuildSwitches(lamps);
             BuildAreas();
             var crouchTrigger = Trigger(new GameObject(CrouchCheck, _world), ObjectiveEvent.Chapter1CrouchTutorial);
@@ -478,7 +480,7 @@ public static class Chapter1Builder
         }
 
         /// <summary>The drain pipe's spindle takes the wheel and the generator's inlet the fuel; each then releases its machine.</summary>
-        private void BuildSockets(PlayerBuild player)
+        private void BuildSockets(PlayerBuild player, ThoughtLine thoughts, ObjectiveHandler tracker)
         {
             foreach (var (row, machine) in new (SocketRow, Component)[]
             {
@@ -495,6 +497,13 @@ public static class Chapter1Builder
                 });
                 var socket = ItemFixtures.Socket(_world, row, player.InHandItems, _kit, release);
                 release.stub = socket.GameObject;
+                socket.refusal = socket.GameObject.AddComponent<IPlayerThought>(t =>
+                {
+                    t.thoughtLine = thoughts;
+                    t.tracker = tracker;
+                    t.untilLines = row.RefusalLines.ToList();
+                    t.line = row.Refusal;
+                });
                 _named[row.Name] = socket.GameObject;
             }
             // The generator waits switched off, its lamp dark, until the fuel is in.
@@ -533,6 +542,27 @@ public static class Chapter1Builder
             var generator = MachineryFixtures.Generator(_world, _kit, GeneratorOnPlinth);
             _named[Generator] = generator.GameObject;
             if (generator.objectiveEventTrigger is { } start) _triggers[start.EventType] = start;
+        }
+
+        /// <summary>The answers for what looks usable before its step: a box each, on the interaction layer, gone with its step.</summary>
+        private void BuildThoughts(ThoughtLine thoughts, ObjectiveHandler tracker)
+        {
+            foreach (var row in Thoughts)
+            {
+                var obj = new GameObject(row.Name, _world) { Layer = GameplayTools.InteractionLayer };
+                obj.Transform.SetLocalPositionAndRotation(row.Center, FixtureYaw(row.Yaw));
+                obj.AddComponent<BoxCollider>(b => b.Size = row.Size);
+                obj.AddComponent<InteractObjectButtonTypes>(p => p.interactType = InteractTypes.Interact);
+                obj.AddComponent<IPlayerThought>(t =>
+                {
+                    t.thoughtLine = thoughts;
+                    t.tracker = tracker;
+                    t.untilLines = row.Lines.ToList();
+                    t.line = row.Line;
+                    t.goneWith = row.Until;
+                });
+                _named[row.Name] = obj;
+            }
         }
 
         // ---- switches and trigger volumes ----

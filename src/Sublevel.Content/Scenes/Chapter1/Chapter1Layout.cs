@@ -276,8 +276,59 @@ public static class Chapter1Layout
     /// The drain pipe's bare spindle, just in front of where the wheel goes, and the generator's fuel inlet on its
     /// front: each takes its item from the hands and completes its machine.
     /// </summary>
-    public static readonly SocketRow DrainSocketRow = new(DrainSocket, new(9f, 1.1f, -12.64f), 0f, InventoryItems.Valve, ObjectiveEvent.Chapter1UseValve);
-    public static readonly SocketRow GeneratorSocketRow = new(GeneratorSocket, new(51.42f, Lower + 1.0f, -6.5f), 180f, InventoryItems.Jerrycan, ObjectiveEvent.Chapter1FillGenerator);
+    /// <summary>What the generator says while it waits for its fuel (read before the rows that use it).</summary>
+    private static readonly (ObjectiveEvent, string)[] GeneratorThirst =
+    {
+        (ObjectiveEvent.Chapter1FindJerryCan, "The tank is dry. There must be fuel down here."),
+        (ObjectiveEvent.Chapter1TakeJerryCanInHand, "The can is in my bag. I have to hold it to pour."),
+    };
+
+    public static readonly SocketRow DrainSocketRow = new(DrainSocket, new(9f, 1.1f, -12.64f), 0f, InventoryItems.Valve, ObjectiveEvent.Chapter1UseValve)
+    {
+        RefusalLines = new[]
+        {
+            (ObjectiveEvent.Chapter1GetTheValve, "A bare spindle. Its wheel can't be far."),
+            (ObjectiveEvent.Chapter1TakeValveIntoHands, "The wheel is in my bag. I have to hold it to fit it."),
+        },
+        Refusal = "The wheel goes here. I need it in my hands.",
+    };
+
+    public static readonly SocketRow GeneratorSocketRow = new(GeneratorSocket, new(51.42f, Lower + 1.0f, -6.5f), 180f, InventoryItems.Jerrycan, ObjectiveEvent.Chapter1FillGenerator)
+    {
+        RefusalLines = GeneratorThirst,
+        Refusal = "The fuel goes in here. I need the can in my hands.",
+    };
+
+    /// <summary>
+    /// Answers for what looks usable before its step, or never is: each a box round the thing, gone once its step
+    /// comes and the thing itself answers. The words are the player's own thoughts.
+    /// </summary>
+    public static readonly IReadOnlyList<ThoughtRow> Thoughts = new ThoughtRow[]
+    {
+        new("SwitchInTheDark", new(1.2f, 1.3f, -6.33f), new(0.34f, 0.44f, 0.16f), "Nothing. First a light: the desk.") { Until = ObjectiveEvent.Chapter1GetFlashlight },
+        new("CorridorDoorStuck", new(2f, 1.05f, -6.6f), new(0.96f, 2.08f, 0.22f), "It won't budge. Something heavy is against it on the other side.") { Until = ObjectiveEvent.Chapter1UseButtonDoor },
+        new("BatteriesNotYet", new(-5.2f, 1.3f, -2.25f), new(0.36f, 0.2f, 0.3f), "Not yet. First see if the flashlight still works.") { Until = ObjectiveEvent.Chapter1UseFlashlight },
+        new("Remains", new(-6.1f, 0.2f, -4.6f), new(1.2f, 0.4f, 0.9f), "What it was eating. There's not enough left of him to look at."),
+        new("ShutterShut", new(-14.6f, 1.1f, -6.6f), new(ShutterWidth, 2.2f, 0.3f), "Far too heavy to lift. The red button, maybe.") { Until = ObjectiveEvent.Chapter1UseButtonDoor },
+        new("StorageShut", new(-5.8f, 1.1f, -9.5f), new(ShutterWidth, 2.2f, 0.3f), "Shut tight. A powered door, and no power.") { Until = ObjectiveEvent.Chapter1OpenElectricty },
+        new("WheelNotYet", new(12.6f, 1.24f, -12.8f), new(0.4f, 0.4f, 0.42f), "Later.")
+        {
+            Until = ObjectiveEvent.Chapter1ExploreWater,
+            Lines = new[]
+            {
+                (ObjectiveEvent.Chapter1OpenElectricty, "A valve wheel. Not now: the power first."),
+                (ObjectiveEvent.Chapter1InvestigateZombie, "Not now. The body in the storage room first."),
+            },
+        },
+        new("DeepWater", new(5.9f, 0.7f, -8f), new(0.24f, 1.4f, 1.3f), "Black water, deep. I'm not going in there.") { Until = ObjectiveEvent.Chapter1TurnValve },
+        new("GeneratorDry", new(51f, Lower + 0.75f, -6.1f), new(1.24f, 1.12f, 0.8f), "The fuel goes in at the front.") { Until = ObjectiveEvent.Chapter1FillGenerator, Lines = GeneratorThirst },
+        new("PanelDead", new(52f, Lower + 1.3f, -15.33f), new(0.42f, 0.5f, 0.16f), "Dead. The lift has no power.") { Until = ObjectiveEvent.Chapter1ActivateGenerator },
+        new("LiftShut", new(50.8f, Lower + 1.1f, -15.6f), new(ShutterWidth, 2.2f, 0.3f), "The panel beside it might open it.")
+        {
+            Until = ObjectiveEvent.Chapter1ActivateElevator,
+            Lines = new[] { (ObjectiveEvent.Chapter1ActivateGenerator, "The lift. Dead, like everything down here.") },
+        },
+    };
 
     public const string BodySubtitle = "Its skin is cold... but its eyes are following me.";
 
