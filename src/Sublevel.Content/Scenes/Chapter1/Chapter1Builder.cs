@@ -157,6 +157,15 @@ public static class Chapter1Builder
                 c.objectiveEventTrigger = crouchTrigger;
                 c.characterController = player.CharacterController;
             });
+            // The step says crouch under the pipes: a crouch counts there, not anywhere.
+            var crouchCheck = tracker.crouchObjectiveTrigger;
+            crouchTrigger.GameObject.AddComponent<AreaGate>(g =>
+            {
+                g.player = player.Player.Transform;
+                g.gated = crouchCheck;
+                g.center = CrouchArea.Center;
+                g.size = CrouchArea.Size;
+            });
             if (panels.GameManager != null) BuildElevator(panels.GameManager, lamps);
             var intro = BuildIntro(lamps);
             BuildHorde();
@@ -309,7 +318,8 @@ public static class Chapter1Builder
                 c.MachineRoomAudioSource = machineSound;
                 c.MachineRoomAudio1 = sounds.MachineRoomDroneLoop;
                 c.IntroThemeAudioSource = theme;
-                c.roomLight = _named[RoomLightSwitch];
+                // The room's switch is the player's to turn on: its step says so.
+                c.roomLight = null;
                 c.introLights = red;
             });
         }

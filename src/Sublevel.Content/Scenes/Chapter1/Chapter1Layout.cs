@@ -550,6 +550,9 @@ public static class Chapter1Layout
         (GeneratorArea, ObjectiveEvent.Chapter1FindGenerator, new Vector3(48.3f, Lower + 1.2f, -8f), new Vector3(2f, 2.4f, 3f)),
     };
 
+    /// <summary>Where a crouch completes the crouching step: at the low pipes over the crawl space's mouth and inside it (feet's box).</summary>
+    public static readonly (Vector3 Center, Vector3 Size) CrouchArea = (new Vector3(-9.4f, 0.5f, -4f), new Vector3(5f, 1.2f, 1.8f));
+
     /// <summary>What each room sounds like between the ambient sounds: lamps' hum, water, the pumps' drone.</summary>
     public static readonly IReadOnlyList<LoopRow> Loops = new LoopRow[]
     {

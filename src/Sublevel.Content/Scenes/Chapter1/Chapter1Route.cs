@@ -26,12 +26,13 @@ public static class Chapter1Route
     {
         var r = new List<Waypoint>
         {
-            // Control room: the flashlight on the desk; the lights come on; the flashlight on.
+            // Control room: the flashlight on the desk; after the intro the room's switch; the flashlight on.
             new("the desk", new Vector3(-0.9f, 0f, -4.9f), Use, FlashlightPickup),
             new("flashlight taken", null, WaitObjective, nameof(ObjectiveEvent.Chapter1GetFlashlight)),
-            new("the lights come on", null, WaitObjective, nameof(ObjectiveEvent.Chapter1TurnOnLightsRoom)),
             // The intro: the red lamps, the door swinging open on the zombie; the player is held until it is over.
             new("the intro plays", null, Wait, Seconds: IntroSeconds + 1f),
+            new("the light switch by the door", new Vector3(1.2f, 0f, -5.5f), Use, RoomLightSwitch),
+            new("the lights come on", null, WaitObjective, nameof(ObjectiveEvent.Chapter1TurnOnLightsRoom)),
             new("switch the flashlight on", null, Flashlight),
             new("the flashlight shines", null, WaitObjective, nameof(ObjectiveEvent.Chapter1UseFlashlight)),
             // The revealed room: its door, the batteries on the shelf, the charge.
