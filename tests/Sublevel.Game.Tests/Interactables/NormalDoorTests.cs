@@ -33,6 +33,7 @@ public class NormalDoorTests
         Assert.Equal(6, door.GameObject.Layer);
         double handle = -1, leaf = -1, heard = -1, targetable = -1;
         float handlePeak = 0, handleAtOne = -1;
+        var heardClips = new SortedSet<string>();
         for (int frame = 0; frame < 100; frame++)
         {
             rig.F.Harness.Step();
@@ -43,6 +44,8 @@ public class NormalDoorTests
             if (handle < 0 && handleAngle != 0) handle = t;
             if (leaf < 0 && door.doorTransform.LocalRotation != leafRest) leaf = t;
             if (heard < 0 && rig.Playing.Contains(sound)) heard = t;
+            // Every clip heard while it plays: the tones are short, so a look at the end would miss them.
+            if (rig.Playing != "") heardClips.UnionWith(rig.Playing.Split(','));
             if (targetable < 0 && door.GameObject.Layer == 3) targetable = t;
         }
 
@@ -56,7 +59,7 @@ public class NormalDoorTests
             Assert.Equal(30f, handlePeak, 0.5f);
             Assert.Equal(0f, handleAtOne, 0.5f);
         }
-        Assert.DoesNotContain(opening ? "close" : "open", rig.Playing);
+        Assert.Equal(sound, string.Join(",", heardClips));
         Assert.True(DoorRig.Same(DoorRig.Yaw(endYaw), door.doorTransform.LocalRotation));
         Assert.Equal(opening, door.doorStatus);
         Assert.Equal("", rig.F.Problems);
