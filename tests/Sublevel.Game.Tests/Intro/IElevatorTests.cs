@@ -152,17 +152,41 @@ public class IElevatorTests
         Assert.Single(level.Leaderboard.Scores);
     }
 
+    /// <summary>
+    /// The three turns, each aimed at the point where it stood when the turn was made: turn 1 from 0.5 s to 1.5 s,
+    /// turn 2 made at 1.5 s and starting 2 s later, turn 3 made and started with the descent at 4 s. The point is
+    /// moved between the turns (and the cabin stays put) so that each turn shows by itself; the cinematic camera
+    /// ends rolled 25 degrees.
+    /// </summary>
     [Fact]
-    public void The_player_ends_up_facing_the_point_and_the_cinematic_camera_rolls_25_degrees()
+    public void The_player_turns_three_times_at_their_moments_and_the_cinematic_camera_rolls_25_degrees()
     {
-        // A cabin that stays put: each turn aims at where the point was seen from when the turn was made.
         using var rig = new ElevatorRig(targetY: 0f);
         var level = rig.Level;
-        rig.Elevator.Interact();
-        level.StepSeconds(12);
         var body = level.Player.Player.Transform;
-        var toPoint = Vector3.Normalize(rig.Look.Position - body.Position);
-        Assert.True(Vector3.Dot(body.Forward, toPoint) > 0.999f, "turned to face the point");
+        var a = rig.Look.Position;
+        var b = new Vector3(-3f, 1.6f, -3f);
+        var c = new Vector3(0f, 1.6f, 3f);
+        bool Faces(Vector3 point) => Vector3.Dot(body.Forward, Vector3.Normalize(point - body.Position)) > 0.999f;
+        Assert.False(Faces(a));
+        double start = level.World.Clock.Time;
+        void StepTo(double at) { while (level.World.Clock.Time - start < at) level.Harness.Step(); }
+        rig.Elevator.Interact();
+
+        StepTo(0.45);
+        Assert.False(Faces(a), "turn 1 waits half a second");
+        StepTo(1.0);
+        rig.Look.Position = b;
+        StepTo(1.55);
+        Assert.True(Faces(a), "turn 1 ends at 1.5 s facing where the point was at the call, and turn 2 has not begun");
+        StepTo(3.0);
+        rig.Look.Position = c;
+        StepTo(3.45);
+        Assert.True(Faces(a), "turn 2 waits 2 s after turn 1");
+        StepTo(5.1);
+        Assert.True(Faces(c), "turn 3, made with the descent at 4 s, ends last");
+        StepTo(12);
+        Assert.True(Faces(c));
         var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 25f * MathF.PI / 180f);
         Assert.True(MathF.Abs(Quaternion.Dot(level.Player.CinematicCamera.Transform.LocalRotation, roll)) > 0.9999f);
     }
