@@ -190,6 +190,27 @@ public class CanvasHandlerTests
         Assert.Equal(1f, rig.TimeScale);
     }
 
+    /// <summary>
+    /// The button's toggle counts a group as shown unless its alpha is exactly 0, so one caught mid-fade
+    /// (in or out) is hidden at once, and only a group at 0 is shown.
+    /// </summary>
+    [Theory]
+    [InlineData("Gameover", 0f, 1f)]
+    [InlineData("Gameover", 0.3f, 0f)]
+    [InlineData("Gameover", 0.99f, 0f)]
+    [InlineData("Gameover", 1f, 0f)]
+    [InlineData("Cinematic", 0.01f, 0f)]
+    public void The_button_toggle_hides_any_group_not_at_exactly_zero(string name, float alpha, float after)
+    {
+        using var rig = InPlay();
+        var group = Group(rig, name);
+        group.Alpha = alpha;
+        rig.Canvas.ButtonToggleCanvas(group);
+        rig.Harness.Step();
+        Assert.Equal(after, group.Alpha);
+        Assert.Equal(after == 1f, group.BlocksRaycasts);
+    }
+
     /// <summary>On the desktop the pointer is let go while a panel worked with it shows, and captured again after.</summary>
     [Theory]
     [InlineData("Options", true)]
