@@ -29,7 +29,7 @@ public class SwitchBehaviourTests
         Assert.Equal(3, unlocked.Layer);
         Assert.True(button.buttonState);
         Assert.Equal("arrive", rig.Playing);
-        Assert.Equal(IBigButton.targetY, button.targetButton.LocalPosition.Y, 1e-5f);
+        Assert.Equal(0.11f, button.targetButton.LocalPosition.Y, 1e-5f);
     }
 
     [Fact]

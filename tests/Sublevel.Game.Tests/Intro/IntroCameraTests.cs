@@ -108,10 +108,10 @@ public class IntroCameraTests
             lowest = MathF.Min(lowest, rig.CinematicCamera.FieldOfView);
         }
         Assert.InRange(lowest, low, high);
-        Assert.Equal(IntroCamera.HeldFieldOfView, rig.CinematicCamera.FieldOfView);
+        Assert.Equal(45f, rig.CinematicCamera.FieldOfView);
         Assert.True(rig.Level.PlayerFree);
         rig.Level.StepSeconds(2);
-        Assert.Equal(IntroCamera.HeldFieldOfView, rig.CinematicCamera.FieldOfView);
+        Assert.Equal(45f, rig.CinematicCamera.FieldOfView);
     }
 
     [Fact]

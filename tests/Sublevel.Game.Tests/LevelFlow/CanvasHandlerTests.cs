@@ -48,7 +48,7 @@ public class CanvasHandlerTests
         rig.Harness.Tap(Key.Escape);
         Assert.Equal(opens, rig.Canvas.Options.BlocksRaycasts);
         Assert.Equal(1f, rig.TimeScale);
-        rig.StepSeconds(CanvasHandler.FadeDuration - 0.05);
+        rig.StepSeconds(0.5 - 0.05);
         Assert.Equal(1f, rig.TimeScale);
         rig.StepSeconds(0.1);
         Assert.Equal(opens ? 0f : 1f, rig.TimeScale);
@@ -63,7 +63,7 @@ public class CanvasHandlerTests
         Assert.Equal(1f, rig.TimeScale);
         Assert.True(rig.PlayerFree);
         Assert.False(rig.Canvas.Options.BlocksRaycasts);
-        rig.StepSeconds(CanvasHandler.FadeDuration + 0.05);
+        rig.StepSeconds(0.5 + 0.05);
         Assert.Equal(0f, rig.Canvas.Options.Alpha);
     }
 
@@ -104,7 +104,7 @@ public class CanvasHandlerTests
         if (byButton) rig.Click(rig.Panels.OptionsButton);
         else rig.Harness.Tap(Key.Escape);
         rig.StepSeconds(2);
-        float frozen = byButton ? 0f : CanvasHandler.FadeDuration;
+        float frozen = byButton ? 0f : 0.5f;
         Assert.InRange(rig.Game.playingTime - before, frozen - 0.04f, frozen + 0.04f);
         Assert.Equal(1f, rig.Canvas.Options.Alpha);
         Assert.Equal(0f, rig.TimeScale);

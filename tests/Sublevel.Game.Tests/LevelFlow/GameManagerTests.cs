@@ -33,7 +33,7 @@ public class GameManagerTests
         Assert.Equal(Enumerable.Range(0, 31).Reverse(), seen);
         Assert.True(rig.PlayerFree);
         Assert.True(rig.Hud.Gameplay.BlocksRaycasts);
-        rig.StepSeconds(CanvasHandler.FadeDuration + 0.05);
+        rig.StepSeconds(0.5 + 0.05);
         Assert.Equal(1f, rig.Hud.Gameplay.Alpha);
         Assert.Empty(rig.Problems);
     }

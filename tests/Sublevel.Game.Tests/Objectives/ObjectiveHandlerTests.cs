@@ -58,8 +58,8 @@ public class ObjectiveHandlerTests
     public void Content_with_every_objective_done_shows_the_closing_words_at_once()
     {
         using var f = FiveStepLevel(3, "11111");
-        Assert.Equal(ObjectiveHandler.ChapterDoneTitle, f.Row0.objectiveTxt.Text);
-        Assert.Equal(ObjectiveHandler.ChapterDoneDescription, f.Row0.objectiveDesc.Text);
+        Assert.Equal("Objective Done.", f.Row0.objectiveTxt.Text);
+        Assert.Equal("Finished chapter completely.", f.Row0.objectiveDesc.Text);
         Assert.True(f.Row0.objectiveToggle.IsOn);
         Assert.Empty(f.Tracker.GetNotFinishedLastThreeObjectiveDescriptions());
         Assert.Equal(ChecklistBuilder.RowHeight + ChecklistBuilder.BackdropMargin * 0.5f, BackdropOf(f).SizeDelta.Y);
@@ -137,7 +137,7 @@ public class ObjectiveHandlerTests
         Assert.Equal(doneAfter, string.Concat(Enumerable.Range(0, 5).Select(i => f.IsDone(i) ? '1' : '0')));
         Assert.Equal(titlesAfter, f.Titles);
         Assert.Equal(why == "last open one", f.Row0.objectiveToggle.IsOn);
-        if (why == "last open one") Assert.Equal(ObjectiveHandler.ChapterDoneDescription, f.Row0.objectiveDesc.Text);
+        if (why == "last open one") Assert.Equal("Finished chapter completely.", f.Row0.objectiveDesc.Text);
     }
 
     [Fact]
