@@ -163,7 +163,7 @@ public class CanvasHandlerTests
         rig.Click(rig.Panels.OptionsButton);
         Assert.Equal(0f, rig.TimeScale);
         rig.Click(rig.Panels.OptionsMainMenuButton);
-        Assert.Equal(new[] { (CanvasHandler.MainMenuScene, 1f) }, rig.Loader.Requests);
+        Assert.Equal(new[] { (1, 1f) }, rig.Loader.Requests);
         Assert.Equal(1f, rig.TimeScale);
     }
 
