@@ -146,6 +146,28 @@ public class NormalDoorTests
         Assert.True(door.doorStatus);
     }
 
+    /// <summary>Each opening picks one of the creaks and each closing one of the slams, any of them, the last ones included.</summary>
+    [Fact]
+    public void Over_repeated_uses_every_creak_and_every_slam_is_heard()
+    {
+        using var rig = new DoorRig();
+        var door = rig.NormalDoor();
+        door.doorOpenSfx = new() { DoorRig.Tone("open0"), DoorRig.Tone("open1"), DoorRig.Tone("open2") };
+        door.doorCloseSfx = new() { DoorRig.Tone("close0"), DoorRig.Tone("close1") };
+        rig.F.Start();
+        var heard = new SortedSet<string>();
+        for (int use = 0; use < 24; use++)
+        {
+            door.Interact();
+            for (int frame = 0; frame < 84; frame++)
+            {
+                rig.F.Harness.Step();
+                if (rig.Playing != "") heard.UnionWith(rig.Playing.Split(','));
+            }
+        }
+        Assert.Equal("close0,close1,open0,open1,open2", string.Join(",", heard));
+    }
+
     [Fact]
     public void Empty_sound_lists_play_nothing()
     {
