@@ -32,7 +32,7 @@ public class IntroCameraTests
             Mark(4, rig.Zombie.ActiveSelf);
             Mark(5, rig.CinematicCamera.FieldOfView < 60f);
             Mark(6, Vector3.Distance(rig.CinematicCamera.Transform.Position, point4) < 1e-6f);
-            Mark(7, level.Registry.cinematicRetroEffect.RedEmphasis == GameplayTools.CinematicRedness);
+            Mark(7, level.Registry.cinematicRetroEffect.RedEmphasis == 6.5f);
             Mark(8, level.PlayerFree);
         }
         return seen;
