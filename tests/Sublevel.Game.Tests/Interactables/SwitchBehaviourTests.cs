@@ -59,10 +59,14 @@ public class SwitchBehaviourTests
     private static int Reports(SwitchRig rig) =>
         rig.World.Log.Entries.Count(e => e.Text.StartsWith("Achievement found and granted."));
 
+    // The double button's local z of a raised and of a pressed button.
+    private const float Raised = 0.07932653f;
+    private const float Pressed = 0.05462712f;
+
     /// <summary>A second use switches back off only without <c>OneTimeUse</c>, and never reports, links or changes layer.</summary>
     [Theory]
-    [InlineData(false, false, IDoubleButtonSwitch.closeZ, IDoubleButtonSwitch.openZ)]
-    [InlineData(true, true, IDoubleButtonSwitch.openZ, IDoubleButtonSwitch.closeZ)]
+    [InlineData(false, false, Pressed, Raised)]
+    [InlineData(true, true, Raised, Pressed)]
     public void Double_button_switches_off_unless_it_is_one_time(bool oneTimeUse, bool stateAfter, float leftZ, float rightZ)
     {
         using var rig = new SwitchRig();
@@ -70,8 +74,8 @@ public class SwitchBehaviourTests
         rig.F.Start();
         s.Interact();
         rig.F.StepSeconds(0.2);
-        Assert.Equal(IDoubleButtonSwitch.openZ, s.leftButton.LocalPosition.Z, 1e-6f);
-        Assert.Equal(IDoubleButtonSwitch.closeZ, s.rightButton.LocalPosition.Z, 1e-6f);
+        Assert.Equal(Raised, s.leftButton.LocalPosition.Z, 1e-6f);
+        Assert.Equal(Pressed, s.rightButton.LocalPosition.Z, 1e-6f);
         rig.F.StepSeconds(1.2);
 
         // Something put it back within reach.
