@@ -72,8 +72,12 @@ public class SwitchBehaviourTests
         using var rig = new SwitchRig();
         var s = rig.DoubleButton(oneTimeUse);
         rig.F.Start();
+        float start = rig.F.Harness.Time;
         s.Interact();
-        rig.F.StepSeconds(0.2);
+        // Both buttons move over 0.1 s.
+        rig.F.Harness.StepUntil(() => MathF.Abs(s.leftButton.LocalPosition.Z - Raised) < 1e-6f, 30, "raised");
+        Assert.Equal(0.1, rig.F.Harness.Time - start, 2 / 60.0);
+        rig.F.StepSeconds(0.1);
         Assert.Equal(Raised, s.leftButton.LocalPosition.Z, 1e-6f);
         Assert.Equal(Pressed, s.rightButton.LocalPosition.Z, 1e-6f);
         rig.F.StepSeconds(1.2);
