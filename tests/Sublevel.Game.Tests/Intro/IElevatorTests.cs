@@ -170,7 +170,17 @@ public class IElevatorTests
         bool Faces(Vector3 point) => Vector3.Dot(body.Forward, Vector3.Normalize(point - body.Position)) > 0.999f;
         Assert.False(Faces(a));
         double start = level.World.Clock.Time;
-        void StepTo(double at) { while (level.World.Clock.Time - start < at) level.Harness.Step(); }
+        var cameraTurn = level.Player.CinematicCamera.Transform;
+        double rollLastMoved = -1;
+        void StepTo(double at)
+        {
+            while (level.World.Clock.Time - start < at)
+            {
+                var before = cameraTurn.LocalRotation;
+                level.Harness.Step();
+                if (cameraTurn.LocalRotation != before) rollLastMoved = level.World.Clock.Time - start;
+            }
+        }
         rig.Elevator.Interact();
 
         StepTo(0.45);
@@ -185,10 +195,12 @@ public class IElevatorTests
         Assert.True(Faces(a), "turn 2 waits 2 s after turn 1");
         StepTo(5.1);
         Assert.True(Faces(c), "turn 3, made with the descent at 4 s, ends last");
-        StepTo(12);
+        StepTo(12.5);
         Assert.True(Faces(c));
         var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 25f * MathF.PI / 180f);
         Assert.True(MathF.Abs(Quaternion.Dot(level.Player.CinematicCamera.Transform.LocalRotation, roll)) > 0.9999f);
+        // The roll runs 10 s from the camera switch at 1.5 s.
+        Assert.Equal(11.5, rollLastMoved, 2 / 60.0);
     }
 
     /// <summary>The zoom lowers the field of view a tenth of a degree a frame down to 35; at 35 or below it never starts.</summary>
@@ -203,7 +215,10 @@ public class IElevatorTests
         rig.Elevator.Interact();
         rig.Level.StepSeconds(1.55);
         float atSwitch = rig.Level.Player.CinematicCamera.FieldOfView;
-        rig.Level.StepSeconds(12);
+        // A tenth of a degree a frame: 3 degrees in the next half second, where there is room for them.
+        rig.Level.StepSeconds(0.5);
+        Assert.Equal(Math.Max(end, atSwitch - 3f), rig.Level.Player.CinematicCamera.FieldOfView, 0.15f);
+        rig.Level.StepSeconds(11.5);
         var fov = rig.Level.Player.CinematicCamera.FieldOfView;
         Assert.InRange(fov, end - 0.1f, end + 0.001f);
         if (start <= 35f) Assert.Equal(start, atSwitch);
