@@ -143,8 +143,19 @@ public class InventoryCanvas : Component
     {
         var input = World.Input;
         if (IsShown) PressScrollButtonsFromKeys(input);
-        if (!World.Actions.WentDown(GameAction.Inventory) && !(IsShown && World.Actions.WentDown(GameAction.Cancel))) return;
+        if (World.Actions.WentDown(GameAction.Inventory)) ToggleFromKey();
+    }
 
+    protected override void OnLateUpdate()
+    {
+        // Escape (the pad's B) closes the screen too, a desktop addition. It is read after every component's
+        // frame, so the panels saw the screen still shown on this press and leave the options shut, whichever
+        // of them ran first.
+        if (IsShown && World.Actions.WentDown(GameAction.Cancel)) ToggleFromKey();
+    }
+
+    private void ToggleFromKey()
+    {
         var registry = GameplayTools.instance;
         if (registry == null || _screen == null) return;
         if (registry.canvasHandler?.Options is { } options && options.Alpha == 1f) return;

@@ -151,7 +151,7 @@ public class InventoryCarouselTests
         Assert.Equal(Start, rig.StripAnchored.X, 0.01f);
         // The slots scale with the rest of the screen: the grown centre slot is 300 canvas units on screen.
         float scale = rig.Screen.Canvas.Scale;
-        Assert.Equal(InventoryCanvas.SlotGrownWidth * scale, inventory.slotRectangles[0].ScreenRect.Width, 0.5f);
+        Assert.Equal(300f * scale, inventory.slotRectangles[0].ScreenRect.Width, 0.5f);
         var centre = rig.Screen.Carousel.ScreenRect;
         Assert.Equal(centre.X + centre.Width / 2, inventory.slotRectangles[0].ScreenRect.X + inventory.slotRectangles[0].ScreenRect.Width / 2, 0.5f);
     }

@@ -48,7 +48,7 @@ public class CanvasHandlerTests
         rig.Harness.Tap(Key.Escape);
         Assert.Equal(opens, rig.Canvas.Options.BlocksRaycasts);
         Assert.Equal(1f, rig.TimeScale);
-        rig.StepSeconds(CanvasHandler.FadeDuration - 0.05);
+        rig.StepSeconds(0.5 - 0.05);
         Assert.Equal(1f, rig.TimeScale);
         rig.StepSeconds(0.1);
         Assert.Equal(opens ? 0f : 1f, rig.TimeScale);
@@ -63,7 +63,7 @@ public class CanvasHandlerTests
         Assert.Equal(1f, rig.TimeScale);
         Assert.True(rig.PlayerFree);
         Assert.False(rig.Canvas.Options.BlocksRaycasts);
-        rig.StepSeconds(CanvasHandler.FadeDuration + 0.05);
+        rig.StepSeconds(0.5 + 0.05);
         Assert.Equal(0f, rig.Canvas.Options.Alpha);
     }
 
@@ -104,7 +104,7 @@ public class CanvasHandlerTests
         if (byButton) rig.Click(rig.Panels.OptionsButton);
         else rig.Harness.Tap(Key.Escape);
         rig.StepSeconds(2);
-        float frozen = byButton ? 0f : CanvasHandler.FadeDuration;
+        float frozen = byButton ? 0f : 0.5f;
         Assert.InRange(rig.Game.playingTime - before, frozen - 0.04f, frozen + 0.04f);
         Assert.Equal(1f, rig.Canvas.Options.Alpha);
         Assert.Equal(0f, rig.TimeScale);
@@ -163,7 +163,7 @@ public class CanvasHandlerTests
         rig.Click(rig.Panels.OptionsButton);
         Assert.Equal(0f, rig.TimeScale);
         rig.Click(rig.Panels.OptionsMainMenuButton);
-        Assert.Equal(new[] { (CanvasHandler.MainMenuScene, 1f) }, rig.Loader.Requests);
+        Assert.Equal(new[] { (1, 1f) }, rig.Loader.Requests);
         Assert.Equal(1f, rig.TimeScale);
     }
 
@@ -188,6 +188,27 @@ public class CanvasHandlerTests
         Assert.Equal(1f, group.Alpha);
         Assert.True(rig.PlayerFree);
         Assert.Equal(1f, rig.TimeScale);
+    }
+
+    /// <summary>
+    /// The button's toggle counts a group as shown unless its alpha is exactly 0, so one caught mid-fade
+    /// (in or out) is hidden at once, and only a group at 0 is shown.
+    /// </summary>
+    [Theory]
+    [InlineData("Gameover", 0f, 1f)]
+    [InlineData("Gameover", 0.3f, 0f)]
+    [InlineData("Gameover", 0.99f, 0f)]
+    [InlineData("Gameover", 1f, 0f)]
+    [InlineData("Cinematic", 0.01f, 0f)]
+    public void The_button_toggle_hides_any_group_not_at_exactly_zero(string name, float alpha, float after)
+    {
+        using var rig = InPlay();
+        var group = Group(rig, name);
+        group.Alpha = alpha;
+        rig.Canvas.ButtonToggleCanvas(group);
+        rig.Harness.Step();
+        Assert.Equal(after, group.Alpha);
+        Assert.Equal(after == 1f, group.BlocksRaycasts);
     }
 
     /// <summary>On the desktop the pointer is let go while a panel worked with it shows, and captured again after.</summary>

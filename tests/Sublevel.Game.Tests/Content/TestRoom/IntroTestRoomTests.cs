@@ -67,7 +67,7 @@ public class IntroTestRoomTests
         _h.StepSeconds(5.5 + 5 * R.IntroLegSeconds + 0.5);
         Assert.True(zombie.ActiveSelf, "the zombie eats in the lit room");
         Assert.All(_h.World.FindComponent<IntroCamera>()!.introLights, l => Assert.True(l.Enabled));
-        Assert.Equal(GameplayTools.CinematicRedness, Registry.cinematicRetroEffect.RedEmphasis);
+        Assert.Equal(6.5f, Registry.cinematicRetroEffect.RedEmphasis);
         // Escape and the inventory stay shut through the intro.
         _h.Tap(Key.Escape);
         _h.StepSeconds(0.6);
