@@ -4,6 +4,7 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Sublevel.Services.Client;
 using Sublevel.Services.Storage;
 
@@ -19,29 +20,33 @@ public sealed class ServerRig : IDisposable
     public const string Postgres = "postgres";
 
     private readonly WebApplicationFactory<Program> _factory;
+    private readonly bool _ownsFolder;
 
-    private ServerRig(string store)
+    private ServerRig(string store, string? folder)
     {
-        Folder = Directory.CreateTempSubdirectory("sublevel-services-").FullName;
+        Folder = folder ?? Directory.CreateTempSubdirectory("sublevel-services-").FullName;
+        _ownsFolder = folder == null;
         string? postgres = store == Postgres ? PostgresCluster.NewDatabase() : null;
         _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
         {
             b.UseSetting("DataDir", Folder);
             if (postgres != null) b.UseSetting("Postgres", postgres);
             b.ConfigureServices(s => s.AddSingleton<TimeProvider>(Time));
+            b.ConfigureLogging(l => l.AddProvider(Log));
         });
         Http = _factory.CreateClient();
     }
 
     /// <summary>Skips the test when the store is PostgreSQL and none is at hand.</summary>
-    public static ServerRig Start(string store)
+    public static ServerRig Start(string store, string? folder = null)
     {
         Skip.If(store == Postgres && !PostgresCluster.Available, PostgresCluster.WhyUnavailable);
-        return new ServerRig(store);
+        return new ServerRig(store, folder);
     }
 
     public string Folder { get; }
     public ManualTime Time { get; } = new();
+    public CapturedLog Log { get; } = new();
     public HttpClient Http { get; }
 
     public IServicesStore Store => _factory.Services.GetRequiredService<Server.ServicesHost>().Store;
@@ -62,6 +67,8 @@ public sealed class ServerRig : IDisposable
         var json = await Json(response);
         return (json.GetProperty("token").GetString()!, json.GetProperty("playerId").GetInt64());
     }
+
+    public async Task<string> NewPlayerTokenAsync(string name) => (await SignInAsync(name)).Token;
 
     public static string Secret(string name) => (name + "-device-secret-0123456789").PadRight(24, 'x');
 
@@ -85,6 +92,7 @@ public sealed class ServerRig : IDisposable
         Http.Dispose();
         _factory.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+        if (_ownsFolder)
+            try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }

@@ -1,0 +1,152 @@
+using System.Text;
+using Microsoft.AspNetCore.Http;
+using Sublevel.Content.Ads;
+using Sublevel.Engine;
+using Sublevel.Engine.Hosting;
+using Sublevel.Game.Ads;
+using Sublevel.Game.Online;
+using Sublevel.HouseAds.Providers;
+using Sublevel.Services.Client;
+using Sublevel.Services.Rules;
+
+namespace Sublevel.Services.Tests;
+
+/// <summary>The game's HTTP client against servers that lie: redirects, huge or endless lists, numbers and texts out of range.</summary>
+public class HostileServerTests
+{
+    private const string Board = GPGSIds.leaderboard_fastest_players;
+    private static readonly CancellationToken None = CancellationToken.None;
+
+    [Theory]
+    [InlineData(307, true)]
+    [InlineData(308, true)]
+    [InlineData(302, true)]
+    [InlineData(307, false)]
+    public async Task A_redirect_is_not_followed_and_the_token_goes_nowhere_else(int status, bool otherHost)
+    {
+        await using var elsewhere = await HostileServer.JsonAsync("{\"best\":1,\"improved\":true}");
+        HostileServer? self = null;
+        await using var server = await HostileServer.StartAsync(context =>
+        {
+            var target = otherHost ? elsewhere.Address : self!.Address;
+            context.Response.StatusCode = status;
+            context.Response.Headers.Location = new Uri(target, "v1/leaderboards/" + Board + "/scores?again=1").ToString();
+            return Task.CompletedTask;
+        });
+        self = server;
+        using var backend = new HttpServicesBackend(server.Address);
+
+        var result = await backend.SubmitScoreAsync("the-players-token", Board, 95, None);
+        Assert.False(result.Ok);
+        Assert.Single(server.Requests);
+        Assert.Equal("Bearer the-players-token", server.Requests.Single().Authorization);
+        Assert.Empty(elsewhere.Requests);
+    }
+
+    private static string Achievements(int count, string title = "Title") => "[" + string.Join(",", Enumerable.Range(0, count).Select(i =>
+        "{\"id\":\"a" + i + "\",\"title\":\"" + title + "\",\"description\":\"d\",\"unlockedAt\":null}")) + "]";
+
+    public static TheoryData<string, string> RefusedAnswers() => new()
+    {
+        // Far more than any list the server makes, well inside the size limit.
+        { "count", Achievements(101) },
+        // 20,000 rows: over the size limit.
+        { "size", Achievements(20_000) },
+        { "size", "[" + new string(' ', 2_000_000) + "]" },
+        { "depth", new string('[', 5000) + new string(']', 5000) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedAnswers))]
+    public async Task An_answer_over_its_limits_is_refused(string limit, string json)
+    {
+        await using var server = await HostileServer.JsonAsync(json);
+        using var backend = new HttpServicesBackend(server.Address);
+        var result = await backend.ListAchievementsAsync("token", None);
+        Assert.False(result.Ok, limit);
+    }
+
+    [Fact]
+    public async Task An_endless_answer_is_cut_off_at_the_limit()
+    {
+        long sent = 0;
+        await using var server = await HostileServer.StartAsync(async context =>
+        {
+            context.Response.ContentType = "application/json";
+            await context.Response.WriteAsync("[");
+            var chunk = Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("{\"id\":\"a\",\"title\":\"t\",\"description\":\"d\"},", 200)));
+            try
+            {
+                // Up to 200 MB, as fast as the client reads; the client must stop reading long before.
+                for (int i = 0; i < 25_000 && !context.RequestAborted.IsCancellationRequested; i++)
+                {
+                    await context.Response.Body.WriteAsync(chunk, context.RequestAborted);
+                    Interlocked.Add(ref sent, chunk.Length);
+                }
+            }
+            catch (OperationCanceledException) { }
+            catch (IOException) { }
+        });
+        using var backend = new HttpServicesBackend(server.Address);
+        var result = await backend.ListAchievementsAsync("token", None);
+        Assert.False(result.Ok);
+        Assert.True(Interlocked.Read(ref sent) < 50_000_000, "the client read " + sent + " bytes");
+    }
+
+    public static TheoryData<string, string> OutOfRange() => new()
+    {
+        { "rank 10^15", "[{\"rank\":1000000000000000,\"playerId\":5,\"name\":\"Eve\",\"score\":80}]" },
+        { "rank 0", "[{\"rank\":0,\"playerId\":5,\"name\":\"Eve\",\"score\":80}]" },
+        { "negative score", "[{\"rank\":1,\"playerId\":5,\"name\":\"Eve\",\"score\":-1}]" },
+        { "score over a day", "[{\"rank\":1,\"playerId\":5,\"name\":\"Eve\",\"score\":86401}]" },
+        { "no name", "[{\"rank\":1,\"playerId\":5,\"score\":80}]" },
+        { "more rows than asked", "[" + string.Join(",", Enumerable.Range(1, 12).Select(i => "{\"rank\":" + i + ",\"playerId\":" + i + ",\"name\":\"P\",\"score\":80}")) + "]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public async Task Numbers_out_of_range_are_an_error_not_a_row(string what, string json)
+    {
+        await using var server = await HostileServer.JsonAsync(json);
+        using var backend = new HttpServicesBackend(server.Address);
+        var result = await backend.TopAsync(Board, 11, None);
+        Assert.False(result.Ok, what);
+    }
+
+    [Fact]
+    public async Task Texts_from_the_server_are_cut_to_their_fields()
+    {
+        string longName = new string('W', 5000);
+        await using var board = await HostileServer.JsonAsync("[{\"rank\":1,\"playerId\":5,\"name\":\"" + longName + "\",\"score\":80}]");
+        await using var list = await HostileServer.JsonAsync(Achievements(6, new string('T', 5000)));
+        using var boardBackend = new HttpServicesBackend(board.Address);
+        using var listBackend = new HttpServicesBackend(list.Address);
+
+        var entry = Assert.Single((await boardBackend.TopAsync(Board, 11, None)).Value!);
+        var achievement = (await listBackend.ListAchievementsAsync("token", None)).Value![0];
+        Assert.Equal(new string('W', 32), entry.PlayerName);
+        Assert.Equal(new string('T', 48), achievement.Title);
+    }
+
+    [Fact]
+    public async Task A_services_address_with_a_password_never_reaches_the_log()
+    {
+        var address = new Uri("http://player:hunter2@127.0.0.1:9/");
+        using var backend = new HttpServicesBackend(address);
+        using var ads = new HttpHouseAdProvider(address);
+        using var harness = new GameHarness();
+        HouseAdsSetup.Install(harness.World, ads);
+        var manager = AdManagerBuilder.Build(harness.World);
+        harness.Step();
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (!harness.Log.Entries.Any(e => e.Text.StartsWith("App open ad failed to load", StringComparison.Ordinal)) && DateTime.UtcNow < deadline)
+        {
+            harness.Step();
+            Thread.Sleep(2);
+        }
+        var lines = harness.Log.Entries.Select(e => e.Text).Append(backend.Description).Append(new ServicesAuthSdk(backend, () => true).ToString()).ToArray();
+        Assert.Contains(lines, l => l.Contains("127.0.0.1:9", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("hunter2", StringComparison.Ordinal) || l.Contains("player:", StringComparison.Ordinal));
+        Assert.NotNull(manager);
+    }
+}
