@@ -47,7 +47,7 @@ public class HostileRequestTests
                 request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + bad);
                 if (method == HttpMethod.Post) request.Content = new StringContent("{\"score\":95}", Encoding.UTF8, "application/json");
                 var response = await rig.Http.SendAsync(request);
-                Assert.True(response.StatusCode == HttpStatusCode.Unauthorized, $"'{bad}' on {path} gave {(int)response.StatusCode}");
+                Assert.True(response.StatusCode == HttpStatusCode.Unauthorized, $"'{bad}' on {path} gave {(int)response.StatusCode}; log: " + string.Join(" | ", rig.Log.Lines));
             }
         }
         // 36 refusals: at most one short line for all of them, no stack traces.

@@ -53,24 +53,38 @@ public sealed class ServerRig : IDisposable
 
     public HttpServicesBackend Backend() => new(Http);
 
-    public async Task<string> CodeAsync(string name, string secret)
+    /// <summary>Signs in: a new player with only a name, a known one with their id and credential. The answer's JSON.</summary>
+    public async Task<JsonElement> SignInBodyAsync(object body)
     {
-        var response = await Http.PostAsJsonAsync("/v1/sign-in", new { name, secret });
+        var response = await Http.PostAsJsonAsync("/v1/sign-in", body);
         response.EnsureSuccessStatusCode();
-        return (await Json(response)).GetProperty("code").GetString()!;
+        return await Json(response);
     }
 
-    public async Task<(string Token, long PlayerId)> SignInAsync(string name, string? secret = null)
+    public async Task<string> CodeAsync(string name) => (await SignInBodyAsync(new { name })).GetProperty("code").GetString()!;
+
+    /// <summary>A new player's token, id and the credential the server made for them.</summary>
+    public async Task<(string Token, long PlayerId, string Credential)> NewPlayerAsync(string name)
     {
-        var response = await Http.PostAsJsonAsync("/v1/token", new { code = await CodeAsync(name, secret ?? Secret(name)) });
+        var signIn = await SignInBodyAsync(new { name });
+        var token = await TokenAsync(signIn.GetProperty("code").GetString()!);
+        return (token, signIn.GetProperty("playerId").GetInt64(), signIn.GetProperty("credential").GetString()!);
+    }
+
+    public async Task<string> TokenAsync(string code)
+    {
+        var response = await Http.PostAsJsonAsync("/v1/token", new { code });
         response.EnsureSuccessStatusCode();
-        var json = await Json(response);
-        return (json.GetProperty("token").GetString()!, json.GetProperty("playerId").GetInt64());
+        return (await Json(response)).GetProperty("token").GetString()!;
+    }
+
+    public async Task<(string Token, long PlayerId)> SignInAsync(string name)
+    {
+        var (token, id, _) = await NewPlayerAsync(name);
+        return (token, id);
     }
 
     public async Task<string> NewPlayerTokenAsync(string name) => (await SignInAsync(name)).Token;
-
-    public static string Secret(string name) => (name + "-device-secret-0123456789").PadRight(24, 'x');
 
     public Task<HttpResponseMessage> PostAsync(string path, string? token, object body) =>
         SendAsync(HttpMethod.Post, path, token, JsonContent.Create(body));

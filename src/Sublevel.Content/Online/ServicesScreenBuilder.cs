@@ -71,7 +71,8 @@ public static class ServicesScreenBuilder
             var line = Box(panel, "Rank " + row.Rank + " " + row.PlayerName, new Vector2(0f, y), new Vector2(RowWidth, pitch - 6f), background, kit);
             var color = row.IsPlayer ? Gold : Ink;
             float size = MathF.Min(22f, pitch - 12f);
-            Text(line, "Rank", new Vector2(-RowWidth / 2f + 60f, 0f), new Vector2(80f, pitch - 6f), "#" + row.Rank, size, color, UiHorizontalAlignment.Left);
+            // Room for "#10000000", the highest rank the client takes from a server.
+            Text(line, "Rank", new Vector2(-RowWidth / 2f + 85f, 0f), new Vector2(130f, pitch - 6f), "#" + row.Rank, size, color, UiHorizontalAlignment.Left);
             Text(line, "Name", new Vector2(30f, 0f), new Vector2(RowWidth - 300f, pitch - 6f), row.IsPlayer ? row.PlayerName + "  (you)" : row.PlayerName, size, color, UiHorizontalAlignment.Left);
             Text(line, "Time", new Vector2(0f, 0f), new Vector2(RowWidth - 40f, pitch - 6f), FormatTime(row.Seconds), size, color, UiHorizontalAlignment.Right);
             y += pitch;
@@ -141,6 +142,8 @@ public static class ServicesScreenBuilder
             t.HorizontalAlignment = align;
             t.VerticalAlignment = UiVerticalAlignment.Middle;
             t.RaycastTarget = false;
+            // Names and titles come from the services: their brackets are text, never markup.
+            t.RichTextEnabled = false;
         });
     }
 }
