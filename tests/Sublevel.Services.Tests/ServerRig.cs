@@ -22,15 +22,16 @@ public sealed class ServerRig : IDisposable
     private readonly WebApplicationFactory<Program> _factory;
     private readonly bool _ownsFolder;
 
-    private ServerRig(string store, string? folder)
+    private ServerRig(string store, string? folder, IReadOnlyDictionary<string, string>? settings, string? postgres)
     {
         Folder = folder ?? Directory.CreateTempSubdirectory("sublevel-services-").FullName;
         _ownsFolder = folder == null;
-        string? postgres = store == Postgres ? PostgresCluster.NewDatabase() : null;
+        PostgresDatabase = store == Postgres ? postgres ?? PostgresCluster.NewDatabase() : null;
         _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
         {
             b.UseSetting("DataDir", Folder);
-            if (postgres != null) b.UseSetting("Postgres", postgres);
+            if (PostgresDatabase != null) b.UseSetting("Postgres", PostgresDatabase);
+            foreach (var (key, value) in settings ?? new Dictionary<string, string>()) b.UseSetting(key, value);
             b.ConfigureServices(s => s.AddSingleton<TimeProvider>(Time));
             b.ConfigureLogging(l => l.AddProvider(Log));
         });
@@ -38,11 +39,27 @@ public sealed class ServerRig : IDisposable
     }
 
     /// <summary>Skips the test when the store is PostgreSQL and none is at hand.</summary>
-    public static ServerRig Start(string store, string? folder = null)
+    /// <summary>A server on <paramref name="store"/>; on the SQLite file of <paramref name="folder"/> or the PostgreSQL
+    /// database <paramref name="postgres"/> when given (another rig's, to share its data), with extra settings.</summary>
+    public static ServerRig Start(string store, string? folder = null, IReadOnlyDictionary<string, string>? settings = null, string? postgres = null)
     {
         Skip.If(store == Postgres && !PostgresCluster.Available, PostgresCluster.WhyUnavailable);
-        return new ServerRig(store, folder);
+        return new ServerRig(store, folder, settings, postgres);
     }
+
+    /// <summary>The settings that give a server these signing keys, the first signing.</summary>
+    public static Dictionary<string, string> Keys(params (string Id, byte[] Key)[] keys)
+    {
+        var settings = new Dictionary<string, string>();
+        for (int i = 0; i < keys.Length; i++)
+        {
+            settings["SigningKeys:" + i + ":Id"] = keys[i].Id;
+            settings["SigningKeys:" + i + ":Key"] = Convert.ToBase64String(keys[i].Key);
+        }
+        return settings;
+    }
+
+    public string? PostgresDatabase { get; }
 
     public string Folder { get; }
     public ManualTime Time { get; } = new();
