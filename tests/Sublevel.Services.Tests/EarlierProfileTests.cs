@@ -88,4 +88,26 @@ public class EarlierProfileTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("aaaaaaaaaaaaaaaa")]
+    [InlineData("                ")]
+    [InlineData("aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa!")]
+    public async Task An_old_secret_the_game_never_made_moves_nobody(string secret)
+    {
+        string folder = Directory.CreateTempSubdirectory("sublevel-earlier-weak-").FullName;
+        EarlierVersionDatabase.CreateSqlite(Path.Combine(folder, "services.db"), secret);
+        try
+        {
+            using var rig = ServerRig.Start(ServerRig.Sqlite, folder);
+            var signIn = await rig.SignInBodyAsync(new { name = "Eve", secret });
+            Assert.NotEqual(EarlierVersionDatabase.PlayerId, signIn.GetProperty("playerId").GetInt64());
+            Assert.Equal("Mara", (await rig.Store.FindPlayerAsync(EarlierVersionDatabase.PlayerId))!.Name);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -171,4 +171,16 @@ public class HostileRequestTests
         var stats = Assert.Single((await ServerRig.Json(await rig.GetAsync("/v1/ads/stats"))).EnumerateArray());
         Assert.Equal((1L, 1L, 0L), (stats.GetProperty("served").GetInt64(), stats.GetProperty("impressions").GetInt64(), stats.GetProperty("clicks").GetInt64()));
     }
+
+    [Fact]
+    public async Task An_ads_response_id_counts_for_five_hours_after_the_serve()
+    {
+        using var rig = ServerRig.Start(ServerRig.Sqlite);
+        async Task<string> Serve() => (await ServerRig.Json(await rig.GetAsync("/v1/ads/" + Sublevel.Content.Ads.AdUnits.AppOpen))).GetProperty("responseId").GetString()!;
+        string late = await Serve(), inTime = await Serve();
+        rig.Time.Advance(TimeSpan.FromHours(5) - TimeSpan.FromSeconds(1));
+        Assert.Equal(HttpStatusCode.OK, (await rig.PostAsync("/v1/ads/" + inTime + "/impression", null, new { })).StatusCode);
+        rig.Time.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(HttpStatusCode.NotFound, (await rig.PostAsync("/v1/ads/" + late + "/impression", null, new { })).StatusCode);
+    }
 }

@@ -149,4 +149,49 @@ public class HostileServerTests
         Assert.DoesNotContain(lines, l => l.Contains("hunter2", StringComparison.Ordinal) || l.Contains("player:", StringComparison.Ordinal));
         Assert.NotNull(manager);
     }
+
+    [Fact]
+    public async Task Each_refused_answer_is_one_line_in_the_log_and_a_failure_is_none()
+    {
+        await using var server = await HostileServer.JsonAsync(Achievements(20_000));
+        var lines = new List<string>();
+        using var backend = new HttpServicesBackend(server.Address, lines.Add);
+        await backend.ListAchievementsAsync("token", None);
+        await backend.ListAchievementsAsync("token", None);
+        Assert.Equal(2, lines.Count);
+        Assert.Equal("The game services at " + server.Address + " sent an answer the game refused: it is larger than 256 KB.", lines[0]);
+
+        using var nobody = new HttpServicesBackend(new Uri("http://127.0.0.1:9/"), lines.Add);
+        Assert.False((await nobody.ListAchievementsAsync("token", None)).Ok);
+        Assert.Equal(2, lines.Count);
+    }
+
+    [Fact]
+    public async Task The_leaderboard_screen_shows_an_error_for_a_rank_out_of_range_and_names_as_plain_text()
+    {
+        await using var broken = await HostileServer.JsonAsync("[{\"rank\":1000000000000000,\"playerId\":5,\"name\":\"Eve\",\"score\":80}]");
+        await using var markup = await HostileServer.JsonAsync("[{\"rank\":1,\"playerId\":5,\"name\":\"<size=400>Eve</size>\",\"score\":80}]");
+        string folder = Directory.CreateTempSubdirectory("sublevel-hostile-profile-").FullName;
+        foreach (var (server, expected) in new[] { (broken, Sublevel.Content.Online.ServicesScreenBuilder.UnreachableLine), (markup, "<size=400>Eve</size>") })
+        {
+            using var harness = new GameHarness();
+            using var backend = new HttpServicesBackend(server.Address);
+            var screens = new Sublevel.Content.Online.ServicesScreens(harness.World);
+            var sdk = new ServicesGameSdk(backend, LocalProfile.LoadOrCreate(folder, "Mara"),
+                harness.World.SyncContext, () => true, () => screens);
+            sdk.ShowLeaderboardUI();
+            var deadline = DateTime.UtcNow.AddSeconds(15);
+            while (!screens.IsOpen && DateTime.UtcNow < deadline)
+            {
+                harness.Step();
+                Thread.Sleep(1);
+            }
+            var texts = new List<Sublevel.Engine.UI.UiText>();
+            screens.Current!.GetComponentsInChildren(texts);
+            var shown = Assert.Single(texts, t => t.Text == expected);
+            Assert.False(shown.RichTextEnabled);
+            Assert.DoesNotContain(texts, t => t.Text.Contains("1000000000000000"));
+        }
+        Directory.Delete(folder, recursive: true);
+    }
 }
