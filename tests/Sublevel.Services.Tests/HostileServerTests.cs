@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using Sublevel.Content.Ads;
@@ -192,6 +193,79 @@ public class HostileServerTests
             Assert.False(shown.RichTextEnabled);
             Assert.DoesNotContain(texts, t => t.Text.Contains("1000000000000000"));
         }
+        Directory.Delete(folder, recursive: true);
+    }
+
+    public static TheoryData<string> Misbehaving() => new() { "hangs", "garbage", "redirect loop", "slow drip" };
+
+    [Theory]
+    [MemberData(nameof(Misbehaving))]
+    public async Task The_game_keeps_its_frames_while_a_server_misbehaves(string how)
+    {
+        using var hang = new CancellationTokenSource();
+        HostileServer? self = null;
+        await using var server = await HostileServer.StartAsync(async context =>
+        {
+            switch (how)
+            {
+                case "hangs":
+                    try { await Task.Delay(Timeout.Infinite, CancellationTokenSource.CreateLinkedTokenSource(hang.Token, context.RequestAborted).Token); }
+                    catch (OperationCanceledException) { }
+                    break;
+                case "garbage":
+                    context.Response.ContentType = "application/json";
+                    await context.Response.WriteAsync("\u0000{{{not json" + new string('x', 10_000));
+                    break;
+                case "redirect loop":
+                    context.Response.StatusCode = 307;
+                    context.Response.Headers.Location = self!.Address + "v1/sign-in";
+                    break;
+                default:
+                    context.Response.ContentType = "application/json";
+                    await context.Response.WriteAsync("[");
+                    await context.Response.Body.FlushAsync();
+                    try { await Task.Delay(Timeout.Infinite, CancellationTokenSource.CreateLinkedTokenSource(hang.Token, context.RequestAborted).Token); }
+                    catch (OperationCanceledException) { }
+                    break;
+            }
+        });
+        self = server;
+        string folder = Directory.CreateTempSubdirectory("sublevel-misbehaving-").FullName;
+        using var harness = new GameHarness();
+        using var backend = new HttpServicesBackend(server.Address, harness.World.Log.Error);
+        var screens = new Sublevel.Content.Online.ServicesScreens(harness.World);
+        harness.World.SetSingleton<IServicesScreens>(screens);
+        harness.World.SetSingleton(new GameServicesPlatform(
+            new ServicesGameSdk(backend, LocalProfile.LoadOrCreate(folder, "Mara"), harness.World.SyncContext, () => true, () => screens),
+            new ServicesAuthSdk(backend, () => true)));
+        var manager = Sublevel.Content.Online.GameServicesBuilder.AddManager(new GameObject("Services", harness.World));
+        harness.Step();
+        manager.ActivateAchievement(AchievementList.achieveType.PowerUp);
+        manager.InsertLeaderboardScore(95);
+        manager.ShowLeaderboard();
+
+        // Two seconds of frames at 60 a second while the requests are out: none of them waits on the network.
+        var longest = TimeSpan.Zero;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            harness.Step();
+            var took = Stopwatch.GetElapsedTime(started);
+            if (took > longest) longest = took;
+        }
+        Assert.True(longest < TimeSpan.FromMilliseconds(100), "a frame took " + longest.TotalMilliseconds + " ms");
+        if (how is "garbage" or "redirect loop")
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(15);
+            while (harness.Log.Count("Leaderboard data not works!.") == 0 && DateTime.UtcNow < deadline)
+            {
+                harness.Step();
+                Thread.Sleep(1);
+            }
+            Assert.Equal(1, harness.Log.Count("Leaderboard data not works!."));
+            Assert.DoesNotContain(harness.Log.Entries, e => e.Text.StartsWith("Succeed!", StringComparison.Ordinal));
+        }
+        hang.Cancel();
         Directory.Delete(folder, recursive: true);
     }
 }
