@@ -1,6 +1,7 @@
 using System.Net;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
 using Sublevel.Game.Online;
 
 namespace Sublevel.Services.Tests;
@@ -182,5 +183,34 @@ public class HostileRequestTests
         Assert.Equal(HttpStatusCode.OK, (await rig.PostAsync("/v1/ads/" + inTime + "/impression", null, new { })).StatusCode);
         rig.Time.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal(HttpStatusCode.NotFound, (await rig.PostAsync("/v1/ads/" + late + "/impression", null, new { })).StatusCode);
+    }
+
+    [Fact]
+    public async Task A_flood_of_failing_requests_logs_one_short_line_a_second()
+    {
+        var log = new CapturedLog();
+        var time = new ManualTime();
+        using var factory = Microsoft.Extensions.Logging.LoggerFactory.Create(b => b.AddProvider(log));
+        var failures = new Sublevel.Services.Server.RequestFailureLog(factory.CreateLogger<Sublevel.Services.Server.RequestFailureLog>(), time);
+        var statuses = new List<int>();
+        async Task Fail(string path)
+        {
+            var context = new Microsoft.AspNetCore.Http.DefaultHttpContext();
+            context.Request.Method = "POST";
+            context.Request.Path = path;
+            await failures.InvokeAsync(context, () => throw new InvalidOperationException("what the client sent: " + new string('x', 5000)));
+            statuses.Add(context.Response.StatusCode);
+        }
+
+        for (int i = 0; i < 1000; i++) await Fail("/v1/sign-in");
+        time.Advance(TimeSpan.FromSeconds(1));
+        await Fail("/v1/\nforged line " + new string('y', 500));
+
+        Assert.All(statuses, s => Assert.Equal(500, s));
+        Assert.Equal(new[]
+        {
+            "Warning: Sublevel.Services.Server.RequestFailureLog: POST /v1/sign-in failed: InvalidOperationException",
+            "Warning: Sublevel.Services.Server.RequestFailureLog: POST /v1/?forged line " + new string('y', 43) + "... failed: InvalidOperationException (999 more left out)",
+        }, log.Lines);
     }
 }

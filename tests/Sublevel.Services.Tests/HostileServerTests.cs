@@ -44,6 +44,23 @@ public class HostileServerTests
         Assert.Empty(elsewhere.Requests);
     }
 
+    [Fact]
+    public async Task The_ad_client_follows_no_redirect_either()
+    {
+        await using var elsewhere = await HostileServer.JsonAsync("{}");
+        await using var server = await HostileServer.StartAsync(context =>
+        {
+            context.Response.StatusCode = 307;
+            context.Response.Headers.Location = elsewhere.Address + "v1/ads/elsewhere";
+            return Task.CompletedTask;
+        });
+        using var ads = new HttpHouseAdProvider(server.Address);
+        var answer = await ads.RequestAsync(Sublevel.Content.Ads.AdUnits.Banner, new[] { "horror" });
+        Assert.Null(answer.Fill);
+        Assert.False(await ads.ReportImpressionAsync("srv-x"));
+        Assert.Empty(elsewhere.Requests);
+    }
+
     private static string Achievements(int count, string title = "Title") => "[" + string.Join(",", Enumerable.Range(0, count).Select(i =>
         "{\"id\":\"a" + i + "\",\"title\":\"" + title + "\",\"description\":\"d\",\"unlockedAt\":null}")) + "]";
 

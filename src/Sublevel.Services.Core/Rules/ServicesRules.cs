@@ -17,8 +17,6 @@ public sealed class ServicesRules
 {
     public const int MaxScore = 86_400;
     public const int MaxNameLength = 32;
-    public const int MinSecretLength = 16;
-    public const int MaxSecretLength = 128;
     public const int MaxTopCount = 100;
     public const int MaxAroundSpan = 25;
     /// <summary>The most achievements a catalog may hold, and so the longest list a client takes.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Sublevel.Services.Server;
 
 /// <summary>
@@ -10,15 +8,20 @@ namespace Sublevel.Services.Server;
 public sealed class RequestFailureLog
 {
     public const int MaxLineLength = 160;
-    private static readonly long Interval = Stopwatch.Frequency;
+    private static readonly TimeSpan Interval = TimeSpan.FromSeconds(1);
 
     private readonly ILogger<RequestFailureLog> _logger;
+    private readonly TimeProvider _time;
     private readonly object _gate = new();
-    private long _lastWritten;
+    private DateTimeOffset _lastWritten;
     private bool _written;
     private long _leftOut;
 
-    public RequestFailureLog(ILogger<RequestFailureLog> logger) => _logger = logger;
+    public RequestFailureLog(ILogger<RequestFailureLog> logger, TimeProvider time)
+    {
+        _logger = logger;
+        _time = time;
+    }
 
     public async Task InvokeAsync(HttpContext context, Func<Task> next)
     {
@@ -43,11 +46,11 @@ public sealed class RequestFailureLog
 
     private void Note(HttpContext context, Exception e)
     {
-        long now = Stopwatch.GetTimestamp();
+        var now = _time.GetUtcNow();
         long leftOut;
         lock (_gate)
         {
-            if (_written && now - _lastWritten < Interval)
+            if (_written && now - _lastWritten < Interval && now >= _lastWritten)
             {
                 _leftOut++;
                 return;
