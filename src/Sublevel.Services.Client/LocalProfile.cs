@@ -20,6 +20,8 @@ public sealed class LocalProfile
 
     private sealed record Stored(string Name, string? Secret = null, Dictionary<string, SavedCredential>? Credentials = null);
 
+    private static readonly JsonSerializerOptions WriteOptions = new() { DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull };
+
     private readonly string _path;
     private readonly object _gate = new();
     private readonly Dictionary<string, SavedCredential> _credentials;
@@ -92,7 +94,7 @@ public sealed class LocalProfile
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         using (var stream = new FileStream(temp, options))
         {
-            JsonSerializer.Serialize(stream, new Stored(Name, LegacySecret, _credentials.Count == 0 ? null : _credentials));
+            JsonSerializer.Serialize(stream, new Stored(Name, LegacySecret, _credentials.Count == 0 ? null : _credentials), WriteOptions);
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, _path, overwrite: true);

@@ -146,6 +146,17 @@ public class HostileServerTests
         Assert.Equal(new string('T', 48), achievement.Title);
     }
 
+    [Theory]
+    [InlineData("Mara  (you)", 22f, 460f, 22f)]
+    [InlineData("WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW", 22f, 460f, 14.3f)]
+    [InlineData("\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22\u6f22", 22f, 460f, 19.1f)]
+    [InlineData("Hic Mortui Viventes Educant", 24f, 520f, 24f)]
+    [InlineData("Take the elevator out of the pumping station.", 18f, 680f, 18f)]
+    public void A_long_text_from_the_server_is_drawn_smaller_to_stay_in_its_field(string text, float size, float width, float expected)
+    {
+        Assert.Equal(expected, Sublevel.Content.Online.ServicesScreenBuilder.Fit(text, size, width));
+    }
+
     [Fact]
     public async Task A_services_address_with_a_password_never_reaches_the_log()
     {
