@@ -70,7 +70,7 @@ public partial class HeldLimitsTests
     private static partial Regex Listening();
 
     /// <summary>The server as its own process, as an operator runs it; the test kills it with SIGKILL.</summary>
-    private static Process StartServer(string folder, string? postgres, out Uri address)
+    private static async Task<(Process Process, Uri Address)> StartServerAsync(string folder, string? postgres)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Sublevel.Services.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
@@ -78,22 +78,23 @@ public partial class HeldLimitsTests
         // The connection string goes by the environment, not the command line.
         if (postgres != null) start.Environment["Postgres"] = postgres;
         var process = Process.Start(start)!;
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < deadline)
+        var errors = process.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
         {
-            string? line = process.StandardOutput.ReadLine();
-            if (line == null) break;
-            var match = Listening().Match(line);
-            if (match.Success)
+            while (await process.StandardOutput.ReadLineAsync(limit.Token) is { } line)
             {
-                address = new Uri(match.Groups[1].Value + "/");
+                var match = Listening().Match(line);
+                if (!match.Success) continue;
                 _ = process.StandardOutput.ReadToEndAsync();
-                _ = process.StandardError.ReadToEndAsync();
-                return process;
+                return (process, new Uri(match.Groups[1].Value + "/"));
             }
         }
+        catch (OperationCanceledException)
+        {
+        }
         process.Kill();
-        throw new InvalidOperationException("The server did not start: " + process.StandardError.ReadToEnd());
+        throw new InvalidOperationException("The server did not start: " + await errors);
     }
 
     [SkippableTheory]
@@ -104,7 +105,7 @@ public partial class HeldLimitsTests
         Skip.If(store == ServerRig.Postgres && !PostgresCluster.Available, PostgresCluster.WhyUnavailable);
         string folder = Directory.CreateTempSubdirectory("sublevel-sigkill-").FullName;
         string? postgres = store == ServerRig.Postgres ? PostgresCluster.NewDatabase() : null;
-        var process = StartServer(folder, postgres, out var address);
+        var (process, address) = await StartServerAsync(folder, postgres);
         var acknowledged = new ConcurrentBag<(long Player, long Score)>();
         try
         {
@@ -134,7 +135,8 @@ public partial class HeldLimitsTests
                     }
                 }
             })).ToArray();
-            while (acknowledged.Count < 400) await Task.Delay(5);
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (acknowledged.Count < 400 && !writers.All(w => w.IsCompleted) && DateTime.UtcNow < deadline) await Task.Delay(5);
             process.Kill();
             await Task.WhenAll(writers);
         }
