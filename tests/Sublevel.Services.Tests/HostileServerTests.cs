@@ -107,8 +107,11 @@ public class HostileServerTests
         });
         using var backend = new HttpServicesBackend(server.Address);
         var result = await backend.ListAchievementsAsync("token", None);
+        // Read when the client has given up: writes after the connection is closed are dropped by the server
+        // without an error, so a later count would also hold what never left it.
+        long read = Interlocked.Read(ref sent);
         Assert.False(result.Ok);
-        Assert.True(Interlocked.Read(ref sent) < 50_000_000, "the client read " + sent + " bytes");
+        Assert.True(read < 16_000_000, "the client read " + read + " bytes");
     }
 
     public static TheoryData<string, string> OutOfRange() => new()
