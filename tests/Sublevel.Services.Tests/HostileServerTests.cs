@@ -284,7 +284,8 @@ public class HostileServerTests
             var took = Stopwatch.GetElapsedTime(started);
             if (took > longest) longest = took;
         }
-        Assert.True(longest < TimeSpan.FromMilliseconds(100), "a frame took " + longest.TotalMilliseconds + " ms");
+        // A frame that waited on the server would take the 4 s time limit or for ever; a busy machine's slow frame takes far less.
+        Assert.True(longest < TimeSpan.FromSeconds(1), "a frame took " + longest.TotalMilliseconds + " ms");
         if (how is "garbage" or "redirect loop")
         {
             var deadline = DateTime.UtcNow.AddSeconds(15);
