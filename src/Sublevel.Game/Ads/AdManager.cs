@@ -52,6 +52,22 @@ public class AdManager : Component
     /// <summary>The app-open ad held ready, or null.</summary>
     public IAppOpenAd? AppOpenAd => appOpenAd;
 
+    /// <summary>True from a full-screen ad's show until it closed or failed: the game is covered.</summary>
+    public bool IsShowingFullScreenAd => _interstitialShowing || _appOpenShowing;
+
+    /// <summary>
+    /// A full-screen ad covers the game or was closed on this very frame: the key that closed it (Escape) is the
+    /// ad's, not the game's.
+    /// </summary>
+    public bool FullScreenAdHasInput => IsShowingFullScreenAd || _fullScreenClosedFrame == World.Clock.FrameCount;
+
+    private int _fullScreenClosedFrame = -1;
+
+    // What is on screen or on its way, so a second show attempt while one is under way is not an error.
+    private bool _interstitialShowing;
+    private bool _appOpenShowing;
+    private bool _appOpenLoading;
+
     /// <summary>When the held app-open ad stops being shown (local time), or the earliest date when none was loaded.</summary>
     public DateTime AppOpenExpireTime => _expireTime;
 
@@ -164,11 +180,15 @@ public class AdManager : Component
         ad.OnAdFullScreenContentOpened += () => Log.Info("Interstitial ad full screen content opened.");
         ad.OnAdFullScreenContentClosed += () =>
         {
+            _interstitialShowing = false;
+            _fullScreenClosedFrame = World.Clock.FrameCount;
             Log.Info("Interstitial ad full screen content closed.");
             LoadInterstitialAd();
         };
         ad.OnAdFullScreenContentFailed += adError =>
         {
+            _interstitialShowing = false;
+            _fullScreenClosedFrame = World.Clock.FrameCount;
             Log.Error("Interstitial ad failed to open full screen content with error : " + adError);
             LoadInterstitialAd();
         };
@@ -180,6 +200,7 @@ public class AdManager : Component
         if (interstitialAd != null && interstitialAd.CanShowAd())
         {
             Log.Info("Showing interstitial ad.");
+            _interstitialShowing = true;
             interstitialAd.Show();
             return;
         }
@@ -201,11 +222,13 @@ public class AdManager : Component
     {
         if (appOpenAd != null) DestroyAppOpenAd();
         Log.Info("Loading app open ad.");
+        _appOpenLoading = true;
         Ads.LoadAppOpenAd(appOpenAndroid, new AdRequest(), OnAppOpenLoaded);
     }
 
     private void OnAppOpenLoaded(IAppOpenAd? ad, LoadAdError? error)
     {
+        _appOpenLoading = false;
         if (error != null)
         {
             Log.Error("App open ad failed to load an ad with error : " + error);
@@ -234,7 +257,15 @@ public class AdManager : Component
         if (appOpenAd != null && appOpenAd.CanShowAd() && LocalNow < _expireTime)
         {
             Log.Info("Showing app open ad.");
+            _appOpenShowing = true;
             appOpenAd.Show();
+            return;
+        }
+        if (_appOpenShowing || _appOpenLoading)
+        {
+            // A focus loss soon after another: the ad is on screen or the next one is on its way. Normal, so a
+            // plain line, and no second request.
+            Log.Info("App open ad is not ready yet.");
             return;
         }
         LoadAppOpenAd();
@@ -271,11 +302,15 @@ public class AdManager : Component
         };
         ad.OnAdFullScreenContentClosed += () =>
         {
+            _appOpenShowing = false;
+            _fullScreenClosedFrame = World.Clock.FrameCount;
             Log.Info("App open ad full screen content closed.");
             LoadAppOpenAd();
         };
         ad.OnAdFullScreenContentFailed += adError =>
         {
+            _appOpenShowing = false;
+            _fullScreenClosedFrame = World.Clock.FrameCount;
             Log.Error("App open ad failed to open full screen content with error : " + adError);
             LoadAppOpenAd();
         };
