@@ -173,7 +173,7 @@ public class ItemFlashlight : Component
         var registry = GameplayTools.InstanceIn(World);
         if (registry == null) return true;
         if (registry.cinematicHandler is { CinematicIsPlaying: true } || !registry.PlayerHasControl) return false;
-        return registry.canvasHandler is not { PanelInFront: not null };
+        return registry.canvasHandler is not { PanelTakingInput: not null };
     }
 
     private bool KeyObjectiveDone()

@@ -141,6 +141,10 @@ public class CanvasHandler : Component
     public CanvasGroup? PanelInFront =>
         IsPresent(Options) ? Options : IsPresent(Inventory) ? Inventory : IsPresent(Gameover) ? Gameover : null;
 
+    /// <summary>The modal panel that takes input now (shown or fading in), or null; one closing no longer counts.</summary>
+    public CanvasGroup? PanelTakingInput =>
+        TakesPointer(Options) ? Options : TakesPointer(Inventory) ? Inventory : TakesPointer(Gameover) ? Gameover : null;
+
     /// <summary>Whether the options paused the game (and so will unpause it).</summary>
     public bool PausedByOptions => _pausedByOptions;
 
