@@ -310,6 +310,37 @@ public class ChapterTrapTests
         Assert.False(light.isFlashlightOn, "in play the key works");
     }
 
+    /// <summary>
+    /// Office 2's door opened from inside by a player standing against it: the leaf pushes them back into the
+    /// office, straight out from the wall, and never round with it to its far side (the corner behind the open door).
+    /// </summary>
+    [Theory]
+    [InlineData(1.95f)]
+    [InlineData(2.2f)]
+    [InlineData(2.4f)]
+    [InlineData(2.6f)]
+    public void Office_2s_door_opened_against_the_player_pushes_them_back_not_round(float x)
+    {
+        using var c = new ChapterRig(new Chapter1Start { WithFlashlight = true, OpeningFade = false, StepsDone = 3, Position = new Vector3(x, 0f, -9.85f), Yaw = 0f });
+        var door = c.H.Get<INormalDoor>(Office2Door);
+        door.LockedDoor = false;
+        var box = door.GetComponent<Sublevel.Engine.Physics.BoxCollider>()!;
+        c.LookAt(door.Transform.TransformPoint(box.Center));
+        Assert.Same(door, c.Targeting.interactable);
+        var start = c.Feet;
+        c.H.Tap(Key.E);
+        c.H.StepSeconds(2.0);
+
+        Assert.True(door.doorStatus);
+        var end = c.Feet;
+        Assert.True(MathF.Abs(end.X - start.X) < 0.15f, $"swept sideways from x={start.X:0.00} to x={end.X:0.00}");
+        Assert.InRange(end.Z, -12.4f, -9.7f);
+        // On the doorway's side of the open leaf, which lies along the hinge's line.
+        Assert.True(end.X > door.Transform.Position.X, $"behind the open leaf at x={end.X:0.00}");
+        c.Walk(0.3);
+        Assert.Equal("", c.Problems);
+    }
+
     private static UiButton FindButton(ChapterRig c, string name)
     {
         foreach (var button in c.H.World.FindComponents<UiButton>())
