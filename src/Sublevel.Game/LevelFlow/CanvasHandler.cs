@@ -64,6 +64,8 @@ public class CanvasHandler : Component
     // The focus loss's own opening, which goes under the app-open ad shown with it.
     private bool _openingUnderAd;
 
+    private bool _otherPanelAtFrameEnd;
+
     // Set once the level is being left: no panel opens over the load.
     private bool _leaving;
 
@@ -105,6 +107,10 @@ public class CanvasHandler : Component
         if (crouchButton != null && movementController != null) ToggleCrouchButtonImage();
         UpdatePointer();
     }
+
+    // Whether the inventory or the ending was up when the last frame ended: the Escape that closes the inventory
+    // (its own back) is not also the one that opens the options, whichever of the two reads the key first.
+    protected override void OnLateUpdate() => _otherPanelAtFrameEnd = IsPresent(Inventory) || IsPresent(Gameover);
 
     /// <summary>
     /// A window that loses focus during play opens the options, paused at once, as desktop games do: the
@@ -161,6 +167,7 @@ public class CanvasHandler : Component
         if (group == null || !IsModal(group)) return true;
         if (_leaving || IsPresent(Loading) || coveredByAd) return false;
         if (group != Options && IsPresent(Options)) return false;
+        if (group == Options && _otherPanelAtFrameEnd) return false;
         if (group != Inventory && IsPresent(Inventory)) return false;
         if (group != Gameover && (IsPresent(Gameover) || _endingQueued)) return false;
         if (group != Gameover && CinematicPlaying()) return false;
