@@ -52,19 +52,7 @@ public class AdManager : Component
     /// <summary>The app-open ad held ready, or null.</summary>
     public IAppOpenAd? AppOpenAd => appOpenAd;
 
-    /// <summary>True from a full-screen ad's show until it closed or failed: the game is covered.</summary>
-    public bool IsShowingFullScreenAd => _interstitialShowing || _appOpenShowing;
-
-    /// <summary>
-    /// A full-screen ad covers the game or was closed on this very frame: the key that closed it (Escape) is the
-    /// ad's, not the game's.
-    /// </summary>
-    public bool FullScreenAdHasInput => IsShowingFullScreenAd || _fullScreenClosedFrame == World.Clock.FrameCount;
-
-    private int _fullScreenClosedFrame = -1;
-
     // What is on screen or on its way, so a second show attempt while one is under way is not an error.
-    private bool _interstitialShowing;
     private bool _appOpenShowing;
     private bool _appOpenLoading;
 
@@ -180,15 +168,11 @@ public class AdManager : Component
         ad.OnAdFullScreenContentOpened += () => Log.Info("Interstitial ad full screen content opened.");
         ad.OnAdFullScreenContentClosed += () =>
         {
-            _interstitialShowing = false;
-            _fullScreenClosedFrame = World.Clock.FrameCount;
             Log.Info("Interstitial ad full screen content closed.");
             LoadInterstitialAd();
         };
         ad.OnAdFullScreenContentFailed += adError =>
         {
-            _interstitialShowing = false;
-            _fullScreenClosedFrame = World.Clock.FrameCount;
             Log.Error("Interstitial ad failed to open full screen content with error : " + adError);
             LoadInterstitialAd();
         };
@@ -200,7 +184,6 @@ public class AdManager : Component
         if (interstitialAd != null && interstitialAd.CanShowAd())
         {
             Log.Info("Showing interstitial ad.");
-            _interstitialShowing = true;
             interstitialAd.Show();
             return;
         }
@@ -303,14 +286,12 @@ public class AdManager : Component
         ad.OnAdFullScreenContentClosed += () =>
         {
             _appOpenShowing = false;
-            _fullScreenClosedFrame = World.Clock.FrameCount;
             Log.Info("App open ad full screen content closed.");
             LoadAppOpenAd();
         };
         ad.OnAdFullScreenContentFailed += adError =>
         {
             _appOpenShowing = false;
-            _fullScreenClosedFrame = World.Clock.FrameCount;
             Log.Error("App open ad failed to open full screen content with error : " + adError);
             LoadAppOpenAd();
         };

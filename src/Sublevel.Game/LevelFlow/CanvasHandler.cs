@@ -61,9 +61,6 @@ public class CanvasHandler : Component
     // The ending panel asked for while another panel still had the screen: shown once that one has gone.
     private bool _endingQueued;
 
-    // The focus loss's own opening, which goes under the app-open ad shown with it.
-    private bool _openingUnderAd;
-
     private bool _otherPanelAtFrameEnd;
 
     // Set once the level is being left: no panel opens over the load.
@@ -90,8 +87,7 @@ public class CanvasHandler : Component
         var navigation = UiNavigation.Of(World);
         bool toggle = (actions.WentDown(GameAction.Options) || (Options.Alpha > 0f && actions.WentDown(GameAction.Cancel)))
                       && !navigation.BackTakenThisFrame && !navigation.CaptureActive;
-        // The Escape that closes a full-screen ad is the ad's alone.
-        if (toggle && !FullScreenAdHasInput())
+        if (toggle)
         {
             // Opening asks whether the screen is free; closing open options is never refused, so a pause can
             // always be left with the key.
@@ -119,11 +115,7 @@ public class CanvasHandler : Component
     protected override void OnFocusChanged(bool hasFocus)
     {
         if (hasFocus || !InPlay()) return;
-        // The app-open ad that comes with a focus loss goes over the paused options, as the design has it.
-        if (!MayOpen(Options, coveredByAd: false)) return;
-        _openingUnderAd = true;
         ButtonToggleCanvas(Options);
-        _openingUnderAd = false;
     }
 
     /// <summary>The level goes (a scene change): a pause of the options' making does not outlive it.</summary>
@@ -156,16 +148,14 @@ public class CanvasHandler : Component
 
     /// <summary>
     /// The one answer to "may this panel open now": never while another modal panel (options, inventory, ending,
-    /// an ending waiting its turn) is opening, open or closing, while a full-screen ad covers the game, while the
-    /// level is being left; the options and the inventory also not while a cinematic plays. Other groups (the HUD,
+    /// an ending waiting its turn) is opening, open or closing, while the level loads or is being left (a
+    /// full-screen ad holds all input itself); the options and the inventory also not while a cinematic plays. Other groups (the HUD,
     /// the cinematic overlay, the loading panel) are never refused.
     /// </summary>
-    public bool MayOpen(CanvasGroup group) => MayOpen(group, FullScreenAdHasInput());
-
-    private bool MayOpen(CanvasGroup group, bool coveredByAd)
+    public bool MayOpen(CanvasGroup group)
     {
         if (group == null || !IsModal(group)) return true;
-        if (_leaving || IsPresent(Loading) || coveredByAd) return false;
+        if (_leaving || IsPresent(Loading)) return false;
         if (group != Options && IsPresent(Options)) return false;
         if (group == Options && _otherPanelAtFrameEnd) return false;
         if (group != Inventory && IsPresent(Inventory)) return false;
@@ -222,7 +212,7 @@ public class CanvasHandler : Component
     {
         var registry = Registry;
         bool show = group.Alpha == 0f;
-        if (show && !MayOpen(group, !_openingUnderAd && FullScreenAdHasInput())) return;
+        if (show && !MayOpen(group)) return;
         if (show)
         {
             if (group == Inventory)
@@ -318,7 +308,6 @@ public class CanvasHandler : Component
 
     private bool IsModal(CanvasGroup group) => group == Options || group == Inventory || group == Gameover;
 
-    private static bool FullScreenAdHasInput() => Ads.AdManager.instance is { FullScreenAdHasInput: true };
 
     private GameplayTools Registry => GameplayTools.InstanceIn(World)!;
 
