@@ -156,8 +156,8 @@ public class InventoryCanvas : Component
 
         if (_screen.Alpha != 1f)
         {
-            // The screen opens only when nothing else has it: not over options still fading in or out, an ending,
-            // a load or an ad. A screen half faded out by a use is shown whole again.
+            // The screen opens only when nothing else has it: not over options still fading in or out, an ending
+            // or a load. A screen half faded out by a use is shown whole again.
             if (canvas != null && !IsShown && !canvas.MayOpen(_screen)) return;
             RecentreOnSelection();
             _screen.KillTweens();
@@ -505,9 +505,6 @@ public class InventoryCanvas : Component
         scrollPanel.AnchoredPosition = new Vector2(target, scrollPanel.AnchoredPosition.Y);
         _slideCompleted();
     }
-
-    /// <summary>The centre index, as the strip shows it once any slide has run: where the strip is aimed.</summary>
-    public int CarouselSlot => scrollAmount == 0f ? 0 : (int)MathF.Round((scrollPanelStartX - scrollPanel.AnchoredPosition.X) / scrollAmount);
 
     /// <summary>
     /// Where the strip's pivot would be in world units (screen pixels) at anchored x <paramref name="anchoredX"/>,

@@ -61,6 +61,7 @@ public class CanvasHandler : Component
     // The ending panel asked for while another panel still had the screen: shown once that one has gone.
     private bool _endingQueued;
 
+    // See OnLateUpdate.
     private bool _otherPanelAtFrameEnd;
 
     // Set once the level is being left: no panel opens over the load.
@@ -132,25 +133,15 @@ public class CanvasHandler : Component
     /// <summary>Whether a group is opening, open or closing: any alpha above 0, or taking input.</summary>
     public static bool IsPresent(CanvasGroup? group) => group != null && (group.Alpha > 0f || group.BlocksRaycasts);
 
-    /// <summary>
-    /// The modal panel that has the screen (options, inventory or ending), or null: at most one of them is
-    /// present at a time.
-    /// </summary>
-    public CanvasGroup? PanelInFront =>
-        IsPresent(Options) ? Options : IsPresent(Inventory) ? Inventory : IsPresent(Gameover) ? Gameover : null;
-
     /// <summary>The modal panel that takes input now (shown or fading in), or null; one closing no longer counts.</summary>
     public CanvasGroup? PanelTakingInput =>
         TakesPointer(Options) ? Options : TakesPointer(Inventory) ? Inventory : TakesPointer(Gameover) ? Gameover : null;
 
-    /// <summary>Whether the options paused the game (and so will unpause it).</summary>
-    public bool PausedByOptions => _pausedByOptions;
-
     /// <summary>
     /// The one answer to "may this panel open now": never while another modal panel (options, inventory, ending,
-    /// an ending waiting its turn) is opening, open or closing, while the level loads or is being left (a
-    /// full-screen ad holds all input itself); the options and the inventory also not while a cinematic plays. Other groups (the HUD,
-    /// the cinematic overlay, the loading panel) are never refused.
+    /// an ending waiting its turn) is opening, open or closing, nor while the level loads or is being left (a
+    /// full-screen ad holds all input itself); the options and the inventory also not while a cinematic plays.
+    /// Other groups (the HUD, the cinematic overlay, the loading panel) are never refused.
     /// </summary>
     public bool MayOpen(CanvasGroup group)
     {
@@ -307,7 +298,6 @@ public class CanvasHandler : Component
     }
 
     private bool IsModal(CanvasGroup group) => group == Options || group == Inventory || group == Gameover;
-
 
     private GameplayTools Registry => GameplayTools.InstanceIn(World)!;
 

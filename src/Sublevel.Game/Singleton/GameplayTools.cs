@@ -180,10 +180,6 @@ public sealed class GameplayTools : Component
     /// <summary>How many holds keep the player from moving and looking (freezes, cinematic modes, panels).</summary>
     public int ControlHoldCount => _frozenBy.Count + _cinematicBy.Count + _panelBy.Count;
 
-    /// <summary>Whether <paramref name="holder"/> holds the player in any way.</summary>
-    public bool Holds(object holder) =>
-        _frozenBy.Contains(holder) || _cinematicBy.Contains(holder) || _panelBy.Contains(holder) || _swappedBy.Contains(holder);
-
     /// <summary>True while some cinematic holds the view (the free cinematic camera draws).</summary>
     public bool InCinematicMode => _cinematicBy.Count > 0;
 
