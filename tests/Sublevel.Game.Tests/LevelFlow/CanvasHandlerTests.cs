@@ -168,6 +168,25 @@ public class CanvasHandlerTests
         Assert.Equal(1f, rig.TimeScale);
     }
 
+    /// <summary>
+    /// The level going away (a scene change) undoes a pause the options made, so the next scene runs; a stop
+    /// that is not the options' own (the connectivity gate's) is left as it is.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void Leaving_the_level_undoes_only_the_options_pause(bool byOptions, float after)
+    {
+        using var rig = InPlay();
+        if (byOptions) rig.Click(rig.Panels.OptionsButton);
+        else rig.World.Clock.TimeScale = 0f;
+        Assert.Equal(0f, rig.TimeScale);
+
+        Sublevel.Engine.GameObject.Destroy(rig.Canvas.GameObject);
+        rig.Harness.Step(2);
+        Assert.Equal(after, rig.TimeScale);
+    }
+
     /// <summary>Only the inventory and the options freeze the player; only the options touch the time scale.</summary>
     [Theory]
     [InlineData("Gameover", false)]
