@@ -194,7 +194,11 @@ public static class Chapter1Builder
             var models = _kit.Models;
             // What the zombie was eating, behind the intro's door.
             Name(Figure("Meal", models.ZombieLying, new Vector3(-6.1f, 0f, -4.5f), 100f));
-            Name(Figure(FallenZombie, models.ZombieLying, new Vector3(-5.8f, 0f, -15.0f), 180f));
+            // The body sits slumped against the storage room's far wall under its lamp, facing the door, in
+            // what ran out of it: from the doorway it reads as someone, not as a low table.
+            Name(Figure(FallenZombie, models.ZombieSlumped, BodyAt, 180f));
+            Stain("BodyPool", BodyAt + new Vector3(0f, 0.006f, 0.25f), new Vector2(1.1f, 1.3f), facingWall: false);
+            Stain("BodySmear", new Vector3(BodyAt.X + 0.05f, 0.55f, -15.69f), new Vector2(0.45f, 0.9f), facingWall: true);
 
             var textures = _kit.Textures;
             // The dead console on the desk, its screen the room's only light at the start.
@@ -225,6 +229,19 @@ public static class Chapter1Builder
                     r.SharedMaterial = new Material("Chapter1.Puddle") { Texture = textures.Water, Color = new Color(0.25f, 0.28f, 0.3f), Specular = 1f };
                 });
             }
+        }
+
+        /// <summary>A dark stain on the floor (or on the north wall, facing into the room): blood gone almost black.</summary>
+        private void Stain(string name, Vector3 at, Vector2 size, bool facingWall)
+        {
+            var stain = new GameObject(name, _world);
+            stain.Transform.SetLocalPositionAndRotation(at, facingWall ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2) : Quaternion.Identity);
+            stain.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshKit.Plane(size.X, size.Y, 0, 1f, "Chapter1." + name);
+                r.SharedMaterial = new Material("Chapter1." + name) { Texture = _kit.Textures.Water, Color = new Color(0.22f, 0.02f, 0.02f), Specular = 0.6f };
+            });
+            Name(stain);
         }
 
         /// <summary>

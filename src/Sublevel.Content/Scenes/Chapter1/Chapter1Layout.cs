@@ -332,9 +332,12 @@ public static class Chapter1Layout
 
     public const string BodySubtitle = "Its skin is cold... but its eyes are following me.";
 
-    /// <summary>The fallen body in the storage room, under its lamp; its cinematic looks down at it, then into its face.</summary>
+    /// <summary>Where the body sits against the storage room's north wall (the point under its hips).</summary>
+    public static readonly Vector3 BodyAt = new(-5.8f, 0f, -15.3f);
+
+    /// <summary>The body in the storage room, under its lamp; its cinematic looks down at it, then into its face.</summary>
     public static readonly InvestigationRow Body = new(InvestigationSpot, new(-5.8f, 0.45f, -14.9f), new(1.6f, 0.9f, 1f), ObjectiveEvent.Chapter1InvestigateZombie, BodySubtitle,
-        new[] { (new Vector3(-5.2f, 2.1f, -13.6f), 20f, -55f), (new Vector3(-5.4f, 0.7f, -14.0f), 30f, -20f) });
+        new[] { (new Vector3(-5.2f, 2.1f, -13.6f), 23f, -46f), (new Vector3(-5.45f, 0.75f, -14.2f), 16f, 4f) });
 
     /// <summary>The steps that unlock an achievement.</summary>
     public static readonly IReadOnlyList<(ObjectiveEvent Event, achieveType Achievement)> Achievements = new[]
@@ -439,7 +442,7 @@ public static class Chapter1Layout
         new("StorageRoomLamp", new(-5.8f, 2.8f, -11.2f), Tube, 1.2f, 2.6f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.2f },
         // Offices: office 1's desk lamp works; in office 2 the radio's dial glows.
         new("Office1DeskLamp", new(-1.5f, 1.05f, -12.1f), Warm, 1.5f, 1.56f) { Look = LampLook.Box },
-        new("RadioGlow", new(3.1f, 0.95f, -12.3f), new Color(0.45f, 1f, 0.5f), 0.5f, 1.6f) { Look = LampLook.Box },
+        new("RadioGlow", new(3.1f, 0.86f, -12.3f), new Color(0.45f, 1f, 0.5f), 0.5f, 1.6f) { Look = LampLook.Box },
         // Pump hall: sodium floods over the water, a lamp over the drain pipe's spindle.
         new("FloodWest", new(8.5f, 3.6f, -8f), Sodium, 2.75f, 5.63f) { Look = LampLook.Cage },
         new("FloodEast", new(13.5f, 3.6f, -8f), Sodium, 2.75f, 6.56f) { Look = LampLook.Cage },
@@ -455,7 +458,10 @@ public static class Chapter1Layout
         new("TunnelLamp4", new(36.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
         new("TunnelLamp5", new(41.6f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
         new("TunnelEnd", new(45.9f, Lower + 2.1f, -8f), Emergency, 2.0f, 2.13f) { Look = LampLook.Box },
-        new("GalleryGlow", new(29f, Lower + 2.3f, -12f), Emergency, 0.57f, 3.59f),
+        // Behind the bars a red glow on the gallery's back wall, so the crowd stands out against it.
+        new("GalleryGlow", new(29f, Lower + 2.3f, -12f), Emergency, 0.9f, 3.59f),
+        new("GalleryGlowWest", new(25.6f, Lower + 1.6f, -12.3f), Emergency, 0.7f, 2.9f),
+        new("GalleryGlowEast", new(32.4f, Lower + 1.6f, -12.3f), Emergency, 0.7f, 2.9f),
         // Generator room: a gap of light on the fuel cap; the rest comes with the generator.
         new("GeneratorGap", new(51f, Lower + 2.2f, -5.5f), Warm, 0.8f, 3f),
         new("ShelfLamp", new(54.5f, Lower + 1.9f, -9f), Warm, 1.0f, 1.8f) { Look = LampLook.Box },
