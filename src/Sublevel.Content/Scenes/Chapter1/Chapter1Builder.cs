@@ -194,6 +194,7 @@ public static class Chapter1Builder
             var models = _kit.Models;
             // What the zombie was eating, behind the intro's door.
             Name(Figure("Meal", models.ZombieLying, new Vector3(-6.1f, 0f, -4.5f), 100f));
+            Stain("MealPool", new Vector3(-6.1f, 0.006f, -4.5f), new Vector2(1.5f, 1.1f), facingWall: false);
             // The body sits slumped against the storage room's far wall under its lamp, facing the door, in
             // what ran out of it: from the doorway it reads as someone, not as a low table.
             Name(Figure(FallenZombie, models.ZombieSlumped, BodyAt, 180f));

@@ -30,6 +30,8 @@ public static class Chapter1TourBuilder
         new("CrawlMouth", new Vector3(-6.4f, 0f, -4.2f), 90f, -12f, 5),
         new("CrawlExit", new Vector3(-13.6f, 0f, -4f), 270f, -10f, 6),
         new("ShutterBay", new Vector3(-15.8f, 0f, -2.6f), 340f, -5f, 6),
+        // Before the shutter, still shut: E there answers with the player's thought.
+        new("ShutterUpClose", new Vector3(-14.6f, 0f, -5.6f), 0f, -5f, 6),
         new("CorridorWest", new Vector3(-15.6f, 0f, -8.05f), 270f, 0f, 7),
         new("FuseRoom", new Vector3(-10.8f, 0f, -10.3f), 0f, 5f, 7),
         new("CorridorPowered", new Vector3(-13.8f, 0f, -8.05f), 270f, 0f, 8),
