@@ -288,7 +288,7 @@ public static class Chapter1Layout
         RefusalLines = new[]
         {
             (ObjectiveEvent.Chapter1GetTheValve, "A bare spindle. Its wheel can't be far."),
-            (ObjectiveEvent.Chapter1TakeValveIntoHands, "The wheel is in my bag. I have to hold it to fit it."),
+            (ObjectiveEvent.Chapter1TakeValveIntoHands, "The wheel is in my bag. I must hold it to fit it."),
         },
         Refusal = "The wheel goes here. I need it in my hands.",
     };
@@ -306,9 +306,9 @@ public static class Chapter1Layout
     public static readonly IReadOnlyList<ThoughtRow> Thoughts = new ThoughtRow[]
     {
         new("SwitchInTheDark", new(1.2f, 1.3f, -6.33f), new(0.34f, 0.44f, 0.16f), "Nothing. First a light: the desk.") { Until = ObjectiveEvent.Chapter1GetFlashlight },
-        new("CorridorDoorStuck", new(2f, 1.05f, -6.6f), new(0.96f, 2.08f, 0.22f), "It won't budge. Something heavy is against it on the other side.") { Until = ObjectiveEvent.Chapter1UseButtonDoor },
+        new("CorridorDoorStuck", new(2f, 1.05f, -6.6f), new(0.96f, 2.08f, 0.22f), "It won't budge. Something heavy is against it.") { Until = ObjectiveEvent.Chapter1UseButtonDoor },
         new("BatteriesNotYet", new(-5.2f, 1.3f, -2.25f), new(0.36f, 0.2f, 0.3f), "Not yet. First see if the flashlight still works.") { Until = ObjectiveEvent.Chapter1UseFlashlight },
-        new("Remains", new(-6.1f, 0.2f, -4.6f), new(1.2f, 0.4f, 0.9f), "What it was eating. There's not enough left of him to look at."),
+        new("Remains", new(-6.1f, 0.2f, -4.6f), new(1.2f, 0.4f, 0.9f), "What it was eating. Not enough left to look at."),
         new("ShutterShut", new(-14.6f, 1.1f, -6.6f), new(ShutterWidth, 2.2f, 0.3f), "Far too heavy to lift. The red button, maybe.") { Until = ObjectiveEvent.Chapter1UseButtonDoor },
         new("StorageShut", new(-5.8f, 1.1f, -9.5f), new(ShutterWidth, 2.2f, 0.3f), "Shut tight. A powered door, and no power.") { Until = ObjectiveEvent.Chapter1OpenElectricty },
         new("WheelNotYet", new(12.6f, 1.24f, -12.8f), new(0.4f, 0.4f, 0.42f), "Later.")
