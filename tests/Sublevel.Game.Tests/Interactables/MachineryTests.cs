@@ -167,15 +167,25 @@ public class MachineryTests
 
         generator.Interact();
         float largest = 0;
+        // The shake runs in loops of 1 s from the first use, each ending back at rest: so at every whole second.
+        float shakeStart = rig.F.Harness.Time - 0.6f - 1f / 60f;
+        int loopEnds = 0;
         for (int frame = 0; frame < 600; frame++)
         {
             rig.F.Harness.Step();
             var offset = generator.generatorAnimationTransform.LocalPosition - home;
+            double phase = (rig.F.Harness.Time - shakeStart + 0.004) % 1.0;
+            if (phase < 0.008)
+            {
+                loopEnds++;
+                Assert.True(offset.Length() < 1e-6f, $"not at rest {rig.F.Harness.Time - shakeStart:0.000} s after the start");
+            }
             Assert.InRange(MathF.Abs(offset.X), 0f, 0.0025f + 1e-6f);
             Assert.InRange(MathF.Abs(offset.Z), 0f, 0.001f + 1e-6f);
             Assert.Equal(0f, offset.Y, 1e-6f);
             if (frame >= 540) largest = MathF.Max(largest, offset.Length());
         }
+        Assert.True(loopEnds >= 9, $"{loopEnds} loop ends seen");
         // Ten seconds on it still shakes and hums.
         Assert.True(largest > 0.0005f);
         Assert.Equal("hum", rig.Playing);
