@@ -136,6 +136,46 @@ public class MachineryTests
     }
 
     /// <summary>
+    /// A machine whose moving part the content left out says so once and completes at once: the valve turned and
+    /// its link used, the water moved and its link used, the generator started and lit.
+    /// </summary>
+    [Theory]
+    [InlineData("valve", "IValve on 'Wheel' has no wheel to turn; it is turned at once")]
+    [InlineData("water", "IWater on 'Water' has no surface to move; it is moved at once")]
+    [InlineData("generator", "IGenerator on 'Generator' has no body to shake; it starts without shaking")]
+    public void A_machine_without_its_moving_part_says_so_and_completes_at_once(string kind, string line)
+    {
+        using var rig = new DoorRig();
+        Func<bool> done;
+        Action use;
+        switch (kind)
+        {
+            case "valve":
+                var valve = rig.Valve(rig.Linked.GameObject);
+                valve.targetTransform = null!;
+                done = () => valve.valveState && rig.Linked.Uses == 1;
+                use = valve.Interact;
+                break;
+            case "water":
+                var water = rig.Water(rig.Linked.GameObject);
+                water.targetTransform = null!;
+                done = () => water.waterState && rig.Linked.Uses == 1;
+                use = water.Interact;
+                break;
+            default:
+                var generator = rig.Generator();
+                generator.generatorAnimationTransform = null!;
+                done = () => generator.GeneratorStatus && generator.generatorLight!.Enabled;
+                use = generator.Interact;
+                break;
+        }
+        rig.F.Start();
+        use();
+        Assert.True(done());
+        Assert.Equal(line, rig.F.Problems);
+    }
+
+    /// <summary>
     /// The generator reports, lights up and stops being targetable on the frame its shake starts, long before the
     /// start-up sound ends; then the running sound loops; it shakes for good and a second use changes nothing.
     /// </summary>
