@@ -73,6 +73,37 @@ public class IElevatorTests
     }
 
     /// <summary>
+    /// Escape just before the ending panel's moment: the options come up and the panel waits for them; once
+    /// Escape closes them the panel shows, alone, and Escape over it opens nothing.
+    /// </summary>
+    [Fact]
+    public void The_ending_panel_asked_for_under_the_options_waits_until_they_close()
+    {
+        using var rig = new ElevatorRig();
+        var level = rig.Level;
+        var canvas = level.Canvas;
+        rig.Elevator.Interact();
+        level.StepSeconds(11.8);
+        level.Harness.Tap(Sublevel.Engine.Input.Key.Escape);
+        level.StepSeconds(1.0);
+        Assert.Equal(1f, canvas.Options.Alpha);
+        Assert.Equal(0f, canvas.Gameover.Alpha);
+        Assert.False(canvas.Gameover.BlocksRaycasts);
+
+        level.Harness.Tap(Sublevel.Engine.Input.Key.Escape);
+        level.StepSeconds(1.2);
+        Assert.Equal(0f, canvas.Options.Alpha);
+        Assert.Equal(1f, canvas.Gameover.Alpha);
+        Assert.True(canvas.Gameover.BlocksRaycasts);
+
+        level.Harness.Tap(Sublevel.Engine.Input.Key.Escape);
+        level.StepSeconds(1.0);
+        Assert.Equal(0f, canvas.Options.Alpha);
+        Assert.Equal(1f, level.TimeScale);
+        Assert.False(level.PlayerFree);
+    }
+
+    /// <summary>
     /// The submission comes 7 s after the call and the ending panel 12 s after it, whatever the descent's length;
     /// the flashlight and the lamp are off throughout, and the player rides the cabin down frozen.
     /// </summary>

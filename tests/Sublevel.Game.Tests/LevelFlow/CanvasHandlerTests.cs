@@ -69,7 +69,8 @@ public class CanvasHandlerTests
 
     /// <summary>
     /// Escape during the fade-in counts the half-shown panel as open and starts closing it: the player is given
-    /// back at once. The first fade still runs to its end and pauses, as both fades run; one more Escape resumes.
+    /// back at once. The closing fade replaces the opening one, so the game is never paused behind a panel that
+    /// is going away: it fades out with the game running.
     /// </summary>
     [Fact]
     public void Escape_during_the_options_fade_in_starts_closing_it()
@@ -84,12 +85,12 @@ public class CanvasHandlerTests
         Assert.Equal(1f, rig.TimeScale);
 
         rig.StepSeconds(0.5);
-        Assert.Equal(0f, rig.TimeScale);
-        rig.Harness.Tap(Key.Escape);
         Assert.Equal(1f, rig.TimeScale);
-        rig.StepSeconds(0.6);
         Assert.Equal(0f, rig.Canvas.Options.Alpha);
         Assert.True(rig.PlayerFree);
+        // The next Escape opens them again, as from play.
+        rig.Harness.Tap(Key.Escape);
+        Assert.True(rig.Canvas.Options.BlocksRaycasts);
     }
 
     /// <summary>The button pauses at once and shows the panel at once; Escape pauses only once its fade is done.</summary>
@@ -165,6 +166,25 @@ public class CanvasHandlerTests
         rig.Click(rig.Panels.OptionsMainMenuButton);
         Assert.Equal(new[] { (1, 1f) }, rig.Loader.Requests);
         Assert.Equal(1f, rig.TimeScale);
+    }
+
+    /// <summary>
+    /// The level going away (a scene change) undoes a pause the options made, so the next scene runs; a stop
+    /// that is not the options' own (the connectivity gate's) is left as it is.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void Leaving_the_level_undoes_only_the_options_pause(bool byOptions, float after)
+    {
+        using var rig = InPlay();
+        if (byOptions) rig.Click(rig.Panels.OptionsButton);
+        else rig.World.Clock.TimeScale = 0f;
+        Assert.Equal(0f, rig.TimeScale);
+
+        Sublevel.Engine.GameObject.Destroy(rig.Canvas.GameObject);
+        rig.Harness.Step(2);
+        Assert.Equal(after, rig.TimeScale);
     }
 
     /// <summary>Only the inventory and the options freeze the player; only the options touch the time scale.</summary>
