@@ -35,6 +35,7 @@ public sealed partial class AutoplayBot
     private readonly HashSet<int> _skip = new();
     private bool[] _beganWithInventory = Array.Empty<bool>();
     private bool _stepNoted;
+    private bool _unwindMenus;
     private Vector3 _handoverFeet;
     private bool _handoverCrouched;
     private bool _handoverLight;
@@ -178,7 +179,8 @@ public sealed partial class AutoplayBot
             var light = level.flashlight;
             if (light != null && !light.IsDestroyed && light.isFlashlightOn != _handoverLight && FlashlightKeyWorks(level))
                 rows.Add(new("the flashlight as before", null, WaypointAction.FlashlightAs, _handoverLight.ToString()));
-            if (_handoverHands != null && HandsItemName(level) != _handoverHands && HasItem(level, _handoverHands))
+            // Taken again even when the hands look right: the interlude may have readied or used something since.
+            if (_handoverHands != null && HasItem(level, _handoverHands))
             {
                 rows.Add(new("open the inventory for the hands", null, WaypointAction.Inventory));
                 rows.Add(new("the item the hands held", null, WaypointAction.SelectItem, _handoverHands));
@@ -224,6 +226,21 @@ public sealed partial class AutoplayBot
             $"{LinePrefix}the way back: {rows.Count} rows, then the route from step \"{route[Math.Min(resume, route.Count - 1)].Name}\"{(_skip.Count > 0 ? ", " + _skip.Count + " used up by the interlude" : "")}"));
     }
 
+    /// <summary>Closes menu pages with Escape, as their back does, until none is up; true then.</summary>
+    private bool UnwindMenus()
+    {
+        var objects = _world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.GetComponent<CanvasGroup>() is not { Back: not null, Alpha: > 0f } page) continue;
+            _lastProgress = _world.Clock.UnscaledTimeAsDouble;
+            if (page.Alpha >= 1f) Tap(Key.Escape);
+            return false;
+        }
+        return true;
+    }
+
     private void EndRecovery(double time)
     {
         _route = _mainRoute;
@@ -236,6 +253,7 @@ public sealed partial class AutoplayBot
     /// <summary>A scene change ends any interlude business: the new scene's route starts from its first row.</summary>
     private void ForgetInterlude()
     {
+        if (InterludePlayed) _unwindMenus = true;
         _settling = false;
         _mainRoute = null;
         _skip.Clear();

@@ -105,7 +105,13 @@ public sealed partial class AutoplayBot : IInputSource
     public string? StallMessage { get; private set; }
 
     /// <summary>The app's exit code for the run: 0 once finished, 1 otherwise (stalled, or ended before the route did).</summary>
-    public int ExitCode => Outcome == AutoplayOutcome.Finished ? 0 : 1;
+    public int ExitCode => Outcome == AutoplayOutcome.Finished || (Repeat && Outcome == AutoplayOutcome.Playing && Rounds > 0) ? 0 : 1;
+
+    /// <summary>Plays the routes again and again (each level's route ends on the menu, whose route starts the level again) until the run is ended.</summary>
+    public bool Repeat { get; init; }
+
+    /// <summary>With <see cref="Repeat"/>: how many times the level's route has been played through.</summary>
+    public int Rounds { get; private set; }
 
     /// <summary>The row being played, or null between routes.</summary>
     public Waypoint? CurrentStep => _route != null && _step < _route.Count ? _route[_step] : null;
@@ -186,6 +192,11 @@ public sealed partial class AutoplayBot : IInputSource
         {
             if (active != _routeScene) _settling = false;
             else if (Settle(state, time)) BeginRecovery(time);
+        }
+        // An interlude that left the level may have left menu pages open: back to the main page first.
+        else if (_unwindMenus && !loading && active == _routeScene)
+        {
+            if (active >= FirstLevelIndex || UnwindMenus()) _unwindMenus = false;
         }
         // The current row runs while its scene is on (a WaitScene row also across the change it waits for).
         else if (_route != null && _step < _route.Count && (active == _routeScene || _route[_step].Action == WaypointAction.WaitScene))
@@ -538,6 +549,17 @@ public sealed partial class AutoplayBot : IInputSource
 
     private void Finish(double time)
     {
+        if (Repeat)
+        {
+            // Round after round (a soak): the route that ended on the menu is taken up again from there.
+            Rounds++;
+            _world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LinePrefix}round {Rounds} finished at {time:0.00} s"));
+            _route = null;
+            _routeScene = -1;
+            ForgetInterlude();
+            _lastProgress = time;
+            return;
+        }
         Outcome = AutoplayOutcome.Finished;
         _world.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"{LinePrefix}finished at {time:0.00} s on scene {_world.Scenes.ActiveScene.BuildIndex}"));
