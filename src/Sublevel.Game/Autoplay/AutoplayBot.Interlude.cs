@@ -19,6 +19,9 @@ public sealed partial class AutoplayBot
     /// <summary>How far under a level's lowest floor the player has fallen out of the world (the chapter's lift sinks 7 m under its floor).</summary>
     public const float FallMetres = 10f;
 
+    // Menu pages an interlude left open get this long to close with Escape.
+    private const double UnwindSeconds = 3;
+
     // Breadcrumbs of the interlude's path, this far apart.
     private const float TrailSpacing = 0.5f;
     // A path point higher than the next by this much was a drop: the walk back cannot climb it.
@@ -226,15 +229,15 @@ public sealed partial class AutoplayBot
             $"{LinePrefix}the way back: {rows.Count} rows, then the route from step \"{route[Math.Min(resume, route.Count - 1)].Name}\"{(_skip.Count > 0 ? ", " + _skip.Count + " used up by the interlude" : "")}"));
     }
 
-    /// <summary>Closes menu pages with Escape, as their back does, until none is up; true then.</summary>
+    /// <summary>Closes menu pages with Escape, as their back does, until none is up (or a few seconds have passed: the route then copes); true then.</summary>
     private bool UnwindMenus()
     {
+        if (_world.Clock.UnscaledTimeAsDouble - _stepStart > UnwindSeconds) return true;
         var objects = _world.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
             if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.GetComponent<CanvasGroup>() is not { Back: not null, Alpha: > 0f } page) continue;
-            _lastProgress = _world.Clock.UnscaledTimeAsDouble;
             if (page.Alpha >= 1f) Tap(Key.Escape);
             return false;
         }
