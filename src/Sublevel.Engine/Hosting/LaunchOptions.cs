@@ -265,7 +265,7 @@ public sealed class LaunchOptions
             }
             if (!ok)
             {
-                error = name + ": '" + value + "' is not " + Expected(name) + ".";
+                error = name + ": '" + (name == "--services" ? HideUserInfo(value) : value) + "' is not " + Expected(name) + ".";
                 return false;
             }
         }
@@ -320,6 +320,16 @@ public sealed class LaunchOptions
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
         or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--premium" or "--autoplay"
         or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds" or "--autoplay-repeat";
+
+    /// <summary>A services address as a message may show it: a user name and password in it become "***".</summary>
+    private static string HideUserInfo(string address)
+    {
+        int scheme = address.IndexOf("://", StringComparison.Ordinal);
+        int start = scheme < 0 ? 0 : scheme + 3;
+        int end = address.IndexOfAny(new[] { '/', '?', '#' }, start);
+        int at = address.LastIndexOf('@', end < 0 ? address.Length - 1 : end - 1);
+        return at < start ? address : address[..start] + "***" + address[at..];
+    }
 
     private static string Expected(string name) => name switch
     {

@@ -100,6 +100,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--network wifi", "--network: 'wifi' is not online or offline.")]
     [InlineData("--services ftp://host/", "--services: 'ftp://host/' is not an http:// or https:// address")]
     [InlineData("--services localhost", "--services: 'localhost' is not")]
+    [InlineData("--services ftp://player:hunter2@host/x", "--services: 'ftp://***@host/x' is not")]
+    [InlineData("--services player:hunter2@host", "--services: '***@host' is not")]
     [InlineData("--screenshot 5", "--screenshot: '5' is not TIME:PATH")]
     [InlineData("--screenshot :a.png", "--screenshot: ':a.png' is not")]
     [InlineData("--screenshot 5:", "--screenshot: '5:' is not")]

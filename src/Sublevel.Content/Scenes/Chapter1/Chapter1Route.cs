@@ -71,8 +71,7 @@ public static class Chapter1Route
             new("the body", new Vector3(-5.8f, 0f, -13.6f), Use, InvestigationSpot),
             new("its eyes follow", null, WaitCinematic),
             new("body investigated", null, WaitObjective, nameof(ObjectiveEvent.Chapter1InvestigateZombie)),
-            // A cinematic leaves the flashlight off: the player switches it back on.
-            new("the flashlight back on", null, Flashlight),
+            // The cinematic put the flashlight out and switched it back on after.
             new("the key on the crate", new Vector3(-4.5f, 0f, -14.0f), Use, OfficeKey),
             new("back to the storage door", new Vector3(-5.8f, 0f, -11f), WalkTo),
             new("back in the corridor", new Vector3(-5.8f, 0f, -8.05f), WalkTo),
@@ -132,7 +131,7 @@ public static class Chapter1Route
             new("into the band before the bars", new Vector3(26.5f, Lower, -8f), WalkTo),
             new("the horde behind the bars", null, LookAt, Horde),
             new("the scare", null, Wait, Seconds: 7f),
-            new("the flashlight on again", null, Flashlight),
+            // The scare put the flashlight out and switched it back on after.
             new("past the bars", new Vector3(45.5f, Lower, -8f), WalkTo),
             new("into the generator room", new Vector3(48.5f, Lower, -8f), WalkTo),
             new("the generator", null, WaitObjective, nameof(ObjectiveEvent.Chapter1FindGenerator)),
