@@ -19,8 +19,8 @@ public sealed partial class AutoplayBot
     /// <summary>How far under a level's lowest floor the player has fallen out of the world (the chapter's lift sinks 7 m under its floor).</summary>
     public const float FallMetres = 10f;
 
-    // Menu pages an interlude left open get this long to close with Escape.
-    private const double UnwindSeconds = 3;
+    // Menu pages an interlude left open get this long to close with Escape (each back fades for half a second).
+    private const double UnwindSeconds = 6;
 
     // Breadcrumbs of the interlude's path, this far apart.
     private const float TrailSpacing = 0.5f;
@@ -234,14 +234,17 @@ public sealed partial class AutoplayBot
     {
         if (_world.Clock.UnscaledTimeAsDouble - _stepStart > UnwindSeconds) return true;
         var objects = _world.Objects;
+        bool fading = false, open = false;
         for (int i = 0; i < objects.Count; i++)
         {
             var obj = objects[i];
-            if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.GetComponent<CanvasGroup>() is not { Back: not null, Alpha: > 0f } page) continue;
-            if (page.Alpha >= 1f) Tap(Key.Escape);
-            return false;
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.GetComponent<CanvasGroup>() is not { } group) continue;
+            if (group.Alpha > 0f && group.Alpha < 1f) fading = true;
+            else if (group.Back != null && group.Alpha >= 1f) open = true;
         }
-        return true;
+        // One press per settled menu: a back pressed again during its own fade undoes itself.
+        if (open && !fading) Tap(Key.Escape);
+        return !open && !fading;
     }
 
     private void EndRecovery(double time)
