@@ -64,6 +64,9 @@ public sealed class DesktopHost
     /// <summary>A signal's request to stop: the loop ends after the current frame and shuts down as on a close.</summary>
     public StopRequest? Stop { get; init; }
 
+    /// <summary>A recording to play instead of the devices: its steps, input and focus changes; the run ends with its last frame.</summary>
+    public Sublevel.Engine.Recording.RunReplay? Replay { get; init; }
+
     /// <summary>Opens the window and runs until the game ends; 0 on a normal end, 1 when no window could be opened.</summary>
     public int Run()
     {
@@ -114,7 +117,7 @@ public sealed class DesktopHost
         // A scripted run's view is the script's alone.
         var input = new RaylibInputSource(rawButtons) { IgnoresPointerMotion = _options.InputFile != null };
         double? fixedStep = _options.FixedStep ? 1.0 / _options.FramesPerSecond : null;
-        _world.AddInputSource(input);
+        if (Replay == null) _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
         using var renderer = new WorldRenderer(_world, text, _log);
         using var ui = new UiRenderer(_world, text, renderer, _log);
@@ -175,14 +178,16 @@ public sealed class DesktopHost
                 TrackLoad(elapsed);
 
                 bool hasFocus = Raylib.IsWindowFocused();
-                if (hasFocus != focused)
+                if (hasFocus != focused && Replay == null)
                 {
                     focused = hasFocus;
                     _world.SetFocus(hasFocus);
                 }
                 SyncScreen(device, uiSystem);
                 device.BeginFrame(_world.Clock.UnscaledTimeAsDouble);
-                _world.Step(fixedStep ?? elapsed);
+                if (Replay == null) _world.Step(fixedStep ?? elapsed);
+                else if (Replay.BeginFrame(out double step)) _world.Step(step);
+                else break;
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 

@@ -307,9 +307,13 @@ public sealed class GameWorld : IDisposable
         catch (Exception e) { Log.Exception(e); }
     }
 
+    /// <summary>Raised by <see cref="SetFocus"/> before the components hear it (a recording keeps it).</summary>
+    public event Action<bool>? FocusChanged;
+
     /// <summary>Tells every active component that the app gained or lost focus.</summary>
     public void SetFocus(bool hasFocus)
     {
+        FocusChanged?.Invoke(hasFocus);
         for (int i = 0; i < _focusList.Count; i++)
         {
             var c = _focusList[i];
