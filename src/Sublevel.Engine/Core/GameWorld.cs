@@ -89,6 +89,7 @@ public sealed class GameWorld : IDisposable
     {
         ArgumentNullException.ThrowIfNull(holder);
         InputHolder = holder;
+        InputHoldChanged?.Invoke(true);
         // Keys held when the overlay opened must not stay held for the game until it closes.
         Input.Reset();
     }
@@ -96,8 +97,13 @@ public sealed class GameWorld : IDisposable
     /// <summary>Gives the input back to the game, if <paramref name="holder"/> still holds it.</summary>
     public void ReleaseInput(object holder)
     {
-        if (ReferenceEquals(InputHolder, holder)) InputHolder = null;
+        if (!ReferenceEquals(InputHolder, holder)) return;
+        InputHolder = null;
+        InputHoldChanged?.Invoke(false);
     }
+
+    /// <summary>Raised when an overlay (a full-screen ad) takes the input (true) or gives it back (false): a recording marks it.</summary>
+    public event Action<bool>? InputHoldChanged;
 
     /// <summary>
     /// The device's local clock (the date and time a player's phone shows); tests put a manual one here.

@@ -11,4 +11,6 @@ public enum RunEventKind : byte
     SceneActivated = 3,
     /// <summary>The level's done objectives reached the value on this frame: checked on a replay, and a checkpoint.</summary>
     ObjectivesDone = 4,
+    /// <summary>An overlay (a full-screen ad shown) took the input (1) or gave it back (0, the ad closed): checked on a replay.</summary>
+    InputHeld = 5,
 }

@@ -30,6 +30,7 @@ public sealed class RunRecorder : WorldSystem, IDisposable
     private Action<bool>? _onFocus;
     private Action<int>? _onPrepared;
     private Action<Scene>? _onLoaded;
+    private Action<bool>? _onHold;
     private Action? _capture;
 
     public override int Order => int.MaxValue;
@@ -62,6 +63,8 @@ public sealed class RunRecorder : WorldSystem, IDisposable
         _onFocus ??= focus => Mark(RunEventKind.Focus, focus ? 1 : 0);
         _onPrepared ??= scene => Mark(RunEventKind.PreparationFinished, scene);
         _onLoaded ??= scene => Mark(RunEventKind.SceneActivated, scene.BuildIndex);
+        _onHold ??= held => Mark(RunEventKind.InputHeld, held ? 1 : 0);
+        World.InputHoldChanged += _onHold;
         World.FocusChanged += _onFocus;
         World.Scenes.PreparationFinished += _onPrepared;
         World.Scenes.SceneLoaded += _onLoaded;
@@ -208,6 +211,7 @@ public sealed class RunRecorder : WorldSystem, IDisposable
         _deflate.Dispose();
         _deflate = null;
         World.FocusChanged -= _onFocus;
+        World.InputHoldChanged -= _onHold;
         World.Scenes.PreparationFinished -= _onPrepared;
         World.Scenes.SceneLoaded -= _onLoaded;
     }

@@ -9,7 +9,7 @@ namespace Sublevel.Engine.Recording;
 /// <summary>
 /// Plays a recording into a world: before each frame it hands back the frame's outside events and screen size, gives
 /// the host the recorded step, and as the world's only input source writes the recorded input. Scene preparations are
-/// held until their recorded frame. Markers (a scene's activation, objectives done) are compared with what the replay
+/// held until their recorded frame. Markers (a scene's activation, an ad taking and giving back the input, objectives done) are compared with what the replay
 /// does; the first difference is logged as a drift, with its frame.
 /// </summary>
 public sealed class RunReplay : IInputSource
@@ -18,6 +18,7 @@ public sealed class RunReplay : IInputSource
 
     private readonly GameWorld _world;
     private readonly Action<Scene> _onLoaded;
+    private readonly Action<bool> _onHold;
     private int _index = -1;
 
     public RunReplay(GameWorld world, RunRecording recording)
@@ -29,6 +30,8 @@ public sealed class RunReplay : IInputSource
         world.AddInputSource(this);
         _onLoaded = scene => Observe(RunEventKind.SceneActivated, scene.BuildIndex);
         world.Scenes.SceneLoaded += _onLoaded;
+        _onHold = held => Observe(RunEventKind.InputHeld, held ? 1 : 0);
+        world.InputHoldChanged += _onHold;
     }
 
     public RunRecording Recording { get; }
@@ -84,6 +87,7 @@ public sealed class RunReplay : IInputSource
     {
         _world.RemoveInputSource(this);
         _world.Scenes.SceneLoaded -= _onLoaded;
+        _world.InputHoldChanged -= _onHold;
         _world.Scenes.HoldPreparations = false;
     }
 }

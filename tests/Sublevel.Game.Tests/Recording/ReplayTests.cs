@@ -50,6 +50,10 @@ public sealed class ReplayTests : IDisposable
         using var replay = Replay(path);
         Assert.Null(replay.Replay.Drift);
         Assert.Equal(run.Objectives, replay.Watch.Objectives);
+        // The chapter's interstitial took the input and gave it back, on the replay on the same frames (else a drift).
+        var holds = replay.Replay.Recording.Events.Where(e => e.Kind == RunEventKind.InputHeld).Select(e => e.Value).ToArray();
+        Assert.Contains(1, holds);
+        Assert.Contains(0, holds);
         Assert.NotNull(run.LastPosition);
         Assert.Equal(run.LastPosition, replay.Watch.LastPosition);
     }
