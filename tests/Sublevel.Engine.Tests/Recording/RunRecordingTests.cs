@@ -79,6 +79,51 @@ public sealed class RunRecordingTests : IDisposable
         Assert.Equal(new[] { new RunEvent(101, RunEventKind.Focus, 0), new RunEvent(151, RunEventKind.Focus, 1) }, recording.Events);
     }
 
+    /// <summary>Hears the app's focus changes, with the frame they came before.</summary>
+    private sealed class FocusEar : Component
+    {
+        public readonly List<(int Frame, bool Focus)> Heard = new();
+        protected override void OnFocusChanged(bool hasFocus) => Heard.Add((World.Clock.FrameCount, hasFocus));
+    }
+
+    [Fact]
+    public void A_replay_gives_the_components_the_recorded_focus_changes_between_the_same_frames()
+    {
+        List<(int, bool)> recorded = new();
+        string path = Record(200, everyFrame: (world, i) =>
+        {
+            if (i == 0) new GameObject("ear", world).AddComponent<FocusEar>();
+            if (i == 49) world.SetFocus(false);
+            if (i == 119) world.SetFocus(true);
+            if (i == 199) recorded = world.FindComponent<FocusEar>()!.Heard;
+        });
+        Assert.Equal(new[] { (50, false), (120, true) }, recorded);
+        Assert.True(RunRecording.TryLoad(path, out var recording, out var error), error);
+
+        using var world = new GameWorld(new GameLog());
+        var ear = new GameObject("ear", world).AddComponent<FocusEar>();
+        var replay = new RunReplay(world, recording!);
+        while (replay.BeginFrame(out double step)) world.Step(step);
+        Assert.Equal(recorded, ear.Heard);
+    }
+
+    [Fact]
+    public void A_run_killed_while_recording_has_all_but_its_last_second_on_disk()
+    {
+        string path = Path.Combine(_folder, "killed.run");
+        using var world = new GameWorld(new GameLog());
+        world.AddInputSource(new Wiggle());
+        world.GetSystem<RunRecorder>().Start(0, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+        for (int i = 0; i < 150; i++) world.Step(1 / 60.0);
+
+        // Read while the run goes on, as after a kill: nothing closed it.
+        var recording = RunRecording.LoadIntactPart(path, out var error, out var damage);
+        Assert.Null(error);
+        Assert.Null(damage);
+        Assert.False(recording!.IsClosed);
+        Assert.InRange(recording.FrameCount, 150 - 60, 150);
+    }
+
     [Fact]
     public void A_replay_feeds_the_recorded_steps_and_input_into_a_fresh_world()
     {
