@@ -62,6 +62,28 @@ public sealed class RunRecording
         return new RunRecording(Header, _states[..(frames * RunFile.StateBytes)], frames, starts, _events.GetRange(0, starts[^1]), closed: false);
     }
 
+    /// <summary>
+    /// The recording up to the frame its level's <paramref name="objectives"/>-th objective was done (a checkpoint):
+    /// played, it leaves the level as the run had it then. Null when the run never got that far.
+    /// </summary>
+    public RunRecording? CutAtObjective(int objectives)
+    {
+        for (int i = _events.Count - 1; i >= 0; i--)
+            if (_events[i].Kind == RunEventKind.ObjectivesDone && _events[i].Value == objectives) return Cut(_events[i].Frame);
+        return null;
+    }
+
+    /// <summary>The most objectives the run's last level visit had done, 0 when none; a checkpoint to cut at.</summary>
+    public int LastCheckpoint
+    {
+        get
+        {
+            for (int i = _events.Count - 1; i >= 0; i--)
+                if (_events[i].Kind == RunEventKind.ObjectivesDone) return _events[i].Value;
+            return 0;
+        }
+    }
+
     /// <summary>Reads a whole recording of this build; false with the reason for anything else.</summary>
     public static bool TryLoad(string path, out RunRecording? recording, out string? error)
     {
