@@ -88,7 +88,22 @@ public static class GameApp
         }
 
         using var log = new GameLog(stdout, paths.LogFile, errors: stderr);
-        int code = RunGame(options, paths, log, output, stop, replay);
+        // The chapter's saved run, taken over from the last run before this one's recording replaces it.
+        RunRecording? saved = null;
+        ContinueOffer? offer = null;
+        if (replay == null)
+        {
+            saved = SavedRun.Prepare(paths.RunsDir, out int checkpoint, out var note);
+            if (note != null) log.Error(note);
+            if (saved != null) offer = new ContinueOffer(checkpoint, () => SavedRun.End(paths.RunsDir));
+        }
+        int code = RunGame(options, paths, log, output, stop, replay, offer: offer);
+        // Continue was chosen in the menu: a fresh world plays the saved run up to its checkpoint and hands it over.
+        if (offer is { IsChosen: true } && stop is not { IsRequested: true })
+        {
+            log.Info("Continue: the saved run is restored up to objective " + offer.Checkpoint + ".");
+            code = RunGame(options, paths, log, output, stop, saved, resume: true);
+        }
         if (stop is { IsRequested: true })
         {
             log.Info("Stopped by " + stop.SignalName + "; preferences written, window closed.");
@@ -97,8 +112,11 @@ public static class GameApp
         return code;
     }
 
-    private static int RunGame(LaunchOptions options, DataPaths paths, GameLog log, AppOutput output, StopRequest? stop, RunRecording? replay)
+    /// <param name="resume">With <paramref name="replay"/>: play it fast behind the restoring panel, then hand the level to the player (Continue).</param>
+    private static int RunGame(LaunchOptions options, DataPaths paths, GameLog log, AppOutput output, StopRequest? stop, RunRecording? replay,
+        bool resume = false, ContinueOffer? offer = null)
     {
+        if (resume) return RunGame(ResumeOptions(options, replay!.Header), paths, log, output, stop, replay, null, resume: true, offer: null);
         // A replay plays on the recorded preferences and services of a folder of its own: it never changes the
         // player's settings, scores or achievements.
         string? replayFolder = replay != null ? Path.Combine(Path.GetTempPath(), "sublevel-replay-" + Guid.NewGuid().ToString("N")) : null;
@@ -107,7 +125,7 @@ public static class GameApp
             paths = new DataPaths(Path.Combine(replayFolder!, "config"), Path.Combine(replayFolder!, "state"));
             options = ReplayOptions(options, replay.Header);
         }
-        try { return RunGame(options, paths, log, output, stop, replay, replayFolder); }
+        try { return RunGame(options, paths, log, output, stop, replay, replayFolder, resume: false, offer); }
         finally
         {
             if (replayFolder != null)
@@ -117,6 +135,26 @@ public static class GameApp
             }
         }
     }
+
+    /// <summary>A Continue's options: the player's own, starting on the saved run's first scene with its screen and memory.</summary>
+    private static LaunchOptions ResumeOptions(LaunchOptions options, RunHeader header) => new()
+    {
+        Headless = options.Headless,
+        FramesPerSecond = options.FramesPerSecond,
+        FixedStep = options.FixedStep,
+        SceneIndex = header.Scene,
+        ScreenWidth = header.ScreenWidth > 0 ? header.ScreenWidth : null,
+        ScreenHeight = header.ScreenHeight > 0 ? header.ScreenHeight : null,
+        SystemMemoryMB = header.SystemMemoryMB > 0 ? header.SystemMemoryMB : null,
+        Network = options.Network,
+        Premium = options.Premium,
+        ServicesUrl = options.ServicesUrl,
+        QuitAfterSeconds = options.QuitAfterSeconds,
+        TraceFile = options.TraceFile,
+        TraceEverySeconds = options.TraceEverySeconds,
+        RecordFile = options.RecordFile,
+        Screenshots = options.Screenshots,
+    };
 
     /// <summary>The options a recording was made under, for the parts of a run that the recording does not carry.</summary>
     private static LaunchOptions ReplayOptions(LaunchOptions options, RunHeader header) => new()
@@ -137,13 +175,18 @@ public static class GameApp
         Screenshots = options.Screenshots,
     };
 
-    private static int RunGame(LaunchOptions options, DataPaths paths, GameLog log, AppOutput output, StopRequest? stop, RunRecording? replay, string? replayFolder)
+    private static int RunGame(LaunchOptions options, DataPaths paths, GameLog log, AppOutput output, StopRequest? stop, RunRecording? replay, string? replayFolder,
+        bool resume, ContinueOffer? offer)
     {
         var preferences = new PreferenceStore(paths.PreferencesFile, log);
         // The lock is ours, so a temp file left here is a killed writer's and nobody else's.
         preferences.RemoveLeftoverTempFiles();
-        replay?.Header.RestorePreferences(preferences);
-        var world = new GameWorld(log) { Preferences = preferences };
+        // A Continue plays the saved part on the preferences it was played with, kept apart, then the player's own.
+        string? restoringFolder = resume ? Path.Combine(Path.GetTempPath(), "sublevel-restore-" + Guid.NewGuid().ToString("N")) : null;
+        var playing = restoringFolder != null ? new PreferenceStore(Path.Combine(restoringFolder, "preferences.json"), log) : preferences;
+        replay?.Header.RestorePreferences(playing);
+        var world = new GameWorld(log) { Preferences = playing };
+        if (offer != null) world.SetSingleton(offer);
         var config = replayFolder != null ? GameConfig.Defaults : GameConfig.Load(paths.ConfigFile, log);
         world.SetSingleton(options.Premium ? config.AsPremium() : config);
         if (options.InputFile != null)
@@ -173,9 +216,21 @@ public static class GameApp
             world.Dispose();
             return FailureExitCode;
         }
-        var player = replay != null ? new RunReplay(world, replay) : null;
-        world.GetSystem<ObjectiveMarks>().Replay = player;
-        var recorder = StartRecording(world, options, paths, replay != null, output);
+        var player = replay != null ? new RunReplay(world, replay) { HandsOver = resume, FastForward = resume && !options.Headless } : null;
+        var marks = world.GetSystem<ObjectiveMarks>();
+        marks.Replay = player;
+        if (player != null && resume)
+        {
+            player.HandedOver += () =>
+            {
+                marks.Replay = null;
+                world.Preferences = preferences;
+                world.Log.Info("Continue: the level is yours, at objective " + replay!.LastCheckpoint + (player.Drift != null ? " (the restore drifted: " + player.Drift + ")" : "") + ".");
+                try { Directory.Delete(restoringFolder!, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            };
+        }
+        var recorder = StartRecording(world, options, paths, replay != null && !resume, output);
         if (recorder == null)
         {
             trace?.Finish();
@@ -201,7 +256,7 @@ public static class GameApp
         try
         {
             int code = options.Headless ? RunHeadless(world, options, stop, player) : DesktopLauncher.Run(world, options, stop, player);
-            if (player != null) return code != 0 ? code : ReplayExitCode(player, options.ReplayFile!, log);
+            if (player != null && !resume) return code != 0 ? code : ReplayExitCode(player, options.ReplayFile!, log);
             return bot == null || code != 0 ? code : AutoplayExitCode(bot, log);
         }
         finally
@@ -323,7 +378,7 @@ public static class GameApp
         var host = new HeadlessHost(world, options.FramesPerSecond) { Stop = stop, Replay = replay };
         device.QuitRequested += () => host.QuitRequested = true;
         world.Scenes.LoadScene(options.SceneIndex);
-        host.Run(replay != null ? null : options.QuitAfterSeconds);
+        host.Run(replay is { HandsOver: false } ? null : options.QuitAfterSeconds);
         var steady = host.LastSteadyFrames;
         if (steady != null && steady.Frames > 0)
             world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,

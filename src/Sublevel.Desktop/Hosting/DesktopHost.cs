@@ -117,7 +117,8 @@ public sealed class DesktopHost
         // A scripted run's view is the script's alone.
         var input = new RaylibInputSource(rawButtons) { IgnoresPointerMotion = _options.InputFile != null };
         double? fixedStep = _options.FixedStep ? 1.0 / _options.FramesPerSecond : null;
-        if (Replay == null) _world.AddInputSource(input);
+        var replay = Replay;
+        if (replay == null) _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
         using var renderer = new WorldRenderer(_world, text, _log);
         using var ui = new UiRenderer(_world, text, renderer, _log);
@@ -178,16 +179,26 @@ public sealed class DesktopHost
                 TrackLoad(elapsed);
 
                 bool hasFocus = Raylib.IsWindowFocused();
-                if (hasFocus != focused && Replay == null)
+                if (hasFocus != focused && replay == null)
                 {
                     focused = hasFocus;
                     _world.SetFocus(hasFocus);
                 }
                 SyncScreen(device, uiSystem);
                 device.BeginFrame(_world.Clock.UnscaledTimeAsDouble);
-                if (Replay == null) _world.Step(fixedStep ?? elapsed);
-                else if (Replay.BeginFrame(out double step)) _world.Step(step);
-                else break;
+                if (replay == null) _world.Step(fixedStep ?? elapsed);
+                else if (replay.FastForward) FastForward(replay, clock);
+                else if (replay.BeginFrame(out double step)) _world.Step(step);
+                bool restoring = replay is { FastForward: true };
+                if (replay is { IsFinished: true })
+                {
+                    if (!replay.HandsOver) break;
+                    // Continue: the player's devices take over from the last recorded frame.
+                    replay.HandOver();
+                    replay = null;
+                    _world.AddInputSource(input);
+                    focused = Raylib.IsWindowFocused();
+                }
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 
@@ -220,9 +231,13 @@ public sealed class DesktopHost
                         renderer.WarmUpStep();
                         renderer.PreloadStep(PreloadSecondsPerFrame);
                     }
-                    renderer.ResolutionFraction = new System.Numerics.Vector2(device.RenderScaleX, device.RenderScaleY);
-                    renderer.Render(width, height, device.Brightness);
-                    ui.Render();
+                    if (restoring && replay != null) DrawRestoring(width, height, replay.Progress);
+                    else
+                    {
+                        renderer.ResolutionFraction = new System.Numerics.Vector2(device.RenderScaleX, device.RenderScaleY);
+                        renderer.Render(width, height, device.Brightness);
+                        ui.Render();
+                    }
                 }
                 double time = _world.Clock.UnscaledTimeAsDouble;
                 while (screenshots.TryTakeDue(time, out var shot))
@@ -305,6 +320,35 @@ public sealed class DesktopHost
     private static bool FullScreenKeyPressed() =>
         Raylib.IsKeyPressed(KeyboardKey.F11)
         || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+
+    /// <summary>Wall time a shown frame gives a fast-forwarded replay before the window draws again.</summary>
+    public const double FastForwardSecondsPerShownFrame = 0.025;
+
+    public const string RestoringText = "Restoring your run";
+
+    /// <summary>Plays recorded frames until a shown frame's share of wall time is used or the recording ends.</summary>
+    private void FastForward(Sublevel.Engine.Recording.RunReplay replay, Stopwatch clock)
+    {
+        double until = clock.Elapsed.TotalSeconds + FastForwardSecondsPerShownFrame;
+        while (replay.BeginFrame(out double step))
+        {
+            _world.Step(step);
+            if (clock.Elapsed.TotalSeconds >= until || _world.Device.IsQuitRequested) break;
+        }
+    }
+
+    /// <summary>The loading panel of a Continue: the game plays the saved run behind it.</summary>
+    private static void DrawRestoring(int width, int height, float progress)
+    {
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        string text = RestoringText + "... " + ((int)(progress * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+        int size = Math.Max(20, height / 24);
+        int textWidth = Raylib.MeasureText(text, size);
+        Raylib.DrawText(text, (width - textWidth) / 2, height / 2 - size, size, new Raylib_cs.Color(200, 196, 180, 255));
+        int barWidth = width / 3, barX = (width - barWidth) / 2, barY = height / 2 + size / 2;
+        Raylib.DrawRectangle(barX, barY, barWidth, 6, new Raylib_cs.Color(60, 60, 60, 255));
+        Raylib.DrawRectangle(barX, barY, (int)(barWidth * Math.Clamp(progress, 0f, 1f)), 6, new Raylib_cs.Color(200, 196, 180, 255));
+    }
 
     private static void SyncScreen(DesktopDeviceServices device, UiSystem ui)
     {

@@ -26,7 +26,7 @@ public sealed class HeadlessHost
     /// <summary>A recording to play: its steps replace the fixed step, and the run ends with its last frame.</summary>
     public Recording.RunReplay? Replay { get; set; }
 
-    private bool ShouldStop => QuitRequested || (Stop?.IsRequested ?? false) || (Replay?.IsFinished ?? false);
+    private bool ShouldStop => QuitRequested || (Stop?.IsRequested ?? false) || (Replay is { IsFinished: true, HandsOver: false });
 
     public void RunFrame()
     {
@@ -36,6 +36,11 @@ public sealed class HeadlessHost
             return;
         }
         if (Replay.BeginFrame(out double step)) World.Step(step);
+        if (Replay.IsFinished && Replay.HandsOver)
+        {
+            Replay.HandOver();
+            Replay = null;
+        }
     }
 
     public void RunFrames(int frames)

@@ -44,6 +44,22 @@ public sealed class RunReplay : IInputSource
     /// <summary>How far the replay has come, 0 to 1.</summary>
     public float Progress => Recording.FrameCount == 0 ? 1f : (float)(_index + 1) / Recording.FrameCount;
 
+    /// <summary>At the end the world goes on with the player's input (Continue) instead of ending with the recording.</summary>
+    public bool HandsOver { get; init; }
+
+    /// <summary>The window plays as many frames as it can between two shown frames, behind a restoring panel.</summary>
+    public bool FastForward { get; init; }
+
+    /// <summary>Raised once the replay has handed the world over (after <see cref="HandOver"/>).</summary>
+    public event Action? HandedOver;
+
+    /// <summary>Ends the replay and gives the world to the devices' input (the host adds them).</summary>
+    public void HandOver()
+    {
+        Detach();
+        HandedOver?.Invoke();
+    }
+
     /// <summary>The first drift seen, or null while the replay matches its recording.</summary>
     public string? Drift { get; private set; }
 
