@@ -18,7 +18,8 @@ public sealed class RunRecorder : WorldSystem, IDisposable
     public const double FlushEverySeconds = 1.0;
 
     private readonly List<Stream> _outputs = new();
-    private readonly MemoryStream _part = new();
+    // Room for a second of frames even uncompressed (60 frames of about 100 bytes), so it never grows mid-run.
+    private readonly MemoryStream _part = new(64 * 1024);
     private DeflateStream? _deflate;
     private byte[] _state = Array.Empty<byte>();
     private byte[] _previous = Array.Empty<byte>();

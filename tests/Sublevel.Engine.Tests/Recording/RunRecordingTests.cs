@@ -18,16 +18,22 @@ public sealed class RunRecordingTests : IDisposable
     private sealed class Wiggle : IInputSource
     {
         public int Frame;
+        public bool Still;
+        public bool Shaky;
+        private readonly DeterministicRandom _random = new(11);
 
         public void Feed(InputState state, double unscaledTime)
         {
             Frame++;
+            if (Still) return;
             state.SetKey(Key.W, Frame % 90 < 60);
             if (Frame % 37 == 0) state.SetKey(Key.E, true);
             if (Frame % 37 == 1) state.SetKey(Key.E, false);
             state.SetPointerButton(PointerButton.Left, Frame % 50 < 3);
             state.AddPointerDelta(MathF.Round(MathF.Sin(Frame * 0.05f) * 6f), (Frame % 7) - 3);
             state.SetPointerPosition(640 + Frame % 100, 360);
+            // A hand on a mouse: movement that repeats nothing, as a player's does.
+            if (Shaky) state.AddPointerDelta(_random.Range(-40, 41), _random.Range(-40, 41));
         }
     }
 
@@ -161,13 +167,17 @@ public sealed class RunRecordingTests : IDisposable
     {
         string path = Path.Combine(_folder, "steady.run");
         using var world = new GameWorld(new GameLog());
-        world.AddInputSource(new Wiggle());
+        // Still at first, so the parts written later, with everything moving, are larger than any before them.
+        var wiggle = new Wiggle { Still = true, Shaky = true };
+        world.AddInputSource(wiggle);
         var recorder = world.GetSystem<RunRecorder>();
         recorder.Start(0, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
         for (int i = 0; i < 180; i++) world.Step(1 / 60.0);
+        wiggle.Still = false;
+        world.Step(1 / 60.0);
         // This thread's bytes only: the other tests allocate beside it.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 180; i++) world.Step(1 / 60.0);
+        for (int i = 0; i < 179; i++) world.Step(1 / 60.0);
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         recorder.Finish();
         Assert.True(RunRecording.TryLoad(path, out var recording, out var error), error);
