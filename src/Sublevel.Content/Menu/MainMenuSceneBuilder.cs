@@ -13,7 +13,7 @@ namespace Sublevel.Content.Menu;
 
 /// <summary>
 /// Scene 1, the main menu: a slow camera over a dark corridor behind the panels Main (Chapters, Settings,
-/// About, Achievements, Leaderboard, More games, Quit), Chapters (the chapter's button, which loads scene 2),
+/// About, Achievements, Leaderboard, More games, Quit), Chapters (the chapter's button, which loads scene 2, and Continue when the chapter has a saved run),
 /// Settings (the settings component), About (the credits) and Loading (the progress text), run by the menu's
 /// canvas handler, with a scene loader that shows the menu's own Loading group.
 /// </summary>

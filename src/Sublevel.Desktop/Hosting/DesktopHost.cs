@@ -208,7 +208,8 @@ public sealed class DesktopHost
                     _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));
                 }
                 captured = UpdatePointerCapture(captured, focused, uiSystem, input);
-                audio.Update();
+                // Restoring plays minutes in a few seconds: silent, the level's sounds pick up once it is handed over.
+                if (!restoring) audio.Update();
 
                 if (device.QualityLevel != quality)
                 {
