@@ -144,6 +144,7 @@ public sealed class DesktopHost
         {
             closeRequested |= Raylib.WindowShouldClose();
             input.Sample();
+            if (Replay != null) SampleWatchKeys();
         };
         Action poll = () =>
         {
@@ -188,7 +189,7 @@ public sealed class DesktopHost
                 device.BeginFrame(_world.Clock.UnscaledTimeAsDouble);
                 if (replay == null) _world.Step(fixedStep ?? elapsed);
                 else if (replay.FastForward) FastForward(replay, clock);
-                else if (replay.BeginFrame(out double step)) _world.Step(step);
+                else WatchStep(replay);
                 bool restoring = replay is { FastForward: true };
                 if (replay is { IsFinished: true })
                 {
@@ -238,6 +239,7 @@ public sealed class DesktopHost
                         renderer.ResolutionFraction = new System.Numerics.Vector2(device.RenderScaleX, device.RenderScaleY);
                         renderer.Render(width, height, device.Brightness);
                         ui.Render();
+                        if (replay != null) DrawWatchBar(width, height, replay.Progress);
                     }
                 }
                 double time = _world.Clock.UnscaledTimeAsDouble;
@@ -326,6 +328,43 @@ public sealed class DesktopHost
     public const double FastForwardSecondsPerShownFrame = 0.025;
 
     public const string RestoringText = "Restoring your run";
+
+    // Made once: the bar is drawn every frame of a replay.
+    private static readonly string[] WatchLines =
+    {
+        "Paused   Space: play   1 2 4: speed", "Replay 1x   Space: pause   1 2 4: speed", "Replay 2x   Space: pause   1 2 4: speed", "",
+        "Replay 4x   Space: pause   1 2 4: speed",
+    };
+
+    private bool _watchPaused;
+    private int _watchSpeed = 1;
+
+    // Read after every poll: the loop polls many times a frame, and a key's press shows only until the next poll.
+    private void SampleWatchKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) _watchPaused = !_watchPaused;
+        if (Raylib.IsKeyPressed(KeyboardKey.One)) _watchSpeed = 1;
+        if (Raylib.IsKeyPressed(KeyboardKey.Two)) _watchSpeed = 2;
+        if (Raylib.IsKeyPressed(KeyboardKey.Four)) _watchSpeed = 4;
+    }
+
+    /// <summary>Watching a replay: Space pauses and resumes, 1, 2 and 4 play that many recorded frames a shown frame.</summary>
+    private void WatchStep(Sublevel.Engine.Recording.RunReplay replay)
+    {
+        if (_watchPaused) return;
+        for (int i = 0; i < _watchSpeed && replay.BeginFrame(out double step); i++) _world.Step(step);
+    }
+
+    /// <summary>A replay's controls along the bottom: how far it has played, paused or its speed, and the keys.</summary>
+    private void DrawWatchBar(int width, int height, float progress)
+    {
+        var pale = new Raylib_cs.Color(200, 196, 180, 255);
+        int barY = height - 14;
+        Raylib.DrawRectangle(0, barY - 26, width, 40, new Raylib_cs.Color(0, 0, 0, 160));
+        Raylib.DrawRectangle(12, barY, width - 24, 4, new Raylib_cs.Color(70, 70, 70, 255));
+        Raylib.DrawRectangle(12, barY, (int)((width - 24) * Math.Clamp(progress, 0f, 1f)), 4, pale);
+        Raylib.DrawText(_watchPaused ? WatchLines[0] : WatchLines[_watchSpeed], 12, barY - 22, 16, pale);
+    }
 
     /// <summary>Plays recorded frames until a shown frame's share of wall time is used or the recording ends.</summary>
     private void FastForward(Sublevel.Engine.Recording.RunReplay replay, Stopwatch clock)
