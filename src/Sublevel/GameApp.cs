@@ -97,12 +97,35 @@ public static class GameApp
             if (note != null) log.Error(note);
             if (saved != null) offer = new ContinueOffer(checkpoint, () => SavedRun.End(paths.RunsDir));
         }
-        int code = RunGame(options, paths, log, output, stop, replay, offer: offer);
+        var watch = replay == null ? new WatchOffer() : null;
+        int code = RunGame(options, paths, log, output, stop, replay, offer: offer, watch: watch);
         // Continue was chosen in the menu: a fresh world plays the saved run up to its checkpoint and hands it over.
         if (offer is { IsChosen: true } && stop is not { IsRequested: true })
         {
             log.Info("Continue: the saved run is restored up to objective " + offer.Checkpoint + ".");
-            code = RunGame(options, paths, log, output, stop, saved, resume: true);
+            watch = new WatchOffer();
+            code = RunGame(options, paths, log, output, stop, saved, resume: true, watch: watch);
+        }
+        // The ending's "Watch the run": the run just played, from its recording, then the game from its start again.
+        while (watch is { IsChosen: true } && stop is not { IsRequested: true })
+        {
+            if (!RunRecording.TryLoad(Path.Combine(paths.RunsDir, LatestRunFile), out var last, out var lastError))
+            {
+                log.Error(lastError + " There is nothing to watch.");
+                break;
+            }
+            log.Info("Watching the run that just ended.");
+            RunGame(options, paths, log, output, stop, last);
+            if (stop is { IsRequested: true }) break;
+            saved = SavedRun.Prepare(paths.RunsDir, out int again, out _);
+            offer = saved != null ? new ContinueOffer(again, () => SavedRun.End(paths.RunsDir)) : null;
+            watch = new WatchOffer();
+            code = RunGame(options, paths, log, output, stop, null, offer: offer, watch: watch);
+            if (offer is { IsChosen: true } && stop is not { IsRequested: true })
+            {
+                watch = new WatchOffer();
+                code = RunGame(options, paths, log, output, stop, saved, resume: true, watch: watch);
+            }
         }
         if (stop is { IsRequested: true })
         {
@@ -114,9 +137,9 @@ public static class GameApp
 
     /// <param name="resume">With <paramref name="replay"/>: play it fast behind the restoring panel, then hand the level to the player (Continue).</param>
     private static int RunGame(LaunchOptions options, DataPaths paths, GameLog log, AppOutput output, StopRequest? stop, RunRecording? replay,
-        bool resume = false, ContinueOffer? offer = null)
+        bool resume = false, ContinueOffer? offer = null, WatchOffer? watch = null)
     {
-        if (resume) return RunGame(ResumeOptions(options, replay!.Header), paths, log, output, stop, replay, null, resume: true, offer: null);
+        if (resume) return RunGame(ResumeOptions(options, replay!.Header), paths, log, output, stop, replay, null, resume: true, offer: null, watch);
         // A replay plays on the recorded preferences and services of a folder of its own: it never changes the
         // player's settings, scores or achievements.
         string? replayFolder = replay != null ? Path.Combine(Path.GetTempPath(), "sublevel-replay-" + Guid.NewGuid().ToString("N")) : null;
@@ -125,7 +148,7 @@ public static class GameApp
             paths = new DataPaths(Path.Combine(replayFolder!, "config"), Path.Combine(replayFolder!, "state"));
             options = ReplayOptions(options, replay.Header);
         }
-        try { return RunGame(options, paths, log, output, stop, replay, replayFolder, resume: false, offer); }
+        try { return RunGame(options, paths, log, output, stop, replay, replayFolder, resume: false, offer, watch); }
         finally
         {
             if (replayFolder != null)
@@ -176,7 +199,7 @@ public static class GameApp
     };
 
     private static int RunGame(LaunchOptions options, DataPaths paths, GameLog log, AppOutput output, StopRequest? stop, RunRecording? replay, string? replayFolder,
-        bool resume, ContinueOffer? offer)
+        bool resume, ContinueOffer? offer, WatchOffer? watch)
     {
         var preferences = new PreferenceStore(paths.PreferencesFile, log);
         // The lock is ours, so a temp file left here is a killed writer's and nobody else's.
@@ -187,6 +210,7 @@ public static class GameApp
         replay?.Header.RestorePreferences(playing);
         var world = new GameWorld(log) { Preferences = playing };
         if (offer != null) world.SetSingleton(offer);
+        if (watch != null) world.SetSingleton(watch);
         var config = replayFolder != null ? GameConfig.Defaults : GameConfig.Load(paths.ConfigFile, log);
         world.SetSingleton(options.Premium ? config.AsPremium() : config);
         if (options.InputFile != null)
