@@ -280,7 +280,7 @@ public static class GameApp
         try
         {
             int code = options.Headless ? RunHeadless(world, options, stop, player) : DesktopLauncher.Run(world, options, stop, player);
-            if (player != null && !resume) return code != 0 ? code : ReplayExitCode(player, options.ReplayFile!, log);
+            if (player != null && !resume) return code != 0 ? code : ReplayExitCode(player, options.ReplayFile ?? "the run that just ended", log);
             return bot == null || code != 0 ? code : AutoplayExitCode(bot, log);
         }
         finally
