@@ -201,7 +201,7 @@ public static class PlayerBuilder
 
         var lens = parts[blueprint.IndexOf("Lens")].Transform;
         var lightObj = new GameObject("LightSource", lens);
-        lightObj.AddComponent<Light>(l =>
+        var beam = lightObj.AddComponent<Light>(l =>
         {
             l.Type = LightType.Spot;
             l.Color = new Color(1f, 0.95f, 0.82f);
@@ -230,6 +230,11 @@ public static class PlayerBuilder
             f.audioSource = source;
             f.flashlightOn = kit.Sounds.FlashlightOn;
             f.flashlightOff = kit.Sounds.FlashlightOff;
+        });
+        lightObj.AddComponent<FlashlightBeamFade>(f =>
+        {
+            f.flashlight = flashlight;
+            f.beam = beam;
         });
         return (model, flashlight, label);
     }
