@@ -273,6 +273,8 @@ public static class LevelPanelsBuilder
             bars[i] = Plain(bar, BatteryMeter.EmptyBarColor);
         }
         var label = Label(rect, "Charge", new Vector2(0f, 0.5f), new Vector2(MeterCaseWidth + 62f, 0f), new Vector2(96f, MeterCaseHeight), ItemFlashlight.ChargeLabel(player.Flashlight.RemaningBattery), 26f, BatteryMeter.BarColor);
+        // From the left, so "%7" and "%100" start at the same place beside the case.
+        label.HorizontalAlignment = UiHorizontalAlignment.Left;
         var source = rect.GameObject.AddComponent<AudioSource>(s => s.SpatialBlend = 0f);
         return hud.Root.AddComponent<BatteryMeter>(m =>
         {
