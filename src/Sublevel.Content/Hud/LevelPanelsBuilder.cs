@@ -142,8 +142,10 @@ public static class LevelPanelsBuilder
         var loadingRect = Stretched(screen.CreateChild("Loading"));
         var loadingGroup = loadingRect.GameObject.AddComponent<CanvasGroup>();
         Backdrop(loadingRect, new Color(0f, 0f, 0f, 1f));
-        Label(loadingRect, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(600f, 50f), LoadingTitle, 36f, Ink);
-        var progress = Label(loadingRect, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(300f, 36f), "%0", 24f, Dim);
+        // In the bottom-right corner, not the middle: the ending's button starts a load, and while the loading panel
+        // fades in over the ending its lines would fall on the ending's own.
+        Label(loadingRect, "Title", new Vector2(1f, 1f), new Vector2(-170f, -92f), new Vector2(260f, 50f), LoadingTitle, 36f, Ink);
+        var progress = Label(loadingRect, "Progress", new Vector2(1f, 1f), new Vector2(-170f, -50f), new Vector2(260f, 36f), "%0", 24f, Dim);
 
         // ---- components ----
         var interfaceSource = run.AddComponent<AudioSource>();
