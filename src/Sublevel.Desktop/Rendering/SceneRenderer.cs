@@ -161,6 +161,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetViewUniforms(view, lights);
     }
 
+    /// <summary>
+    /// From here on in the view, draws go through <paramref name="armsView"/>'s projection (the arms' own field of
+    /// view), opaque first again; the camera's place, lights and grade stay. The depth a projection writes depends on
+    /// the near and far planes alone, so the arms still meet the world's surfaces where they really are.
+    /// </summary>
+    public void BeginArms(in ViewDesc armsView, int targetWidth, int targetHeight)
+    {
+        if (!_inView) return;
+        EndLabels();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(ViewMatrices.Projection(armsView, targetWidth / (float)Math.Max(1, targetHeight))));
+        Rlgl.DisableColorBlend();
+        _blending = false;
+    }
+
     /// <summary>The colour to clear a view to, graded as its surfaces will be.</summary>
     public static Raylib_cs.Color ClearColorOf(in ViewDesc view, in RetroGrade grade) =>
         ColorConversion.ToRaylib(grade.IsIdentity ? view.ClearColor : grade.Apply(view.ClearColor));
