@@ -320,15 +320,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         fixed (Vector3* p = _directionalColor) SetArray(_locDirectionalColor, p, ShaderUniformDataType.Vec3, directionals);
     }
 
-    /// <summary>Cosines of the outer and inner half-angles; the inner one is kept strictly inside for smoothstep.</summary>
-    internal static Vector2 ConeCosines(float innerAngle, float outerAngle)
-    {
-        float outerHalf = Math.Clamp(outerAngle, 1f, 179f) * 0.5f;
-        float innerHalf = Math.Clamp(innerAngle, 0f, outerHalf * 2f) * 0.5f;
-        innerHalf = MathF.Min(innerHalf, outerHalf - 0.25f);
-        const float toRadians = MathF.PI / 180f;
-        return new Vector2(MathF.Cos(outerHalf * toRadians), MathF.Cos(MathF.Max(0f, innerHalf) * toRadians));
-    }
+    /// <summary>Cosines of the outer and inner half-angles (the engine's light model's).</summary>
+    internal static Vector2 ConeCosines(float innerAngle, float outerAngle) => Sublevel.Engine.Rendering.LightModel.ConeCosines(innerAngle, outerAngle);
 
     private void SetArray(int location, void* values, ShaderUniformDataType type, int count)
     {
