@@ -102,7 +102,8 @@ public static class GameApp
             world.AddInputSource(script!);
         }
         // The bot feeds the input after any script, so it sees the same frame a player would.
-        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene) : null;
+        var pace = options.Pace == LaunchOptions.PersonPace ? new PersonPace(options.Seed, AutoplayRoutes.PersonDetours) : null;
+        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene, pace) : null;
         if (bot != null) world.AddInputSource(bot);
         SceneCatalog.RegisterAll(world);
         if (!world.Scenes.IsRegistered(options.SceneIndex))

@@ -37,6 +37,9 @@ public sealed class LaunchOptions
           --premium                  run as the premium edition: no connectivity gate
           --autoplay                 a bot plays from the start scene through the level and back to the menu;
                                      exits 0 when it got there, 1 when it stalled
+          --pace person              with --autoplay: play at a first-time player's pace (stops, looks round,
+                                     side rooms, the flashlight only where it is dark); 15 to 25 minutes
+          --seed N                   with --pace: the seed of its choices (default 1)
           --trace FILE               write what the game stands at as one JSON object per line to FILE
                                      (every second, at each objective done and at the end; for bug reports)
           --trace-every S            seconds of game time between two trace lines (default 1)
@@ -89,6 +92,15 @@ public sealed class LaunchOptions
     /// <summary>--autoplay: a bot plays the scenes' routes; the exit code says whether it got through.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>--pace: how the autoplay bot plays; null straight through, <see cref="PersonPace"/> as a first-time player.</summary>
+    public string? Pace { get; init; }
+
+    /// <summary>The one pace --pace knows besides the default.</summary>
+    public const string PersonPace = "person";
+
+    /// <summary>--seed: the seed of the pace's choices.</summary>
+    public int Seed { get; init; } = 1;
+
     /// <summary>--trace: the file the game's state is traced into, one JSON line per sample; null: no trace.</summary>
     public string? TraceFile { get; init; }
 
@@ -117,7 +129,8 @@ public sealed class LaunchOptions
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
         double traceEvery = DefaultTraceEverySeconds;
-        string? dataDir = null, inputFile = null, traceFile = null;
+        string? dataDir = null, inputFile = null, traceFile = null, pace = null;
+        int seed = 1;
         Uri? services = null;
         int? screenW = null, screenH = null, memory = null;
         NetworkReachability? network = null;
@@ -228,6 +241,13 @@ public sealed class LaunchOptions
                 case "--trace-every":
                     ok = TrySeconds(value, out traceEvery) && traceEvery > 0;
                     break;
+                case "--pace":
+                    ok = value == PersonPace;
+                    pace = value;
+                    break;
+                case "--seed":
+                    ok = TryWhole(value, 0, int.MaxValue, out seed);
+                    break;
                 case "--screenshot":
                     ok = TryScreenshot(value, out var shot);
                     if (ok) screenshots.Add(shot);
@@ -246,8 +266,16 @@ public sealed class LaunchOptions
             return false;
         }
 
+        if ((seen.Contains("--pace") || seen.Contains("--seed")) && !autoplay)
+        {
+            error = (seen.Contains("--pace") ? "--pace" : "--seed") + " needs --autoplay: it sets how the bot plays.";
+            return false;
+        }
+
         options = new LaunchOptions
         {
+            Pace = pace,
+            Seed = seed,
             TraceFile = traceFile,
             TraceEverySeconds = traceEvery,
             Headless = headless,
@@ -273,7 +301,7 @@ public sealed class LaunchOptions
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
         or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--premium" or "--autoplay"
-        or "--trace" or "--trace-every";
+        or "--trace" or "--trace-every" or "--pace" or "--seed";
 
     private static string Expected(string name) => name switch
     {
@@ -288,6 +316,8 @@ public sealed class LaunchOptions
         "--services" => "an http:// or https:// address such as http://127.0.0.1:5080",
         "--trace" => "a file to write the trace into",
         "--trace-every" => "a number of seconds above 0 (e.g. 1 or 0.25)",
+        "--pace" => "person",
+        "--seed" => "a whole number, 0 or more",
         "--screenshot" => "TIME:PATH with TIME in seconds of game time (e.g. 2.5:shots/intro.png)",
         _ => "a value",
     };
