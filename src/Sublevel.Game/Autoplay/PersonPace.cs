@@ -27,7 +27,7 @@ public sealed class PersonPace
     private const float BrightFactor = 1.5f;
 
     /// <summary>Seconds of darkness before the flashlight comes on, and of light before it goes off.</summary>
-    private const double DarkSeconds = 0.6, LightSeconds = 2.5;
+    private const double DarkSeconds = 0.6, LightSeconds = 1.5;
 
     /// <summary>Below this charge, with batteries carried, the flashlight is charged.</summary>
     public const float RechargeBelow = 12f;
