@@ -35,15 +35,15 @@ public class TextLayoutTests
     {
         public readonly List<string> Found = new();
 
-        public void Check(string state)
+        public void Check(string state, int atLeast = 2)
         {
             // A state whose panel did not come up would pass with nothing to compare.
-            Assert.True(TextOverlap.Visible(h.World).Count >= 2, state + ": hardly any text on screen");
+            Assert.True(TextOverlap.Visible(h.World).Count >= atLeast, state + ": hardly any text on screen");
             foreach (var overlap in TextOverlap.Find(h.World)) Found.Add(state + ": " + overlap);
         }
 
         /// <summary>Clicks the button labelled <paramref name="label"/> that is on screen now, and lets its panel fade in.</summary>
-        public void Click(string label)
+        public void Click(string label, double settle = 1.0)
         {
             var button = TextOverlap.Visible(h.World)
                 .Where(i => i.Text.PlainText == label)
@@ -51,7 +51,7 @@ public class TextLayoutTests
                 .FirstOrDefault(b => b != null);
             Assert.True(button != null, $"no button '{label}' on screen");
             button!.Click();
-            h.StepSeconds(1.0);
+            h.StepSeconds(settle);
         }
 
         private static UiButton? ButtonOf(GameObject obj)
@@ -112,6 +112,15 @@ public class TextLayoutTests
         h.Tap(Key.Escape);
         h.StepSeconds(1.0);
 
+        // A cinematic's subtitle at its longest, in the letterbox.
+        var subtitle = h.Find("HUD/Cinematic/BottomBar/Subtitle").GetComponent<UiText>()!;
+        subtitle.Text = "Something moves behind the bars. More of them than I can count, and all of them awake.";
+        canvas.ToggleCanvas(canvas.Cinematic, true);
+        h.StepSeconds(1.0);
+        survey.Check("cinematic");
+        canvas.ToggleCanvas(canvas.Cinematic, false);
+        h.StepSeconds(1.0);
+
         // The ending as the lift leaves it, then its button's load fading the loading panel in over it.
         canvas.ToggleCanvas(canvas.Gameplay, false);
         canvas.ToggleCanvas(canvas.Gameover, true);
@@ -156,7 +165,36 @@ public class TextLayoutTests
         }
         survey.Click("Calibrate brightness");
         survey.Check("Settings: Calibrate brightness");
+        survey.Click("Continue");
+        survey.Click("Back");
+
+        // The chapter's button: the menu's loading panel fades in over the chapters and counts.
+        survey.Click("Chapters");
+        survey.Click(Sublevel.Content.Menu.MainMenuSceneBuilder.ChapterLabel, settle: 0.1);
+        for (int i = 0; i < 8 && h.World.Scenes.ActiveScene.BuildIndex == SceneCatalog.MainMenu; i++)
+        {
+            survey.Check($"loading the chapter, {0.1 + i * 0.1:0.0} s on", atLeast: 1);
+            h.StepSeconds(0.1);
+        }
 
         Assert.True(survey.Found.Count == 0, survey.Report);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void No_text_overlaps_another_on_the_first_start(int width, int height, string textSize)
+    {
+        using var h = new GameHarness();
+        SceneCatalog.RegisterAll(h.World);
+        h.LoadScene(SceneCatalog.FirstStart);
+        Prepare(h, width, height, textSize);
+        var found = new List<string>();
+        // The logo's emblem, the black, the title, until the menu takes over.
+        for (double t = 0.5; t < 11.5 && h.World.Scenes.ActiveScene.BuildIndex == SceneCatalog.FirstStart; t += 0.5)
+        {
+            h.StepSeconds(0.5);
+            foreach (var overlap in TextOverlap.Find(h.World)) found.Add($"{t:0.0} s: {overlap}");
+        }
+        Assert.True(found.Count == 0, string.Join("\n", found));
     }
 }
