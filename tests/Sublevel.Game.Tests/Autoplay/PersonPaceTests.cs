@@ -52,6 +52,13 @@ public class PersonPaceTests
         Assert.True(litWithFlashlightFrames < playingFrames / 20, $"{litWithFlashlightFrames} of {playingFrames} frames lit twice over with the flashlight on");
     }
 
+    [Fact]
+    public void Every_side_room_turns_off_after_a_walk_of_the_chapters_route()
+    {
+        var walks = Chapter1Route.Waypoints.Where(w => w.Action == WaypointAction.WalkTo).Select(w => w.Name).ToList();
+        Assert.All(AutoplayRoutes.PersonDetours.Keys, name => Assert.Contains(name, walks));
+    }
+
     [Theory]
     [InlineData(5, 5, true)]
     [InlineData(5, 6, false)]
