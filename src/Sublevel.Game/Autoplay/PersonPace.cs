@@ -99,10 +99,11 @@ public sealed class PersonPace
         int battery = IndexOf(canvas, InventoryItems.Battery);
         int light = IndexOf(canvas, InventoryItems.Flashlight);
         if (battery < 0 || light < 0) return false;
+        var entries = canvas.InventoryItems;
         into.Add(new("the meter is low: the inventory", null, WaypointAction.Inventory));
-        Slide(into, canvas.itemOnScreen, battery);
+        into.Add(new("the batteries in the carousel", null, WaypointAction.SelectItem, entries[battery].inventoryItem!.Name));
         into.Add(new("arm a battery", null, WaypointAction.Click, "UseButton"));
-        Slide(into, battery, light);
+        into.Add(new("the flashlight in the carousel", null, WaypointAction.SelectItem, entries[light].inventoryItem!.Name));
         into.Add(new("use it on the flashlight", null, WaypointAction.Click, "UseButton"));
         into.Add(new("the meter fills", null, WaypointAction.Wait, Seconds: 1f));
         into.Add(new("close the inventory", null, WaypointAction.Inventory));
@@ -116,12 +117,6 @@ public sealed class PersonPace
         for (int i = 0; i < entries.Count; i++)
             if (entries[i].inventoryItem is { } definition && definition.InventoryItemList == kind && entries[i].quantity > 0) return i;
         return -1;
-    }
-
-    private static void Slide(List<Waypoint> into, int from, int to)
-    {
-        for (int i = from; i < to; i++) into.Add(new("the next item", null, WaypointAction.Click, "ScrollRight"));
-        for (int i = from; i > to; i--) into.Add(new("the item before", null, WaypointAction.Click, "ScrollLeft"));
     }
 
     // The inventory opens with I once the checklist has reached it: after the first charge.
