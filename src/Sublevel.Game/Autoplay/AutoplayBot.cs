@@ -233,7 +233,7 @@ public sealed partial class AutoplayBot : IInputSource
             _route = _routes.TryGetValue(active, out var route) ? route : null;
             _step = 0;
             _paceRows.Clear();
-            if (_pace != null && _route != null && _route.Count > 0) _pace.Before(_route[0], _paceRows);
+            if (_pace != null && _route != null && _route.Count > 0) _pace.Before(_route[0], GameplayTools.InstanceIn(_world), _paceRows);
             BeginStep(time);
             return;
         }
@@ -249,7 +249,7 @@ public sealed partial class AutoplayBot : IInputSource
         if (_pace != null && _route != null)
         {
             _pace.After(_route[_step], GameplayTools.InstanceIn(_world), _paceRows);
-            if (_step + 1 < _route.Count) _pace.Before(_route[_step + 1], _paceRows);
+            if (_step + 1 < _route.Count) _pace.Before(_route[_step + 1], GameplayTools.InstanceIn(_world), _paceRows);
         }
         _step++;
         BeginStep(time);

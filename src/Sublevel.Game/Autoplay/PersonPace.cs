@@ -47,9 +47,11 @@ public sealed class PersonPace
 
     public int Seed { get; }
 
-    /// <summary>What a person does before the route's <paramref name="row"/>: looks for a thing before using it.</summary>
-    public void Before(in Waypoint row, List<Waypoint> into)
+    /// <summary>What a person does before the route's <paramref name="row"/>: charges a low flashlight before setting off, looks for a thing before using it.</summary>
+    public void Before(in Waypoint row, GameplayTools? level, List<Waypoint> into)
     {
+        // Only with nothing else queued: the walk just finished has had its own chance to charge.
+        if (level != null && into.Count == 0 && (row.Action == WaypointAction.WalkTo || row.At != null)) Recharge(level, into);
         if (row.Action != WaypointAction.Use) return;
         if (_random.NextDouble() < 0.9) into.Add(new("looking for it", null, WaypointAction.LookAround, Around(50, 110), Seconds(10, 30)));
     }
@@ -95,6 +97,9 @@ public sealed class PersonPace
         var canvas = level.inventoryCanvas;
         var flashlight = level.flashlight;
         if (canvas == null || flashlight == null || !InventoryOpen(level) || flashlight.RemaningBattery >= RechargeBelow) return false;
+        // Not in the middle of the route's own business with the inventory, nor while a cinematic holds the player.
+        if (level.canvasHandler is { } panels && panels.Inventory.Alpha > 0f) return false;
+        if (level.cinematicHandler is { CinematicIsPlaying: true }) return false;
         if (HandsFull(level)) return false;
         int battery = IndexOf(canvas, InventoryItems.Battery);
         int light = IndexOf(canvas, InventoryItems.Flashlight);

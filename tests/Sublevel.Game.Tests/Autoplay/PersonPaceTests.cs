@@ -17,7 +17,8 @@ public class PersonPaceTests
         using var rig = new AutoplayRig(pace: new PersonPace(3, AutoplayRoutes.PersonDetours));
         var office1 = Chapter1Layout.Rooms.Single(r => r.Name == "Office1");
         double levelStart = -1, levelEnd = -1;
-        int inventoryOpenings = 0, litWithFlashlightFrames = 0, playingFrames = 0;
+        int inventoryOpenings = 0;
+        double litSince = -1, longestLitWithFlashlight = 0;
         bool inventoryWasOpen = false, walkedIntoOffice1 = false, switchedOffAfterUse = false;
         rig.PlayFrom(SceneCatalog.FirstStart, maxSeconds: 40 * 60, everyFrame: () =>
         {
@@ -32,12 +33,24 @@ public class PersonPaceTests
             bool open = level.canvasHandler.Inventory.Alpha > 0f;
             if (open && !inventoryWasOpen) inventoryOpenings++;
             inventoryWasOpen = open;
-            if (!level.movementController.IsActiveAndEnabled || open) return;
-            playingFrames++;
+            if (!level.movementController.IsActiveAndEnabled || open)
+            {
+                litSince = -1;
+                return;
+            }
             var flashlight = level.flashlight;
             bool used = PersonPace.SkipsFlashlightRow(level);
             if (used && !flashlight.isFlashlightOn && flashlight.FlashlightBatteryStatus()) switchedOffAfterUse = true;
-            if (flashlight.isFlashlightOn && LightProbe.Read(level).Look >= PersonPace.ReadableLight * 2f) litWithFlashlightFrames++;
+            // How long the flashlight stays on over a view the level lights well (twice the readable level) on its own.
+            if (used && flashlight.isFlashlightOn && LightProbe.Read(level).Look >= PersonPace.ReadableLight * 2f)
+            {
+                if (litSince < 0) litSince = now;
+                longestLitWithFlashlight = Math.Max(longestLitWithFlashlight, now - litSince);
+            }
+            else
+            {
+                litSince = -1;
+            }
         });
 
         Assert.True(rig.Bot.Outcome == AutoplayOutcome.Finished, rig.Bot.StallMessage);
@@ -47,9 +60,10 @@ public class PersonPaceTests
         Assert.True(walkedIntoOffice1, "never in office 1");
         // The route's own openings (the first charge, the key, the antenna, the wheel, the can) and a person's more.
         Assert.True(inventoryOpenings > 5, inventoryOpenings + " openings");
-        // Off where the level lights the way: it was switched off somewhere with charge left, and seldom shone on a well-lit view.
+        // Off where the level lights the way: it was switched off somewhere with charge left, and never shone on a
+        // well-lit view for longer than its 1.5 s of looking and a press.
         Assert.True(switchedOffAfterUse, "the flashlight was never off with charge left");
-        Assert.True(litWithFlashlightFrames < playingFrames / 20, $"{litWithFlashlightFrames} of {playingFrames} frames lit twice over with the flashlight on");
+        Assert.InRange(longestLitWithFlashlight, 0.0, 2.5);
     }
 
     [Fact]
