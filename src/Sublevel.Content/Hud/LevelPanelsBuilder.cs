@@ -252,8 +252,8 @@ public static class LevelPanelsBuilder
     }
 
     /// <summary>
-    /// The charge meter in the bottom-left corner, away from the thumb's buttons and the checklist: a battery case
-    /// with five bars and its nub, the charge's label beside it.
+    /// The charge meter low on the left, over the thought line and away from the thumb's buttons and the checklist:
+    /// a battery case with five bars and its nub, the charge's label beside it.
     /// </summary>
     private static BatteryMeter BuildBatteryMeter(HudBuild hud, PlayerBuild player, RectTransform gameplayRect, AudioClip lowClip)
     {
@@ -261,7 +261,8 @@ public static class LevelPanelsBuilder
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(0f, 1f);
         rect.Pivot = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(36f, -36f);
+        // Above the thought line, which runs along the bottom (its top 112 units up).
+        rect.AnchoredPosition = new Vector2(36f, -124f);
         rect.SizeDelta = new Vector2(MeterCaseWidth + 110f, MeterCaseHeight);
         var caseRect = Centered(rect.CreateChild("Case"), new Vector2(0f, 0.5f), new Vector2(MeterCaseWidth * 0.5f, 0f), new Vector2(MeterCaseWidth, MeterCaseHeight));
         Plain(caseRect, new Color(0.85f, 0.85f, 0.8f, 0.55f));

@@ -81,6 +81,11 @@ public class TextLayoutTests
         var survey = new Survey(h);
         h.StepSeconds(2.0);
         survey.Check("HUD");
+        // A long thought of the player's, on its line along the bottom left.
+        h.World.FindComponent<Sublevel.Game.Player.ThoughtLine>()!.Say("Not now. The body first. Whatever it is, it can wait until I know what happened in the storage room.");
+        h.StepSeconds(0.5);
+        survey.Check("HUD with a thought");
+        h.StepSeconds(5.0);
 
         h.Tap(Key.I);
         h.StepSeconds(1.5);
