@@ -67,7 +67,7 @@ public sealed class LightFormula
         internal override void Write(StringBuilder glsl, IReadOnlyList<string> names) => Call(glsl, names, "clamp", x, low, high);
     }
 
-    /// <summary>GLSL's smoothstep, as its specification defines it (edges in increasing order).</summary>
+    /// <summary>GLSL's smoothstep, defined the way GLSL defines it (edges in increasing order).</summary>
     private sealed class SmoothStep(Term edge0, Term edge1, Term x) : Term
     {
         internal override float Evaluate(ReadOnlySpan<float> values)
