@@ -31,6 +31,10 @@ public sealed class PostgresServicesStore : SqlServicesStore
             "CREATE TABLE ad_serves (response_id TEXT PRIMARY KEY, unit_id TEXT NOT NULL, creative_id TEXT NOT NULL, served_at BIGINT NOT NULL, seen_at BIGINT NULL, clicked_at BIGINT NULL)",
             "CREATE INDEX ad_serves_creative ON ad_serves (creative_id)",
         },
+        new[]
+        {
+            "CREATE TABLE rank_counts (leaderboard_id TEXT NOT NULL, level INTEGER NOT NULL, bucket BIGINT NOT NULL, players BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, level, bucket))",
+        }.Concat(RebuildRankCounts).ToArray(),
     };
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancel) => await _dataSource.OpenConnectionAsync(cancel);
@@ -38,6 +42,8 @@ public sealed class PostgresServicesStore : SqlServicesStore
     protected override async Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancel) =>
         // Any fixed number: it names the lock, held until the transaction ends.
         await ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock(7311)", cancel);
+
+    protected override string LockRowClause => " FOR UPDATE";
 
     public override void Dispose() => _dataSource.Dispose();
 }

@@ -124,25 +124,97 @@ public abstract class SqlServicesStore : IServicesStore
     public async Task<ScoreOutcome> SubmitScoreAsync(string leaderboardId, long playerId, long score, DateTimeOffset now, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
-        int changed = await ExecuteAsync(connection, null,
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        long at = now.ToUnixTimeMilliseconds();
+        int inserted = await ExecuteAsync(connection, transaction,
             "INSERT INTO scores (leaderboard_id, player_id, score, achieved_at) VALUES (@b, @p, @s, @t) " +
-            "ON CONFLICT (leaderboard_id, player_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at " +
-            "WHERE excluded.score < scores.score", cancel,
-            ("b", leaderboardId), ("p", playerId), ("s", score), ("t", now.ToUnixTimeMilliseconds()));
-        long best = await ScalarAsync(connection, null,
-            "SELECT score FROM scores WHERE leaderboard_id = @b AND player_id = @p", cancel, ("b", leaderboardId), ("p", playerId)) ?? score;
-        return new ScoreOutcome(best, changed > 0);
+            "ON CONFLICT (leaderboard_id, player_id) DO NOTHING", cancel,
+            ("b", leaderboardId), ("p", playerId), ("s", score), ("t", at));
+        ScoreOutcome outcome;
+        if (inserted > 0)
+        {
+            await MoveRankCountsAsync(connection, transaction, leaderboardId, null, score, cancel);
+            outcome = new ScoreOutcome(score, true);
+        }
+        else
+        {
+            // The row is locked until the end of the transaction, so two submissions of one player count once.
+            long old = await ScalarAsync(connection, transaction,
+                "SELECT score FROM scores WHERE leaderboard_id = @b AND player_id = @p" + LockRowClause, cancel,
+                ("b", leaderboardId), ("p", playerId)) ?? score;
+            if (score < old)
+            {
+                await ExecuteAsync(connection, transaction,
+                    "UPDATE scores SET score = @s, achieved_at = @t WHERE leaderboard_id = @b AND player_id = @p", cancel,
+                    ("b", leaderboardId), ("p", playerId), ("s", score), ("t", at));
+                await MoveRankCountsAsync(connection, transaction, leaderboardId, old, score, cancel);
+                outcome = new ScoreOutcome(score, true);
+            }
+            else outcome = new ScoreOutcome(old, false);
+        }
+        await transaction.CommitAsync(cancel);
+        return outcome;
     }
 
-    private const string RankedSelect =
-        "SELECT (SELECT COUNT(*) FROM scores o WHERE o.leaderboard_id = s.leaderboard_id AND o.score < s.score) + 1, " +
-        "s.player_id, p.name, s.score FROM scores s JOIN players p ON p.id = s.player_id " +
-        "WHERE s.leaderboard_id = @b ORDER BY s.score, s.achieved_at, s.player_id LIMIT @n OFFSET @o";
+    /// <summary>Added to a SELECT that reads a row the transaction goes on to change (PostgreSQL's FOR UPDATE;
+    /// SQLite's write transaction holds the whole file already).</summary>
+    protected virtual string LockRowClause => "";
+
+    /// <summary>
+    /// Ranks come from counts of players per score, kept beside the scores: level 0 counts each whole second,
+    /// level 1 each block of <see cref="RankBlock"/> seconds. A rank sums at most a board's blocks plus one
+    /// block's seconds (a few hundred rows, however many players there are), where counting the faster
+    /// scores themselves would read every one of them.
+    /// </summary>
+    public const int RankBlock = 256;
+
+    /// <summary>Rebuilds the counts from the scores: the migration that adds them, and a board changed in bulk.</summary>
+    protected static readonly string[] RebuildRankCounts =
+    {
+        "DELETE FROM rank_counts",
+        "INSERT INTO rank_counts (leaderboard_id, level, bucket, players) SELECT leaderboard_id, 0, score, COUNT(*) FROM scores GROUP BY leaderboard_id, score",
+        "INSERT INTO rank_counts (leaderboard_id, level, bucket, players) SELECT leaderboard_id, 1, score / " + RankBlock + ", COUNT(*) FROM scores GROUP BY leaderboard_id, score / " + RankBlock,
+    };
+
+    /// <summary>One player's best moved from <paramref name="from"/> (none: a new entry) to <paramref name="to"/>
+    /// (none: the entry left the board).</summary>
+    protected static async Task MoveRankCountsAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, long? from, long? to, CancellationToken cancel)
+    {
+        var changes = new SortedDictionary<(int Level, long Bucket), long>();
+        void Add(long score, long delta)
+        {
+            foreach (var key in new[] { (0, score), (1, score / RankBlock) })
+                changes[key] = changes.GetValueOrDefault(key) + delta;
+        }
+        if (from is long f) Add(f, -1);
+        if (to is long t) Add(t, +1);
+        // Always in key order, so two transactions never wait on each other's rows in a circle.
+        foreach (var ((level, bucket), delta) in changes)
+        {
+            if (delta == 0) continue;
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO rank_counts (leaderboard_id, level, bucket, players) VALUES (@b, @l, @k, @d) " +
+                "ON CONFLICT (leaderboard_id, level, bucket) DO UPDATE SET players = rank_counts.players + excluded.players", cancel,
+                ("b", leaderboardId), ("l", level), ("k", bucket), ("d", delta));
+        }
+    }
+
+    private const string EntrySelect =
+        "SELECT s.player_id, p.name, s.score FROM scores s JOIN players p ON p.id = s.player_id WHERE s.leaderboard_id = @b";
 
     public async Task<IReadOnlyList<LeaderboardEntry>> TopAsync(string leaderboardId, int count, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
-        return await RankedAsync(connection, leaderboardId, count, 0, cancel);
+        var page = await PageAsync(connection, EntrySelect + " ORDER BY s.score, s.achieved_at, s.player_id LIMIT @n", cancel,
+            ("b", leaderboardId), ("n", (long)count));
+        // The page starts at the first place, so its ranks are its own positions.
+        var list = new List<LeaderboardEntry>(page.Count);
+        for (int i = 0; i < page.Count; i++)
+        {
+            long rank = i > 0 && page[i].Score == page[i - 1].Score ? list[i - 1].Rank : i + 1;
+            list.Add(new LeaderboardEntry(rank, page[i].PlayerId, page[i].Name, page[i].Score));
+        }
+        return list;
     }
 
     public async Task<IReadOnlyList<LeaderboardEntry>> AroundAsync(string leaderboardId, long playerId, int span, CancellationToken cancel = default)
@@ -157,12 +229,62 @@ public abstract class SqlServicesStore : IServicesStore
             score = reader.GetInt64(0);
             achievedAt = reader.GetInt64(1);
         }
-        long position = await ScalarAsync(connection, null,
-            "SELECT COUNT(*) FROM scores o WHERE o.leaderboard_id = @b AND (o.score < @s OR (o.score = @s AND " +
-            "(o.achieved_at < @t OR (o.achieved_at = @t AND o.player_id < @p))))", cancel,
-            ("b", leaderboardId), ("s", score), ("t", achievedAt), ("p", playerId)) ?? 0;
-        long offset = Math.Max(0, position - span);
-        return await RankedAsync(connection, leaderboardId, (int)(position - offset) + span + 1, offset, cancel);
+        // The page is cut from the index on both sides of the player's row; only then are its ranks counted.
+        var before = await PageAsync(connection, EntrySelect +
+            " AND (s.score, s.achieved_at, s.player_id) < (@s, @t, @p) ORDER BY s.score DESC, s.achieved_at DESC, s.player_id DESC LIMIT @n", cancel,
+            ("b", leaderboardId), ("s", score), ("t", achievedAt), ("p", playerId), ("n", (long)span));
+        var after = await PageAsync(connection, EntrySelect +
+            " AND (s.score, s.achieved_at, s.player_id) >= (@s, @t, @p) ORDER BY s.score, s.achieved_at, s.player_id LIMIT @n", cancel,
+            ("b", leaderboardId), ("s", score), ("t", achievedAt), ("p", playerId), ("n", (long)span + 1));
+        before.Reverse();
+        before.AddRange(after);
+        return await RankPageAsync(connection, leaderboardId, before, cancel);
+    }
+
+    /// <summary>
+    /// Ranks a contiguous page: the first row's rank is one more than the players faster than it; a later row
+    /// with a new score follows all of the first score's players (its count) and the page's rows between them.
+    /// </summary>
+    private static async Task<IReadOnlyList<LeaderboardEntry>> RankPageAsync(DbConnection connection, string leaderboardId, List<PageRow> page, CancellationToken cancel)
+    {
+        if (page.Count == 0) return Array.Empty<LeaderboardEntry>();
+        long first = page[0].Score;
+        long faster, tied;
+        await using (var command = Command(connection, null,
+            "SELECT COALESCE((SELECT SUM(players) FROM rank_counts WHERE leaderboard_id = @b AND level = 1 AND bucket < @k), 0) + " +
+            "COALESCE((SELECT SUM(players) FROM rank_counts WHERE leaderboard_id = @b AND level = 0 AND bucket >= @from AND bucket < @s), 0), " +
+            "COALESCE((SELECT players FROM rank_counts WHERE leaderboard_id = @b AND level = 0 AND bucket = @s), 0)",
+            ("b", leaderboardId), ("k", first / RankBlock), ("from", first / RankBlock * RankBlock), ("s", first)))
+        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        {
+            await reader.ReadAsync(cancel);
+            faster = Convert.ToInt64(reader.GetValue(0));
+            tied = Convert.ToInt64(reader.GetValue(1));
+        }
+        var list = new List<LeaderboardEntry>(page.Count);
+        long between = 0;
+        for (int i = 0; i < page.Count; i++)
+        {
+            var row = page[i];
+            long rank;
+            if (row.Score == first) rank = faster + 1;
+            else if (row.Score == page[i - 1].Score) rank = list[i - 1].Rank;
+            else rank = faster + tied + between + 1;
+            if (row.Score != first) between++;
+            list.Add(new LeaderboardEntry(rank, row.PlayerId, row.Name, row.Score));
+        }
+        return list;
+    }
+
+    private readonly record struct PageRow(long PlayerId, string Name, long Score);
+
+    private static async Task<List<PageRow>> PageAsync(DbConnection connection, string sql, CancellationToken cancel, params (string, object)[] parameters)
+    {
+        await using var command = Command(connection, null, sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        var list = new List<PageRow>();
+        while (await reader.ReadAsync(cancel)) list.Add(new PageRow(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2)));
+        return list;
     }
 
     public async Task<long> CountScoresAsync(string leaderboardId, CancellationToken cancel = default)
@@ -206,18 +328,6 @@ public abstract class SqlServicesStore : IServicesStore
         return list;
     }
 
-    private static async Task<IReadOnlyList<LeaderboardEntry>> RankedAsync(DbConnection connection, string leaderboardId, int count, long offset, CancellationToken cancel)
-    {
-        await using var command = Command(connection, null, RankedSelect, ("b", leaderboardId), ("n", (long)count), ("o", offset));
-        await using var reader = await command.ExecuteReaderAsync(cancel);
-        var list = new List<LeaderboardEntry>(count);
-        while (await reader.ReadAsync(cancel))
-        {
-            list.Add(new LeaderboardEntry(Convert.ToInt64(reader.GetValue(0)), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3)));
-        }
-        return list;
-    }
-
     protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
     {
         var command = connection.CreateCommand();
@@ -239,7 +349,7 @@ public abstract class SqlServicesStore : IServicesStore
         return await command.ExecuteNonQueryAsync(cancel);
     }
 
-    private static async Task<long?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancel, params (string, object)[] parameters)
+    protected static async Task<long?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancel, params (string, object)[] parameters)
     {
         await using var command = Command(connection, transaction, sql, parameters);
         var value = await command.ExecuteScalarAsync(cancel);

@@ -45,6 +45,11 @@ public sealed class SqliteServicesStore : SqlServicesStore
             "CREATE TABLE ad_serves (response_id TEXT PRIMARY KEY, unit_id TEXT NOT NULL, creative_id TEXT NOT NULL, served_at INTEGER NOT NULL, seen_at INTEGER NULL, clicked_at INTEGER NULL)",
             "CREATE INDEX ad_serves_creative ON ad_serves (creative_id)",
         },
+        new[]
+        {
+            // Players per score and per block of scores, for ranks that do not count the board.
+            "CREATE TABLE rank_counts (leaderboard_id TEXT NOT NULL, level INTEGER NOT NULL, bucket INTEGER NOT NULL, players INTEGER NOT NULL, PRIMARY KEY (leaderboard_id, level, bucket))",
+        }.Concat(RebuildRankCounts).ToArray(),
     };
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancel)
