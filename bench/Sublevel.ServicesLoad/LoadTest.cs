@@ -101,16 +101,16 @@ public static class LoadTest
         return refused == 0 && wrong == 0 && rows == clients ? 0 : 1;
     }
 
-    private static double Percentile(IEnumerable<double> values, double p)
+    public static double Percentile(IEnumerable<double> values, double p)
     {
         var sorted = values.OrderBy(v => v).ToArray();
         return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
     }
 
-    private static int Option(string[] args, string name, int fallback) =>
+    public static int Option(string[] args, string name, int fallback) =>
         int.TryParse(OptionText(args, name, ""), out int v) && v > 0 ? v : fallback;
 
-    private static string OptionText(string[] args, string name, string fallback)
+    public static string OptionText(string[] args, string name, string fallback)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;

@@ -176,6 +176,15 @@ public abstract class SqlServicesStore : IServicesStore
         "INSERT INTO rank_counts (leaderboard_id, level, bucket, players) SELECT leaderboard_id, 1, score / " + RankBlock + ", COUNT(*) FROM scores GROUP BY leaderboard_id, score / " + RankBlock,
     };
 
+    /// <summary>Makes the rank counts again from the scores, after scores were written around the store (a bulk load).</summary>
+    public async Task RebuildRankCountsAsync(CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        foreach (var sql in RebuildRankCounts) await ExecuteAsync(connection, transaction, sql, cancel);
+        await transaction.CommitAsync(cancel);
+    }
+
     /// <summary>One player's best moved from <paramref name="from"/> (none: a new entry) to <paramref name="to"/>
     /// (none: the entry left the board).</summary>
     protected static async Task MoveRankCountsAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, long? from, long? to, CancellationToken cancel)
@@ -217,9 +226,55 @@ public abstract class SqlServicesStore : IServicesStore
         return list;
     }
 
+    /// <summary>
+    /// One statement: the player's row, the page cut from the index on both sides of it, and the counts that
+    /// rank the page's first score, so a page far down a big board costs what the top does. The player's
+    /// score and the page's first score come in as scalar subqueries rather than joins, so both databases bound
+    /// their index scans by them (joined, either may scan a whole index).
+    /// </summary>
+    private static readonly string AroundSelect =
+        "WITH me AS (SELECT score, achieved_at, player_id FROM scores WHERE leaderboard_id = @b AND player_id = @p), " +
+        "before AS (SELECT s.player_id, s.score, s.achieved_at FROM scores s WHERE s.leaderboard_id = @b " +
+        "AND (s.score, s.achieved_at, s.player_id) < ((SELECT score FROM me), (SELECT achieved_at FROM me), @p) " +
+        "ORDER BY s.score DESC, s.achieved_at DESC, s.player_id DESC LIMIT @n), " +
+        "after AS (SELECT s.player_id, s.score, s.achieved_at FROM scores s WHERE s.leaderboard_id = @b " +
+        "AND (s.score, s.achieved_at, s.player_id) >= ((SELECT score FROM me), (SELECT achieved_at FROM me), @p) " +
+        "ORDER BY s.score, s.achieved_at, s.player_id LIMIT @n1), " +
+        "page AS (SELECT * FROM before UNION ALL SELECT * FROM after), " +
+        "first AS (SELECT MIN(score) AS s FROM page) " +
+        "SELECT page.player_id, p.name, page.score, " +
+        "COALESCE((SELECT SUM(c.players) FROM rank_counts c WHERE c.leaderboard_id = @b AND c.level = 1 AND c.bucket < (SELECT s FROM first) / " + RankBlock + "), 0) + " +
+        "COALESCE((SELECT SUM(c.players) FROM rank_counts c WHERE c.leaderboard_id = @b AND c.level = 0 " +
+        "AND c.bucket >= (SELECT s FROM first) / " + RankBlock + " * " + RankBlock + " AND c.bucket < (SELECT s FROM first)), 0), " +
+        "COALESCE((SELECT c.players FROM rank_counts c WHERE c.leaderboard_id = @b AND c.level = 0 AND c.bucket = (SELECT s FROM first)), 0) " +
+        "FROM page JOIN players p ON p.id = page.player_id ORDER BY page.score, page.achieved_at, page.player_id";
+
+    /// <summary>
+    /// Whether a statement costs a trip to another process (PostgreSQL). Then <c>around</c> is one statement;
+    /// in-process (SQLite) it is four small ones, which SQLite runs without the temporary tables that the one
+    /// statement's parts would need.
+    /// </summary>
+    protected virtual bool StatementsTravel => true;
+
     public async Task<IReadOnlyList<LeaderboardEntry>> AroundAsync(string leaderboardId, long playerId, int span, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
+        var page = new List<PageRow>();
+        long faster = 0, tied = 0;
+        if (StatementsTravel)
+        {
+            await using var command = Command(connection, null, AroundSelect,
+                ("b", leaderboardId), ("p", playerId), ("n", (long)span), ("n1", (long)span + 1));
+            await using var reader = await command.ExecuteReaderAsync(cancel);
+            while (await reader.ReadAsync(cancel))
+            {
+                page.Add(new PageRow(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2)));
+                faster = Convert.ToInt64(reader.GetValue(3));
+                tied = Convert.ToInt64(reader.GetValue(4));
+            }
+            return RankPage(page, faster, tied);
+        }
+
         long score, achievedAt;
         await using (var own = Command(connection, null,
             "SELECT score, achieved_at FROM scores WHERE leaderboard_id = @b AND player_id = @p", ("b", leaderboardId), ("p", playerId)))
@@ -229,48 +284,45 @@ public abstract class SqlServicesStore : IServicesStore
             score = reader.GetInt64(0);
             achievedAt = reader.GetInt64(1);
         }
-        // The page is cut from the index on both sides of the player's row; only then are its ranks counted.
-        var before = await PageAsync(connection, EntrySelect +
+        page = await PageAsync(connection, EntrySelect +
             " AND (s.score, s.achieved_at, s.player_id) < (@s, @t, @p) ORDER BY s.score DESC, s.achieved_at DESC, s.player_id DESC LIMIT @n", cancel,
             ("b", leaderboardId), ("s", score), ("t", achievedAt), ("p", playerId), ("n", (long)span));
-        var after = await PageAsync(connection, EntrySelect +
+        page.Reverse();
+        page.AddRange(await PageAsync(connection, EntrySelect +
             " AND (s.score, s.achieved_at, s.player_id) >= (@s, @t, @p) ORDER BY s.score, s.achieved_at, s.player_id LIMIT @n", cancel,
-            ("b", leaderboardId), ("s", score), ("t", achievedAt), ("p", playerId), ("n", (long)span + 1));
-        before.Reverse();
-        before.AddRange(after);
-        return await RankPageAsync(connection, leaderboardId, before, cancel);
-    }
-
-    /// <summary>
-    /// Ranks a contiguous page: the first row's rank is one more than the players faster than it; a later row
-    /// with a new score follows all of the first score's players (its count) and the page's rows between them.
-    /// </summary>
-    private static async Task<IReadOnlyList<LeaderboardEntry>> RankPageAsync(DbConnection connection, string leaderboardId, List<PageRow> page, CancellationToken cancel)
-    {
-        if (page.Count == 0) return Array.Empty<LeaderboardEntry>();
+            ("b", leaderboardId), ("s", score), ("t", achievedAt), ("p", playerId), ("n", (long)span + 1)));
         long first = page[0].Score;
-        long faster, tied;
-        await using (var command = Command(connection, null,
+        await using (var counts = Command(connection, null,
             "SELECT COALESCE((SELECT SUM(players) FROM rank_counts WHERE leaderboard_id = @b AND level = 1 AND bucket < @k), 0) + " +
             "COALESCE((SELECT SUM(players) FROM rank_counts WHERE leaderboard_id = @b AND level = 0 AND bucket >= @from AND bucket < @s), 0), " +
             "COALESCE((SELECT players FROM rank_counts WHERE leaderboard_id = @b AND level = 0 AND bucket = @s), 0)",
             ("b", leaderboardId), ("k", first / RankBlock), ("from", first / RankBlock * RankBlock), ("s", first)))
-        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        await using (var reader = await counts.ExecuteReaderAsync(cancel))
         {
             await reader.ReadAsync(cancel);
             faster = Convert.ToInt64(reader.GetValue(0));
             tied = Convert.ToInt64(reader.GetValue(1));
         }
+        return RankPage(page, faster, tied);
+    }
+
+    /// <summary>
+    /// Ranks a contiguous page: the first row's rank is one more than the players faster than it; a later row
+    /// with a new score follows all of the first score's players (<paramref name="tied"/>) and the page's rows
+    /// between them.
+    /// </summary>
+    private static IReadOnlyList<LeaderboardEntry> RankPage(List<PageRow> page, long faster, long tied)
+    {
         var list = new List<LeaderboardEntry>(page.Count);
         long between = 0;
         for (int i = 0; i < page.Count; i++)
         {
             var row = page[i];
             long rank;
-            if (row.Score == first) rank = faster + 1;
+            if (row.Score == page[0].Score) rank = faster + 1;
             else if (row.Score == page[i - 1].Score) rank = list[i - 1].Rank;
             else rank = faster + tied + between + 1;
-            if (row.Score != first) between++;
+            if (row.Score != page[0].Score) between++;
             list.Add(new LeaderboardEntry(rank, row.PlayerId, row.Name, row.Score));
         }
         return list;

@@ -52,6 +52,8 @@ public sealed class SqliteServicesStore : SqlServicesStore
         }.Concat(RebuildRankCounts).ToArray(),
     };
 
+    protected override bool StatementsTravel => false;
+
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancel)
     {
         var connection = new SqliteConnection(_connectionString);
