@@ -85,17 +85,21 @@ public static class BoardBench
 
         // Submissions from players signed in through the API, each beating its own best, so every one writes.
         var backend = new HttpServicesBackend(http);
-        var submitters = new string[clients];
+        var submitters = new (string Token, long Id)[clients];
         await Parallel.ForAsync(0, clients, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (i, cancel) =>
         {
             var code = await backend.SignInAsync("bench" + i, "board-bench-device-secret-" + i.ToString("D6"), cancel);
-            submitters[i] = (await backend.ExchangeCodeAsync(code.Value!.Code, cancel)).Value!.Token;
+            var grant = (await backend.ExchangeCodeAsync(code.Value!.Code, cancel)).Value!;
+            submitters[i] = (grant.Token, grant.PlayerId);
         });
+        // Run tickets made with the server's key, dated a day back, so each score is a plausible run at once.
+        var tickets = new RunTicketSigner(SigningKey.LoadOrCreate(folder));
         var next = new int[clients];
         await MeasureAsync("submit a better score", clients, requests, output, client =>
         {
             long score = 80_000 - next[client]++;
-            return backend.SubmitScoreAsync(submitters[client], board, score, CancellationToken.None)
+            string ticket = tickets.Issue(submitters[client].Id, board, DateTimeOffset.UtcNow - TimeSpan.FromDays(1));
+            return backend.SubmitScoreAsync(submitters[client].Token, board, score, ticket, CancellationToken.None)
                 .ContinueWith(t => t.Result.Ok);
         });
 

@@ -55,6 +55,9 @@ public static class LoadTest
             ids[i] = grant.Value.PlayerId;
         });
 
+        // Each submission's run ticket is made here with the server's key, dated a day back, so every score
+        // is a plausible run without the load test waiting for it.
+        var tickets = new Sublevel.Services.Rules.RunTicketSigner(Sublevel.Services.Rules.SigningKey.LoadOrCreate(folder));
         var submitTimes = new ConcurrentBag<double>();
         var topTimes = new ConcurrentBag<double>();
         var best = new long[clients];
@@ -66,9 +69,10 @@ public static class LoadTest
             var random = new Random(i);
             for (int n = i; n < scores; n += clients)
             {
-                long score = random.Next(60, 3600);
+                long score = random.Next(120, 3600);
+                string ticket = tickets.Issue(ids[i], board, DateTimeOffset.UtcNow - TimeSpan.FromDays(1));
                 long t0 = Stopwatch.GetTimestamp();
-                var submitted = await backend.SubmitScoreAsync(tokens[i], board, score, cancel);
+                var submitted = await backend.SubmitScoreAsync(tokens[i], board, score, ticket, cancel);
                 submitTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 if (submitted.Ok) best[i] = Math.Min(best[i], score);
                 else Interlocked.Increment(ref refused);

@@ -20,7 +20,8 @@ public sealed class EmbeddedServicesBackend : IServicesBackend
     public EmbeddedServicesBackend(string folder, TimeProvider? time = null)
     {
         _store = new SqliteServicesStore(Path.Combine(folder, DatabaseFileName));
-        _rules = new ServicesRules(_store, ServicesCatalog.Default, new TokenSigner(SigningKey.LoadOrCreate(folder)), time);
+        var key = SigningKey.LoadOrCreate(folder);
+        _rules = new ServicesRules(_store, ServicesCatalog.Default, new TokenSigner(key), new RunTicketSigner(key), time);
         _migrated = Task.Run(() => _store.MigrateAsync());
     }
 
@@ -41,8 +42,11 @@ public sealed class EmbeddedServicesBackend : IServicesBackend
     public Task<ServiceResult<IReadOnlyList<AchievementState>>> ListAchievementsAsync(string? token, CancellationToken cancel) =>
         Run(() => _rules.ListAchievementsAsync(token, cancel));
 
-    public Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, CancellationToken cancel) =>
-        Run(() => _rules.SubmitScoreAsync(token, leaderboardId, score, cancel));
+    public Task<ServiceResult<IssuedTicket>> IssueRunTicketAsync(string? token, string leaderboardId, CancellationToken cancel) =>
+        Run(() => _rules.IssueRunTicketAsync(token, leaderboardId, cancel));
+
+    public Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, string? ticket, CancellationToken cancel) =>
+        Run(() => _rules.SubmitScoreAsync(token, leaderboardId, score, ticket, cancel));
 
     public Task<ServiceResult<IReadOnlyList<LeaderboardEntry>>> TopAsync(string leaderboardId, int count, CancellationToken cancel) =>
         Run(() => _rules.TopAsync(leaderboardId, count, cancel));

@@ -34,6 +34,7 @@ public sealed class HttpServicesBackend : IServicesBackend
     private sealed record GrantJson(string Token, long PlayerId, string Name, DateTimeOffset ExpiresAt);
     private sealed record AchievementJson(string Id, string Title, string Description, DateTimeOffset? UnlockedAt);
     private sealed record OutcomeJson(long Best, bool Improved);
+    private sealed record TicketJson(string Ticket, DateTimeOffset IssuedAt);
     private sealed record EntryJson(long Rank, long PlayerId, string Name, long Score);
 
     public async Task<ServiceResult<AccessCode>> SignInAsync(string name, string secret, CancellationToken cancel)
@@ -66,9 +67,15 @@ public sealed class HttpServicesBackend : IServicesBackend
         return Map<AchievementJson[], IReadOnlyList<AchievementState>>(r, list => list.Select(a => new AchievementState(a.Id, a.Title, a.Description, a.UnlockedAt)).ToArray());
     }
 
-    public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, CancellationToken cancel)
+    public async Task<ServiceResult<IssuedTicket>> IssueRunTicketAsync(string? token, string leaderboardId, CancellationToken cancel)
     {
-        var r = await SendAsync<OutcomeJson>(HttpMethod.Post, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/scores", token, new { score }, cancel);
+        var r = await SendAsync<TicketJson>(HttpMethod.Post, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/tickets", token, null, cancel);
+        return Map(r, t => new IssuedTicket(t.Ticket, t.IssuedAt));
+    }
+
+    public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, string? ticket, CancellationToken cancel)
+    {
+        var r = await SendAsync<OutcomeJson>(HttpMethod.Post, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/scores", token, new { score, ticket }, cancel);
         return Map(r, o => new ScoreOutcome(o.Best, o.Improved));
     }
 

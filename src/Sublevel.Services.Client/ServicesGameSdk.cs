@@ -7,6 +7,8 @@ namespace Sublevel.Services.Client;
 
 /// <summary>
 /// The game-services SDK on our services: signs the local profile in, keeps its token, and reports with it.
+/// The sign-in at a level's start also fetches the run's ticket for each leaderboard, which its score is sent
+/// with (once: a second score of the run has no ticket and is refused).
 /// Work runs on the thread pool; every answer is posted to the main thread. With no network every call
 /// fails at once; a report that failed is not retried.
 /// </summary>
@@ -24,6 +26,7 @@ public sealed class ServicesGameSdk : IGameServicesSdk
     // Written and read on the main thread only.
     private string? _token;
     private long _playerId = -1;
+    private readonly Dictionary<string, string> _tickets = new(StringComparer.Ordinal);
 
     public ServicesGameSdk(IServicesBackend backend, LocalProfile profile, MainThreadContext mainThread, Func<bool> online, Func<IServicesScreens?> screens)
     {
@@ -45,15 +48,24 @@ public sealed class ServicesGameSdk : IGameServicesSdk
         Run(async cancel =>
         {
             var code = await _backend.SignInAsync(_profile.Name, _profile.Secret, cancel);
-            if (!code.Ok) return (Status(code.Status), (TokenGrant?)null);
+            if (!code.Ok) return (Status(code.Status), (TokenGrant?)null, (Dictionary<string, string>?)null);
             var grant = await _backend.ExchangeCodeAsync(code.Value!.Code, cancel);
-            return grant.Ok ? (SignInStatus.Success, grant.Value) : (Status(grant.Status), null);
-        }, (SignInStatus.NetworkError, null), result =>
+            if (!grant.Ok) return (Status(grant.Status), null, null);
+            var tickets = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var board in ServicesCatalog.Default.Leaderboards)
+            {
+                var ticket = await _backend.IssueRunTicketAsync(grant.Value!.Token, board.Id, cancel);
+                if (ticket.Ok) tickets[board.Id] = ticket.Value!.Ticket;
+            }
+            return (SignInStatus.Success, grant.Value, tickets);
+        }, (SignInStatus.NetworkError, null, null), result =>
         {
             if (result.Item2 is { } grant)
             {
                 _token = grant.Token;
                 _playerId = grant.PlayerId;
+                _tickets.Clear();
+                foreach (var (board, ticket) in result.Item3!) _tickets[board] = ticket;
             }
             onResult(result.Item1);
         });
@@ -84,7 +96,8 @@ public sealed class ServicesGameSdk : IGameServicesSdk
     public void ReportScore(long score, string leaderboardId, Action<bool> onResult)
     {
         string? token = _token;
-        Run(async cancel => (await _backend.SubmitScoreAsync(token, leaderboardId, score, cancel)).Ok, false, onResult);
+        _tickets.Remove(leaderboardId, out string? ticket);
+        Run(async cancel => (await _backend.SubmitScoreAsync(token, leaderboardId, score, ticket, cancel)).Ok, false, onResult);
     }
 
     public void ShowAchievementsUI()

@@ -26,7 +26,8 @@ public class GameOnServicesTests
         public Rig(IServicesBackend? backend = null, bool online = true)
         {
             if (!online) H.World.Device = new HeadlessDeviceServices(H.Log, new LaunchOptions { Network = NetworkReachability.NotReachable });
-            Backend = backend ?? new EmbeddedServicesBackend(Folder);
+            // The embedded services keep the game's time, as the game itself makes them.
+            Backend = backend ?? new EmbeddedServicesBackend(Folder, new GameClockTime(H.World.Clock));
             var profile = LocalProfile.LoadOrCreate(Folder, "Mara");
             bool Online() => H.World.Device.NetworkReachability != NetworkReachability.NotReachable;
             Screens = new ServicesScreens(H.World);
@@ -74,7 +75,9 @@ public class GameOnServicesTests
         Assert.Contains("auth: authentication on embedded services", rig.H.Log.Entries.Select(e => e.Text));
 
         rig.Manager.ActivateAchievement(achieveType.PowerUp);
-        rig.Manager.InsertLeaderboardScore(95);
+        // A run of 3:15 after 3:15 of play since the level's sign-in fetched its ticket.
+        rig.H.StepSeconds(195);
+        rig.Manager.InsertLeaderboardScore(195);
         rig.StepUntilLogged("Achievement data works.");
         rig.StepUntilLogged("Leaderboard data works.");
 
@@ -90,7 +93,7 @@ public class GameOnServicesTests
         texts = Texts(rig.Screens.Current!);
         Assert.Contains("#1", texts);
         Assert.Contains("Mara  (you)", texts);
-        Assert.Contains("1:35", texts);
+        Assert.Contains("3:15", texts);
 
         rig.H.Tap(Sublevel.Engine.Input.Key.Escape);
         rig.H.Step(2);
@@ -104,15 +107,24 @@ public class GameOnServicesTests
     public async Task The_leaderboard_shows_the_top_then_the_players_neighbourhood(int faster, bool gap, string rank)
     {
         using var rig = new Rig();
+        var rivals = new List<(string Token, string Ticket)>();
         for (int i = 0; i < faster; i++)
         {
             var code = await rig.Backend.SignInAsync("Rival" + i, ServerRig.Secret("Rival" + i), CancellationToken.None);
             var grant = await rig.Backend.ExchangeCodeAsync(code.Value!.Code, CancellationToken.None);
-            await rig.Backend.SubmitScoreAsync(grant.Value!.Token, GPGSIds.leaderboard_fastest_players, 40 + i, CancellationToken.None);
+            var ticket = await rig.Backend.IssueRunTicketAsync(grant.Value!.Token, GPGSIds.leaderboard_fastest_players, CancellationToken.None);
+            rivals.Add((grant.Value.Token, ticket.Value!.Ticket));
+        }
+        rig.H.StepSeconds(160);
+        for (int i = 0; i < faster; i++)
+        {
+            var ok = await rig.Backend.SubmitScoreAsync(rivals[i].Token, GPGSIds.leaderboard_fastest_players, 140 + i, rivals[i].Ticket, CancellationToken.None);
+            Assert.True(ok.Ok, ok.Message);
         }
         rig.StartLevel();
         rig.StepUntil(() => rig.H.Log.Entries.Any(e => e.Text.StartsWith("Succeed!", StringComparison.Ordinal)), "sign-in");
-        rig.Manager.InsertLeaderboardScore(95);
+        rig.H.StepSeconds(195);
+        rig.Manager.InsertLeaderboardScore(195);
         rig.StepUntilLogged("Leaderboard data works.");
         rig.Manager.ShowLeaderboard();
         rig.StepUntil(() => rig.Screens.IsOpen, "leaderboard screen");
@@ -174,10 +186,11 @@ public class GameOnServicesTests
         using var rig = new Rig(server.Backend());
         rig.StartLevel();
         rig.StepUntil(() => rig.H.Log.Entries.Any(e => e.Text.StartsWith("Succeed!: Mara", StringComparison.Ordinal)), "sign-in");
-        rig.Manager.InsertLeaderboardScore(95);
+        server.Time.Advance(TimeSpan.FromSeconds(195));
+        rig.Manager.InsertLeaderboardScore(195);
         rig.StepUntilLogged("Leaderboard data works.");
         var top = await server.Store.TopAsync(GPGSIds.leaderboard_fastest_players, 10);
-        Assert.Equal(("Mara", 95L), (top.Single().PlayerName, top.Single().Score));
+        Assert.Equal(("Mara", 195L), (top.Single().PlayerName, top.Single().Score));
     }
 
     private static List<string> Texts(GameObject root)

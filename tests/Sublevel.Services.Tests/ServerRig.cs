@@ -63,6 +63,24 @@ public sealed class ServerRig : IDisposable
         return (json.GetProperty("token").GetString()!, json.GetProperty("playerId").GetInt64());
     }
 
+    public const string Board = Sublevel.Game.Online.GPGSIds.leaderboard_fastest_players;
+
+    /// <summary>A run ticket for the player's next run on the board.</summary>
+    public async Task<string> TicketAsync(string token, string board = Board)
+    {
+        var response = await PostAsync("/v1/leaderboards/" + board + "/tickets", token, new { });
+        response.EnsureSuccessStatusCode();
+        return (await Json(response)).GetProperty("ticket").GetString()!;
+    }
+
+    /// <summary>A run as the game plays it: a ticket at the start, the score's seconds on the clock, the score with the ticket.</summary>
+    public async Task<HttpResponseMessage> SubmitAsync(string token, long score, string board = Board)
+    {
+        string ticket = await TicketAsync(token, board);
+        Time.Advance(TimeSpan.FromSeconds(score));
+        return await PostAsync("/v1/leaderboards/" + board + "/scores", token, new { score, ticket });
+    }
+
     public static string Secret(string name) => (name + "-device-secret-0123456789").PadRight(24, 'x');
 
     public Task<HttpResponseMessage> PostAsync(string path, string? token, object body) =>

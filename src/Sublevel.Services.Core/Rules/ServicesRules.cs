@@ -22,12 +22,23 @@ public sealed class ServicesRules
     public static readonly TimeSpan CodeLifetime = TimeSpan.FromMinutes(5);
     public static readonly TimeSpan TokenLifetime = TimeSpan.FromHours(12);
 
+    /// <summary>
+    /// What a run's time since its ticket may fall short of its score: the ticket is asked for a moment after
+    /// the level starts counting, and two instances' clocks may differ by a little.
+    /// </summary>
+    public static readonly TimeSpan TicketGrace = TimeSpan.FromSeconds(3);
+
+    /// <summary>The longest a ticket stays usable: a run of the longest score, and the grace.</summary>
+    public static readonly TimeSpan TicketLifetime = TimeSpan.FromSeconds(MaxScore) + TimeSpan.FromMinutes(10);
+
     private readonly IServicesStore _store;
     private readonly TokenSigner _signer;
+    private readonly RunTicketSigner _tickets;
     private readonly TimeProvider _time;
 
-    public ServicesRules(IServicesStore store, ServicesCatalog catalog, TokenSigner signer, TimeProvider? time = null)
+    public ServicesRules(IServicesStore store, ServicesCatalog catalog, TokenSigner signer, RunTicketSigner tickets, TimeProvider? time = null)
     {
+        _tickets = tickets;
         _store = store;
         Catalog = catalog;
         _signer = signer;
@@ -100,14 +111,43 @@ public sealed class ServicesRules
         return ServiceResult<IReadOnlyList<AchievementState>>.Success(list);
     }
 
-    public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, CancellationToken cancel = default)
+    /// <summary>A run ticket for the player's run on a board, asked for as the run starts.</summary>
+    public Task<ServiceResult<IssuedTicket>> IssueRunTicketAsync(string? token, string leaderboardId, CancellationToken cancel = default)
+    {
+        if (Authenticate(token) is not long id) return Task.FromResult(Unauthorized<IssuedTicket>());
+        if (!Catalog.IsLeaderboard(leaderboardId)) return Task.FromResult(ServiceResult<IssuedTicket>.Fail(ServiceStatus.NotFound, "No such leaderboard."));
+        var now = Now;
+        return Task.FromResult(ServiceResult<IssuedTicket>.Success(new IssuedTicket(_tickets.Issue(id, leaderboardId, now), now)));
+    }
+
+    /// <summary>
+    /// A score needs the run's ticket: this player's, for this board, unused, and issued at least the score's
+    /// seconds ago; and no score is faster than the board's floor, the fewest seconds the chapter can be played in.
+    /// </summary>
+    public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, string? ticket, CancellationToken cancel = default)
     {
         if (Authenticate(token) is not long id) return Unauthorized<ScoreOutcome>();
-        if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<ScoreOutcome>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
+        var board = Catalog.FindLeaderboard(leaderboardId);
+        if (board == null) return ServiceResult<ScoreOutcome>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
         if (score < 0 || score > MaxScore)
             return ServiceResult<ScoreOutcome>.Fail(ServiceStatus.BadRequest, $"A score is whole seconds from 0 to {MaxScore}.");
-        return ServiceResult<ScoreOutcome>.Success(await _store.SubmitScoreAsync(leaderboardId, id, score, Now, cancel));
+        if (score < board.Floor)
+            return BadScore($"No run of {board.Title} takes less than {board.Floor} s; {score} s is refused.");
+        if (string.IsNullOrEmpty(ticket)) return BadScore("A score needs the run ticket issued when the run started.");
+        var run = _tickets.Read(ticket);
+        if (run == null) return BadScore("The run ticket is not valid.");
+        if (run.PlayerId != id) return BadScore("The run ticket belongs to another player.");
+        if (run.LeaderboardId != leaderboardId) return BadScore("The run ticket is for another leaderboard.");
+        var now = Now;
+        var since = now - run.IssuedAt;
+        if (since > TicketLifetime) return BadScore("The run ticket has expired.");
+        if (since + TicketGrace < TimeSpan.FromSeconds(score))
+            return BadScore($"The run ticket was issued {Math.Max(0, (long)since.TotalSeconds)} s ago, less than the score of {score} s.");
+        if (!await _store.UseRunTicketAsync(run.Id, run.IssuedAt + TicketLifetime, now, cancel)) return BadScore("The run ticket was used already.");
+        return ServiceResult<ScoreOutcome>.Success(await _store.SubmitScoreAsync(leaderboardId, id, score, now, cancel));
     }
+
+    private static ServiceResult<ScoreOutcome> BadScore(string message) => ServiceResult<ScoreOutcome>.Fail(ServiceStatus.BadRequest, message);
 
     /// <summary>The top of a board is public: no token needed.</summary>
     public async Task<ServiceResult<IReadOnlyList<LeaderboardEntry>>> TopAsync(string leaderboardId, int count, CancellationToken cancel = default)

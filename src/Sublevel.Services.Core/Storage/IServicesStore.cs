@@ -38,6 +38,10 @@ public interface IServicesStore : IDisposable
     /// <summary>Up to <paramref name="span"/> entries either side of the player's, with theirs; empty when they have none.</summary>
     Task<IReadOnlyList<LeaderboardEntry>> AroundAsync(string leaderboardId, long playerId, int span, CancellationToken cancel = default);
 
+    /// <summary>Marks a run ticket used: true the first time, false when it was used before (also when two
+    /// submissions race with it). Used tickets are kept until they could no longer be used anyway.</summary>
+    Task<bool> UseRunTicketAsync(string ticketId, DateTimeOffset keepUntil, DateTimeOffset now, CancellationToken cancel = default);
+
     Task<long> CountScoresAsync(string leaderboardId, CancellationToken cancel = default);
 
     /// <summary>Keeps a served ad under its response id, so its impression and click can be counted.</summary>

@@ -35,6 +35,11 @@ public sealed class PostgresServicesStore : SqlServicesStore
         {
             "CREATE TABLE rank_counts (leaderboard_id TEXT NOT NULL, level INTEGER NOT NULL, bucket BIGINT NOT NULL, players BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, level, bucket))",
         }.Concat(RebuildRankCounts).ToArray(),
+        new[]
+        {
+            "CREATE TABLE used_tickets (ticket_id TEXT PRIMARY KEY, keep_until BIGINT NOT NULL)",
+            "CREATE INDEX used_tickets_keep_until ON used_tickets (keep_until)",
+        },
     };
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancel) => await _dataSource.OpenConnectionAsync(cancel);

@@ -339,6 +339,16 @@ public abstract class SqlServicesStore : IServicesStore
         return list;
     }
 
+    public async Task<bool> UseRunTicketAsync(string ticketId, DateTimeOffset keepUntil, DateTimeOffset now, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        // Tickets too old to be used again are swept as new ones are used, so the table stays the size of the runs in flight.
+        await ExecuteAsync(connection, null, "DELETE FROM used_tickets WHERE keep_until < @now", cancel, ("now", now.ToUnixTimeMilliseconds()));
+        return await ExecuteAsync(connection, null,
+            "INSERT INTO used_tickets (ticket_id, keep_until) VALUES (@id, @until) ON CONFLICT (ticket_id) DO NOTHING", cancel,
+            ("id", ticketId), ("until", keepUntil.ToUnixTimeMilliseconds())) > 0;
+    }
+
     public async Task<long> CountScoresAsync(string leaderboardId, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);

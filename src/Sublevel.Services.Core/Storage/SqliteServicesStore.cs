@@ -50,6 +50,12 @@ public sealed class SqliteServicesStore : SqlServicesStore
             // Players per score and per block of scores, for ranks that do not count the board.
             "CREATE TABLE rank_counts (leaderboard_id TEXT NOT NULL, level INTEGER NOT NULL, bucket INTEGER NOT NULL, players INTEGER NOT NULL, PRIMARY KEY (leaderboard_id, level, bucket))",
         }.Concat(RebuildRankCounts).ToArray(),
+        new[]
+        {
+            // Run tickets already used, until they are too old to be used at all.
+            "CREATE TABLE used_tickets (ticket_id TEXT PRIMARY KEY, keep_until INTEGER NOT NULL)",
+            "CREATE INDEX used_tickets_keep_until ON used_tickets (keep_until)",
+        },
     };
 
     protected override bool StatementsTravel => false;

@@ -20,7 +20,8 @@ public sealed class ServicesHost : IDisposable
         Store = string.IsNullOrWhiteSpace(postgres)
             ? new SqliteServicesStore(Path.Combine(folder, DatabaseFileName))
             : new PostgresServicesStore(postgres);
-        Rules = new ServicesRules(Store, ServicesCatalog.Default, new TokenSigner(SigningKey.LoadOrCreate(folder)), time);
+        var key = SigningKey.LoadOrCreate(folder);
+        Rules = new ServicesRules(Store, ServicesCatalog.Default, new TokenSigner(key), new RunTicketSigner(key), time);
     }
 
     public IServicesStore Store { get; }

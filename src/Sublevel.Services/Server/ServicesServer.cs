@@ -71,7 +71,10 @@ public static class ServicesServer
             Answer(await host.Rules.ReportAchievementAsync(Bearer(http), id, body.Percent, cancel), AchievementJson));
 
         v1.MapPost("/leaderboards/{id}/scores", async (string id, Requests.ScoreReport body, HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.SubmitScoreAsync(Bearer(http), id, body.Score, cancel), o => new { best = o.Best, improved = o.Improved }));
+            Answer(await host.Rules.SubmitScoreAsync(Bearer(http), id, body.Score, body.Ticket, cancel), o => new { best = o.Best, improved = o.Improved }));
+
+        v1.MapPost("/leaderboards/{id}/tickets", async (string id, HttpContext http, ServicesHost host, CancellationToken cancel) =>
+            Answer(await host.Rules.IssueRunTicketAsync(Bearer(http), id, cancel), t => new { ticket = t.Ticket, issuedAt = t.IssuedAt }));
 
         v1.MapGet("/leaderboards/{id}/top", async (string id, int? count, ServicesHost host, CancellationToken cancel) =>
             Answer(await host.Rules.TopAsync(id, count ?? 10, cancel), list => list.Select(EntryJson)));
