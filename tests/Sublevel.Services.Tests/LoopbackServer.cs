@@ -21,10 +21,11 @@ public sealed class LoopbackServer : IAsyncDisposable
     public string Folder { get; }
     public Uri Address { get; }
 
-    public static async Task<LoopbackServer> StartAsync()
+    /// <param name="settings">More configuration, as <c>--Key=value</c> arguments.</param>
+    public static async Task<LoopbackServer> StartAsync(params string[] settings)
     {
         string folder = Directory.CreateTempSubdirectory("sublevel-ads-server-").FullName;
-        var app = ServicesServer.Build(new[] { "--urls", "http://127.0.0.1:0", "--data-dir", folder, "--Logging:LogLevel:Default=Warning" });
+        var app = ServicesServer.Build(new[] { "--urls", "http://127.0.0.1:0", "--data-dir", folder, "--Logging:LogLevel:Default=Warning" }.Concat(settings).ToArray());
         await app.StartAsync();
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         return new LoopbackServer(app, folder, new Uri(bound + "/"));

@@ -20,7 +20,8 @@ public static class AdsEndpoints
         v1.MapGet("/ads/stats", async (ServicesHost host, CancellationToken cancel) =>
             Results.Ok((await host.Store.AdStatsAsync(cancel)).Select(s => new { creativeId = s.CreativeId, served = s.Served, impressions = s.Impressions, clicks = s.Clicks })));
 
-        v1.MapGet("/ads/{unit}", async (string unit, string? keywords, ServicesHost host, TimeProvider time, CancellationToken cancel) =>
+        var ads = v1.MapGroup("").RequireRateLimiting(RateLimits.Ads);
+        ads.MapGet("/ads/{unit}", async (string unit, string? keywords, ServicesHost host, TimeProvider time, CancellationToken cancel) =>
         {
             if (unit.Length > MaxIdLength) return Failure(StatusCodes.Status400BadRequest, "invalid_request", "The ad unit's name is too long");
             var words = ParseKeywords(keywords);
@@ -40,10 +41,10 @@ public static class AdsEndpoints
             });
         });
 
-        v1.MapPost("/ads/{responseId}/impression", (string responseId, ServicesHost host, TimeProvider time, CancellationToken cancel) =>
+        ads.MapPost("/ads/{responseId}/impression", (string responseId, ServicesHost host, TimeProvider time, CancellationToken cancel) =>
             CountAsync(responseId, click: false, host, time, cancel));
 
-        v1.MapPost("/ads/{responseId}/click", (string responseId, ServicesHost host, TimeProvider time, CancellationToken cancel) =>
+        ads.MapPost("/ads/{responseId}/click", (string responseId, ServicesHost host, TimeProvider time, CancellationToken cancel) =>
             CountAsync(responseId, click: true, host, time, cancel));
     }
 

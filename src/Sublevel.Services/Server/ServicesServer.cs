@@ -27,8 +27,11 @@ public static class ServicesServer
         builder.Services.AddSingleton<ServicesHost>();
         builder.Services.AddHostedService<StoreMigration>();
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
+        RateLimits.Add(builder);
         var app = builder.Build();
+        if (RateLimits.TrustsProxies(app.Configuration)) app.UseForwardedHeaders();
         app.Use(LimitBody);
+        app.UseRateLimiter();
         Map(app);
         return app;
     }
@@ -52,29 +55,35 @@ public static class ServicesServer
         app.MapGet("/health", () => Results.Ok(new { status = "ok" }));
 
         v1.MapPost("/sign-in", async (Requests.SignIn body, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.SignInAsync(body.Name, body.Secret, cancel), c => new { code = c.Code, expiresAt = c.ExpiresAt }));
+            Answer(await host.Rules.SignInAsync(body.Name, body.Secret, cancel), c => new { code = c.Code, expiresAt = c.ExpiresAt }))
+            .RequireRateLimiting(RateLimits.SignIn);
 
         v1.MapPost("/token", async (Requests.Exchange body, ServicesHost host, CancellationToken cancel) =>
             Answer(await host.Rules.ExchangeCodeAsync(body.Code, cancel),
-                g => new { token = g.Token, playerId = g.PlayerId, name = g.PlayerName, expiresAt = g.ExpiresAt }));
+                g => new { token = g.Token, playerId = g.PlayerId, name = g.PlayerName, expiresAt = g.ExpiresAt }))
+            .RequireRateLimiting(RateLimits.SignIn);
 
         v1.MapGet("/me", async (HttpContext http, ServicesHost host, CancellationToken cancel) =>
             Answer(await host.Rules.GetPlayerAsync(Bearer(http), cancel), p => new { playerId = p.Id, name = p.Name }));
 
         v1.MapPost("/me/access-code", async (HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.IssueCodeAsync(Bearer(http), cancel), c => new { code = c.Code, expiresAt = c.ExpiresAt }));
+            Answer(await host.Rules.IssueCodeAsync(Bearer(http), cancel), c => new { code = c.Code, expiresAt = c.ExpiresAt }))
+            .RequireRateLimiting(RateLimits.SignIn);
 
         v1.MapGet("/achievements", async (HttpContext http, ServicesHost host, CancellationToken cancel) =>
             Answer(await host.Rules.ListAchievementsAsync(Bearer(http), cancel), list => list.Select(AchievementJson)));
 
         v1.MapPost("/achievements/{id}", async (string id, Requests.Progress body, HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.ReportAchievementAsync(Bearer(http), id, body.Percent, cancel), AchievementJson));
+            Answer(await host.Rules.ReportAchievementAsync(Bearer(http), id, body.Percent, cancel), AchievementJson))
+            .RequireRateLimiting(RateLimits.Reports);
 
         v1.MapPost("/leaderboards/{id}/scores", async (string id, Requests.ScoreReport body, HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.SubmitScoreAsync(Bearer(http), id, body.Score, body.Ticket, cancel), o => new { best = o.Best, improved = o.Improved }));
+            Answer(await host.Rules.SubmitScoreAsync(Bearer(http), id, body.Score, body.Ticket, cancel), o => new { best = o.Best, improved = o.Improved }))
+            .RequireRateLimiting(RateLimits.Reports);
 
         v1.MapPost("/leaderboards/{id}/tickets", async (string id, HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.IssueRunTicketAsync(Bearer(http), id, cancel), t => new { ticket = t.Ticket, issuedAt = t.IssuedAt }));
+            Answer(await host.Rules.IssueRunTicketAsync(Bearer(http), id, cancel), t => new { ticket = t.Ticket, issuedAt = t.IssuedAt }))
+            .RequireRateLimiting(RateLimits.Reports);
 
         v1.MapGet("/leaderboards/{id}/top", async (string id, int? count, ServicesHost host, CancellationToken cancel) =>
             Answer(await host.Rules.TopAsync(id, count ?? 10, cancel), list => list.Select(EntryJson)));
@@ -91,7 +100,7 @@ public static class ServicesServer
     private static object EntryJson(Storage.LeaderboardEntry e) =>
         new { rank = e.Rank, playerId = e.PlayerId, name = e.PlayerName, score = e.Score };
 
-    private static string? Bearer(HttpContext http)
+    public static string? Bearer(HttpContext http)
     {
         string? header = http.Request.Headers.Authorization;
         const string prefix = "Bearer ";
