@@ -114,6 +114,7 @@ public sealed class HttpServicesBackend : IServicesBackend
             {
                 HttpStatusCode.Unauthorized => ServiceStatus.Unauthorized,
                 HttpStatusCode.NotFound => ServiceStatus.NotFound,
+                HttpStatusCode.Forbidden => ServiceStatus.Forbidden,
                 HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge => ServiceStatus.BadRequest,
                 _ => ServiceStatus.Unreachable,
             };

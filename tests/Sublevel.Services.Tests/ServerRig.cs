@@ -20,24 +20,38 @@ public sealed class ServerRig : IDisposable
 
     private readonly WebApplicationFactory<Program> _factory;
 
-    private ServerRig(string store)
+    private ServerRig(string store, bool operatorKey)
     {
+        OperatorKey = operatorKey ? Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24)) : null;
         Folder = Directory.CreateTempSubdirectory("sublevel-services-").FullName;
         string? postgres = store == Postgres ? PostgresCluster.NewDatabase() : null;
         _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
         {
             b.UseSetting("DataDir", Folder);
             if (postgres != null) b.UseSetting("Postgres", postgres);
+            if (OperatorKey != null) b.UseSetting("Operator:Key", OperatorKey);
             b.ConfigureServices(s => s.AddSingleton<TimeProvider>(Time));
         });
         Http = _factory.CreateClient();
     }
 
-    /// <summary>Skips the test when the store is PostgreSQL and none is at hand.</summary>
-    public static ServerRig Start(string store)
+    /// <summary>Skips the test when the store is PostgreSQL and none is at hand. The server gets an operator
+    /// key made for it unless <paramref name="operatorKey"/> is false.</summary>
+    public static ServerRig Start(string store, bool operatorKey = true)
     {
         Skip.If(store == Postgres && !PostgresCluster.Available, PostgresCluster.WhyUnavailable);
-        return new ServerRig(store);
+        return new ServerRig(store, operatorKey);
+    }
+
+    public string? OperatorKey { get; }
+
+    /// <summary>An operator's call, with the given key (the server's own by default).</summary>
+    public async Task<HttpResponseMessage> OperatorAsync(HttpMethod method, string path, string? key = "")
+    {
+        using var request = new HttpRequestMessage(method, path);
+        key = key == "" ? OperatorKey : key;
+        if (key != null) request.Headers.Add(Server.OperatorEndpoints.Header, key);
+        return await Http.SendAsync(request);
     }
 
     public string Folder { get; }

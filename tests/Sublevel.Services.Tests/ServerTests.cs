@@ -214,8 +214,8 @@ public class ServerTests
         using var rig = ServerRig.Start(store);
         await rig.SignInAsync("Mara");
         await rig.Store.MigrateAsync();
-        // Players, the rank index, the served ads, the rank counts, the used run tickets.
-        Assert.Equal(5, await rig.Store.SchemaVersionAsync());
+        // Players, the rank index, the served ads, the rank counts, the used run tickets, the bans.
+        Assert.Equal(6, await rig.Store.SchemaVersionAsync());
         Assert.NotNull(await rig.Store.FindPlayerAsync(1));
         Assert.True(File.Exists(Path.Combine(rig.Folder, SigningKey.FileName)));
     }

@@ -7,6 +7,8 @@ public enum ServiceStatus
     BadRequest,
     Unauthorized,
     NotFound,
+    /// <summary>The player is banned.</summary>
+    Forbidden,
     /// <summary>The service did not answer in time or could not be reached.</summary>
     Unreachable,
 }

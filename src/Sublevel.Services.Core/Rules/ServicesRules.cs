@@ -57,6 +57,7 @@ public sealed class ServicesRules
         if (secret == null || secret.Length < MinSecretLength || secret.Length > MaxSecretLength)
             return ServiceResult<AccessCode>.Fail(ServiceStatus.BadRequest, $"A device secret of {MinSecretLength} to {MaxSecretLength} characters is needed.");
         var player = await _store.UpsertPlayerAsync(Hash(secret), name, Now, cancel);
+        if (await _store.IsPlayerBannedAsync(player.Id, cancel)) return Banned<AccessCode>();
         return ServiceResult<AccessCode>.Success(await NewCodeAsync(player.Id, cancel));
     }
 
@@ -68,6 +69,7 @@ public sealed class ServicesRules
         long? playerId = await _store.ConsumeCodeAsync(Hash(code), now, cancel);
         var player = playerId is long id ? await _store.FindPlayerAsync(id, cancel) : null;
         if (player == null) return ServiceResult<TokenGrant>.Fail(ServiceStatus.Unauthorized, "The access code is not valid, used or expired.");
+        if (await _store.IsPlayerBannedAsync(player.Id, cancel)) return Banned<TokenGrant>();
         var expires = now + TokenLifetime;
         return ServiceResult<TokenGrant>.Success(new TokenGrant(_signer.Issue(player.Id, expires), player.Id, player.Name, expires));
     }
@@ -112,12 +114,13 @@ public sealed class ServicesRules
     }
 
     /// <summary>A run ticket for the player's run on a board, asked for as the run starts.</summary>
-    public Task<ServiceResult<IssuedTicket>> IssueRunTicketAsync(string? token, string leaderboardId, CancellationToken cancel = default)
+    public async Task<ServiceResult<IssuedTicket>> IssueRunTicketAsync(string? token, string leaderboardId, CancellationToken cancel = default)
     {
-        if (Authenticate(token) is not long id) return Task.FromResult(Unauthorized<IssuedTicket>());
-        if (!Catalog.IsLeaderboard(leaderboardId)) return Task.FromResult(ServiceResult<IssuedTicket>.Fail(ServiceStatus.NotFound, "No such leaderboard."));
+        if (Authenticate(token) is not long id) return Unauthorized<IssuedTicket>();
+        if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<IssuedTicket>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
+        if (await _store.IsPlayerBannedAsync(id, cancel)) return Banned<IssuedTicket>();
         var now = Now;
-        return Task.FromResult(ServiceResult<IssuedTicket>.Success(new IssuedTicket(_tickets.Issue(id, leaderboardId, now), now)));
+        return ServiceResult<IssuedTicket>.Success(new IssuedTicket(_tickets.Issue(id, leaderboardId, now), now));
     }
 
     /// <summary>
@@ -143,6 +146,8 @@ public sealed class ServicesRules
         if (since > TicketLifetime) return BadScore("The run ticket has expired.");
         if (since + TicketGrace < TimeSpan.FromSeconds(score))
             return BadScore($"The run ticket was issued {Math.Max(0, (long)since.TotalSeconds)} s ago, less than the score of {score} s.");
+        // A ban outlives the player's tokens: a score sent with an older one stays off the board.
+        if (await _store.IsPlayerBannedAsync(id, cancel)) return Banned<ScoreOutcome>();
         if (!await _store.UseRunTicketAsync(run.Id, run.IssuedAt + TicketLifetime, now, cancel)) return BadScore("The run ticket was used already.");
         return ServiceResult<ScoreOutcome>.Success(await _store.SubmitScoreAsync(leaderboardId, id, score, now, cancel));
     }
@@ -174,6 +179,30 @@ public sealed class ServicesRules
         await _store.StoreCodeAsync(Hash(code), playerId, expires, cancel);
         return new AccessCode(code, expires);
     }
+
+    /// <summary>Takes one player's score off a board (an operator's call).</summary>
+    public async Task<ServiceResult<bool>> RemoveScoreAsync(string leaderboardId, long playerId, CancellationToken cancel = default)
+    {
+        if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<bool>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
+        return await _store.RemoveScoreAsync(leaderboardId, playerId, cancel)
+            ? ServiceResult<bool>.Success(true)
+            : ServiceResult<bool>.Fail(ServiceStatus.NotFound, "That player has no score on this leaderboard.");
+    }
+
+    /// <summary>Empties a board (an operator's call); the answer is how many scores it held.</summary>
+    public async Task<ServiceResult<long>> ResetBoardAsync(string leaderboardId, CancellationToken cancel = default)
+    {
+        if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<long>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
+        return ServiceResult<long>.Success(await _store.ResetBoardAsync(leaderboardId, cancel));
+    }
+
+    /// <summary>Bans a player (an operator's call): their scores leave the boards and sign-in is refused from now on.</summary>
+    public async Task<ServiceResult<bool>> BanPlayerAsync(long playerId, CancellationToken cancel = default) =>
+        await _store.BanPlayerAsync(playerId, cancel)
+            ? ServiceResult<bool>.Success(true)
+            : ServiceResult<bool>.Fail(ServiceStatus.NotFound, "No such player.");
+
+    private static ServiceResult<T> Banned<T>() => ServiceResult<T>.Fail(ServiceStatus.Forbidden, "This player is banned.");
 
     private static ServiceResult<T> Unauthorized<T>() => ServiceResult<T>.Fail(ServiceStatus.Unauthorized, "A valid access token is needed.");
 

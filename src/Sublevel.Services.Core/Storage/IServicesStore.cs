@@ -42,6 +42,18 @@ public interface IServicesStore : IDisposable
     /// submissions race with it). Used tickets are kept until they could no longer be used anyway.</summary>
     Task<bool> UseRunTicketAsync(string ticketId, DateTimeOffset keepUntil, DateTimeOffset now, CancellationToken cancel = default);
 
+    /// <summary>Takes a player's score off a board; false when they had none there.</summary>
+    Task<bool> RemoveScoreAsync(string leaderboardId, long playerId, CancellationToken cancel = default);
+
+    /// <summary>Empties a board; returns how many scores it held.</summary>
+    Task<long> ResetBoardAsync(string leaderboardId, CancellationToken cancel = default);
+
+    /// <summary>Bans a player: their scores leave every board and they are marked so that they cannot sign in
+    /// or report again. False for an unknown player.</summary>
+    Task<bool> BanPlayerAsync(long playerId, CancellationToken cancel = default);
+
+    Task<bool> IsPlayerBannedAsync(long playerId, CancellationToken cancel = default);
+
     Task<long> CountScoresAsync(string leaderboardId, CancellationToken cancel = default);
 
     /// <summary>Keeps a served ad under its response id, so its impression and click can be counted.</summary>

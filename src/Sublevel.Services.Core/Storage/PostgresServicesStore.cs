@@ -40,6 +40,10 @@ public sealed class PostgresServicesStore : SqlServicesStore
             "CREATE TABLE used_tickets (ticket_id TEXT PRIMARY KEY, keep_until BIGINT NOT NULL)",
             "CREATE INDEX used_tickets_keep_until ON used_tickets (keep_until)",
         },
+        new[]
+        {
+            "ALTER TABLE players ADD COLUMN banned INTEGER NOT NULL DEFAULT 0",
+        },
     };
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancel) => await _dataSource.OpenConnectionAsync(cancel);

@@ -349,6 +349,56 @@ public abstract class SqlServicesStore : IServicesStore
             ("id", ticketId), ("until", keepUntil.ToUnixTimeMilliseconds())) > 0;
     }
 
+    public async Task<bool> RemoveScoreAsync(string leaderboardId, long playerId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        bool removed = await RemoveScoreAsync(connection, transaction, leaderboardId, playerId, cancel);
+        await transaction.CommitAsync(cancel);
+        return removed;
+    }
+
+    private static async Task<bool> RemoveScoreAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, long playerId, CancellationToken cancel)
+    {
+        long? old = await ScalarAsync(connection, transaction,
+            "DELETE FROM scores WHERE leaderboard_id = @b AND player_id = @p RETURNING score", cancel, ("b", leaderboardId), ("p", playerId));
+        if (old == null) return false;
+        await MoveRankCountsAsync(connection, transaction, leaderboardId, old, null, cancel);
+        return true;
+    }
+
+    public async Task<long> ResetBoardAsync(string leaderboardId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        int removed = await ExecuteAsync(connection, transaction, "DELETE FROM scores WHERE leaderboard_id = @b", cancel, ("b", leaderboardId));
+        await ExecuteAsync(connection, transaction, "DELETE FROM rank_counts WHERE leaderboard_id = @b", cancel, ("b", leaderboardId));
+        await transaction.CommitAsync(cancel);
+        return removed;
+    }
+
+    public async Task<bool> BanPlayerAsync(long playerId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        if (await ExecuteAsync(connection, transaction, "UPDATE players SET banned = 1 WHERE id = @p", cancel, ("p", playerId)) == 0) return false;
+        var boards = new List<string>();
+        await using (var command = Command(connection, transaction, "SELECT leaderboard_id FROM scores WHERE player_id = @p", ("p", playerId)))
+        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        {
+            while (await reader.ReadAsync(cancel)) boards.Add(reader.GetString(0));
+        }
+        foreach (var board in boards) await RemoveScoreAsync(connection, transaction, board, playerId, cancel);
+        await transaction.CommitAsync(cancel);
+        return true;
+    }
+
+    public async Task<bool> IsPlayerBannedAsync(long playerId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return await ScalarAsync(connection, null, "SELECT banned FROM players WHERE id = @p", cancel, ("p", playerId)) is > 0;
+    }
+
     public async Task<long> CountScoresAsync(string leaderboardId, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);

@@ -56,6 +56,11 @@ public sealed class SqliteServicesStore : SqlServicesStore
             "CREATE TABLE used_tickets (ticket_id TEXT PRIMARY KEY, keep_until INTEGER NOT NULL)",
             "CREATE INDEX used_tickets_keep_until ON used_tickets (keep_until)",
         },
+        new[]
+        {
+            // Banned players: their scores are gone and they cannot sign in.
+            "ALTER TABLE players ADD COLUMN banned INTEGER NOT NULL DEFAULT 0",
+        },
     };
 
     protected override bool StatementsTravel => false;

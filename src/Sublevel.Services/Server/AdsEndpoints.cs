@@ -7,7 +7,7 @@ namespace Sublevel.Services.Server;
 /// The house-ad endpoints: <c>GET /v1/ads/{unit}?keywords=a,b</c> picks a creative for the unit (404 with
 /// <c>failure</c> "invalid_request" for an unknown unit, "no_fill" when none fits), and every ad served is kept
 /// so that <c>POST /v1/ads/{responseId}/impression</c> and <c>/click</c> count it once each (404 for an unknown
-/// response, 409 for a repeat). <c>GET /v1/ads/stats</c> lists the counts per creative.
+/// response, 409 for a repeat). The counts per creative are an operator's call (<see cref="OperatorEndpoints"/>).
 /// </summary>
 public static class AdsEndpoints
 {
@@ -17,9 +17,6 @@ public static class AdsEndpoints
 
     public static void Map(RouteGroupBuilder v1)
     {
-        v1.MapGet("/ads/stats", async (ServicesHost host, CancellationToken cancel) =>
-            Results.Ok((await host.Store.AdStatsAsync(cancel)).Select(s => new { creativeId = s.CreativeId, served = s.Served, impressions = s.Impressions, clicks = s.Clicks })));
-
         var ads = v1.MapGroup("").RequireRateLimiting(RateLimits.Ads);
         ads.MapGet("/ads/{unit}", async (string unit, string? keywords, ServicesHost host, TimeProvider time, CancellationToken cancel) =>
         {

@@ -92,6 +92,7 @@ public static class ServicesServer
             Answer(await host.Rules.AroundAsync(Bearer(http), id, span ?? 3, cancel), list => list.Select(EntryJson)));
 
         AdsEndpoints.Map(v1);
+        OperatorEndpoints.Map(v1, app.Configuration, app.Logger);
     }
 
     private static object AchievementJson(AchievementState a) =>
@@ -107,11 +108,12 @@ public static class ServicesServer
         return header != null && header.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) ? header[prefix.Length..].Trim() : null;
     }
 
-    private static IResult Answer<T>(ServiceResult<T> result, Func<T, object> shape) => result.Status switch
+    public static IResult Answer<T>(ServiceResult<T> result, Func<T, object> shape) => result.Status switch
     {
         ServiceStatus.Ok => Results.Ok(shape(result.Value!)),
         ServiceStatus.Unauthorized => Results.Json(new { error = result.Message }, statusCode: StatusCodes.Status401Unauthorized),
         ServiceStatus.NotFound => Results.NotFound(new { error = result.Message }),
+        ServiceStatus.Forbidden => Results.Json(new { error = result.Message }, statusCode: StatusCodes.Status403Forbidden),
         _ => Results.BadRequest(new { error = result.Message }),
     };
 }
