@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Sublevel.Services.Client;
 using Sublevel.Services.Storage;
@@ -20,16 +21,20 @@ public sealed class ServerRig : IDisposable
 
     private readonly WebApplicationFactory<Program> _factory;
 
-    private ServerRig(string store, bool operatorKey)
+    private ServerRig(string store, bool operatorKey, string? connection)
     {
         OperatorKey = operatorKey ? Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24)) : null;
         Folder = Directory.CreateTempSubdirectory("sublevel-services-").FullName;
-        string? postgres = store == Postgres ? PostgresCluster.NewDatabase() : null;
+        string? postgres = store == Postgres ? connection ?? PostgresCluster.NewDatabase() : null;
         _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
         {
             b.UseSetting("DataDir", Folder);
-            if (postgres != null) b.UseSetting("Postgres", postgres);
-            if (OperatorKey != null) b.UseSetting("Operator:Key", OperatorKey);
+            // Secrets as configuration, never as arguments: the server refuses them on its command line.
+            b.ConfigureAppConfiguration((_, c) => c.AddInMemoryCollection(new Dictionary<string, string?>
+            {
+                ["ConnectionStrings:Postgres"] = postgres,
+                ["Operator:Key"] = OperatorKey,
+            }));
             b.ConfigureServices(s => s.AddSingleton<TimeProvider>(Time));
         });
         Http = _factory.CreateClient();
@@ -37,10 +42,11 @@ public sealed class ServerRig : IDisposable
 
     /// <summary>Skips the test when the store is PostgreSQL and none is at hand. The server gets an operator
     /// key made for it unless <paramref name="operatorKey"/> is false.</summary>
-    public static ServerRig Start(string store, bool operatorKey = true)
+    /// <param name="connection">A PostgreSQL database of the test's own instead of a fresh one on the shared cluster.</param>
+    public static ServerRig Start(string store, bool operatorKey = true, string? connection = null)
     {
-        Skip.If(store == Postgres && !PostgresCluster.Available, PostgresCluster.WhyUnavailable);
-        return new ServerRig(store, operatorKey);
+        Skip.If(store == Postgres && connection == null && !PostgresCluster.Available, PostgresCluster.WhyUnavailable);
+        return new ServerRig(store, operatorKey, connection);
     }
 
     public string? OperatorKey { get; }

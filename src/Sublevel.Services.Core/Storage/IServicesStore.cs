@@ -9,6 +9,10 @@ public interface IServicesStore : IDisposable
     /// <summary>Creates the tables, or brings an older schema up to the current version.</summary>
     Task MigrateAsync(CancellationToken cancel = default);
 
+    /// <summary>Whether the store can take requests now: its database answers (and, for a file, the file is
+    /// still there). Throws <see cref="StoreUnavailableException"/> when not.</summary>
+    Task CheckAsync(CancellationToken cancel = default);
+
     /// <summary>The schema version the store is at.</summary>
     Task<int> SchemaVersionAsync(CancellationToken cancel = default);
 

@@ -43,6 +43,23 @@ public abstract class SqlServicesStore : IServicesStore
             await ExecuteAsync(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", cancel, ("v", Migrations.Count));
         }
         await transaction.CommitAsync(cancel);
+        Migrated();
+    }
+
+    /// <summary>Called once the schema is up to date.</summary>
+    protected virtual void Migrated() { }
+
+    public async Task CheckAsync(CancellationToken cancel = default)
+    {
+        try
+        {
+            await using var connection = await OpenAsync(cancel);
+            await ScalarAsync(connection, null, "SELECT MAX(version) FROM schema_version", cancel);
+        }
+        catch (DbException e)
+        {
+            throw new StoreUnavailableException("The database does not answer: " + e.Message, e);
+        }
     }
 
     public async Task<int> SchemaVersionAsync(CancellationToken cancel = default)

@@ -7,6 +7,8 @@ namespace Sublevel.Services.Storage;
 public sealed class SqliteServicesStore : SqlServicesStore
 {
     private readonly string _connectionString;
+    private readonly string _openExisting;
+    private volatile bool _made;
 
     public SqliteServicesStore(string databaseFile)
     {
@@ -20,6 +22,8 @@ public sealed class SqliteServicesStore : SqlServicesStore
             // Writers queue on the file's lock for up to this long instead of failing at once.
             DefaultTimeout = 30,
         }.ToString();
+        // Once the schema is made, connections open the file that is there and never make a new, empty one.
+        _openExisting = new SqliteConnectionStringBuilder(_connectionString) { Mode = SqliteOpenMode.ReadWrite }.ToString();
         DatabaseFile = databaseFile;
     }
 
@@ -65,9 +69,18 @@ public sealed class SqliteServicesStore : SqlServicesStore
 
     protected override bool StatementsTravel => false;
 
+    /// <summary>
+    /// A file deleted under a running store would still take writes through pooled connections, into a file
+    /// nothing can open again: every call first checks that the file is there, and refuses when it is gone.
+    /// </summary>
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancel)
     {
-        var connection = new SqliteConnection(_connectionString);
+        if (_made && !File.Exists(DatabaseFile))
+        {
+            SqliteConnection.ClearAllPools();
+            throw new StoreUnavailableException("The database file " + DatabaseFile + " is gone; nothing is written until it is back.");
+        }
+        var connection = new SqliteConnection(_made ? _openExisting : _connectionString);
         await connection.OpenAsync(cancel);
         await using (var pragma = connection.CreateCommand())
         {
@@ -77,6 +90,8 @@ public sealed class SqliteServicesStore : SqlServicesStore
         }
         return connection;
     }
+
+    protected override void Migrated() => _made = true;
 
     public override void Dispose() => SqliteConnection.ClearAllPools();
 }

@@ -6,8 +6,9 @@ using Sublevel.Services.Storage;
 namespace Sublevel.Services.Server;
 
 /// <summary>
-/// The server's store, signing key and rules, made once from its configuration: <c>--data-dir</c> (default
-/// <c>./services-data</c>) holds the key and, without <c>--postgres</c>, the SQLite file.
+/// The server's store, signing key and rules, made once from its configuration: <c>DataDir</c> (default
+/// <c>./services-data</c>) holds the key and, without the connection string <c>ConnectionStrings:Postgres</c>,
+/// the SQLite file.
 /// </summary>
 public sealed class ServicesHost : IDisposable
 {
@@ -16,7 +17,7 @@ public sealed class ServicesHost : IDisposable
     public ServicesHost(IConfiguration configuration, TimeProvider time)
     {
         string folder = DataFolder(configuration);
-        string? postgres = configuration["Postgres"];
+        string? postgres = PostgresConnection(configuration);
         Store = string.IsNullOrWhiteSpace(postgres)
             ? new SqliteServicesStore(Path.Combine(folder, DatabaseFileName))
             : new PostgresServicesStore(postgres);
@@ -36,9 +37,14 @@ public sealed class ServicesHost : IDisposable
     public static string DataFolder(IConfiguration configuration) =>
         Path.GetFullPath(configuration["DataDir"] is { Length: > 0 } dir ? dir : "services-data");
 
+    /// <summary>The PostgreSQL connection string, from the configuration or the environment
+    /// (<c>ConnectionStrings__Postgres</c>); never from the command line, where <c>ps</c> shows it.</summary>
+    public static string? PostgresConnection(IConfiguration configuration) =>
+        configuration.GetConnectionString("Postgres") is { Length: > 0 } text ? text : null;
+
     /// <summary>Names the store for the start-up line without the connection string, which may hold a password.</summary>
     public static string Describe(IConfiguration configuration) =>
-        string.IsNullOrWhiteSpace(configuration["Postgres"]) ? "SQLite" : "PostgreSQL";
+        PostgresConnection(configuration) == null ? "SQLite" : "PostgreSQL";
 
     public void Dispose() => Store.Dispose();
 }

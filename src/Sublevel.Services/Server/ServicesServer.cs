@@ -1,5 +1,8 @@
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
+using Sublevel.Services.Storage;
 using Sublevel.Services.Rules;
 
 namespace Sublevel.Services.Server;
@@ -16,13 +19,29 @@ public static class ServicesServer
     private static readonly Dictionary<string, string> Switches = new()
     {
         ["--data-dir"] = "DataDir",
-        ["--postgres"] = "Postgres",
     };
 
-    public static WebApplication Build(string[] args)
+    /// <summary>Settings that hold secrets: refused on the command line, where every local user's <c>ps</c> shows them.</summary>
+    private static readonly string[] SecretSettings = { "--postgres", "ConnectionStrings", "Operator:Key", "Operator__Key" };
+
+    /// <param name="args">The command line: <c>--data-dir</c>, <c>--urls</c> and any setting as
+    /// <c>--Key=value</c>, except the secrets.</param>
+    /// <param name="settings">More settings from the caller (the tests' operator key), over the others.</param>
+    public static WebApplication Build(string[] args, IDictionary<string, string?>? settings = null)
     {
+        foreach (var arg in args)
+        {
+            foreach (var secret in SecretSettings)
+            {
+                if (arg.Contains(secret, StringComparison.OrdinalIgnoreCase))
+                    throw new ArgumentException($"'{secret}' is a secret and cannot be given on the command line, where ps shows it to every local user; " +
+                        "set it in appsettings.json or in the environment (ConnectionStrings__Postgres, Operator__Key).");
+            }
+        }
         var builder = WebApplication.CreateBuilder(args);
         builder.Configuration.AddCommandLine(args, Switches);
+        if (settings != null) builder.Configuration.AddInMemoryCollection(settings);
+        builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<ServicesHost>();
         builder.Services.AddHostedService<StoreMigration>();
@@ -30,10 +49,28 @@ public static class ServicesServer
         RateLimits.Add(builder);
         var app = builder.Build();
         if (RateLimits.TrustsProxies(app.Configuration)) app.UseForwardedHeaders();
+        app.Use(StoreDown);
         app.Use(LimitBody);
         app.UseRateLimiter();
         Map(app);
         return app;
+    }
+
+    /// <summary>The store down (its database stopped, its file gone): 503 and one short line in the log, never a
+    /// stack trace per request, and nothing acknowledged that was not written.</summary>
+    private static async Task StoreDown(HttpContext context, Func<Task> next)
+    {
+        try
+        {
+            await next();
+        }
+        catch (Exception e) when (e is StoreUnavailableException or System.Data.Common.DbException && !context.Response.HasStarted)
+        {
+            context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Sublevel.Services.Store")
+                .LogWarning("Store unavailable: {Reason}", e.Message.Length > 200 ? e.Message[..200] : e.Message);
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            await context.Response.WriteAsJsonAsync(new { error = "The service's store is unavailable; try again later." });
+        }
     }
 
     /// <summary>Refuses large bodies up front, also where the host has no limit of its own (the tests' in-memory server).</summary>
@@ -52,7 +89,17 @@ public static class ServicesServer
     private static void Map(WebApplication app)
     {
         var v1 = app.MapGroup("/v1");
-        app.MapGet("/health", () => Results.Ok(new { status = "ok" }));
+        // Live: the process answers. Ready: the store answers too; a balancer sends players only to ready ones.
+        app.MapGet("/health", () => TypedResults.Ok(new Health("ok")));
+        app.MapGet("/health/live", () => TypedResults.Ok(new Health("ok")));
+        app.MapGet("/health/ready", async Task<Results<Ok<Health>, JsonHttpResult<Health>>> (HealthCheckService health, CancellationToken cancel) =>
+        {
+            var report = await health.CheckHealthAsync(cancel);
+            return report.Status == HealthStatus.Healthy
+                ? TypedResults.Ok(new Health("ok"))
+                // Why, with the database's own words and paths, goes to the log only.
+                : TypedResults.Json(new Health("unavailable", "The store does not answer."), statusCode: StatusCodes.Status503ServiceUnavailable);
+        });
 
         v1.MapPost("/sign-in", async (Requests.SignIn body, ServicesHost host, CancellationToken cancel) =>
             Answer(await host.Rules.SignInAsync(body.Name, body.Secret, cancel), c => new { code = c.Code, expiresAt = c.ExpiresAt }))
