@@ -64,6 +64,8 @@ public sealed class ServerRig : IDisposable
     public ManualTime Time { get; } = new();
     public HttpClient Http { get; }
 
+    public IServiceProvider Services => _factory.Services;
+
     public IServicesStore Store => _factory.Services.GetRequiredService<Server.ServicesHost>().Store;
 
     public HttpServicesBackend Backend() => new(Http);

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.Metadata;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -31,19 +32,19 @@ public static class OperatorEndpoints
             // Hashes of equal length compared in constant time, so the answer's timing says nothing of the key.
             bool ok = expected != null && given != null &&
                       CryptographicOperations.FixedTimeEquals(expected, SHA256.HashData(Encoding.UTF8.GetBytes(given)));
-            return ok ? await next(context) : Results.Json(new { error = "The operator key is needed." }, statusCode: StatusCodes.Status401Unauthorized);
-        });
+            return ok ? await next(context) : TypedResults.Json(new Responses.ErrorAnswer("The operator key is needed."), statusCode: StatusCodes.Status401Unauthorized);
+        }).WithMetadata(new ProducesResponseTypeMetadata(StatusCodes.Status401Unauthorized, typeof(Responses.ErrorAnswer), new[] { "application/json" }));
 
         ops.MapGet("/ads/stats", async (ServicesHost host, CancellationToken cancel) =>
-            Results.Ok((await host.Store.AdStatsAsync(cancel)).Select(s => new { creativeId = s.CreativeId, served = s.Served, impressions = s.Impressions, clicks = s.Clicks })));
+            TypedResults.Ok((await host.Store.AdStatsAsync(cancel)).Select(s => new Responses.AdStat(s.CreativeId, s.Served, s.Impressions, s.Clicks)).ToArray()));
 
         ops.MapDelete("/operator/leaderboards/{id}/scores/{playerId:long}", async (string id, long playerId, ServicesHost host, CancellationToken cancel) =>
-            ServicesServer.Answer(await host.Rules.RemoveScoreAsync(id, playerId, cancel), removed => new { removed }));
+            ServicesServer.Answer(await host.Rules.RemoveScoreAsync(id, playerId, cancel), removed => new Responses.RemovedAnswer(removed ? 1 : 0)));
 
         ops.MapDelete("/operator/leaderboards/{id}/scores", async (string id, ServicesHost host, CancellationToken cancel) =>
-            ServicesServer.Answer(await host.Rules.ResetBoardAsync(id, cancel), removed => new { removed }));
+            ServicesServer.Answer(await host.Rules.ResetBoardAsync(id, cancel), removed => new Responses.RemovedAnswer(removed)));
 
         ops.MapPost("/operator/players/{playerId:long}/ban", async (long playerId, ServicesHost host, CancellationToken cancel) =>
-            ServicesServer.Answer(await host.Rules.BanPlayerAsync(playerId, cancel), banned => new { banned }));
+            ServicesServer.Answer(await host.Rules.BanPlayerAsync(playerId, cancel), banned => new Responses.BannedAnswer(banned)));
     }
 }

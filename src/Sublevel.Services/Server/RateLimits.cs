@@ -52,7 +52,7 @@ public static class RateLimits
             {
                 if (context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait))
                     context.HttpContext.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
-                await context.HttpContext.Response.WriteAsJsonAsync(new { error = "Too many requests; try again later." }, cancel);
+                await context.HttpContext.Response.WriteAsJsonAsync(new Responses.ErrorAnswer("Too many requests; try again later."), cancel);
             };
             o.AddPolicy(SignIn, http => Window(SignIn, "address:" + Address(http), configuration));
             o.AddPolicy(Ads, http => Window(Ads, "address:" + Address(http), configuration));

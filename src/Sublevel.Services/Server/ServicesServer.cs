@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Http.HttpResults;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Sublevel.Services.Storage;
+using static Sublevel.Services.Server.Responses;
 using Sublevel.Services.Rules;
 
 namespace Sublevel.Services.Server;
@@ -42,6 +43,7 @@ public static class ServicesServer
         builder.Configuration.AddCommandLine(args, Switches);
         if (settings != null) builder.Configuration.AddInMemoryCollection(settings);
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store");
+        builder.Services.AddOpenApi();
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<ServicesHost>();
         builder.Services.AddHostedService<StoreMigration>();
@@ -69,7 +71,7 @@ public static class ServicesServer
             context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Sublevel.Services.Store")
                 .LogWarning("Store unavailable: {Reason}", e.Message.Length > 200 ? e.Message[..200] : e.Message);
             context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
-            await context.Response.WriteAsJsonAsync(new { error = "The service's store is unavailable; try again later." });
+            await context.Response.WriteAsJsonAsync(new ErrorAnswer("The service's store is unavailable; try again later."));
         }
     }
 
@@ -88,7 +90,10 @@ public static class ServicesServer
 
     private static void Map(WebApplication app)
     {
-        var v1 = app.MapGroup("/v1");
+        app.MapOpenApi();
+        var v1 = app.MapGroup("/v1")
+            .ProducesProblem(StatusCodes.Status429TooManyRequests)
+            .ProducesProblem(StatusCodes.Status503ServiceUnavailable);
         // Live: the process answers. Ready: the store answers too; a balancer sends players only to ready ones.
         app.MapGet("/health", () => TypedResults.Ok(new Health("ok")));
         app.MapGet("/health/live", () => TypedResults.Ok(new Health("ok")));
@@ -99,54 +104,51 @@ public static class ServicesServer
                 ? TypedResults.Ok(new Health("ok"))
                 // Why, with the database's own words and paths, goes to the log only.
                 : TypedResults.Json(new Health("unavailable", "The store does not answer."), statusCode: StatusCodes.Status503ServiceUnavailable);
-        });
+        }).Produces<Health>(StatusCodes.Status503ServiceUnavailable);
 
         v1.MapPost("/sign-in", async (Requests.SignIn body, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.SignInAsync(body.Name, body.Secret, cancel), c => new { code = c.Code, expiresAt = c.ExpiresAt }))
+            Answer(await host.Rules.SignInAsync(body.Name, body.Secret, cancel), c => new CodeAnswer(c.Code, c.ExpiresAt)))
             .RequireRateLimiting(RateLimits.SignIn);
 
         v1.MapPost("/token", async (Requests.Exchange body, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.ExchangeCodeAsync(body.Code, cancel),
-                g => new { token = g.Token, playerId = g.PlayerId, name = g.PlayerName, expiresAt = g.ExpiresAt }))
+            Answer(await host.Rules.ExchangeCodeAsync(body.Code, cancel), g => new Grant(g.Token, g.PlayerId, g.PlayerName, g.ExpiresAt)))
             .RequireRateLimiting(RateLimits.SignIn);
 
         v1.MapGet("/me", async (HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.GetPlayerAsync(Bearer(http), cancel), p => new { playerId = p.Id, name = p.Name }));
+            Answer(await host.Rules.GetPlayerAsync(Bearer(http), cancel), p => new Player(p.Id, p.Name)));
 
         v1.MapPost("/me/access-code", async (HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.IssueCodeAsync(Bearer(http), cancel), c => new { code = c.Code, expiresAt = c.ExpiresAt }))
+            Answer(await host.Rules.IssueCodeAsync(Bearer(http), cancel), c => new CodeAnswer(c.Code, c.ExpiresAt)))
             .RequireRateLimiting(RateLimits.SignIn);
 
         v1.MapGet("/achievements", async (HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.ListAchievementsAsync(Bearer(http), cancel), list => list.Select(AchievementJson)));
+            Answer(await host.Rules.ListAchievementsAsync(Bearer(http), cancel), list => list.Select(AchievementJson).ToArray()));
 
         v1.MapPost("/achievements/{id}", async (string id, Requests.Progress body, HttpContext http, ServicesHost host, CancellationToken cancel) =>
             Answer(await host.Rules.ReportAchievementAsync(Bearer(http), id, body.Percent, cancel), AchievementJson))
             .RequireRateLimiting(RateLimits.Reports);
 
         v1.MapPost("/leaderboards/{id}/scores", async (string id, Requests.ScoreReport body, HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.SubmitScoreAsync(Bearer(http), id, body.Score, body.Ticket, cancel), o => new { best = o.Best, improved = o.Improved }))
+            Answer(await host.Rules.SubmitScoreAsync(Bearer(http), id, body.Score, body.Ticket, cancel), o => new Outcome(o.Best, o.Improved)))
             .RequireRateLimiting(RateLimits.Reports);
 
         v1.MapPost("/leaderboards/{id}/tickets", async (string id, HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.IssueRunTicketAsync(Bearer(http), id, cancel), t => new { ticket = t.Ticket, issuedAt = t.IssuedAt }))
+            Answer(await host.Rules.IssueRunTicketAsync(Bearer(http), id, cancel), t => new TicketAnswer(t.Ticket, t.IssuedAt)))
             .RequireRateLimiting(RateLimits.Reports);
 
         v1.MapGet("/leaderboards/{id}/top", async (string id, int? count, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.TopAsync(id, count ?? 10, cancel), list => list.Select(EntryJson)));
+            Answer(await host.Rules.TopAsync(id, count ?? 10, cancel), list => list.Select(EntryJson).ToArray()));
 
         v1.MapGet("/leaderboards/{id}/around", async (string id, int? span, HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.AroundAsync(Bearer(http), id, span ?? 3, cancel), list => list.Select(EntryJson)));
+            Answer(await host.Rules.AroundAsync(Bearer(http), id, span ?? 3, cancel), list => list.Select(EntryJson).ToArray()));
 
         AdsEndpoints.Map(v1);
         OperatorEndpoints.Map(v1, app.Configuration, app.Logger);
     }
 
-    private static object AchievementJson(AchievementState a) =>
-        new { id = a.Id, title = a.Title, description = a.Description, unlockedAt = a.UnlockedAt };
+    private static Achievement AchievementJson(AchievementState a) => new(a.Id, a.Title, a.Description, a.UnlockedAt);
 
-    private static object EntryJson(Storage.LeaderboardEntry e) =>
-        new { rank = e.Rank, playerId = e.PlayerId, name = e.PlayerName, score = e.Score };
+    private static Entry EntryJson(LeaderboardEntry e) => new(e.Rank, e.PlayerId, e.PlayerName, e.Score);
 
     public static string? Bearer(HttpContext http)
     {
@@ -155,12 +157,15 @@ public static class ServicesServer
         return header != null && header.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) ? header[prefix.Length..].Trim() : null;
     }
 
-    public static IResult Answer<T>(ServiceResult<T> result, Func<T, object> shape) => result.Status switch
-    {
-        ServiceStatus.Ok => Results.Ok(shape(result.Value!)),
-        ServiceStatus.Unauthorized => Results.Json(new { error = result.Message }, statusCode: StatusCodes.Status401Unauthorized),
-        ServiceStatus.NotFound => Results.NotFound(new { error = result.Message }),
-        ServiceStatus.Forbidden => Results.Json(new { error = result.Message }, statusCode: StatusCodes.Status403Forbidden),
-        _ => Results.BadRequest(new { error = result.Message }),
-    };
+    /// <summary>A rule's result as its typed answer: 200 with the shape, 400 or 404 with the reason, and 401 or
+    /// 403 (a missing token, a banned player) with the reason as JSON.</summary>
+    public static Results<Ok<TOut>, BadRequest<ErrorAnswer>, NotFound<ErrorAnswer>, JsonHttpResult<ErrorAnswer>> Answer<T, TOut>(ServiceResult<T> result, Func<T, TOut> shape) =>
+        result.Status switch
+        {
+            ServiceStatus.Ok => TypedResults.Ok(shape(result.Value!)),
+            ServiceStatus.Unauthorized => TypedResults.Json(new ErrorAnswer(result.Message), statusCode: StatusCodes.Status401Unauthorized),
+            ServiceStatus.NotFound => TypedResults.NotFound(new ErrorAnswer(result.Message)),
+            ServiceStatus.Forbidden => TypedResults.Json(new ErrorAnswer(result.Message), statusCode: StatusCodes.Status403Forbidden),
+            _ => TypedResults.BadRequest(new ErrorAnswer(result.Message)),
+        };
 }
