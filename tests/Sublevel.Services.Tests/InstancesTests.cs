@@ -1,0 +1,84 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Sublevel.Game.Online;
+
+namespace Sublevel.Services.Tests;
+
+/// <summary>
+/// The server in processes of its own: two instances on one PostgreSQL database serve one player
+/// interchangeably, and SIGTERM ends an instance cleanly.
+/// </summary>
+public class InstancesTests
+{
+    private const string Board = GPGSIds.leaderboard_fastest_players;
+
+    [SkippableFact]
+    public async Task Two_instances_on_one_database_serve_one_player_interchangeably()
+    {
+        Skip.IfNot(PostgresCluster.Available, PostgresCluster.WhyUnavailable);
+        string database = PostgresCluster.NewDatabase();
+        // One key for both, as two machines behind a balancer would share it.
+        string shared = Directory.CreateTempSubdirectory("sublevel-instances-").FullName;
+        var environment = new Dictionary<string, string> { ["ConnectionStrings__Postgres"] = database };
+        using var a = await ServerProcess.StartAsync(shared, environment);
+        using var b = await ServerProcess.StartAsync(shared, environment);
+        using var onA = new HttpClient { BaseAddress = a.Address };
+        using var onB = new HttpClient { BaseAddress = b.Address };
+
+        var code = await Json(await onA.PostAsJsonAsync("v1/sign-in", new { name = "Mara", secret = ServerRig.Secret("Mara") }));
+        var grant = await Json(await onB.PostAsJsonAsync("v1/token", new { code = code.GetProperty("code").GetString() }));
+        string token = grant.GetProperty("token").GetString()!;
+        long player = grant.GetProperty("playerId").GetInt64();
+        var unlocked = await Send(onB, HttpMethod.Post, "v1/achievements/" + GPGSIds.achievement_powered_up, token, new { percent = 100.0 });
+        Assert.Equal(HttpStatusCode.OK, unlocked.StatusCode);
+
+        // A ticket from A is read by B: sent at once, its score is refused for its timing, not as forged.
+        var ticket = await Json(await Send(onA, HttpMethod.Post, "v1/leaderboards/" + Board + "/tickets", token, null));
+        var early = await Send(onB, HttpMethod.Post, "v1/leaderboards/" + Board + "/scores", token, new { score = 200, ticket = ticket.GetProperty("ticket").GetString() });
+        Assert.Equal(HttpStatusCode.BadRequest, early.StatusCode);
+        Assert.StartsWith("The run ticket was issued", (await Json(early)).GetProperty("error").GetString());
+        // A run that began 200 s ago (its ticket made with the instances' key, as either would have made it).
+        string run = new Rules.RunTicketSigner(Rules.SigningKey.LoadOrCreate(shared)).Issue(player, Board, DateTimeOffset.UtcNow - TimeSpan.FromSeconds(200));
+        Assert.Equal(HttpStatusCode.OK, (await Send(onB, HttpMethod.Post, "v1/leaderboards/" + Board + "/scores", token, new { score = 200, ticket = run })).StatusCode);
+
+        foreach (var server in new[] { onA, onB })
+        {
+            var list = await Json(await Send(server, HttpMethod.Get, "v1/achievements", token, null));
+            Assert.Single(list.EnumerateArray(), e => e.GetProperty("unlockedAt").ValueKind != JsonValueKind.Null);
+            var top = await Json(await server.GetAsync("v1/leaderboards/" + Board + "/top"));
+            Assert.Equal("1:Mara:200", string.Join(" ", top.EnumerateArray().Select(e => $"{e.GetProperty("rank")}:{e.GetProperty("name").GetString()}:{e.GetProperty("score")}")));
+            var around = await Json(await Send(server, HttpMethod.Get, "v1/leaderboards/" + Board + "/around", token, null));
+            Assert.Equal(player, around[0].GetProperty("playerId").GetInt64());
+        }
+        Assert.Equal(HttpStatusCode.OK, (await onA.GetAsync("health/ready")).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await onB.GetAsync("health/ready")).StatusCode);
+        Directory.Delete(shared, recursive: true);
+    }
+
+    [Fact]
+    public async Task Sigterm_ends_the_server_cleanly()
+    {
+        string folder = Directory.CreateTempSubdirectory("sublevel-sigterm-").FullName;
+        using var server = await ServerProcess.StartAsync(folder, new Dictionary<string, string>());
+        using var http = new HttpClient { BaseAddress = server.Address };
+        Assert.Equal(HttpStatusCode.OK, (await http.GetAsync("health/live")).StatusCode);
+        Assert.Equal(0, await server.TerminateAsync(TimeSpan.FromSeconds(30)));
+        Assert.Contains("Application is shutting down...", server.Output);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private static async Task<JsonElement> Json(HttpResponseMessage response)
+    {
+        Assert.True(response.IsSuccessStatusCode || response.StatusCode == HttpStatusCode.BadRequest, "HTTP " + (int)response.StatusCode);
+        return JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();
+    }
+
+    private static Task<HttpResponseMessage> Send(HttpClient http, HttpMethod method, string path, string token, object? body)
+    {
+        var request = new HttpRequestMessage(method, path) { Content = body == null ? null : JsonContent.Create(body) };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        return http.SendAsync(request);
+    }
+}
