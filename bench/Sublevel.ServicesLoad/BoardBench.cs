@@ -125,6 +125,11 @@ public static class BoardBench
 
     private static async Task MeasureAsync(string what, int clients, int requests, TextWriter output, Func<int, Task<bool>> send)
     {
+        // A round unmeasured first, so the first row does not carry the start's compiling and cold caches.
+        await Parallel.ForAsync(0, clients, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (client, _) =>
+        {
+            for (int n = 0; n < 5; n++) await send(client);
+        });
         var times = new ConcurrentBag<double>();
         int failed = 0;
         var clock = Stopwatch.StartNew();

@@ -10,7 +10,11 @@ public sealed class PostgresServicesStore : SqlServicesStore
 
     public PostgresServicesStore(string connectionString)
     {
-        _dataSource = NpgsqlDataSource.Create(connectionString);
+        var settings = new NpgsqlConnectionStringBuilder(connectionString);
+        // The same few statements run all day: prepared once per connection, they skip planning, which costs
+        // more than running them (around's statement plans in over a millisecond and runs in under one).
+        if (settings.MaxAutoPrepare == 0) settings.MaxAutoPrepare = 32;
+        _dataSource = NpgsqlDataSource.Create(settings.ConnectionString);
     }
 
     protected override IReadOnlyList<string[]> Migrations { get; } = new[]
