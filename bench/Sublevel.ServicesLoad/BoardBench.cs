@@ -63,7 +63,7 @@ public static class BoardBench
         output.WriteLine($"{label}: {players:N0} players seeded in {seeding.Elapsed.TotalSeconds:F1} s; {clients} clients, {requests:N0} requests per row");
 
         using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = clients }) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(120) };
-        var signer = new TokenSigner(SigningKey.LoadOrCreate(folder));
+        var signer = host.Rules.Signer;
         var expires = DateTimeOffset.UtcNow + TimeSpan.FromHours(1);
 
         await MeasureAsync("top?count=10", clients, requests, output, () => http.GetAsync("v1/leaderboards/" + board + "/top?count=10"));
@@ -72,7 +72,8 @@ public static class BoardBench
         {
             if (place > players) continue;
             long id = await PlayerAtAsync(postgres, folder, board, place);
-            string token = signer.Issue(id, expires);
+            // Seeded players are at their first token generation.
+            string token = signer.Issue(id, 1, expires);
             tokens[place] = token;
             var around = await host.Store.AroundAsync(board, id, 3);
             string ranks = string.Join(",", around.Select(e => e.Rank));
@@ -89,12 +90,12 @@ public static class BoardBench
         var submitters = new (string Token, long Id)[clients];
         await Parallel.ForAsync(0, clients, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (i, cancel) =>
         {
-            var code = await backend.SignInAsync("bench" + i, "board-bench-device-secret-" + i.ToString("D6"), cancel);
+            var code = await backend.SignInAsync(new SignInRequest("bench" + i), cancel);
             var grant = (await backend.ExchangeCodeAsync(code.Value!.Code, cancel)).Value!;
             submitters[i] = (grant.Token, grant.PlayerId);
         });
         // Run tickets made with the server's key, dated a day back, so each score is a plausible run at once.
-        var tickets = new RunTicketSigner(SigningKey.LoadOrCreate(folder));
+        var tickets = new RunTicketSigner(host.Rules.Signer);
         var next = new int[clients];
         await MeasureAsync("submit a better score", clients, requests, output, client =>
         {
@@ -163,7 +164,7 @@ public static class BoardBench
         string numbers = "WITH RECURSIVE n(i) AS (SELECT CAST(1 AS BIGINT) UNION ALL SELECT i + 1 FROM n WHERE i < " + players + ") ";
         var statements = new List<string>
         {
-            "INSERT INTO players (id, secret_hash, name, created_at) " + numbers + "SELECT i, 'seed-' || i, 'Seed ' || i, 0 FROM n",
+            "INSERT INTO players (id, name, created_at) " + numbers + "SELECT i, 'Seed ' || i, 0 FROM n",
             "INSERT INTO scores (leaderboard_id, player_id, score, achieved_at) " + numbers + "SELECT @b, i, 180 + (i * 7919 % 80000), i FROM n",
         };
         // Players signed in later get numbers after the seeded ones.

@@ -50,7 +50,7 @@ public static class LoadTest
         var ids = new long[clients];
         await Parallel.ForAsync(0, clients, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (i, cancel) =>
         {
-            var code = await backend.SignInAsync("load" + i, "load-test-device-secret-" + i.ToString("D6"), cancel);
+            var code = await backend.SignInAsync(new Sublevel.Services.Rules.SignInRequest("load" + i), cancel);
             var grant = await backend.ExchangeCodeAsync(code.Value!.Code, cancel);
             tokens[i] = grant.Value!.Token;
             ids[i] = grant.Value.PlayerId;
@@ -58,7 +58,7 @@ public static class LoadTest
 
         // Each submission's run ticket is made here with the server's key, dated a day back, so every score
         // is a plausible run without the load test waiting for it.
-        var tickets = new Sublevel.Services.Rules.RunTicketSigner(Sublevel.Services.Rules.SigningKey.LoadOrCreate(folder));
+        var tickets = new Sublevel.Services.Rules.RunTicketSigner(app.Services.GetRequiredService<ServicesHost>().Rules.Signer);
         var submitTimes = new ConcurrentBag<double>();
         var topTimes = new ConcurrentBag<double>();
         var best = new long[clients];

@@ -20,15 +20,18 @@ public sealed class EmbeddedServicesBackend : IServicesBackend
     public EmbeddedServicesBackend(string folder, TimeProvider? time = null)
     {
         _store = new SqliteServicesStore(Path.Combine(folder, DatabaseFileName));
-        var key = SigningKey.LoadOrCreate(folder);
-        _rules = new ServicesRules(_store, ServicesCatalog.Default, new TokenSigner(key), new RunTicketSigner(key), time);
+        _rules = new ServicesRules(_store, ServicesCatalog.Default, new TokenSigner(SigningKey.LoadOrCreate(folder)), time);
         _migrated = Task.Run(() => _store.MigrateAsync());
     }
 
+    public const string EmbeddedOrigin = "embedded";
+
     public string Description => "embedded services";
 
-    public Task<ServiceResult<AccessCode>> SignInAsync(string name, string secret, CancellationToken cancel) =>
-        Run(() => _rules.SignInAsync(name, secret, cancel));
+    public string Origin => EmbeddedOrigin;
+
+    public Task<ServiceResult<SignInGrant>> SignInAsync(SignInRequest request, CancellationToken cancel) =>
+        Run(() => _rules.SignInAsync(request, cancel));
 
     public Task<ServiceResult<TokenGrant>> ExchangeCodeAsync(string code, CancellationToken cancel) =>
         Run(() => _rules.ExchangeCodeAsync(code, cancel));

@@ -11,6 +11,7 @@ using Sublevel.Engine.Logging;
 using Sublevel.Engine.Preferences;
 using Sublevel.Game.Autoplay;
 using Sublevel.Game.Online;
+using Sublevel.Game.Tracing;
 using Sublevel.HouseAds.Providers;
 using Sublevel.Services.Client;
 
@@ -50,6 +51,12 @@ public static class GameApp
             var problem = ScreenshotTarget.Check(shot.Path);
             if (problem == null) continue;
             output.Error(problem);
+            return LaunchOptions.UsageExitCode;
+        }
+
+        if (options.TraceFile != null && ScreenshotTarget.Check(options.TraceFile, "--trace", "a trace") is { } traceProblem)
+        {
+            output.Error(traceProblem);
             return LaunchOptions.UsageExitCode;
         }
 
@@ -95,7 +102,8 @@ public static class GameApp
             world.AddInputSource(script!);
         }
         // The bot feeds the input after any script, so it sees the same frame a player would.
-        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene) : null;
+        var monkey = options.MonkeySeed is int seed ? new MonkeyPlan(seed, options.MonkeyAtObjective, options.MonkeySeconds) : (MonkeyPlan?)null;
+        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene, monkey) : null;
         if (bot != null) world.AddInputSource(bot);
         SceneCatalog.RegisterAll(world);
         if (!world.Scenes.IsRegistered(options.SceneIndex))
@@ -103,6 +111,12 @@ public static class GameApp
             output.Error($"There is no scene {options.SceneIndex}. Scenes: {string.Join(", ", world.Scenes.RegisteredIndices)}");
             world.Dispose();
             return LaunchOptions.UsageExitCode;
+        }
+        var trace = options.TraceFile != null ? OpenTrace(world, options, output) : null;
+        if (options.TraceFile != null && trace == null)
+        {
+            world.Dispose();
+            return FailureExitCode;
         }
 
         // The services answer on the thread pool; a broken services folder means no services, not no game.
@@ -127,9 +141,30 @@ public static class GameApp
         }
         finally
         {
+            trace?.Finish();
             world.Dispose();
             services?.Dispose();
             (adProvider as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>Starts --trace on a fresh file; null (with the reason on standard error) when the file cannot be made.</summary>
+    private static GameTrace? OpenTrace(GameWorld world, LaunchOptions options, AppOutput output)
+    {
+        string path = options.TraceFile!;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            var trace = world.GetSystem<GameTrace>();
+            trace.Open(stream, options.TraceEverySeconds);
+            return trace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.Error("[error] The trace file " + path + " could not be made: " + e.Message);
+            return null;
         }
     }
 

@@ -21,12 +21,15 @@ public class EmbeddedParityTests
             time.Advance(TimeSpan.FromSeconds(score));
             return await services.SubmitScoreAsync(token, Board, score, ticket.Value!.Ticket, none);
         }
+        var ids = new List<long>();
         foreach (var (name, score) in new[] { ("Ada", 200L), ("Ben", 190L), ("Cy", 190L), ("Dee", 220L), ("Eve", 250L) })
         {
-            var code = await services.SignInAsync(name, ServerRig.Secret(name), none);
+            var code = await services.SignInAsync(new SignInRequest(name), none);
             var grant = await services.ExchangeCodeAsync(code.Value!.Code, none);
             var reused = await services.ExchangeCodeAsync(code.Value.Code, none);
-            seen.Add($"{name}: token {grant.Status} id {grant.Value?.PlayerId} reuse {reused.Status}");
+            // Ids are random: the scenario says whose they are, not their numbers.
+            ids.Add(grant.Value!.PlayerId);
+            seen.Add($"{name}: token {grant.Status} id {(grant.Value.PlayerId == code.Value.PlayerId ? "the sign-in's" : "another")} reuse {reused.Status}");
             tokens.Add(grant.Value!.Token);
             var submitted = await Run(grant.Value.Token, score);
             var worse = await Run(grant.Value.Token, score + 10);
@@ -47,8 +50,8 @@ public class EmbeddedParityTests
         var unlocked = await services.ReportAchievementAsync(tokens[1], GPGSIds.achievement_fossil_oil, 100, none);
         seen.Add($"unlocked {unlocked.Value}");
         foreach (var a in (await services.ListAchievementsAsync(tokens[1], none)).Value!) seen.Add("  " + a);
-        foreach (var e in (await services.TopAsync(Board, 3, none)).Value!) seen.Add("top " + e);
-        foreach (var e in (await services.AroundAsync(tokens[3], Board, 1, none)).Value!) seen.Add("around Dee " + e);
+        foreach (var e in (await services.TopAsync(Board, 3, none)).Value!) seen.Add($"top {e.Rank} {e.PlayerName} {e.Score} player {ids.IndexOf(e.PlayerId)}");
+        foreach (var e in (await services.AroundAsync(tokens[3], Board, 1, none)).Value!) seen.Add($"around Dee {e.Rank} {e.PlayerName} {e.Score} player {ids.IndexOf(e.PlayerId)}");
         var access = await services.IssueCodeAsync(tokens[4], none);
         seen.Add("server-side code exchanges to " + (await services.ExchangeCodeAsync(access.Value!.Code, none)).Value?.PlayerName);
         return seen;

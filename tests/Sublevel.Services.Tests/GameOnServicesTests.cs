@@ -110,7 +110,7 @@ public class GameOnServicesTests
         var rivals = new List<(string Token, string Ticket)>();
         for (int i = 0; i < faster; i++)
         {
-            var code = await rig.Backend.SignInAsync("Rival" + i, ServerRig.Secret("Rival" + i), CancellationToken.None);
+            var code = await rig.Backend.SignInAsync(new Sublevel.Services.Rules.SignInRequest("Rival" + i), CancellationToken.None);
             var grant = await rig.Backend.ExchangeCodeAsync(code.Value!.Code, CancellationToken.None);
             var ticket = await rig.Backend.IssueRunTicketAsync(grant.Value!.Token, GPGSIds.leaderboard_fastest_players, CancellationToken.None);
             rivals.Add((grant.Value.Token, ticket.Value!.Ticket));

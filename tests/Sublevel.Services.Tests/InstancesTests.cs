@@ -19,15 +19,23 @@ public class InstancesTests
     {
         Skip.IfNot(PostgresCluster.Available, PostgresCluster.WhyUnavailable);
         string database = PostgresCluster.NewDatabase();
-        // One key for both, as two machines behind a balancer would share it.
-        string shared = Directory.CreateTempSubdirectory("sublevel-instances-").FullName;
-        var environment = new Dictionary<string, string> { ["ConnectionStrings__Postgres"] = database };
-        using var a = await ServerProcess.StartAsync(shared, environment);
-        using var b = await ServerProcess.StartAsync(shared, environment);
+        // One signing key for both from their configuration, as two machines behind a balancer are given it;
+        // each has a data folder of its own.
+        var key = System.Security.Cryptography.RandomNumberGenerator.GetBytes(32);
+        var environment = new Dictionary<string, string>
+        {
+            ["ConnectionStrings__Postgres"] = database,
+            ["SigningKeys__0__Id"] = "k1",
+            ["SigningKeys__0__Key"] = Convert.ToBase64String(key),
+        };
+        string folderA = Directory.CreateTempSubdirectory("sublevel-instance-a-").FullName;
+        string folderB = Directory.CreateTempSubdirectory("sublevel-instance-b-").FullName;
+        using var a = await ServerProcess.StartAsync(folderA, environment);
+        using var b = await ServerProcess.StartAsync(folderB, environment);
         using var onA = new HttpClient { BaseAddress = a.Address };
         using var onB = new HttpClient { BaseAddress = b.Address };
 
-        var code = await Json(await onA.PostAsJsonAsync("v1/sign-in", new { name = "Mara", secret = ServerRig.Secret("Mara") }));
+        var code = await Json(await onA.PostAsJsonAsync("v1/sign-in", new { name = "Mara" }));
         var grant = await Json(await onB.PostAsJsonAsync("v1/token", new { code = code.GetProperty("code").GetString() }));
         string token = grant.GetProperty("token").GetString()!;
         long player = grant.GetProperty("playerId").GetInt64();
@@ -40,7 +48,7 @@ public class InstancesTests
         Assert.Equal(HttpStatusCode.BadRequest, early.StatusCode);
         Assert.StartsWith("The run ticket was issued", (await Json(early)).GetProperty("error").GetString());
         // A run that began 200 s ago (its ticket made with the instances' key, as either would have made it).
-        string run = new Rules.RunTicketSigner(Rules.SigningKey.LoadOrCreate(shared)).Issue(player, Board, DateTimeOffset.UtcNow - TimeSpan.FromSeconds(200));
+        string run = new Rules.RunTicketSigner(new Rules.TokenSigner(Rules.SigningKeyRing.Single(key, "k1"))).Issue(player, Board, DateTimeOffset.UtcNow - TimeSpan.FromSeconds(200));
         Assert.Equal(HttpStatusCode.OK, (await Send(onB, HttpMethod.Post, "v1/leaderboards/" + Board + "/scores", token, new { score = 200, ticket = run })).StatusCode);
 
         foreach (var server in new[] { onA, onB })
@@ -54,7 +62,8 @@ public class InstancesTests
         }
         Assert.Equal(HttpStatusCode.OK, (await onA.GetAsync("health/ready")).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await onB.GetAsync("health/ready")).StatusCode);
-        Directory.Delete(shared, recursive: true);
+        Directory.Delete(folderA, recursive: true);
+        Directory.Delete(folderB, recursive: true);
     }
 
     [Fact]

@@ -23,8 +23,8 @@ public class LeaderboardRankTests
         var ids = new List<long>();
         for (int i = 0; i < 300; i++)
         {
-            var player = await rig.Store.UpsertPlayerAsync("hash-" + i, "P" + i, rig.Time.GetUtcNow());
-            ids.Add(player.Id);
+            Assert.True(await rig.Store.CreatePlayerAsync(1000 + i, "hash-" + i, "P" + i, rig.Time.GetUtcNow()));
+            ids.Add(1000 + i);
         }
         // Three rounds: later rounds improve some bests (moving counts between blocks) and worsen others.
         for (int round = 0; round < 3; round++)

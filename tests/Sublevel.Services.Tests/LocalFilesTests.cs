@@ -25,8 +25,8 @@ public class LocalFilesTests : IDisposable
         // Another folder, another key: a token signed by one server is forged to another.
         var other = SigningKey.LoadOrCreate(Path.Combine(_folder, "other"));
         Assert.NotEqual(first, other);
-        var token = new TokenSigner(first).Issue(7, DateTimeOffset.UtcNow.AddHours(1));
-        Assert.Equal(7, new TokenSigner(first).Validate(token, DateTimeOffset.UtcNow));
+        var token = new TokenSigner(first).Issue(7, 1, DateTimeOffset.UtcNow.AddHours(1));
+        Assert.Equal(new TokenClaims(7, 1), new TokenSigner(first).Validate(token, DateTimeOffset.UtcNow));
         Assert.Null(new TokenSigner(other).Validate(token, DateTimeOffset.UtcNow));
     }
 
@@ -40,18 +40,27 @@ public class LocalFilesTests : IDisposable
     }
 
     [Fact]
-    public void The_profile_keeps_its_secret_and_a_damaged_one_is_kept_aside()
+    public void The_profile_keeps_its_credentials_and_a_damaged_one_is_kept_aside()
     {
         var first = LocalProfile.LoadOrCreate(_folder, "Mara\u0007");
+        first.Remember("embedded", 1L << 40, "credential-of-the-embedded-services");
+        first.Remember("http://127.0.0.1:5080/", 77, "credential-of-a-server");
         var again = LocalProfile.LoadOrCreate(_folder, "Someone else");
-        Assert.Equal(("Mara", first.Secret), (again.Name, again.Secret));
-        Assert.True(first.Secret.Length >= ServicesRules.MinSecretLength);
+        Assert.Equal("Mara", again.Name);
+        Assert.Null(again.LegacySecret);
+        Assert.Equal(new LocalProfile.SavedCredential(1L << 40, "credential-of-the-embedded-services"), again.CredentialFor("embedded"));
+        Assert.Equal(77, again.CredentialFor("http://127.0.0.1:5080/")!.PlayerId);
+        Assert.Null(again.CredentialFor("http://127.0.0.1:5081/"));
         string path = Path.Combine(_folder, LocalProfile.FileName);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.DoesNotContain("credential-of", again.CredentialFor("embedded")!.ToString());
+
+        again.Forget("embedded");
+        Assert.Null(LocalProfile.LoadOrCreate(_folder).CredentialFor("embedded"));
 
         File.WriteAllText(path, "{ not json");
         var fresh = LocalProfile.LoadOrCreate(_folder, "Mara");
-        Assert.NotEqual(first.Secret, fresh.Secret);
+        Assert.Null(fresh.CredentialFor("http://127.0.0.1:5080/"));
         Assert.Single(Directory.GetFiles(_folder, LocalProfile.FileName + ".corrupt-*"));
     }
 }

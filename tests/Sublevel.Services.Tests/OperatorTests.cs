@@ -39,7 +39,7 @@ public class OperatorTests
         var response = await rig.OperatorAsync(new HttpMethod(parts[0]), parts[1], key);
         Assert.Equal(HttpStatusCode.Unauthorized, response.StatusCode);
         Assert.Equal(1, await rig.Store.CountScoresAsync(Board));
-        Assert.Equal(HttpStatusCode.OK, (await rig.PostAsync("/v1/sign-in", null, new { name = "Mara", secret = ServerRig.Secret("Mara") })).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await rig.PostAsync("/v1/sign-in", null, new { name = "Kim" })).StatusCode);
     }
 
     [SkippableTheory]
@@ -48,10 +48,10 @@ public class OperatorTests
     public async Task Removing_a_score_banning_a_player_and_resetting_the_board(string store)
     {
         using var rig = ServerRig.Start(store);
-        var ids = new Dictionary<string, (string Token, long Id)>();
+        var ids = new Dictionary<string, (string Token, long Id, string Credential)>();
         foreach (var (name, score) in new[] { ("Ada", 200), ("Ben", 190), ("Cy", 210) })
         {
-            ids[name] = await rig.SignInAsync(name);
+            ids[name] = await rig.NewPlayerAsync(name);
             (await rig.SubmitAsync(ids[name].Token, score)).EnsureSuccessStatusCode();
         }
         async Task<string> Top() => string.Join(" ", (await rig.Store.TopAsync(Board, 10)).Select(e => $"{e.Rank}:{e.PlayerName}:{e.Score}"));
@@ -60,13 +60,13 @@ public class OperatorTests
         Assert.Equal("1:Ada:200 2:Cy:210", await Top());
         Assert.Equal(HttpStatusCode.NotFound, (await rig.OperatorAsync(HttpMethod.Delete, $"/v1/operator/leaderboards/{Board}/scores/{ids["Ben"].Id}")).StatusCode);
 
-        // A ban takes the player's scores off and shuts them out, also with the token they already hold.
+        // A ban takes the player's scores off and shuts them out; the token they hold stops working.
         string ticket = await rig.TicketAsync(ids["Ada"].Token);
         Assert.Equal(HttpStatusCode.OK, (await rig.OperatorAsync(HttpMethod.Post, $"/v1/operator/players/{ids["Ada"].Id}/ban")).StatusCode);
         Assert.Equal("1:Cy:210", await Top());
-        Assert.Equal(HttpStatusCode.Forbidden, (await rig.PostAsync("/v1/sign-in", null, new { name = "Ada", secret = ServerRig.Secret("Ada") })).StatusCode);
+        Assert.Equal(HttpStatusCode.Forbidden, (await rig.PostAsync("/v1/sign-in", null, new { name = "Ada", playerId = ids["Ada"].Id, credential = ids["Ada"].Credential })).StatusCode);
         rig.Time.Advance(TimeSpan.FromSeconds(300));
-        Assert.Equal(HttpStatusCode.Forbidden, (await rig.PostAsync("/v1/leaderboards/" + Board + "/scores", ids["Ada"].Token, new { score = 200, ticket })).StatusCode);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await rig.PostAsync("/v1/leaderboards/" + Board + "/scores", ids["Ada"].Token, new { score = 200, ticket })).StatusCode);
         Assert.Equal("1:Cy:210", await Top());
         Assert.Equal(HttpStatusCode.NotFound, (await rig.OperatorAsync(HttpMethod.Post, "/v1/operator/players/999999/ban")).StatusCode);
 

@@ -29,7 +29,7 @@ public class RateLimitTests
         {
             var request = new HttpRequestMessage(HttpMethod.Post, "v1/sign-in")
             {
-                Content = JsonContent.Create(new { name = "P" + n, secret = ServerRig.Secret("P" + n) }),
+                Content = JsonContent.Create(new { name = "P" + n }),
             };
             request.Headers.Add("X-Forwarded-For", from);
             return http.SendAsync(request);
@@ -49,7 +49,7 @@ public class RateLimitTests
         using var http = new HttpClient { BaseAddress = server.Address };
         async Task<string> Token(string name)
         {
-            var code = await (await http.PostAsJsonAsync("v1/sign-in", new { name, secret = ServerRig.Secret(name) })).Content.ReadFromJsonAsync<CodeJson>();
+            var code = await (await http.PostAsJsonAsync("v1/sign-in", new { name })).Content.ReadFromJsonAsync<CodeJson>();
             return (await (await http.PostAsJsonAsync("v1/token", new { code = code!.Code })).Content.ReadFromJsonAsync<TokenJson>())!.Token;
         }
         Task<HttpResponseMessage> Report(string token)

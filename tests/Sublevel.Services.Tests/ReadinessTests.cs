@@ -19,7 +19,7 @@ public class ReadinessTests
         File.Delete(Path.Combine(rig.Folder, Server.ServicesHost.DatabaseFileName));
         Assert.Equal(HttpStatusCode.ServiceUnavailable, (await rig.GetAsync("/health/ready")).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await rig.GetAsync("/health/live")).StatusCode);
-        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await rig.PostAsync("/v1/sign-in", null, new { name = "Jon", secret = ServerRig.Secret("Jon") })).StatusCode);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, (await rig.PostAsync("/v1/sign-in", null, new { name = "Jon" })).StatusCode);
         Assert.Equal(HttpStatusCode.ServiceUnavailable, (await rig.PostAsync("/v1/achievements/" + Game.Online.GPGSIds.achievement_powered_up, token, new { percent = 100.0 })).StatusCode);
         Assert.False(File.Exists(Path.Combine(rig.Folder, Server.ServicesHost.DatabaseFileName)), "no new, empty file was made in its place");
     }
@@ -31,14 +31,14 @@ public class ReadinessTests
         var (connection, folder) = PostgresCluster.StartOwn();
         try
         {
-            using var rig = ServerRig.Start(ServerRig.Postgres, connection: connection);
+            using var rig = ServerRig.Start(ServerRig.Postgres, postgres: connection);
             var (token, _) = await rig.SignInAsync("Mara");
             Assert.Equal(HttpStatusCode.OK, (await rig.GetAsync("/health/ready")).StatusCode);
 
             PostgresCluster.StopOwn(folder);
             Assert.Equal(HttpStatusCode.ServiceUnavailable, (await rig.GetAsync("/health/ready")).StatusCode);
             Assert.Equal(HttpStatusCode.OK, (await rig.GetAsync("/health/live")).StatusCode);
-            Assert.Equal(HttpStatusCode.ServiceUnavailable, (await rig.PostAsync("/v1/sign-in", null, new { name = "Jon", secret = ServerRig.Secret("Jon") })).StatusCode);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, (await rig.PostAsync("/v1/sign-in", null, new { name = "Jon" })).StatusCode);
             Assert.Equal(HttpStatusCode.ServiceUnavailable, (await rig.PostAsync("/v1/achievements/" + Game.Online.GPGSIds.achievement_powered_up, token, new { percent = 100.0 })).StatusCode);
         }
         finally

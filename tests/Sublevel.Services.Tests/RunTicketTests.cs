@@ -61,12 +61,12 @@ public class RunTicketTests
         Assert.Equal(HttpStatusCode.OK, (await rig.PostAsync(Scores, token, new { score = 120, ticket })).StatusCode);
     }
 
-    /// <summary>The ticket's player number changed under its old signature.</summary>
+    /// <summary>The ticket's player id changed under its old signature (KEYID.PAYLOAD.MAC).</summary>
     private static string ForgePlayer(string ticket)
     {
-        int dot = ticket.IndexOf('.');
-        var payload = System.Buffers.Text.Base64Url.DecodeFromChars(ticket.AsSpan(0, dot));
+        var parts = ticket.Split('.');
+        var payload = System.Buffers.Text.Base64Url.DecodeFromChars(parts[1]);
         payload[23] ^= 1;
-        return System.Buffers.Text.Base64Url.EncodeToString(payload) + ticket[dot..];
+        return parts[0] + "." + System.Buffers.Text.Base64Url.EncodeToString(payload) + "." + parts[2];
     }
 }

@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Sublevel.Services.Client;
 using Sublevel.Services.Storage;
 
@@ -20,33 +21,40 @@ public sealed class ServerRig : IDisposable
     public const string Postgres = "postgres";
 
     private readonly WebApplicationFactory<Program> _factory;
+    private readonly bool _ownsFolder;
 
-    private ServerRig(string store, bool operatorKey, string? connection)
+    private ServerRig(string store, string? folder, IReadOnlyDictionary<string, string>? settings, string? postgres, bool operatorKey)
     {
         OperatorKey = operatorKey ? Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24)) : null;
-        Folder = Directory.CreateTempSubdirectory("sublevel-services-").FullName;
-        string? postgres = store == Postgres ? connection ?? PostgresCluster.NewDatabase() : null;
+        Folder = folder ?? Directory.CreateTempSubdirectory("sublevel-services-").FullName;
+        _ownsFolder = folder == null;
+        PostgresDatabase = store == Postgres ? postgres ?? PostgresCluster.NewDatabase() : null;
         _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
         {
             b.UseSetting("DataDir", Folder);
-            // Secrets as configuration, never as arguments: the server refuses them on its command line.
-            b.ConfigureAppConfiguration((_, c) => c.AddInMemoryCollection(new Dictionary<string, string?>
+            // Settings as configuration, never as arguments: the server refuses secrets on its command line.
+            var configured = new Dictionary<string, string?>
             {
-                ["ConnectionStrings:Postgres"] = postgres,
+                ["ConnectionStrings:Postgres"] = PostgresDatabase,
                 ["Operator:Key"] = OperatorKey,
-            }));
+            };
+            foreach (var (key, value) in settings ?? new Dictionary<string, string>()) configured[key] = value;
+            b.ConfigureAppConfiguration((_, c) => c.AddInMemoryCollection(configured));
             b.ConfigureServices(s => s.AddSingleton<TimeProvider>(Time));
+            b.ConfigureLogging(l => l.AddProvider(Log));
         });
         Http = _factory.CreateClient();
     }
 
-    /// <summary>Skips the test when the store is PostgreSQL and none is at hand. The server gets an operator
-    /// key made for it unless <paramref name="operatorKey"/> is false.</summary>
-    /// <param name="connection">A PostgreSQL database of the test's own instead of a fresh one on the shared cluster.</param>
-    public static ServerRig Start(string store, bool operatorKey = true, string? connection = null)
+    /// <summary>A server on <paramref name="store"/>; on the SQLite file of <paramref name="folder"/> or the PostgreSQL
+    /// database <paramref name="postgres"/> when given (another rig's, to share its data, or a test's own cluster),
+    /// with extra settings. Skips the test when the store is PostgreSQL and none is at hand. The server gets an
+    /// operator key made for it unless <paramref name="operatorKey"/> is false.</summary>
+    public static ServerRig Start(string store, string? folder = null, IReadOnlyDictionary<string, string>? settings = null, string? postgres = null,
+        bool operatorKey = true)
     {
-        Skip.If(store == Postgres && connection == null && !PostgresCluster.Available, PostgresCluster.WhyUnavailable);
-        return new ServerRig(store, operatorKey, connection);
+        Skip.If(store == Postgres && postgres == null && !PostgresCluster.Available, PostgresCluster.WhyUnavailable);
+        return new ServerRig(store, folder, settings, postgres, operatorKey);
     }
 
     public string? OperatorKey { get; }
@@ -60,8 +68,23 @@ public sealed class ServerRig : IDisposable
         return await Http.SendAsync(request);
     }
 
+    /// <summary>The settings that give a server these signing keys, the first signing.</summary>
+    public static Dictionary<string, string> Keys(params (string Id, byte[] Key)[] keys)
+    {
+        var settings = new Dictionary<string, string>();
+        for (int i = 0; i < keys.Length; i++)
+        {
+            settings["SigningKeys:" + i + ":Id"] = keys[i].Id;
+            settings["SigningKeys:" + i + ":Key"] = Convert.ToBase64String(keys[i].Key);
+        }
+        return settings;
+    }
+
+    public string? PostgresDatabase { get; }
+
     public string Folder { get; }
     public ManualTime Time { get; } = new();
+    public CapturedLog Log { get; } = new();
     public HttpClient Http { get; }
 
     public IServiceProvider Services => _factory.Services;
@@ -70,20 +93,38 @@ public sealed class ServerRig : IDisposable
 
     public HttpServicesBackend Backend() => new(Http);
 
-    public async Task<string> CodeAsync(string name, string secret)
+    /// <summary>Signs in: a new player with only a name, a known one with their id and credential. The answer's JSON.</summary>
+    public async Task<JsonElement> SignInBodyAsync(object body)
     {
-        var response = await Http.PostAsJsonAsync("/v1/sign-in", new { name, secret });
+        var response = await Http.PostAsJsonAsync("/v1/sign-in", body);
         response.EnsureSuccessStatusCode();
-        return (await Json(response)).GetProperty("code").GetString()!;
+        return await Json(response);
     }
 
-    public async Task<(string Token, long PlayerId)> SignInAsync(string name, string? secret = null)
+    public async Task<string> CodeAsync(string name) => (await SignInBodyAsync(new { name })).GetProperty("code").GetString()!;
+
+    /// <summary>A new player's token, id and the credential the server made for them.</summary>
+    public async Task<(string Token, long PlayerId, string Credential)> NewPlayerAsync(string name)
     {
-        var response = await Http.PostAsJsonAsync("/v1/token", new { code = await CodeAsync(name, secret ?? Secret(name)) });
-        response.EnsureSuccessStatusCode();
-        var json = await Json(response);
-        return (json.GetProperty("token").GetString()!, json.GetProperty("playerId").GetInt64());
+        var signIn = await SignInBodyAsync(new { name });
+        var token = await TokenAsync(signIn.GetProperty("code").GetString()!);
+        return (token, signIn.GetProperty("playerId").GetInt64(), signIn.GetProperty("credential").GetString()!);
     }
+
+    public async Task<string> TokenAsync(string code)
+    {
+        var response = await Http.PostAsJsonAsync("/v1/token", new { code });
+        response.EnsureSuccessStatusCode();
+        return (await Json(response)).GetProperty("token").GetString()!;
+    }
+
+    public async Task<(string Token, long PlayerId)> SignInAsync(string name)
+    {
+        var (token, id, _) = await NewPlayerAsync(name);
+        return (token, id);
+    }
+
+    public async Task<string> NewPlayerTokenAsync(string name) => (await SignInAsync(name)).Token;
 
     public const string Board = Sublevel.Game.Online.GPGSIds.leaderboard_fastest_players;
 
@@ -102,8 +143,6 @@ public sealed class ServerRig : IDisposable
         Time.Advance(TimeSpan.FromSeconds(score));
         return await PostAsync("/v1/leaderboards/" + board + "/scores", token, new { score, ticket });
     }
-
-    public static string Secret(string name) => (name + "-device-secret-0123456789").PadRight(24, 'x');
 
     public Task<HttpResponseMessage> PostAsync(string path, string? token, object body) =>
         SendAsync(HttpMethod.Post, path, token, JsonContent.Create(body));
@@ -125,6 +164,7 @@ public sealed class ServerRig : IDisposable
         Http.Dispose();
         _factory.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+        if (_ownsFolder)
+            try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }

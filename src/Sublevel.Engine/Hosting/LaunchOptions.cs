@@ -37,6 +37,12 @@ public sealed class LaunchOptions
           --premium                  run as the premium edition: no connectivity gate
           --autoplay                 a bot plays from the start scene through the level and back to the menu;
                                      exits 0 when it got there, 1 when it stalled
+          --trace FILE               write what the game stands at as one JSON object per line to FILE
+                                     (every second, at each objective done and at the end; for bug reports)
+          --trace-every S            seconds of game time between two trace lines (default 1)
+          --monkey-seed N            with --autoplay and --monkey-at: hand over to seeded random input for a while
+          --monkey-at N              ... once N objectives of the level are done
+          --monkey-seconds S         ... for S seconds of game time (default 15); then the bot takes over again
           --print-prefs              print the stored preferences, one key<TAB>type<TAB>value line each, and exit
           --help                     show this text and exit
 
@@ -86,6 +92,25 @@ public sealed class LaunchOptions
     /// <summary>--autoplay: a bot plays the scenes' routes; the exit code says whether it got through.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>--trace: the file the game's state is traced into, one JSON line per sample; null: no trace.</summary>
+    public string? TraceFile { get; init; }
+
+    /// <summary>--trace-every: seconds of unscaled game time between two regular trace lines.</summary>
+    public double TraceEverySeconds { get; init; } = DefaultTraceEverySeconds;
+
+    public const double DefaultTraceEverySeconds = 1.0;
+
+    /// <summary>--monkey-seed: the seed of the autoplay's random interlude; null: no interlude.</summary>
+    public int? MonkeySeed { get; init; }
+
+    /// <summary>--monkey-at: how many of the level's objectives are done when the interlude begins.</summary>
+    public int MonkeyAtObjective { get; init; }
+
+    /// <summary>--monkey-seconds: how long the interlude plays, in seconds of unscaled game time.</summary>
+    public double MonkeySeconds { get; init; } = DefaultMonkeySeconds;
+
+    public const double DefaultMonkeySeconds = 15;
+
     /// <summary>--print-prefs: print the stored preferences and exit.</summary>
     public bool PrintPrefs { get; init; }
 
@@ -105,7 +130,9 @@ public sealed class LaunchOptions
         bool headless = false, printPrefs = false, help = false, premium = false, autoplay = false, fixedStep = false;
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
-        string? dataDir = null, inputFile = null;
+        double traceEvery = DefaultTraceEverySeconds, monkeySeconds = DefaultMonkeySeconds;
+        int monkeySeed = 0, monkeyAt = 0;
+        string? dataDir = null, inputFile = null, traceFile = null;
         Uri? services = null;
         int? screenW = null, screenH = null, memory = null;
         NetworkReachability? network = null;
@@ -209,6 +236,22 @@ public sealed class LaunchOptions
                 case "--services":
                     ok = Uri.TryCreate(value, UriKind.Absolute, out services) && services.Scheme is "http" or "https";
                     break;
+                case "--trace":
+                    ok = value.Length > 0;
+                    traceFile = value;
+                    break;
+                case "--trace-every":
+                    ok = TrySeconds(value, out traceEvery) && traceEvery > 0;
+                    break;
+                case "--monkey-seed":
+                    ok = TryWhole(value, 0, int.MaxValue, out monkeySeed);
+                    break;
+                case "--monkey-at":
+                    ok = TryWhole(value, 0, 1000, out monkeyAt);
+                    break;
+                case "--monkey-seconds":
+                    ok = TrySeconds(value, out monkeySeconds) && monkeySeconds > 0;
+                    break;
                 case "--screenshot":
                     ok = TryScreenshot(value, out var shot);
                     if (ok) screenshots.Add(shot);
@@ -216,13 +259,31 @@ public sealed class LaunchOptions
             }
             if (!ok)
             {
-                error = name + ": '" + value + "' is not " + Expected(name) + ".";
+                error = name + ": '" + (name == "--services" ? HideUserInfo(value) : value) + "' is not " + Expected(name) + ".";
                 return false;
             }
         }
 
+        if (seen.Contains("--trace-every") && traceFile == null)
+        {
+            error = "--trace-every needs --trace FILE: it sets how often the trace is written.";
+            return false;
+        }
+
+        bool monkey = seen.Contains("--monkey-seed");
+        if ((monkey || seen.Contains("--monkey-at") || seen.Contains("--monkey-seconds")) && !(monkey && seen.Contains("--monkey-at") && autoplay))
+        {
+            error = "--monkey-seed and --monkey-at go together, with --autoplay (--monkey-seconds is optional).";
+            return false;
+        }
+
         options = new LaunchOptions
         {
+            MonkeySeed = monkey ? monkeySeed : null,
+            MonkeyAtObjective = monkeyAt,
+            MonkeySeconds = monkeySeconds,
+            TraceFile = traceFile,
+            TraceEverySeconds = traceEvery,
             Headless = headless,
             FramesPerSecond = fps,
             FixedStep = fixedStep,
@@ -245,7 +306,18 @@ public sealed class LaunchOptions
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
-        or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--premium" or "--autoplay";
+        or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--premium" or "--autoplay"
+        or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds";
+
+    /// <summary>A services address as a message may show it: a user name and password in it become "***".</summary>
+    private static string HideUserInfo(string address)
+    {
+        int scheme = address.IndexOf("://", StringComparison.Ordinal);
+        int start = scheme < 0 ? 0 : scheme + 3;
+        int end = address.IndexOfAny(new[] { '/', '?', '#' }, start);
+        int at = address.LastIndexOf('@', end < 0 ? address.Length - 1 : end - 1);
+        return at < start ? address : address[..start] + "***" + address[at..];
+    }
 
     private static string Expected(string name) => name switch
     {
@@ -258,6 +330,11 @@ public sealed class LaunchOptions
         "--network" => "online or offline",
         "--input" => "a scripted input file",
         "--services" => "an http:// or https:// address such as http://127.0.0.1:5080",
+        "--trace" => "a file to write the trace into",
+        "--monkey-seed" => "a whole number, 0 or more",
+        "--monkey-at" => "a number of objectives done (a whole number from 0 to 1000)",
+        "--monkey-seconds" => "a number of seconds above 0 (e.g. 10)",
+        "--trace-every" => "a number of seconds above 0 (e.g. 1 or 0.25)",
         "--screenshot" => "TIME:PATH with TIME in seconds of game time (e.g. 2.5:shots/intro.png)",
         _ => "a value",
     };

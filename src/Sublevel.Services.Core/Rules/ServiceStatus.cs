@@ -6,9 +6,9 @@ public enum ServiceStatus
     Ok,
     BadRequest,
     Unauthorized,
-    NotFound,
-    /// <summary>The player is banned.</summary>
+    /// <summary>The player is banned: signing in again will not help.</summary>
     Forbidden,
+    NotFound,
     /// <summary>The service did not answer in time or could not be reached.</summary>
     Unreachable,
 }

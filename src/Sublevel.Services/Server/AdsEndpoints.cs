@@ -6,15 +6,17 @@ namespace Sublevel.Services.Server;
 
 /// <summary>
 /// The house-ad endpoints: <c>GET /v1/ads/{unit}?keywords=a,b</c> picks a creative for the unit (404 with
-/// <c>failure</c> "invalid_request" for an unknown unit, "no_fill" when none fits), and every ad served is kept
-/// so that <c>POST /v1/ads/{responseId}/impression</c> and <c>/click</c> count it once each (404 for an unknown
-/// response, 409 for a repeat). The counts per creative are an operator's call (<see cref="OperatorEndpoints"/>).
+/// <c>failure</c> "invalid_request" for an unknown unit, "no_fill" when none fits) under a signed response id
+/// (<see cref="AdResponseIds"/>), and <c>POST /v1/ads/{responseId}/impression</c> and <c>/click</c> count it once
+/// each (404 for an id the server did not sign or one past its time, 409 for a repeat). The server keeps counts
+/// per creative, not a row per ad served; listing them is an operator's call (<see cref="OperatorEndpoints"/>).
 /// </summary>
 public static class AdsEndpoints
 {
     public const int MaxKeywords = 8;
     public const int MaxKeywordLength = 40;
     public const int MaxIdLength = 100;
+    public const int MaxResponseIdLength = 300;
 
     public static void Map(RouteGroupBuilder v1)
     {
@@ -30,8 +32,9 @@ public static class AdsEndpoints
             if (adUnit == null) return TypedResults.NotFound(new Responses.AdFailure("Unknown ad unit '" + unit + "'", "invalid_request"));
             var creative = host.AdPicker.Pick(adUnit, words);
             if (creative == null) return TypedResults.NotFound(new Responses.AdFailure("No creative fits the ad unit '" + unit + "'", "no_fill"));
-            string responseId = "srv-" + Guid.NewGuid().ToString("N");
-            await host.Store.RecordAdServedAsync(responseId, adUnit.Id, creative.Id, time.GetUtcNow(), cancel);
+            var now = time.GetUtcNow();
+            string responseId = host.AdResponseIds.Issue(creative.Id, now);
+            await host.Store.RecordAdServedAsync(creative.Id, now, cancel);
             return TypedResults.Ok(new Responses.AdServed(responseId,
                 new Responses.AdUnit(adUnit.Id, HouseAdInventory.FormatName(adUnit.Format), adUnit.PaidMicros, adUnit.Currency),
                 new Responses.AdCreative(creative.Id, creative.Title, creative.Headline, creative.StoreUrl, creative.Picture, creative.Keywords)));
@@ -47,8 +50,11 @@ public static class AdsEndpoints
     private static async Task<Results<Ok<Responses.CountedAnswer>, Conflict<Responses.ErrorAnswer>, NotFound<Responses.ErrorAnswer>, BadRequest<Responses.AdFailure>>> CountAsync(
         string responseId, bool click, ServicesHost host, TimeProvider time, CancellationToken cancel)
     {
-        if (responseId.Length > MaxIdLength) return TypedResults.BadRequest(new Responses.AdFailure("The response id is too long", "invalid_request"));
-        return await host.Store.CountAdEventAsync(responseId, click, time.GetUtcNow(), cancel) switch
+        if (responseId.Length > MaxResponseIdLength) return TypedResults.BadRequest(new Responses.AdFailure("The response id is too long", "invalid_request"));
+        var now = time.GetUtcNow();
+        if (host.AdResponseIds.Open(responseId, now) is not var (serve, creativeId, validUntil))
+            return TypedResults.NotFound(new Responses.ErrorAnswer("No ad was served with that response id"));
+        return await host.Store.CountAdEventAsync(serve, creativeId, click, validUntil, now, cancel) switch
         {
             AdCountOutcome.Counted => TypedResults.Ok(new Responses.CountedAnswer(true)),
             AdCountOutcome.AlreadyCounted => TypedResults.Conflict(new Responses.ErrorAnswer((click ? "The click" : "The impression") + " of this ad was counted already")),

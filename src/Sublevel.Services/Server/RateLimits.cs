@@ -59,9 +59,11 @@ public static class RateLimits
             o.AddPolicy(Reports, http =>
             {
                 var host = http.RequestServices.GetRequiredService<ServicesHost>();
-                // Without a valid token the call is refused anyway; it still counts against its address.
-                string key = host.Rules.Authenticate(ServicesServer.Bearer(http)) is long player
-                    ? "player:" + player.ToString(CultureInfo.InvariantCulture)
+                var now = http.RequestServices.GetRequiredService<TimeProvider>().GetUtcNow();
+                // The signature alone names the player (no database call before the limit); a call without a
+                // valid token is refused anyway, and still counts against its address.
+                string key = host.Rules.Signer.Validate(ServicesServer.Bearer(http), now) is { } claims
+                    ? "player:" + claims.PlayerId.ToString(CultureInfo.InvariantCulture)
                     : "address:" + Address(http);
                 return Window(Reports, key, configuration);
             });

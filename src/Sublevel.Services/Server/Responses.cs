@@ -12,6 +12,9 @@ public static class Responses
 
     public sealed record CodeAnswer(string Code, DateTimeOffset ExpiresAt);
 
+    /// <summary>A sign-in's answer: the one-time code, the player's id and, when the service made one, the new credential.</summary>
+    public sealed record SignInAnswer(string Code, DateTimeOffset ExpiresAt, long PlayerId, string? Credential);
+
     public sealed record Grant(string Token, long PlayerId, string Name, DateTimeOffset ExpiresAt);
 
     public sealed record Player(long PlayerId, string Name);

@@ -6,9 +6,10 @@ using Sublevel.Services.Storage;
 namespace Sublevel.Services.Server;
 
 /// <summary>
-/// The server's store, signing key and rules, made once from its configuration: <c>DataDir</c> (default
-/// <c>./services-data</c>) holds the key and, without the connection string <c>ConnectionStrings:Postgres</c>,
-/// the SQLite file.
+/// The server's store, signing keys and rules, made once from its configuration: <c>DataDir</c> (default
+/// <c>./services-data</c>, owner-only) holds the SQLite file without the connection string
+/// <c>ConnectionStrings:Postgres</c>, and the signing key when the configuration lists none
+/// (<see cref="SigningKeysConfiguration"/>).
 /// </summary>
 public sealed class ServicesHost : IDisposable
 {
@@ -17,17 +18,20 @@ public sealed class ServicesHost : IDisposable
     public ServicesHost(IConfiguration configuration, TimeProvider time)
     {
         string folder = DataFolder(configuration);
+        OwnerOnly.Folder(folder);
         string? postgres = PostgresConnection(configuration);
         Store = string.IsNullOrWhiteSpace(postgres)
             ? new SqliteServicesStore(Path.Combine(folder, DatabaseFileName))
             : new PostgresServicesStore(postgres);
-        var key = SigningKey.LoadOrCreate(folder);
-        Rules = new ServicesRules(Store, ServicesCatalog.Default, new TokenSigner(key), new RunTicketSigner(key), time);
+        Rules = new ServicesRules(Store, ServicesCatalog.Default, new TokenSigner(SigningKeysConfiguration.Load(configuration, folder)), time);
+        AdResponseIds = new AdResponseIds(Rules.Signer);
     }
 
     public IServicesStore Store { get; }
 
     public ServicesRules Rules { get; }
+
+    public AdResponseIds AdResponseIds { get; }
 
     /// <summary>The house ads served by the ads endpoints: the same inventory as the game's embedded one.</summary>
     public HouseAdInventory AdInventory => AdPicker.Inventory;
@@ -38,9 +42,10 @@ public sealed class ServicesHost : IDisposable
         Path.GetFullPath(configuration["DataDir"] is { Length: > 0 } dir ? dir : "services-data");
 
     /// <summary>The PostgreSQL connection string, from the configuration or the environment
-    /// (<c>ConnectionStrings__Postgres</c>); never from the command line, where <c>ps</c> shows it.</summary>
+    /// (<c>ConnectionStrings__Postgres</c>, or <c>Postgres</c>); never from the command line, where <c>ps</c> shows it.</summary>
     public static string? PostgresConnection(IConfiguration configuration) =>
-        configuration.GetConnectionString("Postgres") is { Length: > 0 } text ? text : null;
+        configuration.GetConnectionString("Postgres") is { Length: > 0 } text ? text
+        : configuration["Postgres"] is { Length: > 0 } plain ? plain : null;
 
     /// <summary>Names the store for the start-up line without the connection string, which may hold a password.</summary>
     public static string Describe(IConfiguration configuration) =>

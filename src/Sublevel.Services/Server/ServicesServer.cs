@@ -10,8 +10,9 @@ namespace Sublevel.Services.Server;
 
 /// <summary>
 /// The HTTP face of the services: a minimal API over <see cref="ServicesRules"/>. Reports need
-/// <c>Authorization: Bearer TOKEN</c>; a missing, forged or expired token is 401, an unknown achievement or
-/// leaderboard 404, a bad value 400, a body over <see cref="MaxBodyBytes"/> 413.
+/// <c>Authorization: Bearer TOKEN</c>; a missing, malformed, forged or expired token, or one whose player is
+/// gone or banned, is 401; a banned player's sign-in 403; an unknown achievement or leaderboard 404; a bad or
+/// missing value 400; a body over <see cref="MaxBodyBytes"/> 413.
 /// </summary>
 public static class ServicesServer
 {
@@ -23,7 +24,7 @@ public static class ServicesServer
     };
 
     /// <summary>Settings that hold secrets: refused on the command line, where every local user's <c>ps</c> shows them.</summary>
-    private static readonly string[] SecretSettings = { "--postgres", "ConnectionStrings", "Operator:Key", "Operator__Key" };
+    private static readonly string[] SecretSettings = { "--postgres", "ConnectionStrings", "Operator:Key", "Operator__Key", "SigningKeys" };
 
     /// <param name="args">The command line: <c>--data-dir</c>, <c>--urls</c> and any setting as
     /// <c>--Key=value</c>, except the secrets.</param>
@@ -36,7 +37,7 @@ public static class ServicesServer
             {
                 if (arg.Contains(secret, StringComparison.OrdinalIgnoreCase))
                     throw new ArgumentException($"'{secret}' is a secret and cannot be given on the command line, where ps shows it to every local user; " +
-                        "set it in appsettings.json or in the environment (ConnectionStrings__Postgres, Operator__Key).");
+                        "set it in appsettings.json or in the environment (ConnectionStrings__Postgres, Operator__Key, SigningKeys__0__Key).");
             }
         }
         var builder = WebApplication.CreateBuilder(args);
@@ -46,10 +47,13 @@ public static class ServicesServer
         builder.Services.AddOpenApi();
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<ServicesHost>();
+        builder.Services.AddSingleton<RequestFailureLog>();
         builder.Services.AddHostedService<StoreMigration>();
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
         RateLimits.Add(builder);
         var app = builder.Build();
+        var failures = app.Services.GetRequiredService<RequestFailureLog>();
+        app.Use((context, next) => failures.InvokeAsync(context, next));
         if (RateLimits.TrustsProxies(app.Configuration)) app.UseForwardedHeaders();
         app.Use(StoreDown);
         app.Use(LimitBody);
@@ -60,6 +64,8 @@ public static class ServicesServer
 
     /// <summary>The store down (its database stopped, its file gone): 503 and one short line in the log, never a
     /// stack trace per request, and nothing acknowledged that was not written.</summary>
+    private static long _storeDownLogged = long.MinValue / 2;
+
     private static async Task StoreDown(HttpContext context, Func<Task> next)
     {
         try
@@ -68,8 +74,13 @@ public static class ServicesServer
         }
         catch (Exception e) when (e is StoreUnavailableException or System.Data.Common.DbException && !context.Response.HasStarted)
         {
-            context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Sublevel.Services.Store")
-                .LogWarning("Store unavailable: {Reason}", e.Message.Length > 200 ? e.Message[..200] : e.Message);
+            // One line every ten seconds at most, however many requests meet the store down.
+            long now = Environment.TickCount64, last = Interlocked.Read(ref _storeDownLogged);
+            if (now - last >= 10_000 && Interlocked.CompareExchange(ref _storeDownLogged, now, last) == last)
+            {
+                context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Sublevel.Services.Store")
+                    .LogWarning("Store unavailable: {Reason}", e.Message.Length > 200 ? e.Message[..200] : e.Message);
+            }
             context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             await context.Response.WriteAsJsonAsync(new ErrorAnswer("The service's store is unavailable; try again later."));
         }
@@ -107,7 +118,8 @@ public static class ServicesServer
         }).Produces<Health>(StatusCodes.Status503ServiceUnavailable);
 
         v1.MapPost("/sign-in", async (Requests.SignIn body, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.SignInAsync(body.Name, body.Secret, cancel), c => new CodeAnswer(c.Code, c.ExpiresAt)))
+            Answer(await host.Rules.SignInAsync(new SignInRequest(body.Name, body.PlayerId, body.Credential, body.Secret), cancel),
+                g => new SignInAnswer(g.Code, g.ExpiresAt, g.PlayerId, g.Credential)))
             .RequireRateLimiting(RateLimits.SignIn);
 
         v1.MapPost("/token", async (Requests.Exchange body, ServicesHost host, CancellationToken cancel) =>
@@ -125,11 +137,13 @@ public static class ServicesServer
             Answer(await host.Rules.ListAchievementsAsync(Bearer(http), cancel), list => list.Select(AchievementJson).ToArray()));
 
         v1.MapPost("/achievements/{id}", async (string id, Requests.Progress body, HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.ReportAchievementAsync(Bearer(http), id, body.Percent, cancel), AchievementJson))
+            body.Percent is not double percent ? Missing<Achievement>("percent")
+                : Answer(await host.Rules.ReportAchievementAsync(Bearer(http), id, percent, cancel), AchievementJson))
             .RequireRateLimiting(RateLimits.Reports);
 
         v1.MapPost("/leaderboards/{id}/scores", async (string id, Requests.ScoreReport body, HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.SubmitScoreAsync(Bearer(http), id, body.Score, body.Ticket, cancel), o => new Outcome(o.Best, o.Improved)))
+            body.Score is not long score ? Missing<Outcome>("score")
+                : Answer(await host.Rules.SubmitScoreAsync(Bearer(http), id, score, body.Ticket, cancel), o => new Outcome(o.Best, o.Improved)))
             .RequireRateLimiting(RateLimits.Reports);
 
         v1.MapPost("/leaderboards/{id}/tickets", async (string id, HttpContext http, ServicesHost host, CancellationToken cancel) =>
@@ -156,6 +170,9 @@ public static class ServicesServer
         const string prefix = "Bearer ";
         return header != null && header.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) ? header[prefix.Length..].Trim() : null;
     }
+
+    private static Results<Ok<TOut>, BadRequest<ErrorAnswer>, NotFound<ErrorAnswer>, JsonHttpResult<ErrorAnswer>> Missing<TOut>(string field) =>
+        TypedResults.BadRequest(new ErrorAnswer("The body needs \"" + field + "\"."));
 
     /// <summary>A rule's result as its typed answer: 200 with the shape, 400 or 404 with the reason, and 401 or
     /// 403 (a missing token, a banned player) with the reason as JSON.</summary>
