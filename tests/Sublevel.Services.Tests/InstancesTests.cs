@@ -62,6 +62,31 @@ public class InstancesTests
         }
         Assert.Equal(HttpStatusCode.OK, (await onA.GetAsync("health/ready")).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await onB.GetAsync("health/ready")).StatusCode);
+
+        // A rotation: both instances start again with a new key first and the old one after it. The token
+        // signed with the old key still works on either; a new sign-in's token names the new key and works on both.
+        Assert.Equal(0, await a.TerminateAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(0, await b.TerminateAsync(TimeSpan.FromSeconds(30)));
+        var rotated = new Dictionary<string, string>(environment)
+        {
+            ["SigningKeys__0__Id"] = "k2",
+            ["SigningKeys__0__Key"] = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)),
+            ["SigningKeys__1__Id"] = "k1",
+            ["SigningKeys__1__Key"] = Convert.ToBase64String(key),
+        };
+        using var a2 = await ServerProcess.StartAsync(folderA, rotated);
+        using var b2 = await ServerProcess.StartAsync(folderB, rotated);
+        using var onA2 = new HttpClient { BaseAddress = a2.Address };
+        using var onB2 = new HttpClient { BaseAddress = b2.Address };
+        var fresh = await Json(await onA2.PostAsJsonAsync("v1/sign-in", new { name = "Jon" }));
+        string newToken = (await Json(await onB2.PostAsJsonAsync("v1/token", new { code = fresh.GetProperty("code").GetString() }))).GetProperty("token").GetString()!;
+        Assert.StartsWith("k2.", newToken);
+        Assert.StartsWith("k1.", token);
+        foreach (var server in new[] { onA2, onB2 })
+        {
+            foreach (var held in new[] { token, newToken })
+                Assert.Equal(HttpStatusCode.OK, (await Send(server, HttpMethod.Get, "v1/me", held, null)).StatusCode);
+        }
         Directory.Delete(folderA, recursive: true);
         Directory.Delete(folderB, recursive: true);
     }
