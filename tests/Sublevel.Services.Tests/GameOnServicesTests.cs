@@ -23,11 +23,12 @@ public class GameOnServicesTests
         public readonly ServicesScreens Screens;
         public GPGSManager Manager = null!;
 
-        public Rig(IServicesBackend? backend = null, bool online = true)
+        public Rig(IServicesBackend? backend = null, bool online = true, Func<IServicesBackend, IServicesBackend>? wrap = null)
         {
             if (!online) H.World.Device = new HeadlessDeviceServices(H.Log, new LaunchOptions { Network = NetworkReachability.NotReachable });
             // The embedded services keep the game's time, as the game itself makes them.
             Backend = backend ?? new EmbeddedServicesBackend(Folder, new GameClockTime(H.World.Clock));
+            if (wrap != null) Backend = wrap(Backend);
             var profile = LocalProfile.LoadOrCreate(Folder, "Mara");
             bool Online() => H.World.Device.NetworkReachability != NetworkReachability.NotReachable;
             Screens = new ServicesScreens(H.World);
@@ -133,6 +134,29 @@ public class GameOnServicesTests
         Assert.Equal(gap, texts.Contains("..."));
         Assert.Equal(rank, texts[texts.IndexOf("Mara  (you)") - 1]);
         Assert.Equal(Math.Min(faster, ServicesGameSdk.TopCount) + 1 + (gap ? ServicesGameSdk.AroundSpan : 0), texts.Count(t => t.StartsWith('#')));
+    }
+
+    [Fact]
+    public void A_levels_run_ticket_is_asked_for_on_its_first_frame_with_the_token_held_from_before()
+    {
+        SlowSignInBackend? slow = null;
+        using var rig = new Rig(wrap: b => slow = new SlowSignInBackend(b));
+        rig.StartLevel();
+        rig.StepUntil(() => rig.H.Log.Entries.Any(e => e.Text.StartsWith("Succeed!: Mara", StringComparison.Ordinal)), "sign-in");
+        rig.H.StepSeconds(150);
+        rig.Manager.InsertLeaderboardScore(150);
+        rig.StepUntilLogged("Leaderboard data works.");
+
+        // The next level: its own sign-in is slow, so the run's ticket comes from its first frame with the token
+        // the player holds; the first level's ticket was used by its score.
+        slow!.Hold();
+        rig.StartLevel();
+        rig.StepUntil(() => slow.TicketsIssued == 2, "the second level's ticket");
+        rig.H.Step(2);
+        rig.H.StepSeconds(140);
+        rig.Manager.InsertLeaderboardScore(140);
+        rig.StepUntilLogged("Leaderboard data works.", 2);
+        slow.Release();
     }
 
     [Fact]
