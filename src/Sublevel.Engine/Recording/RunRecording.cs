@@ -101,6 +101,13 @@ public sealed class RunRecording
     private static RunRecording? Read(string path, bool strict, out string? error) =>
         Read(path, strict, out error, out _);
 
+    /// <summary>
+    /// Reads a whole recording of this build from bytes that came from outside (a submitted run): refused with the
+    /// reason when it is damaged or claims more than <paramref name="maxFrames"/> frames, before anything is inflated.
+    /// </summary>
+    public static RunRecording? FromBytes(byte[] file, string name, int maxFrames, out string? error) =>
+        Read(file, name, strict: true, maxFrames, out error, out _);
+
     private static RunRecording? Read(string path, bool strict, out string? error, out string? damage)
     {
         damage = null;
@@ -111,6 +118,12 @@ public sealed class RunRecording
             error = "The recording " + path + " cannot be read: " + e.Message;
             return null;
         }
+        return Read(file, path, strict, int.MaxValue, out error, out damage);
+    }
+
+    private static RunRecording? Read(byte[] file, string path, bool strict, int maxFrames, out string? error, out string? damage)
+    {
+        damage = null;
         var header = ReadHeader(file, path, out int at, out error);
         if (header == null) return null;
 
@@ -131,6 +144,11 @@ public sealed class RunRecording
                 break;
             }
             if (count < 0 || length <= 0) { damage = Damaged(path, frames); break; }
+            if (count > maxFrames - frames)
+            {
+                error = "The recording " + path + " is longer than the " + maxFrames + " frames a run may have.";
+                return null;
+            }
             if (length > file.Length - at - RunFile.PartHeaderBytes) { damage = CutShort(path, frames, header); break; }
             var bytes = file.AsSpan(at + RunFile.PartHeaderBytes, length);
             if (Crc32.Of(bytes) != crc) { damage = Damaged(path, frames); break; }

@@ -1,0 +1,7 @@
+namespace Sublevel.Content.Verification;
+
+/// <summary>What replaying a submitted run showed: accepted, or refused with the reason a player can read.</summary>
+public sealed record RunVerdict(bool Accepted, string Reason, double GameSeconds, TimeSpan WallTime)
+{
+    public static RunVerdict Refuse(string reason, double gameSeconds = 0, TimeSpan wallTime = default) => new(false, reason, gameSeconds, wallTime);
+}
