@@ -75,6 +75,14 @@ public sealed class RunVerifierTests : IClassFixture<RunVerifierTests.RecordedRu
     }
 
     [Fact]
+    public void A_recording_longer_than_its_frame_cap_is_refused_as_it_is_read()
+    {
+        Assert.Null(RunRecording.FromBytes(_run.Bytes, "of this run", 600, out var error));
+        Assert.Equal("The recording of this run is longer than the 600 frames a run may have.", error);
+        Assert.NotNull(RunRecording.FromBytes(_run.Bytes, "of this run", 20_000, out _));
+    }
+
+    [Fact]
     public void A_replay_past_its_wall_time_budget_is_cut_off()
     {
         var verdict = new RunVerifier { WallTimeBudget = TimeSpan.Zero }.Verify(_run.Bytes, _run.Score);

@@ -16,6 +16,15 @@ public sealed class VerificationQueueTests
             gate.Wait();
             return new RunVerdict(true, "checked " + seconds, seconds, TimeSpan.Zero);
         });
+        try
+        {
+            await Fill(queue, started, gate);
+        }
+        finally { gate.Set(); }
+    }
+
+    private static async Task Fill(VerificationQueue queue, SemaphoreSlim started, ManualResetEventSlim gate)
+    {
         var first = queue.TryEnqueue([], 1)!;
         await started.WaitAsync();
         var waiting = new[] { queue.TryEnqueue([], 2), queue.TryEnqueue([], 3) };
