@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Buffers.Text;
+using Sublevel.Engine.Files;
 
 namespace Sublevel.Services.Client;
 
@@ -12,6 +13,9 @@ namespace Sublevel.Services.Client;
 public sealed class LocalProfile
 {
     public const string FileName = "profile.json";
+
+    /// <summary>A profile is a name and a secret; a file far larger is not ours.</summary>
+    private const int MaxFileBytes = 64 * 1024;
 
     private sealed record Stored(string Name, string Secret);
 
@@ -27,24 +31,22 @@ public sealed class LocalProfile
 
     public static LocalProfile LoadOrCreate(string folder, string? defaultName = null)
     {
-        Directory.CreateDirectory(folder);
+        SafeFile.CreatePrivateFolder(folder);
         string path = Path.Combine(folder, FileName);
-        if (File.Exists(path))
+        if (!SafeFile.IsMissing(path))
         {
             try
             {
-                var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path));
+                // A FIFO or a device here is an IOException: the services are off, nothing is moved.
+                var stored = JsonSerializer.Deserialize<Stored>(SafeFile.ReadAllBytes(path, MaxFileBytes));
                 if (stored is { Name.Length: > 0, Secret.Length: >= 16 }) return new LocalProfile(stored.Name, stored.Secret);
             }
             catch (JsonException) { }
             File.Move(path, path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss"), overwrite: true);
         }
         var profile = new LocalProfile(CleanName(defaultName ?? Environment.UserName), Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32)));
-        string temp = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(temp, options)) JsonSerializer.Serialize(stream, new Stored(profile.Name, profile.Secret));
-        File.Move(temp, path, overwrite: true);
+        // The secret goes only into a temp file made here and now, owner-only, never into one found in place.
+        SafeFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(new Stored(profile.Name, profile.Secret)));
         return profile;
     }
 

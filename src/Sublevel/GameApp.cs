@@ -53,8 +53,19 @@ public static class GameApp
             return LaunchOptions.UsageExitCode;
         }
 
-        var paths = options.DataDir != null ? DataPaths.InFolder(options.DataDir) : DataPaths.FromEnvironment();
+        string homeProblem = "";
+        var paths = options.DataDir != null ? DataPaths.InFolder(options.DataDir) : DataPaths.FromEnvironment(out homeProblem);
+        if (paths == null)
+        {
+            output.Error("[error] The game has nowhere to keep its data: " + homeProblem + "; give it a folder of its own with --data-dir DIR.");
+            return FailureExitCode;
+        }
         if (options.PrintPrefs) return PrintPrefs(paths, output);
+        if (paths.WhyNotPrivate() is string notPrivate)
+        {
+            output.Error("[error] The data folder " + notPrivate + "; the game keeps its secrets only in a folder of your own. Choose another with --data-dir.");
+            return FailureExitCode;
+        }
 
         // One copy of the game per data folder: a second one would overwrite the first one's preferences.
         using var folderLock = DataFolderLock.TryAcquire(paths.ConfigDir, out bool inUse, out var lockError);

@@ -54,4 +54,33 @@ public class LocalFilesTests : IDisposable
         Assert.NotEqual(first.Secret, fresh.Secret);
         Assert.Single(Directory.GetFiles(_folder, LocalProfile.FileName + ".corrupt-*"));
     }
+
+    /// <summary>
+    /// Another user's traps in the folder: a symbolic link at the old fixed temp name, and a world-readable
+    /// leftover there. The secret is never written through the link, and the profile is owner-only anyway.
+    /// </summary>
+    [Theory]
+    [InlineData("a symbolic link to another file")]
+    [InlineData("a leftover file readable by all")]
+    public void The_secret_never_goes_into_a_file_found_in_place(string trap)
+    {
+        string planted = Path.Combine(_folder, LocalProfile.FileName + ".tmp");
+        string victim = Path.Combine(_folder, "attackers-file");
+        File.WriteAllText(victim, "");
+        if (trap.StartsWith("a symbolic link")) File.CreateSymbolicLink(planted, victim);
+        else
+        {
+            File.WriteAllText(planted, "");
+            File.SetUnixFileMode(planted, (UnixFileMode)0x1A4); // 0644
+        }
+
+        var profile = LocalProfile.LoadOrCreate(_folder, "Mara");
+
+        Assert.Equal("", File.ReadAllText(victim));
+        Assert.DoesNotContain(profile.Secret, File.ReadAllText(planted));
+        string path = Path.Combine(_folder, LocalProfile.FileName);
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Contains(profile.Secret, File.ReadAllText(path));
+    }
 }
