@@ -8,6 +8,7 @@ using Sublevel.Desktop.Rendering;
 using Sublevel.Desktop.Text;
 using Sublevel.Desktop.UI;
 using Sublevel.Engine;
+using Sublevel.Engine.Input;
 using Sublevel.Engine.FirstPerson;
 using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Logging;
@@ -186,7 +187,8 @@ public sealed class DesktopHost
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 
-                if (FullScreenKeyPressed())
+                // Read from the frame's sampled input like every other key, so no press between two polls is lost.
+                if (_world.Actions.WentDown(GameAction.ToggleFullScreen))
                 {
                     var mode = device.ToggleFullScreenWindow();
                     _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));
@@ -296,10 +298,6 @@ public sealed class DesktopHost
         if (Sublevel.Engine.Device.WindowModes.TryParse(stored, out var mode)) device.SetWindowMode(mode);
         else _log.Error("Error: " + stored);
     }
-
-    private static bool FullScreenKeyPressed() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11)
-        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
 
     private static void SyncScreen(DesktopDeviceServices device, UiSystem ui)
     {

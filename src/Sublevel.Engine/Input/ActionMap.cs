@@ -110,6 +110,8 @@ public sealed class ActionMap
         var pads = PadButtons[a];
         for (int i = 0; i < pads.Length; i++)
             if (_input.GetGamepadButtonDown(pads[i])) return true;
+        if (action == GameAction.ToggleFullScreen && _input.GetKeyDown(Key.Enter) && (_input.GetKey(Key.LeftAlt) || _input.GetKey(Key.RightAlt)))
+            return true;
         int stick = StickIndex(action);
         return stick >= 0 && _stickDown[stick];
     }
@@ -345,6 +347,8 @@ public sealed class ActionMap
         keys[(int)GameAction.NavigateRight] = new[] { Key.Right };
         keys[(int)GameAction.Submit] = new[] { Key.Enter, Key.Space };
         keys[(int)GameAction.Cancel] = new[] { Key.Escape };
+        // Alt+Enter, a chord, is read in WentDown.
+        keys[(int)GameAction.ToggleFullScreen] = new[] { Key.F11 };
         return keys;
     }
 
