@@ -38,7 +38,9 @@ public static class GameApp
             return LaunchOptions.UsageExitCode;
         }
         if (options.ShowHelp)
-            return output.Out(LaunchOptions.Usage) ? 0 : FailureExitCode;
+            return output.Out(LaunchOptions.UsageFor(BuildInfo.ProgramName())) ? 0 : FailureExitCode;
+        if (options.ShowVersion)
+            return output.Out(BuildInfo.VersionLine) ? 0 : FailureExitCode;
 
         if (options.Headless && options.Screenshots.Count > 0)
         {
@@ -78,6 +80,9 @@ public static class GameApp
         }
 
         using var log = new GameLog(stdout, paths.LogFile, errors: stderr);
+        // The first lines of every log, so that a report of a fault says which build met it where.
+        log.Info(BuildInfo.VersionLine);
+        log.Info(BuildInfo.SystemLine);
         int code = RunGame(options, paths, log, output, stop);
         if (stop is { IsRequested: true })
         {

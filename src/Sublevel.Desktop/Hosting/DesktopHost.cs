@@ -88,6 +88,8 @@ public sealed class DesktopHost
         }
         try
         {
+            _log.Info("Graphics: " + GraphicsInfo.Describe() + "; window " + Raylib.GetScreenWidth().ToString(CultureInfo.InvariantCulture)
+                + "x" + Raylib.GetScreenHeight().ToString(CultureInfo.InvariantCulture));
             // Escape belongs to the game (the options menu), not to raylib's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
             // The host paces frames itself, so that input keeps being read while it waits.
