@@ -14,6 +14,9 @@ public sealed class LocalProfile
 {
     public const string FileName = "profile.json";
 
+    /// <summary>The name a new profile shows on the leaderboard until the player gives one.</summary>
+    public const string DefaultName = "Player";
+
     /// <summary>A profile is a name and a secret; a file far larger is not ours.</summary>
     private const int MaxFileBytes = 64 * 1024;
 
@@ -44,7 +47,8 @@ public sealed class LocalProfile
             catch (JsonException) { }
             File.Move(path, path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss"), overwrite: true);
         }
-        var profile = new LocalProfile(CleanName(defaultName ?? Environment.UserName), Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32)));
+        // Never the login name: it would reach every server given with --services and every leaderboard.
+        var profile = new LocalProfile(CleanName(defaultName ?? DefaultName), Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32)));
         // The secret goes only into a temp file made here and now, owner-only, never into one found in place.
         SafeFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(new Stored(profile.Name, profile.Secret)));
         return profile;
@@ -53,7 +57,7 @@ public sealed class LocalProfile
     private static string CleanName(string? name)
     {
         name = new string((name ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
-        if (name.Length == 0) name = "Player";
+        if (name.Length == 0) name = DefaultName;
         return name.Length > 32 ? name[..32] : name;
     }
 }

@@ -8,7 +8,7 @@ namespace Sublevel.Services.Client;
 /// <summary>
 /// The game-services SDK on our services: signs the local profile in, keeps its token, and reports with it.
 /// Work runs on the thread pool; every answer is posted to the main thread. With no network every call
-/// fails at once; a report that failed is not retried.
+/// fails at once; a report that failed waits in the outbox (<see cref="OutboxServicesBackend"/>) when there is one.
 /// </summary>
 public sealed class ServicesGameSdk : IGameServicesSdk
 {
@@ -78,12 +78,15 @@ public sealed class ServicesGameSdk : IGameServicesSdk
     public void ReportProgress(string achievementId, double progress, Action<bool> onResult)
     {
         string? token = _token;
+        // Offline the services are not asked at all; the outbox keeps the report for when they answer.
+        if (!_online()) (_backend as OutboxServicesBackend)?.Keep(OutboxReport.Achievement(achievementId, progress));
         Run(async cancel => (await _backend.ReportAchievementAsync(token, achievementId, progress, cancel)).Ok, false, onResult);
     }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> onResult)
     {
         string? token = _token;
+        if (!_online()) (_backend as OutboxServicesBackend)?.Keep(OutboxReport.Score(leaderboardId, score));
         Run(async cancel => (await _backend.SubmitScoreAsync(token, leaderboardId, score, cancel)).Ok, false, onResult);
     }
 

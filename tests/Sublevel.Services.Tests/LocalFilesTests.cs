@@ -55,6 +55,15 @@ public class LocalFilesTests : IDisposable
         Assert.Single(Directory.GetFiles(_folder, LocalProfile.FileName + ".corrupt-*"));
     }
 
+    /// <summary>A new profile is "Player" on the leaderboard, never the login name of the account.</summary>
+    [Fact]
+    public void A_new_profile_is_called_Player()
+    {
+        var profile = LocalProfile.LoadOrCreate(_folder);
+        Assert.Equal("Player", profile.Name);
+        Assert.DoesNotContain(Environment.UserName, File.ReadAllText(Path.Combine(_folder, LocalProfile.FileName)).Replace("\"Player\"", ""));
+    }
+
     /// <summary>
     /// Another user's traps in the folder: a symbolic link at the old fixed temp name, and a world-readable
     /// leftover there. The secret is never written through the link, and the profile is owner-only anyway.
