@@ -62,6 +62,12 @@ public sealed class DesktopHost
     /// </summary>
     public int? FrameCapOverride { get; init; }
 
+    /// <summary>The smallest window the interface still lays out in (half of 1280x720).</summary>
+    public const int MinimumWidth = 640, MinimumHeight = 360;
+
+    /// <summary>The window's icon (256x256 RGBA), or null for the window manager's default.</summary>
+    public Sublevel.Engine.Rendering.TextureData? Icon { get; init; }
+
     /// <summary>A signal's request to stop: the loop ends after the current frame and shuts down as on a close.</summary>
     public StopRequest? Stop { get; init; }
 
@@ -88,6 +94,14 @@ public sealed class DesktopHost
         }
         try
         {
+            // A window of its own in the task switcher, and never so small that the panels overlap.
+            Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+            if (Icon != null)
+            {
+                var icon = PictureFile.ToImage(Icon);
+                Raylib.SetWindowIcon(icon);
+                Raylib.UnloadImage(icon);
+            }
             _log.Info("Graphics: " + GraphicsInfo.Describe() + "; window " + Raylib.GetScreenWidth().ToString(CultureInfo.InvariantCulture)
                 + "x" + Raylib.GetScreenHeight().ToString(CultureInfo.InvariantCulture));
             // Escape belongs to the game (the options menu), not to raylib's quit key.
