@@ -70,12 +70,13 @@ public static class GameApp
         }
 
         // One copy of the game per data folder: a second one would overwrite the first one's preferences.
-        using var folderLock = DataFolderLock.TryAcquire(paths.ConfigDir, out bool inUse, out var lockError);
+        // The lock lives beside the player's data, the folder every copy of the game shares.
+        using var folderLock = DataFolderLock.TryAcquire(paths.DataDir, out bool inUse, out var lockError);
         if (folderLock == null)
         {
             output.Error(inUse
-                ? "Another copy of Sublevel is running on the data folder " + paths.ConfigDir + "; close it first, or give this one its own folder with --data-dir."
-                : "[error] The data folder " + paths.ConfigDir + " cannot be used (" + lockError + "); choose another with --data-dir.");
+                ? "Another copy of Sublevel is running on the data folder " + paths.DataDir + "; close it first, or give this one its own folder with --data-dir."
+                : "[error] The data folder " + paths.DataDir + " cannot be used (" + lockError + "); choose another with --data-dir.");
             return FailureExitCode;
         }
 
@@ -121,6 +122,8 @@ public static class GameApp
             return LaunchOptions.UsageExitCode;
         }
 
+        // Where earlier versions kept the player's identity, moved once now that the lock is ours.
+        DataFolderMove.MoveEarlierServices(paths, log);
         // The services answer on the thread pool; a broken services folder means no services, not no game.
         IServicesBackend? services = null;
         try

@@ -4,32 +4,40 @@ namespace Sublevel.Engine.Hosting;
 
 /// <summary>
 /// Where the game keeps its files. With --data-dir everything lives in that one folder; otherwise the
-/// XDG folders: preferences in the config home, the log in the state home.
+/// XDG folders: preferences and the configuration in the config home, the player's profile, achievements and
+/// the lock in the data home, the log in the state home.
 /// </summary>
 public sealed class DataPaths
 {
     private const string AppFolder = "sublevel";
 
-    public DataPaths(string configDir, string stateDir)
+    public DataPaths(string configDir, string stateDir, string? dataDir = null)
     {
         ConfigDir = configDir;
         StateDir = stateDir;
+        DataDir = dataDir ?? stateDir;
     }
 
     public string ConfigDir { get; }
     public string StateDir { get; }
 
+    /// <summary>The player's own data: the services profile and database, and the lock that guards a run.</summary>
+    public string DataDir { get; }
+
     public string PreferencesFile => Path.Combine(ConfigDir, "preferences.json");
     public string LogFile => Path.Combine(StateDir, "game.log");
 
     /// <summary>The local services profile and the embedded services' database.</summary>
-    public string ServicesDir => Path.Combine(StateDir, "services");
+    public string ServicesDir => Path.Combine(DataDir, "services");
+
+    /// <summary>Where versions before 0.9 kept the services folder (beside the log), moved once to <see cref="ServicesDir"/>.</summary>
+    public string EarlierServicesDir => Path.Combine(StateDir, "services");
 
     /// <summary>The player-editable settings of the build (<see cref="GameConfig"/>), beside the preferences.</summary>
     public string ConfigFile => Path.Combine(ConfigDir, GameConfig.FileName);
 
     /// <summary>The folders the game writes into, each of which must be this user's alone.</summary>
-    public IReadOnlyList<string> Folders => ConfigDir == StateDir ? [ConfigDir, ServicesDir] : [ConfigDir, StateDir, ServicesDir];
+    public IReadOnlyList<string> Folders => ConfigDir == StateDir ? [ConfigDir, ServicesDir] : [ConfigDir, StateDir, DataDir, ServicesDir];
 
     /// <summary>Null when every folder is missing or private to this user; otherwise the first one that is not, and why.</summary>
     public string? WhyNotPrivate()
@@ -58,8 +66,8 @@ public sealed class DataPaths
     public static DataPaths? FromEnvironment(Func<string, string?> variable, string? accountHome, out string problem)
     {
         problem = "";
-        string? config = Xdg(variable, "XDG_CONFIG_HOME"), state = Xdg(variable, "XDG_STATE_HOME");
-        if (config == null || state == null)
+        string? config = Xdg(variable, "XDG_CONFIG_HOME"), state = Xdg(variable, "XDG_STATE_HOME"), data = Xdg(variable, "XDG_DATA_HOME");
+        if (config == null || state == null || data == null)
         {
             var home = variable("HOME");
             if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) home = accountHome;
@@ -71,8 +79,9 @@ public sealed class DataPaths
             }
             config ??= Path.Combine(home!, ".config");
             state ??= Path.Combine(home!, ".local", "state");
+            data ??= Path.Combine(home!, ".local", "share");
         }
-        return new DataPaths(Path.Combine(config, AppFolder), Path.Combine(state, AppFolder));
+        return new DataPaths(Path.Combine(config, AppFolder), Path.Combine(state, AppFolder), Path.Combine(data, AppFolder));
     }
 
     private static string? WhyNotAHome(string? home)

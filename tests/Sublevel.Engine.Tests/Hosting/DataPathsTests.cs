@@ -40,12 +40,13 @@ public sealed class DataPathsTests : IDisposable
     {
         var home = Folder("home", Private);
         var fromHome = DataPaths.FromEnvironment(v => v == "HOME" ? home : null, null, out _);
-        Assert.Equal((home + "/.config/sublevel", home + "/.local/state/sublevel"), (fromHome!.ConfigDir, fromHome.StateDir));
+        Assert.Equal((home + "/.config/sublevel", home + "/.local/state/sublevel", home + "/.local/share/sublevel"), (fromHome!.ConfigDir, fromHome.StateDir, fromHome.DataDir));
+        Assert.Equal(home + "/.local/share/sublevel/services", fromHome.ServicesDir);
 
-        // With no HOME the account's home serves; with both XDG folders given no home is needed at all.
+        // With no HOME the account's home serves; with the three XDG folders given no home is needed at all.
         Assert.Equal(home + "/.config/sublevel", DataPaths.FromEnvironment(_ => null, home, out _)!.ConfigDir);
-        var xdg = DataPaths.FromEnvironment(v => v switch { "XDG_CONFIG_HOME" => "/x/config", "XDG_STATE_HOME" => "/x/state", _ => null }, null, out _);
-        Assert.Equal(("/x/config/sublevel", "/x/state/sublevel"), (xdg!.ConfigDir, xdg.StateDir));
+        var xdg = DataPaths.FromEnvironment(v => v switch { "XDG_CONFIG_HOME" => "/x/config", "XDG_STATE_HOME" => "/x/state", "XDG_DATA_HOME" => "/x/data", _ => null }, null, out _);
+        Assert.Equal(("/x/config/sublevel", "/x/state/sublevel", "/x/data/sublevel"), (xdg!.ConfigDir, xdg.StateDir, xdg.DataDir));
     }
 
     [Fact]
