@@ -192,15 +192,20 @@ public static class GameApp
         return world.Scenes.FailedBuilds > 0 ? FailureExitCode : 0;
     }
 
-    /// <summary>Paints the icon with the asset kit and saves it as a PNG; exit code 2 for a bad call, 1 for a failed write.</summary>
+    /// <summary>
+    /// Paints the icon with the asset kit and saves it as a PNG, 256 pixels or the size given (16 to 512, for
+    /// the icon theme's folders); exit code 2 for a bad call, 1 for a failed write.
+    /// </summary>
     private static int WriteIcon(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        if (args.Length != 2 || string.IsNullOrWhiteSpace(args[1]))
+        int size = 256;
+        if (args.Length is < 2 or > 3 || string.IsNullOrWhiteSpace(args[1])
+            || (args.Length == 3 && (!int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out size) || size is < 16 or > 512)))
         {
-            stderr.WriteLine(WriteIconOption + " takes one file name ending in .png and no other option.");
+            stderr.WriteLine(WriteIconOption + " takes one file name ending in .png, optionally a size from 16 to 512, and no other option.");
             return LaunchOptions.UsageExitCode;
         }
-        var problem = Sublevel.Desktop.Hosting.PictureFile.WritePng(Sublevel.Content.Procedural.TextureKit.AppIcon(), args[1]);
+        var problem = Sublevel.Desktop.Hosting.PictureFile.WritePng(Sublevel.Content.Procedural.TextureKit.AppIcon(), args[1], size);
         if (problem != null)
         {
             stderr.WriteLine("The icon " + args[1] + " could not be written: " + problem + ".");

@@ -8,7 +8,8 @@ namespace Sublevel.Desktop.Hosting;
 public static unsafe class PictureFile
 {
     /// <returns>Null when written, else what went wrong, in words.</returns>
-    public static string? WritePng(TextureData picture, string path)
+    /// <param name="size">Scaled to this many pixels a side first, when given.</param>
+    public static string? WritePng(TextureData picture, string path, int? size = null)
     {
         ArgumentNullException.ThrowIfNull(picture);
         if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -27,15 +28,16 @@ public static unsafe class PictureFile
         // raylib would report the saved file on the console; only its warnings are of interest here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = ToImage(picture);
+        if (size is int side && (side != picture.Width || side != picture.Height)) Raylib.ImageResize(ref image, side, side);
         byte* png = null;
         try
         {
-            int size = 0;
+            int length = 0;
             sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
-            png = Raylib.ExportImageToMemory(image, type, &size);
-            if (png == null || size <= 0) return "the picture could not be encoded";
+            png = Raylib.ExportImageToMemory(image, type, &length);
+            if (png == null || length <= 0) return "the picture could not be encoded";
             // Through a temp file of a fresh name, created exclusively: never into a file or link found in place.
-            SafeFile.WriteAtomically(full, new ReadOnlySpan<byte>(png, size), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            SafeFile.WriteAtomically(full, new ReadOnlySpan<byte>(png, length), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
