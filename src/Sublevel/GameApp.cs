@@ -11,6 +11,7 @@ using Sublevel.Engine.Logging;
 using Sublevel.Engine.Preferences;
 using Sublevel.Game.Autoplay;
 using Sublevel.Game.Online;
+using Sublevel.Game.Tracing;
 using Sublevel.HouseAds.Providers;
 using Sublevel.Services.Client;
 
@@ -52,6 +53,12 @@ public static class GameApp
             var problem = ScreenshotTarget.Check(shot.Path);
             if (problem == null) continue;
             output.Error(problem);
+            return LaunchOptions.UsageExitCode;
+        }
+
+        if (options.TraceFile != null && ScreenshotTarget.Check(options.TraceFile, "--trace", "a trace") is { } traceProblem)
+        {
+            output.Error(traceProblem);
             return LaunchOptions.UsageExitCode;
         }
 
@@ -121,6 +128,12 @@ public static class GameApp
             world.Dispose();
             return LaunchOptions.UsageExitCode;
         }
+        var trace = options.TraceFile != null ? OpenTrace(world, options, output) : null;
+        if (options.TraceFile != null && trace == null)
+        {
+            world.Dispose();
+            return FailureExitCode;
+        }
 
         // Where earlier versions kept the player's identity, moved once now that the lock is ours.
         DataFolderMove.MoveEarlierServices(paths, log);
@@ -146,9 +159,30 @@ public static class GameApp
         }
         finally
         {
+            trace?.Finish();
             world.Dispose();
             services?.Dispose();
             (adProvider as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>Starts --trace on a fresh file; null (with the reason on standard error) when the file cannot be made.</summary>
+    private static GameTrace? OpenTrace(GameWorld world, LaunchOptions options, AppOutput output)
+    {
+        string path = options.TraceFile!;
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            var trace = world.GetSystem<GameTrace>();
+            trace.Open(stream, options.TraceEverySeconds);
+            return trace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.Error("[error] The trace file " + path + " could not be made: " + e.Message);
+            return null;
         }
     }
 

@@ -42,6 +42,9 @@ public sealed class LaunchOptions
           --screenshot T:PATH        save a screenshot to PATH at T seconds of game time (repeatable)
           --autoplay                 a bot plays from the start scene through the level and back to the menu;
                                      exits 0 when it got there, 1 when it stalled
+          --trace FILE               write what the game stands at as one JSON object per line to FILE
+                                     (every second, at each objective done and at the end; for bug reports)
+          --trace-every S            seconds of game time between two trace lines (default 1)
           --print-prefs              print the stored preferences, one key<TAB>type<TAB>value line each, and exit
 
         Options also take the form --name=value. Unknown options and bad values exit with code 2.
@@ -90,6 +93,14 @@ public sealed class LaunchOptions
     /// <summary>--autoplay: a bot plays the scenes' routes; the exit code says whether it got through.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>--trace: the file the game's state is traced into, one JSON line per sample; null: no trace.</summary>
+    public string? TraceFile { get; init; }
+
+    /// <summary>--trace-every: seconds of unscaled game time between two regular trace lines.</summary>
+    public double TraceEverySeconds { get; init; } = DefaultTraceEverySeconds;
+
+    public const double DefaultTraceEverySeconds = 1.0;
+
     /// <summary>--print-prefs: print the stored preferences and exit.</summary>
     public bool PrintPrefs { get; init; }
 
@@ -112,7 +123,8 @@ public sealed class LaunchOptions
         bool headless = false, printPrefs = false, help = false, version = false, premium = false, autoplay = false, fixedStep = false;
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
-        string? dataDir = null, inputFile = null;
+        double traceEvery = DefaultTraceEverySeconds;
+        string? dataDir = null, inputFile = null, traceFile = null;
         Uri? services = null;
         int? screenW = null, screenH = null, memory = null;
         NetworkReachability? network = null;
@@ -217,6 +229,13 @@ public sealed class LaunchOptions
                 case "--services":
                     ok = Uri.TryCreate(value, UriKind.Absolute, out services) && services.Scheme is "http" or "https";
                     break;
+                case "--trace":
+                    ok = value.Length > 0;
+                    traceFile = value;
+                    break;
+                case "--trace-every":
+                    ok = TrySeconds(value, out traceEvery) && traceEvery > 0;
+                    break;
                 case "--screenshot":
                     ok = TryScreenshot(value, out var shot);
                     if (ok) screenshots.Add(shot);
@@ -229,8 +248,16 @@ public sealed class LaunchOptions
             }
         }
 
+        if (seen.Contains("--trace-every") && traceFile == null)
+        {
+            error = "--trace-every needs --trace FILE: it sets how often the trace is written.";
+            return false;
+        }
+
         options = new LaunchOptions
         {
+            TraceFile = traceFile,
+            TraceEverySeconds = traceEvery,
             Headless = headless,
             FramesPerSecond = fps,
             FixedStep = fixedStep,
@@ -254,7 +281,8 @@ public sealed class LaunchOptions
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
-        or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--version" or "--premium" or "--autoplay";
+        or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--version" or "--premium" or "--autoplay"
+        or "--trace" or "--trace-every";
 
     private static string Expected(string name) => name switch
     {
@@ -267,6 +295,8 @@ public sealed class LaunchOptions
         "--network" => "online or offline",
         "--input" => "a scripted input file",
         "--services" => "an http:// or https:// address such as http://127.0.0.1:5080",
+        "--trace" => "a file to write the trace into",
+        "--trace-every" => "a number of seconds above 0 (e.g. 1 or 0.25)",
         "--screenshot" => "TIME:PATH with TIME in seconds of game time (e.g. 2.5:shots/intro.png)",
         _ => "a value",
     };

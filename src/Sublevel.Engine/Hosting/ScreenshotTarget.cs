@@ -11,39 +11,42 @@ namespace Sublevel.Engine.Hosting;
 public static class ScreenshotTarget
 {
     /// <summary>Null when <paramref name="path"/> can take a screenshot, otherwise why not (one line for the user).</summary>
-    public static string? Check(string path)
+    public static string? Check(string path) => Check(path, "--screenshot", "a screenshot");
+
+    /// <summary>The same check for another output file of the command line (--trace), named in the message by its option and what it holds.</summary>
+    public static string? Check(string path, string option, string what)
     {
         string full;
         try { full = Path.GetFullPath(path); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return "--screenshot: '" + LogText.Shorten(path) + "' is not a usable path (" + e.Message + ").";
+            return option + ": '" + LogText.Shorten(path) + "' is not a usable path (" + e.Message + ").";
         }
         string shown = LogText.Shorten(path, 200);
-        if (full.EndsWith(Path.DirectorySeparatorChar)) return "--screenshot: " + shown + " names a folder, not a file.";
+        if (full.EndsWith(Path.DirectorySeparatorChar)) return option + ": " + shown + " names a folder, not a file.";
         var kind = FileProbe.KindOf(full, out var error);
         switch (kind)
         {
             case FileKind.Regular:
                 return null;
             case FileKind.Missing:
-                return CheckFolder(Path.GetDirectoryName(full), shown);
+                return CheckFolder(Path.GetDirectoryName(full), shown, option);
             case FileKind.Unknown:
-                return "--screenshot: " + shown + " cannot be looked at (" + error + ").";
+                return option + ": " + shown + " cannot be looked at (" + error + ").";
             default:
-                return "--screenshot: " + shown + " " + FileProbe.Describe(kind) + "; a screenshot is written only to a new file or over a regular file.";
+                return option + ": " + shown + " " + FileProbe.Describe(kind) + "; " + what + " is written only to a new file or over a regular file.";
         }
     }
 
-    private static string? CheckFolder(string? folder, string shown)
+    private static string? CheckFolder(string? folder, string shown, string option)
     {
         // The folder is made when missing, but the nearest existing one above it must be a folder.
         while (!string.IsNullOrEmpty(folder))
         {
             var kind = FileProbe.KindOf(folder);
             if (kind == FileKind.Directory) return null;
-            if (kind == FileKind.SymbolicLink) return Directory.Exists(folder) ? null : "--screenshot: the folder of " + shown + " is a broken link.";
-            if (kind != FileKind.Missing) return "--screenshot: the folder of " + shown + " " + FileProbe.Describe(kind) + ".";
+            if (kind == FileKind.SymbolicLink) return Directory.Exists(folder) ? null : option + ": the folder of " + shown + " is a broken link.";
+            if (kind != FileKind.Missing) return option + ": the folder of " + shown + " " + FileProbe.Describe(kind) + ".";
             folder = Path.GetDirectoryName(folder);
         }
         return null;

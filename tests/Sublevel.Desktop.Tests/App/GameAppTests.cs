@@ -87,6 +87,31 @@ public sealed class GameAppTests
         Assert.Contains("[error] Autoplay: the run ended before the route did, at the logo", output);
     }
 
+    /// <summary>--trace in a headless run: a line at 1 and 2 s of game time and the end line, each a JSON object, written by the time the app returns.</summary>
+    [Fact]
+    public void AHeadlessRunWithATraceWritesOneJsonLineASecondAndOneAtTheEnd()
+    {
+        using var data = new TempFolder();
+        string trace = System.IO.Path.Combine(data.Path, "runs", "trace.jsonl");
+        var (code, _, errors) = Run("--headless", "--scene", "101", "--quit-after", "2.5", "--trace", trace, "--data-dir", data.Path);
+        Assert.True(code == 0, errors);
+        var lines = File.ReadAllLines(trace).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal(new[] { "tick", "tick", "end" }, lines.Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal(new[] { 101, 101, 101 }, lines.Select(l => l.GetProperty("scene").GetInt32()));
+        Assert.Equal(2.5, lines[^1].GetProperty("t").GetDouble(), 0.02);
+    }
+
+    /// <summary>A trace that would replace a folder is refused before the game starts.</summary>
+    [Fact]
+    public void ATraceOntoAFolderIsABadCommandLine()
+    {
+        using var data = new TempFolder();
+        var (code, _, errors) = Run("--headless", "--quit-after", "1", "--trace", data.Path, "--data-dir", data.Path);
+        Assert.Equal(LaunchOptions.UsageExitCode, code);
+        Assert.Contains("--trace: ", errors);
+        Assert.Contains("a trace is written only to a new file or over a regular file", errors);
+    }
+
     private static (int Code, string Output, string Errors) Run(params string[] args)
     {
         var stdout = new StringWriter();

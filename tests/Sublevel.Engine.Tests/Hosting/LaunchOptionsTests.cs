@@ -27,6 +27,7 @@ public sealed class LaunchOptionsTests
         if (o.Premium) parts.Add("premium");
         if (o.Autoplay) parts.Add("autoplay");
         foreach (var s in o.Screenshots) parts.Add("shot=" + s.Time.ToString(CultureInfo.InvariantCulture) + "@" + s.Path);
+        if (o.TraceFile != null) parts.Add("trace=" + o.TraceFile + "@" + o.TraceEverySeconds.ToString(CultureInfo.InvariantCulture));
         if (o.ShowHelp) parts.Add("help");
         return string.Join(" ", parts);
     }
@@ -52,6 +53,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot 2.5:shots/a.png --screenshot 0:C:/b.png", "shot=2.5@shots/a.png shot=0@C:/b.png")]
     [InlineData("--premium --headless", "headless premium")]
     [InlineData("--autoplay --headless", "headless autoplay")]
+    [InlineData("--trace run.jsonl", "trace=run.jsonl@1")]
+    [InlineData("--trace=run.jsonl --trace-every 0.25", "trace=run.jsonl@0.25")]
     [InlineData("--help", "help")]
     [InlineData("-h", "help")]
     public void Good_command_lines_parse(string line, string expected)
@@ -96,6 +99,10 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot :a.png", "--screenshot: ':a.png' is not")]
     [InlineData("--screenshot 5:", "--screenshot: '5:' is not")]
     [InlineData("--screenshot -1:a.png", "--screenshot: '-1:a.png' is not")]
+    [InlineData("--trace-every 2", "--trace-every needs --trace FILE")]
+    [InlineData("--trace t.jsonl --trace-every 0", "--trace-every: '0' is not a number of seconds above 0")]
+    [InlineData("--trace t.jsonl --trace-every -1", "--trace-every: '-1' is not")]
+    [InlineData("--trace=", "--trace: '' is not a file")]
     public void Bad_command_lines_fail_with_a_message_naming_the_problem(string line, string expectedStart)
     {
         Assert.False(LaunchOptions.TryParse(Args(line), out var options, out var error));
@@ -123,7 +130,7 @@ public sealed class LaunchOptionsTests
     public void Usage_lists_every_option_and_the_exit_code_is_two()
     {
         foreach (var option in new[] { "--headless", "--fps N", "--scene N", "--quit-after S", "--data-dir DIR", "--screen WxH",
-                     "--system-memory MB", "--network online|offline", "--input FILE", "--services URL", "--screenshot T:PATH", "--print-prefs", "--help", "--version" })
+                     "--system-memory MB", "--network online|offline", "--input FILE", "--services URL", "--screenshot T:PATH", "--trace FILE", "--trace-every S", "--print-prefs", "--help", "--version" })
             Assert.Contains(option, LaunchOptions.UsageFor("sublevel"));
         Assert.Equal(2, LaunchOptions.UsageExitCode);
     }
