@@ -10,7 +10,7 @@ namespace Sublevel.Services.Client;
 /// the owner only. The secret is what signs this device in (the services keep only its hash), so it is never
 /// logged. A damaged file is kept aside and a new profile made.
 /// </summary>
-public sealed class LocalProfile
+public sealed class LocalProfile : Sublevel.Game.Online.IPlayerName
 {
     public const string FileName = "profile.json";
 
@@ -22,13 +22,33 @@ public sealed class LocalProfile
 
     private sealed record Stored(string Name, string Secret);
 
-    private LocalProfile(string name, string secret)
+    private LocalProfile(string name, string secret, string path)
     {
         Name = name;
         Secret = secret;
+        _path = path;
     }
 
-    public string Name { get; }
+    private readonly string _path;
+
+    /// <summary>The name on the leaderboard; read by the sign-in on the thread pool, changed on the main thread.</summary>
+    public string Name { get; private set; }
+
+    /// <summary>Stores a new name with the secret; the services hear of it at the next sign-in.</summary>
+    public bool Rename(string name)
+    {
+        var clean = CleanName(name);
+        try
+        {
+            SafeFile.WriteAtomically(_path, JsonSerializer.SerializeToUtf8Bytes(new Stored(clean, Secret)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        Name = clean;
+        return true;
+    }
 
     public string Secret { get; }
 
@@ -42,13 +62,13 @@ public sealed class LocalProfile
             {
                 // A FIFO or a device here is an IOException: the services are off, nothing is moved.
                 var stored = JsonSerializer.Deserialize<Stored>(SafeFile.ReadAllBytes(path, MaxFileBytes));
-                if (stored is { Name.Length: > 0, Secret.Length: >= 16 }) return new LocalProfile(stored.Name, stored.Secret);
+                if (stored is { Name.Length: > 0, Secret.Length: >= 16 }) return new LocalProfile(stored.Name, stored.Secret, path);
             }
             catch (JsonException) { }
             File.Move(path, path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss"), overwrite: true);
         }
         // Never the login name: it would reach every server given with --services and every leaderboard.
-        var profile = new LocalProfile(CleanName(defaultName ?? DefaultName), Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32)));
+        var profile = new LocalProfile(CleanName(defaultName ?? DefaultName), Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32)), path);
         // The secret goes only into a temp file made here and now, owner-only, never into one found in place.
         SafeFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(new Stored(profile.Name, profile.Secret)));
         return profile;
@@ -58,6 +78,6 @@ public sealed class LocalProfile
     {
         name = new string((name ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
         if (name.Length == 0) name = DefaultName;
-        return name.Length > 32 ? name[..32] : name;
+        return name.Length > Sublevel.Game.Online.PlayerNameField.MaxLength ? name[..Sublevel.Game.Online.PlayerNameField.MaxLength] : name;
     }
 }

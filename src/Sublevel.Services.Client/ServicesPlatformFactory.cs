@@ -14,6 +14,7 @@ public static class ServicesPlatformFactory
         var outbox = new OutboxServicesBackend(direct, new ReportOutbox(servicesFolder));
         backend = outbox;
         var profile = LocalProfile.LoadOrCreate(servicesFolder);
+        world.SetSingleton<IPlayerName>(profile);
         bool Online() => world.Device.NetworkReachability != NetworkReachability.NotReachable;
         var platform = new GameServicesPlatform(
             new ServicesGameSdk(backend, profile, world.SyncContext, Online, () => world.GetSingleton<IServicesScreens>()),

@@ -64,6 +64,17 @@ public class LocalFilesTests : IDisposable
         Assert.DoesNotContain(Environment.UserName, File.ReadAllText(Path.Combine(_folder, LocalProfile.FileName)).Replace("\"Player\"", ""));
     }
 
+    /// <summary>A name given in the settings is stored with the profile; the secret stays the same.</summary>
+    [Fact]
+    public void A_new_name_is_kept_with_the_profile_and_its_secret()
+    {
+        var profile = LocalProfile.LoadOrCreate(_folder);
+        Assert.True(profile.Rename("  Mara\u0007 of the night shift, who stays late  "));
+        var again = LocalProfile.LoadOrCreate(_folder);
+        Assert.Equal(("Mara of the night shift,", profile.Secret), (again.Name, again.Secret));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_folder, LocalProfile.FileName)));
+    }
+
     /// <summary>
     /// Another user's traps in the folder: a symbolic link at the old fixed temp name, and a world-readable
     /// leftover there. The secret is never written through the link, and the profile is owner-only anyway.

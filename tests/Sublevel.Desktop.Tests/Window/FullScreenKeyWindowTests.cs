@@ -26,6 +26,8 @@ public sealed class FullScreenKeyWindowTests
         ulong window = WaitForWindow(display.Name, app);
         xdo.Focus(window);
         WaitFor(app, "First frame shown", 1);
+        // The game locks the pointer once its window holds the focus: from then on the keys reach it.
+        WaitFor(app, "Pointer locked for looking", 1);
         // The start applies the window mode once itself.
         int before = Regex.Matches(Log(app), Toggled).Count;
 
