@@ -203,8 +203,9 @@ public sealed class DesktopHost
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 
-                // Read from the frame's sampled input like every other key, so no press between two polls is lost.
-                if (_world.Actions.WentDown(GameAction.ToggleFullScreen))
+                // Read from the frame's sampled input like every other key, so no press between two polls is lost;
+                // from the device's side of it, so a full-screen ad holding the game's input leaves the window's keys.
+                if (ActionMap.FullScreenKeyWentDown(_world.DeviceInput))
                 {
                     var mode = device.ToggleFullScreenWindow();
                     _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));

@@ -128,11 +128,20 @@ public sealed class ActionMap
         var pads = PadButtons[a];
         for (int i = 0; i < pads.Length; i++)
             if (_input.GetGamepadButtonDown(pads[i])) return true;
-        if (action == GameAction.ToggleFullScreen && _input.GetKeyDown(Key.Enter) && (_input.GetKey(Key.LeftAlt) || _input.GetKey(Key.RightAlt)))
-            return true;
+        if (action == GameAction.ToggleFullScreen && FullScreenKeyWentDown(_input)) return true;
         int stick = StickIndex(action);
         return stick >= 0 && _stickDown[stick];
     }
+
+    /// <summary>
+    /// F11, or Enter while Alt is held, went down in <paramref name="input"/>. The window asks the device's input
+    /// itself: a full-screen ad that holds the game's input does not hold the window's own keys.
+    /// </summary>
+    public static bool FullScreenKeyWentDown(InputState input) =>
+        input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (AltIn(input, Key.LeftAlt) || AltIn(input, Key.RightAlt)));
+
+    // On a slow frame the whole chord, Alt included, may come and go between two samples: Alt counts then too.
+    private static bool AltIn(InputState input, Key alt) => input.GetKey(alt) || input.GetKeyDown(alt);
 
     /// <summary>The walking input: x right, y forward, from the four move actions plus the left stick; length at most 1.</summary>
     public Vector2 Move
