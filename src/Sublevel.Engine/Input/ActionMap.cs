@@ -140,8 +140,9 @@ public sealed class ActionMap
     public static bool FullScreenKeyWentDown(InputState input) =>
         input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (AltIn(input, Key.LeftAlt) || AltIn(input, Key.RightAlt)));
 
-    // On a slow frame the whole chord, Alt included, may come and go between two samples: Alt counts then too.
-    private static bool AltIn(InputState input, Key alt) => input.GetKey(alt) || input.GetKeyDown(alt);
+    // On a slow frame the chord may come apart between two samples (Alt pressed in one, Enter pressed and both
+    // let go by the next): Alt counts when it is held, went down or went up in the frame Enter went down.
+    private static bool AltIn(InputState input, Key alt) => input.GetKey(alt) || input.GetKeyDown(alt) || input.GetKeyUp(alt);
 
     /// <summary>The walking input: x right, y forward, from the four move actions plus the left stick; length at most 1.</summary>
     public Vector2 Move

@@ -33,6 +33,9 @@ public sealed class FullScreenKeyWindowTests
 
         for (int press = 1; press <= 10; press++)
         {
+            // The player presses into the focused window; with no window manager here, a window that changed its
+            // size can be left without the X focus, which is not what is tested.
+            xdo.Focus(window);
             xdo.Press(key, 120);
             WaitFor(app, Toggled, before + press);
         }

@@ -29,4 +29,24 @@ public sealed class KeyHintsTests
         Assert.Equal("Jump", KeyHints.UnknownName("{Use} or {Jump}"));
         Assert.Null(KeyHints.UnknownName("{Use} Pick up"));
     }
+
+    /// <summary>The window's keys, also when a slow frame took the Alt+Enter chord apart.</summary>
+    [Theory]
+    [InlineData("F11", true)]
+    [InlineData("Alt held, Enter", true)]
+    [InlineData("Alt let go in Enter's frame", true)]
+    [InlineData("Enter alone", false)]
+    [InlineData("Alt alone", false)]
+    public void TheFullScreenKeysAreF11AndAltEnter(string what, bool toggles)
+    {
+        var input = new InputState();
+        input.BeginFrame();
+        if (what.StartsWith("Alt")) input.SetKey(Key.LeftAlt, true);
+        input.BeginFrame();
+        if (what == "F11") input.SetKey(Key.F11, true);
+        if (what.Contains("let go")) input.SetKey(Key.LeftAlt, false);
+        if (what.Contains("Enter")) input.SetKey(Key.Enter, true);
+        Assert.Equal(toggles, ActionMap.FullScreenKeyWentDown(input));
+        Assert.Equal(toggles, new ActionMap(input).WentDown(GameAction.ToggleFullScreen));
+    }
 }
