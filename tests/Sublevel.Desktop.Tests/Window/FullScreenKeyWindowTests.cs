@@ -21,13 +21,12 @@ public sealed class FullScreenKeyWindowTests
         using var display = XvfbDisplay.StartOwn();
         using var data = new TempFolder();
         var xdo = new XdoTool(display.Name);
-        using var app = AppProcess.Start(["--scene", "101", "--data-dir", data.Path],
+        // The renderer demo: no level-start ad to take the input and no pointer for Alt to free, only the window.
+        using var app = AppProcess.Start(["--scene", "100", "--data-dir", data.Path],
             new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["HOME"] = data.Path });
         ulong window = WaitForWindow(display.Name, app);
         xdo.Focus(window);
         WaitFor(app, "First frame shown", 1);
-        // The game locks the pointer once its window holds the focus: from then on the keys reach it.
-        WaitFor(app, "Pointer locked for looking", 1);
         // The start applies the window mode once itself.
         int before = Regex.Matches(Log(app), Toggled).Count;
 
