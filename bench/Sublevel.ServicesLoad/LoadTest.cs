@@ -49,7 +49,7 @@ public static class LoadTest
         var ids = new long[clients];
         await Parallel.ForAsync(0, clients, new ParallelOptions { MaxDegreeOfParallelism = clients }, async (i, cancel) =>
         {
-            var code = await backend.SignInAsync("load" + i, "load-test-device-secret-" + i.ToString("D6"), cancel);
+            var code = await backend.SignInAsync(new Sublevel.Services.Rules.SignInRequest("load" + i), cancel);
             var grant = await backend.ExchangeCodeAsync(code.Value!.Code, cancel);
             tokens[i] = grant.Value!.Token;
             ids[i] = grant.Value.PlayerId;

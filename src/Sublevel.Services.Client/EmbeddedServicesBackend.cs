@@ -31,10 +31,14 @@ public sealed class EmbeddedServicesBackend : IServicesBackend
         _migrated = Task.Run(() => _store.MigrateAsync());
     }
 
+    public const string EmbeddedOrigin = "embedded";
+
     public string Description => "embedded services";
 
-    public Task<ServiceResult<AccessCode>> SignInAsync(string name, string secret, CancellationToken cancel) =>
-        Run(() => _rules.SignInAsync(name, secret, cancel));
+    public string Origin => EmbeddedOrigin;
+
+    public Task<ServiceResult<SignInGrant>> SignInAsync(SignInRequest request, CancellationToken cancel) =>
+        Run(() => _rules.SignInAsync(request, cancel));
 
     public Task<ServiceResult<TokenGrant>> ExchangeCodeAsync(string code, CancellationToken cancel) =>
         Run(() => _rules.ExchangeCodeAsync(code, cancel));

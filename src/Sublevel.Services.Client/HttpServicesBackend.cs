@@ -8,114 +8,227 @@ using Sublevel.Services.Storage;
 namespace Sublevel.Services.Client;
 
 /// <summary>
-/// A services server over HTTP. Each call gives up after <see cref="Timeout"/>, so an unreachable server
-/// costs a few seconds of a background task and nothing more.
+/// A services server over HTTP, trusted no further than it must be. Each call gives up after
+/// <see cref="Timeout"/>, so an unreachable server costs a few seconds of a background task and nothing more.
+/// Requests go only to the configured address: a redirect is refused, not followed, so the credential and
+/// the token never reach another host. Every answer is read up to <see cref="MaxAnswerBytes"/>, and checked
+/// before the game sees it: lists no longer than the server's own caps, ranks, ids and scores in range, texts
+/// cut to the size of their field. An answer that fails is refused with one line in the log.
 /// </summary>
 public sealed class HttpServicesBackend : IServicesBackend
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(4);
-    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
+    public const int MaxAnswerBytes = 256 * 1024;
+    private const int MaxCodeLength = 100;
+    private const int MaxJsonDepth = 8;
+
+    private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
+    {
+        MaxDepth = MaxJsonDepth,
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+    };
 
     private readonly HttpClient _http;
     private readonly bool _ownsClient;
+    private readonly Action<string>? _log;
 
-    public HttpServicesBackend(Uri baseAddress) : this(new HttpClient { BaseAddress = baseAddress, Timeout = Timeout }, ownsClient: true) { }
+    public HttpServicesBackend(Uri baseAddress, Action<string>? log = null)
+        : this(new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false, MaxResponseHeadersLength = 64 })
+        {
+            // A user name and password in the address are for nobody: they are neither sent nor logged.
+            BaseAddress = new Uri(ServerText.SafeAddress(baseAddress)),
+            Timeout = Timeout,
+            MaxResponseContentBufferSize = MaxAnswerBytes,
+        }, ownsClient: true, log) { }
 
     /// <summary>For a client made elsewhere (the tests' in-memory server).</summary>
-    public HttpServicesBackend(HttpClient http, bool ownsClient = false)
+    public HttpServicesBackend(HttpClient http, bool ownsClient = false, Action<string>? log = null)
     {
         _http = http;
         _ownsClient = ownsClient;
+        _log = log;
     }
 
-    public string Description => "services at " + _http.BaseAddress;
+    public string Description => "services at " + Origin;
 
+    public string Origin => ServerText.SafeAddress(_http.BaseAddress);
+
+    private sealed record SignInJson(string Code, DateTimeOffset ExpiresAt, long PlayerId, string? Credential = null);
     private sealed record CodeJson(string Code, DateTimeOffset ExpiresAt);
     private sealed record GrantJson(string Token, long PlayerId, string Name, DateTimeOffset ExpiresAt);
-    private sealed record AchievementJson(string Id, string Title, string Description, DateTimeOffset? UnlockedAt);
+    private sealed record AchievementJson(string Id, string? Title = null, string? Description = null, DateTimeOffset? UnlockedAt = null);
     private sealed record OutcomeJson(long Best, bool Improved);
     private sealed record EntryJson(long Rank, long PlayerId, string Name, long Score);
 
-    public async Task<ServiceResult<AccessCode>> SignInAsync(string name, string secret, CancellationToken cancel)
+    public async Task<ServiceResult<SignInGrant>> SignInAsync(SignInRequest request, CancellationToken cancel)
     {
-        var r = await SendAsync<CodeJson>(HttpMethod.Post, "v1/sign-in", null, new { name, secret }, cancel);
-        return Map(r, c => new AccessCode(c.Code, c.ExpiresAt));
+        var body = new { name = request.Name, playerId = request.PlayerId, credential = request.Credential, secret = request.LegacySecret };
+        var r = await SendAsync<SignInJson>(HttpMethod.Post, "v1/sign-in", null, body, s =>
+            !IsCode(s.Code) ? "its access code is not one"
+            : s.PlayerId <= 0 ? "its player id is not one"
+            : s.Credential is { Length: 0 or > MaxCodeLength } ? "its credential is not one"
+            : null, cancel);
+        return Map(r, s => new SignInGrant(s.Code, s.ExpiresAt, s.PlayerId, s.Credential));
     }
 
     public async Task<ServiceResult<TokenGrant>> ExchangeCodeAsync(string code, CancellationToken cancel)
     {
-        var r = await SendAsync<GrantJson>(HttpMethod.Post, "v1/token", null, new { code }, cancel);
-        return Map(r, g => new TokenGrant(g.Token, g.PlayerId, g.Name, g.ExpiresAt));
+        var r = await SendAsync<GrantJson>(HttpMethod.Post, "v1/token", null, new { code }, g =>
+            g.Token.Length is 0 or > TokenSigner.MaxLength ? "its token is not one"
+            : g.PlayerId <= 0 ? "its player id is not one"
+            : null, cancel);
+        return Map(r, g => new TokenGrant(g.Token, g.PlayerId, ServerText.Cut(g.Name, ServicesRules.MaxNameLength), g.ExpiresAt));
     }
 
     public async Task<ServiceResult<AccessCode>> IssueCodeAsync(string token, CancellationToken cancel)
     {
-        var r = await SendAsync<CodeJson>(HttpMethod.Post, "v1/me/access-code", token, null, cancel);
+        var r = await SendAsync<CodeJson>(HttpMethod.Post, "v1/me/access-code", token, null, c => IsCode(c.Code) ? null : "its access code is not one", cancel);
         return Map(r, c => new AccessCode(c.Code, c.ExpiresAt));
     }
 
     public async Task<ServiceResult<AchievementState>> ReportAchievementAsync(string? token, string achievementId, double percent, CancellationToken cancel)
     {
-        var r = await SendAsync<AchievementJson>(HttpMethod.Post, "v1/achievements/" + Uri.EscapeDataString(achievementId), token, new { percent }, cancel);
-        return Map(r, a => new AchievementState(a.Id, a.Title, a.Description, a.UnlockedAt));
+        var r = await SendAsync<AchievementJson>(HttpMethod.Post, "v1/achievements/" + Uri.EscapeDataString(achievementId), token, new { percent }, Check, cancel);
+        return Map(r, Achievement);
     }
 
     public async Task<ServiceResult<IReadOnlyList<AchievementState>>> ListAchievementsAsync(string? token, CancellationToken cancel)
     {
-        var r = await SendAsync<AchievementJson[]>(HttpMethod.Get, "v1/achievements", token, null, cancel);
-        return Map<AchievementJson[], IReadOnlyList<AchievementState>>(r, list => list.Select(a => new AchievementState(a.Id, a.Title, a.Description, a.UnlockedAt)).ToArray());
+        var r = await SendAsync<AchievementJson[]>(HttpMethod.Get, "v1/achievements", token, null,
+            list => CheckList(list, ServicesRules.MaxAchievements, Check), cancel);
+        return Map<AchievementJson[], IReadOnlyList<AchievementState>>(r, list => list.Select(Achievement).ToArray());
     }
 
     public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, CancellationToken cancel)
     {
-        var r = await SendAsync<OutcomeJson>(HttpMethod.Post, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/scores", token, new { score }, cancel);
+        var r = await SendAsync<OutcomeJson>(HttpMethod.Post, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/scores", token, new { score },
+            o => IsScore(o.Best) ? null : "its best time is out of range", cancel);
         return Map(r, o => new ScoreOutcome(o.Best, o.Improved));
     }
 
     public async Task<ServiceResult<IReadOnlyList<LeaderboardEntry>>> TopAsync(string leaderboardId, int count, CancellationToken cancel)
     {
-        var r = await SendAsync<EntryJson[]>(HttpMethod.Get, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/top?count=" + count, null, null, cancel);
+        var r = await SendAsync<EntryJson[]>(HttpMethod.Get, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/top?count=" + count, null, null,
+            list => CheckList(list, Math.Clamp(count, 0, ServicesRules.MaxTopCount), Check), cancel);
         return Map<EntryJson[], IReadOnlyList<LeaderboardEntry>>(r, Entries);
     }
 
     public async Task<ServiceResult<IReadOnlyList<LeaderboardEntry>>> AroundAsync(string? token, string leaderboardId, int span, CancellationToken cancel)
     {
-        var r = await SendAsync<EntryJson[]>(HttpMethod.Get, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/around?span=" + span, token, null, cancel);
+        var r = await SendAsync<EntryJson[]>(HttpMethod.Get, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/around?span=" + span, token, null,
+            list => CheckList(list, 2 * Math.Clamp(span, 0, ServicesRules.MaxAroundSpan) + 1, Check), cancel);
         return Map<EntryJson[], IReadOnlyList<LeaderboardEntry>>(r, Entries);
     }
 
+    private static bool IsCode(string code) => code.Length is > 0 and <= MaxCodeLength;
+
+    private static bool IsScore(long seconds) => seconds is >= 0 and <= ServicesRules.MaxScore;
+
+    private static string? Check(AchievementJson a) =>
+        a.Id.Length is 0 or > ServicesRules.MaxIdLength ? "an achievement's id is not one" : null;
+
+    private static string? Check(EntryJson e) =>
+        e.Rank is < 1 or > ServicesRules.MaxRank ? "a rank of " + e.Rank + " is out of range"
+        : !IsScore(e.Score) ? "a time of " + e.Score + " s is out of range"
+        : e.PlayerId <= 0 ? "a player id of " + e.PlayerId + " is not one"
+        : null;
+
+    private static string? CheckList<T>(T[] list, int max, Func<T, string?> check)
+    {
+        if (list.Length > max) return list.Length + " entries where at most " + max + " can be";
+        foreach (var item in list)
+            if (item == null) return "an entry is empty";
+            else if (check(item) is { } why) return why;
+        return null;
+    }
+
+    private static AchievementState Achievement(AchievementJson a) =>
+        new(a.Id, ServerText.Cut(a.Title, ServicesRules.MaxTitleLength), ServerText.Cut(a.Description, ServicesRules.MaxDescriptionLength), a.UnlockedAt);
+
     private static IReadOnlyList<LeaderboardEntry> Entries(EntryJson[] list) =>
-        list.Select(e => new LeaderboardEntry(e.Rank, e.PlayerId, e.Name, e.Score)).ToArray();
+        list.Select(e => new LeaderboardEntry(e.Rank, e.PlayerId, ServerText.Cut(e.Name, ServicesRules.MaxNameLength), e.Score)).ToArray();
 
     private static ServiceResult<TOut> Map<TIn, TOut>(ServiceResult<TIn> r, Func<TIn, TOut> shape) =>
         r.Ok ? ServiceResult<TOut>.Success(shape(r.Value!)) : ServiceResult<TOut>.Fail(r.Status, r.Message ?? "");
 
-    private async Task<ServiceResult<T>> SendAsync<T>(HttpMethod method, string path, string? token, object? body, CancellationToken cancel)
+    private async Task<ServiceResult<T>> SendAsync<T>(HttpMethod method, string path, string? token, object? body, Func<T, string?> check, CancellationToken cancel)
     {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        // The client's own time limit stops at the headers here; the body is held to it as well.
+        if (_http.Timeout != System.Threading.Timeout.InfiniteTimeSpan) limit.CancelAfter(_http.Timeout);
         try
         {
             using var request = new HttpRequestMessage(method, path);
             if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
             if (body != null) request.Content = JsonContent.Create(body, options: Json);
-            using var response = await _http.SendAsync(request, cancel);
-            if (response.IsSuccessStatusCode)
+            using var response = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token);
+            if (IsRedirect(response.StatusCode) || !SameOrigin(response.RequestMessage?.RequestUri))
+                return Refuse<T>("it sent the request elsewhere (HTTP " + (int)response.StatusCode + "), which the game does not follow");
+            if (!response.IsSuccessStatusCode)
             {
-                var value = await response.Content.ReadFromJsonAsync<T>(Json, cancel);
-                return value == null ? ServiceResult<T>.Fail(ServiceStatus.Unreachable, "empty answer") : ServiceResult<T>.Success(value);
+                var status = response.StatusCode switch
+                {
+                    HttpStatusCode.Unauthorized => ServiceStatus.Unauthorized,
+                    HttpStatusCode.Forbidden => ServiceStatus.Forbidden,
+                    HttpStatusCode.NotFound => ServiceStatus.NotFound,
+                    HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge => ServiceStatus.BadRequest,
+                    _ => ServiceStatus.Unreachable,
+                };
+                return ServiceResult<T>.Fail(status, "HTTP " + (int)response.StatusCode);
             }
-            var status = response.StatusCode switch
+            var bytes = await ReadLimitedAsync(response.Content, limit.Token);
+            if (bytes == null) return Refuse<T>("it is larger than " + MaxAnswerBytes / 1024 + " KB");
+            T? value;
+            try
             {
-                HttpStatusCode.Unauthorized => ServiceStatus.Unauthorized,
-                HttpStatusCode.NotFound => ServiceStatus.NotFound,
-                HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge => ServiceStatus.BadRequest,
-                _ => ServiceStatus.Unreachable,
-            };
-            return ServiceResult<T>.Fail(status, "HTTP " + (int)response.StatusCode);
+                value = JsonSerializer.Deserialize<T>(bytes, Json);
+            }
+            catch (JsonException e)
+            {
+                return Refuse<T>("it is not the answer asked for (" + ServerText.Cut(e.Message, 120) + ")");
+            }
+            if (value == null) return Refuse<T>("it is empty");
+            if (check(value) is { } why) return Refuse<T>(why);
+            return ServiceResult<T>.Success(value);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or NotSupportedException or IOException)
         {
-            return ServiceResult<T>.Fail(ServiceStatus.Unreachable, e.Message);
+            return ServiceResult<T>.Fail(ServiceStatus.Unreachable, ServerText.Cut(e.Message, 200));
         }
+    }
+
+    private static bool IsRedirect(HttpStatusCode status) => (int)status is >= 300 and < 400;
+
+    private bool SameOrigin(Uri? uri) =>
+        uri == null || _http.BaseAddress == null || Uri.Compare(uri, _http.BaseAddress, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
+
+    /// <summary>The body, or null when it is longer than the limit (said up front or found while reading).</summary>
+    private static async Task<byte[]?> ReadLimitedAsync(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > MaxAnswerBytes) return null;
+        await using var stream = await content.ReadAsStreamAsync(cancel);
+        var buffer = new byte[Math.Min(MaxAnswerBytes + 1, (int)(content.Headers.ContentLength ?? 16 * 1024) + 1)];
+        int length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (buffer.Length > MaxAnswerBytes) return null;
+                Array.Resize(ref buffer, Math.Min(MaxAnswerBytes + 1, buffer.Length * 2));
+            }
+            int read = await stream.ReadAsync(buffer.AsMemory(length), cancel);
+            if (read == 0) break;
+            length += read;
+            if (length > MaxAnswerBytes) return null;
+        }
+        return buffer.AsSpan(0, length).ToArray();
+    }
+
+    private ServiceResult<T> Refuse<T>(string why)
+    {
+        _log?.Invoke("The game services at " + Origin + " sent an answer the game refused: " + why + ".");
+        return ServiceResult<T>.Fail(ServiceStatus.Unreachable, "refused answer: " + why);
     }
 
     public void Dispose()

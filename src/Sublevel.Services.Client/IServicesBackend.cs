@@ -10,7 +10,10 @@ public interface IServicesBackend : IDisposable
     /// <summary>Names the backend for the log, without secrets.</summary>
     string Description { get; }
 
-    Task<ServiceResult<AccessCode>> SignInAsync(string name, string secret, CancellationToken cancel);
+    /// <summary>Which services these are, as the local profile files the credential they gave: "embedded" or the server's address.</summary>
+    string Origin { get; }
+
+    Task<ServiceResult<SignInGrant>> SignInAsync(SignInRequest request, CancellationToken cancel);
 
     Task<ServiceResult<TokenGrant>> ExchangeCodeAsync(string code, CancellationToken cancel);
 

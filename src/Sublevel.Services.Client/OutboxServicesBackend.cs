@@ -27,8 +27,10 @@ public sealed class OutboxServicesBackend : IServicesBackend
     /// <summary>The latest round of resending, for whoever must wait for it (a test, the shutdown).</summary>
     public Task LastSend { get; private set; } = Task.CompletedTask;
 
-    public Task<ServiceResult<AccessCode>> SignInAsync(string name, string secret, CancellationToken cancel) =>
-        _inner.SignInAsync(name, secret, cancel);
+    public string Origin => _inner.Origin;
+
+    public Task<ServiceResult<SignInGrant>> SignInAsync(SignInRequest request, CancellationToken cancel) =>
+        _inner.SignInAsync(request, cancel);
 
     public async Task<ServiceResult<TokenGrant>> ExchangeCodeAsync(string code, CancellationToken cancel)
     {

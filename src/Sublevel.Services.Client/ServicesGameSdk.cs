@@ -44,7 +44,7 @@ public sealed class ServicesGameSdk : IGameServicesSdk
     {
         Run(async cancel =>
         {
-            var code = await _backend.SignInAsync(_profile.Name, _profile.Secret, cancel);
+            var code = await SignInAsync(cancel);
             if (!code.Ok) return (Status(code.Status), (TokenGrant?)null);
             var grant = await _backend.ExchangeCodeAsync(code.Value!.Code, cancel);
             return grant.Ok ? (SignInStatus.Success, grant.Value) : (Status(grant.Status), null);
@@ -57,6 +57,29 @@ public sealed class ServicesGameSdk : IGameServicesSdk
             }
             onResult(result.Item1);
         });
+    }
+
+    /// <summary>
+    /// Signs in with the credential these services gave, or without one to be given one (moving an earlier
+    /// version's secret, if the profile has one). A new credential is written to the profile before it is
+    /// used, and then used at once: so a profile always holds the credential that works, and a moved secret
+    /// stops working. Services that no longer know the credential (their database was made again) make a
+    /// new player.
+    /// </summary>
+    private async Task<ServiceResult<SignInGrant>> SignInAsync(CancellationToken cancel)
+    {
+        string origin = _backend.Origin;
+        var saved = _profile.CredentialFor(origin);
+        if (saved != null)
+        {
+            var known = await _backend.SignInAsync(new SignInRequest(_profile.Name, saved.PlayerId, saved.Credential), cancel);
+            if (known.Status != ServiceStatus.Unauthorized) return known;
+            _profile.Forget(origin);
+        }
+        var made = await _backend.SignInAsync(new SignInRequest(_profile.Name, LegacySecret: _profile.LegacySecret), cancel);
+        if (!made.Ok || made.Value!.Credential is not { } credential) return made;
+        _profile.Remember(origin, made.Value.PlayerId, credential);
+        return await _backend.SignInAsync(new SignInRequest(_profile.Name, made.Value.PlayerId, credential), cancel);
     }
 
     public void RequestServerSideAccess(bool forceRefreshToken, Action<string?> onCode)

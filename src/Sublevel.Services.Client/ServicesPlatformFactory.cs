@@ -9,7 +9,7 @@ public static class ServicesPlatformFactory
 {
     public static GameServicesPlatform Install(GameWorld world, string servicesFolder, Uri? server, out IServicesBackend backend)
     {
-        IServicesBackend direct = server == null ? new EmbeddedServicesBackend(servicesFolder) : new HttpServicesBackend(server);
+        IServicesBackend direct = server == null ? new EmbeddedServicesBackend(servicesFolder) : new HttpServicesBackend(server, world.Log.Error);
         // Reports that do not get through wait in the data folder for the next time the services answer.
         var outbox = new OutboxServicesBackend(direct, new ReportOutbox(servicesFolder));
         backend = outbox;

@@ -119,7 +119,8 @@ public static class GameApp
             world.AddInputSource(script!);
         }
         // The bot feeds the input after any script, so it sees the same frame a player would.
-        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene) : null;
+        var monkey = options.MonkeySeed is int seed ? new MonkeyPlan(seed, options.MonkeyAtObjective, options.MonkeySeconds) : (MonkeyPlan?)null;
+        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene, monkey) : null;
         if (bot != null) world.AddInputSource(bot);
         SceneCatalog.RegisterAll(world);
         if (!world.Scenes.IsRegistered(options.SceneIndex))

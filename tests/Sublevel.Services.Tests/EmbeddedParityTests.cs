@@ -15,12 +15,15 @@ public class EmbeddedParityTests
         var seen = new List<string>();
         var none = CancellationToken.None;
         var tokens = new List<string>();
+        var ids = new List<long>();
         foreach (var (name, score) in new[] { ("Ada", 100L), ("Ben", 90L), ("Cy", 90L), ("Dee", 120L), ("Eve", 150L) })
         {
-            var code = await services.SignInAsync(name, ServerRig.Secret(name), none);
+            var code = await services.SignInAsync(new SignInRequest(name), none);
             var grant = await services.ExchangeCodeAsync(code.Value!.Code, none);
             var reused = await services.ExchangeCodeAsync(code.Value.Code, none);
-            seen.Add($"{name}: token {grant.Status} id {grant.Value?.PlayerId} reuse {reused.Status}");
+            // Ids are random: the scenario says whose they are, not their numbers.
+            ids.Add(grant.Value!.PlayerId);
+            seen.Add($"{name}: token {grant.Status} id {(grant.Value.PlayerId == code.Value.PlayerId ? "the sign-in's" : "another")} reuse {reused.Status}");
             tokens.Add(grant.Value!.Token);
             var submitted = await services.SubmitScoreAsync(grant.Value.Token, Board, score, none);
             var worse = await services.SubmitScoreAsync(grant.Value.Token, Board, score + 10, none);
@@ -34,8 +37,8 @@ public class EmbeddedParityTests
         var unlocked = await services.ReportAchievementAsync(tokens[1], GPGSIds.achievement_fossil_oil, 100, none);
         seen.Add($"unlocked {unlocked.Value}");
         foreach (var a in (await services.ListAchievementsAsync(tokens[1], none)).Value!) seen.Add("  " + a);
-        foreach (var e in (await services.TopAsync(Board, 3, none)).Value!) seen.Add("top " + e);
-        foreach (var e in (await services.AroundAsync(tokens[3], Board, 1, none)).Value!) seen.Add("around Dee " + e);
+        foreach (var e in (await services.TopAsync(Board, 3, none)).Value!) seen.Add($"top {e.Rank} {e.PlayerName} {e.Score} player {ids.IndexOf(e.PlayerId)}");
+        foreach (var e in (await services.AroundAsync(tokens[3], Board, 1, none)).Value!) seen.Add($"around Dee {e.Rank} {e.PlayerName} {e.Score} player {ids.IndexOf(e.PlayerId)}");
         var access = await services.IssueCodeAsync(tokens[4], none);
         seen.Add("server-side code exchanges to " + (await services.ExchangeCodeAsync(access.Value!.Code, none)).Value?.PlayerName);
         return seen;

@@ -106,7 +106,7 @@ public class GameOnServicesTests
         using var rig = new Rig();
         for (int i = 0; i < faster; i++)
         {
-            var code = await rig.Backend.SignInAsync("Rival" + i, ServerRig.Secret("Rival" + i), CancellationToken.None);
+            var code = await rig.Backend.SignInAsync(new Sublevel.Services.Rules.SignInRequest("Rival" + i), CancellationToken.None);
             var grant = await rig.Backend.ExchangeCodeAsync(code.Value!.Code, CancellationToken.None);
             await rig.Backend.SubmitScoreAsync(grant.Value!.Token, GPGSIds.leaderboard_fastest_players, 40 + i, CancellationToken.None);
         }

@@ -25,8 +25,8 @@ public class LocalFilesTests : IDisposable
         // Another folder, another key: a token signed by one server is forged to another.
         var other = SigningKey.LoadOrCreate(Path.Combine(_folder, "other"));
         Assert.NotEqual(first, other);
-        var token = new TokenSigner(first).Issue(7, DateTimeOffset.UtcNow.AddHours(1));
-        Assert.Equal(7, new TokenSigner(first).Validate(token, DateTimeOffset.UtcNow));
+        var token = new TokenSigner(first).Issue(7, 1, DateTimeOffset.UtcNow.AddHours(1));
+        Assert.Equal(new TokenClaims(7, 1), new TokenSigner(first).Validate(token, DateTimeOffset.UtcNow));
         Assert.Null(new TokenSigner(other).Validate(token, DateTimeOffset.UtcNow));
     }
 
@@ -40,18 +40,27 @@ public class LocalFilesTests : IDisposable
     }
 
     [Fact]
-    public void The_profile_keeps_its_secret_and_a_damaged_one_is_kept_aside()
+    public void The_profile_keeps_its_credentials_and_a_damaged_one_is_kept_aside()
     {
         var first = LocalProfile.LoadOrCreate(_folder, "Mara\u0007");
+        first.Remember("embedded", 1L << 40, "credential-of-the-embedded-services");
+        first.Remember("http://127.0.0.1:5080/", 77, "credential-of-a-server");
         var again = LocalProfile.LoadOrCreate(_folder, "Someone else");
-        Assert.Equal(("Mara", first.Secret), (again.Name, again.Secret));
-        Assert.True(first.Secret.Length >= ServicesRules.MinSecretLength);
+        Assert.Equal("Mara", again.Name);
+        Assert.Null(again.LegacySecret);
+        Assert.Equal(new LocalProfile.SavedCredential(1L << 40, "credential-of-the-embedded-services"), again.CredentialFor("embedded"));
+        Assert.Equal(77, again.CredentialFor("http://127.0.0.1:5080/")!.PlayerId);
+        Assert.Null(again.CredentialFor("http://127.0.0.1:5081/"));
         string path = Path.Combine(_folder, LocalProfile.FileName);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.DoesNotContain("credential-of", again.CredentialFor("embedded")!.ToString());
+
+        again.Forget("embedded");
+        Assert.Null(LocalProfile.LoadOrCreate(_folder).CredentialFor("embedded"));
 
         File.WriteAllText(path, "{ not json");
         var fresh = LocalProfile.LoadOrCreate(_folder, "Mara");
-        Assert.NotEqual(first.Secret, fresh.Secret);
+        Assert.Null(fresh.CredentialFor("http://127.0.0.1:5080/"));
         Assert.Single(Directory.GetFiles(_folder, LocalProfile.FileName + ".corrupt-*"));
     }
 
@@ -64,25 +73,27 @@ public class LocalFilesTests : IDisposable
         Assert.DoesNotContain(Environment.UserName, File.ReadAllText(Path.Combine(_folder, LocalProfile.FileName)).Replace("\"Player\"", ""));
     }
 
-    /// <summary>A name given in the settings is stored with the profile; the secret stays the same.</summary>
+    /// <summary>A name given in the settings is stored with the profile; its credentials stay.</summary>
     [Fact]
-    public void A_new_name_is_kept_with_the_profile_and_its_secret()
+    public void A_new_name_is_kept_with_the_profile_and_its_credentials()
     {
         var profile = LocalProfile.LoadOrCreate(_folder);
+        profile.Remember("embedded", 3, "credential-of-the-embedded-services");
         Assert.True(profile.Rename("  Mara\u0007 of the night shift, who stays late  "));
         var again = LocalProfile.LoadOrCreate(_folder);
-        Assert.Equal(("Mara of the night shift,", profile.Secret), (again.Name, again.Secret));
+        Assert.Equal("Mara of the night shift,", again.Name);
+        Assert.Equal(new LocalProfile.SavedCredential(3, "credential-of-the-embedded-services"), again.CredentialFor("embedded"));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_folder, LocalProfile.FileName)));
     }
 
     /// <summary>
     /// Another user's traps in the folder: a symbolic link at the old fixed temp name, and a world-readable
-    /// leftover there. The secret is never written through the link, and the profile is owner-only anyway.
+    /// leftover there. A credential is never written through the link, and the profile is owner-only anyway.
     /// </summary>
     [Theory]
     [InlineData("a symbolic link to another file")]
     [InlineData("a leftover file readable by all")]
-    public void The_secret_never_goes_into_a_file_found_in_place(string trap)
+    public void A_credential_never_goes_into_a_file_found_in_place(string trap)
     {
         string planted = Path.Combine(_folder, LocalProfile.FileName + ".tmp");
         string victim = Path.Combine(_folder, "attackers-file");
@@ -95,12 +106,14 @@ public class LocalFilesTests : IDisposable
         }
 
         var profile = LocalProfile.LoadOrCreate(_folder, "Mara");
+        const string credential = "credential-of-the-embedded-services";
+        profile.Remember("embedded", 3, credential);
 
         Assert.Equal("", File.ReadAllText(victim));
-        Assert.DoesNotContain(profile.Secret, File.ReadAllText(planted));
+        Assert.DoesNotContain(credential, File.ReadAllText(planted));
         string path = Path.Combine(_folder, LocalProfile.FileName);
         Assert.Null(new FileInfo(path).LinkTarget);
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
-        Assert.Contains(profile.Secret, File.ReadAllText(path));
+        Assert.Contains(credential, File.ReadAllText(path));
     }
 }

@@ -79,8 +79,9 @@ public sealed class OutboxTests : IDisposable
             return ServiceResult<T>.Success(value);
         }
 
-        public Task<ServiceResult<AccessCode>> SignInAsync(string name, string secret, CancellationToken cancel) =>
-            Task.FromResult(ServiceResult<AccessCode>.Success(new AccessCode("code", DateTimeOffset.UtcNow)));
+        public string Origin => "fake";
+
+        public Task<ServiceResult<SignInGrant>> SignInAsync(SignInRequest request, CancellationToken cancel) => throw new NotSupportedException();
 
         public Task<ServiceResult<TokenGrant>> ExchangeCodeAsync(string code, CancellationToken cancel) =>
             Task.FromResult(Up ? ServiceResult<TokenGrant>.Success(new TokenGrant("tok", 1, "Player", DateTimeOffset.UtcNow.AddHours(1)))

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Sublevel.Services.Client;
 using Sublevel.Services.Storage;
 
@@ -19,51 +20,88 @@ public sealed class ServerRig : IDisposable
     public const string Postgres = "postgres";
 
     private readonly WebApplicationFactory<Program> _factory;
+    private readonly bool _ownsFolder;
 
-    private ServerRig(string store)
+    private ServerRig(string store, string? folder, IReadOnlyDictionary<string, string>? settings, string? postgres)
     {
-        Folder = Directory.CreateTempSubdirectory("sublevel-services-").FullName;
-        string? postgres = store == Postgres ? PostgresCluster.NewDatabase() : null;
+        Folder = folder ?? Directory.CreateTempSubdirectory("sublevel-services-").FullName;
+        _ownsFolder = folder == null;
+        PostgresDatabase = store == Postgres ? postgres ?? PostgresCluster.NewDatabase() : null;
         _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
         {
             b.UseSetting("DataDir", Folder);
-            if (postgres != null) b.UseSetting("Postgres", postgres);
+            if (PostgresDatabase != null) b.UseSetting("Postgres", PostgresDatabase);
+            foreach (var (key, value) in settings ?? new Dictionary<string, string>()) b.UseSetting(key, value);
             b.ConfigureServices(s => s.AddSingleton<TimeProvider>(Time));
+            b.ConfigureLogging(l => l.AddProvider(Log));
         });
         Http = _factory.CreateClient();
     }
 
     /// <summary>Skips the test when the store is PostgreSQL and none is at hand.</summary>
-    public static ServerRig Start(string store)
+    /// <summary>A server on <paramref name="store"/>; on the SQLite file of <paramref name="folder"/> or the PostgreSQL
+    /// database <paramref name="postgres"/> when given (another rig's, to share its data), with extra settings.</summary>
+    public static ServerRig Start(string store, string? folder = null, IReadOnlyDictionary<string, string>? settings = null, string? postgres = null)
     {
         Skip.If(store == Postgres && !PostgresCluster.Available, PostgresCluster.WhyUnavailable);
-        return new ServerRig(store);
+        return new ServerRig(store, folder, settings, postgres);
     }
+
+    /// <summary>The settings that give a server these signing keys, the first signing.</summary>
+    public static Dictionary<string, string> Keys(params (string Id, byte[] Key)[] keys)
+    {
+        var settings = new Dictionary<string, string>();
+        for (int i = 0; i < keys.Length; i++)
+        {
+            settings["SigningKeys:" + i + ":Id"] = keys[i].Id;
+            settings["SigningKeys:" + i + ":Key"] = Convert.ToBase64String(keys[i].Key);
+        }
+        return settings;
+    }
+
+    public string? PostgresDatabase { get; }
 
     public string Folder { get; }
     public ManualTime Time { get; } = new();
+    public CapturedLog Log { get; } = new();
     public HttpClient Http { get; }
 
     public IServicesStore Store => _factory.Services.GetRequiredService<Server.ServicesHost>().Store;
 
     public HttpServicesBackend Backend() => new(Http);
 
-    public async Task<string> CodeAsync(string name, string secret)
+    /// <summary>Signs in: a new player with only a name, a known one with their id and credential. The answer's JSON.</summary>
+    public async Task<JsonElement> SignInBodyAsync(object body)
     {
-        var response = await Http.PostAsJsonAsync("/v1/sign-in", new { name, secret });
+        var response = await Http.PostAsJsonAsync("/v1/sign-in", body);
         response.EnsureSuccessStatusCode();
-        return (await Json(response)).GetProperty("code").GetString()!;
+        return await Json(response);
     }
 
-    public async Task<(string Token, long PlayerId)> SignInAsync(string name, string? secret = null)
+    public async Task<string> CodeAsync(string name) => (await SignInBodyAsync(new { name })).GetProperty("code").GetString()!;
+
+    /// <summary>A new player's token, id and the credential the server made for them.</summary>
+    public async Task<(string Token, long PlayerId, string Credential)> NewPlayerAsync(string name)
     {
-        var response = await Http.PostAsJsonAsync("/v1/token", new { code = await CodeAsync(name, secret ?? Secret(name)) });
-        response.EnsureSuccessStatusCode();
-        var json = await Json(response);
-        return (json.GetProperty("token").GetString()!, json.GetProperty("playerId").GetInt64());
+        var signIn = await SignInBodyAsync(new { name });
+        var token = await TokenAsync(signIn.GetProperty("code").GetString()!);
+        return (token, signIn.GetProperty("playerId").GetInt64(), signIn.GetProperty("credential").GetString()!);
     }
 
-    public static string Secret(string name) => (name + "-device-secret-0123456789").PadRight(24, 'x');
+    public async Task<string> TokenAsync(string code)
+    {
+        var response = await Http.PostAsJsonAsync("/v1/token", new { code });
+        response.EnsureSuccessStatusCode();
+        return (await Json(response)).GetProperty("token").GetString()!;
+    }
+
+    public async Task<(string Token, long PlayerId)> SignInAsync(string name)
+    {
+        var (token, id, _) = await NewPlayerAsync(name);
+        return (token, id);
+    }
+
+    public async Task<string> NewPlayerTokenAsync(string name) => (await SignInAsync(name)).Token;
 
     public Task<HttpResponseMessage> PostAsync(string path, string? token, object body) =>
         SendAsync(HttpMethod.Post, path, token, JsonContent.Create(body));
@@ -85,6 +123,7 @@ public sealed class ServerRig : IDisposable
         Http.Dispose();
         _factory.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+        if (_ownsFolder)
+            try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }

@@ -16,23 +16,26 @@ public class ServerTests
     [SkippableTheory]
     [InlineData(ServerRig.Sqlite)]
     [InlineData(ServerRig.Postgres)]
-    public async Task A_player_signs_in_with_a_device_secret_and_keeps_their_number(string store)
+    public async Task A_player_signs_in_with_the_credential_the_server_made_and_keeps_their_id(string store)
     {
         using var rig = ServerRig.Start(store);
-        var (token, id) = await rig.SignInAsync("Mara");
+        var (token, id, credential) = await rig.NewPlayerAsync("Mara");
         var me = await ServerRig.Json(await rig.GetAsync("/v1/me", token));
         Assert.Equal("Mara", me.GetProperty("name").GetString());
 
-        // The same device under a new name is the same player; another device is another.
-        var (_, again) = await rig.SignInAsync("Mara K.", ServerRig.Secret("Mara"));
+        // The same device under a new name is the same player, renamed; a new device is another player.
+        var again = await rig.SignInBodyAsync(new { name = "Mara K.", playerId = id, credential });
+        Assert.Equal(id, again.GetProperty("playerId").GetInt64());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, again.GetProperty("credential").ValueKind);
+        var renamed = await ServerRig.Json(await rig.GetAsync("/v1/me", await rig.TokenAsync(again.GetProperty("code").GetString()!)));
+        Assert.Equal("Mara K.", renamed.GetProperty("name").GetString());
         var (_, other) = await rig.SignInAsync("Jon");
-        Assert.Equal(id, again);
         Assert.NotEqual(id, other);
 
-        var badName = await rig.PostAsync("/v1/sign-in", null, new { name = "", secret = ServerRig.Secret("x") });
-        var shortSecret = await rig.PostAsync("/v1/sign-in", null, new { name = "Kim", secret = "short" });
+        var badName = await rig.PostAsync("/v1/sign-in", null, new { name = "" });
+        var halfCredential = await rig.PostAsync("/v1/sign-in", null, new { name = "Kim", playerId = id });
         Assert.Equal(HttpStatusCode.BadRequest, badName.StatusCode);
-        Assert.Equal(HttpStatusCode.BadRequest, shortSecret.StatusCode);
+        Assert.Equal(HttpStatusCode.BadRequest, halfCredential.StatusCode);
     }
 
     [SkippableTheory]
@@ -41,11 +44,11 @@ public class ServerTests
     public async Task A_code_works_once_and_not_after_it_expires(string store)
     {
         using var rig = ServerRig.Start(store);
-        string code = await rig.CodeAsync("Mara", ServerRig.Secret("Mara"));
+        string code = await rig.CodeAsync("Mara");
         Assert.Equal(HttpStatusCode.OK, (await rig.PostAsync("/v1/token", null, new { code })).StatusCode);
         Assert.Equal(HttpStatusCode.Unauthorized, (await rig.PostAsync("/v1/token", null, new { code })).StatusCode);
 
-        string late = await rig.CodeAsync("Mara", ServerRig.Secret("Mara"));
+        string late = await rig.CodeAsync("Mara");
         rig.Time.Advance(ServicesRules.CodeLifetime + TimeSpan.FromSeconds(1));
         Assert.Equal(HttpStatusCode.Unauthorized, (await rig.PostAsync("/v1/token", null, new { code = late })).StatusCode);
         Assert.Equal(HttpStatusCode.Unauthorized, (await rig.PostAsync("/v1/token", null, new { code = "made-up" })).StatusCode);
@@ -57,7 +60,7 @@ public class ServerTests
     public async Task Two_requests_racing_for_one_code_get_one_token(string store)
     {
         using var rig = ServerRig.Start(store);
-        string code = await rig.CodeAsync("Mara", ServerRig.Secret("Mara"));
+        string code = await rig.CodeAsync("Mara");
         var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => rig.PostAsync("/v1/token", null, new { code })));
         Assert.Equal(1, answers.Count(a => a.StatusCode == HttpStatusCode.OK));
     }
@@ -97,12 +100,13 @@ public class ServerTests
         Assert.Equal(0, await rig.Store.CountScoresAsync(Board));
     }
 
+    /// <summary>The token with its player id's last byte changed and the old signature kept.</summary>
     private static string Forge(string token)
     {
-        int dot = token.IndexOf('.');
-        var payload = System.Buffers.Text.Base64Url.DecodeFromChars(token.AsSpan(0, dot));
-        payload[7] ^= 1;
-        return System.Buffers.Text.Base64Url.EncodeToString(payload) + token[dot..];
+        var parts = token.Split('.');
+        var payload = System.Buffers.Text.Base64Url.DecodeFromChars(parts[1]);
+        payload[8] ^= 1;
+        return parts[0] + "." + System.Buffers.Text.Base64Url.EncodeToString(payload) + "." + parts[2];
     }
 
     [SkippableTheory]
@@ -208,11 +212,11 @@ public class ServerTests
     public async Task The_schema_is_made_once_and_migrating_again_changes_nothing(string store)
     {
         using var rig = ServerRig.Start(store);
-        await rig.SignInAsync("Mara");
+        var (_, id) = await rig.SignInAsync("Mara");
         await rig.Store.MigrateAsync();
-        // Players, the rank index, the served ads.
-        Assert.Equal(3, await rig.Store.SchemaVersionAsync());
-        Assert.NotNull(await rig.Store.FindPlayerAsync(1));
+        // Players, the rank index, the served ads, credentials and ad counts.
+        Assert.Equal(4, await rig.Store.SchemaVersionAsync());
+        Assert.NotNull(await rig.Store.FindPlayerAsync(id));
         Assert.True(File.Exists(Path.Combine(rig.Folder, SigningKey.FileName)));
     }
 }

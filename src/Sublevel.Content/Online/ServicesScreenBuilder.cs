@@ -38,8 +38,8 @@ public static class ServicesScreenBuilder
         {
             bool unlocked = row.UnlockedAt != null;
             var line = Box(panel, "Row " + row.Id, new Vector2(0f, y), new Vector2(RowWidth, 62f), new Color(0.1f, 0.1f, 0.12f, 0.9f), kit);
-            Text(line, "Title", new Vector2(-20f, -12f), new Vector2(RowWidth - 80f, 28f), row.Title, 24f, unlocked ? Gold : Ink, UiHorizontalAlignment.Left);
-            Text(line, "Description", new Vector2(-20f, 14f), new Vector2(RowWidth - 80f, 22f), row.Description, 18f, Dim, UiHorizontalAlignment.Left);
+            Text(line, "Title", new Vector2(-20f, -12f), new Vector2(RowWidth - 80f, 28f), row.Title, Fit(row.Title, 24f, RowWidth - 240f), unlocked ? Gold : Ink, UiHorizontalAlignment.Left);
+            Text(line, "Description", new Vector2(-20f, 14f), new Vector2(RowWidth - 80f, 22f), row.Description, Fit(row.Description, 18f, RowWidth - 80f), Dim, UiHorizontalAlignment.Left);
             string state = unlocked
                 ? "Unlocked " + row.UnlockedAt!.Value.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)
                 : "Locked";
@@ -71,12 +71,29 @@ public static class ServicesScreenBuilder
             var line = Box(panel, "Rank " + row.Rank + " " + row.PlayerName, new Vector2(0f, y), new Vector2(RowWidth, pitch - 6f), background, kit);
             var color = row.IsPlayer ? Gold : Ink;
             float size = MathF.Min(22f, pitch - 12f);
-            Text(line, "Rank", new Vector2(-RowWidth / 2f + 60f, 0f), new Vector2(80f, pitch - 6f), "#" + row.Rank, size, color, UiHorizontalAlignment.Left);
-            Text(line, "Name", new Vector2(30f, 0f), new Vector2(RowWidth - 300f, pitch - 6f), row.IsPlayer ? row.PlayerName + "  (you)" : row.PlayerName, size, color, UiHorizontalAlignment.Left);
+            // Room for "#10000000", the highest rank the client takes from a server.
+            Text(line, "Rank", new Vector2(-RowWidth / 2f + 85f, 0f), new Vector2(130f, pitch - 6f), "#" + row.Rank, size, color, UiHorizontalAlignment.Left);
+            string name = row.IsPlayer ? row.PlayerName + "  (you)" : row.PlayerName;
+            Text(line, "Name", new Vector2(30f, 0f), new Vector2(RowWidth - 300f, pitch - 6f), name, Fit(name, size, RowWidth - 300f), color, UiHorizontalAlignment.Left);
             Text(line, "Time", new Vector2(0f, 0f), new Vector2(RowWidth - 40f, pitch - 6f), FormatTime(row.Seconds), size, color, UiHorizontalAlignment.Right);
             y += pitch;
         }
         return root;
+    }
+
+    /// <summary>
+    /// The font size at which <paramref name="text"/> stays within <paramref name="width"/>: <paramref name="size"/>
+    /// for the texts the game's own catalogue and players' usual names make, smaller for a long one (a name of 32
+    /// W's from a server), so nothing is drawn past its field. Each character is counted at the most the game's font
+    /// (DejaVu Sans) gives any character of its kind: m, w, W, M and anything outside ASCII a whole em, other
+    /// capitals 0.8, the rest 0.65.
+    /// </summary>
+    public static float Fit(string text, float size, float width)
+    {
+        float ems = 0f;
+        foreach (char c in text)
+            ems += c is 'm' or 'w' or 'W' or 'M' or > '~' ? 1f : char.IsAsciiLetterUpper(c) ? 0.8f : 0.65f;
+        return ems * size <= width ? size : MathF.Floor(width / ems * 10f) / 10f;
     }
 
     /// <summary>Whole seconds as m:ss; an hour and more keeps counting minutes (75:03).</summary>
@@ -141,6 +158,10 @@ public static class ServicesScreenBuilder
             t.HorizontalAlignment = align;
             t.VerticalAlignment = UiVerticalAlignment.Middle;
             t.RaycastTarget = false;
+            // Names and titles come from the services: their brackets are text, never markup, and they stay on
+            // their one line (sized by Fit to its width).
+            t.RichTextEnabled = false;
+            t.WordWrap = false;
         });
     }
 }

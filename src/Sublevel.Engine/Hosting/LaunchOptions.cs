@@ -45,6 +45,9 @@ public sealed class LaunchOptions
           --trace FILE               write what the game stands at as one JSON object per line to FILE
                                      (every second, at each objective done and at the end; for bug reports)
           --trace-every S            seconds of game time between two trace lines (default 1)
+          --monkey-seed N            with --autoplay and --monkey-at: hand over to seeded random input for a while
+          --monkey-at N              ... once N objectives of the level are done
+          --monkey-seconds S         ... for S seconds of game time (default 15); then the bot takes over again
           --print-prefs              print the stored preferences, one key<TAB>type<TAB>value line each, and exit
 
         Options also take the form --name=value. Unknown options and bad values exit with code 2.
@@ -101,6 +104,17 @@ public sealed class LaunchOptions
 
     public const double DefaultTraceEverySeconds = 1.0;
 
+    /// <summary>--monkey-seed: the seed of the autoplay's random interlude; null: no interlude.</summary>
+    public int? MonkeySeed { get; init; }
+
+    /// <summary>--monkey-at: how many of the level's objectives are done when the interlude begins.</summary>
+    public int MonkeyAtObjective { get; init; }
+
+    /// <summary>--monkey-seconds: how long the interlude plays, in seconds of unscaled game time.</summary>
+    public double MonkeySeconds { get; init; } = DefaultMonkeySeconds;
+
+    public const double DefaultMonkeySeconds = 15;
+
     /// <summary>--print-prefs: print the stored preferences and exit.</summary>
     public bool PrintPrefs { get; init; }
 
@@ -123,7 +137,8 @@ public sealed class LaunchOptions
         bool headless = false, printPrefs = false, help = false, version = false, premium = false, autoplay = false, fixedStep = false;
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
-        double traceEvery = DefaultTraceEverySeconds;
+        double traceEvery = DefaultTraceEverySeconds, monkeySeconds = DefaultMonkeySeconds;
+        int monkeySeed = 0, monkeyAt = 0;
         string? dataDir = null, inputFile = null, traceFile = null;
         Uri? services = null;
         int? screenW = null, screenH = null, memory = null;
@@ -236,6 +251,15 @@ public sealed class LaunchOptions
                 case "--trace-every":
                     ok = TrySeconds(value, out traceEvery) && traceEvery > 0;
                     break;
+                case "--monkey-seed":
+                    ok = TryWhole(value, 0, int.MaxValue, out monkeySeed);
+                    break;
+                case "--monkey-at":
+                    ok = TryWhole(value, 0, 1000, out monkeyAt);
+                    break;
+                case "--monkey-seconds":
+                    ok = TrySeconds(value, out monkeySeconds) && monkeySeconds > 0;
+                    break;
                 case "--screenshot":
                     ok = TryScreenshot(value, out var shot);
                     if (ok) screenshots.Add(shot);
@@ -243,7 +267,7 @@ public sealed class LaunchOptions
             }
             if (!ok)
             {
-                error = name + ": '" + value + "' is not " + Expected(name) + ".";
+                error = name + ": '" + (name == "--services" ? HideUserInfo(value) : value) + "' is not " + Expected(name) + ".";
                 return false;
             }
         }
@@ -254,8 +278,18 @@ public sealed class LaunchOptions
             return false;
         }
 
+        bool monkey = seen.Contains("--monkey-seed");
+        if ((monkey || seen.Contains("--monkey-at") || seen.Contains("--monkey-seconds")) && !(monkey && seen.Contains("--monkey-at") && autoplay))
+        {
+            error = "--monkey-seed and --monkey-at go together, with --autoplay (--monkey-seconds is optional).";
+            return false;
+        }
+
         options = new LaunchOptions
         {
+            MonkeySeed = monkey ? monkeySeed : null,
+            MonkeyAtObjective = monkeyAt,
+            MonkeySeconds = monkeySeconds,
             TraceFile = traceFile,
             TraceEverySeconds = traceEvery,
             Headless = headless,
@@ -282,7 +316,17 @@ public sealed class LaunchOptions
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
         or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--version" or "--premium" or "--autoplay"
-        or "--trace" or "--trace-every";
+        or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds";
+
+    /// <summary>A services address as a message may show it: a user name and password in it become "***".</summary>
+    private static string HideUserInfo(string address)
+    {
+        int scheme = address.IndexOf("://", StringComparison.Ordinal);
+        int start = scheme < 0 ? 0 : scheme + 3;
+        int end = address.IndexOfAny(new[] { '/', '?', '#' }, start);
+        int at = address.LastIndexOf('@', end < 0 ? address.Length - 1 : end - 1);
+        return at < start ? address : address[..start] + "***" + address[at..];
+    }
 
     private static string Expected(string name) => name switch
     {
@@ -296,6 +340,9 @@ public sealed class LaunchOptions
         "--input" => "a scripted input file",
         "--services" => "an http:// or https:// address such as http://127.0.0.1:5080",
         "--trace" => "a file to write the trace into",
+        "--monkey-seed" => "a whole number, 0 or more",
+        "--monkey-at" => "a number of objectives done (a whole number from 0 to 1000)",
+        "--monkey-seconds" => "a number of seconds above 0 (e.g. 10)",
         "--trace-every" => "a number of seconds above 0 (e.g. 1 or 0.25)",
         "--screenshot" => "TIME:PATH with TIME in seconds of game time (e.g. 2.5:shots/intro.png)",
         _ => "a value",

@@ -52,6 +52,10 @@ public class AdManager : Component
     /// <summary>The app-open ad held ready, or null.</summary>
     public IAppOpenAd? AppOpenAd => appOpenAd;
 
+    // What is on screen or on its way, so a second show attempt while one is under way is not an error.
+    private bool _appOpenShowing;
+    private bool _appOpenLoading;
+
     /// <summary>When the held app-open ad stops being shown (local time), or the earliest date when none was loaded.</summary>
     public DateTime AppOpenExpireTime => _expireTime;
 
@@ -201,11 +205,13 @@ public class AdManager : Component
     {
         if (appOpenAd != null) DestroyAppOpenAd();
         Log.Info("Loading app open ad.");
+        _appOpenLoading = true;
         Ads.LoadAppOpenAd(appOpenAndroid, new AdRequest(), OnAppOpenLoaded);
     }
 
     private void OnAppOpenLoaded(IAppOpenAd? ad, LoadAdError? error)
     {
+        _appOpenLoading = false;
         if (error != null)
         {
             Log.Error("App open ad failed to load an ad with error : " + error);
@@ -234,7 +240,15 @@ public class AdManager : Component
         if (appOpenAd != null && appOpenAd.CanShowAd() && LocalNow < _expireTime)
         {
             Log.Info("Showing app open ad.");
+            _appOpenShowing = true;
             appOpenAd.Show();
+            return;
+        }
+        if (_appOpenShowing || _appOpenLoading)
+        {
+            // A focus loss soon after another: the ad is on screen or the next one is on its way. Normal, so a
+            // plain line, and no second request.
+            Log.Info("App open ad is not ready yet.");
             return;
         }
         LoadAppOpenAd();
@@ -271,11 +285,13 @@ public class AdManager : Component
         };
         ad.OnAdFullScreenContentClosed += () =>
         {
+            _appOpenShowing = false;
             Log.Info("App open ad full screen content closed.");
             LoadAppOpenAd();
         };
         ad.OnAdFullScreenContentFailed += adError =>
         {
+            _appOpenShowing = false;
             Log.Error("App open ad failed to open full screen content with error : " + adError);
             LoadAppOpenAd();
         };

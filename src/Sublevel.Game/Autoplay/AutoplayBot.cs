@@ -28,7 +28,7 @@ namespace Sublevel.Game.Autoplay;
 /// the run with a message naming the step. Either way the bot asks the device to quit.
 /// </para>
 /// </summary>
-public sealed class AutoplayBot : IInputSource
+public sealed partial class AutoplayBot : IInputSource
 {
     /// <summary>Game seconds without progress after which the run stops.</summary>
     public const float StallSeconds = 30f;
@@ -88,11 +88,15 @@ public sealed class AutoplayBot : IInputSource
     private bool _ownOptionsShown;
     private bool _clicked;
     private Vector2 _look;
+    private Key _forwardKey = Key.None;
+    private Key _altKey = Key.None;
 
-    public AutoplayBot(GameWorld world, IReadOnlyDictionary<int, IReadOnlyList<Waypoint>> routes)
+    /// <param name="monkey">Where to hand over to a random interlude and take over again; null plays the routes alone.</param>
+    public AutoplayBot(GameWorld world, IReadOnlyDictionary<int, IReadOnlyList<Waypoint>> routes, MonkeyPlan? monkey = null)
     {
         _world = world ?? throw new ArgumentNullException(nameof(world));
         _routes = routes ?? throw new ArgumentNullException(nameof(routes));
+        _plan = monkey;
     }
 
     public AutoplayOutcome Outcome { get; private set; }
@@ -115,6 +119,11 @@ public sealed class AutoplayBot : IInputSource
         _clicked = false;
         _look = Vector2.Zero;
 
+        if (Outcome == AutoplayOutcome.Playing && _monkey != null)
+        {
+            FeedInterlude(state, unscaledTime);
+            return;
+        }
         if (Outcome == AutoplayOutcome.Playing)
         {
             _wantForward = false;
@@ -129,8 +138,10 @@ public sealed class AutoplayBot : IInputSource
             _wantForward = _wantAlt = false;
         }
 
-        state.SetKey(Key.W, _wantForward);
-        state.SetKey(Key.LeftAlt, _wantAlt);
+        // The keys the player has bound (an interlude may have rebound them on the Controls page); a key that
+        // lost its action is let go.
+        HoldBound(state, ref _forwardKey, Bound(GameAction.MoveForward, Key.W), _wantForward);
+        HoldBound(state, ref _altKey, Bound(GameAction.FreePointer, Key.LeftAlt), _wantAlt);
         if (_look != Vector2.Zero) state.AddPointerDelta(_look);
     }
 
@@ -140,20 +151,24 @@ public sealed class AutoplayBot : IInputSource
         // close button allows. The game is holding the player, not the bot being stuck.
         if (_world.InputHolder != null)
         {
+            if (HeldTooLong(ref _heldSince, time, "a full-screen overlay holds the input")) return;
             _lastProgress = time;
             Tap(Key.Escape);
             return;
         }
+        _heldSince = -1;
         // Options that came up by themselves (the window lost the focus and the level paused) are closed with
         // Escape, as a player coming back does; options a route opened with its own Escape stay.
         if (GameplayTools.InstanceIn(_world)?.canvasHandler?.Options is { } options)
         {
             if (options.Alpha >= 1f && !_ownOptions)
             {
+                if (HeldTooLong(ref _optionsSince, time, "the options panel does not close with Escape")) return;
                 _lastProgress = time;
-                Tap(Key.Escape);
+                Tap(Bound(GameAction.Options, Key.Escape));
                 return;
             }
+            if (options.Alpha < 1f) _optionsSince = -1;
             if (options.Alpha >= 1f) _ownOptionsShown = true;
             else if (_ownOptionsShown && options.Alpha == 0f) _ownOptions = _ownOptionsShown = false;
         }
@@ -161,13 +176,29 @@ public sealed class AutoplayBot : IInputSource
         bool loading = scenes.IsLoading;
         int active = scenes.ActiveScene.BuildIndex;
 
+        if (!_settling && !loading && active >= FirstLevelIndex && active == _routeScene && InterludeDue())
+        {
+            StartInterlude(time);
+            return;
+        }
+        // After an interlude the panels it left open are closed first, then the way back is played, then the route goes on.
+        if (_settling)
+        {
+            if (active != _routeScene) _settling = false;
+            else if (Settle(state, time)) BeginRecovery(time);
+        }
         // The current row runs while its scene is on (a WaitScene row also across the change it waits for).
-        if (_route != null && _step < _route.Count && (active == _routeScene || _route[_step].Action == WaypointAction.WaitScene))
+        else if (_route != null && _step < _route.Count && (active == _routeScene || _route[_step].Action == WaypointAction.WaitScene))
         {
             if (RunStep(state, _route[_step], time, loading, active)) NextStep(time);
         }
         if (Outcome != AutoplayOutcome.Playing) return;
 
+        if (_route != null && _mainRoute != null && (_step >= _route.Count || LostControlOnTheWayBack()))
+        {
+            EndRecovery(time);
+            return;
+        }
         if (_route != null && _step >= _route.Count && _routeScene >= FirstLevelIndex)
         {
             Finish(time);
@@ -176,6 +207,7 @@ public sealed class AutoplayBot : IInputSource
 
         if (!loading && active != _routeScene)
         {
+            ForgetInterlude();
             _routeScene = active;
             _route = _routes.TryGetValue(active, out var route) ? route : null;
             _step = 0;
@@ -185,6 +217,7 @@ public sealed class AutoplayBot : IInputSource
 
         // A load or a cinematic under way is the game moving on (and the player held), not the bot being stuck.
         if (loading || _cinematicWasPlaying) _lastProgress = time;
+        if (Fell(time)) return;
         if (time - _lastProgress >= StallSeconds) Stall(time);
     }
 
@@ -196,6 +229,7 @@ public sealed class AutoplayBot : IInputSource
 
     private void BeginStep(double time)
     {
+        _stepNoted = false;
         _stepStart = _lastProgress = time;
         _bestDistance = float.PositiveInfinity;
         _arrived = false;
@@ -232,20 +266,34 @@ public sealed class AutoplayBot : IInputSource
             _lastProgress = time;
         }
 
+        // What the screen showed on the row's first frame (a row begins on the frame the one before it ended, before that frame's presses are seen).
+        if (!_stepNoted) NoteStepBegins();
+        _stepNoted = true;
+        if (SkipsStep()) return true;
         switch (row.Action)
         {
             case WaypointAction.WalkTo:
                 return true;
             case WaypointAction.Use:
+                // A door the route opens that stands open already (an interlude opened it) is done.
+                if (Target(row.Target)?.GetComponent<Interactables.INormalDoor>() is { doorStatus: true }) return true;
                 return Use(row.Target, time);
+            case WaypointAction.SelectItem:
+                return SelectItem(state, row.Target);
+            case WaypointAction.CrouchAs:
+                return CrouchAs(row.Target == bool.TrueString);
+            case WaypointAction.FlashlightAs:
+                return FlashlightAs(row.Target == bool.TrueString);
+            case WaypointAction.RestoreDoor:
+                return RestoreDoor(row.Target, time);
             case WaypointAction.LookAt:
                 return LookAt(row.Target, time);
             case WaypointAction.Flashlight:
-                return Tap(Key.F);
+                return Tap(Bound(GameAction.Flashlight, Key.F));
             case WaypointAction.Crouch:
-                return Tap(Key.C);
+                return Tap(Bound(GameAction.Crouch, Key.C));
             case WaypointAction.Inventory:
-                return Tap(Key.I);
+                return Tap(Bound(GameAction.Inventory, Key.I));
             case WaypointAction.Press:
                 if (!Tap((Key)_targetNumber)) return false;
                 if ((Key)_targetNumber == Key.Escape) _ownOptions = true;
@@ -341,7 +389,7 @@ public sealed class AutoplayBot : IInputSource
         if (float.IsNaN(error) || !PromptShows(_targetObject!)) return false;
         _look = Vector2.Zero;
         _lastProgress = time;
-        return Tap(Key.E);
+        return Tap(Bound(GameAction.Use, Key.E));
     }
 
     private bool LookAt(string path, double time)
@@ -373,6 +421,22 @@ public sealed class AutoplayBot : IInputSource
         if (!ReadyToPress()) return false;
         _tapped = key;
         return true;
+    }
+
+    /// <summary>The first key bound to <paramref name="action"/>, or <paramref name="fallback"/> when only mouse buttons are.</summary>
+    private Key Bound(GameAction action, Key fallback)
+    {
+        var actions = _world.Actions;
+        for (int slot = 0; slot < ActionMap.SlotsPerAction; slot++)
+            if (actions.Binding(action, slot).Key is var key && key != Key.None) return key;
+        return fallback;
+    }
+
+    private static void HoldBound(InputState state, ref Key held, Key key, bool down)
+    {
+        if (held != key && held != Key.None) state.SetKey(held, false);
+        held = key;
+        state.SetKey(key, down);
     }
 
     private bool ReadyToPress()
@@ -498,6 +562,7 @@ public sealed class AutoplayBot : IInputSource
         if (feet != null && _world.FindComponent<PlayerHandler>()?.interactable is Component aimed) where += " and the crosshair is on '" + aimed.Name + "'";
         else if (feet != null) where += " and the crosshair is on nothing usable";
         StallMessage = string.Create(CultureInfo.InvariantCulture, $"{LinePrefix}stopped at {step}, {time:0.00} s into the run: {why}{where}");
+        if (_settling) StallMessage += "; the random interlude left something open that does not close";
         _world.Log.Error(StallMessage);
         _world.Device.Quit();
     }

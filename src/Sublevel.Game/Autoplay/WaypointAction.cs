@@ -33,6 +33,21 @@ public enum WaypointAction
     /// </summary>
     ClickIfShown,
 
+    /// <summary>
+    /// With the inventory open, click the carousel's arrows until the entry whose name is the target (an item's display
+    /// name, e.g. <c>Valve Wheel</c>) is selected, wherever the carousel stood.
+    /// </summary>
+    SelectItem,
+
+    /// <summary>Press C unless the player already crouches (target <c>True</c>) or stands (<c>False</c>).</summary>
+    CrouchAs,
+
+    /// <summary>Press F unless the flashlight is already on (target <c>True</c>) or off (<c>False</c>).</summary>
+    FlashlightAs,
+
+    /// <summary>Use the door named by the target if an interlude turned it from how it stood when the interlude began.</summary>
+    RestoreDoor,
+
     /// <summary>Press the key named by the target (a scripted-input key name, e.g. <c>Escape</c>).</summary>
     Press,
 

@@ -58,7 +58,9 @@ public class CinematicHandler : Component
             CinematicIsPlaying = true;
             canvas.ToggleCanvas(canvas.Cinematic, true);
             canvas.ToggleCanvas(canvas.Gameplay, false);
-            registry.ToggleCinematicCamera(true);
+            // The light goes out for the shot and comes back after it, as the inventory's button does.
+            bool lightWasOn = registry.flashlight.SaveForCinematic();
+            registry.ToggleCinematicCamera(true, this);
             ToggleSubtitleText(true);
             SetSubtitleText(textForSubtitle);
             PlayClip();
@@ -89,7 +91,8 @@ public class CinematicHandler : Component
             canvas.ToggleCanvas(canvas.Gameplay, true);
             ClearSubtitleText();
             ToggleSubtitleText(false);
-            registry.ToggleCinematicCamera(false);
+            registry.ToggleCinematicCamera(false, this);
+            if (!registry.InCinematicMode) registry.flashlight.RestoreAfterCinematic(lightWasOn);
             CinematicIsPlaying = false;
         }
         catch (Exception e)

@@ -79,6 +79,9 @@ public class MainCanvasHandler : Component
     /// </summary>
     public void ToggleCanvas(CanvasGroup cGroup, bool newValue, float fadeValue)
     {
+        // A group's new fade replaces the one it is in: a page hidden during its fade-in must not fade back in
+        // over the menu afterwards.
+        cGroup.KillTweens();
         if (newValue)
         {
             cGroup.TweenAlpha(1f, fadeValue);
@@ -95,6 +98,7 @@ public class MainCanvasHandler : Component
     /// <summary>A button's toggle: a group at any alpha but exactly 0 (also one fading in) is hidden, else shown.</summary>
     public void UIButtonToggleCanvas(CanvasGroup cGroup)
     {
+        cGroup.KillTweens();
         if (cGroup.Alpha != 0f)
         {
             cGroup.TweenAlpha(0f, ButtonFadeSeconds);

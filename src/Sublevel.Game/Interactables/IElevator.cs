@@ -86,7 +86,7 @@ public class IElevator : Component, IInteractable
         registry.flashlight.ToggleFlashLight(false);
         roomLight?.SetActive(false);
         if (EndingMusic != null) m_audioSource?.PlayOneShot(EndingMusic);
-        registry.TogglePlayer(false);
+        registry.TogglePlayer(false, this);
         playerTransform.SetParent(Transform, true);
 
         Turn(FirstTurnDelay).SetEase(Ease.Linear).OnStart(_showStaging!).OnComplete(_firstTurnDone!);
@@ -102,7 +102,7 @@ public class IElevator : Component, IInteractable
     {
         var registry = Registry;
         Turn(SecondTurnDelay);
-        registry.ChangeCameras(true);
+        registry.ChangeCameras(true, this);
         StartSequence(CameraFovEffect());
         var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, RollDegrees * MathF.PI / 180f);
         registry.playerCinematicCamera.Transform.TweenLocalRotate(roll, RollSeconds);

@@ -83,6 +83,15 @@ public sealed class INormalDoor : Component, IInteractable
     private Action? _rattled;
     private bool _rattling;
 
+    // While the leaf swings open: the way it swings (flat, world space), so a player in its path is pushed that
+    // way, straight out from the wall, rather than round with the leaf to its far side.
+    private bool _openingSwing;
+    private Vector3 _openingWay;
+    private float _sweepSide;
+
+    /// <summary>Clearance kept between the swinging leaf and the player's capsule, metres.</summary>
+    public const float LeafClearance = 0.03f;
+
     protected override void OnCreate()
     {
         m_AudioSource = SwitchRequirements.Check(this);
@@ -145,18 +154,83 @@ public sealed class INormalDoor : Component, IInteractable
             .SetEase(opening ? doorCurve : linearCurve)
             .OnComplete(opening ? _opened! : _closed!);
         if (opening) swing.OnStart(_playOpenSound!);
+        _openingSwing = opening;
+        if (opening)
+        {
+            var parent = doorTransform.Parent;
+            var open = EulerAngles.ToQuaternion(target);
+            var way = Vector3.Transform(Vector3.UnitX, parent != null ? parent.Rotation * open : open);
+            way.Y = 0f;
+            _openingWay = way.LengthSquared() > 1e-8f ? Vector3.Normalize(way) : Vector3.Zero;
+            // Which face of the leaf leads the swing: the one facing the way it opens.
+            _sweepSide = Vector3.Dot(Across(Flat(Vector3.Transform(Vector3.UnitX, doorTransform.Rotation))), _openingWay) >= 0f ? 1f : -1f;
+        }
+    }
+
+    /// <summary>
+    /// After the leaf moved this frame: a player it has reached is moved straight out along the way the leaf
+    /// opens until clear of it. The capsule's own push-out would follow the turning leaf's face and sweep the
+    /// player round to the leaf's far side (into the corner behind an open door).
+    /// </summary>
+    protected override void OnLateUpdate()
+    {
+        if (!_openingSwing || doorTransform == null || _openingWay == Vector3.Zero) return;
+        var registry = GameplayTools.InstanceIn(World);
+        var capsule = registry?.characterController;
+        if (capsule == null || registry!.playerObject == null) return;
+        var player = registry.playerObject.Transform;
+        var hinge = Flat(doorTransform.Position);
+        var along = Flat(Vector3.Transform(Vector3.UnitX, doorTransform.Rotation));
+        if (along.LengthSquared() < 1e-8f) return;
+        along = Vector3.Normalize(along);
+        var tip = hinge + along * LeafWidth();
+        float clear = capsule.Radius + LeafHalfThickness() + LeafClearance;
+        var feet = Flat(player.Position);
+        // Only a player in front of the leading face: one behind the leaf is left to walk after it.
+        if (Vector3.Dot(feet - hinge, Across(along)) * _sweepSide <= 0f) return;
+        if (DistanceToSegment(feet, hinge, tip) >= clear) return;
+        // Out along the opening way in small steps: at most two leaf lengths.
+        float step = 0.01f, moved = 0f, limit = 2f * LeafWidth() + clear;
+        while (moved < limit && DistanceToSegment(feet + _openingWay * moved, hinge, tip) < clear) moved += step;
+        player.Position += _openingWay * moved;
+    }
+
+    private float LeafWidth()
+    {
+        var box = doorTransform.GameObject.GetComponent<Sublevel.Engine.Physics.BoxCollider>();
+        return box != null ? box.Center.X + box.Size.X * 0.5f : 1f;
+    }
+
+    private float LeafHalfThickness()
+    {
+        var box = doorTransform.GameObject.GetComponent<Sublevel.Engine.Physics.BoxCollider>();
+        return box != null ? box.Size.Z * 0.5f : 0.05f;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    // The horizontal direction square to a flat one.
+    private static Vector3 Across(Vector3 flat) => new(-flat.Z, 0f, flat.X);
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector3.Distance(p, a + ab * t);
     }
 
     private void PlayOpenSound() => DoorSounds.PlayRandom(m_AudioSource, doorOpenSfx, _random);
 
     private void Opened()
     {
+        _openingSwing = false;
         GameplayTools.InstanceIn(World)?.ChangeInteractableState(GameObject, true);
         doorStatus = true;
     }
 
     private void Closed()
     {
+        _openingSwing = false;
         GameplayTools.InstanceIn(World)?.ChangeInteractableState(GameObject, true);
         doorStatus = false;
         DoorSounds.PlayRandom(m_AudioSource, doorCloseSfx, _random);

@@ -102,8 +102,8 @@ public class IntroCamera : Component, IInteractable
         var registry = Registry;
         IntroThemeAudioSource?.Play();
         registry.cinematicHandler.ManuelToggleCinematicBlackBox(true);
-        registry.TogglePlayer(false);
-        registry.ToggleCinematicCamera(true);
+        registry.TogglePlayer(false, this);
+        registry.ToggleCinematicCamera(true, this);
         // A toggle would switch a lamp that is already on off again.
         if (lightSwitch != null && !lightSwitch.switchState) roomLightInteractable?.Interact();
 
@@ -164,8 +164,8 @@ public class IntroCamera : Component, IInteractable
     {
         var registry = Registry;
         registry.ToggleCinematicRedness(false);
-        registry.ToggleCinematicCamera(false);
-        registry.TogglePlayer(true);
+        registry.ToggleCinematicCamera(false, this);
+        registry.TogglePlayer(true, this);
         StartSequence(DecreaseAndStopAudioSource());
         registry.cinematicHandler.ManuelToggleCinematicBlackBox(false);
         registry.canvasHandler.ToggleFlashlightButtonImage();

@@ -33,6 +33,9 @@ public class IntroZombieHorde : Component
 
     private Action? _cut;
 
+    // The light as the scare found it: put out for the shot, back on after it.
+    private bool _lightWasOn;
+
     protected override void OnCreate()
     {
         boxCollider = GetComponent<BoxCollider>();
@@ -55,8 +58,9 @@ public class IntroZombieHorde : Component
         canvas.ToggleCanvas(canvas.Cinematic, true);
         canvas.ToggleCanvas(canvas.Gameplay, false);
         playSFX();
-        registry.TogglePlayer(false);
-        registry.ToggleCinematicCamera(true);
+        registry.TogglePlayer(false, this);
+        _lightWasOn = registry.flashlight.SaveForCinematic();
+        registry.ToggleCinematicCamera(true, this);
 
         var camera = registry.playerCinematicCamera.Transform;
         var point = cameraPositions[0];
@@ -77,8 +81,9 @@ public class IntroZombieHorde : Component
     {
         yield return Wait.Seconds(finalduration);
         var registry = Registry;
-        registry.ToggleCinematicCamera(false);
-        registry.TogglePlayer(true);
+        registry.ToggleCinematicCamera(false, this);
+        registry.TogglePlayer(true, this);
+        if (!registry.InCinematicMode) registry.flashlight.RestoreAfterCinematic(_lightWasOn);
         var canvas = registry.canvasHandler;
         canvas.ToggleCanvas(canvas.Cinematic, false);
         canvas.ToggleCanvas(canvas.Gameplay, true);

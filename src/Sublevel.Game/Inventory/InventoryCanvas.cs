@@ -108,6 +108,7 @@ public class InventoryCanvas : Component
     private Action _slideStarted = null!;
     private Action _slideCompleted = null!;
     private Action _blankName = null!;
+    private Tween _slide;
     private Tween _nameTyping;
     private Tween _descriptionTyping;
 
@@ -143,20 +144,37 @@ public class InventoryCanvas : Component
     {
         var input = World.Input;
         if (IsShown) PressScrollButtonsFromKeys(input);
-        if (!World.Actions.WentDown(GameAction.Inventory) && !(IsShown && World.Actions.WentDown(GameAction.Cancel))) return;
+        if (World.Actions.WentDown(GameAction.Inventory)) ToggleFromKey();
+    }
 
+    protected override void OnLateUpdate()
+    {
+        // Escape (the pad's B) closes the screen too, a desktop addition. It is read after every component's
+        // frame, so the panels saw the screen still shown on this press and leave the options shut, whichever
+        // of them ran first.
+        if (IsShown && World.Actions.WentDown(GameAction.Cancel)) ToggleFromKey();
+    }
+
+    private void ToggleFromKey()
+    {
         var registry = GameplayTools.instance;
         if (registry == null || _screen == null) return;
-        if (registry.canvasHandler?.Options is { } options && options.Alpha == 1f) return;
+        var canvas = registry.canvasHandler;
+        if (canvas?.Options is { } options && options.Alpha == 1f) return;
         if (registry.cinematicHandler != null && registry.cinematicHandler.CinematicIsPlaying) return;
         var objectives = registry.objectiveHandler?.GameObjectives;
         if (objectives == null || objectives.Count <= InventoryKeyObjective || !objectives[InventoryKeyObjective].objectiveStatus) return;
 
         if (_screen.Alpha != 1f)
         {
+            // The screen opens only when nothing else has it: not over options still fading in or out, an ending
+            // or a load. A screen half faded out by a use is shown whole again.
+            if (canvas != null && !IsShown && !canvas.MayOpen(_screen)) return;
+            RecentreOnSelection();
+            _screen.KillTweens();
             _screen.Alpha = 1f;
             _screen.BlocksRaycasts = true;
-            registry.ToggleCanvasDisablePlayer(false);
+            registry.ToggleCanvasDisablePlayer(false, _screen);
             if (!tutoFix)
             {
                 inventoryTutorial?.NextTutorial();
@@ -165,9 +183,10 @@ public class InventoryCanvas : Component
         }
         else
         {
+            _screen.KillTweens();
             _screen.Alpha = 0f;
             _screen.BlocksRaycasts = false;
-            registry.ToggleCanvasDisablePlayer(true);
+            registry.ToggleCanvasDisablePlayer(true, _screen);
         }
     }
 
@@ -449,7 +468,7 @@ public class InventoryCanvas : Component
         int count = InventoryItems.Count;
         if (scrollPanel == null || !(scrollPanel.Transform.Position.X > StripWorldX(scrollPanelStartX - scrollAmount * (count - 1)))) return;
         if (count < 2 || itemOnScreen >= count - 1) return;
-        Slide(-scrollAmount);
+        Slide(itemOnScreen + 1);
         itemOnScreen++;
         selectedForUse = InventoryItems[itemOnScreen].inventoryItem;
     }
@@ -459,19 +478,43 @@ public class InventoryCanvas : Component
     {
         if (scrollPanel == null || !(scrollPanel.Transform.Position.X < StripWorldX(scrollPanelStartX))) return;
         if (itemOnScreen <= 0 || !IsEntry(itemOnScreen)) return;
-        Slide(scrollAmount);
+        Slide(itemOnScreen - 1);
         itemOnScreen--;
         selectedForUse = InventoryItems[itemOnScreen].inventoryItem;
     }
 
-    private void Slide(float by)
+    // The slide aims at where the new centre entry belongs, not one pitch from wherever the strip stands: a
+    // slide asked for while another runs, or while the game is paused and no slide moves, replaces the one
+    // before and still ends on the centre entry, so the strip and the index cannot drift apart.
+    private void Slide(int newCentre)
     {
         PlayTapSFX();
+        _slide.Kill();
         var strip = scrollPanel.Transform;
-        strip.TweenLocalMoveX(strip.LocalPosition.X + by, scrollAnimationDuration)
+        float target = strip.LocalPosition.X + (CentredAnchoredX(newCentre) - scrollPanel.AnchoredPosition.X);
+        _slide = strip.TweenLocalMoveX(target, scrollAnimationDuration)
             .SetEase(Ease.Linear)
             .OnStart(_slideStarted)
             .OnComplete(_slideCompleted);
+    }
+
+    /// <summary>The strip's anchored x with entry <paramref name="index"/> at the centre.</summary>
+    private float CentredAnchoredX(int index) => scrollPanelStartX - scrollAmount * index;
+
+    /// <summary>
+    /// Stops a slide and puts the strip at once where the centre entry belongs, with the centre's visuals: an
+    /// opening screen always shows the entry the selection is on.
+    /// </summary>
+    public void RecentreOnSelection()
+    {
+        if (scrollPanel == null) return;
+        bool sliding = _slide.IsActive;
+        _slide.Kill();
+        if (InventoryItems.Count > 0) itemOnScreen = Math.Clamp(itemOnScreen, 0, InventoryItems.Count - 1);
+        float target = CentredAnchoredX(InventoryItems.Count > 0 ? itemOnScreen : 0);
+        if (scrollPanel.AnchoredPosition.X == target && !sliding) return;
+        scrollPanel.AnchoredPosition = new Vector2(target, scrollPanel.AnchoredPosition.Y);
+        _slideCompleted();
     }
 
     /// <summary>
@@ -489,6 +532,7 @@ public class InventoryCanvas : Component
     public void TargetedScrollFix(InventoryItem? item)
     {
         itemOnScreen = FindElementFromInventory(item);
+        _slide.Kill();
         if (scrollPanel != null) scrollPanel.AnchoredPosition = new Vector2(scrollPanelStartX - scrollAmount * itemOnScreen, scrollPanel.AnchoredPosition.Y);
         RefreshInventory();
     }
@@ -499,6 +543,7 @@ public class InventoryCanvas : Component
         if (InventoryItems.Count == 0)
         {
             itemOnScreen = 0;
+            _slide.Kill();
             if (scrollPanel != null) scrollPanel.AnchoredPosition = new Vector2(scrollPanelStartX, scrollPanel.AnchoredPosition.Y);
             RefreshInventory();
             return;

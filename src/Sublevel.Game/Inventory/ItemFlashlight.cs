@@ -61,8 +61,11 @@ public class ItemFlashlight : Component
         {
             // Before the gating objective the key ends this frame's work: nothing switches, nothing drains.
             if (!KeyObjectiveDone()) return;
-            ToggleFlashLight(true);
-            FireObjectiveOnce();
+            if (PlayerMaySwitch())
+            {
+                ToggleFlashLight(true);
+                FireObjectiveOnce();
+            }
         }
 
         if (!isFlashlightOn) return;
@@ -100,6 +103,8 @@ public class ItemFlashlight : Component
     /// <summary>The HUD button's switch; the button's own binding refreshes its picture.</summary>
     public void ToggleButtonFlashLight()
     {
+        // Not yet in the hand (the model is still hidden), or the player is not in play: the button does nothing.
+        if (!GameObject.ActiveInHierarchy || !PlayerMaySwitch()) return;
         animationHandler?.ToggleAnim();
         if (isFlashlightOn)
         {
@@ -114,6 +119,15 @@ public class ItemFlashlight : Component
             PlayOnce(flashlightOn);
             FireObjectiveOnce();
         }
+    }
+
+    /// <summary>Whether the light is on, remembered before a cinematic puts it out (<see cref="RestoreAfterCinematic"/>).</summary>
+    public bool SaveForCinematic() => isFlashlightOn;
+
+    /// <summary>After a cinematic: the light comes back on, with its click, if it was on before and is off now.</summary>
+    public void RestoreAfterCinematic(bool wasOn)
+    {
+        if (wasOn && !isFlashlightOn) ToggleFlashLight(true);
     }
 
     /// <summary>Recharges by <paramref name="increaseAmount"/> points, without an upper bound.</summary>
@@ -146,6 +160,20 @@ public class ItemFlashlight : Component
         var labels = new string[MadeLabels];
         for (int i = 0; i < labels.Length; i++) labels[i] = LabelOf(i);
         return labels;
+    }
+
+    /// <summary>
+    /// Whether the player's own switch (the key, the HUD button) works now: only while the player is in play, so
+    /// not during a cinematic, the scare or the ending (the view is not the player's), not while paused, and not
+    /// while a panel has the screen.
+    /// </summary>
+    public bool PlayerMaySwitch()
+    {
+        if (Time.TimeScale == 0f) return false;
+        var registry = GameplayTools.InstanceIn(World);
+        if (registry == null) return true;
+        if (registry.cinematicHandler is { CinematicIsPlaying: true } || !registry.PlayerHasControl) return false;
+        return registry.canvasHandler is not { PanelTakingInput: not null };
     }
 
     private bool KeyObjectiveDone()

@@ -54,6 +54,22 @@ public class CanvasHandler : Component
     private bool _pointerFreed;
     private Action? _pauseGame;
 
+    // The running fade of each group: a new fade of a group replaces its earlier one, so a panel closed during its
+    // fade-in never finishes that fade (and never pauses the game) afterwards.
+    private readonly Dictionary<CanvasGroup, Tween> _fades = new();
+
+    // The ending panel asked for while another panel still had the screen: shown once that one has gone.
+    private bool _endingQueued;
+
+    // See OnLateUpdate.
+    private bool _otherPanelAtFrameEnd;
+
+    // Set once the level is being left: no panel opens over the load.
+    private bool _leaving;
+
+    // The options' pause is this component's own: undone when the level goes, whatever else stopped time.
+    private bool _pausedByOptions;
+
     protected override void OnCreate()
     {
         HideAtOnce(Gameplay);
@@ -72,12 +88,26 @@ public class CanvasHandler : Component
         var navigation = UiNavigation.Of(World);
         bool toggle = (actions.WentDown(GameAction.Options) || (Options.Alpha > 0f && actions.WentDown(GameAction.Cancel)))
                       && !navigation.BackTakenThisFrame && !navigation.CaptureActive;
-        if (toggle && Inventory.Alpha == 0f && !CinematicPlaying())
-            ToggleCanvas(Options, Options.Alpha == 0f);
+        if (toggle)
+        {
+            // Opening asks whether the screen is free; closing open options is never refused, so a pause can
+            // always be left with the key.
+            if (Options.Alpha == 0f) ToggleCanvas(Options, true);
+            else if (!IsPresent(Inventory)) ToggleCanvas(Options, false);
+        }
+        if (_endingQueued && MayOpen(Gameover))
+        {
+            _endingQueued = false;
+            ToggleCanvas(Gameover, true);
+        }
         // The crouch key toggles the state without the button, so the picture follows the state, not the clicks.
         if (crouchButton != null && movementController != null) ToggleCrouchButtonImage();
         UpdatePointer();
     }
+
+    // Whether the inventory or the ending was up when the last frame ended: the Escape that closes the inventory
+    // (its own back) is not also the one that opens the options, whichever of the two reads the key first.
+    protected override void OnLateUpdate() => _otherPanelAtFrameEnd = IsPresent(Inventory) || IsPresent(Gameover);
 
     /// <summary>
     /// A window that loses focus during play opens the options, paused at once, as desktop games do: the
@@ -89,37 +119,77 @@ public class CanvasHandler : Component
         ButtonToggleCanvas(Options);
     }
 
+    /// <summary>The level goes (a scene change): a pause of the options' making does not outlive it.</summary>
+    protected override void OnDestroy()
+    {
+        if (_pausedByOptions) Time.TimeScale = 1f;
+        _pausedByOptions = false;
+    }
+
     /// <summary>True while the player is in the level itself: no panel, ending, loading or cinematic in front.</summary>
     public bool InPlay() =>
-        Options.Alpha == 0f && Inventory.Alpha == 0f && Gameover.Alpha == 0f && Loading.Alpha == 0f && !CinematicPlaying();
+        !IsPresent(Options) && !IsPresent(Inventory) && !IsPresent(Gameover) && !IsPresent(Loading) && !CinematicPlaying();
+
+    /// <summary>Whether a group is opening, open or closing: any alpha above 0, or taking input.</summary>
+    public static bool IsPresent(CanvasGroup? group) => group != null && (group.Alpha > 0f || group.BlocksRaycasts);
+
+    /// <summary>The modal panel that takes input now (shown or fading in), or null; one closing no longer counts.</summary>
+    public CanvasGroup? PanelTakingInput =>
+        TakesPointer(Options) ? Options : TakesPointer(Inventory) ? Inventory : TakesPointer(Gameover) ? Gameover : null;
+
+    /// <summary>
+    /// The one answer to "may this panel open now": never while another modal panel (options, inventory, ending,
+    /// an ending waiting its turn) is opening, open or closing, nor while the level loads or is being left (a
+    /// full-screen ad holds all input itself); the options and the inventory also not while a cinematic plays.
+    /// Other groups (the HUD, the cinematic overlay, the loading panel) are never refused.
+    /// </summary>
+    public bool MayOpen(CanvasGroup group)
+    {
+        if (group == null || !IsModal(group)) return true;
+        if (_leaving || IsPresent(Loading)) return false;
+        if (group != Options && IsPresent(Options)) return false;
+        if (group == Options && _otherPanelAtFrameEnd) return false;
+        if (group != Inventory && IsPresent(Inventory)) return false;
+        if (group != Gameover && (IsPresent(Gameover) || _endingQueued)) return false;
+        if (group != Gameover && CinematicPlaying()) return false;
+        return true;
+    }
 
     /// <summary>
     /// The faded show or hide used by code: 0.5 s to alpha 1 or 0, input blocking set at once. Showing the
     /// inventory or the options freezes the player; the options pause the game once fully shown. Hiding them
-    /// gives the player back (and the options unpause at once).
+    /// gives the player back (and the options unpause at once). A modal panel asked for while the screen is not
+    /// free is refused, except the ending, which waits for the screen.
     /// </summary>
     public void ToggleCanvas(CanvasGroup group, bool newValue)
     {
         var registry = Registry;
         if (newValue)
         {
-            if (group == Inventory || group == Options) registry.ToggleCanvasDisablePlayer(false);
-            var fade = group.TweenAlpha(1f, FadeDuration);
+            if (!MayOpen(group))
+            {
+                if (group == Gameover) _endingQueued = true;
+                return;
+            }
+            if (group == Inventory || group == Options) registry.ToggleCanvasDisablePlayer(false, group);
+            if (group == Inventory) registry.inventoryCanvas?.RecentreOnSelection();
+            var fade = Fade(group, 1f);
             if (group == Options) fade.OnComplete(_pauseGame ??= PauseGame);
             group.BlocksRaycasts = true;
         }
         else
         {
+            if (group == Gameover) _endingQueued = false;
             if (group == Inventory)
             {
-                registry.ToggleCanvasDisablePlayer(true);
+                registry.ToggleCanvasDisablePlayer(true, group);
             }
             else if (group == Options)
             {
-                Time.TimeScale = 1f;
-                registry.ToggleCanvasDisablePlayer(true);
+                Unpause();
+                registry.ToggleCanvasDisablePlayer(true, group);
             }
-            group.TweenAlpha(0f, FadeDuration);
+            Fade(group, 0f);
             group.BlocksRaycasts = false;
         }
     }
@@ -127,43 +197,48 @@ public class CanvasHandler : Component
     /// <summary>
     /// The instant toggle bound to the HUD and panel buttons. The group counts as shown at any alpha but 0.
     /// The options pause at once; the inventory switches the flashlight off while it is open and back on when
-    /// it closes if it was on, with the tap sound both ways.
+    /// it closes if it was on, with the tap sound both ways. Opening is refused while the screen is not free.
     /// </summary>
     public void ButtonToggleCanvas(CanvasGroup group)
     {
         var registry = Registry;
         bool show = group.Alpha == 0f;
+        if (show && !MayOpen(group)) return;
         if (show)
         {
             if (group == Inventory)
             {
                 flashlightLastStatus = registry.flashlight.isFlashlightOn;
-                registry.ToggleCanvasDisablePlayer(false);
+                registry.ToggleCanvasDisablePlayer(false, group);
+                registry.inventoryCanvas?.RecentreOnSelection();
                 registry.flashlight.ToggleFlashLight(false);
                 PlayTapSFX();
             }
             else if (group == Options)
             {
                 Time.TimeScale = 0f;
-                registry.ToggleCanvasDisablePlayer(false);
+                _pausedByOptions = true;
+                registry.ToggleCanvasDisablePlayer(false, group);
             }
         }
         else
         {
             if (group == Inventory)
             {
-                registry.ToggleCanvasDisablePlayer(true);
+                registry.ToggleCanvasDisablePlayer(true, group);
                 if (flashlightLastStatus) registry.flashlight.ToggleFlashLight(true);
                 PlayTapSFX();
             }
             else if (group == Options)
             {
-                Time.TimeScale = 1f;
-                registry.ToggleCanvasDisablePlayer(true);
+                Unpause();
+                registry.ToggleCanvasDisablePlayer(true, group);
             }
         }
         // Set at once rather than by a zero-length fade: the game is already paused when the options open,
-        // and a paused game holds even zero-length fades back, so the panel would never appear.
+        // and a paused game holds even zero-length fades back, so the panel would never appear. A fade still
+        // running on the group is stopped, so it cannot undo this.
+        StopFade(group);
         group.Alpha = show ? 1f : 0f;
         group.BlocksRaycasts = show;
         ToggleFlashlightButtonImage();
@@ -183,7 +258,9 @@ public class CanvasHandler : Component
     /// <summary>Unpauses first, so the loading panel's fades and waits run, then loads the main menu.</summary>
     public void BackToMainMenu()
     {
-        Time.TimeScale = 1f;
+        _leaving = true;
+        _endingQueued = false;
+        Unpause();
         sceneHandler.loadScene(MainMenuScene);
     }
 
@@ -193,7 +270,34 @@ public class CanvasHandler : Component
         audio.PlaySFXOnce(audio.canvasInteraction);
     }
 
-    private void PauseGame() => Time.TimeScale = 0f;
+    // The fade-in's end pauses only if the options are still wanted open.
+    private void PauseGame()
+    {
+        if (!Options.BlocksRaycasts) return;
+        Time.TimeScale = 0f;
+        _pausedByOptions = true;
+    }
+
+    private void Unpause()
+    {
+        Time.TimeScale = 1f;
+        _pausedByOptions = false;
+    }
+
+    private Tween Fade(CanvasGroup group, float alpha)
+    {
+        StopFade(group);
+        var fade = group.TweenAlpha(alpha, FadeDuration);
+        _fades[group] = fade;
+        return fade;
+    }
+
+    private void StopFade(CanvasGroup group)
+    {
+        if (_fades.Remove(group, out var running)) running.Kill();
+    }
+
+    private bool IsModal(CanvasGroup group) => group == Options || group == Inventory || group == Gameover;
 
     private GameplayTools Registry => GameplayTools.InstanceIn(World)!;
 

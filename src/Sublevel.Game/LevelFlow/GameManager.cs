@@ -90,7 +90,7 @@ public class GameManager : Component
             effect.ApplyProperties();
             if (effect.FadeAmount >= ClosingFadeAmount)
             {
-                registry.TogglePlayer(false);
+                registry.TogglePlayer(false, this);
                 registry.canvasHandler.ToggleCanvas(registry.canvasHandler.Gameplay, false);
                 yield break;
             }
@@ -103,7 +103,7 @@ public class GameManager : Component
         registry.normalRetroEffect.FadeAmount = OpeningFadeAmount;
         // Applied at once: otherwise the room shows undarkened until the first step, half a second in.
         registry.normalRetroEffect.ApplyProperties();
-        registry.TogglePlayer(false);
+        registry.TogglePlayer(false, this);
         StartSequence(GameStartDarkEffect());
     }
 
@@ -119,7 +119,7 @@ public class GameManager : Component
             if (effect.FadeAmount == 0) break;
         }
         var registry = Registry;
-        registry.TogglePlayer(true);
+        registry.TogglePlayer(true, this);
         registry.canvasHandler.ToggleCanvas(registry.canvasHandler.Gameplay, true);
     }
 

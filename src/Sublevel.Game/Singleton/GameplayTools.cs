@@ -18,8 +18,9 @@ namespace Sublevel.Game.Singleton;
 /// The level's registry: the player, its two cameras and the level's handlers, reached by every other
 /// component of the level through <see cref="instance"/>. It also owns the switches between the player's
 /// modes (cinematic camera, plain camera swap, freeze, panel mode, red tint) and the targetability switch.
-/// The modes are not tracked: each switch applies its steps whatever the current mode is, so callers keep
-/// on/off pairs balanced. Every entry is content and is not tested by the switches.
+/// Each mode is held by the components that asked for it (a cinematic, the scare, the ending, a panel): a switch
+/// back lets go of the caller's own hold only, and the player moves and looks again once nobody holds them.
+/// Every entry is content and is not tested by the switches.
 /// </summary>
 public sealed class GameplayTools : Component
 {
@@ -94,83 +95,93 @@ public sealed class GameplayTools : Component
         if (World.GetSingleton<GameplayTools>() == this) World.SetSingleton<GameplayTools>(null);
     }
 
-    /// <summary>Cinematic mode: the view moves to the free cinematic camera and the player is frozen (on), or back (off).</summary>
-    public void ToggleCinematicCamera(bool newValue)
+    /// <summary>
+    /// Cinematic mode: the view moves to the free cinematic camera and the player is frozen (on), or back (off).
+    /// Without a holder the call holds and releases for the registry itself.
+    /// </summary>
+    public void ToggleCinematicCamera(bool newValue) => ToggleCinematicCamera(newValue, this);
+
+    /// <summary>
+    /// Cinematic mode held by <paramref name="holder"/>: the first hold detaches the camera from the player's eye;
+    /// the mode ends, and the camera is parked on the player again, only when the last holder lets go. Switching
+    /// off with no hold left applies the off steps whatever the mode was (the level's first frame does).
+    /// </summary>
+    public void ToggleCinematicCamera(bool newValue, object holder)
     {
         var cinematic = playerCinematicCamera.Transform;
         if (newValue)
         {
-            CopyNormalCameraLocalPose();
-            cinematic.SetParent(null, true);
-            playerCinematicCamera.Enabled = true;
-            cinematicRetroEffect.Enabled = true;
-            lookController.Enabled = false;
-            movementController.Enabled = false;
-            characterController.Enabled = false;
-            cinematicListener.Enabled = true;
-            normalListener.Enabled = false;
-            playerNormalCamera.Enabled = false;
-            normalRetroEffect.Enabled = false;
-            flashlightText.SetActive(false);
-            for (int i = 0; i < firstPersonMeshes.Count; i++) firstPersonMeshes[i].Enabled = false;
+            if (_cinematicBy.Count == 0)
+            {
+                CopyNormalCameraLocalPose();
+                cinematic.SetParent(null, true);
+            }
+            Hold(_cinematicBy, holder);
+            ApplyHolds();
             flashlight.ToggleFlashLight(false);
         }
         else
         {
+            _cinematicBy.Remove(holder);
+            if (_cinematicBy.Count > 0) return;
             cinematic.SetParent(playerObject.Transform, true);
-            playerCinematicCamera.Enabled = false;
-            cinematicRetroEffect.Enabled = false;
             CopyNormalCameraLocalPose();
-            cinematicListener.Enabled = false;
-            normalListener.Enabled = true;
-            playerNormalCamera.Enabled = true;
-            normalRetroEffect.Enabled = true;
-            flashlightText.SetActive(true);
-            lookController.Enabled = true;
-            movementController.Enabled = true;
-            characterController.Enabled = true;
             // The flashlight stays off: the player switches it back on.
-            for (int i = 0; i < firstPersonMeshes.Count; i++) firstPersonMeshes[i].Enabled = true;
+            ApplyHolds();
         }
     }
 
     /// <summary>A plain swap of the drawing camera; listeners, controllers, meshes and flashlight stay as they are.</summary>
-    public void ChangeCameras(bool newValue)
+    public void ChangeCameras(bool newValue) => ChangeCameras(newValue, this);
+
+    /// <summary>The camera swap held by <paramref name="holder"/>; the normal camera draws again once no one holds a swap.</summary>
+    public void ChangeCameras(bool newValue, object holder)
     {
         if (newValue)
         {
-            playerCinematicCamera.Enabled = true;
-            cinematicRetroEffect.Enabled = true;
-            playerNormalCamera.Enabled = false;
-            normalRetroEffect.Enabled = false;
+            Hold(_swappedBy, holder);
             CopyNormalCameraLocalPose();
         }
         else
         {
-            playerCinematicCamera.Enabled = false;
-            cinematicRetroEffect.Enabled = false;
-            playerNormalCamera.Enabled = true;
-            normalRetroEffect.Enabled = true;
+            _swappedBy.Remove(holder);
         }
+        ApplyHolds();
     }
 
     /// <summary>Freeze: movement and look on or off; the collision capsule stays.</summary>
-    public void TogglePlayer(bool newValue)
+    public void TogglePlayer(bool newValue) => TogglePlayer(newValue, this);
+
+    /// <summary>
+    /// Freeze held by <paramref name="holder"/> (false) or let go by it (true): the player moves and looks again only
+    /// when nothing else (a cinematic, a panel, another freeze) still holds them.
+    /// </summary>
+    public void TogglePlayer(bool newValue, object holder)
     {
-        movementController.Enabled = newValue;
-        lookController.Enabled = newValue;
+        if (newValue) _frozenBy.Remove(holder);
+        else Hold(_frozenBy, holder);
+        ApplyHolds();
     }
 
     /// <summary>Panel mode (false while a full-screen panel is open): the normal camera stops drawing so only the panel shows.</summary>
-    public void ToggleCanvasDisablePlayer(bool newValue)
+    public void ToggleCanvasDisablePlayer(bool newValue) => ToggleCanvasDisablePlayer(newValue, this);
+
+    /// <summary>Panel mode held by the panel <paramref name="holder"/> (false) or let go by it (true).</summary>
+    public void ToggleCanvasDisablePlayer(bool newValue, object holder)
     {
-        lookController.Enabled = newValue;
-        movementController.Enabled = newValue;
-        characterController.Enabled = newValue;
-        playerNormalCamera.Enabled = newValue;
-        desktopInput.Enabled = newValue;
-        flashlightText.SetActive(newValue);
+        if (newValue) _panelBy.Remove(holder);
+        else Hold(_panelBy, holder);
+        ApplyHolds();
     }
+
+    /// <summary>True while the player can move and look: nothing holds them.</summary>
+    public bool PlayerHasControl => _frozenBy.Count == 0 && _cinematicBy.Count == 0 && _panelBy.Count == 0;
+
+    /// <summary>How many holds keep the player from moving and looking (freezes, cinematic modes, panels).</summary>
+    public int ControlHoldCount => _frozenBy.Count + _cinematicBy.Count + _panelBy.Count;
+
+    /// <summary>True while some cinematic holds the view (the free cinematic camera draws).</summary>
+    public bool InCinematicMode => _cinematicBy.Count > 0;
 
     /// <summary>The cinematic red tint; does nothing while the cinematic effect's object is inactive.</summary>
     public void ToggleCinematicRedness(bool newValue)
@@ -188,6 +199,41 @@ public sealed class GameplayTools : Component
 
     /// <summary>The object's first component that is an interactable, or null.</summary>
     public IInteractable? GetInteractableFromObject(GameObject gObject) => gObject.GetComponent<IInteractable>();
+
+    // Each mode is a set of holders, so one that ends lets go only of its own hold: the ending's freeze outlives
+    // an options panel opened and closed during the descent, a panel opened during a cinematic gives nothing back.
+    private readonly List<object> _frozenBy = new();
+    private readonly List<object> _cinematicBy = new();
+    private readonly List<object> _swappedBy = new();
+    private readonly List<object> _panelBy = new();
+
+    private static void Hold(List<object> holders, object holder)
+    {
+        if (!holders.Contains(holder)) holders.Add(holder);
+    }
+
+    /// <summary>Every switch of the player's modes set from who holds what now.</summary>
+    private void ApplyHolds()
+    {
+        bool cinematic = _cinematicBy.Count > 0;
+        bool cinematicView = cinematic || _swappedBy.Count > 0;
+        bool panel = _panelBy.Count > 0;
+        bool moves = !cinematic && !panel && _frozenBy.Count == 0;
+
+        playerCinematicCamera.Enabled = cinematicView;
+        // Taken on the first frame; a hold asked for before it has no cinematic effect to switch yet.
+        if (cinematicRetroEffect != null) cinematicRetroEffect.Enabled = cinematicView;
+        cinematicListener.Enabled = cinematic;
+        normalListener.Enabled = !cinematic;
+        playerNormalCamera.Enabled = !cinematicView && !panel;
+        normalRetroEffect.Enabled = !cinematicView;
+        lookController.Enabled = moves;
+        movementController.Enabled = moves;
+        characterController.Enabled = !cinematic && !panel;
+        desktopInput.Enabled = !panel;
+        flashlightText.SetActive(!cinematic && !panel);
+        for (int i = 0; i < firstPersonMeshes.Count; i++) firstPersonMeshes[i].Enabled = !cinematic;
+    }
 
     private void CopyNormalCameraLocalPose()
     {

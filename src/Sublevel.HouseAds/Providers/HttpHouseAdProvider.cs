@@ -17,7 +17,17 @@ public sealed class HttpHouseAdProvider : IHouseAdProvider, IDisposable
     private readonly HttpClient _http;
     private readonly bool _ownsClient;
 
-    public HttpHouseAdProvider(Uri server) : this(new HttpClient { BaseAddress = server, Timeout = Timeout, MaxResponseContentBufferSize = MaxAnswerBytes }, ownsClient: true) { }
+    // Redirects are not followed: the ads come from the configured server or not at all. A user name and
+    // password in the address are dropped, so they are neither sent nor written to the log.
+    public HttpHouseAdProvider(Uri server) : this(new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false })
+    {
+        BaseAddress = WithoutUserInfo(server),
+        Timeout = Timeout,
+        MaxResponseContentBufferSize = MaxAnswerBytes,
+    }, ownsClient: true) { }
+
+    private static Uri WithoutUserInfo(Uri server) =>
+        server.IsAbsoluteUri && server.UserInfo.Length > 0 ? new UriBuilder(server) { UserName = "", Password = "" }.Uri : server;
 
     public HttpHouseAdProvider(HttpClient http, bool ownsClient = false)
     {

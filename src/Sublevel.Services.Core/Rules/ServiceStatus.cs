@@ -6,6 +6,8 @@ public enum ServiceStatus
     Ok,
     BadRequest,
     Unauthorized,
+    /// <summary>The player is banned: signing in again will not help.</summary>
+    Forbidden,
     NotFound,
     /// <summary>The service did not answer in time or could not be reached.</summary>
     Unreachable,

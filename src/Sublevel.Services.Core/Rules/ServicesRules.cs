@@ -8,19 +8,31 @@ namespace Sublevel.Services.Rules;
 
 /// <summary>
 /// What the service allows, in one place for the HTTP server and the game's embedded services: sign-in with a
-/// device secret, one-time codes that expire, tokens, and reports checked against the catalog and the score range.
-/// Secrets and codes are kept only as hashes.
+/// credential the service made, one-time codes that expire, tokens, and reports checked against the catalog
+/// and the score range. Credentials are kept only as slow salted hashes, codes as hashes; a player's id is
+/// random and a name never picks a player. Every call with a token checks that its player still exists, is
+/// not banned and has not had their tokens voided since.
 /// </summary>
 public sealed class ServicesRules
 {
     public const int MaxScore = 86_400;
     public const int MaxNameLength = 32;
-    public const int MinSecretLength = 16;
-    public const int MaxSecretLength = 128;
     public const int MaxTopCount = 100;
     public const int MaxAroundSpan = 25;
+    /// <summary>The most achievements a catalog may hold, and so the longest list a client takes.</summary>
+    public const int MaxAchievements = 100;
+    public const int MaxTitleLength = 48;
+    public const int MaxDescriptionLength = 64;
+    public const int MaxIdLength = 100;
+    /// <summary>The highest rank a board can give (a player count no board reaches); a higher one is a broken answer.</summary>
+    public const long MaxRank = 10_000_000;
     public static readonly TimeSpan CodeLifetime = TimeSpan.FromMinutes(5);
     public static readonly TimeSpan TokenLifetime = TimeSpan.FromHours(12);
+
+    // Ids are positive and below 2^53, so any JSON reader holds them exactly, and at or above 2^32, so they never
+    // meet the small numbers earlier versions gave out in order.
+    private const long MinPlayerId = 1L << 32;
+    private const long PlayerIdRange = (1L << 53) - MinPlayerId;
 
     private readonly IServicesStore _store;
     private readonly TokenSigner _signer;
@@ -28,6 +40,7 @@ public sealed class ServicesRules
 
     public ServicesRules(IServicesStore store, ServicesCatalog catalog, TokenSigner signer, TimeProvider? time = null)
     {
+        if (catalog.Achievements.Count > MaxAchievements) throw new ArgumentException($"A catalog holds at most {MaxAchievements} achievements.", nameof(catalog));
         _store = store;
         Catalog = catalog;
         _signer = signer;
@@ -36,20 +49,68 @@ public sealed class ServicesRules
 
     public ServicesCatalog Catalog { get; }
 
+    public TokenSigner Signer => _signer;
+
     private DateTimeOffset Now => _time.GetUtcNow();
 
-    public async Task<ServiceResult<AccessCode>> SignInAsync(string? name, string? secret, CancellationToken cancel = default)
+    /// <summary>
+    /// With a player id and credential: that player, if the credential is theirs. With an earlier version's
+    /// device secret: the player it signed in, moved to a new credential (the secret stops working once the
+    /// credential is used). Otherwise a new player with a new credential. The name is only what the player is
+    /// shown as.
+    /// </summary>
+    public async Task<ServiceResult<SignInGrant>> SignInAsync(SignInRequest request, CancellationToken cancel = default)
     {
-        name = name?.Trim();
+        string? name = request.Name?.Trim();
         if (string.IsNullOrEmpty(name) || name.Length > MaxNameLength || name.Any(char.IsControl))
-            return ServiceResult<AccessCode>.Fail(ServiceStatus.BadRequest, $"A name of 1 to {MaxNameLength} printable characters is needed.");
-        if (secret == null || secret.Length < MinSecretLength || secret.Length > MaxSecretLength)
-            return ServiceResult<AccessCode>.Fail(ServiceStatus.BadRequest, $"A device secret of {MinSecretLength} to {MaxSecretLength} characters is needed.");
-        var player = await _store.UpsertPlayerAsync(Hash(secret), name, Now, cancel);
-        return ServiceResult<AccessCode>.Success(await NewCodeAsync(player.Id, cancel));
+            return ServiceResult<SignInGrant>.Fail(ServiceStatus.BadRequest, $"A name of 1 to {MaxNameLength} printable characters is needed.");
+        if (request.PlayerId != null || request.Credential != null)
+        {
+            if (request.PlayerId is not long id || request.Credential is not { Length: > 0 })
+                return ServiceResult<SignInGrant>.Fail(ServiceStatus.BadRequest, "A player id and its credential go together.");
+            var account = await _store.FindAccountAsync(id, cancel);
+            // The hash is checked also when the player is unknown, so the answer's time does not tell which.
+            bool matches = CredentialHasher.Verify(request.Credential, account?.CredentialHash ?? UnknownPlayerHash);
+            if (account == null || !matches) return ServiceResult<SignInGrant>.Fail(ServiceStatus.Unauthorized, "Unknown player or wrong credential.");
+            if (account.Player.Banned) return Banned<SignInGrant>();
+            await _store.CompleteSignInAsync(id, name, cancel);
+            return ServiceResult<SignInGrant>.Success(await GrantAsync(id, null, cancel));
+        }
+        if (request.LegacySecret != null && IsLegacySecret(request.LegacySecret)
+            && await _store.FindLegacyAccountAsync(LegacyHash(request.LegacySecret), cancel) is { } legacy)
+        {
+            if (legacy.Player.Banned) return Banned<SignInGrant>();
+            string moved = CredentialHasher.NewCredential();
+            await _store.SetCredentialAsync(legacy.Player.Id, CredentialHasher.Hash(moved), name, cancel);
+            return ServiceResult<SignInGrant>.Success(await GrantAsync(legacy.Player.Id, moved, cancel));
+        }
+        string credential = CredentialHasher.NewCredential();
+        string hash = CredentialHasher.Hash(credential);
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            long id = MinPlayerId + (long)(BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8)) % (ulong)PlayerIdRange);
+            if (await _store.CreatePlayerAsync(id, hash, name, Now, cancel))
+                return ServiceResult<SignInGrant>.Success(await GrantAsync(id, credential, cancel));
+        }
+        throw new InvalidOperationException("No free player id after 8 random draws: the id source is broken.");
     }
 
-    public async Task<ServiceResult<TokenGrant>> ExchangeCodeAsync(string? code, CancellationToken cancel = default)
+    private static readonly string UnknownPlayerHash = CredentialHasher.Hash(CredentialHasher.NewCredential());
+
+    private async Task<SignInGrant> GrantAsync(long playerId, string? credential, CancellationToken cancel)
+    {
+        var code = await NewCodeAsync(playerId, cancel);
+        return new SignInGrant(code.Code, code.ExpiresAt, playerId, credential);
+    }
+
+    /// <summary>
+    /// An earlier version's secret as that game made it (32 random bytes, base64url): only such a secret moves
+    /// a profile, so the secrets a script chose (sixteen spaces, "aaaaaaaaaaaaaaaa") take over nobody.
+    /// </summary>
+    public static bool IsLegacySecret(string secret) =>
+        secret.Length == 43 && secret.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_');
+
+        public async Task<ServiceResult<TokenGrant>> ExchangeCodeAsync(string? code, CancellationToken cancel = default)
     {
         if (string.IsNullOrEmpty(code) || code.Length > 100)
             return ServiceResult<TokenGrant>.Fail(ServiceStatus.Unauthorized, "The access code is not valid.");
@@ -57,31 +118,37 @@ public sealed class ServicesRules
         long? playerId = await _store.ConsumeCodeAsync(Hash(code), now, cancel);
         var player = playerId is long id ? await _store.FindPlayerAsync(id, cancel) : null;
         if (player == null) return ServiceResult<TokenGrant>.Fail(ServiceStatus.Unauthorized, "The access code is not valid, used or expired.");
+        if (player.Banned) return Banned<TokenGrant>();
         var expires = now + TokenLifetime;
-        return ServiceResult<TokenGrant>.Success(new TokenGrant(_signer.Issue(player.Id, expires), player.Id, player.Name, expires));
+        return ServiceResult<TokenGrant>.Success(new TokenGrant(_signer.Issue(player.Id, player.Generation, expires), player.Id, player.Name, expires));
     }
 
-    /// <summary>The token's player, or null: every report goes through here first.</summary>
-    public long? Authenticate(string? token) => _signer.Validate(token, Now);
-
-    public async Task<ServiceResult<PlayerRecord>> GetPlayerAsync(string? token, CancellationToken cancel = default)
+    /// <summary>
+    /// The token's player, or null: every call with a token goes through here first. A good signature is not
+    /// enough: the player must exist (a database made again voids every token), not be banned, and still be
+    /// at the token's generation.
+    /// </summary>
+    public async Task<PlayerRecord?> AuthenticateAsync(string? token, CancellationToken cancel = default)
     {
-        if (Authenticate(token) is not long id) return Unauthorized<PlayerRecord>();
-        var player = await _store.FindPlayerAsync(id, cancel);
-        return player == null ? ServiceResult<PlayerRecord>.Fail(ServiceStatus.Unauthorized, "No such player.") : ServiceResult<PlayerRecord>.Success(player);
+        if (_signer.Validate(token, Now) is not { } claims) return null;
+        var player = await _store.FindPlayerAsync(claims.PlayerId, cancel);
+        return player is { Banned: false } && player.Generation == claims.Generation ? player : null;
     }
+
+    public async Task<ServiceResult<PlayerRecord>> GetPlayerAsync(string? token, CancellationToken cancel = default) =>
+        await AuthenticateAsync(token, cancel) is { } player ? ServiceResult<PlayerRecord>.Success(player) : Unauthorized<PlayerRecord>();
 
     /// <summary>A fresh one-time code for a signed-in player (a server-side access code for another service).</summary>
     public async Task<ServiceResult<AccessCode>> IssueCodeAsync(string? token, CancellationToken cancel = default)
     {
-        if (Authenticate(token) is not long id) return Unauthorized<AccessCode>();
+        if (await AuthenticateAsync(token, cancel) is not { Id: var id }) return Unauthorized<AccessCode>();
         return ServiceResult<AccessCode>.Success(await NewCodeAsync(id, cancel));
     }
 
     /// <summary>Progress below 100 % is accepted and keeps the achievement locked: the game only reports 100.</summary>
     public async Task<ServiceResult<AchievementState>> ReportAchievementAsync(string? token, string achievementId, double percent, CancellationToken cancel = default)
     {
-        if (Authenticate(token) is not long id) return Unauthorized<AchievementState>();
+        if (await AuthenticateAsync(token, cancel) is not { Id: var id }) return Unauthorized<AchievementState>();
         var entry = Catalog.Achievements.FirstOrDefault(a => a.Id == achievementId);
         if (entry == null) return ServiceResult<AchievementState>.Fail(ServiceStatus.NotFound, "No such achievement.");
         if (double.IsNaN(percent) || percent < 0 || percent > 100)
@@ -92,7 +159,7 @@ public sealed class ServicesRules
 
     public async Task<ServiceResult<IReadOnlyList<AchievementState>>> ListAchievementsAsync(string? token, CancellationToken cancel = default)
     {
-        if (Authenticate(token) is not long id) return Unauthorized<IReadOnlyList<AchievementState>>();
+        if (await AuthenticateAsync(token, cancel) is not { Id: var id }) return Unauthorized<IReadOnlyList<AchievementState>>();
         var unlocked = (await _store.ListAchievementsAsync(id, cancel)).ToDictionary(u => u.AchievementId, u => u.UnlockedAt);
         var list = Catalog.Achievements
             .Select(a => new AchievementState(a.Id, a.Title, a.Description, unlocked.TryGetValue(a.Id, out var at) ? at : null))
@@ -102,7 +169,7 @@ public sealed class ServicesRules
 
     public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, CancellationToken cancel = default)
     {
-        if (Authenticate(token) is not long id) return Unauthorized<ScoreOutcome>();
+        if (await AuthenticateAsync(token, cancel) is not { Id: var id }) return Unauthorized<ScoreOutcome>();
         if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<ScoreOutcome>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
         if (score < 0 || score > MaxScore)
             return ServiceResult<ScoreOutcome>.Fail(ServiceStatus.BadRequest, $"A score is whole seconds from 0 to {MaxScore}.");
@@ -120,7 +187,7 @@ public sealed class ServicesRules
 
     public async Task<ServiceResult<IReadOnlyList<LeaderboardEntry>>> AroundAsync(string? token, string leaderboardId, int span, CancellationToken cancel = default)
     {
-        if (Authenticate(token) is not long id) return Unauthorized<IReadOnlyList<LeaderboardEntry>>();
+        if (await AuthenticateAsync(token, cancel) is not { Id: var id }) return Unauthorized<IReadOnlyList<LeaderboardEntry>>();
         if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<IReadOnlyList<LeaderboardEntry>>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
         if (span < 0 || span > MaxAroundSpan)
             return ServiceResult<IReadOnlyList<LeaderboardEntry>>.Fail(ServiceStatus.BadRequest, $"Ask for 0 to {MaxAroundSpan} entries either side.");
@@ -137,6 +204,11 @@ public sealed class ServicesRules
 
     private static ServiceResult<T> Unauthorized<T>() => ServiceResult<T>.Fail(ServiceStatus.Unauthorized, "A valid access token is needed.");
 
-    // The secrets and codes are 32 random bytes, so a plain hash is enough: there is nothing to guess from a list.
+    private static ServiceResult<T> Banned<T>() => ServiceResult<T>.Fail(ServiceStatus.Forbidden, "This player is banned.");
+
+    /// <summary>How earlier versions kept a device secret: its SHA-256, hex.</summary>
+    public static string LegacyHash(string secret) => Hash(secret);
+
+    // Codes are 32 random bytes that live five minutes, so a plain hash is enough: there is nothing to guess from a list.
     private static string Hash(string value) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(value)));
 }

@@ -13,7 +13,7 @@ public static class SigningKey
 
     public static byte[] LoadOrCreate(string dataFolder)
     {
-        Directory.CreateDirectory(dataFolder);
+        Storage.OwnerOnly.Folder(dataFolder);
         string path = Path.Combine(dataFolder, FileName);
         if (File.Exists(path))
         {

@@ -12,10 +12,25 @@ public interface IServicesStore : IDisposable
     /// <summary>The schema version the store is at.</summary>
     Task<int> SchemaVersionAsync(CancellationToken cancel = default);
 
-    /// <summary>Finds the player of a device secret's hash, or signs them up; the name is updated either way.</summary>
-    Task<PlayerRecord> UpsertPlayerAsync(string secretHash, string name, DateTimeOffset now, CancellationToken cancel = default);
+    /// <summary>Signs a new player up under an id the rules picked; false when the id is taken.</summary>
+    Task<bool> CreatePlayerAsync(long playerId, string credentialHash, string name, DateTimeOffset now, CancellationToken cancel = default);
 
     Task<PlayerRecord?> FindPlayerAsync(long playerId, CancellationToken cancel = default);
+
+    /// <summary>The player with their credential's hash, for a sign-in.</summary>
+    Task<PlayerAccount?> FindAccountAsync(long playerId, CancellationToken cancel = default);
+
+    /// <summary>The player an earlier version's device secret (its SHA-256) signed in, while that secret still works.</summary>
+    Task<PlayerAccount?> FindLegacyAccountAsync(string legacySecretHash, CancellationToken cancel = default);
+
+    /// <summary>Gives a player a new credential; the old secret keeps working until the credential is first used.</summary>
+    Task SetCredentialAsync(long playerId, string credentialHash, string name, CancellationToken cancel = default);
+
+    /// <summary>After a sign-in with the credential: the name it gave, and the old secret no longer works.</summary>
+    Task CompleteSignInAsync(long playerId, string name, CancellationToken cancel = default);
+
+    /// <summary>Bans or lets back a player; either way their tokens stop working (the generation is raised). False for an unknown player.</summary>
+    Task<bool> SetBannedAsync(long playerId, bool banned, CancellationToken cancel = default);
 
     /// <summary>Keeps a one-time code's hash until it expires or is used.</summary>
     Task StoreCodeAsync(string codeHash, long playerId, DateTimeOffset expiresAt, CancellationToken cancel = default);
@@ -40,11 +55,13 @@ public interface IServicesStore : IDisposable
 
     Task<long> CountScoresAsync(string leaderboardId, CancellationToken cancel = default);
 
-    /// <summary>Keeps a served ad under its response id, so its impression and click can be counted.</summary>
-    Task RecordAdServedAsync(string responseId, string unitId, string creativeId, DateTimeOffset now, CancellationToken cancel = default);
+    /// <summary>Counts one ad of the creative served: a count per creative, not a row per ad.</summary>
+    Task RecordAdServedAsync(string creativeId, DateTimeOffset now, CancellationToken cancel = default);
 
-    /// <summary>Counts the served ad's impression (or click): true the first time, false for a repeat or an unknown id.</summary>
-    Task<AdCountOutcome> CountAdEventAsync(string responseId, bool click, DateTimeOffset now, CancellationToken cancel = default);
+    /// <summary>Counts the impression (or click) of the served ad <paramref name="serveId"/> of the creative, once:
+    /// a repeat is <see cref="AdCountOutcome.AlreadyCounted"/>. The served ad is remembered until
+    /// <paramref name="validUntil"/>, after which its id is refused before it reaches the store.</summary>
+    Task<AdCountOutcome> CountAdEventAsync(string serveId, string creativeId, bool click, DateTimeOffset validUntil, DateTimeOffset now, CancellationToken cancel = default);
 
     /// <summary>Ads served, impressions and clicks per creative, by creative id.</summary>
     Task<IReadOnlyList<AdStats>> AdStatsAsync(CancellationToken cancel = default);

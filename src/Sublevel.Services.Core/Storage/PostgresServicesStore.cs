@@ -31,6 +31,19 @@ public sealed class PostgresServicesStore : SqlServicesStore
             "CREATE TABLE ad_serves (response_id TEXT PRIMARY KEY, unit_id TEXT NOT NULL, creative_id TEXT NOT NULL, served_at BIGINT NOT NULL, seen_at BIGINT NULL, clicked_at BIGINT NULL)",
             "CREATE INDEX ad_serves_creative ON ad_serves (creative_id)",
         },
+        new[]
+        {
+            "ALTER TABLE players RENAME COLUMN secret_hash TO legacy_secret_hash",
+            "ALTER TABLE players ALTER COLUMN legacy_secret_hash DROP NOT NULL",
+            "ALTER TABLE players ADD COLUMN credential_hash TEXT NULL",
+            "ALTER TABLE players ADD COLUMN token_generation BIGINT NOT NULL DEFAULT 1",
+            "ALTER TABLE players ADD COLUMN banned INTEGER NOT NULL DEFAULT 0",
+            "CREATE TABLE ad_totals (creative_id TEXT PRIMARY KEY, served BIGINT NOT NULL, impressions BIGINT NOT NULL, clicks BIGINT NOT NULL)",
+            "INSERT INTO ad_totals (creative_id, served, impressions, clicks) SELECT creative_id, COUNT(*), COUNT(seen_at), COUNT(clicked_at) FROM ad_serves GROUP BY creative_id",
+            "DROP TABLE ad_serves",
+            "CREATE TABLE ad_events (serve_id TEXT NOT NULL, kind INTEGER NOT NULL, expires_at BIGINT NOT NULL, PRIMARY KEY (serve_id, kind))",
+            "CREATE INDEX ad_events_expiry ON ad_events (expires_at)",
+        },
     };
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancel) => await _dataSource.OpenConnectionAsync(cancel);

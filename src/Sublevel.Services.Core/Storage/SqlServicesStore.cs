@@ -51,24 +51,61 @@ public abstract class SqlServicesStore : IServicesStore
         return (int)(await ScalarAsync(connection, null, "SELECT MAX(version) FROM schema_version", cancel) ?? 0);
     }
 
-    public async Task<PlayerRecord> UpsertPlayerAsync(string secretHash, string name, DateTimeOffset now, CancellationToken cancel = default)
+    private const string AccountColumns = "id, name, token_generation, banned, credential_hash";
+
+    public async Task<bool> CreatePlayerAsync(long playerId, string credentialHash, string name, DateTimeOffset now, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
-        await using var command = Command(connection, null,
-            "INSERT INTO players (secret_hash, name, created_at) VALUES (@h, @n, @t) " +
-            "ON CONFLICT (secret_hash) DO UPDATE SET name = excluded.name RETURNING id, name",
-            ("h", secretHash), ("n", name), ("t", now.ToUnixTimeMilliseconds()));
-        await using var reader = await command.ExecuteReaderAsync(cancel);
-        await reader.ReadAsync(cancel);
-        return new PlayerRecord(reader.GetInt64(0), reader.GetString(1));
+        return await ExecuteAsync(connection, null,
+            "INSERT INTO players (id, name, created_at, credential_hash, token_generation, banned) VALUES (@p, @n, @t, @c, 1, 0) " +
+            "ON CONFLICT (id) DO NOTHING", cancel,
+            ("p", playerId), ("n", name), ("t", now.ToUnixTimeMilliseconds()), ("c", credentialHash)) > 0;
     }
 
-    public async Task<PlayerRecord?> FindPlayerAsync(long playerId, CancellationToken cancel = default)
+    public async Task<PlayerRecord?> FindPlayerAsync(long playerId, CancellationToken cancel = default) =>
+        (await FindAccountAsync(playerId, cancel))?.Player;
+
+    public async Task<PlayerAccount?> FindAccountAsync(long playerId, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
-        await using var command = Command(connection, null, "SELECT id, name FROM players WHERE id = @p", ("p", playerId));
+        return await AccountAsync(connection, "SELECT " + AccountColumns + " FROM players WHERE id = @p", ("p", playerId), cancel);
+    }
+
+    public async Task<PlayerAccount?> FindLegacyAccountAsync(string legacySecretHash, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return await AccountAsync(connection, "SELECT " + AccountColumns + " FROM players WHERE legacy_secret_hash = @h", ("h", legacySecretHash), cancel);
+    }
+
+    private static async Task<PlayerAccount?> AccountAsync(DbConnection connection, string sql, (string, object) parameter, CancellationToken cancel)
+    {
+        await using var command = Command(connection, null, sql, parameter);
         await using var reader = await command.ExecuteReaderAsync(cancel);
-        return await reader.ReadAsync(cancel) ? new PlayerRecord(reader.GetInt64(0), reader.GetString(1)) : null;
+        if (!await reader.ReadAsync(cancel)) return null;
+        var player = new PlayerRecord(reader.GetInt64(0), reader.GetString(1), Convert.ToInt64(reader.GetValue(2)), Convert.ToInt64(reader.GetValue(3)) != 0);
+        return new PlayerAccount(player, reader.IsDBNull(4) ? null : reader.GetString(4));
+    }
+
+    public async Task SetCredentialAsync(long playerId, string credentialHash, string name, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await ExecuteAsync(connection, null, "UPDATE players SET credential_hash = @c, name = @n WHERE id = @p", cancel,
+            ("c", credentialHash), ("n", name), ("p", playerId));
+    }
+
+    public async Task CompleteSignInAsync(long playerId, string name, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await ExecuteAsync(connection, null, "UPDATE players SET name = @n, legacy_secret_hash = NULL WHERE id = @p", cancel,
+            ("n", name), ("p", playerId));
+    }
+
+    public async Task<bool> SetBannedAsync(long playerId, bool banned, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return await ExecuteAsync(connection, null,
+            "UPDATE players SET banned = @b, token_generation = token_generation + 1 WHERE id = @p", cancel,
+            ("b", banned ? 1 : 0), ("p", playerId)) > 0;
     }
 
     public async Task StoreCodeAsync(string codeHash, long playerId, DateTimeOffset expiresAt, CancellationToken cancel = default)
@@ -171,32 +208,41 @@ public abstract class SqlServicesStore : IServicesStore
         return await ScalarAsync(connection, null, "SELECT COUNT(*) FROM scores WHERE leaderboard_id = @b", cancel, ("b", leaderboardId)) ?? 0;
     }
 
-    public async Task RecordAdServedAsync(string responseId, string unitId, string creativeId, DateTimeOffset now, CancellationToken cancel = default)
+    public async Task RecordAdServedAsync(string creativeId, DateTimeOffset now, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
         await ExecuteAsync(connection, null,
-            "INSERT INTO ad_serves (response_id, unit_id, creative_id, served_at) VALUES (@r, @u, @c, @t)", cancel,
-            ("r", responseId), ("u", unitId), ("c", creativeId), ("t", now.ToUnixTimeMilliseconds()));
+            "INSERT INTO ad_totals (creative_id, served, impressions, clicks) VALUES (@c, 1, 0, 0) " +
+            "ON CONFLICT (creative_id) DO UPDATE SET served = ad_totals.served + 1", cancel, ("c", creativeId));
     }
 
-    public async Task<AdCountOutcome> CountAdEventAsync(string responseId, bool click, DateTimeOffset now, CancellationToken cancel = default)
+    public async Task<AdCountOutcome> CountAdEventAsync(string serveId, string creativeId, bool click, DateTimeOffset validUntil, DateTimeOffset now, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
-        // One statement marks the row only if it is still unmarked, so two racing reports count once.
-        string sql = click
-            ? "UPDATE ad_serves SET clicked_at = @t WHERE response_id = @r AND clicked_at IS NULL"
-            : "UPDATE ad_serves SET seen_at = @t WHERE response_id = @r AND seen_at IS NULL";
-        int changed = await ExecuteAsync(connection, null, sql, cancel, ("r", responseId), ("t", now.ToUnixTimeMilliseconds()));
-        if (changed > 0) return AdCountOutcome.Counted;
-        long? exists = await ScalarAsync(connection, null, "SELECT COUNT(*) FROM ad_serves WHERE response_id = @r", cancel, ("r", responseId));
-        return exists > 0 ? AdCountOutcome.AlreadyCounted : AdCountOutcome.UnknownResponse;
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        // Served ads past their time can no longer be reported, so what they were is forgotten: the table
+        // holds only the ads reported within the last few hours.
+        await ExecuteAsync(connection, transaction, "DELETE FROM ad_events WHERE expires_at < @now", cancel, ("now", now.ToUnixTimeMilliseconds()));
+        // The key makes the second report of one ad's impression (or click) a no-op, also when two race.
+        int added = await ExecuteAsync(connection, transaction,
+            "INSERT INTO ad_events (serve_id, kind, expires_at) VALUES (@s, @k, @e) ON CONFLICT (serve_id, kind) DO NOTHING", cancel,
+            ("s", serveId), ("k", click ? 1 : 0), ("e", validUntil.ToUnixTimeMilliseconds()));
+        if (added > 0)
+        {
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO ad_totals (creative_id, served, impressions, clicks) VALUES (@c, 0, @i, @k) " +
+                "ON CONFLICT (creative_id) DO UPDATE SET impressions = ad_totals.impressions + excluded.impressions, clicks = ad_totals.clicks + excluded.clicks",
+                cancel, ("c", creativeId), ("i", click ? 0 : 1), ("k", click ? 1 : 0));
+        }
+        await transaction.CommitAsync(cancel);
+        return added > 0 ? AdCountOutcome.Counted : AdCountOutcome.AlreadyCounted;
     }
 
     public async Task<IReadOnlyList<AdStats>> AdStatsAsync(CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
         await using var command = Command(connection, null,
-            "SELECT creative_id, COUNT(*), COUNT(seen_at), COUNT(clicked_at) FROM ad_serves GROUP BY creative_id ORDER BY creative_id");
+            "SELECT creative_id, served, impressions, clicks FROM ad_totals ORDER BY creative_id");
         await using var reader = await command.ExecuteReaderAsync(cancel);
         var list = new List<AdStats>();
         while (await reader.ReadAsync(cancel))

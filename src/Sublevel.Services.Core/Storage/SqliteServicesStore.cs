@@ -3,7 +3,10 @@ using Microsoft.Data.Sqlite;
 
 namespace Sublevel.Services.Storage;
 
-/// <summary>The store in one SQLite file: the default for a studio's own server and the game's embedded services.</summary>
+/// <summary>
+/// The store in one SQLite file: the default for a studio's own server and the game's embedded services. The
+/// file and its folder are the owner's alone; SQLite gives its journal files the database file's mode.
+/// </summary>
 public sealed class SqliteServicesStore : SqlServicesStore
 {
     private readonly string _connectionString;
@@ -11,7 +14,8 @@ public sealed class SqliteServicesStore : SqlServicesStore
     public SqliteServicesStore(string databaseFile)
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(databaseFile));
-        if (folder != null) Directory.CreateDirectory(folder);
+        if (folder != null) OwnerOnly.Folder(folder);
+        OwnerOnly.File(databaseFile);
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = databaseFile,
@@ -44,6 +48,23 @@ public sealed class SqliteServicesStore : SqlServicesStore
             // One row per ad served; its impression and its click are counted once each.
             "CREATE TABLE ad_serves (response_id TEXT PRIMARY KEY, unit_id TEXT NOT NULL, creative_id TEXT NOT NULL, served_at INTEGER NOT NULL, seen_at INTEGER NULL, clicked_at INTEGER NULL)",
             "CREATE INDEX ad_serves_creative ON ad_serves (creative_id)",
+        },
+        new[]
+        {
+            // Players get random ids, a credential the service made (a slow, salted hash of it), a token
+            // generation and a ban flag. The old secret's hash stays only until the player's next sign-in
+            // moves them to a credential. SQLite cannot loosen a column, so the table is made again.
+            "CREATE TABLE players_next (id INTEGER PRIMARY KEY, name TEXT NOT NULL, created_at INTEGER NOT NULL, " +
+            "credential_hash TEXT NULL, legacy_secret_hash TEXT NULL UNIQUE, token_generation INTEGER NOT NULL DEFAULT 1, banned INTEGER NOT NULL DEFAULT 0)",
+            "INSERT INTO players_next (id, name, created_at, legacy_secret_hash) SELECT id, name, created_at, secret_hash FROM players",
+            "DROP TABLE players",
+            "ALTER TABLE players_next RENAME TO players",
+            // Served ads become counts per creative; only reported ads are remembered, until they expire.
+            "CREATE TABLE ad_totals (creative_id TEXT PRIMARY KEY, served INTEGER NOT NULL, impressions INTEGER NOT NULL, clicks INTEGER NOT NULL)",
+            "INSERT INTO ad_totals (creative_id, served, impressions, clicks) SELECT creative_id, COUNT(*), COUNT(seen_at), COUNT(clicked_at) FROM ad_serves GROUP BY creative_id",
+            "DROP TABLE ad_serves",
+            "CREATE TABLE ad_events (serve_id TEXT NOT NULL, kind INTEGER NOT NULL, expires_at INTEGER NOT NULL, PRIMARY KEY (serve_id, kind))",
+            "CREATE INDEX ad_events_expiry ON ad_events (expires_at)",
         },
     };
 

@@ -5,15 +5,17 @@ namespace Sublevel.Services.Server;
 
 /// <summary>
 /// The house-ad endpoints: <c>GET /v1/ads/{unit}?keywords=a,b</c> picks a creative for the unit (404 with
-/// <c>failure</c> "invalid_request" for an unknown unit, "no_fill" when none fits), and every ad served is kept
-/// so that <c>POST /v1/ads/{responseId}/impression</c> and <c>/click</c> count it once each (404 for an unknown
-/// response, 409 for a repeat). <c>GET /v1/ads/stats</c> lists the counts per creative.
+/// <c>failure</c> "invalid_request" for an unknown unit, "no_fill" when none fits) under a signed response id
+/// (<see cref="AdResponseIds"/>), and <c>POST /v1/ads/{responseId}/impression</c> and <c>/click</c> count it once
+/// each (404 for an id the server did not sign or one past its time, 409 for a repeat). The server keeps counts
+/// per creative, not a row per ad served. <c>GET /v1/ads/stats</c> lists the counts per creative.
 /// </summary>
 public static class AdsEndpoints
 {
     public const int MaxKeywords = 8;
     public const int MaxKeywordLength = 40;
     public const int MaxIdLength = 100;
+    public const int MaxResponseIdLength = 300;
 
     public static void Map(RouteGroupBuilder v1)
     {
@@ -30,8 +32,9 @@ public static class AdsEndpoints
             if (adUnit == null) return Failure(StatusCodes.Status404NotFound, "invalid_request", "Unknown ad unit '" + unit + "'");
             var creative = host.AdPicker.Pick(adUnit, words);
             if (creative == null) return Failure(StatusCodes.Status404NotFound, "no_fill", "No creative fits the ad unit '" + unit + "'");
-            string responseId = "srv-" + Guid.NewGuid().ToString("N");
-            await host.Store.RecordAdServedAsync(responseId, adUnit.Id, creative.Id, time.GetUtcNow(), cancel);
+            var now = time.GetUtcNow();
+            string responseId = host.AdResponseIds.Issue(creative.Id, now);
+            await host.Store.RecordAdServedAsync(creative.Id, now, cancel);
             return Results.Ok(new
             {
                 responseId,
@@ -49,8 +52,11 @@ public static class AdsEndpoints
 
     private static async Task<IResult> CountAsync(string responseId, bool click, ServicesHost host, TimeProvider time, CancellationToken cancel)
     {
-        if (responseId.Length > MaxIdLength) return Failure(StatusCodes.Status400BadRequest, "invalid_request", "The response id is too long");
-        return await host.Store.CountAdEventAsync(responseId, click, time.GetUtcNow(), cancel) switch
+        if (responseId.Length > MaxResponseIdLength) return Failure(StatusCodes.Status400BadRequest, "invalid_request", "The response id is too long");
+        var now = time.GetUtcNow();
+        if (host.AdResponseIds.Open(responseId, now) is not var (serve, creativeId, validUntil))
+            return Results.NotFound(new { error = "No ad was served with that response id" });
+        return await host.Store.CountAdEventAsync(serve, creativeId, click, validUntil, now, cancel) switch
         {
             AdCountOutcome.Counted => Results.Ok(new { counted = true }),
             AdCountOutcome.AlreadyCounted => Results.Conflict(new { error = (click ? "The click" : "The impression") + " of this ad was counted already" }),

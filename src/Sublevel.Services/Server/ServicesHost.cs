@@ -6,8 +6,9 @@ using Sublevel.Services.Storage;
 namespace Sublevel.Services.Server;
 
 /// <summary>
-/// The server's store, signing key and rules, made once from its configuration: <c>--data-dir</c> (default
-/// <c>./services-data</c>) holds the key and, without <c>--postgres</c>, the SQLite file.
+/// The server's store, signing keys and rules, made once from its configuration: <c>--data-dir</c> (default
+/// <c>./services-data</c>, owner-only) holds the SQLite file without <c>--postgres</c>, and the signing key
+/// when the configuration lists none (<see cref="SigningKeysConfiguration"/>).
 /// </summary>
 public sealed class ServicesHost : IDisposable
 {
@@ -16,16 +17,20 @@ public sealed class ServicesHost : IDisposable
     public ServicesHost(IConfiguration configuration, TimeProvider time)
     {
         string folder = DataFolder(configuration);
+        OwnerOnly.Folder(folder);
         string? postgres = configuration["Postgres"];
         Store = string.IsNullOrWhiteSpace(postgres)
             ? new SqliteServicesStore(Path.Combine(folder, DatabaseFileName))
             : new PostgresServicesStore(postgres);
-        Rules = new ServicesRules(Store, ServicesCatalog.Default, new TokenSigner(SigningKey.LoadOrCreate(folder)), time);
+        Rules = new ServicesRules(Store, ServicesCatalog.Default, new TokenSigner(SigningKeysConfiguration.Load(configuration, folder)), time);
+        AdResponseIds = new AdResponseIds(Rules.Signer);
     }
 
     public IServicesStore Store { get; }
 
     public ServicesRules Rules { get; }
+
+    public AdResponseIds AdResponseIds { get; }
 
     /// <summary>The house ads served by the ads endpoints: the same inventory as the game's embedded one.</summary>
     public HouseAdInventory AdInventory => AdPicker.Inventory;

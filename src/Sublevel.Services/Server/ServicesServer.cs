@@ -6,8 +6,9 @@ namespace Sublevel.Services.Server;
 
 /// <summary>
 /// The HTTP face of the services: a minimal API over <see cref="ServicesRules"/>. Reports need
-/// <c>Authorization: Bearer TOKEN</c>; a missing, forged or expired token is 401, an unknown achievement or
-/// leaderboard 404, a bad value 400, a body over <see cref="MaxBodyBytes"/> 413.
+/// <c>Authorization: Bearer TOKEN</c>; a missing, malformed, forged or expired token, or one whose player is
+/// gone or banned, is 401; a banned player's sign-in 403; an unknown achievement or leaderboard 404; a bad or
+/// missing value 400; a body over <see cref="MaxBodyBytes"/> 413.
 /// </summary>
 public static class ServicesServer
 {
@@ -25,9 +26,12 @@ public static class ServicesServer
         builder.Configuration.AddCommandLine(args, Switches);
         builder.Services.TryAddSingleton(TimeProvider.System);
         builder.Services.AddSingleton<ServicesHost>();
+        builder.Services.AddSingleton<RequestFailureLog>();
         builder.Services.AddHostedService<StoreMigration>();
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
         var app = builder.Build();
+        var failures = app.Services.GetRequiredService<RequestFailureLog>();
+        app.Use((context, next) => failures.InvokeAsync(context, next));
         app.Use(LimitBody);
         Map(app);
         return app;
@@ -52,7 +56,8 @@ public static class ServicesServer
         app.MapGet("/health", () => Results.Ok(new { status = "ok" }));
 
         v1.MapPost("/sign-in", async (Requests.SignIn body, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.SignInAsync(body.Name, body.Secret, cancel), c => new { code = c.Code, expiresAt = c.ExpiresAt }));
+            Answer(await host.Rules.SignInAsync(new SignInRequest(body.Name, body.PlayerId, body.Credential, body.Secret), cancel),
+                g => new { code = g.Code, expiresAt = g.ExpiresAt, playerId = g.PlayerId, credential = g.Credential }));
 
         v1.MapPost("/token", async (Requests.Exchange body, ServicesHost host, CancellationToken cancel) =>
             Answer(await host.Rules.ExchangeCodeAsync(body.Code, cancel),
@@ -68,10 +73,12 @@ public static class ServicesServer
             Answer(await host.Rules.ListAchievementsAsync(Bearer(http), cancel), list => list.Select(AchievementJson)));
 
         v1.MapPost("/achievements/{id}", async (string id, Requests.Progress body, HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.ReportAchievementAsync(Bearer(http), id, body.Percent, cancel), AchievementJson));
+            body.Percent is not double percent ? Missing("percent")
+                : Answer(await host.Rules.ReportAchievementAsync(Bearer(http), id, percent, cancel), AchievementJson));
 
         v1.MapPost("/leaderboards/{id}/scores", async (string id, Requests.ScoreReport body, HttpContext http, ServicesHost host, CancellationToken cancel) =>
-            Answer(await host.Rules.SubmitScoreAsync(Bearer(http), id, body.Score, cancel), o => new { best = o.Best, improved = o.Improved }));
+            body.Score is not long score ? Missing("score")
+                : Answer(await host.Rules.SubmitScoreAsync(Bearer(http), id, score, cancel), o => new { best = o.Best, improved = o.Improved }));
 
         v1.MapGet("/leaderboards/{id}/top", async (string id, int? count, ServicesHost host, CancellationToken cancel) =>
             Answer(await host.Rules.TopAsync(id, count ?? 10, cancel), list => list.Select(EntryJson)));
@@ -95,10 +102,13 @@ public static class ServicesServer
         return header != null && header.StartsWith(prefix, StringComparison.OrdinalIgnoreCase) ? header[prefix.Length..].Trim() : null;
     }
 
+    private static IResult Missing(string field) => Results.BadRequest(new { error = "The body needs \"" + field + "\"." });
+
     private static IResult Answer<T>(ServiceResult<T> result, Func<T, object> shape) => result.Status switch
     {
         ServiceStatus.Ok => Results.Ok(shape(result.Value!)),
         ServiceStatus.Unauthorized => Results.Json(new { error = result.Message }, statusCode: StatusCodes.Status401Unauthorized),
+        ServiceStatus.Forbidden => Results.Json(new { error = result.Message }, statusCode: StatusCodes.Status403Forbidden),
         ServiceStatus.NotFound => Results.NotFound(new { error = result.Message }),
         _ => Results.BadRequest(new { error = result.Message }),
     };

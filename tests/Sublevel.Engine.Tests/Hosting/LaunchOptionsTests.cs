@@ -28,6 +28,7 @@ public sealed class LaunchOptionsTests
         if (o.Autoplay) parts.Add("autoplay");
         foreach (var s in o.Screenshots) parts.Add("shot=" + s.Time.ToString(CultureInfo.InvariantCulture) + "@" + s.Path);
         if (o.TraceFile != null) parts.Add("trace=" + o.TraceFile + "@" + o.TraceEverySeconds.ToString(CultureInfo.InvariantCulture));
+        if (o.MonkeySeed is int seed) parts.Add("monkey=" + seed + "@" + o.MonkeyAtObjective + "/" + o.MonkeySeconds.ToString(CultureInfo.InvariantCulture));
         if (o.ShowHelp) parts.Add("help");
         return string.Join(" ", parts);
     }
@@ -55,6 +56,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--autoplay --headless", "headless autoplay")]
     [InlineData("--trace run.jsonl", "trace=run.jsonl@1")]
     [InlineData("--trace=run.jsonl --trace-every 0.25", "trace=run.jsonl@0.25")]
+    [InlineData("--autoplay --monkey-seed 7 --monkey-at 12", "autoplay monkey=7@12/15")]
+    [InlineData("--autoplay --monkey-seed=0 --monkey-at=0 --monkey-seconds 2.5", "autoplay monkey=0@0/2.5")]
     [InlineData("--help", "help")]
     [InlineData("-h", "help")]
     public void Good_command_lines_parse(string line, string expected)
@@ -95,6 +98,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--network wifi", "--network: 'wifi' is not online or offline.")]
     [InlineData("--services ftp://host/", "--services: 'ftp://host/' is not an http:// or https:// address")]
     [InlineData("--services localhost", "--services: 'localhost' is not")]
+    [InlineData("--services ftp://player:hunter2@host/x", "--services: 'ftp://***@host/x' is not")]
+    [InlineData("--services player:hunter2@host", "--services: '***@host' is not")]
     [InlineData("--screenshot 5", "--screenshot: '5' is not TIME:PATH")]
     [InlineData("--screenshot :a.png", "--screenshot: ':a.png' is not")]
     [InlineData("--screenshot 5:", "--screenshot: '5:' is not")]
@@ -103,6 +108,11 @@ public sealed class LaunchOptionsTests
     [InlineData("--trace t.jsonl --trace-every 0", "--trace-every: '0' is not a number of seconds above 0")]
     [InlineData("--trace t.jsonl --trace-every -1", "--trace-every: '-1' is not")]
     [InlineData("--trace=", "--trace: '' is not a file")]
+    [InlineData("--monkey-seed 1 --monkey-at 3", "--monkey-seed and --monkey-at go together, with --autoplay")]
+    [InlineData("--autoplay --monkey-seed 1", "--monkey-seed and --monkey-at go together")]
+    [InlineData("--autoplay --monkey-at 1 --monkey-seconds 5", "--monkey-seed and --monkey-at go together")]
+    [InlineData("--autoplay --monkey-seed -1 --monkey-at 1", "--monkey-seed: '-1' is not a whole number")]
+    [InlineData("--autoplay --monkey-seed 1 --monkey-at 1 --monkey-seconds 0", "--monkey-seconds: '0' is not a number of seconds above 0")]
     public void Bad_command_lines_fail_with_a_message_naming_the_problem(string line, string expectedStart)
     {
         Assert.False(LaunchOptions.TryParse(Args(line), out var options, out var error));
@@ -130,7 +140,7 @@ public sealed class LaunchOptionsTests
     public void Usage_lists_every_option_and_the_exit_code_is_two()
     {
         foreach (var option in new[] { "--headless", "--fps N", "--scene N", "--quit-after S", "--data-dir DIR", "--screen WxH",
-                     "--system-memory MB", "--network online|offline", "--input FILE", "--services URL", "--screenshot T:PATH", "--trace FILE", "--trace-every S", "--print-prefs", "--help", "--version" })
+                     "--system-memory MB", "--network online|offline", "--input FILE", "--services URL", "--screenshot T:PATH", "--trace FILE", "--trace-every S", "--monkey-seed N", "--monkey-at N", "--monkey-seconds S", "--print-prefs", "--help", "--version" })
             Assert.Contains(option, LaunchOptions.UsageFor("sublevel"));
         Assert.Equal(2, LaunchOptions.UsageExitCode);
     }

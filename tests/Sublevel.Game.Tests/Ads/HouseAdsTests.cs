@@ -118,10 +118,15 @@ public class HouseAdsTests
         Assert.Contains("Destroying app open ad.", rig.Plain);
         rig.StepUntil(() => rig.Manager.AppOpenAd != null && rig.Manager.AppOpenAd != shown, "the next app-open ad");
         Assert.NotNull(rig.FullScreen);
-        // A second focus loss while one is up finds the new one not showable yet, and shows nothing.
+        // A second focus loss while one is up finds the new one not showable yet, and shows nothing: a normal
+        // moment, said in a plain line, with no error and no further request.
+        int errors = rig.Errors.Count();
+        int loads = rig.Plain.Count(l => l == "Loading app open ad.");
         rig.World.SetFocus(true);
         rig.World.SetFocus(false);
-        Assert.Equal("App open ad is not ready yet.", rig.Errors.Last());
+        Assert.Equal("App open ad is not ready yet.", rig.Plain.Last());
+        Assert.Equal(errors, rig.Errors.Count());
+        Assert.Equal(loads, rig.Plain.Count(l => l == "Loading app open ad."));
         Assert.Single(rig.World.Objects, o => o.Name == AdScreenBuilder.FullScreenName);
     }
 

@@ -22,7 +22,8 @@ internal sealed class AutoplayRig : IDisposable
     public readonly RecordingGameServices Services;
 
     /// <param name="online">false is --network offline: the device reports no network.</param>
-    public AutoplayRig(IReadOnlyDictionary<int, IReadOnlyList<Waypoint>>? routes = null, bool online = true)
+    /// <param name="monkey">A random interlude for the bot to hand over to; null: none.</param>
+    public AutoplayRig(IReadOnlyDictionary<int, IReadOnlyList<Waypoint>>? routes = null, bool online = true, MonkeyPlan? monkey = null)
     {
         H.World.Device = new HeadlessDeviceServices(H.Log, new LaunchOptions
         {
@@ -33,7 +34,7 @@ internal sealed class AutoplayRig : IDisposable
         SceneCatalog.RegisterAll(H.World);
         // The app's own ads, on the virtual clock: the level's interstitial is up when the chapter starts.
         Sublevel.Content.Ads.HouseAdsSetup.Install(H.World, Sublevel.Content.Ads.HouseAdsSetup.EmbeddedProvider(H.World));
-        Bot = new AutoplayBot(H.World, routes ?? AutoplayRoutes.ByScene);
+        Bot = new AutoplayBot(H.World, routes ?? AutoplayRoutes.ByScene, monkey);
         H.World.AddInputSource(Bot);
     }
 

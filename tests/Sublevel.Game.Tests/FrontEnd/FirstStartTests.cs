@@ -28,10 +28,13 @@ public sealed class FirstStartTests
     public void A_second_start_keeps_every_default_and_a_low_end_device_keeps_a_stable_reference(int memory)
     {
         using var first = new FrontEndRig(memoryMB: memory).Start();
+        // Every first-run key the player can change afterwards, each to a value other than its default.
         first.Preferences.SetFloat("SensitivityVolume", 0f);
+        first.Preferences.SetFloat("brightnessVolume", 0.3f);
         var before = first.Stored;
         using var second = first.Relaunch().Start();
         Assert.Equal(before, second.Stored);
+        Assert.Contains("brightnessVolume=0.3", second.Stored);
         Assert.Equal(memory < 2048 ? 2 : 1, second.Device.Requests.Count);
         Assert.Equal("SetResolution 1280x720 FullScreenWindow", second.Device.Requests[^1]);
     }

@@ -14,8 +14,18 @@ public sealed class InternetCheckerTests
     public void Online_every_check_only_logs_and_the_gate_survives_into_the_menu()
     {
         using var rig = new FrontEndRig().Start();
-        rig.Harness.StepSeconds(5.1);
-        Assert.Equal(3, rig.Log.Count("Internet Connected!"));
+        // The first check on the first frame, then one every 2.5 s of game time.
+        var h = rig.Harness;
+        float first = h.Time;
+        var checks = new List<double> { 0 };
+        Assert.Equal(1, rig.Log.Count("Internet Connected!"));
+        while (h.Time - first < 7.6f)
+        {
+            h.Step();
+            if (rig.Log.Count("Internet Connected!") > checks.Count) checks.Add(Math.Round((h.Time - first) * 60) / 60);
+        }
+        Assert.Equal(4, checks.Count);
+        for (int i = 0; i < checks.Count; i++) Assert.Equal(2.5 * i, checks[i], 2 / 60.0);
         rig.Harness.LoadScene(SceneCatalog.MainMenu).Step();
         Assert.NotNull(rig.World.Find(FirstStartSceneBuilder.GateName));
         Assert.False(Blocked(rig));

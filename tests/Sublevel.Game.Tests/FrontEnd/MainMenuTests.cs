@@ -79,6 +79,24 @@ public sealed class MainMenuTests
         Assert.Equal(0f, menu.About.Alpha);
     }
 
+    /// <summary>Back during a page's fade-in: the page is hidden for good, its fade does not bring it back over the menu.</summary>
+    [Fact]
+    public void Going_back_during_a_pages_fade_in_leaves_only_the_main_group_shown()
+    {
+        var (rig, menu) = Menu();
+        using var _ = rig;
+        rig.Harness.StepSeconds(0.6);
+        menu.UIButtonToggleCanvas(menu.About);
+        rig.Harness.StepSeconds(0.15);
+        menu.UIButtonToggleCanvas(menu.Main);
+        rig.Harness.StepSeconds(0.6);
+
+        Assert.Equal(0f, menu.About.Alpha);
+        Assert.False(menu.About.BlocksRaycasts);
+        Assert.Equal(1f, menu.Main.Alpha);
+        Assert.True(menu.Main.BlocksRaycasts);
+    }
+
     [Fact]
     public void Showing_a_group_outside_the_list_still_hides_every_group_of_the_list()
     {

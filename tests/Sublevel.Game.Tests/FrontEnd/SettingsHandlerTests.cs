@@ -70,6 +70,31 @@ public sealed class SettingsHandlerTests
         }
     }
 
+    /// <summary>
+    /// Every choice of the graphics and frame-rate rows, clicked once the first second is over: the engine
+    /// setting it applies, what is stored, the marking, and the click it makes (also re-choosing the active one).
+    /// </summary>
+    [Theory]
+    [InlineData("GraphicsRow", "Full", "SetQualityLevel 0 applyExpensiveChanges", "TextureQuality")]
+    [InlineData("GraphicsRow", "Medium", "SetQualityLevel 1 applyExpensiveChanges", "TextureQuality")]
+    [InlineData("GraphicsRow", "Low", "SetQualityLevel 2 applyExpensiveChanges", "TextureQuality")]
+    [InlineData("FrameRateRow", "Full", "SetVSyncCount 1", "FpsQuality")]
+    [InlineData("FrameRateRow", "Half", "SetVSyncCount 2", "FpsQuality")]
+    [InlineData("FrameRateRow", "None", "SetVSyncCount 0", "FpsQuality")]
+    public void Each_choice_applies_its_engine_setting_stores_its_name_is_marked_and_clicks(string row, string level, string request, string key)
+    {
+        using var rig = new SettingsRig();
+        rig.H.StepSeconds(1.1);
+        Assert.Equal(0, rig.Voices);
+        rig.Front.Device.ClearRequests();
+        rig.H.Get<UiButton>("Canvas/Settings/" + row + "/" + level).Click();
+        rig.H.Step();
+        Assert.Equal(new[] { request }, rig.Requests);
+        Assert.Equal(level, rig.Front.Preferences.GetString(key));
+        Assert.Equal(UiFontStyle.Underline, rig.Label(row, level).FontStyle);
+        Assert.Equal(1, rig.Voices);
+    }
+
     [Theory]
     [InlineData("Medium", "SetResolution 810x1800 FullScreenWindow")]
     [InlineData("Low", "SetResolution 540x1200 FullScreenWindow")]

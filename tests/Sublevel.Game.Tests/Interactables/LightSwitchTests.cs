@@ -61,6 +61,7 @@ public class LightSwitchTests
         Assert.True(s.lightSoundSource.IsPlaying);
     }
 
+    /// <summary>Each use clicks at once with its own click (on when switching on, off when switching off).</summary>
     [Fact]
     public void Switching_off_during_the_flicker_ends_dark_and_silent_and_the_flicker_never_resumes()
     {
@@ -68,10 +69,14 @@ public class LightSwitchTests
         var s = rig.LightSwitch(buzzSeconds: 1f);
         rig.F.Start();
         s.Interact();
+        rig.F.Harness.Step();
+        Assert.Equal("on", rig.Playing);
         rig.F.StepSeconds(0.5);
         Assert.True(s.switchState);
 
         s.Interact();
+        rig.F.Harness.Step();
+        Assert.Equal("buzz,off", rig.Playing);
         rig.F.StepSeconds(0.1);
         Assert.True(s.switchState, "still turning");
         rig.F.StepSeconds(0.15);

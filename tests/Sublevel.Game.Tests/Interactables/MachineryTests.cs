@@ -171,8 +171,8 @@ public class MachineryTests
         {
             rig.F.Harness.Step();
             var offset = generator.generatorAnimationTransform.LocalPosition - home;
-            Assert.InRange(MathF.Abs(offset.X), 0f, IGenerator.ShakeStrength.X + 1e-6f);
-            Assert.InRange(MathF.Abs(offset.Z), 0f, IGenerator.ShakeStrength.Z + 1e-6f);
+            Assert.InRange(MathF.Abs(offset.X), 0f, 0.0025f + 1e-6f);
+            Assert.InRange(MathF.Abs(offset.Z), 0f, 0.001f + 1e-6f);
             Assert.Equal(0f, offset.Y, 1e-6f);
             if (frame >= 540) largest = MathF.Max(largest, offset.Length());
         }

@@ -33,6 +33,7 @@ public class NormalDoorTests
         Assert.Equal(6, door.GameObject.Layer);
         double handle = -1, leaf = -1, heard = -1, targetable = -1;
         float handlePeak = 0, handleAtOne = -1;
+        var heardClips = new SortedSet<string>();
         for (int frame = 0; frame < 100; frame++)
         {
             rig.F.Harness.Step();
@@ -43,6 +44,8 @@ public class NormalDoorTests
             if (handle < 0 && handleAngle != 0) handle = t;
             if (leaf < 0 && door.doorTransform.LocalRotation != leafRest) leaf = t;
             if (heard < 0 && rig.Playing.Contains(sound)) heard = t;
+            // Every clip heard while it plays: the tones are short, so a look at the end would miss them.
+            if (rig.Playing != "") heardClips.UnionWith(rig.Playing.Split(','));
             if (targetable < 0 && door.GameObject.Layer == 3) targetable = t;
         }
 
@@ -56,7 +59,7 @@ public class NormalDoorTests
             Assert.Equal(30f, handlePeak, 0.5f);
             Assert.Equal(0f, handleAtOne, 0.5f);
         }
-        Assert.DoesNotContain(opening ? "close" : "open", rig.Playing);
+        Assert.Equal(sound, string.Join(",", heardClips));
         Assert.True(DoorRig.Same(DoorRig.Yaw(endYaw), door.doorTransform.LocalRotation));
         Assert.Equal(opening, door.doorStatus);
         Assert.Equal("", rig.F.Problems);
@@ -141,6 +144,28 @@ public class NormalDoorTests
         door.Interact();
         rig.F.StepSeconds(1.5);
         Assert.True(door.doorStatus);
+    }
+
+    /// <summary>Each opening picks one of the creaks and each closing one of the slams, any of them, the last ones included.</summary>
+    [Fact]
+    public void Over_repeated_uses_every_creak_and_every_slam_is_heard()
+    {
+        using var rig = new DoorRig();
+        var door = rig.NormalDoor();
+        door.doorOpenSfx = new() { DoorRig.Tone("open0"), DoorRig.Tone("open1"), DoorRig.Tone("open2") };
+        door.doorCloseSfx = new() { DoorRig.Tone("close0"), DoorRig.Tone("close1") };
+        rig.F.Start();
+        var heard = new SortedSet<string>();
+        for (int use = 0; use < 24; use++)
+        {
+            door.Interact();
+            for (int frame = 0; frame < 84; frame++)
+            {
+                rig.F.Harness.Step();
+                if (rig.Playing != "") heard.UnionWith(rig.Playing.Split(','));
+            }
+        }
+        Assert.Equal("close0,close1,open0,open1,open2", string.Join(",", heard));
     }
 
     [Fact]

@@ -23,13 +23,21 @@ public class RemoteDoorTests
         rig.F.Start();
         var leaf = door.m_door;
 
+        float start = rig.F.Harness.Time;
         door.Interact();
         rig.F.Harness.Step();
         Assert.Contains("groan", rig.Playing);
         rig.F.StepSeconds(1.5);
         // Halfway it is turning towards its side.
         Assert.Equal(MathF.Sign((float)face), MathF.Sign(EulerAngles.DeltaAngle(restYaw, leaf.LocalEulerAngles.Y)));
-        rig.F.StepSeconds(1.6);
+        // The swing takes 3 s: the leaf comes to rest at its angle then, not before.
+        double arrived = -1;
+        while (arrived < 0 && rig.F.Harness.Time - start < 4f)
+        {
+            rig.F.Harness.Step();
+            if (MathF.Abs(EulerAngles.DeltaAngle(openYaw, leaf.LocalEulerAngles.Y)) < 0.01f) arrived = rig.F.Harness.Time - start;
+        }
+        Assert.Equal(3.0, arrived, 2 / 60.0);
         Assert.True(DoorRig.Same(DoorRig.Yaw(openYaw), leaf.LocalRotation), $"open at {leaf.LocalEulerAngles.Y}, expected {openYaw}");
 
         door.OpenDoor();

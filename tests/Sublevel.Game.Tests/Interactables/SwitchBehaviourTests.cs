@@ -29,7 +29,7 @@ public class SwitchBehaviourTests
         Assert.Equal(3, unlocked.Layer);
         Assert.True(button.buttonState);
         Assert.Equal("arrive", rig.Playing);
-        Assert.Equal(IBigButton.targetY, button.targetButton.LocalPosition.Y, 1e-5f);
+        Assert.Equal(0.11f, button.targetButton.LocalPosition.Y, 1e-5f);
     }
 
     [Fact]
@@ -59,19 +59,27 @@ public class SwitchBehaviourTests
     private static int Reports(SwitchRig rig) =>
         rig.World.Log.Entries.Count(e => e.Text.StartsWith("Achievement found and granted."));
 
+    // The double button's local z of a raised and of a pressed button.
+    private const float Raised = 0.07932653f;
+    private const float Pressed = 0.05462712f;
+
     /// <summary>A second use switches back off only without <c>OneTimeUse</c>, and never reports, links or changes layer.</summary>
     [Theory]
-    [InlineData(false, false, IDoubleButtonSwitch.closeZ, IDoubleButtonSwitch.openZ)]
-    [InlineData(true, true, IDoubleButtonSwitch.openZ, IDoubleButtonSwitch.closeZ)]
+    [InlineData(false, false, Pressed, Raised)]
+    [InlineData(true, true, Raised, Pressed)]
     public void Double_button_switches_off_unless_it_is_one_time(bool oneTimeUse, bool stateAfter, float leftZ, float rightZ)
     {
         using var rig = new SwitchRig();
         var s = rig.DoubleButton(oneTimeUse);
         rig.F.Start();
+        float start = rig.F.Harness.Time;
         s.Interact();
-        rig.F.StepSeconds(0.2);
-        Assert.Equal(IDoubleButtonSwitch.openZ, s.leftButton.LocalPosition.Z, 1e-6f);
-        Assert.Equal(IDoubleButtonSwitch.closeZ, s.rightButton.LocalPosition.Z, 1e-6f);
+        // Both buttons move over 0.1 s.
+        rig.F.Harness.StepUntil(() => MathF.Abs(s.leftButton.LocalPosition.Z - Raised) < 1e-6f, 30, "raised");
+        Assert.Equal(0.1, rig.F.Harness.Time - start, 2 / 60.0);
+        rig.F.StepSeconds(0.1);
+        Assert.Equal(Raised, s.leftButton.LocalPosition.Z, 1e-6f);
+        Assert.Equal(Pressed, s.rightButton.LocalPosition.Z, 1e-6f);
         rig.F.StepSeconds(1.2);
 
         // Something put it back within reach.

@@ -73,6 +73,37 @@ public class IElevatorTests
     }
 
     /// <summary>
+    /// Escape just before the ending panel's moment: the options come up and the panel waits for them; once
+    /// Escape closes them the panel shows, alone, and Escape over it opens nothing.
+    /// </summary>
+    [Fact]
+    public void The_ending_panel_asked_for_under_the_options_waits_until_they_close()
+    {
+        using var rig = new ElevatorRig();
+        var level = rig.Level;
+        var canvas = level.Canvas;
+        rig.Elevator.Interact();
+        level.StepSeconds(11.8);
+        level.Harness.Tap(Sublevel.Engine.Input.Key.Escape);
+        level.StepSeconds(1.0);
+        Assert.Equal(1f, canvas.Options.Alpha);
+        Assert.Equal(0f, canvas.Gameover.Alpha);
+        Assert.False(canvas.Gameover.BlocksRaycasts);
+
+        level.Harness.Tap(Sublevel.Engine.Input.Key.Escape);
+        level.StepSeconds(1.2);
+        Assert.Equal(0f, canvas.Options.Alpha);
+        Assert.Equal(1f, canvas.Gameover.Alpha);
+        Assert.True(canvas.Gameover.BlocksRaycasts);
+
+        level.Harness.Tap(Sublevel.Engine.Input.Key.Escape);
+        level.StepSeconds(1.0);
+        Assert.Equal(0f, canvas.Options.Alpha);
+        Assert.Equal(1f, level.TimeScale);
+        Assert.False(level.PlayerFree);
+    }
+
+    /// <summary>
     /// The submission comes 7 s after the call and the ending panel 12 s after it, whatever the descent's length;
     /// the flashlight and the lamp are off throughout, and the player rides the cabin down frozen.
     /// </summary>
@@ -152,19 +183,55 @@ public class IElevatorTests
         Assert.Single(level.Leaderboard.Scores);
     }
 
+    /// <summary>
+    /// The three turns, each aimed at the point where it stood when the turn was made: turn 1 from 0.5 s to 1.5 s,
+    /// turn 2 made at 1.5 s and starting 2 s later, turn 3 made and started with the descent at 4 s. The point is
+    /// moved between the turns (and the cabin stays put) so that each turn shows by itself; the cinematic camera
+    /// ends rolled 25 degrees.
+    /// </summary>
     [Fact]
-    public void The_player_ends_up_facing_the_point_and_the_cinematic_camera_rolls_25_degrees()
+    public void The_player_turns_three_times_at_their_moments_and_the_cinematic_camera_rolls_25_degrees()
     {
-        // A cabin that stays put: each turn aims at where the point was seen from when the turn was made.
         using var rig = new ElevatorRig(targetY: 0f);
         var level = rig.Level;
-        rig.Elevator.Interact();
-        level.StepSeconds(12);
         var body = level.Player.Player.Transform;
-        var toPoint = Vector3.Normalize(rig.Look.Position - body.Position);
-        Assert.True(Vector3.Dot(body.Forward, toPoint) > 0.999f, "turned to face the point");
+        var a = rig.Look.Position;
+        var b = new Vector3(-3f, 1.6f, -3f);
+        var c = new Vector3(0f, 1.6f, 3f);
+        bool Faces(Vector3 point) => Vector3.Dot(body.Forward, Vector3.Normalize(point - body.Position)) > 0.999f;
+        Assert.False(Faces(a));
+        double start = level.World.Clock.Time;
+        var cameraTurn = level.Player.CinematicCamera.Transform;
+        double rollLastMoved = -1;
+        void StepTo(double at)
+        {
+            while (level.World.Clock.Time - start < at)
+            {
+                var before = cameraTurn.LocalRotation;
+                level.Harness.Step();
+                if (cameraTurn.LocalRotation != before) rollLastMoved = level.World.Clock.Time - start;
+            }
+        }
+        rig.Elevator.Interact();
+
+        StepTo(0.45);
+        Assert.False(Faces(a), "turn 1 waits half a second");
+        StepTo(1.0);
+        rig.Look.Position = b;
+        StepTo(1.55);
+        Assert.True(Faces(a), "turn 1 ends at 1.5 s facing where the point was at the call, and turn 2 has not begun");
+        StepTo(3.0);
+        rig.Look.Position = c;
+        StepTo(3.45);
+        Assert.True(Faces(a), "turn 2 waits 2 s after turn 1");
+        StepTo(5.1);
+        Assert.True(Faces(c), "turn 3, made with the descent at 4 s, ends last");
+        StepTo(12.5);
+        Assert.True(Faces(c));
         var roll = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 25f * MathF.PI / 180f);
         Assert.True(MathF.Abs(Quaternion.Dot(level.Player.CinematicCamera.Transform.LocalRotation, roll)) > 0.9999f);
+        // The roll runs 10 s from the camera switch at 1.5 s.
+        Assert.Equal(11.5, rollLastMoved, 2 / 60.0);
     }
 
     /// <summary>The zoom lowers the field of view a tenth of a degree a frame down to 35; at 35 or below it never starts.</summary>
@@ -179,7 +246,10 @@ public class IElevatorTests
         rig.Elevator.Interact();
         rig.Level.StepSeconds(1.55);
         float atSwitch = rig.Level.Player.CinematicCamera.FieldOfView;
-        rig.Level.StepSeconds(12);
+        // A tenth of a degree a frame: 3 degrees in the next half second, where there is room for them.
+        rig.Level.StepSeconds(0.5);
+        Assert.Equal(Math.Max(end, atSwitch - 3f), rig.Level.Player.CinematicCamera.FieldOfView, 0.15f);
+        rig.Level.StepSeconds(11.5);
         var fov = rig.Level.Player.CinematicCamera.FieldOfView;
         Assert.InRange(fov, end - 0.1f, end + 0.001f);
         if (start <= 35f) Assert.Equal(start, atSwitch);

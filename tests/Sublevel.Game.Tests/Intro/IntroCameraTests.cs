@@ -32,7 +32,7 @@ public class IntroCameraTests
             Mark(4, rig.Zombie.ActiveSelf);
             Mark(5, rig.CinematicCamera.FieldOfView < 60f);
             Mark(6, Vector3.Distance(rig.CinematicCamera.Transform.Position, point4) < 1e-6f);
-            Mark(7, level.Registry.cinematicRetroEffect.RedEmphasis == GameplayTools.CinematicRedness);
+            Mark(7, level.Registry.cinematicRetroEffect.RedEmphasis == 6.5f);
             Mark(8, level.PlayerFree);
         }
         return seen;
@@ -108,10 +108,10 @@ public class IntroCameraTests
             lowest = MathF.Min(lowest, rig.CinematicCamera.FieldOfView);
         }
         Assert.InRange(lowest, low, high);
-        Assert.Equal(IntroCamera.HeldFieldOfView, rig.CinematicCamera.FieldOfView);
+        Assert.Equal(45f, rig.CinematicCamera.FieldOfView);
         Assert.True(rig.Level.PlayerFree);
         rig.Level.StepSeconds(2);
-        Assert.Equal(IntroCamera.HeldFieldOfView, rig.CinematicCamera.FieldOfView);
+        Assert.Equal(45f, rig.CinematicCamera.FieldOfView);
     }
 
     [Fact]
@@ -147,6 +147,7 @@ public class IntroCameraTests
         Assert.False(rig.Theme.IsPlaying);
         Assert.All(rig.Lamps, l => Assert.False(l.ActiveSelf));
         Assert.False(rig.Zombie.ActiveSelf);
+        double called = rig.World.Clock.UnscaledTimeAsDouble;
         rig.Intro.Interact();
         rig.Level.Harness.Step();
         Assert.True(rig.Theme.IsPlaying);
@@ -157,7 +158,10 @@ public class IntroCameraTests
         Assert.All(rig.Lamps, l => Assert.True(l.ActiveSelf));
         Assert.True(rig.Zombie.ActiveSelf);
         rig.Level.StepSeconds(1.1);
-        Assert.Contains(AudioWorld.Of(rig.World).Voices, v => v.Clip == rig.StingClip);
+        // Each sound started with its stage (A = 1): the machinery with stage 3 at 4 s, the sting with stage 5 at 7.5 s.
+        double StartOf(AudioClip clip) => AudioWorld.Of(rig.World).Voices.Single(v => v.Clip == clip).StartTime - called;
+        Assert.Equal(4.0, StartOf(rig.MachineClip), 2 / 60.0);
+        Assert.Equal(7.5, StartOf(rig.StingClip), 2 / 60.0);
 
         // Control back at 13.5 s; then 0.05 a second off both volumes, and both stopped once silent.
         rig.Level.StepSeconds(13.5 + 0.2 - rig.Level.World.Clock.Time);

@@ -46,7 +46,7 @@ public class IntroDummyZombieTests
         Assert.Equal(chews, bites.Count);
         double mealEnd = ZombieAnimation.SitDownSeconds + chews * ZombieAnimation.ChewSeconds;
         Assert.InRange(ran, mealEnd - 0.05, mealEnd + 0.3);
-        Assert.InRange(hidden - ran, IntroDummyZombie.RunOffSeconds - 0.02, IntroDummyZombie.RunOffSeconds + 0.05);
+        Assert.InRange(hidden - ran, 5 - 0.02, 5 + 0.05);
         Assert.True(hipsLow < hipsStart.Y - 0.3f, "crouched over the body while eating");
         Assert.DoesNotContain(h.Log.Entries, e => e.Kind != LogKind.Plain);
     }

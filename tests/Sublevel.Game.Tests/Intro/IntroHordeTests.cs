@@ -119,22 +119,26 @@ public class IntroHordeTests
         Assert.True(rig.Volume.Enabled);
     }
 
+    /// <summary>Backs out of the volume and faces the horde: the targeting ray hits it on the next frame.</summary>
+    private static void LookAtTheHorde(HordeRig rig)
+    {
+        rig.Level.Player.Targeting.distance = 20f;
+        rig.EnterVolume();
+        rig.Player.Position = new Vector3(0f, 0f, -4f);
+        rig.Level.Harness.StepUntil(() => !rig.HordeCollider.Enabled, 5, "the look at the horde");
+    }
+
     /// <summary>
     /// The first look at the horde starts the scare once: the sting, the swing to point 0 over 3 s, the cut to point 1
-    /// and a 7 s hold, then control back. The overlay comes in but no cinematic is marked as playing, so Escape still
-    /// opens the options.
+    /// and a 7 s hold, then control back, 10 s after the look; watched frame by frame, with no panel opened.
     /// </summary>
     [Fact]
     public void Looking_at_the_horde_plays_the_scare_once_and_gives_control_back_after_ten_seconds()
     {
         using var rig = new HordeRig();
         var level = rig.Level;
-        level.Player.Targeting.distance = 20f;
-        rig.EnterVolume();
-        // Back out and face the horde: the targeting ray hits it on the next frame.
-        rig.Player.Position = new Vector3(0f, 0f, -4f);
-        level.Harness.Step(2);
-        Assert.False(rig.HordeCollider.Enabled);
+        LookAtTheHorde(rig);
+        float start = level.Harness.Time;
         Assert.Equal(1, rig.Stings());
         Assert.False(level.PlayerFree);
         Assert.True(level.Player.CinematicCamera.Enabled);
@@ -143,22 +147,28 @@ public class IntroHordeTests
         var p0 = rig.Scare.cameraPositions[0].Position;
         var p1 = rig.Scare.cameraPositions[1].Position;
         var camera = level.Player.CinematicCamera.Transform;
-        level.StepSeconds(2.9);
-        Assert.True(Vector3.Distance(camera.Position, p0) < 0.1f);
-        level.StepSeconds(0.15);
-        Assert.True(Vector3.Distance(camera.Position, p1) < 1e-4f, "the cut to point 1");
-        Assert.Equal(1f, level.Canvas.Cinematic.Alpha);
-
-        // Escape still opens the options during the scare, and closes them again.
-        level.Harness.Tap(Key.Escape);
-        level.StepSeconds(0.6);
-        Assert.Equal(1f, level.Canvas.Options.Alpha);
-        level.Harness.Tap(Key.Escape);
-        level.Harness.Step();
-
-        level.StepSeconds(10.1 - 3.05 - 0.6 - 2 / 60.0);
-        Assert.True(level.PlayerFree);
-        Assert.False(level.Player.CinematicCamera.Enabled);
+        double nearP0At = -1, cutAt = -1, freeAt = -1, povBackAt = -1;
+        float overlayAtCut = -1;
+        while (level.Harness.Time - start < 11f)
+        {
+            level.Harness.Step();
+            double t = level.Harness.Time - start;
+            if (nearP0At < 0 && Vector3.Distance(camera.Position, p0) < 0.1f) nearP0At = t;
+            if (cutAt < 0 && Vector3.Distance(camera.Position, p1) < 1e-4f)
+            {
+                cutAt = t;
+                overlayAtCut = level.Canvas.Cinematic.Alpha;
+            }
+            if (freeAt < 0 && level.PlayerFree) freeAt = t;
+            if (povBackAt < 0 && !level.Player.CinematicCamera.Enabled) povBackAt = t;
+        }
+        // A stage that starts from a completion callback moves from the next frame on: two frames of slack.
+        const double frame = 2 / 60.0 + 1e-4;
+        Assert.InRange(nearP0At, 0.5, cutAt - 1 / 60.0);
+        Assert.Equal(3.0, cutAt, frame);
+        Assert.Equal(1f, overlayAtCut);
+        Assert.Equal(10.0, freeAt, frame);
+        Assert.Equal(10.0, povBackAt, frame);
         level.StepSeconds(0.6);
         Assert.Equal(0f, level.Canvas.Cinematic.Alpha);
         Assert.Equal(1f, level.Canvas.Gameplay.Alpha);
@@ -168,6 +178,20 @@ public class IntroHordeTests
         Assert.Equal(0, rig.Stings());
         Assert.True(level.PlayerFree);
         Assert.Empty(level.Problems);
+    }
+
+    /// <summary>No cinematic is marked as playing during the scare, so Escape opens the options over it.</summary>
+    [Fact]
+    public void Escape_opens_the_options_during_the_scare()
+    {
+        using var rig = new HordeRig();
+        var level = rig.Level;
+        LookAtTheHorde(rig);
+        level.StepSeconds(3.1);
+        Assert.False(level.Cinematic.CinematicIsPlaying);
+        level.Harness.Tap(Key.Escape);
+        level.StepSeconds(0.6);
+        Assert.Equal(1f, level.Canvas.Options.Alpha);
     }
 
     [Fact]

@@ -121,6 +121,66 @@ public class InventoryCarouselTests
         Assert.Equal("", rig.Problems);
     }
 
+    /// <summary>
+    /// Slides asked for while the game is paused (no slide moves) each aim at the new centre's place, so once time
+    /// runs the strip stands under the selection, and the last entry can still be reached and selected.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Slides_pressed_while_paused_end_under_the_selection(int presses)
+    {
+        using var rig = new InventoryRig();
+        rig.Start(Three);
+        var inventory = rig.Inventory;
+        rig.H.Tap(Sublevel.Engine.Input.Key.I);
+        rig.World.Clock.TimeScale = 0f;
+        for (int i = 0; i < presses; i++)
+        {
+            rig.H.Tap(Sublevel.Engine.Input.Key.Right);
+            rig.H.Step(3);
+        }
+        Assert.Equal(presses, inventory.itemOnScreen);
+
+        rig.World.Clock.TimeScale = 1f;
+        rig.H.StepSeconds(0.5);
+        Assert.Equal(Start - presses * Pitch, rig.StripAnchored.X, 0.01f);
+        for (int i = presses; i < 2; i++)
+        {
+            rig.H.Tap(Sublevel.Engine.Input.Key.Right);
+            rig.H.StepSeconds(0.3);
+        }
+        Assert.Equal(2, inventory.itemOnScreen);
+        Assert.Same(rig.Item(InventoryItems.Valve), inventory.selectedForUse);
+        Assert.Equal(Start - 2 * Pitch, rig.StripAnchored.X, 0.01f);
+        Assert.Equal("", rig.Problems);
+    }
+
+    /// <summary>A slide still waiting when the screen closes does not carry over: reopening shows the selection centred at once.</summary>
+    [Fact]
+    public void Reopening_centres_the_selection_at_once()
+    {
+        using var rig = new InventoryRig();
+        rig.Start(Three);
+        var inventory = rig.Inventory;
+        rig.H.Tap(Sublevel.Engine.Input.Key.I);
+        rig.World.Clock.TimeScale = 0f;
+        rig.H.Tap(Sublevel.Engine.Input.Key.Right);
+        rig.H.Step(2);
+        rig.H.Tap(Sublevel.Engine.Input.Key.I);
+        rig.H.Step(2);
+        rig.H.Tap(Sublevel.Engine.Input.Key.I);
+        rig.H.Step();
+
+        Assert.True(inventory.IsShown);
+        Assert.Equal(1, inventory.itemOnScreen);
+        Assert.Equal(Start - Pitch, rig.StripAnchored.X, 0.01f);
+        rig.World.Clock.TimeScale = 1f;
+        rig.H.StepSeconds(0.5);
+        Assert.Equal(Start - Pitch, rig.StripAnchored.X, 0.01f);
+        Assert.Equal("", rig.Problems);
+    }
+
     /// <summary>The strip's guards compare screen positions; they must hold whatever the canvas's scale.</summary>
     [Theory]
     [InlineData(1280, 720)]
@@ -151,7 +211,7 @@ public class InventoryCarouselTests
         Assert.Equal(Start, rig.StripAnchored.X, 0.01f);
         // The slots scale with the rest of the screen: the grown centre slot is 300 canvas units on screen.
         float scale = rig.Screen.Canvas.Scale;
-        Assert.Equal(InventoryCanvas.SlotGrownWidth * scale, inventory.slotRectangles[0].ScreenRect.Width, 0.5f);
+        Assert.Equal(300f * scale, inventory.slotRectangles[0].ScreenRect.Width, 0.5f);
         var centre = rig.Screen.Carousel.ScreenRect;
         Assert.Equal(centre.X + centre.Width / 2, inventory.slotRectangles[0].ScreenRect.X + inventory.slotRectangles[0].ScreenRect.Width / 2, 0.5f);
     }

@@ -29,8 +29,15 @@ public class InventoryKeyTests
         Assert.Equal(opens ? 1 : 0, rig.Screen.Tutorial.tutorialIndex);
     }
 
-    [Fact]
-    public void I_closes_at_once_and_only_the_first_opening_starts_the_tour()
+    /// <summary>
+    /// The inventory key closes the screen at once, and so does Escape (the desktop's back); that Escape
+    /// closes only the screen, never also opening the options behind it.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.I)]
+    [InlineData(Key.Tab)]
+    [InlineData(Key.Escape)]
+    public void I_or_Escape_closes_at_once_and_only_the_first_opening_starts_the_tour(Key close)
     {
         using var rig = new InventoryRig();
         rig.Start((InventoryItems.Flashlight, 1));
@@ -40,11 +47,14 @@ public class InventoryKeyTests
         Assert.True(rig.Screen.Tutorial.TutorialStarted);
         Assert.True(rig.Screen.Darken.ActiveSelf);
 
-        rig.H.Tap(Key.I);
+        rig.H.Tap(close);
         Assert.Equal(0f, rig.Screen.Group.Alpha);
         Assert.False(rig.Screen.Group.BlocksRaycasts);
         Assert.True(registry.movementController.Enabled);
         Assert.True(registry.desktopInput.Enabled);
+        rig.H.StepSeconds(0.6);
+        Assert.Equal(0f, rig.Options.Alpha);
+        Assert.Equal(1f, rig.World.Clock.TimeScale);
 
         rig.H.Tap(Key.I);
         Assert.Equal(1f, rig.Screen.Group.Alpha);

@@ -11,7 +11,8 @@ public class CombinerTests
     public void Two_single_halves_combine_into_one_entry_of_the_result_centred_with_both_slots_emptied()
     {
         using var rig = new ItemRig();
-        rig.Start((InventoryItems.Flashlight, 1), (InventoryItems.Antena1, 1), (InventoryItems.Battery, 2), (InventoryItems.Antena2, 1));
+        // The halves come first, so the result (added last) is not where the removals leave the carousel.
+        rig.Start((InventoryItems.Antena1, 1), (InventoryItems.Antena2, 1), (InventoryItems.Flashlight, 1), (InventoryItems.Battery, 2));
         var c = rig.Combiner;
         Assert.Equal(ItemUseBuilderTint, c.FirstSlot.Color);
 

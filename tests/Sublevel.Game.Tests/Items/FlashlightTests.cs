@@ -85,6 +85,13 @@ public class FlashlightTests
         Assert.False(rig.IsDone(ObjectiveEvent.Chapter1UseFlashlight));
         Assert.False(f.eventStatus);
 
+        // Switched on by the system, then off by the button: a switch-off reports nothing.
+        f.ToggleFlashLight(true);
+        f.ToggleButtonFlashLight();
+        Assert.False(f.isFlashlightOn);
+        Assert.False(f.eventStatus);
+        Assert.False(rig.IsDone(ObjectiveEvent.Chapter1UseFlashlight));
+
         f.ToggleButtonFlashLight();
         Assert.True(f.isFlashlightOn);
         Assert.True(rig.IsDone(ObjectiveEvent.Chapter1UseFlashlight));

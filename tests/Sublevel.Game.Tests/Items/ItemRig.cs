@@ -92,8 +92,30 @@ internal sealed class ItemRig : IDisposable
 
     public bool IsDone(ObjectiveEvent e) => Tracker.GameObjectives.Single(g => g.EventValue == e).objectiveStatus;
 
-    public ObjectiveEventTrigger AddTrigger(ObjectiveEvent e) =>
-        new GameObject("Trigger " + e, World).AddComponent<ObjectiveEventTrigger>(t => t.EventType = e);
+    public ObjectiveEventTrigger AddTrigger(ObjectiveEvent e, Action<ObjectiveEventTrigger>? configure = null) =>
+        new GameObject("Trigger " + e, World).AddComponent<ObjectiveEventTrigger>(t =>
+        {
+            t.EventType = e;
+            configure?.Invoke(t);
+        });
+
+    /// <summary>
+    /// Steps frame by frame while a cinematic plays: how long it played from now (seconds of the real-time
+    /// clock, which its holds run on) and every text the subtitle showed meanwhile.
+    /// </summary>
+    public (double Seconds, HashSet<string> Subtitles) WatchCinematic(double limit = 30)
+    {
+        var cinematic = Registry.cinematicHandler;
+        var clock = World.Clock;
+        double start = clock.UnscaledTimeAsDouble;
+        var seen = new HashSet<string> { cinematic.subtitleTxt.Text };
+        while (cinematic.CinematicIsPlaying && clock.UnscaledTimeAsDouble - start < limit)
+        {
+            Harness.Step();
+            seen.Add(cinematic.subtitleTxt.Text);
+        }
+        return (clock.UnscaledTimeAsDouble - start, seen);
+    }
 
     public InventoryInHandItem InHand(InventoryItems kind) => Player.InHandItems.Single(m => m.InventoryType == kind);
 

@@ -123,12 +123,10 @@ public class PickupSocketInvestigationTests
         Assert.Equal(GameplayTools.InactiveLayer, spot.GameObject.Layer);
         Assert.True(rig.IsDone(ObjectiveEvent.Chapter1GetFlashlight));
         Assert.True(cinematic.CinematicIsPlaying);
-        Assert.Equal("Cold.", cinematic.subtitleTxt.Text == " " ? "Cold." : cinematic.subtitleTxt.Text);
+        var (seconds, subtitles) = rig.WatchCinematic();
         // Two holds of a second each around five seconds of camera legs.
-        rig.Harness.StepSeconds(6.8);
-        Assert.True(cinematic.CinematicIsPlaying);
-        rig.Harness.StepSeconds(0.5);
-        Assert.False(cinematic.CinematicIsPlaying);
+        Assert.Equal(7.0, seconds, 2 / 60.0);
+        Assert.Contains("Cold.", subtitles);
         Assert.Empty(rig.Problems);
     }
 

@@ -48,7 +48,7 @@ public class CanvasHandlerTests
         rig.Harness.Tap(Key.Escape);
         Assert.Equal(opens, rig.Canvas.Options.BlocksRaycasts);
         Assert.Equal(1f, rig.TimeScale);
-        rig.StepSeconds(CanvasHandler.FadeDuration - 0.05);
+        rig.StepSeconds(0.5 - 0.05);
         Assert.Equal(1f, rig.TimeScale);
         rig.StepSeconds(0.1);
         Assert.Equal(opens ? 0f : 1f, rig.TimeScale);
@@ -63,13 +63,14 @@ public class CanvasHandlerTests
         Assert.Equal(1f, rig.TimeScale);
         Assert.True(rig.PlayerFree);
         Assert.False(rig.Canvas.Options.BlocksRaycasts);
-        rig.StepSeconds(CanvasHandler.FadeDuration + 0.05);
+        rig.StepSeconds(0.5 + 0.05);
         Assert.Equal(0f, rig.Canvas.Options.Alpha);
     }
 
     /// <summary>
     /// Escape during the fade-in counts the half-shown panel as open and starts closing it: the player is given
-    /// back at once. The first fade still runs to its end and pauses, as both fades run; one more Escape resumes.
+    /// back at once. The closing fade replaces the opening one, so the game is never paused behind a panel that
+    /// is going away: it fades out with the game running.
     /// </summary>
     [Fact]
     public void Escape_during_the_options_fade_in_starts_closing_it()
@@ -84,12 +85,12 @@ public class CanvasHandlerTests
         Assert.Equal(1f, rig.TimeScale);
 
         rig.StepSeconds(0.5);
-        Assert.Equal(0f, rig.TimeScale);
-        rig.Harness.Tap(Key.Escape);
         Assert.Equal(1f, rig.TimeScale);
-        rig.StepSeconds(0.6);
         Assert.Equal(0f, rig.Canvas.Options.Alpha);
         Assert.True(rig.PlayerFree);
+        // The next Escape opens them again, as from play.
+        rig.Harness.Tap(Key.Escape);
+        Assert.True(rig.Canvas.Options.BlocksRaycasts);
     }
 
     /// <summary>The button pauses at once and shows the panel at once; Escape pauses only once its fade is done.</summary>
@@ -104,7 +105,7 @@ public class CanvasHandlerTests
         if (byButton) rig.Click(rig.Panels.OptionsButton);
         else rig.Harness.Tap(Key.Escape);
         rig.StepSeconds(2);
-        float frozen = byButton ? 0f : CanvasHandler.FadeDuration;
+        float frozen = byButton ? 0f : 0.5f;
         Assert.InRange(rig.Game.playingTime - before, frozen - 0.04f, frozen + 0.04f);
         Assert.Equal(1f, rig.Canvas.Options.Alpha);
         Assert.Equal(0f, rig.TimeScale);
@@ -163,8 +164,27 @@ public class CanvasHandlerTests
         rig.Click(rig.Panels.OptionsButton);
         Assert.Equal(0f, rig.TimeScale);
         rig.Click(rig.Panels.OptionsMainMenuButton);
-        Assert.Equal(new[] { (CanvasHandler.MainMenuScene, 1f) }, rig.Loader.Requests);
+        Assert.Equal(new[] { (1, 1f) }, rig.Loader.Requests);
         Assert.Equal(1f, rig.TimeScale);
+    }
+
+    /// <summary>
+    /// The level going away (a scene change) undoes a pause the options made, so the next scene runs; a stop
+    /// that is not the options' own (the connectivity gate's) is left as it is.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)]
+    public void Leaving_the_level_undoes_only_the_options_pause(bool byOptions, float after)
+    {
+        using var rig = InPlay();
+        if (byOptions) rig.Click(rig.Panels.OptionsButton);
+        else rig.World.Clock.TimeScale = 0f;
+        Assert.Equal(0f, rig.TimeScale);
+
+        Sublevel.Engine.GameObject.Destroy(rig.Canvas.GameObject);
+        rig.Harness.Step(2);
+        Assert.Equal(after, rig.TimeScale);
     }
 
     /// <summary>Only the inventory and the options freeze the player; only the options touch the time scale.</summary>
@@ -188,6 +208,27 @@ public class CanvasHandlerTests
         Assert.Equal(1f, group.Alpha);
         Assert.True(rig.PlayerFree);
         Assert.Equal(1f, rig.TimeScale);
+    }
+
+    /// <summary>
+    /// The button's toggle counts a group as shown unless its alpha is exactly 0, so one caught mid-fade
+    /// (in or out) is hidden at once, and only a group at 0 is shown.
+    /// </summary>
+    [Theory]
+    [InlineData("Gameover", 0f, 1f)]
+    [InlineData("Gameover", 0.3f, 0f)]
+    [InlineData("Gameover", 0.99f, 0f)]
+    [InlineData("Gameover", 1f, 0f)]
+    [InlineData("Cinematic", 0.01f, 0f)]
+    public void The_button_toggle_hides_any_group_not_at_exactly_zero(string name, float alpha, float after)
+    {
+        using var rig = InPlay();
+        var group = Group(rig, name);
+        group.Alpha = alpha;
+        rig.Canvas.ButtonToggleCanvas(group);
+        rig.Harness.Step();
+        Assert.Equal(after, group.Alpha);
+        Assert.Equal(after == 1f, group.BlocksRaycasts);
     }
 
     /// <summary>On the desktop the pointer is let go while a panel worked with it shows, and captured again after.</summary>

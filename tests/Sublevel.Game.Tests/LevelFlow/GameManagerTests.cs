@@ -33,7 +33,7 @@ public class GameManagerTests
         Assert.Equal(Enumerable.Range(0, 31).Reverse(), seen);
         Assert.True(rig.PlayerFree);
         Assert.True(rig.Hud.Gameplay.BlocksRaycasts);
-        rig.StepSeconds(CanvasHandler.FadeDuration + 0.05);
+        rig.StepSeconds(0.5 + 0.05);
         Assert.Equal(1f, rig.Hud.Gameplay.Alpha);
         Assert.Empty(rig.Problems);
     }
@@ -80,7 +80,7 @@ public class GameManagerTests
         rig.Game.StartSequence(rig.Game.FadeOut());
         rig.StepSeconds(3);
         Assert.Equal(new[] { 5 }, rig.Leaderboard.Scores);
-        Assert.Single(rig.Plain, l => l.StartsWith(GameManager.LeaderboardLine));
+        Assert.Single(rig.Plain, l => l.StartsWith("Inserting playtime to leaderboard /-/ Playing Time: "));
         Assert.True(rig.Game.leadInserted);
     }
 
@@ -92,7 +92,7 @@ public class GameManagerTests
         rig.Game.playingTime = 59.9f;
         rig.Game.StartSequence(rig.Game.FadeOut());
         var lines = rig.Plain.ToList();
-        int at = lines.IndexOf(GameManager.LeaderboardLine + "59");
+        int at = lines.IndexOf("Inserting playtime to leaderboard /-/ Playing Time: " + "59");
         Assert.True(at >= 0, string.Join("\n", lines));
         Assert.Equal("59", lines[at + 1]);
         Assert.Equal(new[] { 59 }, rig.Leaderboard.Scores);

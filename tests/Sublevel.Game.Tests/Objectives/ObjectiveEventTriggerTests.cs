@@ -136,6 +136,39 @@ public class ObjectiveEventTriggerTests
         Assert.DoesNotContain(f.World.Log.Entries, e => e.Text.StartsWith("Achievement"));
     }
 
+    /// <summary>
+    /// The trigger's cinematic gets the trigger's own text and duration: a second's hold, the camera legs over
+    /// <c>cinematicDuration</c> (3 s here, neither the investigation spots' 5 nor the default 15), a second's hold.
+    /// </summary>
+    [Fact]
+    public void The_cinematic_plays_the_triggers_text_for_the_triggers_duration()
+    {
+        ObjectiveEventTrigger trigger = null!;
+        using var rig = new Sublevel.Game.Tests.Items.ItemRig(done: 0, configure: r =>
+        {
+            var socket = new GameObject("Socket", r.World).AddComponent<CinematicSocket>();
+            for (int i = 0; i < 2; i++)
+            {
+                var point = new GameObject("Point" + i, socket.Transform);
+                point.Transform.Position = new System.Numerics.Vector3(2f * i, 1.7f, -3f);
+                socket.CinematicCameraPositions.Add(point.Transform);
+            }
+            trigger = r.AddTrigger(ObjectiveEvent.Chapter1GetFlashlight, t =>
+            {
+                t.cinematicSocket = socket;
+                t.cinematicText = "The lights are back.";
+                t.cinematicDuration = 3f;
+            });
+        });
+        rig.Start();
+        trigger.ObjectiveTrigger();
+        Assert.True(rig.Registry.cinematicHandler.CinematicIsPlaying);
+        var (seconds, subtitles) = rig.WatchCinematic();
+        Assert.Equal(5.0, seconds, 2 / 60.0);
+        Assert.Contains("The lights are back.", subtitles);
+        Assert.Empty(rig.Problems);
+    }
+
     [Fact]
     public void A_cinematic_that_fails_is_logged_and_the_other_effects_still_run()
     {

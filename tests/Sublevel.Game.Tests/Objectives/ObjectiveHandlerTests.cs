@@ -58,8 +58,8 @@ public class ObjectiveHandlerTests
     public void Content_with_every_objective_done_shows_the_closing_words_at_once()
     {
         using var f = FiveStepLevel(3, "11111");
-        Assert.Equal(ObjectiveHandler.ChapterDoneTitle, f.Row0.objectiveTxt.Text);
-        Assert.Equal(ObjectiveHandler.ChapterDoneDescription, f.Row0.objectiveDesc.Text);
+        Assert.Equal("Objective Done.", f.Row0.objectiveTxt.Text);
+        Assert.Equal("Finished chapter completely.", f.Row0.objectiveDesc.Text);
         Assert.True(f.Row0.objectiveToggle.IsOn);
         Assert.Empty(f.Tracker.GetNotFinishedLastThreeObjectiveDescriptions());
         Assert.Equal(ChecklistBuilder.RowHeight + ChecklistBuilder.BackdropMargin * 0.5f, BackdropOf(f).SizeDelta.Y);
@@ -137,7 +137,7 @@ public class ObjectiveHandlerTests
         Assert.Equal(doneAfter, string.Concat(Enumerable.Range(0, 5).Select(i => f.IsDone(i) ? '1' : '0')));
         Assert.Equal(titlesAfter, f.Titles);
         Assert.Equal(why == "last open one", f.Row0.objectiveToggle.IsOn);
-        if (why == "last open one") Assert.Equal(ObjectiveHandler.ChapterDoneDescription, f.Row0.objectiveDesc.Text);
+        if (why == "last open one") Assert.Equal("Finished chapter completely.", f.Row0.objectiveDesc.Text);
     }
 
     [Fact]
@@ -166,19 +166,25 @@ public class ObjectiveHandlerTests
         Assert.Equal(1f, f.Row0.objectiveTxt.Alpha);
     }
 
-    /// <summary>The battery objective arms the crouch check, but only when the list has an entry for it.</summary>
+    /// <summary>
+    /// The battery objective arms the crouch check, but only when the list has an entry for it; no other
+    /// objective arms it (a crouch before the batteries would tick the crouch step out of order).
+    /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Battery_objective_arms_the_crouch_check_only_when_listed(bool listed)
+    [InlineData(ObjectiveEvent.Chapter1UseBatteries, true, true)]
+    [InlineData(ObjectiveEvent.Chapter1UseBatteries, false, false)]
+    [InlineData(ObjectiveEvent.Chapter1GetFlashlight, true, false)]
+    [InlineData(ObjectiveEvent.Chapter1TakeBatteries, true, false)]
+    [InlineData(ObjectiveEvent.Chapter1UseButtonDoor, true, false)]
+    public void Battery_objective_arms_the_crouch_check_only_when_listed(ObjectiveEvent completed, bool listed, bool armed)
     {
         var steps = listed ? FiveSteps : FiveSteps.Where(s => s.Item1 != ObjectiveEvent.Chapter1UseBatteries).ToArray();
         using var f = new GameplayFixture(3, steps);
         var crouch = new GameObject("Crouch", f.World).AddComponent<Sublevel.Game.Objectives.Gameplay.CrouchObjectiveTrigger>();
         f.Tracker.crouchObjectiveTrigger = crouch;
         f.Start();
-        f.Tracker.ChangeStatusOfObjective(ObjectiveEvent.Chapter1UseBatteries, false, null);
-        Assert.Equal(listed, crouch.StartChecking);
+        f.Tracker.ChangeStatusOfObjective(completed, false, null);
+        Assert.Equal(armed, crouch.StartChecking);
     }
 
     [Fact]

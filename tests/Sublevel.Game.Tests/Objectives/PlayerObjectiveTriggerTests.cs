@@ -33,6 +33,10 @@ public class PlayerObjectiveTriggerTests
         f.Harness.Step(5);
         Assert.False(f.IsDone(1));
 
+        // Below 1.5 counts as crouched; 1.5 itself does not.
+        body.Height = 1.5f;
+        f.Harness.Step(3);
+        Assert.False(f.IsDone(1));
         body.Height = 1.49f;
         f.Harness.Step();
         Assert.True(f.IsDone(1));

@@ -64,16 +64,21 @@ public class GPGSManagerTests
         Assert.DoesNotContain(rig.Lines, l => l.Contains(RecordingGameServices.AccessCode));
     }
 
-    [Fact]
-    public void A_failed_sign_in_task_logs_its_exception()
+    /// <summary>A sign-in task that fails or is cancelled logs its exception (one entry), and no success line.</summary>
+    [Theory]
+    [InlineData(false, "refused")]
+    [InlineData(true, "canceled")]
+    public void A_failed_or_cancelled_sign_in_task_logs_its_exception(bool cancelled, string text)
     {
         using var rig = new Rig();
         using var logged = new ManualResetEventSlim();
         rig.H.Log.EntryWritten += e => { if (e.Kind == LogKind.Exception) logged.Set(); };
-        rig.Sdk.SignIn.SetException(new InvalidOperationException("refused"));
+        if (cancelled) rig.Sdk.SignIn.SetCanceled();
+        else rig.Sdk.SignIn.SetException(new InvalidOperationException("refused"));
         Assert.True(logged.Wait(TimeSpan.FromSeconds(10)));
         var entry = Assert.Single(rig.H.Log.Entries, e => e.Kind == LogKind.Exception);
-        Assert.Contains("refused", entry.Text);
+        Assert.Contains(text, entry.Text);
+        Assert.DoesNotContain(rig.Lines, l => l.StartsWith("Succeed!", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -125,6 +125,45 @@ public class GameplayToolsModeTests
         AssertNormalMode(rig);
     }
 
+    /// <summary>
+    /// Holds by several callers: a panel opened and closed over the ending's freeze or a cinematic gives nothing
+    /// back, a second cinematic mode ends with the last holder, a release by a stranger changes nothing, and the
+    /// player is free once the last holder let go.
+    /// </summary>
+    [Fact]
+    public void Each_holder_lets_go_of_its_own_hold_only()
+    {
+        using var rig = new RegistryRig();
+        var registry = rig.Registry;
+        object ending = new(), panel = new(), cinematic = new(), scare = new(), stranger = new();
+        var normal = rig.Read();
+        var frozen = normal with { Look = false, Movement = false };
+
+        registry.TogglePlayer(false, ending);
+        registry.ToggleCanvasDisablePlayer(false, panel);
+        registry.ToggleCanvasDisablePlayer(true, panel);
+        Assert.Equal(frozen, rig.Read());
+        Assert.False(registry.PlayerHasControl);
+
+        registry.ToggleCinematicCamera(true, cinematic);
+        registry.ToggleCinematicCamera(true, scare);
+        var filming = rig.Read();
+        registry.ToggleCanvasDisablePlayer(false, panel);
+        registry.ToggleCanvasDisablePlayer(true, panel);
+        registry.ToggleCinematicCamera(false, cinematic);
+        Assert.Equal(filming, rig.Read());
+        Assert.Null(rig.Cinematic.Transform.Parent);
+
+        registry.ToggleCinematicCamera(false, scare);
+        registry.TogglePlayer(true, stranger);
+        Assert.Equal(frozen, rig.Read());
+        Assert.Equal(1, registry.ControlHoldCount);
+
+        registry.TogglePlayer(true, ending);
+        AssertNormalMode(rig);
+        Assert.True(registry.PlayerHasControl);
+    }
+
     [Theory]
     [InlineData(true, true, 6.5f)]
     [InlineData(true, false, 1f)]

@@ -125,7 +125,7 @@ public class InventoryTutorialTests
         rig.Tour.NextTutorial();
         rig.Tour.NextTutorial();
         var picture = rig.Pictures[1]!;
-        int frames = rig.H.StepUntil(() => picture.Alpha <= InventoryTutorial.PulseLowAlpha + 1e-3f, 200, "faded");
+        int frames = rig.H.StepUntil(() => picture.Alpha <= 0.05f + 1e-3f, 200, "faded");
         Assert.InRange(frames, 94, 96);
         rig.H.Step(10);
         Assert.InRange(picture.Alpha, 0.1f, 0.2f);

@@ -9,7 +9,7 @@ namespace Sublevel.Content.Scenes.Chapter1;
 /// <summary>
 /// The way a player walks the chapter, as the autoplay bot's waypoints: walk straight to a floor point, then act.
 /// A row stands at every corner and doorway; walkways keep clear of rails and stubs by a body's width. The
-/// inventory's carousel keeps its place between openings, so each selection first slides back to the start.
+/// inventory's carousel keeps its place between openings, so each selection slides to its item by name.
 /// </summary>
 public static class Chapter1Route
 {
@@ -41,7 +41,8 @@ public static class Chapter1Route
             new("batteries taken", null, WaitObjective, nameof(ObjectiveEvent.Chapter1TakeBatteries)),
             new("open the inventory", null, WaypointAction.Inventory),
         };
-        for (int i = 0; i < 4; i++) r.Add(new("the tour's Next " + (i + 1), null, Click, "NextButton"));
+        // The tour comes with the inventory's first opening; a run whose interlude opened the inventory first has seen it.
+        for (int i = 0; i < 4; i++) r.Add(new("the tour's Next " + (i + 1), null, ClickIfShown, "NextButton", Seconds: 1.5f));
         r.AddRange(new Waypoint[]
         {
             new("the batteries in the carousel", null, Click, "ScrollRight"),
@@ -70,16 +71,14 @@ public static class Chapter1Route
             new("the body", new Vector3(-5.8f, 0f, -13.6f), Use, InvestigationSpot),
             new("its eyes follow", null, WaitCinematic),
             new("body investigated", null, WaitObjective, nameof(ObjectiveEvent.Chapter1InvestigateZombie)),
-            // A cinematic leaves the flashlight off: the player switches it back on.
-            new("the flashlight back on", null, Flashlight),
+            // The cinematic put the flashlight out and switched it back on after.
             new("the key on the crate", new Vector3(-4.5f, 0f, -14.0f), Use, OfficeKey),
             new("back to the storage door", new Vector3(-5.8f, 0f, -11f), WalkTo),
             new("back in the corridor", new Vector3(-5.8f, 0f, -8.05f), WalkTo),
             // Office 2, locked: the key in the hands; a battery and the antenna halves, combined.
             new("before office 2", new Vector3(2.3f, 0f, -8.6f), WalkTo),
         });
-        // [Flashlight, Batteries, Office Key].
-        Select(r, "the key", 2);
+        Select(r, "the key", "Office Key");
         r.AddRange(new Waypoint[]
         {
             new("take the key into the hands", null, Click, "UseButton"),
@@ -91,12 +90,12 @@ public static class Chapter1Route
             new("the antenna's base", null, Use, AntennaBase),
             new("the antenna's mast", null, Use, AntennaMast),
         });
-        // [Flashlight, Batteries, Antenna Base, Antenna Mast]: both halves into the combiner.
-        Select(r, "the antenna", 2);
+        // Both halves into the combiner.
+        Select(r, "the antenna", "Antenna Base");
         r.AddRange(new Waypoint[]
         {
             new("the base into the combiner", null, Click, "CombineButton"),
-            new("the mast in the carousel", null, Click, "ScrollRight"),
+            new("the mast in the carousel", null, SelectItem, "Antenna Mast"),
             new("the mast into the combiner", null, Click, "CombineButton"),
             new("combine them", null, Click, "CombineButton"),
             new("a look at the antenna", null, Wait, Seconds: 0.6f),
@@ -110,8 +109,7 @@ public static class Chapter1Route
             new("wheel found", null, WaitObjective, nameof(ObjectiveEvent.Chapter1GetTheValve)),
             new("before the drain pipe", new Vector3(9f, 0f, Walkway), WalkTo),
         });
-        // [Flashlight, Batteries, Radio Antenna, Valve Wheel].
-        Select(r, "the wheel", 3);
+        Select(r, "the wheel", "Valve Wheel");
         r.AddRange(new Waypoint[]
         {
             new("take the wheel into the hands", null, Click, "UseButton"),
@@ -133,7 +131,7 @@ public static class Chapter1Route
             new("into the band before the bars", new Vector3(26.5f, Lower, -8f), WalkTo),
             new("the horde behind the bars", null, LookAt, Horde),
             new("the scare", null, Wait, Seconds: 7f),
-            new("the flashlight on again", null, Flashlight),
+            // The scare put the flashlight out and switched it back on after.
             new("past the bars", new Vector3(45.5f, Lower, -8f), WalkTo),
             new("into the generator room", new Vector3(48.5f, Lower, -8f), WalkTo),
             new("the generator", null, WaitObjective, nameof(ObjectiveEvent.Chapter1FindGenerator)),
@@ -141,8 +139,7 @@ public static class Chapter1Route
             new("fuel found", null, WaitObjective, nameof(ObjectiveEvent.Chapter1FindJerryCan)),
             new("before the generator", new Vector3(51.4f, Lower, -7.6f), WalkTo),
         });
-        // [Flashlight, Batteries, Radio Antenna, Jerry Can].
-        Select(r, "the can", 3);
+        Select(r, "the can", "Jerry Can");
         r.AddRange(new Waypoint[]
         {
             new("take the can into the hands", null, Click, "UseButton"),
@@ -166,11 +163,10 @@ public static class Chapter1Route
         return r.ToArray();
     }
 
-    /// <summary>Opens the inventory and slides the carousel back to its start, then <paramref name="index"/> entries on.</summary>
-    private static void Select(List<Waypoint> r, string what, int index)
+    /// <summary>Opens the inventory and slides the carousel, from wherever it stands, to the item named <paramref name="item"/>.</summary>
+    private static void Select(List<Waypoint> r, string what, string item)
     {
         r.Add(new("open the inventory for " + what, null, WaypointAction.Inventory));
-        for (int i = 0; i < 6; i++) r.Add(new($"slide back for {what} {i + 1}", null, Click, "ScrollLeft"));
-        for (int i = 0; i < index; i++) r.Add(new($"slide on to {what} {i + 1}", null, Click, "ScrollRight"));
+        r.Add(new("slide to " + what, null, SelectItem, item));
     }
 }

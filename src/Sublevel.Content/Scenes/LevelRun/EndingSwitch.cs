@@ -26,7 +26,7 @@ public sealed class EndingSwitch : Component, IInteractable
         Used = true;
         var registry = GameplayTools.InstanceIn(World)!;
         registry.ChangeInteractableState(GameObject, false);
-        registry.ToggleCinematicCamera(true);
+        registry.ToggleCinematicCamera(true, this);
         // Also keeps Escape from opening the options over the ending.
         registry.cinematicHandler.ManuelToggleCinematicBlackBox(true);
         registry.cinematicRetroEffect.FadeAmount = closingFadeStart;

@@ -92,6 +92,10 @@ public class DoorsTestRoomTests
         Assert.False(h.Find(R.InHandKeyName).ActiveSelf);
         Assert.False(h.Get<Light>(R.GeneratorName + "Lamp").Enabled);
         Assert.Equal(R.WaterLevel, h.Find(R.WaterName).Transform.Position.Y, 1e-4f);
+        // A hinged door picks among all three creaks and all the clunks the kit makes, not one of each.
+        var door = room.Door(R.LeftDoorName);
+        Assert.Equal("door_creak_0,door_creak_1,door_creak_2", string.Join(",", door.doorOpenSfx.Select(c => c!.Name)));
+        Assert.Equal("door_clunk_0,door_clunk_1", string.Join(",", door.doorCloseSfx.Select(c => c!.Name)));
         Assert.Equal("", room.Problems);
     }
 

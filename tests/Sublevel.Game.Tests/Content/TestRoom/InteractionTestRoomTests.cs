@@ -169,7 +169,7 @@ public class InteractionTestRoomTests
         Assert.True(h.Find("Player").Transform.Position.Z < R.AreaNearZ + 0.5f);
 
         h.StepSeconds(1.2);
-        Assert.Equal(ObjectiveHandler.ChapterDoneTitle, room.Row0.objectiveTxt.Text);
+        Assert.Equal("Objective Done.", room.Row0.objectiveTxt.Text);
         Assert.True(room.Row0.objectiveToggle.IsOn);
         Assert.Equal("", room.Problems);
     }

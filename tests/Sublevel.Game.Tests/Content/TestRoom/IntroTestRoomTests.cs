@@ -42,6 +42,27 @@ public class IntroTestRoomTests
         }
     }
 
+    /// <summary>Before the flashlight is taken from the desk its HUD button does nothing: no light, no line in the log.</summary>
+    [Fact]
+    public void The_hud_flashlight_button_before_the_pickup_does_nothing()
+    {
+        SceneCatalog.RegisterAll(_h.World);
+        _h.LoadScene(R.BuildIndex);
+        _h.Step();
+        _h.StepSeconds(30 * R.FadeStepSeconds + 0.3);
+        var button = _h.Find("HUD/Gameplay/FlashlightButton").GetComponent<Sublevel.Engine.UI.RectTransform>()!.ScreenRect;
+        _h.Hold(Key.LeftAlt);
+        _h.Step(2);
+        _h.PlayScript(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"0 click {button.X + button.Width / 2:0.#} {button.Y + button.Height / 2:0.#}"));
+        _h.Step(3);
+        _h.Release(Key.LeftAlt);
+        _h.Step(2);
+
+        Assert.False(Registry.flashlight.isFlashlightOn);
+        Assert.False(Registry.flashlight.LightSource!.ActiveSelf);
+        Assert.Equal("", string.Join(" | ", _h.Log.Entries.Where(e => e.Kind != LogKind.Plain).Select(e => e.Text)));
+    }
+
     [Fact]
     public void The_room_plays_the_intro_the_horde_and_the_ending_in_turn()
     {
@@ -67,7 +88,7 @@ public class IntroTestRoomTests
         _h.StepSeconds(5.5 + 5 * R.IntroLegSeconds + 0.5);
         Assert.True(zombie.ActiveSelf, "the zombie eats in the lit room");
         Assert.All(_h.World.FindComponent<IntroCamera>()!.introLights, l => Assert.True(l.Enabled));
-        Assert.Equal(GameplayTools.CinematicRedness, Registry.cinematicRetroEffect.RedEmphasis);
+        Assert.Equal(6.5f, Registry.cinematicRetroEffect.RedEmphasis);
         // Escape and the inventory stay shut through the intro.
         _h.Tap(Key.Escape);
         _h.StepSeconds(0.6);

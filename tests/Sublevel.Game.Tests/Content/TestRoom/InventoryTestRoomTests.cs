@@ -44,6 +44,29 @@ public class InventoryTestRoomTests
         Assert.Equal("Valve Wheel", inventory.itemNametext.Text);
         Assert.Equal("", string.Join(" | ", h.Log.Entries.Where(e => e.Kind != LogKind.Plain).Select(e => e.Text)));
     }
+
+    /// <summary>Escape over the inventory is its back: it closes the screen, and the same press opens no options behind it.</summary>
+    [Fact]
+    public void Escape_over_the_inventory_closes_it_and_opens_nothing_else()
+    {
+        using var h = new GameHarness();
+        SceneCatalog.RegisterAll(h.World);
+        h.LoadScene(R.BuildIndex);
+        h.Step(3);
+        var canvas = Sublevel.Game.Singleton.GameplayTools.InstanceIn(h.World)!.canvasHandler;
+        var inventory = h.World.FindComponent<InventoryCanvas>()!;
+        h.StepSeconds(0.5);
+        h.Tap(Sublevel.Engine.Input.Key.I);
+        h.StepSeconds(0.5);
+        Assert.True(inventory.IsShown);
+
+        h.Tap(Sublevel.Engine.Input.Key.Escape);
+        h.StepSeconds(1.0);
+        Assert.False(inventory.IsShown);
+        Assert.Equal(0f, canvas.Options.Alpha);
+        Assert.False(canvas.Options.BlocksRaycasts);
+        Assert.Equal(1f, h.World.Clock.TimeScale);
+    }
 }
 
 public class InventoryTestRoomSizeTests
