@@ -7,6 +7,8 @@ namespace Sublevel.Desktop.Tests.App;
 /// A FIFO put in the place of one of the game's files: the game says so and plays on (or, for the lock,
 /// stops with code 1) instead of waiting in open() for a writer that never comes.
 /// </summary>
+// One at a time with the other window tests: a publish or a window beside them starves their frames on a busy machine.
+[Collection(DisplayCollection.Name)]
 public sealed class DataFileKindTests
 {
     [Theory]

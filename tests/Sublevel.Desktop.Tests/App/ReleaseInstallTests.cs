@@ -8,6 +8,8 @@ namespace Sublevel.Desktop.Tests.App;
 /// nothing else is touched), the entry and the metainfo validated where the validators are installed, the
 /// command on the PATH answers, and the uninstall takes back all it put there.
 /// </summary>
+// One at a time with the other window tests: a publish or a window beside them starves their frames on a busy machine.
+[Collection(DisplayCollection.Name)]
 public sealed class ReleaseInstallTests
 {
     private const string AppId = "com.example.Sublevel";

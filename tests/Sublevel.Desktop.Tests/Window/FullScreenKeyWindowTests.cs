@@ -8,6 +8,8 @@ namespace Sublevel.Desktop.Tests.Window;
 /// F11 and Alt+Enter pressed for real, as a player presses them (120 ms each): every press switches the
 /// window between windowed and a full-screen window, none is lost between the frame pacer's polls.
 /// </summary>
+// One at a time with the other window tests: a publish or a window beside them starves their frames on a busy machine.
+[Collection(DisplayCollection.Name)]
 public sealed class FullScreenKeyWindowTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);

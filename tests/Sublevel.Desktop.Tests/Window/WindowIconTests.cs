@@ -4,6 +4,8 @@ using Sublevel.Desktop.Tests.Support;
 namespace Sublevel.Desktop.Tests.Window;
 
 /// <summary>The window carries the game's own icon and a minimum size, as the window manager reads them (xprop).</summary>
+// One at a time with the other window tests: a publish or a window beside them starves their frames on a busy machine.
+[Collection(DisplayCollection.Name)]
 public sealed class WindowIconTests
 {
     [Fact]
