@@ -6,7 +6,8 @@ namespace Sublevel.Engine.Input;
 /// On-screen texts that name a control, written with the action instead of the key: "{Use} Pick up" shows
 /// "[E] Pick up", "[Left click] Pick up" after Use was rebound to the mouse, "[A] Pick up" while a pad plays.
 /// A text may give the pad its own wording after a bar: "{MoveLeft} {MoveRight} / wheel browse|{NavigateLeft}
-/// {NavigateRight} browse". The names are <see cref="GameAction"/>'s.
+/// {NavigateRight} browse". "{=Flashlight}" gives the name bare, for a sentence: "Press {=Flashlight}." shows
+/// "Press F.". The names are <see cref="GameAction"/>'s.
 /// </summary>
 public static class KeyHints
 {
@@ -30,7 +31,14 @@ public static class KeyHints
             }
             text.Append(template, i, open - i);
             var name = template.AsSpan(open + 1, close - open - 1);
-            if (Enum.TryParse<GameAction>(name, out var action) && Enum.IsDefined(action)) text.Append('[').Append(map.HintFor(action)).Append(']');
+            // "{=Use}" names the control bare, inside a sentence ("Press F."); "{Use}" as a key cap ("[E]").
+            bool bare = name.Length > 0 && name[0] == '=';
+            if (bare) name = name[1..];
+            if (Enum.TryParse<GameAction>(name, out var action) && Enum.IsDefined(action))
+            {
+                if (bare) text.Append(map.HintFor(action));
+                else text.Append('[').Append(map.HintFor(action)).Append(']');
+            }
             else text.Append(template, open, close - open + 1);
             i = close + 1;
         }
@@ -46,7 +54,7 @@ public static class KeyHints
             int open = template.IndexOf('{', i);
             int close = open < 0 ? -1 : template.IndexOf('}', open + 1);
             if (close < 0) return null;
-            var name = template[(open + 1)..close];
+            var name = template[(open + 1)..close].TrimStart('=');
             if (!Enum.TryParse<GameAction>(name, out var action) || !Enum.IsDefined(action)) return name;
             i = close + 1;
         }

@@ -12,7 +12,7 @@ public static class Chapter1Objectives
     {
         new(ObjectiveEvent.Chapter1GetFlashlight, "Find a light", "It is pitch dark. Feel along the desk."),
         new(ObjectiveEvent.Chapter1TurnOnLightsRoom, "Turn on the lights", "The switch is by the door."),
-        new(ObjectiveEvent.Chapter1UseFlashlight, "Switch on the flashlight", "Press F. It will not last long."),
+        new(ObjectiveEvent.Chapter1UseFlashlight, "Switch on the flashlight", "Press {=Flashlight}. It will not last long."),
         new(ObjectiveEvent.Chapter1TakeBatteries, "Take the batteries", "The flashlight is almost dead."),
         new(ObjectiveEvent.Chapter1UseBatteries, "Charge the flashlight", "Open the inventory, use the batteries on the flashlight."),
         new(ObjectiveEvent.Chapter1CrouchTutorial, "Crouch under the pipes", "Keep low. The way on is under the pipes."),
