@@ -45,6 +45,8 @@ public sealed class LaunchOptions
           --trace FILE               write what the game stands at as one JSON object per line to FILE
                                      (every second, at each objective done and at the end; for bug reports)
           --trace-every S            seconds of game time between two trace lines (default 1)
+          --autoplay-repeat          with --autoplay: play the level again and again until --quit-after (a soak);
+                                     exits 0 once one round got through and none stalled
           --monkey-seed N            with --autoplay and --monkey-at: hand over to seeded random input for a while
           --monkey-at N              ... once N objectives of the level are done
           --monkey-seconds S         ... for S seconds of game time (default 15); then the bot takes over again
@@ -104,6 +106,9 @@ public sealed class LaunchOptions
 
     public const double DefaultTraceEverySeconds = 1.0;
 
+    /// <summary>--autoplay-repeat: the bot plays the level round after round until the run is ended.</summary>
+    public bool AutoplayRepeat { get; init; }
+
     /// <summary>--monkey-seed: the seed of the autoplay's random interlude; null: no interlude.</summary>
     public int? MonkeySeed { get; init; }
 
@@ -134,7 +139,7 @@ public sealed class LaunchOptions
         error = "";
         args ??= Array.Empty<string>();
 
-        bool headless = false, printPrefs = false, help = false, version = false, premium = false, autoplay = false, fixedStep = false;
+        bool headless = false, printPrefs = false, help = false, version = false, premium = false, autoplay = false, fixedStep = false, repeat = false;
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
         double traceEvery = DefaultTraceEverySeconds, monkeySeconds = DefaultMonkeySeconds;
@@ -180,7 +185,7 @@ public sealed class LaunchOptions
                 return false;
             }
 
-            if (name is "--headless" or "--print-prefs" or "--help" or "--version" or "--premium" or "--autoplay")
+            if (name is "--headless" or "--print-prefs" or "--help" or "--version" or "--premium" or "--autoplay" or "--autoplay-repeat")
             {
                 if (inline != null)
                 {
@@ -192,6 +197,7 @@ public sealed class LaunchOptions
                 else if (name == "--premium") premium = true;
                 else if (name == "--autoplay") autoplay = true;
                 else if (name == "--version") version = true;
+                else if (name == "--autoplay-repeat") repeat = true;
                 else help = true;
                 continue;
             }
@@ -278,6 +284,11 @@ public sealed class LaunchOptions
             return false;
         }
 
+        if (repeat && !autoplay)
+        {
+            error = "--autoplay-repeat goes with --autoplay.";
+            return false;
+        }
         bool monkey = seen.Contains("--monkey-seed");
         if ((monkey || seen.Contains("--monkey-at") || seen.Contains("--monkey-seconds")) && !(monkey && seen.Contains("--monkey-at") && autoplay))
         {
@@ -287,6 +298,7 @@ public sealed class LaunchOptions
 
         options = new LaunchOptions
         {
+            AutoplayRepeat = repeat,
             MonkeySeed = monkey ? monkeySeed : null,
             MonkeyAtObjective = monkeyAt,
             MonkeySeconds = monkeySeconds,
@@ -316,7 +328,7 @@ public sealed class LaunchOptions
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
         or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--version" or "--premium" or "--autoplay"
-        or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds";
+        or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds" or "--autoplay-repeat";
 
     /// <summary>A services address as a message may show it: a user name and password in it become "***".</summary>
     private static string HideUserInfo(string address)
