@@ -33,6 +33,9 @@ public sealed class DataPaths
     /// <summary>Where versions before 0.9 kept the services folder (beside the log), moved once to <see cref="ServicesDir"/>.</summary>
     public string EarlierServicesDir => Path.Combine(StateDir, "services");
 
+    /// <summary>Recordings of runs: the latest one is written as it plays.</summary>
+    public string RunsDir => Path.Combine(StateDir, "runs");
+
     /// <summary>The player-editable settings of the build (<see cref="GameConfig"/>), beside the preferences.</summary>
     public string ConfigFile => Path.Combine(ConfigDir, GameConfig.FileName);
 
