@@ -8,6 +8,7 @@ using Sublevel.Desktop.Rendering;
 using Sublevel.Desktop.Text;
 using Sublevel.Desktop.UI;
 using Sublevel.Engine;
+using Sublevel.Engine.Input;
 using Sublevel.Engine.FirstPerson;
 using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Logging;
@@ -61,6 +62,12 @@ public sealed class DesktopHost
     /// </summary>
     public int? FrameCapOverride { get; init; }
 
+    /// <summary>The smallest window the interface still lays out in (half of 1280x720).</summary>
+    public const int MinimumWidth = 640, MinimumHeight = 360;
+
+    /// <summary>The window's icon (256x256 RGBA), or null for the window manager's default.</summary>
+    public Sublevel.Engine.Rendering.TextureData? Icon { get; init; }
+
     /// <summary>A signal's request to stop: the loop ends after the current frame and shuts down as on a close.</summary>
     public StopRequest? Stop { get; init; }
 
@@ -90,6 +97,16 @@ public sealed class DesktopHost
         }
         try
         {
+            // A window of its own in the task switcher, and never so small that the panels overlap.
+            Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+            if (Icon != null)
+            {
+                var icon = PictureFile.ToImage(Icon);
+                Raylib.SetWindowIcon(icon);
+                Raylib.UnloadImage(icon);
+            }
+            _log.Info("Graphics: " + GraphicsInfo.Describe() + "; window " + Raylib.GetScreenWidth().ToString(CultureInfo.InvariantCulture)
+                + "x" + Raylib.GetScreenHeight().ToString(CultureInfo.InvariantCulture));
             // Escape belongs to the game (the options menu), not to raylib's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
             // The host paces frames itself, so that input keeps being read while it waits.
@@ -203,7 +220,9 @@ public sealed class DesktopHost
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 
-                if (FullScreenKeyPressed())
+                // Read from the frame's sampled input like every other key, so no press between two polls is lost;
+                // from the device's side of it, so a full-screen ad holding the game's input leaves the window's keys.
+                if (ActionMap.FullScreenKeyWentDown(_world.DeviceInput))
                 {
                     var mode = device.ToggleFullScreenWindow();
                     _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));
@@ -319,10 +338,6 @@ public sealed class DesktopHost
         if (Sublevel.Engine.Device.WindowModes.TryParse(stored, out var mode)) device.SetWindowMode(mode);
         else _log.Error("Error: " + stored);
     }
-
-    private static bool FullScreenKeyPressed() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11)
-        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
 
     /// <summary>Wall time a shown frame gives a fast-forwarded replay before the window draws again.</summary>
     public const double FastForwardSecondsPerShownFrame = 0.025;
