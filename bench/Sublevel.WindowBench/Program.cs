@@ -33,15 +33,19 @@ var result = mode switch
 {
     "game" => GameRun.Measure(seconds),
     "bare" => BareLoop.Measure(seconds),
-    "horde" => HordeRun.Measure(seconds, showHorde: true),
-    "nohorde" => HordeRun.Measure(seconds, showHorde: false),
+    "horde" => HordeRun.Measure(seconds, showHorde: true, hordeSize: HordeSize(args)),
+    "nohorde" => HordeRun.Measure(seconds, showHorde: false, hordeSize: HordeSize(args)),
     _ => null,
 };
 if (result == null)
 {
-    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|horde|nohorde|load [seconds], horde-shot PATH, or chapter SECONDS STOP [PICTURE.png]");
+    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|load [seconds], horde|nohorde [seconds] [zombies], horde-shot PATH, or chapter SECONDS STOP [PICTURE.png]");
     return 2;
 }
 // One machine-readable line for the script: mode, frames per second, milliseconds and processor milliseconds per frame.
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT {mode} {result.Value.Fps:0.0} {result.Value.Ms:0.000} {result.Value.CpuMs:0.000}"));
 return 0;
+
+// The horde's size for the horde modes: the third argument, or the scene's own.
+static int HordeSize(string[] args) =>
+    args.Length > 2 && int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : HordeRun.SceneHordeSize;

@@ -64,9 +64,14 @@ public sealed class DesktopHost
     /// <summary>A signal's request to stop: the loop ends after the current frame and shuts down as on a close.</summary>
     public StopRequest? Stop { get; init; }
 
+    /// <summary>Whether the C heap keeps freed memory for the next frame (see <see cref="NativeHeap"/>); off only to measure glibc's defaults.</summary>
+    public bool KeepsFreedNativeMemory { get; init; } = true;
+
     /// <summary>Opens the window and runs until the game ends; 0 on a normal end, 1 when no window could be opened.</summary>
     public int Run()
     {
+        if (KeepsFreedNativeMemory && !NativeHeap.KeepFreedMemory() && OperatingSystem.IsLinux())
+            _log.Info("The C heap's thresholds could not be set; frame times may step up with the number of draws.");
         using (var probe = DisplayProbe.Open(out var whyNot))
         {
             if (whyNot != null)
