@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sublevel.Content.Scenes.Chapter1;
 using Sublevel.WindowBench;
 
 // Frames per second of the demo scene in the game's window, and of the same geometry drawn by a bare
@@ -24,6 +25,21 @@ if (mode == "chapter")
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT chapter {view.Value.Fps:0.0} {view.Value.Ms:0.000} {view.Value.CpuMs:0.000}"));
     return 0;
 }
+if (mode == "chapter-stops")
+{
+    foreach (var each in Chapter1TourBuilder.Stops) Console.WriteLine(each.Name);
+    return 0;
+}
+if (mode == "chapter-bare")
+{
+    // The same stop's meshes in a bare raylib loop with its default shader: the limit the chapter's view is held to.
+    string stop = args.Length > 2 ? args[2] : "ControlRoom";
+    if (!Chapter1TourBuilder.Stops.Any(each => each.Name == stop)) { Console.Error.WriteLine($"no tour stop named {stop}"); return 1; }
+    var bare = ChapterBareLoop.Measure(seconds, stop);
+    if (bare == null) return 1;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT chapter-bare {bare.Value.Fps:0.0} {bare.Value.Ms:0.000} {bare.Value.CpuMs:0.000}"));
+    return 0;
+}
 if (mode == "horde-shot" && args.Length > 1)
 {
     // The benchmark's view of the horde as a picture, to compare what a change to its drawing looks like.
@@ -39,7 +55,7 @@ var result = mode switch
 };
 if (result == null)
 {
-    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|load [seconds], horde|nohorde [seconds] [zombies], horde-shot PATH, or chapter SECONDS STOP [PICTURE.png]");
+    Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|load [seconds], horde|nohorde [seconds] [zombies], horde-shot PATH, chapter SECONDS STOP [PICTURE.png], chapter-bare SECONDS STOP, or chapter-stops");
     return 2;
 }
 // One machine-readable line for the script: mode, frames per second, milliseconds and processor milliseconds per frame.
