@@ -31,9 +31,15 @@ internal static class ChapterRun
                 SceneIndex = Chapter1TourBuilder.BuildIndex,
                 QuitAfterSeconds = seconds + 1.0,
                 DataDir = data,
+                // A picture is taken on a fixed clock, so that two runs draw the same moment and can be compared pixel by pixel.
+                FixedStep = screenshot != null,
                 Screenshots = screenshot == null ? Array.Empty<ScreenshotRequest>() : new[] { new ScreenshotRequest(1.0, screenshot) },
             };
-            var host = new DesktopHost(world, options) { FrameCapOverride = 0 };
+            var host = new DesktopHost(world, options)
+            {
+                FrameCapOverride = 0,
+                LightsByReach = Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_LIGHTS") != "view",
+            };
             if (host.Run() != 0 || host.LastStats is not { } stats) return null;
             return (stats.FramesPerSecond, stats.MillisecondsPerFrame, stats.ProcessorMillisecondsPerFrame);
         }

@@ -33,6 +33,7 @@ internal static class HordeRun
                 Screenshots = screenshot == null ? Array.Empty<ScreenshotRequest>() : new[] { new ScreenshotRequest(seconds, Path.GetFullPath(screenshot)) } })
             {
                 FrameCapOverride = 0,
+                LightsByReach = Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_LIGHTS") != "view",
                 KeepsFreedNativeMemory = Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_MALLOC") != "defaults",
             };
             if (host.Run() != 0 || host.LastStats is not { } stats) return null;

@@ -67,6 +67,9 @@ public sealed class DesktopHost
     /// <summary>Whether the C heap keeps freed memory for the next frame (see <see cref="NativeHeap"/>); off only to measure glibc's defaults.</summary>
     public bool KeepsFreedNativeMemory { get; init; } = true;
 
+    /// <summary>Whether each draw is lit only by the lamps that reach it; off only to compare pictures and times with every lamp of the view.</summary>
+    public bool LightsByReach { get; init; } = true;
+
     /// <summary>Opens the window and runs until the game ends; 0 on a normal end, 1 when no window could be opened.</summary>
     public int Run()
     {
@@ -121,7 +124,7 @@ public sealed class DesktopHost
         double? fixedStep = _options.FixedStep ? 1.0 / _options.FramesPerSecond : null;
         _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
-        using var renderer = new WorldRenderer(_world, text, _log);
+        using var renderer = new WorldRenderer(_world, text, _log) { LightsByReach = LightsByReach };
         using var ui = new UiRenderer(_world, text, renderer, _log);
         using var audioDevice = new AudioDevice(_log);
         var audio = new AudioBridge(_world, audioDevice);

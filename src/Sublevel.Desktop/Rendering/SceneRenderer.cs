@@ -9,8 +9,10 @@ namespace Sublevel.Desktop.Rendering;
 /// Draws one view of plain draw items and lights with the lit forward shader, into whatever target is bound
 /// (the window, a post-effect's low-resolution picture or a <see cref="RenderTargetPool"/> picture).
 /// Opaque surfaces are written without blending, see-through ones after them with it.
-/// Light uniforms are set once per view; every per-object uniform is set for every draw, so nothing one
-/// object sets (unlit, emission, colour, texture) leaks to the next. Needs an open window.
+/// The view's lights are chosen once per view; each lit draw is given those of them that reach its bounding
+/// sphere (uploaded only when the list differs from the last draw's), so its vertices loop over no lamp that
+/// cannot light them. Every other per-object uniform is set for every draw, so nothing one object sets (unlit,
+/// emission, colour, texture) leaks to the next. Needs an open window.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -34,6 +36,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _spotColor = new Vector3[MaxSpotLights];
     private readonly float[] _spotRange = new float[MaxSpotLights];
     private readonly Vector2[] _spotCone = new Vector2[MaxSpotLights];
+    // The lights of the current draw: the view's, less those that cannot reach it.
+    private readonly Vector3[] _drawPointPosition = new Vector3[MaxPointLights];
+    private readonly Vector3[] _drawPointColor = new Vector3[MaxPointLights];
+    private readonly float[] _drawPointRange = new float[MaxPointLights];
+    private readonly Vector3[] _drawSpotPosition = new Vector3[MaxSpotLights];
+    private readonly Vector3[] _drawSpotDirection = new Vector3[MaxSpotLights];
+    private readonly Vector3[] _drawSpotColor = new Vector3[MaxSpotLights];
+    private readonly float[] _drawSpotRange = new float[MaxSpotLights];
+    private readonly Vector2[] _drawSpotCone = new Vector2[MaxSpotLights];
+    private int _viewPoints, _viewSpots;
+    // Which of the view's lights the shader holds now; NoMask until a view's first lit draw sets them.
+    private const uint NoMask = uint.MaxValue;
+    private uint _shaderPoints = NoMask, _shaderSpots = NoMask;
     private readonly Vector3[] _directionalDirection = new Vector3[MaxDirectionalLights];
     private readonly Vector3[] _directionalColor = new Vector3[MaxDirectionalLights];
 
@@ -98,6 +113,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Caps the light counts (quality level); the shader never takes more than its maxima.</summary>
     public QualityProfile Quality { get; set; } = QualityProfile.Full;
+
+    /// <summary>Whether each draw gets only the view's lights that reach it (the default) or all of them, to compare pictures and times.</summary>
+    public bool LightsByReach { get; set; } = true;
 
     /// <summary>Draw calls issued by the last <see cref="Render"/> (objects skipped as broken are not counted).</summary>
     public int LastDrawCount { get; private set; }
@@ -236,6 +254,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locSpecular, &specular, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locUvScale, &uvScale, ShaderUniformDataType.Vec2);
 
+        if (!item.Unlit) SetDrawLights(item);
+
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetOrWhite(item.Texture);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         Raylib.DrawMesh(mesh, _material, ViewMatrices.ToRaylib(item.World));
@@ -290,19 +310,63 @@ public sealed unsafe class SceneRenderer : IDisposable
             _directionalColor[i] = ColorConversion.Linear(l.Color) * l.Intensity;
         }
 
-        Raylib.SetShaderValue(_shader, _locPointCount, &points, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_shader, _locSpotCount, &spots, ShaderUniformDataType.Int);
+        _viewPoints = points;
+        _viewSpots = spots;
+        _shaderPoints = NoMask;
+        _shaderSpots = NoMask;
         Raylib.SetShaderValue(_shader, _locDirectionalCount, &directionals, ShaderUniformDataType.Int);
-        fixed (Vector3* p = _pointPosition) SetArray(_locPointPosition, p, ShaderUniformDataType.Vec3, points);
-        fixed (Vector3* p = _pointColor) SetArray(_locPointColor, p, ShaderUniformDataType.Vec3, points);
-        fixed (float* p = _pointRange) SetArray(_locPointRange, p, ShaderUniformDataType.Float, points);
-        fixed (Vector3* p = _spotPosition) SetArray(_locSpotPosition, p, ShaderUniformDataType.Vec3, spots);
-        fixed (Vector3* p = _spotDirection) SetArray(_locSpotDirection, p, ShaderUniformDataType.Vec3, spots);
-        fixed (Vector3* p = _spotColor) SetArray(_locSpotColor, p, ShaderUniformDataType.Vec3, spots);
-        fixed (float* p = _spotRange) SetArray(_locSpotRange, p, ShaderUniformDataType.Float, spots);
-        fixed (Vector2* p = _spotCone) SetArray(_locSpotCone, p, ShaderUniformDataType.Vec2, spots);
         fixed (Vector3* p = _directionalDirection) SetArray(_locDirectionalDirection, p, ShaderUniformDataType.Vec3, directionals);
         fixed (Vector3* p = _directionalColor) SetArray(_locDirectionalColor, p, ShaderUniformDataType.Vec3, directionals);
+    }
+
+    /// <summary>Gives the shader the view's point and spot lights that reach the draw, in the view's order.</summary>
+    private void SetDrawLights(in DrawItem item)
+    {
+        bool byReach = item.HasBounds && LightsByReach;
+        uint points = byReach
+            ? LightReach.Mask(_pointPosition.AsSpan(0, _viewPoints), _pointRange.AsSpan(0, _viewPoints), item.BoundsCentre, item.BoundsRadius)
+            : LightReach.All(_viewPoints);
+        uint spots = byReach
+            ? LightReach.Mask(_spotPosition.AsSpan(0, _viewSpots), _spotRange.AsSpan(0, _viewSpots), item.BoundsCentre, item.BoundsRadius)
+            : LightReach.All(_viewSpots);
+        if (points != _shaderPoints)
+        {
+            _shaderPoints = points;
+            int n = 0;
+            for (int i = 0; i < _viewPoints; i++)
+            {
+                if ((points & (1u << i)) == 0) continue;
+                _drawPointPosition[n] = _pointPosition[i];
+                _drawPointColor[n] = _pointColor[i];
+                _drawPointRange[n] = _pointRange[i];
+                n++;
+            }
+            Raylib.SetShaderValue(_shader, _locPointCount, &n, ShaderUniformDataType.Int);
+            fixed (Vector3* p = _drawPointPosition) SetArray(_locPointPosition, p, ShaderUniformDataType.Vec3, n);
+            fixed (Vector3* p = _drawPointColor) SetArray(_locPointColor, p, ShaderUniformDataType.Vec3, n);
+            fixed (float* p = _drawPointRange) SetArray(_locPointRange, p, ShaderUniformDataType.Float, n);
+        }
+        if (spots != _shaderSpots)
+        {
+            _shaderSpots = spots;
+            int n = 0;
+            for (int i = 0; i < _viewSpots; i++)
+            {
+                if ((spots & (1u << i)) == 0) continue;
+                _drawSpotPosition[n] = _spotPosition[i];
+                _drawSpotDirection[n] = _spotDirection[i];
+                _drawSpotColor[n] = _spotColor[i];
+                _drawSpotRange[n] = _spotRange[i];
+                _drawSpotCone[n] = _spotCone[i];
+                n++;
+            }
+            Raylib.SetShaderValue(_shader, _locSpotCount, &n, ShaderUniformDataType.Int);
+            fixed (Vector3* p = _drawSpotPosition) SetArray(_locSpotPosition, p, ShaderUniformDataType.Vec3, n);
+            fixed (Vector3* p = _drawSpotDirection) SetArray(_locSpotDirection, p, ShaderUniformDataType.Vec3, n);
+            fixed (Vector3* p = _drawSpotColor) SetArray(_locSpotColor, p, ShaderUniformDataType.Vec3, n);
+            fixed (float* p = _drawSpotRange) SetArray(_locSpotRange, p, ShaderUniformDataType.Float, n);
+            fixed (Vector2* p = _drawSpotCone) SetArray(_locSpotCone, p, ShaderUniformDataType.Vec2, n);
+        }
     }
 
     /// <summary>Cosines of the outer and inner half-angles; the inner one is kept strictly inside for smoothstep.</summary>

@@ -119,6 +119,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         set => _retro.ResolutionFraction = value;
     }
 
+    /// <summary>Whether each draw is lit only by the view's lights that reach it (see <see cref="SceneRenderer.LightsByReach"/>).</summary>
+    public bool LightsByReach
+    {
+        get => _scene.LightsByReach;
+        set => _scene.LightsByReach = value;
+    }
+
     /// <summary>Draw calls of the last frame, every camera together.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -312,7 +319,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             var mesh = renderer.Mesh;
             if (mesh == null || renderer.Culled || !renderer.IsActiveAndEnabled || !camera.Sees(renderer.Layer)) continue;
             var item = ItemOf(renderer, mesh);
-            if (!_bounds.Touches(frustum, mesh, item.World)) continue;
+            if (!_bounds.Touches(frustum, mesh, item.World, out var centre, out float radius)) continue;
+            item.HasBounds = float.IsFinite(radius);
+            item.BoundsCentre = centre;
+            item.BoundsRadius = radius;
             if (_scene.NeedsBlending(item)) _transparent.Add(item);
             else _opaque.Add(item);
         }
