@@ -29,11 +29,14 @@ internal static class HordeRun
                 if (hordeSize != SceneHordeSize) Resize(w, hordeSize);
                 new GameObject("BenchPose", w).AddComponent<HordeViewPose>(p => p.showHorde = showHorde);
             });
+            // A picture is taken on a fixed clock, so that two runs draw the same moment of the sway.
             var host = new DesktopHost(world, new LaunchOptions { SceneIndex = IntroTestRoomBuilder.BuildIndex, QuitAfterSeconds = seconds + 1.0, DataDir = data,
+                FixedStep = screenshot != null,
                 Screenshots = screenshot == null ? Array.Empty<ScreenshotRequest>() : new[] { new ScreenshotRequest(seconds, Path.GetFullPath(screenshot)) } })
             {
                 FrameCapOverride = 0,
                 LightsByReach = Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_LIGHTS") != "view",
+                DrawsInstances = Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_INSTANCES") != "off",
                 KeepsFreedNativeMemory = Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_MALLOC") != "defaults",
             };
             if (host.Run() != 0 || host.LastStats is not { } stats) return null;

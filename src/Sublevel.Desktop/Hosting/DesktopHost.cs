@@ -70,6 +70,9 @@ public sealed class DesktopHost
     /// <summary>Whether each draw is lit only by the lamps that reach it; off only to compare pictures and times with every lamp of the view.</summary>
     public bool LightsByReach { get; init; } = true;
 
+    /// <summary>Whether copies of a mesh (a crowd) are drawn in one call; off only to compare pictures and times.</summary>
+    public bool DrawsInstances { get; init; } = true;
+
     /// <summary>Opens the window and runs until the game ends; 0 on a normal end, 1 when no window could be opened.</summary>
     public int Run()
     {
@@ -124,7 +127,7 @@ public sealed class DesktopHost
         double? fixedStep = _options.FixedStep ? 1.0 / _options.FramesPerSecond : null;
         _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
-        using var renderer = new WorldRenderer(_world, text, _log) { LightsByReach = LightsByReach };
+        using var renderer = new WorldRenderer(_world, text, _log) { LightsByReach = LightsByReach, DrawsInstances = DrawsInstances };
         using var ui = new UiRenderer(_world, text, renderer, _log);
         using var audioDevice = new AudioDevice(_log);
         var audio = new AudioBridge(_world, audioDevice);
