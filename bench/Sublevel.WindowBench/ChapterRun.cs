@@ -9,7 +9,7 @@ namespace Sublevel.WindowBench;
 /// <summary>One of the chapter's views (a stop of the development tour) in the game's window, uncapped.</summary>
 internal static class ChapterRun
 {
-    public static (double Fps, double Ms, double CpuMs)? Measure(double seconds, string stop, string? screenshot)
+    public static (double Fps, double Ms, double CpuMs, double MainMs)? Measure(double seconds, string stop, string? screenshot)
     {
         if (!Chapter1TourBuilder.Stops.Any(s => s.Name == stop))
         {
@@ -42,7 +42,7 @@ internal static class ChapterRun
                 DrawsInstances = Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_INSTANCES") != "off",
             };
             if (host.Run() != 0 || host.LastStats is not { } stats) return null;
-            return (stats.FramesPerSecond, stats.MillisecondsPerFrame, stats.ProcessorMillisecondsPerFrame);
+            return (stats.FramesPerSecond, stats.MillisecondsPerFrame, stats.ProcessorMillisecondsPerFrame, stats.MainThreadMillisecondsPerFrame);
         }
         finally
         {

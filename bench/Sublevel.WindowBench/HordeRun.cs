@@ -16,7 +16,7 @@ internal static class HordeRun
     public const int SceneHordeSize = IntroTestRoomBuilder.HordeRows * IntroTestRoomBuilder.HordeColumns;
 
     /// <param name="hordeSize">Zombies in the cage: other sizes than the scene's rebuild the crowd on a grid packed into the same floor.</param>
-    public static (double Fps, double Ms, double CpuMs)? Measure(double seconds, bool showHorde, string? screenshot = null, int hordeSize = SceneHordeSize)
+    public static (double Fps, double Ms, double CpuMs, double MainMs)? Measure(double seconds, bool showHorde, string? screenshot = null, int hordeSize = SceneHordeSize)
     {
         var data = Path.Combine(Path.GetTempPath(), "sublevel-bench-" + Guid.NewGuid().ToString("N")[..8]);
         try
@@ -40,7 +40,7 @@ internal static class HordeRun
                 KeepsFreedNativeMemory = Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_MALLOC") != "defaults",
             };
             if (host.Run() != 0 || host.LastStats is not { } stats) return null;
-            return (stats.FramesPerSecond, stats.MillisecondsPerFrame, stats.ProcessorMillisecondsPerFrame);
+            return (stats.FramesPerSecond, stats.MillisecondsPerFrame, stats.ProcessorMillisecondsPerFrame, stats.MainThreadMillisecondsPerFrame);
         }
         finally
         {

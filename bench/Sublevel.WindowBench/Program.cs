@@ -22,7 +22,7 @@ if (mode == "chapter")
     string stop = args.Length > 2 ? args[2] : "ControlRoom";
     var view = ChapterRun.Measure(seconds, stop, args.Length > 3 ? args[3] : null);
     if (view == null) return 1;
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT chapter {view.Value.Fps:0.0} {view.Value.Ms:0.000} {view.Value.CpuMs:0.000}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT chapter {view.Value.Fps:0.0} {view.Value.Ms:0.000} {view.Value.CpuMs:0.000} {view.Value.MainMs:0.000}"));
     return 0;
 }
 if (mode == "chapter-stops")
@@ -37,7 +37,7 @@ if (mode == "chapter-bare")
     if (!Chapter1TourBuilder.Stops.Any(each => each.Name == stop)) { Console.Error.WriteLine($"no tour stop named {stop}"); return 1; }
     var bare = ChapterBareLoop.Measure(seconds, stop);
     if (bare == null) return 1;
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT chapter-bare {bare.Value.Fps:0.0} {bare.Value.Ms:0.000} {bare.Value.CpuMs:0.000}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT chapter-bare {bare.Value.Fps:0.0} {bare.Value.Ms:0.000} {bare.Value.CpuMs:0.000} {bare.Value.MainMs:0.000}"));
     return 0;
 }
 if (mode == "horde-shot" && args.Length > 1)
@@ -58,8 +58,8 @@ if (result == null)
     Console.Error.WriteLine("usage: Sublevel.WindowBench game|bare|load [seconds], horde|nohorde [seconds] [zombies], horde-shot PATH, chapter SECONDS STOP [PICTURE.png], chapter-bare SECONDS STOP, or chapter-stops");
     return 2;
 }
-// One machine-readable line for the script: mode, frames per second, milliseconds and processor milliseconds per frame.
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT {mode} {result.Value.Fps:0.0} {result.Value.Ms:0.000} {result.Value.CpuMs:0.000}"));
+// One machine-readable line for the script: mode, frames per second, and per frame milliseconds, processor milliseconds and the main thread's processor milliseconds.
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT {mode} {result.Value.Fps:0.0} {result.Value.Ms:0.000} {result.Value.CpuMs:0.000} {result.Value.MainMs:0.000}"));
 return 0;
 
 // The horde's size for the horde modes: the third argument, or the scene's own.
