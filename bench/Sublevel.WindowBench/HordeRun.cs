@@ -48,6 +48,28 @@ internal static class HordeRun
         }
     }
 
+    /// <summary>
+    /// The same view stepped headless (no drawing): the main thread's processor milliseconds per frame of the
+    /// game's own work, horde shown or hidden, so the window's figure can be split into ours and the driver's.
+    /// </summary>
+    public static double MeasureHeadless(int frames, bool showHorde, int hordeSize)
+    {
+        using var log = new GameLog(TextWriter.Null);
+        using var world = new GameWorld(log);
+        world.Scenes.Register(IntroTestRoomBuilder.BuildIndex, IntroTestRoomBuilder.SceneName, w =>
+        {
+            IntroTestRoomBuilder.Build(w);
+            if (hordeSize != SceneHordeSize) Resize(w, hordeSize);
+            new GameObject("BenchPose", w).AddComponent<HordeViewPose>(p => p.showHorde = showHorde);
+        });
+        var host = new HeadlessHost(world, 60);
+        world.Scenes.LoadScene(IntroTestRoomBuilder.BuildIndex);
+        host.RunFrames(120);
+        double start = ThreadClock.Seconds();
+        host.RunFrames(frames);
+        return (ThreadClock.Seconds() - start) * 1000.0 / frames;
+    }
+
     /// <summary>Replaces the crowd by <paramref name="size"/> zombies spread over the floor the scene's 5 x 6 grid covers.</summary>
     private static void Resize(GameWorld world, int size)
     {

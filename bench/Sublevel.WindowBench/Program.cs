@@ -40,6 +40,15 @@ if (mode == "chapter-bare")
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT chapter-bare {bare.Value.Fps:0.0} {bare.Value.Ms:0.000} {bare.Value.CpuMs:0.000} {bare.Value.MainMs:0.000}"));
     return 0;
 }
+if (mode == "horde-headless")
+{
+    // The game's own main-thread work for the horde's view, without drawing: shown, hidden, and per zombie.
+    int size = HordeSize(args);
+    int frames = (int)(seconds * 60);
+    double shown = HordeRun.MeasureHeadless(frames, true, size), hidden = HordeRun.MeasureHeadless(frames, false, size);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"RESULT horde-headless {size} {shown:0.000} {hidden:0.000} {(shown - hidden) / size:0.0000}"));
+    return 0;
+}
 if (mode == "horde-shot" && args.Length > 1)
 {
     // The benchmark's view of the horde as a picture, to compare what a change to its drawing looks like.
