@@ -28,6 +28,37 @@ public static class LightReach
         return mask;
     }
 
+    /// <summary>
+    /// As <see cref="Mask"/> for spot lights, also leaving out a spot whose cone misses the whole sphere (the
+    /// shader's cone factor is exactly 0 outside the outer cone). <paramref name="outerCosines"/> are the cosines
+    /// of the outer half-angles, <paramref name="directions"/> unit vectors.
+    /// </summary>
+    public static uint SpotMask(ReadOnlySpan<Vector3> positions, ReadOnlySpan<float> ranges, ReadOnlySpan<Vector3> directions,
+        ReadOnlySpan<float> outerCosines, Vector3 centre, float radius)
+    {
+        uint mask = Mask(positions, ranges, centre, radius);
+        int count = Math.Min(Math.Min(directions.Length, outerCosines.Length), Capacity);
+        for (int i = 0; i < count; i++)
+            if ((mask & (1u << i)) != 0 && !InCone(positions[i], directions[i], outerCosines[i], centre, radius)) mask &= ~(1u << i);
+        return mask;
+    }
+
+    /// <summary>False only when the whole sphere lies outside the cone from <paramref name="apex"/>; NaNs keep the light.</summary>
+    public static bool InCone(Vector3 apex, Vector3 direction, float outerCosine, Vector3 centre, float radius)
+    {
+        var toCentre = centre - apex;
+        float distance = toCentre.Length();
+        float reach = radius + Margin;
+        if (!(distance > reach)) return true;
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(toCentre, direction) / distance, -1f, 1f));
+        float spread = MathF.Asin(Math.Min(1f, reach / distance));
+        float outer = MathF.Acos(Math.Clamp(outerCosine, -1f, 1f));
+        return !(angle - spread >= outer + AngleMargin);
+    }
+
+    /// <summary>Radians of slack on the cone's edge, for the same rounding.</summary>
+    public const float AngleMargin = 0.002f;
+
     /// <summary>False only when the whole sphere lies beyond the light's range; NaNs keep the light.</summary>
     public static bool Reaches(Vector3 position, float range, Vector3 centre, float radius)
     {

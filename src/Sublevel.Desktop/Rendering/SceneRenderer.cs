@@ -37,6 +37,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _spotColor = new Vector3[MaxSpotLights];
     private readonly float[] _spotRange = new float[MaxSpotLights];
     private readonly Vector2[] _spotCone = new Vector2[MaxSpotLights];
+    private readonly float[] _spotOuterCosine = new float[MaxSpotLights];
     // The lights of the current draw: the view's, less those that cannot reach it.
     private readonly Vector3[] _drawPointPosition = new Vector3[MaxPointLights];
     private readonly Vector3[] _drawPointColor = new Vector3[MaxPointLights];
@@ -331,6 +332,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             _spotColor[i] = ColorConversion.Linear(l.Color) * l.Intensity;
             _spotRange[i] = l.Range;
             _spotCone[i] = ConeCosines(l.InnerConeAngle, l.OuterConeAngle);
+            _spotOuterCosine[i] = _spotCone[i].X;
         }
 
         int directionals = _selection.DirectionalCount;
@@ -363,7 +365,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             ? LightReach.Mask(_pointPosition.AsSpan(0, _viewPoints), _pointRange.AsSpan(0, _viewPoints), centre, radius)
             : LightReach.All(_viewPoints);
         uint spots = byReach
-            ? LightReach.Mask(_spotPosition.AsSpan(0, _viewSpots), _spotRange.AsSpan(0, _viewSpots), centre, radius)
+            ? LightReach.SpotMask(_spotPosition.AsSpan(0, _viewSpots), _spotRange.AsSpan(0, _viewSpots), _spotDirection.AsSpan(0, _viewSpots),
+                _spotOuterCosine.AsSpan(0, _viewSpots), centre, radius)
             : LightReach.All(_viewSpots);
         if (points != program.Points)
         {

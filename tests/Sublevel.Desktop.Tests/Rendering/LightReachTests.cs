@@ -30,4 +30,26 @@ public sealed class LightReachTests
     [InlineData(3, 0b111u)]
     [InlineData(32, uint.MaxValue)]
     public void AllIsOneBitPerLamp(int count, uint mask) => Assert.Equal(mask, LightReach.All(count));
+
+    // A beam from the origin along -Z, 60 degrees wide (30 either side of its axis, cosine 0.866).
+    [Theory]
+    [InlineData(0f, 0f, -5f, 0.5f, true)]   // on the axis
+    [InlineData(2.5f, 0f, -5f, 0.1f, true)] // 26.6 degrees off the axis, inside
+    [InlineData(5f, 0f, -5f, 0.5f, false)]  // 45 degrees off, a small draw wholly outside
+    [InlineData(5f, 0f, -5f, 2f, true)]     // 45 degrees off, large enough to reach into the beam
+    [InlineData(0f, 0f, 5f, 1f, false)]     // behind the lamp
+    [InlineData(0f, 0f, 0.5f, 1f, true)]    // round the lamp itself
+    public void ASpotIsKeptOnlyWhenItsConeReachesTheSphere(float x, float y, float z, float radius, bool lit) =>
+        Assert.Equal(lit, LightReach.InCone(Vector3.Zero, -Vector3.UnitZ, MathF.Cos(MathF.PI / 6f), new Vector3(x, y, z), radius));
+
+    [Fact]
+    public void TheSpotMaskNeedsBothRangeAndCone()
+    {
+        var positions = new[] { Vector3.Zero, Vector3.Zero, new Vector3(0f, 0f, 20f) };
+        var ranges = new[] { 10f, 10f, 10f };
+        var directions = new[] { -Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitZ };
+        var cosines = new[] { 0.9f, 0.9f, 0.9f };
+        // A draw 4 m ahead of the first two: the first points at it, the second away, the third is out of range.
+        Assert.Equal(0b001u, LightReach.SpotMask(positions, ranges, directions, cosines, new Vector3(0f, 0f, -4f), 0.5f));
+    }
 }
