@@ -136,6 +136,46 @@ public class MachineryTests
     }
 
     /// <summary>
+    /// A machine whose moving part the content left out says so once and completes at once: the valve turned and
+    /// its link used, the water moved and its link used, the generator started and lit.
+    /// </summary>
+    [Theory]
+    [InlineData("valve", "IValve on 'Wheel' has no wheel to turn; it is turned at once")]
+    [InlineData("water", "IWater on 'Water' has no surface to move; it is moved at once")]
+    [InlineData("generator", "IGenerator on 'Generator' has no body to shake; it starts without shaking")]
+    public void A_machine_without_its_moving_part_says_so_and_completes_at_once(string kind, string line)
+    {
+        using var rig = new DoorRig();
+        Func<bool> done;
+        Action use;
+        switch (kind)
+        {
+            case "valve":
+                var valve = rig.Valve(rig.Linked.GameObject);
+                valve.targetTransform = null!;
+                done = () => valve.valveState && rig.Linked.Uses == 1;
+                use = valve.Interact;
+                break;
+            case "water":
+                var water = rig.Water(rig.Linked.GameObject);
+                water.targetTransform = null!;
+                done = () => water.waterState && rig.Linked.Uses == 1;
+                use = water.Interact;
+                break;
+            default:
+                var generator = rig.Generator();
+                generator.generatorAnimationTransform = null!;
+                done = () => generator.GeneratorStatus && generator.generatorLight!.Enabled;
+                use = generator.Interact;
+                break;
+        }
+        rig.F.Start();
+        use();
+        Assert.True(done());
+        Assert.Equal(line, rig.F.Problems);
+    }
+
+    /// <summary>
     /// The generator reports, lights up and stops being targetable on the frame its shake starts, long before the
     /// start-up sound ends; then the running sound loops; it shakes for good and a second use changes nothing.
     /// </summary>
@@ -167,15 +207,25 @@ public class MachineryTests
 
         generator.Interact();
         float largest = 0;
+        // The shake runs in loops of 1 s from the first use, each ending back at rest: so at every whole second.
+        float shakeStart = rig.F.Harness.Time - 0.6f - 1f / 60f;
+        int loopEnds = 0;
         for (int frame = 0; frame < 600; frame++)
         {
             rig.F.Harness.Step();
             var offset = generator.generatorAnimationTransform.LocalPosition - home;
+            double phase = (rig.F.Harness.Time - shakeStart + 0.004) % 1.0;
+            if (phase < 0.008)
+            {
+                loopEnds++;
+                Assert.True(offset.Length() < 1e-6f, $"not at rest {rig.F.Harness.Time - shakeStart:0.000} s after the start");
+            }
             Assert.InRange(MathF.Abs(offset.X), 0f, 0.0025f + 1e-6f);
             Assert.InRange(MathF.Abs(offset.Z), 0f, 0.001f + 1e-6f);
             Assert.Equal(0f, offset.Y, 1e-6f);
             if (frame >= 540) largest = MathF.Max(largest, offset.Length());
         }
+        Assert.True(loopEnds >= 9, $"{loopEnds} loop ends seen");
         // Ten seconds on it still shakes and hums.
         Assert.True(largest > 0.0005f);
         Assert.Equal("hum", rig.Playing);

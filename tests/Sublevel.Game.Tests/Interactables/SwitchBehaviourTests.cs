@@ -138,6 +138,29 @@ public class SwitchBehaviourTests
         Assert.Equal(3, lever.GameObject.Layer);
     }
 
+    /// <summary>Every usable fixture checks its own object on creation: it names each missing part once and adds a sound source.</summary>
+    [Theory]
+    [InlineData(typeof(IBigButton))]
+    [InlineData(typeof(IDoubleButtonSwitch))]
+    [InlineData(typeof(ILewerSwitch))]
+    [InlineData(typeof(ILightSwitch))]
+    [InlineData(typeof(INormalDoor))]
+    [InlineData(typeof(IRemoteDoor))]
+    [InlineData(typeof(IValve))]
+    [InlineData(typeof(IGenerator))]
+    [InlineData(typeof(ICollectibleObject))]
+    [InlineData(typeof(ICollectibleInventoryItem))]
+    public void A_bare_fixture_names_each_missing_part_once_and_gets_a_sound_source(Type kind)
+    {
+        using var rig = new SwitchRig();
+        var bare = new GameObject("Bare", rig.World);
+        bare.AddComponent((Component)Activator.CreateInstance(kind)!);
+        var lines = rig.World.Log.Entries.Select(e => e.Text).ToList();
+        foreach (var part in new[] { "box collider; the player cannot target it", "IObjectHighlighter; it will not light up when looked at", "audio source; added one" })
+            Assert.Single(lines, l => l == $"{kind.Name} on 'Bare' has no {part}");
+        Assert.NotNull(bare.GetComponent<AudioSource>());
+    }
+
     [Fact]
     public void A_switch_without_a_sound_source_gets_one_and_is_heard()
     {

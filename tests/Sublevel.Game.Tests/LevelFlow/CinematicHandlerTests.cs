@@ -195,6 +195,21 @@ public class CinematicHandlerTests
         Assert.True(s.Rig.PlayerFree);
     }
 
+    /// <summary>On its first frame the subtitle is enabled exactly when the content says so, before any cinematic.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_subtitle_starts_enabled_as_the_content_says(bool canText)
+    {
+        using var rig = new LevelRig(openingFade: false, configure: r =>
+        {
+            r.Cinematic.canText = canText;
+            r.Cinematic.subtitleTxt.Enabled = !canText;
+        });
+        rig.Harness.Step();
+        Assert.Equal(canText, rig.Cinematic.subtitleTxt.Enabled);
+    }
+
     /// <summary>Tags appear whole while typing; a typing longer than the cinematic goes on into the disabled text.</summary>
     [Fact]
     public void The_subtitle_types_tags_whole_and_keeps_typing_after_the_end()
