@@ -88,6 +88,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _instancedMaterial = Raylib.LoadMaterialDefault();
         _instancedMaterial.Shader = _instancedLit.Shader;
+        // Its marshalling stub is built now: the first copies may come into view in a steady frame, which must not allocate.
+        if (DrawsInstances) BindNativeCall(nameof(Raylib.DrawMeshInstanced), typeof(Mesh), typeof(Material), typeof(Matrix4x4*), typeof(int));
 
         _labelShader = ShaderPrograms.Load(RetroShaderSource.Vertex, RetroShaderSource.LabelFragment, out _labelShaderValid);
         if (!_labelShaderValid) log?.Error("The label shader did not compile; labels in a graded view are drawn ungraded.");
@@ -241,39 +243,47 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws copies of one mesh with one material (<paramref name="items"/> differ only in their world matrices,
+    /// Draws copies of one mesh with one material (the <paramref name="count"/> items of <paramref name="list"/> from
+    /// <paramref name="start"/> differ only in their world matrices,
     /// each of uniform scale) in one call; lights are those reaching any of them. The number of draws issued.
     /// </summary>
-    public int DrawInstances(ReadOnlySpan<DrawItem> items)
+    public int DrawInstances(IReadOnlyList<DrawItem> list, int start, int count)
     {
-        if (items.Length == 0) return 0;
-        var first = items[0];
-        if (!DrawsInstances || items.Length == 1)
+        if (count <= 0) return 0;
+        var first = list[start];
+        if (!DrawsInstances || count == 1)
         {
             int drawn = 0;
-            for (int i = 0; i < items.Length; i++)
-                if (Draw(items[i])) drawn++;
+            for (int i = start; i < start + count; i++)
+                if (Draw(list[i])) drawn++;
             return drawn;
         }
         if (!_inView || first.Mesh == null || !_meshes.TryGet(first.Mesh, out var mesh)) return 0;
-        if (_instanceMatrices.Length < items.Length) _instanceMatrices = new Matrix4x4[Math.Max(items.Length, _instanceMatrices.Length * 2)];
+        if (_instanceMatrices.Length < count) _instanceMatrices = new Matrix4x4[Math.Max(count, _instanceMatrices.Length * 2)];
         // One sphere round every copy's, for the lights.
         bool bounded = LightsByReach;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        for (int i = 0; i < items.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            _instanceMatrices[i] = ViewMatrices.ToRaylib(items[i].World);
-            bounded &= items[i].HasBounds;
-            min = Vector3.Min(min, items[i].BoundsCentre - new Vector3(items[i].BoundsRadius));
-            max = Vector3.Max(max, items[i].BoundsCentre + new Vector3(items[i].BoundsRadius));
+            var item = list[start + i];
+            _instanceMatrices[i] = ViewMatrices.ToRaylib(item.World);
+            bounded &= item.HasBounds;
+            min = Vector3.Min(min, item.BoundsCentre - new Vector3(item.BoundsRadius));
+            max = Vector3.Max(max, item.BoundsCentre + new Vector3(item.BoundsRadius));
         }
         SetMaterial(_instancedLit, first);
         if (!first.Unlit) SetDrawLights(_instancedLit, bounded, (min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.GetOrWhite(first.Texture);
         _instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        fixed (Matrix4x4* m = _instanceMatrices) Raylib.DrawMeshInstanced(mesh, _instancedMaterial, m, items.Length);
+        fixed (Matrix4x4* m = _instanceMatrices) Raylib.DrawMeshInstanced(mesh, _instancedMaterial, m, count);
         return 1;
+    }
+
+    private static void BindNativeCall(string name, params Type[] parameters)
+    {
+        var call = typeof(Raylib).GetMethod(name, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static, parameters);
+        if (call != null) System.Runtime.InteropServices.Marshal.Prelink(call);
     }
 
     private static void SetMaterial(LitProgram program, in DrawItem item)

@@ -260,9 +260,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         GroupCopies();
         for (int i = 0; i < _single.Count; i++)
             if (_scene.Draw(_single[i])) drawn++;
-        var copies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_copies);
         for (int i = 0; i < _batches.Count; i++)
-            drawn += _scene.DrawInstances(copies.Slice(_batches[i].Start, _batches[i].Count));
+            drawn += _scene.DrawInstances(_copies, _batches[i].Start, _batches[i].Count);
         _scene.BeginBlended();
         for (int i = 0; i < _transparent.Count; i++)
             if (_scene.Draw(_transparent[i])) drawn++;
@@ -368,8 +367,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             var item = _opaque[i];
             if (!IsUniformScale(item.World)) continue;
-            ref int copies = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_meshCopies, item.Mesh, out _);
-            copies++;
+            _meshCopies[item.Mesh] = _meshCopies.TryGetValue(item.Mesh, out int copies) ? copies + 1 : 1;
         }
         if (_batched.Length < count) _batched = new bool[Math.Max(count, _batched.Length * 2)];
         Array.Clear(_batched, 0, count);
