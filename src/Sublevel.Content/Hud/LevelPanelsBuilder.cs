@@ -134,6 +134,12 @@ public static class LevelPanelsBuilder
         Label(endingRect, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(900f, 70f), EndingTitle, 52f, new Color(0.8f, 0.14f, 0.1f));
         var playTime = Label(endingRect, "PlayTime", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(700f, 40f), PlayTimeLabel.Format(0), 28f, Ink);
         var endingMenu = TextButton(endingRect, "MainMenu", new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), MainMenuLabel, textures);
+        // The run just played, from its recording (a run the app records offers it).
+        if (world.GetSingleton<Sublevel.Game.Recording.WatchOffer>() is { } watch)
+        {
+            var watchButton = TextButton(endingRect, "WatchRun", new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), Sublevel.Game.Recording.WatchOffer.ButtonLabel, textures);
+            watchButton.OnClick.AddListener(() => watch.Choose(world));
+        }
 
         // ---- loading ----
         var loadingRect = Stretched(screen.CreateChild("Loading"));

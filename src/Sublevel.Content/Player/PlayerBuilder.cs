@@ -139,7 +139,12 @@ public static class PlayerBuilder
             h.targetTransform = normalObj.Transform;
             h.ArmsMount = arms.Transform;
         });
-        // After the arms have followed the camera: the lens's place this frame is known.
+        // After the arms have followed the camera: back from a wall close ahead, then the lens's place is known.
+        player.AddComponent<ArmsClearance>(c =>
+        {
+            c.eye = normalObj.Transform;
+            c.arms = arms.Transform;
+        });
         var beam = flashlight.LightSource!.Transform;
         player.AddComponent<FlashlightBeamGuard>(g =>
         {

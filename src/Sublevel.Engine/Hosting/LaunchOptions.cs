@@ -40,6 +40,9 @@ public sealed class LaunchOptions
           --trace FILE               write what the game stands at as one JSON object per line to FILE
                                      (every second, at each objective done and at the end; for bug reports)
           --trace-every S            seconds of game time between two trace lines (default 1)
+          --record FILE              also write the run's recording to FILE (it is always kept in the data
+                                     folder's runs/latest.run)
+          --replay FILE              play a recording instead of input: headless at full speed, or in the window
           --autoplay-repeat          with --autoplay: play the level again and again until --quit-after (a soak);
                                      exits 0 once one round got through and none stalled
           --monkey-seed N            with --autoplay and --monkey-at: hand over to seeded random input for a while
@@ -97,6 +100,12 @@ public sealed class LaunchOptions
     /// <summary>--trace: the file the game's state is traced into, one JSON line per sample; null: no trace.</summary>
     public string? TraceFile { get; init; }
 
+    /// <summary>--record: a file the run's recording is written to as well as the data folder's; null: only there.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>--replay: a recording to play instead of the devices' input; null: a run of its own.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>--trace-every: seconds of unscaled game time between two regular trace lines.</summary>
     public double TraceEverySeconds { get; init; } = DefaultTraceEverySeconds;
 
@@ -137,7 +146,7 @@ public sealed class LaunchOptions
         double? quitAfter = null;
         double traceEvery = DefaultTraceEverySeconds, monkeySeconds = DefaultMonkeySeconds;
         int monkeySeed = 0, monkeyAt = 0;
-        string? dataDir = null, inputFile = null, traceFile = null;
+        string? dataDir = null, inputFile = null, traceFile = null, recordFile = null, replayFile = null;
         Uri? services = null;
         int? screenW = null, screenH = null, memory = null;
         NetworkReachability? network = null;
@@ -246,6 +255,14 @@ public sealed class LaunchOptions
                     ok = value.Length > 0;
                     traceFile = value;
                     break;
+                case "--record":
+                    ok = value.Length > 0;
+                    recordFile = value;
+                    break;
+                case "--replay":
+                    ok = value.Length > 0;
+                    replayFile = value;
+                    break;
                 case "--trace-every":
                     ok = TrySeconds(value, out traceEvery) && traceEvery > 0;
                     break;
@@ -276,11 +293,18 @@ public sealed class LaunchOptions
             return false;
         }
 
+        if (replayFile != null && (autoplay || inputFile != null))
+        {
+            error = "--replay plays a recording's own input; it cannot go with --autoplay or --input.";
+            return false;
+        }
+
         if (repeat && !autoplay)
         {
             error = "--autoplay-repeat goes with --autoplay.";
             return false;
         }
+
         bool monkey = seen.Contains("--monkey-seed");
         if ((monkey || seen.Contains("--monkey-at") || seen.Contains("--monkey-seconds")) && !(monkey && seen.Contains("--monkey-at") && autoplay))
         {
@@ -296,6 +320,8 @@ public sealed class LaunchOptions
             MonkeySeconds = monkeySeconds,
             TraceFile = traceFile,
             TraceEverySeconds = traceEvery,
+            RecordFile = recordFile,
+            ReplayFile = replayFile,
             Headless = headless,
             FramesPerSecond = fps,
             FixedStep = fixedStep,
@@ -319,7 +345,7 @@ public sealed class LaunchOptions
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
         or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--premium" or "--autoplay"
-        or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds" or "--autoplay-repeat";
+        or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds" or "--record" or "--replay" or "--autoplay-repeat";
 
     /// <summary>A services address as a message may show it: a user name and password in it become "***".</summary>
     private static string HideUserInfo(string address)
@@ -343,6 +369,8 @@ public sealed class LaunchOptions
         "--input" => "a scripted input file",
         "--services" => "an http:// or https:// address such as http://127.0.0.1:5080",
         "--trace" => "a file to write the trace into",
+        "--record" => "a file to write the recording into",
+        "--replay" => "a recording to play",
         "--monkey-seed" => "a whole number, 0 or more",
         "--monkey-at" => "a number of objectives done (a whole number from 0 to 1000)",
         "--monkey-seconds" => "a number of seconds above 0 (e.g. 10)",
