@@ -71,12 +71,23 @@ public sealed class DesktopHost
     /// <summary>A signal's request to stop: the loop ends after the current frame and shuts down as on a close.</summary>
     public StopRequest? Stop { get; init; }
 
+    /// <summary>Whether the C heap keeps freed memory for the next frame (see <see cref="NativeHeap"/>); off only to measure glibc's defaults.</summary>
+    public bool KeepsFreedNativeMemory { get; init; } = true;
+
+    /// <summary>Whether each draw is lit only by the lamps that reach it; off only to compare pictures and times with every lamp of the view.</summary>
+    public bool LightsByReach { get; init; } = true;
+
+    /// <summary>Whether copies of a mesh (a crowd) are drawn in one call; off only to compare pictures and times.</summary>
+    public bool DrawsInstances { get; init; } = true;
+
     /// <summary>A recording to play instead of the devices: its steps, input and focus changes; the run ends with its last frame.</summary>
     public Sublevel.Engine.Recording.RunReplay? Replay { get; init; }
 
     /// <summary>Opens the window and runs until the game ends; 0 on a normal end, 1 when no window could be opened.</summary>
     public int Run()
     {
+        if (KeepsFreedNativeMemory && !NativeHeap.KeepFreedMemory() && OperatingSystem.IsLinux())
+            _log.Info("The C heap's thresholds could not be set; frame times may step up with the number of draws.");
         using (var probe = DisplayProbe.Open(out var whyNot))
         {
             if (whyNot != null)
@@ -137,7 +148,7 @@ public sealed class DesktopHost
         var replay = Replay;
         if (replay == null) _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
-        using var renderer = new WorldRenderer(_world, text, _log);
+        using var renderer = new WorldRenderer(_world, text, _log) { LightsByReach = LightsByReach, DrawsInstances = DrawsInstances };
         using var ui = new UiRenderer(_world, text, renderer, _log);
         using var audioDevice = new AudioDevice(_log);
         var audio = new AudioBridge(_world, audioDevice);
@@ -279,7 +290,7 @@ public sealed class DesktopHost
             steady.Finish(clock.Elapsed.TotalSeconds);
             if (steady.Frames > 0)
             {
-                LastStats = new DesktopRunStats(steady.Frames, steady.Seconds, steady.BytesPerFrame, steady.ProcessorSeconds);
+                LastStats = new DesktopRunStats(steady.Frames, steady.Seconds, steady.BytesPerFrame, steady.ProcessorSeconds, steady.MainThreadSeconds);
                 _log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"Window: {LastStats.Frames} steady frames in {LastStats.Seconds:0.00} s ({LastStats.FramesPerSecond:0.0} per second), {LastStats.BytesAllocatedPerFrame} bytes allocated per frame"));
             }
