@@ -19,7 +19,7 @@ internal sealed class ChapterViewPose : Component
     {
         if (++_frames == 30 && Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_COUNTS") == "1") Count();
         if (_frames != 2) return;
-        var (name, feet, yaw, pitch) = Chapter1TourBuilder.Stops.First(s => s.Name == stop);
+        var (name, feet, yaw, pitch, _) = Chapter1TourBuilder.Stops.First(s => s.Name == stop);
         var registry = GameplayTools.InstanceIn(World)!;
         var look = registry.playerObject.GetComponent<FirstPersonLook>()!;
         look.Transform.Position = feet;

@@ -103,7 +103,7 @@ public static class GameApp
         }
         // The bot feeds the input after any script, so it sees the same frame a player would.
         var monkey = options.MonkeySeed is int seed ? new MonkeyPlan(seed, options.MonkeyAtObjective, options.MonkeySeconds) : (MonkeyPlan?)null;
-        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene, monkey) : null;
+        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene, monkey) { Repeat = options.AutoplayRepeat } : null;
         if (bot != null) world.AddInputSource(bot);
         SceneCatalog.RegisterAll(world);
         if (!world.Scenes.IsRegistered(options.SceneIndex))
@@ -171,7 +171,9 @@ public static class GameApp
     /// <summary>0 once the bot got through; 1 when it stalled or the run ended first (--quit-after, the window closed).</summary>
     private static int AutoplayExitCode(AutoplayBot bot, GameLog log)
     {
-        if (bot.Outcome == AutoplayOutcome.Playing)
+        if (bot.Outcome == AutoplayOutcome.Playing && bot.ExitCode == 0)
+            log.Info(AutoplayBot.LinePrefix + bot.Rounds + " rounds played, the run ended during the next");
+        else if (bot.Outcome == AutoplayOutcome.Playing)
             log.Error(AutoplayBot.LinePrefix + "the run ended before the route did, at " + (bot.CurrentStep?.Name ?? "a scene change"));
         return bot.ExitCode;
     }

@@ -15,6 +15,10 @@ public static class DressingBuilder
     public static readonly Vector3 CageLightOffset = new(0f, -0.49f, 0f);
     public static readonly Vector3 BoxLightOffset = new(0f, -0.1f, 0f);
 
+    /// <summary>A glowing sign's light, a little in front of its face.</summary>
+    public static readonly Vector3 SignGlowOffset = new(0f, 0f, 0.25f);
+    public const float SignGlowIntensity = 0.7f, SignGlowRange = 2.5f;
+
     public static GameObject Prop(GameWorld world, AssetKit kit, PropRow row, SurfaceMaterials materials)
     {
         var obj = new GameObject(row.Name, world);
@@ -42,23 +46,29 @@ public static class DressingBuilder
         var root = new GameObject(row.Name + "Fixture", world);
         root.Transform.LocalPosition = row.Position;
         var lightAt = Vector3.Zero;
+        bool dark = row.StartsOff || row.ComesOnWith != null;
+        Material? glow = null;
+        float glowOn = 0f;
         if (row.Look == LampLook.Cage)
         {
             var blueprint = kit.Models.CageLamp;
             var parts = BlueprintSpawner.SpawnParts(blueprint, root.Transform, kit.Textures);
             var bulb = parts[blueprint.IndexOf("Bulb")].GetComponent<MeshRenderer>()!;
-            bulb.SharedMaterial = bulb.SharedMaterial!.Clone(row.Name + ".Bulb");
+            glow = bulb.SharedMaterial = bulb.SharedMaterial!.Clone(row.Name + ".Bulb");
             bulb.SharedMaterial.Color = row.Color;
-            bulb.SharedMaterial.Emission = row.StartsOff ? 0.1f : 0.9f;
+            glowOn = 0.9f;
+            bulb.SharedMaterial.Emission = dark ? 0.1f : glowOn;
             lightAt = CageLightOffset;
         }
         else if (row.Look == LampLook.Box)
         {
             var box = new GameObject(row.Name + "Glass", root.Transform);
+            glowOn = 1f;
+            glow = new Material(row.Name + ".Glass") { Color = row.Color, Emission = dark ? 0.15f : glowOn };
             box.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = MeshKit.Box(new Vector3(0.14f, 0.08f, 0.14f), 0f, "Lamp.Box");
-                r.SharedMaterial = new Material(row.Name + ".Glass") { Color = row.Color, Emission = row.StartsOff ? 0.15f : 1f };
+                r.SharedMaterial = glow;
             });
             lightAt = BoxLightOffset;
         }
@@ -72,6 +82,27 @@ public static class DressingBuilder
             l.Range = row.Range;
         });
         if (row.StartsOff) light.Enabled = false;
+        if (row.ComesOnWith != null)
+        {
+            var source = lightObj.AddComponent<AudioSource>(a =>
+            {
+                a.SpatialBlend = 1f;
+                a.MinDistance = 1f;
+                a.MaxDistance = 16f;
+                a.Volume = 0.7f;
+            });
+            lightObj.AddComponent<PoweredLamp>(p =>
+            {
+                p.lamp = light;
+                p.glow = glow;
+                p.glowOn = glowOn;
+                p.source = source;
+                p.buzz = kit.Sounds.LampBuzz;
+                p.delay = row.Delay;
+            });
+            // The step's trigger shows it.
+            lightObj.SetActive(false);
+        }
         return light;
     }
 
@@ -88,13 +119,13 @@ public static class DressingBuilder
         if (row.Glows)
         {
             var glow = new GameObject(row.Name + "Glow", obj.Transform);
-            glow.Transform.LocalPosition = new Vector3(0f, 0f, 0.25f);
+            glow.Transform.LocalPosition = SignGlowOffset;
             glow.AddComponent<Light>(l =>
             {
                 l.Type = LightType.Point;
                 l.Color = row.Color;
-                l.Intensity = 0.7f;
-                l.Range = 2.5f;
+                l.Intensity = SignGlowIntensity;
+                l.Range = SignGlowRange;
             });
         }
         return obj;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sublevel.Engine;
+using static Sublevel.Game.Objectives.ObjectiveList;
 
 namespace Sublevel.Content.Fixtures;
 
@@ -21,4 +22,12 @@ public sealed record LampRow(string Name, Vector3 Position, Color Color, float I
 
     /// <summary>Starts dark: a switch, the intro or a trigger lights it later.</summary>
     public bool StartsOff { get; init; }
+
+    /// <summary>
+    /// Starts dark and comes on when this step is done (its trigger shows the light), flickering up with a buzz
+    /// after <see cref="Delay"/> seconds: the power coming back along a corridor, a generator's lamps.
+    /// </summary>
+    public ObjectiveEvent? ComesOnWith { get; init; }
+
+    public float Delay { get; init; }
 }

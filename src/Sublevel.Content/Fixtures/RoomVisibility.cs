@@ -8,7 +8,8 @@ namespace Sublevel.Content.Fixtures;
 /// Leaves out of drawing and lighting the static dressing of rooms that cannot be seen from the room the view
 /// stands in, by the level's sightline table: software GL shades every vertex it is given, seen or not. A thing
 /// in a wall gap (a door in its doorway) belongs to the rooms either side and is drawn while either is in sight;
-/// what lies in no room, and everything while the view stands in no room (in a doorway), is drawn as usual.
+/// what lies in no room is drawn as usual. A view in a doorway stands in the rooms either side and sees what
+/// either sees; a view in no room at all (never, in a closed plan) draws everything.
 /// A sightline through doors holds while each of them is off its rest (opening, open or closing).
 /// Works only when the view changes room or a door leaves or reaches its rest; the frames between allocate nothing.
 /// </summary>
@@ -29,8 +30,11 @@ public sealed class RoomVisibility : Component
     private readonly List<(Light Light, ulong Rooms)> _lights = new();
     private bool _applied;
 
-    /// <summary>The room the view stood in when the culling last changed; -1 for none (everything drawn).</summary>
+    /// <summary>The room the view stood in when the culling last changed; -1 for none (in a doorway, or nowhere).</summary>
     public int CurrentRoom { get; private set; } = -1;
+
+    /// <summary>The rooms the view stood in when the culling last changed, a bit each: its room, or a doorway's two; 0 for none (everything drawn).</summary>
+    public ulong CurrentRooms { get; private set; }
 
     public IReadOnlyList<RoomRow> Rooms => _rooms;
 
@@ -83,14 +87,18 @@ public sealed class RoomVisibility : Component
     }
 
     /// <summary>The rooms seen from <paramref name="room"/> with the doors of <paramref name="openDoors"/> (a bit each) open.</summary>
-    public ulong SeenFrom(int room, ulong openDoors)
+    public ulong SeenFrom(int room, ulong openDoors) =>
+        room < 0 || room >= _rooms.Count ? ulong.MaxValue : SeenFromRooms(1UL << room, openDoors);
+
+    /// <summary>What is seen from any of <paramref name="rooms"/> (a bit each, a doorway's two); none sees everything.</summary>
+    public ulong SeenFromRooms(ulong rooms, ulong openDoors)
     {
-        if (room < 0 || room >= _rooms.Count) return ulong.MaxValue;
-        ulong seen = 1UL << room;
+        if (rooms == 0) return ulong.MaxValue;
+        ulong seen = rooms;
         for (int i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
-            if (line.From == room && (line.Doors & ~openDoors) == 0) seen |= line.Sees;
+            if ((rooms & 1UL << line.From) != 0 && (line.Doors & ~openDoors) == 0) seen |= line.Sees;
         }
         return seen;
     }
@@ -170,19 +178,24 @@ public sealed class RoomVisibility : Component
     protected override void OnLateUpdate()
     {
         if (!TryViewPosition(out var eye)) return;
-        int room = RoomAt(eye);
+        // In a doorway's gap the view stands in both rooms at once: what either sees may be in the picture.
+        ulong rooms = RoomsAt(eye);
         ulong open = OpenDoors();
-        if (_applied && room == CurrentRoom && open == _openDoors) return;
-        Apply(room, open);
+        if (_applied && rooms == CurrentRooms && open == _openDoors) return;
+        Apply(rooms, open);
     }
 
-    /// <summary>Culls what the view in <paramref name="room"/> cannot see with <paramref name="openDoors"/> open; room -1 draws everything.</summary>
-    public void Apply(int room, ulong openDoors)
+    /// <summary>Culls what a view in <paramref name="room"/> cannot see with <paramref name="openDoors"/> open; room -1 draws everything.</summary>
+    public void Apply(int room, ulong openDoors) => Apply(room < 0 || room >= _rooms.Count ? 0UL : 1UL << room, openDoors);
+
+    /// <summary>Culls what a view standing in <paramref name="rooms"/> (a bit each) cannot see; none draws everything.</summary>
+    private void Apply(ulong rooms, ulong openDoors)
     {
-        CurrentRoom = room;
+        CurrentRooms = rooms;
+        CurrentRoom = BitOperations.PopCount(rooms) == 1 ? BitOperations.TrailingZeroCount(rooms) : -1;
         _openDoors = openDoors;
         _applied = true;
-        ulong seen = SeenFrom(room, openDoors);
+        ulong seen = SeenFromRooms(rooms, openDoors);
         for (int i = 0; i < _renderers.Count; i++) _renderers[i].Renderer.Culled = (_renderers[i].Rooms & seen) == 0;
         for (int i = 0; i < _lights.Count; i++) _lights[i].Light.Culled = (_lights[i].Rooms & seen) == 0;
     }

@@ -139,6 +139,14 @@ public static class PlayerBuilder
             h.targetTransform = normalObj.Transform;
             h.ArmsMount = arms.Transform;
         });
+        // After the arms have followed the camera: the lens's place this frame is known.
+        var beam = flashlight.LightSource!.Transform;
+        player.AddComponent<FlashlightBeamGuard>(g =>
+        {
+            g.eye = normalObj.Transform;
+            g.lens = beam.Parent!;
+            g.beam = beam;
+        });
 
         var registryObj = new GameObject("GameplayTools", world);
         var registry = registryObj.AddComponent<GameplayTools>(g => RegistryWiring.WirePlayer(g, new RegistryPlayerParts

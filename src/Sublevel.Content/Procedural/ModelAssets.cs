@@ -28,10 +28,11 @@ public sealed class ModelAssets
         CrowdReaching = ModelKit.Zombie(ZombiePose.Reaching, crowd: true);
         ZombieCrouching = ModelKit.Zombie(ZombiePose.Crouching);
         ZombieLying = ModelKit.Zombie(ZombiePose.Lying);
+        ZombieSlumped = ModelKit.Zombie(ZombiePose.Slumped);
         All = new[]
         {
             WoodenDoor, MetalDoor, Lever, Valve, Generator, PushButton, DoubleButtonPanel, LightSwitch, CageLamp,
-            Flashlight, FirstPersonArms, ZombieStanding, ZombieReaching, ZombieCrouching, ZombieLying, CrowdStanding, CrowdReaching,
+            Flashlight, FirstPersonArms, ZombieStanding, ZombieReaching, ZombieCrouching, ZombieLying, ZombieSlumped, CrowdStanding, CrowdReaching,
             FramedWoodenDoor, SteelShutter, DrainValve, GeneratorWithLamp,
         };
     }
@@ -62,6 +63,7 @@ public sealed class ModelAssets
     public ModelBlueprint CrowdReaching { get; }
     public ModelBlueprint ZombieCrouching { get; }
     public ModelBlueprint ZombieLying { get; }
+    public ModelBlueprint ZombieSlumped { get; }
 
     public IReadOnlyList<ModelBlueprint> All { get; }
 }

@@ -271,9 +271,14 @@ public static partial class ModelKit
         var blueprint = new ModelBlueprint("Zombie", parts);
         foreach (var (part, rotation) in PoseRotations(pose))
             blueprint = blueprint.WithRotation(part, rotation);
-        if (pose == ZombiePose.Crouching || pose == ZombiePose.Lying)
+        if (pose == ZombiePose.Crouching || pose == ZombiePose.Lying || pose == ZombiePose.Slumped)
         {
-            var hips = blueprint.Parts[0] with { LocalPosition = pose == ZombiePose.Crouching ? new Vector3(0, 0.46f, 0) : new Vector3(0, 0.12f, 0) };
+            var hips = blueprint.Parts[0] with { LocalPosition = pose switch
+            {
+                ZombiePose.Crouching => new Vector3(0, 0.46f, 0),
+                ZombiePose.Slumped => new Vector3(0, SlumpedHipHeight, 0),
+                _ => new Vector3(0, 0.12f, 0),
+            } };
             var list = blueprint.Parts.ToArray();
             list[0] = hips;
             blueprint = new ModelBlueprint("Zombie", list);
@@ -283,6 +288,9 @@ public static partial class ModelKit
 
     /// <summary>Height of the zombie's hip joint above its feet when standing.</summary>
     public const float ZombieHipHeight = 0.96f;
+
+    /// <summary>Height of the hip joint of a body sitting on the floor.</summary>
+    private const float SlumpedHipHeight = 0.09f;
 
     private static ModelPart[] ZombieRestParts(bool crowd)
     {
@@ -390,6 +398,18 @@ public static partial class ModelKit
                 yield return ("UpperLegL", X(35) * Z(-8));
                 yield return ("LowerLegL", X(-60));
                 yield return ("UpperLegR", Z(8));
+                break;
+            case ZombiePose.Slumped:
+                yield return ("Torso", X(16));
+                yield return ("Head", X(-38) * Z(24));
+                yield return ("UpperArmL", X(-14) * Z(-16));
+                yield return ("UpperArmR", X(-26) * Z(20));
+                yield return ("LowerArmL", X(-35));
+                yield return ("LowerArmR", X(-12));
+                yield return ("UpperLegL", X(88) * Z(-9));
+                yield return ("LowerLegL", X(4));
+                yield return ("UpperLegR", X(120) * Z(10));
+                yield return ("LowerLegR", X(-62));
                 break;
         }
     }

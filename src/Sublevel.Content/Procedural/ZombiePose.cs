@@ -11,4 +11,6 @@ public enum ZombiePose
     Crouching,
     /// <summary>On its back on the floor, limbs loose.</summary>
     Lying,
+    /// <summary>Sitting on the floor against a wall, legs out, head dropped to one side: a body where it fell.</summary>
+    Slumped,
 }

@@ -40,6 +40,8 @@ public sealed class LaunchOptions
           --trace FILE               write what the game stands at as one JSON object per line to FILE
                                      (every second, at each objective done and at the end; for bug reports)
           --trace-every S            seconds of game time between two trace lines (default 1)
+          --autoplay-repeat          with --autoplay: play the level again and again until --quit-after (a soak);
+                                     exits 0 once one round got through and none stalled
           --monkey-seed N            with --autoplay and --monkey-at: hand over to seeded random input for a while
           --monkey-at N              ... once N objectives of the level are done
           --monkey-seconds S         ... for S seconds of game time (default 15); then the bot takes over again
@@ -100,6 +102,9 @@ public sealed class LaunchOptions
 
     public const double DefaultTraceEverySeconds = 1.0;
 
+    /// <summary>--autoplay-repeat: the bot plays the level round after round until the run is ended.</summary>
+    public bool AutoplayRepeat { get; init; }
+
     /// <summary>--monkey-seed: the seed of the autoplay's random interlude; null: no interlude.</summary>
     public int? MonkeySeed { get; init; }
 
@@ -127,7 +132,7 @@ public sealed class LaunchOptions
         error = "";
         args ??= Array.Empty<string>();
 
-        bool headless = false, printPrefs = false, help = false, premium = false, autoplay = false, fixedStep = false;
+        bool headless = false, printPrefs = false, help = false, premium = false, autoplay = false, fixedStep = false, repeat = false;
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
         double traceEvery = DefaultTraceEverySeconds, monkeySeconds = DefaultMonkeySeconds;
@@ -173,7 +178,7 @@ public sealed class LaunchOptions
                 return false;
             }
 
-            if (name is "--headless" or "--print-prefs" or "--help" or "--premium" or "--autoplay")
+            if (name is "--headless" or "--print-prefs" or "--help" or "--premium" or "--autoplay" or "--autoplay-repeat")
             {
                 if (inline != null)
                 {
@@ -184,6 +189,7 @@ public sealed class LaunchOptions
                 else if (name == "--print-prefs") printPrefs = true;
                 else if (name == "--premium") premium = true;
                 else if (name == "--autoplay") autoplay = true;
+                else if (name == "--autoplay-repeat") repeat = true;
                 else help = true;
                 continue;
             }
@@ -270,6 +276,11 @@ public sealed class LaunchOptions
             return false;
         }
 
+        if (repeat && !autoplay)
+        {
+            error = "--autoplay-repeat goes with --autoplay.";
+            return false;
+        }
         bool monkey = seen.Contains("--monkey-seed");
         if ((monkey || seen.Contains("--monkey-at") || seen.Contains("--monkey-seconds")) && !(monkey && seen.Contains("--monkey-at") && autoplay))
         {
@@ -279,6 +290,7 @@ public sealed class LaunchOptions
 
         options = new LaunchOptions
         {
+            AutoplayRepeat = repeat,
             MonkeySeed = monkey ? monkeySeed : null,
             MonkeyAtObjective = monkeyAt,
             MonkeySeconds = monkeySeconds,
@@ -307,7 +319,7 @@ public sealed class LaunchOptions
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
         or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--premium" or "--autoplay"
-        or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds";
+        or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds" or "--autoplay-repeat";
 
     /// <summary>A services address as a message may show it: a user name and password in it become "***".</summary>
     private static string HideUserInfo(string address)

@@ -19,6 +19,9 @@ public sealed partial class AutoplayBot
     /// <summary>How far under a level's lowest floor the player has fallen out of the world (the chapter's lift sinks 7 m under its floor).</summary>
     public const float FallMetres = 10f;
 
+    // Menu pages an interlude left open get this long to close with Escape (each back fades for half a second).
+    private const double UnwindSeconds = 6;
+
     // Breadcrumbs of the interlude's path, this far apart.
     private const float TrailSpacing = 0.5f;
     // A path point higher than the next by this much was a drop: the walk back cannot climb it.
@@ -35,6 +38,7 @@ public sealed partial class AutoplayBot
     private readonly HashSet<int> _skip = new();
     private bool[] _beganWithInventory = Array.Empty<bool>();
     private bool _stepNoted;
+    private bool _unwindMenus;
     private Vector3 _handoverFeet;
     private bool _handoverCrouched;
     private bool _handoverLight;
@@ -178,7 +182,8 @@ public sealed partial class AutoplayBot
             var light = level.flashlight;
             if (light != null && !light.IsDestroyed && light.isFlashlightOn != _handoverLight && FlashlightKeyWorks(level))
                 rows.Add(new("the flashlight as before", null, WaypointAction.FlashlightAs, _handoverLight.ToString()));
-            if (_handoverHands != null && HandsItemName(level) != _handoverHands && HasItem(level, _handoverHands))
+            // Taken again even when the hands look right: the interlude may have readied or used something since.
+            if (_handoverHands != null && HasItem(level, _handoverHands))
             {
                 rows.Add(new("open the inventory for the hands", null, WaypointAction.Inventory));
                 rows.Add(new("the item the hands held", null, WaypointAction.SelectItem, _handoverHands));
@@ -224,6 +229,24 @@ public sealed partial class AutoplayBot
             $"{LinePrefix}the way back: {rows.Count} rows, then the route from step \"{route[Math.Min(resume, route.Count - 1)].Name}\"{(_skip.Count > 0 ? ", " + _skip.Count + " used up by the interlude" : "")}"));
     }
 
+    /// <summary>Closes menu pages with Escape, as their back does, until none is up (or a few seconds have passed: the route then copes); true then.</summary>
+    private bool UnwindMenus()
+    {
+        if (_world.Clock.UnscaledTimeAsDouble - _stepStart > UnwindSeconds) return true;
+        var objects = _world.Objects;
+        bool fading = false, open = false;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.IsDestroyed || !obj.ActiveInHierarchy || obj.GetComponent<CanvasGroup>() is not { } group) continue;
+            if (group.Alpha > 0f && group.Alpha < 1f) fading = true;
+            else if (group.Back != null && group.Alpha >= 1f) open = true;
+        }
+        // One press per settled menu: a back pressed again during its own fade undoes itself.
+        if (open && !fading) Tap(Key.Escape);
+        return !open && !fading;
+    }
+
     private void EndRecovery(double time)
     {
         _route = _mainRoute;
@@ -236,6 +259,7 @@ public sealed partial class AutoplayBot
     /// <summary>A scene change ends any interlude business: the new scene's route starts from its first row.</summary>
     private void ForgetInterlude()
     {
+        if (InterludePlayed) _unwindMenus = true;
         _settling = false;
         _mainRoute = null;
         _skip.Clear();

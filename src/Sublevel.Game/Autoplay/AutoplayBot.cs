@@ -57,6 +57,12 @@ public sealed partial class AutoplayBot : IInputSource
     private const double PressGapSeconds = 0.15;
     // A button is clicked once it has stood ready this long, as a player who sees it come up and reaches for it.
     private const double ClickReactionSeconds = 0.25;
+    // How long an objective may take to follow its Use row before the press is taken for one that missed.
+    private const double RetrySeconds = 4;
+    private const int MaxRetries = 3;
+    private IReadOnlyList<Waypoint>? _retriedRoute;
+    private int _retriedStep = -1;
+    private int _retries;
 
     private readonly GameWorld _world;
     private readonly IReadOnlyDictionary<int, IReadOnlyList<Waypoint>> _routes;
@@ -105,7 +111,13 @@ public sealed partial class AutoplayBot : IInputSource
     public string? StallMessage { get; private set; }
 
     /// <summary>The app's exit code for the run: 0 once finished, 1 otherwise (stalled, or ended before the route did).</summary>
-    public int ExitCode => Outcome == AutoplayOutcome.Finished ? 0 : 1;
+    public int ExitCode => Outcome == AutoplayOutcome.Finished || (Repeat && Outcome == AutoplayOutcome.Playing && Rounds > 0) ? 0 : 1;
+
+    /// <summary>Plays the routes again and again (each level's route ends on the menu, whose route starts the level again) until the run is ended.</summary>
+    public bool Repeat { get; init; }
+
+    /// <summary>With <see cref="Repeat"/>: how many times the level's route has been played through.</summary>
+    public int Rounds { get; private set; }
 
     /// <summary>The row being played, or null between routes.</summary>
     public Waypoint? CurrentStep => _route != null && _step < _route.Count ? _route[_step] : null;
@@ -186,6 +198,11 @@ public sealed partial class AutoplayBot : IInputSource
         {
             if (active != _routeScene) _settling = false;
             else if (Settle(state, time)) BeginRecovery(time);
+        }
+        // An interlude that left the level may have left menu pages open: back to the main page first.
+        else if (_unwindMenus && !loading && active == _routeScene)
+        {
+            if (active >= FirstLevelIndex || UnwindMenus()) _unwindMenus = false;
         }
         // The current row runs while its scene is on (a WaitScene row also across the change it waits for).
         else if (_route != null && _step < _route.Count && (active == _routeScene || _route[_step].Action == WaypointAction.WaitScene))
@@ -306,7 +323,9 @@ public sealed partial class AutoplayBot : IInputSource
                 _lastProgress = time;
                 return _readySince < 0 && time - _stepStart + 1e-9 >= row.Seconds;
             case WaypointAction.WaitObjective:
-                return IsObjectiveDone((ObjectiveEvent)_targetNumber);
+                if (IsObjectiveDone((ObjectiveEvent)_targetNumber)) return true;
+                RetryUseWithoutEffect(time);
+                return false;
             case WaypointAction.WaitCinematic:
                 if (_cinematicWasPlaying || _cinematicStarts <= _cinematicsAwaited) return false;
                 _cinematicsAwaited = _cinematicStarts;
@@ -380,6 +399,24 @@ public sealed partial class AutoplayBot : IInputSource
     {
         if (_targetObject == null || _targetObject.IsDestroyed) _targetObject = _world.Find(path);
         return _targetObject;
+    }
+
+    /// <summary>
+    /// A press that did nothing (the view still swinging past the target on that frame, as a hurried player's does):
+    /// when the objective a Use row led to has not come <see cref="RetrySeconds"/> later and the object still takes
+    /// a use, the Use row is played again.
+    /// </summary>
+    private void RetryUseWithoutEffect(double time)
+    {
+        if (time - _stepStart < RetrySeconds || _route == null || _step == 0 || _route[_step - 1].Action != WaypointAction.Use) return;
+        // A use that never leads anywhere (a route's mistake) is tried a few times, then stalls as any row does.
+        if (_retriedRoute != _route || _retriedStep != _step) (_retriedRoute, _retriedStep, _retries) = (_route, _step, 0);
+        if (_retries >= MaxRetries) return;
+        var target = _world.Find(_route[_step - 1].Target);
+        if (target == null || target.IsDestroyed || !target.ActiveInHierarchy || target.Layer != GameplayTools.InteractionLayer) return;
+        _retries++;
+        _step--;
+        BeginStep(time);
     }
 
     /// <summary>Looks at the target and presses E once the crosshair has it and its prompt shows.</summary>
@@ -538,6 +575,17 @@ public sealed partial class AutoplayBot : IInputSource
 
     private void Finish(double time)
     {
+        if (Repeat)
+        {
+            // Round after round (a soak): the route that ended on the menu is taken up again from there.
+            Rounds++;
+            _world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LinePrefix}round {Rounds} finished at {time:0.00} s"));
+            _route = null;
+            _routeScene = -1;
+            ForgetInterlude();
+            _lastProgress = time;
+            return;
+        }
         Outcome = AutoplayOutcome.Finished;
         _world.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"{LinePrefix}finished at {time:0.00} s on scene {_world.Scenes.ActiveScene.BuildIndex}"));

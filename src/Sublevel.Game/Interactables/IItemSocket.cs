@@ -8,7 +8,8 @@ namespace Sublevel.Game.Interactables;
 /// <summary>
 /// A place that takes the item held in the hands: used while the hands show the required in-hand model, it
 /// switches its component on, uses the item up, completes its objective and removes itself (its object
-/// stays). Used with another item, or none, it does nothing and can be used again later.
+/// stays). Used with another item, or none, it says what it wants through its refusal (if any) and can be
+/// used again later.
 /// </summary>
 public sealed class IItemSocket : Component, IInteractable
 {
@@ -19,6 +20,9 @@ public sealed class IItemSocket : Component, IInteractable
     public GameObject? requiredItemForSocket;
 
     public ObjectiveEvent EventType;
+
+    /// <summary>Answers a use without the required item in the hands (what the socket wants); optional.</summary>
+    public IPlayerThought? refusal;
 
     protected override void OnStart()
     {
@@ -31,7 +35,11 @@ public sealed class IItemSocket : Component, IInteractable
         var registry = GameplayTools.InstanceIn(World);
         var use = registry?.inventoryItemUse;
         // Compared by identity: the very model the hands show, not one that looks like it.
-        if (use == null || requiredItemForSocket == null || !ReferenceEquals(use.itemOnHand, requiredItemForSocket)) return;
+        if (use == null || requiredItemForSocket == null || !ReferenceEquals(use.itemOnHand, requiredItemForSocket))
+        {
+            refusal?.Interact();
+            return;
+        }
         if (SocketScript != null) SocketScript.Enabled = true;
         use.UseItemOnHand();
         registry!.objectiveHandler?.ChangeStatusOfObjective(EventType, true, null);

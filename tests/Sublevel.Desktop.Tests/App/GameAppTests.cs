@@ -87,6 +87,18 @@ public sealed class GameAppTests
         Assert.Contains("[error] Autoplay: the run ended before the route did, at the logo", output);
     }
 
+    /// <summary>--autoplay-repeat: round after round until --quit-after ends the run; a round got through, so exit 0.</summary>
+    [Fact]
+    public void ARepeatedAutoplayPlaysRoundAfterRoundAndExitsWithZero()
+    {
+        using var data = new TempFolder();
+        var (code, output, errors) = Run("--headless", "--autoplay", "--autoplay-repeat", "--scene", "104", "--quit-after", "60", "--data-dir", data.Path);
+        Assert.True(code == 0, output + errors);
+        Assert.Contains("Autoplay: round 1 finished at ", output);
+        Assert.Contains("Autoplay: 1 rounds played, the run ended during the next", output);
+        Assert.DoesNotContain("[error]", output + errors);
+    }
+
     /// <summary>--trace in a headless run: a line at 1 and 2 s of game time and the end line, each a JSON object, written by the time the app returns.</summary>
     [Fact]
     public void AHeadlessRunWithATraceWritesOneJsonLineASecondAndOneAtTheEnd()

@@ -26,6 +26,7 @@ public sealed class LaunchOptionsTests
         if (o.PrintPrefs) parts.Add("print-prefs");
         if (o.Premium) parts.Add("premium");
         if (o.Autoplay) parts.Add("autoplay");
+        if (o.AutoplayRepeat) parts.Add("repeat");
         foreach (var s in o.Screenshots) parts.Add("shot=" + s.Time.ToString(CultureInfo.InvariantCulture) + "@" + s.Path);
         if (o.TraceFile != null) parts.Add("trace=" + o.TraceFile + "@" + o.TraceEverySeconds.ToString(CultureInfo.InvariantCulture));
         if (o.MonkeySeed is int seed) parts.Add("monkey=" + seed + "@" + o.MonkeyAtObjective + "/" + o.MonkeySeconds.ToString(CultureInfo.InvariantCulture));
@@ -58,6 +59,7 @@ public sealed class LaunchOptionsTests
     [InlineData("--trace=run.jsonl --trace-every 0.25", "trace=run.jsonl@0.25")]
     [InlineData("--autoplay --monkey-seed 7 --monkey-at 12", "autoplay monkey=7@12/15")]
     [InlineData("--autoplay --monkey-seed=0 --monkey-at=0 --monkey-seconds 2.5", "autoplay monkey=0@0/2.5")]
+    [InlineData("--autoplay --autoplay-repeat", "autoplay repeat")]
     [InlineData("--help", "help")]
     [InlineData("-h", "help")]
     public void Good_command_lines_parse(string line, string expected)
@@ -108,6 +110,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--trace t.jsonl --trace-every 0", "--trace-every: '0' is not a number of seconds above 0")]
     [InlineData("--trace t.jsonl --trace-every -1", "--trace-every: '-1' is not")]
     [InlineData("--trace=", "--trace: '' is not a file")]
+    [InlineData("--autoplay-repeat", "--autoplay-repeat goes with --autoplay.")]
+    [InlineData("--autoplay --autoplay-repeat=yes", "--autoplay-repeat takes no value.")]
     [InlineData("--monkey-seed 1 --monkey-at 3", "--monkey-seed and --monkey-at go together, with --autoplay")]
     [InlineData("--autoplay --monkey-seed 1", "--monkey-seed and --monkey-at go together")]
     [InlineData("--autoplay --monkey-at 1 --monkey-seconds 5", "--monkey-seed and --monkey-at go together")]
@@ -140,7 +144,7 @@ public sealed class LaunchOptionsTests
     public void Usage_lists_every_option_and_the_exit_code_is_two()
     {
         foreach (var option in new[] { "--headless", "--fps N", "--scene N", "--quit-after S", "--data-dir DIR", "--screen WxH",
-                     "--system-memory MB", "--network online|offline", "--input FILE", "--services URL", "--screenshot T:PATH", "--trace FILE", "--trace-every S", "--monkey-seed N", "--monkey-at N", "--monkey-seconds S", "--print-prefs", "--help" })
+                     "--system-memory MB", "--network online|offline", "--input FILE", "--services URL", "--screenshot T:PATH", "--trace FILE", "--trace-every S", "--monkey-seed N", "--monkey-at N", "--monkey-seconds S", "--autoplay-repeat", "--print-prefs", "--help" })
             Assert.Contains(option, LaunchOptions.Usage);
         Assert.Equal(2, LaunchOptions.UsageExitCode);
     }

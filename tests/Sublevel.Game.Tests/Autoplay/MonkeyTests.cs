@@ -86,4 +86,27 @@ public sealed class MonkeyTests
         Assert.Equal(AutoplayOutcome.Stalled, rig.Bot.Outcome);
         Assert.Contains("the player fell out of the world", rig.Bot.StallMessage);
     }
+
+    /// <summary>
+    /// A use whose objective does not follow (a press the swinging view carried past its target) is pressed again
+    /// 4 s later, three times at most; then the row stalls as any row does. Here the switch never throws the lever.
+    /// </summary>
+    [Fact]
+    public void A_use_without_its_objective_is_pressed_again_three_times_then_the_run_stalls()
+    {
+        var route = new[]
+        {
+            new Waypoint("the light switch", new System.Numerics.Vector3(-2.4f, 0f, 2f), WaypointAction.Use, InteractionTestRoomBuilder.LightSwitchName),
+            new Waypoint("the lever thrown (it never is)", null, WaypointAction.WaitObjective, nameof(Sublevel.Game.Objectives.ObjectiveList.ObjectiveEvent.Chapter1OpenElectricty)),
+        };
+        using var rig = new AutoplayRig(new Dictionary<int, IReadOnlyList<Waypoint>> { [InteractionTestRoomBuilder.BuildIndex] = route });
+        int presses = 0;
+        rig.PlayFrom(InteractionTestRoomBuilder.BuildIndex, maxSeconds: 120, everyFrame: () =>
+        {
+            if (rig.H.World.Input.GetKeyDown(Key.E)) presses++;
+        });
+        Assert.Equal(AutoplayOutcome.Stalled, rig.Bot.Outcome);
+        Assert.Contains("stopped at step \"the lever thrown (it never is)\"", rig.Bot.StallMessage);
+        Assert.Equal(4, presses);
+    }
 }

@@ -60,6 +60,7 @@ public class ModelBlueprintTests
     [InlineData("ZombieReaching", 0.0, 1.9)]
     [InlineData("ZombieCrouching", 0.0, 1.3)]
     [InlineData("ZombieLying", 0.0, 0.5)]
+    [InlineData("ZombieSlumped", 0.0, 1.1)]
     public void Zombie_poses_rest_on_the_floor(string model, double floor, double maxTop)
     {
         var (min, max) = RootBounds(Model(model));

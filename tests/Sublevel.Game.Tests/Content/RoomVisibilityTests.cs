@@ -18,8 +18,9 @@ public sealed class RoomVisibilityTests
     // The door stands in the gap of two rooms North does not see.
     [InlineData("North", false, "West North Crate")]
     [InlineData("North", true, "West North Crate")]
-    // In a doorway the view stands in no room: everything is drawn.
-    [InlineData("Doorway", false, "West Middle East North Door Crate")]
+    // In a doorway the view stands in both rooms: what either sees is drawn, what neither sees is not.
+    [InlineData("Doorway", false, "West Middle North Door Crate")]
+    [InlineData("Doorway", true, "West Middle East North Door Crate")]
     public void The_view_draws_and_lights_only_the_rooms_its_room_sees(string room, bool doorOpen, string drawn)
     {
         using var rig = new RoomVisibilityRig();
@@ -69,6 +70,15 @@ public sealed class RoomVisibilityTests
         Assert.Equal(1UL << s.IndexOf("East"), s.RoomsAt(RoomVisibilityRig.Rooms[2].Center));
         Assert.Equal(0UL, s.RoomsAt(new Vector3(20f, 0f, 2f)));
         Assert.Equal(-1, s.RoomAt(rig.Leaf.Position));
+
+        // A view in the doorway stands in both rooms; one in no room at all draws everything.
+        rig.StandIn("Doorway");
+        Assert.Equal(1UL << s.IndexOf("West") | 1UL << s.IndexOf("North"), s.CurrentRooms);
+        Assert.Equal(-1, s.CurrentRoom);
+        rig.View.Position = new Vector3(20f, 1.6f, 2f);
+        rig.H.Step();
+        Assert.Equal(0UL, s.CurrentRooms);
+        Assert.Equal("West Middle East North Door Crate", rig.Drawn());
     }
 
     [Fact]

@@ -144,9 +144,11 @@ public static class Chapter1Builder
             player.Ambience.soundSources = ambience;
             player.Ambience.cooldownTime = 30;
 
+            var thoughts = ThoughtLineBuilder.Build(hud);
             BuildItems(player, panels, screen, items, catalog);
             BuildDoors();
-            BuildSockets(player);
+            BuildSockets(player, thoughts, tracker);
+            BuildThoughts(thoughts, tracker);
             BuildSwitches(lamps);
             BuildAreas();
             var crouchTrigger = Trigger(new GameObject(CrouchCheck, _world), ObjectiveEvent.Chapter1CrouchTutorial);
@@ -155,13 +157,22 @@ public static class Chapter1Builder
                 c.objectiveEventTrigger = crouchTrigger;
                 c.characterController = player.CharacterController;
             });
+            // The step says crouch under the pipes: a crouch counts there, not anywhere.
+            var crouchCheck = tracker.crouchObjectiveTrigger;
+            crouchTrigger.GameObject.AddComponent<AreaGate>(g =>
+            {
+                g.player = player.Player.Transform;
+                g.gated = crouchCheck;
+                g.center = CrouchArea.Center;
+                g.size = CrouchArea.Size;
+            });
             if (panels.GameManager != null) BuildElevator(panels.GameManager, lamps);
             var intro = BuildIntro(lamps);
             BuildHorde();
             // The fixtures' mounts (doors, switches, sockets, machines) stay where they are built, in a room or in its wall.
             foreach (var obj in _world.RootObjects.ToArray())
                 if (obj.Name.EndsWith("Mount", StringComparison.Ordinal) || obj.Name.EndsWith("Frame", StringComparison.Ordinal)) sight.AddAll(obj);
-            ApplySteps();
+            ApplySteps(lamps);
             if (_triggers.TryGetValue(ObjectiveEvent.Chapter1GetFlashlight, out var pickedUp))
             {
                 pickedUp.objectForInteract = intro.GameObject;
@@ -183,7 +194,12 @@ public static class Chapter1Builder
             var models = _kit.Models;
             // What the zombie was eating, behind the intro's door.
             Name(Figure("Meal", models.ZombieLying, new Vector3(-6.1f, 0f, -4.5f), 100f));
-            Name(Figure(FallenZombie, models.ZombieLying, new Vector3(-5.8f, 0f, -15.0f), 180f));
+            Stain("MealPool", new Vector3(-6.1f, 0.006f, -4.5f), new Vector2(1.5f, 1.1f), facingWall: false);
+            // The body sits slumped against the storage room's far wall under its lamp, facing the door, in
+            // what ran out of it: from the doorway it reads as someone, not as a low table.
+            Name(Figure(FallenZombie, models.ZombieSlumped, BodyAt, 180f));
+            Stain("BodyPool", BodyAt + new Vector3(0f, 0.006f, 0.25f), new Vector2(1.1f, 1.3f), facingWall: false);
+            Stain("BodySmear", new Vector3(BodyAt.X + 0.05f, 0.55f, -15.69f), new Vector2(0.45f, 0.9f), facingWall: true);
 
             var textures = _kit.Textures;
             // The dead console on the desk, its screen the room's only light at the start.
@@ -214,6 +230,19 @@ public static class Chapter1Builder
                     r.SharedMaterial = new Material("Chapter1.Puddle") { Texture = textures.Water, Color = new Color(0.25f, 0.28f, 0.3f), Specular = 1f };
                 });
             }
+        }
+
+        /// <summary>A dark stain on the floor (or on the north wall, facing into the room): blood gone almost black.</summary>
+        private void Stain(string name, Vector3 at, Vector2 size, bool facingWall)
+        {
+            var stain = new GameObject(name, _world);
+            stain.Transform.SetLocalPositionAndRotation(at, facingWall ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2) : Quaternion.Identity);
+            stain.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshKit.Plane(size.X, size.Y, 0, 1f, "Chapter1." + name);
+                r.SharedMaterial = new Material("Chapter1." + name) { Texture = _kit.Textures.Water, Color = new Color(0.22f, 0.02f, 0.02f), Specular = 0.6f };
+            });
+            Name(stain);
         }
 
         /// <summary>
@@ -273,10 +302,7 @@ public static class Chapter1Builder
             });
             _named[Chapter1Layout.IntroDoor] = mount;
 
-            var revealed = new GameObject("RevealedRoomLights", _world).AddComponent<IntroRoomLights>(l => l.Lights = new List<GameObject>
-            {
-                lamps["RevealedLamp"].GameObject, lamps["RevealedFlicker"].GameObject,
-            });
+            var revealed = new GameObject("RevealedRoomLights", _world).AddComponent<IntroRoomLights>(l => l.Lights = RevealedRoomLamps.Select(n => lamps[n].GameObject).ToList());
             var eater = Zombies.ZombieBuilder.Eater(_world, FeedingZombie, new Vector3(-6.2f, 0f, -3.7f), 150f, 11f, _kit);
             var machinery = new GameObject("MachineRoomSound", _world);
             machinery.Transform.LocalPosition = new Vector3(-14.6f, 1.5f, -3f);
@@ -297,8 +323,7 @@ public static class Chapter1Builder
             var sting = introObj.AddComponent<AudioSource>();
             var shots = new List<Transform>();
             foreach (var (at, lookAt) in IntroShots) shots.Add(Shot(introObj.Transform, "IntroShot" + shots.Count, at, lookAt));
-            var red = new List<Light>();
-            for (int i = 1; i <= 7; i++) red.Add(lamps["EmergencyLamp" + i]);
+            var red = IntroRedLamps.Select(n => lamps[n]).ToList();
             return introObj.AddComponent<IntroCamera>(c =>
             {
                 c.cameraPositions = shots;
@@ -311,7 +336,8 @@ public static class Chapter1Builder
                 c.MachineRoomAudioSource = machineSound;
                 c.MachineRoomAudio1 = sounds.MachineRoomDroneLoop;
                 c.IntroThemeAudioSource = theme;
-                c.roomLight = _named[RoomLightSwitch];
+                // The room's switch is the player's to turn on: its step says so.
+                c.roomLight = null;
                 c.introLights = red;
             });
         }
@@ -482,7 +508,7 @@ public static class Chapter1Builder
         }
 
         /// <summary>The drain pipe's spindle takes the wheel and the generator's inlet the fuel; each then releases its machine.</summary>
-        private void BuildSockets(PlayerBuild player)
+        private void BuildSockets(PlayerBuild player, ThoughtLine thoughts, ObjectiveHandler tracker)
         {
             foreach (var (row, machine) in new (SocketRow, Component)[]
             {
@@ -499,6 +525,13 @@ public static class Chapter1Builder
                 });
                 var socket = ItemFixtures.Socket(_world, row, player.InHandItems, _kit, release);
                 release.stub = socket.GameObject;
+                socket.refusal = socket.GameObject.AddComponent<IPlayerThought>(t =>
+                {
+                    t.thoughtLine = thoughts;
+                    t.tracker = tracker;
+                    t.untilLines = row.RefusalLines.ToList();
+                    t.line = row.Refusal;
+                });
                 _named[row.Name] = socket.GameObject;
             }
             // The generator waits switched off, its lamp dark, until the fuel is in.
@@ -537,6 +570,27 @@ public static class Chapter1Builder
             var generator = MachineryFixtures.Generator(_world, _kit, GeneratorOnPlinth);
             _named[Generator] = generator.GameObject;
             if (generator.objectiveEventTrigger is { } start) _triggers[start.EventType] = start;
+        }
+
+        /// <summary>The answers for what looks usable before its step: a box each, on the interaction layer, gone with its step.</summary>
+        private void BuildThoughts(ThoughtLine thoughts, ObjectiveHandler tracker)
+        {
+            foreach (var row in Thoughts)
+            {
+                var obj = new GameObject(row.Name, _world) { Layer = GameplayTools.InteractionLayer };
+                obj.Transform.SetLocalPositionAndRotation(row.Center, FixtureYaw(row.Yaw));
+                obj.AddComponent<BoxCollider>(b => b.Size = row.Size);
+                obj.AddComponent<InteractObjectButtonTypes>(p => p.interactType = InteractTypes.Interact);
+                obj.AddComponent<IPlayerThought>(t =>
+                {
+                    t.thoughtLine = thoughts;
+                    t.tracker = tracker;
+                    t.untilLines = row.Lines.ToList();
+                    t.line = row.Line;
+                    t.goneWith = row.Until;
+                });
+                _named[row.Name] = obj;
+            }
         }
 
         // ---- switches and trigger volumes ----
@@ -591,7 +645,7 @@ public static class Chapter1Builder
         /// Puts each step's releases on its trigger, and locks or hides them here already: a shown object whose
         /// own trigger waits on a hidden object would otherwise never get to hide what it shows later.
         /// </summary>
-        private void ApplySteps()
+        private void ApplySteps(Dictionary<string, Light> lamps)
         {
             foreach (var step in Steps)
             {
@@ -610,6 +664,12 @@ public static class Chapter1Builder
                 }
                 foreach (var name in step.Hide)
                     if (_named.TryGetValue(name, out var obj)) trigger?.objectsForDeactivate.Add(obj);
+            }
+            // Lamps that come on with a step wait hidden (dark) until its trigger shows them.
+            foreach (var lamp in Lamps)
+            {
+                if (lamp.ComesOnWith is not { } e || !_triggers.TryGetValue(e, out var trigger)) continue;
+                if (lamps.TryGetValue(lamp.Name, out var light)) trigger.objectsForActivate.Add(light.GameObject);
             }
         }
 

@@ -71,6 +71,11 @@ public static class Chapter1Layout
     public const string JumpDownArea = "JumpDownArea";
     public const string TunnelArea = "TunnelArea";
     public const string TunnelBattery = "TunnelBattery";
+    public const string BayBattery = "BayBattery";
+    public const string FuseBattery = "FuseBattery";
+    public const string StorageBattery = "StorageBattery";
+    public const string LedgeBattery = "LedgeBattery";
+    public const string GeneratorBattery = "GeneratorBattery";
     public const string HordeTrigger = "HordeTrigger";
     public const string Horde = "Horde";
     public const string GeneratorArea = "GeneratorArea";
@@ -244,33 +249,95 @@ public static class Chapter1Layout
 
     /// <summary>
     /// What lies about to be picked up: where it rests (the point under its middle) and what it reports. The
-    /// flashlight lies in the console's glow, right where a player walking up to the desk looks.
+    /// flashlight lies in the console's glow, right where a player walking up to the desk looks. A battery waits
+    /// in a lamp's light in nearly every room on the way, enough for a first play of 20 to 30 minutes with the
+    /// flashlight used where it helps (the pack of two, then one each in the shutter bay, the fuse room, the
+    /// storage room, office 2, on the wheel's ledge, at the tunnel's mouth and by the jerry can).
     /// </summary>
     public static readonly IReadOnlyList<PickupRow> Pickups = new PickupRow[]
     {
         new(FlashlightPickup, InventoryItems.Flashlight, new(-0.75f, 0.76f, -5.62f), 70f, Objective: ObjectiveEvent.Chapter1GetFlashlight, WithIntroHook: true),
         new(Batteries, InventoryItems.Battery, new(-5.2f, 1.2125f, -2.25f), 20f, Quantity: 2, Objective: ObjectiveEvent.Chapter1TakeBatteries, Size: 0.16f),
+        new(BayBattery, InventoryItems.Battery, new(-14.3f, 0.6f, -4.9f), 30f, Size: 0.16f),
+        new(FuseBattery, InventoryItems.Battery, new(-9.9f, 0.6f, -12.35f), -40f, Size: 0.16f),
+        new(StorageBattery, InventoryItems.Battery, new(-7.0f, 0.6f, -13.6f), 10f, Size: 0.16f),
         new(OfficeKey, InventoryItems.WoodenDoorKey1, new(-4.6f, 0.6f, -15.1f), 60f, Size: 0.14f),
         new(OfficeBattery, InventoryItems.Battery, new(2.8f, 0.76f, -12.2f), -20f, Size: 0.16f),
         new(AntennaMast, InventoryItems.Antena1, new(1.95f, 0.76f, -12.3f), 0f, Size: 0.3f),
         new(AntennaBase, InventoryItems.Antena2, new(2.35f, 0.76f, -12.0f), 30f, Size: 0.2f),
         new(ValveWheel, InventoryItems.Valve, new(12.6f, 1.1f, -12.8f), 0f, Objective: ObjectiveEvent.Chapter1GetTheValve, Size: 0.28f),
+        new(LedgeBattery, InventoryItems.Battery, new(12.86f, 1.1f, -12.8f), 70f, Size: 0.16f),
         new(TunnelBattery, InventoryItems.Battery, new(17.4f, Lower + 0.6f, -7.25f), 50f, Size: 0.16f),
         new(JerryCan, InventoryItems.Jerrycan, new(54.3f, Lower + 0.6625f, -9f), 90f, Objective: ObjectiveEvent.Chapter1FindJerryCan, Size: 0.28f),
+        new(GeneratorBattery, InventoryItems.Battery, new(54.3f, Lower + 0.6625f, -9.45f), 0f, Size: 0.16f),
     };
 
     /// <summary>
     /// The drain pipe's bare spindle, just in front of where the wheel goes, and the generator's fuel inlet on its
     /// front: each takes its item from the hands and completes its machine.
     /// </summary>
-    public static readonly SocketRow DrainSocketRow = new(DrainSocket, new(9f, 1.1f, -12.64f), 0f, InventoryItems.Valve, ObjectiveEvent.Chapter1UseValve);
-    public static readonly SocketRow GeneratorSocketRow = new(GeneratorSocket, new(51.42f, Lower + 1.0f, -6.5f), 180f, InventoryItems.Jerrycan, ObjectiveEvent.Chapter1FillGenerator);
+    /// <summary>What the generator says while it waits for its fuel (read before the rows that use it).</summary>
+    private static readonly (ObjectiveEvent, string)[] GeneratorThirst =
+    {
+        (ObjectiveEvent.Chapter1FindJerryCan, "The tank is dry. There must be fuel down here."),
+        (ObjectiveEvent.Chapter1TakeJerryCanInHand, "The can is in my bag. I have to hold it to pour."),
+    };
+
+    public static readonly SocketRow DrainSocketRow = new(DrainSocket, new(9f, 1.1f, -12.64f), 0f, InventoryItems.Valve, ObjectiveEvent.Chapter1UseValve)
+    {
+        RefusalLines = new[]
+        {
+            (ObjectiveEvent.Chapter1GetTheValve, "A bare spindle. Its wheel can't be far."),
+            (ObjectiveEvent.Chapter1TakeValveIntoHands, "The wheel is in my bag. I must hold it to fit it."),
+        },
+        Refusal = "The wheel goes here. I need it in my hands.",
+    };
+
+    public static readonly SocketRow GeneratorSocketRow = new(GeneratorSocket, new(51.42f, Lower + 1.0f, -6.5f), 180f, InventoryItems.Jerrycan, ObjectiveEvent.Chapter1FillGenerator)
+    {
+        RefusalLines = GeneratorThirst,
+        Refusal = "The fuel goes in here. I need the can in my hands.",
+    };
+
+    /// <summary>
+    /// Answers for what looks usable before its step, or never is: each a box round the thing, gone once its step
+    /// comes and the thing itself answers. The words are the player's own thoughts.
+    /// </summary>
+    public static readonly IReadOnlyList<ThoughtRow> Thoughts = new ThoughtRow[]
+    {
+        new("SwitchInTheDark", new(1.2f, 1.3f, -6.33f), new(0.34f, 0.44f, 0.16f), "Nothing. First a light: the desk.") { Until = ObjectiveEvent.Chapter1GetFlashlight },
+        new("CorridorDoorStuck", new(2f, 1.05f, -6.6f), new(0.96f, 2.08f, 0.22f), "It won't budge. Something heavy is against it.") { Until = ObjectiveEvent.Chapter1UseButtonDoor },
+        new("BatteriesNotYet", new(-5.2f, 1.3f, -2.25f), new(0.36f, 0.2f, 0.3f), "Not yet. First see if the flashlight still works.") { Until = ObjectiveEvent.Chapter1UseFlashlight },
+        new("Remains", new(-6.1f, 0.2f, -4.6f), new(1.2f, 0.4f, 0.9f), "What it was eating. Not enough left to look at."),
+        new("ShutterShut", new(-14.6f, 1.1f, -6.6f), new(ShutterWidth, 2.2f, 0.3f), "Far too heavy to lift. The red button, maybe.") { Until = ObjectiveEvent.Chapter1UseButtonDoor },
+        new("StorageShut", new(-5.8f, 1.1f, -9.5f), new(ShutterWidth, 2.2f, 0.3f), "Shut tight. A powered door, and no power.") { Until = ObjectiveEvent.Chapter1OpenElectricty },
+        new("WheelNotYet", new(12.6f, 1.24f, -12.8f), new(0.4f, 0.4f, 0.42f), "Later.")
+        {
+            Until = ObjectiveEvent.Chapter1ExploreWater,
+            Lines = new[]
+            {
+                (ObjectiveEvent.Chapter1OpenElectricty, "A valve wheel. Not now: the power first."),
+                (ObjectiveEvent.Chapter1InvestigateZombie, "Not now. The body in the storage room first."),
+            },
+        },
+        new("DeepWater", new(5.9f, 0.7f, -8f), new(0.24f, 1.4f, 1.3f), "Black water, deep. I'm not going in there.") { Until = ObjectiveEvent.Chapter1TurnValve },
+        new("GeneratorDry", new(51f, Lower + 0.75f, -6.1f), new(1.24f, 1.12f, 0.8f), "The fuel goes in at the front.") { Until = ObjectiveEvent.Chapter1FillGenerator, Lines = GeneratorThirst },
+        new("PanelDead", new(52f, Lower + 1.3f, -15.33f), new(0.42f, 0.5f, 0.16f), "Dead. The lift has no power.") { Until = ObjectiveEvent.Chapter1ActivateGenerator },
+        new("LiftShut", new(50.8f, Lower + 1.1f, -15.6f), new(ShutterWidth, 2.2f, 0.3f), "The panel beside it might open it.")
+        {
+            Until = ObjectiveEvent.Chapter1ActivateElevator,
+            Lines = new[] { (ObjectiveEvent.Chapter1ActivateGenerator, "The lift. Dead, like everything down here.") },
+        },
+    };
 
     public const string BodySubtitle = "Its skin is cold... but its eyes are following me.";
 
-    /// <summary>The fallen body in the storage room, under its lamp; its cinematic looks down at it, then into its face.</summary>
+    /// <summary>Where the body sits against the storage room's north wall (the point under its hips).</summary>
+    public static readonly Vector3 BodyAt = new(-5.8f, 0f, -15.3f);
+
+    /// <summary>The body in the storage room, under its lamp; its cinematic looks down at it, then into its face.</summary>
     public static readonly InvestigationRow Body = new(InvestigationSpot, new(-5.8f, 0.45f, -14.9f), new(1.6f, 0.9f, 1f), ObjectiveEvent.Chapter1InvestigateZombie, BodySubtitle,
-        new[] { (new Vector3(-5.2f, 2.1f, -13.6f), 20f, -55f), (new Vector3(-5.4f, 0.7f, -14.0f), 30f, -20f) });
+        new[] { (new Vector3(-5.2f, 2.1f, -13.6f), 23f, -46f), (new Vector3(-5.45f, 0.75f, -14.2f), 16f, 4f) });
 
     /// <summary>The steps that unlock an achievement.</summary>
     public static readonly IReadOnlyList<(ObjectiveEvent Event, achieveType Achievement)> Achievements = new[]
@@ -332,6 +399,13 @@ public static class Chapter1Layout
     private static readonly Color Warm = new(1f, 0.78f, 0.5f);
     private static readonly Color ConsoleGreen = new(0.3f, 1f, 0.45f);
 
+    /// <summary>The intro's red lamps, in the order it lights them, and the revealed room's lamps it shows.</summary>
+    public static readonly IReadOnlyList<string> IntroRedLamps = new[]
+    {
+        "EmergencyLamp1", "EmergencyLamp2", "EmergencyLamp3", "EmergencyLamp4", "EmergencyLamp5", "EmergencyLamp6", "EmergencyLamp7",
+    };
+    public static readonly IReadOnlyList<string> RevealedRoomLamps = new[] { "RevealedLamp", "RevealedFlicker" };
+
     public static readonly IReadOnlyList<LampRow> Lamps = new LampRow[]
     {
         // Control room: black but for the console; the seven emergency lamps come on in the intro, the tubes with the switch.
@@ -347,31 +421,54 @@ public static class Chapter1Layout
         // Revealed room: its own lamps, the shelf with the batteries lit.
         new("RevealedLamp", new(-5.2f, 2.8f, -2.9f), Warm, 2.25f, 3.09f) { Look = LampLook.Cage },
         new("RevealedFlicker", new(-7.4f, 2.8f, -4.9f), Warm, 0.76f, 2.64f) { Look = LampLook.Cage },
+        // Crawl space: an emergency lamp under the pipes halfway, enough to see the way through bent double.
+        new("CrawlLamp", new(-10.6f, 1.1f, -4.55f), Emergency, 0.45f, 2.1f) { Look = LampLook.Box },
         // Shutter bay: one caged lamp by the red button.
         new("BayLamp", new(-13.6f, 2.8f, -5.6f), Warm, 2.0f, 2.53f) { Look = LampLook.Cage },
         new("ButtonGlow", new(-13.3f, 1.55f, -6.2f), Emergency, 0.24f, 1.52f) { Look = LampLook.Box },
         // Corridor: every third fitting works, sodium orange.
         new("CorridorLamp1", new(-14.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
-        new("CorridorLamp2", new(-11.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
-        new("CorridorLamp3", new(-8.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
+        // The dead ones come on one after another from the fuse room outwards when the power is back.
+        new("CorridorLamp2", new(-11.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 0.4f },
+        new("CorridorLamp3", new(-8.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 0.9f },
         new("CorridorLamp4", new(-5.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
-        new("CorridorLamp5", new(-2.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
-        new("CorridorLamp6", new(0.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, StartsOff = true },
+        new("CorridorLamp5", new(-2.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.6f },
+        new("CorridorLamp6", new(0.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 2.1f },
         new("CorridorLamp7", new(3.2f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
-        // Storage: one low lamp over the body.
-        new("StorageLamp", new(-5.8f, 2.0f, -14.2f), Warm, 0.75f, 3.89f) { Look = LampLook.Cage },
-        // Offices: office 1's desk lamp works.
+        // Fuse room: dark but for its sign until the lever; then its tube.
+        new("FuseRoomLamp", new(-10.8f, 2.6f, -11.2f), Tube, 1.4f, 2.3f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty },
+        // Storage: one low lamp over the body, and the room's own lamp with the power, by the door.
+        new("StorageLamp", new(-5.8f, 2.0f, -14.2f), Warm, 1.1f, 3.6f) { Look = LampLook.Cage },
+        new("StorageRoomLamp", new(-5.8f, 2.8f, -11.2f), Tube, 1.2f, 2.6f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.2f },
+        // Offices: office 1's desk lamp works; in office 2 the radio's dial glows.
         new("Office1DeskLamp", new(-1.5f, 1.05f, -12.1f), Warm, 1.5f, 1.56f) { Look = LampLook.Box },
+        new("RadioGlow", new(3.1f, 0.86f, -12.3f), new Color(0.45f, 1f, 0.5f), 0.5f, 1.6f) { Look = LampLook.Box },
         // Pump hall: sodium floods over the water, a lamp over the drain pipe's spindle.
         new("FloodWest", new(8.5f, 3.6f, -8f), Sodium, 2.75f, 5.63f) { Look = LampLook.Cage },
         new("FloodEast", new(13.5f, 3.6f, -8f), Sodium, 2.75f, 6.56f) { Look = LampLook.Cage },
         new("SpindleLamp", new(9.6f, 2.4f, -12.6f), Warm, 0.7f, 3f) { Look = LampLook.Box },
-        // Tunnel: almost nothing; a red lamp at the far end.
+        new("LedgeLamp", new(12.6f, 2.0f, -12.9f), Warm, 0.6f, 1.7f) { Look = LampLook.Box },
+        // The pool's own lamps, under the water until it drains: one over the grate, one under the drop.
+        new("PoolGrateLamp", new(14.5f, Lower + 1.6f, -8f), Sodium, 1.4f, 2.4f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7f },
+        new("PoolDropLamp", new(6.3f, Lower + 1.6f, -8f), Sodium, 1.2f, 2.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7.6f },
+        // Tunnel: a pool of sodium light every few metres under its ceiling; a red lamp at the far end.
+        new("TunnelLamp1", new(18.6f, Lower + 2.4f, -8f), Sodium, 1.4f, 2.4f) { Look = LampLook.Cage },
+        new("TunnelLamp2", new(24.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
+        new("TunnelLamp3", new(30.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
+        new("TunnelLamp4", new(36.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
+        new("TunnelLamp5", new(41.6f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
         new("TunnelEnd", new(45.9f, Lower + 2.1f, -8f), Emergency, 2.0f, 2.13f) { Look = LampLook.Box },
-        new("GalleryGlow", new(29f, Lower + 2.3f, -12f), Emergency, 0.57f, 3.59f),
+        // Behind the bars a red glow on the gallery's back wall, so the crowd stands out against it.
+        new("GalleryGlow", new(29f, Lower + 2.3f, -12f), Emergency, 0.9f, 3.59f),
+        new("GalleryGlowWest", new(25.6f, Lower + 1.6f, -12.3f), Emergency, 0.7f, 2.9f),
+        new("GalleryGlowEast", new(32.4f, Lower + 1.6f, -12.3f), Emergency, 0.7f, 2.9f),
         // Generator room: a gap of light on the fuel cap; the rest comes with the generator.
-        new("GeneratorGap", new(51f, Lower + 2.2f, -5.5f), Warm, 0.45f, 3f),
+        new("GeneratorGap", new(51f, Lower + 2.2f, -5.5f), Warm, 0.8f, 3f),
+        new("ShelfLamp", new(54.5f, Lower + 1.9f, -9f), Warm, 1.0f, 1.8f) { Look = LampLook.Box },
+        new("GeneratorRoomLamp1", new(49f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 1.5f },
+        new("GeneratorRoomLamp2", new(53f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 2f },
         // Elevator: the panel's glow, the cabin's light.
+        new("PanelGlow", new(52f, Lower + 1.75f, -15.25f), new Color(0.5f, 1f, 0.55f), 0.5f, 1.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 2.5f },
         new("LobbyLamp", new(50.8f, Lower + 3f, -13.4f), Tube, 1.25f, 3.37f) { Look = LampLook.Cage },
         new("CabinLamp", new(50.8f, Lower + 2.5f, -16.8f), Tube, 0.9f, 2.3f) { Look = LampLook.Cage },
     };
@@ -389,6 +486,10 @@ public static class Chapter1Layout
         // The pipes over the crawl space's mouth, and along its ceiling.
         new("CrawlMouthPipes", PropKind.PipeBundle, new(-8.25f, 1.3f, -4f), 90f, Surface.Metal) { Scale = new(0.6f, 1f, 1f), Pitch = 90f },
         new("CrawlPipesA", PropKind.PipeBundle, new(-10.6f, 1.3f, -4f), 0f, Surface.Metal) { Scale = new(1.25f, 1f, 1f), Pitch = 90f },
+        // Crates holding a battery each, in a lamp's light.
+        new("BayCrate", PropKind.Crate, new(-14.3f, 0f, -4.9f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
+        new("FuseCrate", PropKind.Crate, new(-9.9f, 0f, -12.35f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
+        new("StorageCrate4", PropKind.Crate, new(-7.0f, 0f, -13.6f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
         new("BayBarrel", PropKind.Barrel, new(-15.8f, 0f, -2.6f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },
         new("BayPipes", PropKind.PipeBundle, new(-14.6f, 2.4f, -2.3f), 0f, Surface.Metal) { Scale = new(1.2f, 1f, 1f) },
         new("CorridorPipes", PropKind.PipeBundle, new(-6.4f, 2.5f, -9.1f), 0f, Surface.Metal) { Scale = new(6.5f, 1f, 1f) },
@@ -455,11 +556,16 @@ public static class Chapter1Layout
         (GeneratorArea, ObjectiveEvent.Chapter1FindGenerator, new Vector3(48.3f, Lower + 1.2f, -8f), new Vector3(2f, 2.4f, 3f)),
     };
 
+    /// <summary>Where a crouch completes the crouching step: at the low pipes over the crawl space's mouth and inside it (feet's box).</summary>
+    public static readonly (Vector3 Center, Vector3 Size) CrouchArea = (new Vector3(-9.4f, 0.5f, -4f), new Vector3(5f, 1.2f, 1.8f));
+
     /// <summary>What each room sounds like between the ambient sounds: lamps' hum, water, the pumps' drone.</summary>
     public static readonly IReadOnlyList<LoopRow> Loops = new LoopRow[]
     {
         new("RevealedHum", new(-7.4f, 2.6f, -4.9f), "lamp_hum_loop", 0.25f, 6f),
         new("CorridorHum", new(-5.5f, 2.6f, -8.05f), "lamp_hum_loop", 0.2f, 8f),
+        new("FuseHum", new(-10.8f, 2f, -11.5f), "lamp_hum_loop", 0.35f, 7f),
+        new("StorageHum", new(-5.8f, 2.5f, -11.5f), "lamp_hum_loop", 0.25f, 8f),
         new("HallWater", new(11f, -0.5f, -8f), "water_flow_loop", 0.45f, 16f),
         new("HallDrone", new(12f, 1f, -3.8f), "drone_music_loop", 0.35f, 18f),
         new("TunnelDrone", new(38f, Lower + 1.5f, -8f), "drone_music_loop", 0.3f, 14f),
@@ -484,7 +590,7 @@ public static class Chapter1Layout
         new(ObjectiveEvent.Chapter1UseBatteries, Array.Empty<string>(), new[] { CrouchButton }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1CrouchTutorial, new[] { ShutterButton }, Array.Empty<string>(), Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1UseButtonDoor, new[] { FuseLever, CorridorDoor }, Array.Empty<string>(), Array.Empty<string>()),
-        new(ObjectiveEvent.Chapter1OpenElectricty, new[] { InvestigationSpot }, Array.Empty<string>(), new[] { NoPowerSign }),
+        new(ObjectiveEvent.Chapter1OpenElectricty, new[] { InvestigationSpot }, new[] { "FuseHum", "StorageHum" }, new[] { NoPowerSign }),
         new(ObjectiveEvent.Chapter1InvestigateZombie, Array.Empty<string>(), new[] { PumpHallArea }, Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1ExploreWater, new[] { ValveWheel }, Array.Empty<string>(), Array.Empty<string>()),
         new(ObjectiveEvent.Chapter1TurnValve, Array.Empty<string>(), new[] { JumpDownArea }, new[] { PoolChain, PoolChainStop }),

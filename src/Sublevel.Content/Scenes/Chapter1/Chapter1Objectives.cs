@@ -4,29 +4,30 @@ namespace Sublevel.Content.Scenes.Chapter1;
 
 /// <summary>
 /// The chapter's checklist, top row first. Objectives complete in this order: the tracker ticks the top open row
-/// on every event, so each step's objects stay locked until the step before releases them.
+/// on every event, so each step's objects stay locked until the step before releases them. Each row's title
+/// and hint say the act that completes it, and where.
 /// </summary>
 public static class Chapter1Objectives
 {
     public static readonly IReadOnlyList<ObjectiveRow> Rows = new ObjectiveRow[]
     {
         new(ObjectiveEvent.Chapter1GetFlashlight, "Find a light", "It is pitch dark. Feel along the desk."),
-        new(ObjectiveEvent.Chapter1TurnOnLightsRoom, "Turn on the lights", "The switch is by the door."),
+        new(ObjectiveEvent.Chapter1TurnOnLightsRoom, "Turn on the lights", "The switch is on the wall by the door."),
         new(ObjectiveEvent.Chapter1UseFlashlight, "Switch on the flashlight", "Press F. It will not last long."),
-        new(ObjectiveEvent.Chapter1TakeBatteries, "Take the batteries", "The flashlight is almost dead."),
+        new(ObjectiveEvent.Chapter1TakeBatteries, "Take the batteries", "On the lit shelf in the room next door."),
         new(ObjectiveEvent.Chapter1UseBatteries, "Charge the flashlight", "Open the inventory, use the batteries on the flashlight."),
-        new(ObjectiveEvent.Chapter1CrouchTutorial, "Crouch under the pipes", "Keep low. The way on is under the pipes."),
+        new(ObjectiveEvent.Chapter1CrouchTutorial, "Crouch under the pipes", "Press C at the low pipes by the wall: the way on is under them."),
         new(ObjectiveEvent.Chapter1UseButtonDoor, "Open the shutter", "A big red button by the shutter."),
-        new(ObjectiveEvent.Chapter1OpenElectricty, "Switch the electricity on", "Find the fuse box."),
-        new(ObjectiveEvent.Chapter1InvestigateZombie, "Investigate the body", "It is not breathing. Is it?"),
-        new(ObjectiveEvent.Chapter1ExploreWater, "Explore the flooded room", "The pump hall is under water."),
+        new(ObjectiveEvent.Chapter1OpenElectricty, "Switch the electricity on", "Pull the lever in the fuse room, off the corridor."),
+        new(ObjectiveEvent.Chapter1InvestigateZombie, "Investigate the body", "It lies under the lamp in the storage room. Is it breathing?"),
+        new(ObjectiveEvent.Chapter1ExploreWater, "Explore the flooded room", "Walk into the pump hall at the end of the corridor."),
         new(ObjectiveEvent.Chapter1GetTheValve, "Find the valve wheel", "The drain pipe is missing its wheel."),
         new(ObjectiveEvent.Chapter1TakeValveIntoHands, "Hold the valve wheel", "Take it out of the inventory."),
         new(ObjectiveEvent.Chapter1UseValve, "Fit the valve wheel", "Put it on the drain pipe."),
         new(ObjectiveEvent.Chapter1TurnValve, "Turn the valve", "Drain the hall."),
-        new(ObjectiveEvent.Chapter1JumpDown, "Jump down", "The pool is empty now."),
-        new(ObjectiveEvent.Chapter1WalkAndExplore, "Follow the tunnel", "Where does it lead?"),
-        new(ObjectiveEvent.Chapter1FindGenerator, "Find the generator", "The elevator needs power."),
+        new(ObjectiveEvent.Chapter1JumpDown, "Drop into the pool", "Step off the walkway where the chain was."),
+        new(ObjectiveEvent.Chapter1WalkAndExplore, "Follow the tunnel", "Through the open grate at the bottom of the pool."),
+        new(ObjectiveEvent.Chapter1FindGenerator, "Find the generator", "The lift needs power. The tunnel leads on."),
         new(ObjectiveEvent.Chapter1FindJerryCan, "Find fuel", "There must be a can somewhere."),
         new(ObjectiveEvent.Chapter1TakeJerryCanInHand, "Hold the jerry can", "Take it out of the inventory."),
         new(ObjectiveEvent.Chapter1FillGenerator, "Fill the generator", "Pour the fuel in."),

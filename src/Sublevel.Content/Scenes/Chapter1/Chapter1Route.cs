@@ -26,12 +26,13 @@ public static class Chapter1Route
     {
         var r = new List<Waypoint>
         {
-            // Control room: the flashlight on the desk; the lights come on; the flashlight on.
+            // Control room: the flashlight on the desk; after the intro the room's switch; the flashlight on.
             new("the desk", new Vector3(-0.9f, 0f, -4.9f), Use, FlashlightPickup),
             new("flashlight taken", null, WaitObjective, nameof(ObjectiveEvent.Chapter1GetFlashlight)),
-            new("the lights come on", null, WaitObjective, nameof(ObjectiveEvent.Chapter1TurnOnLightsRoom)),
             // The intro: the red lamps, the door swinging open on the zombie; the player is held until it is over.
             new("the intro plays", null, Wait, Seconds: IntroSeconds + 1f),
+            new("the light switch by the door", new Vector3(1.2f, 0f, -5.5f), Use, RoomLightSwitch),
+            new("the lights come on", null, WaitObjective, nameof(ObjectiveEvent.Chapter1TurnOnLightsRoom)),
             new("switch the flashlight on", null, Flashlight),
             new("the flashlight shines", null, WaitObjective, nameof(ObjectiveEvent.Chapter1UseFlashlight)),
             // The revealed room: its door, the batteries on the shelf, the charge.
@@ -56,6 +57,7 @@ public static class Chapter1Route
             new("crouched", null, WaitObjective, nameof(ObjectiveEvent.Chapter1CrouchTutorial)),
             new("through the crawl space", new Vector3(-13.6f, 0f, -4f), WalkTo),
             new("stand up", null, Crouch),
+            new("the battery in the bay", new Vector3(-13.6f, 0f, -4.5f), Use, BayBattery),
             new("the red button", new Vector3(-13.3f, 0f, -5.6f), Use, ShutterButton),
             new("shutter opening", null, WaitObjective, nameof(ObjectiveEvent.Chapter1UseButtonDoor)),
             new("the shutter swings open", null, Wait, Seconds: 3.2f),
@@ -72,6 +74,7 @@ public static class Chapter1Route
             new("its eyes follow", null, WaitCinematic),
             new("body investigated", null, WaitObjective, nameof(ObjectiveEvent.Chapter1InvestigateZombie)),
             // The cinematic put the flashlight out and switched it back on after.
+            new("the battery by the body", new Vector3(-6.2f, 0f, -13.0f), Use, StorageBattery),
             new("the key on the crate", new Vector3(-4.5f, 0f, -14.0f), Use, OfficeKey),
             new("back to the storage door", new Vector3(-5.8f, 0f, -11f), WalkTo),
             new("back in the corridor", new Vector3(-5.8f, 0f, -8.05f), WalkTo),
@@ -107,6 +110,7 @@ public static class Chapter1Route
             new("the north walkway", new Vector3(5f, 0f, Walkway), WalkTo),
             new("the wheel on its ledge", new Vector3(12.6f, 0f, Walkway), Use, ValveWheel),
             new("wheel found", null, WaitObjective, nameof(ObjectiveEvent.Chapter1GetTheValve)),
+            new("the battery on the ledge", null, Use, LedgeBattery),
             new("before the drain pipe", new Vector3(9f, 0f, Walkway), WalkTo),
         });
         Select(r, "the wheel", "Valve Wheel");
@@ -137,6 +141,7 @@ public static class Chapter1Route
             new("the generator", null, WaitObjective, nameof(ObjectiveEvent.Chapter1FindGenerator)),
             new("the jerry can on the shelf", new Vector3(53.4f, Lower, -9f), Use, JerryCan),
             new("fuel found", null, WaitObjective, nameof(ObjectiveEvent.Chapter1FindJerryCan)),
+            new("the battery beside the can", null, Use, GeneratorBattery),
             new("before the generator", new Vector3(51.4f, Lower, -7.6f), WalkTo),
         });
         Select(r, "the can", "Jerry Can");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sublevel.Content.Fixtures;
 using L = Sublevel.Content.Scenes.Chapter1.Chapter1Layout;
+using static Sublevel.Game.Objectives.ObjectiveList;
 
 namespace Sublevel.Game.Tests.Content.Chapter;
 
@@ -86,6 +87,80 @@ public sealed class ChapterLayoutTests
             }
         }
         Assert.True(leaks.Count == 0, string.Join("; ", leaks));
+    }
+
+    /// <summary>
+    /// Every step's object can be found with the flashlight off: at the moment its step comes, the lamps of its own
+    /// room that shine by then (from the start, the intro's red lamps, the room's switch, the ones a step brings on)
+    /// add up to at least a faint light at it. The console's glow on the desk, the switch in the red lamps, the
+    /// batteries on their lit shelf, the red button's lamp, the lever under its glowing sign, the body under its
+    /// lamp, the wheel on its lit ledge, the pool's own lamps, the jerry can's shelf lamp, the lift's lamps.
+    /// </summary>
+    [Fact]
+    public void Every_steps_object_is_lit_by_its_rooms_own_lamps_when_its_step_comes()
+    {
+        const float Faint = 0.1f;
+        var objects = new List<(string Name, Vector3 At, ObjectiveEvent Step)>();
+        foreach (var p in L.Pickups)
+            if (p.Objective is { } e) objects.Add((p.Name, p.Position, e));
+        foreach (var w in L.Switches)
+            if (w.Objective is { } e) objects.Add((w.Name, w.Position, e));
+        foreach (var socket in new[] { L.DrainSocketRow, L.GeneratorSocketRow }) objects.Add((socket.Name, socket.Position, socket.Objective));
+        objects.Add((L.InvestigationSpot, L.Body.Center, L.Body.Objective));
+        objects.Add((L.DrainValve, L.DrainSocketRow.Position, ObjectiveEvent.Chapter1TurnValve));
+        objects.Add((L.Generator, L.GeneratorSocketRow.Position, ObjectiveEvent.Chapter1ActivateGenerator));
+        // Every battery, from the moment the player can carry them.
+        foreach (var p in L.Pickups.Where(p => p.Kind == Sublevel.Game.Inventory.InventoryItemList.InventoryItems.Battery && p.Objective == null))
+            objects.Add((p.Name, p.Position, ObjectiveEvent.Chapter1TakeBatteries));
+        // The drop into the drained pool and the pool's floor by the grate.
+        objects.Add(("the drop", new Vector3(6f, L.Lower, -8f), ObjectiveEvent.Chapter1JumpDown));
+        objects.Add(("the grate", new Vector3(15.5f, L.Lower, -8f), ObjectiveEvent.Chapter1WalkAndExplore));
+
+        var dark = new List<string>();
+        foreach (var (name, at, step) in objects)
+        {
+            int index = Sublevel.Content.Scenes.Chapter1.Chapter1Objectives.Rows.ToList().FindIndex(r => r.Event == step);
+            var room = L.Rooms.Single(r => r.Contains(at + new Vector3(0f, 0.01f, 0f)));
+            float light = 0f;
+            foreach (var lamp in L.Lamps.Where(l => room.Contains(l.Position) && ShinesAtStep(l, index)))
+            {
+                float intensity = L.Switches.Any(w => w.Lamp == lamp.Name) ? Sublevel.Game.Interactables.ILightSwitch.SteadyIntensity : lamp.Intensity;
+                light += intensity * Falloff(Vector3.Distance(LightPoint(lamp), at), lamp.Range);
+            }
+            // A glowing sign lights what it names until a step takes it down.
+            foreach (var sign in L.Signs.Where(g => g.Glows && room.Contains(g.Position)))
+            {
+                bool shown = !L.Steps.Any(st => st.Hide.Contains(sign.Name) && Rows().FindIndex(r => r.Event == st.Event) < index);
+                var glow = sign.Position + Vector3.Transform(DressingBuilder.SignGlowOffset, Sublevel.Engine.EulerAngles.ToQuaternion(new Vector3(0f, sign.Yaw, 0f)));
+                if (shown) light += DressingBuilder.SignGlowIntensity * Falloff(Vector3.Distance(glow, at), DressingBuilder.SignGlowRange);
+            }
+            if (light < Faint) dark.Add($"{name} gets {light:0.000} in {room.Name}");
+        }
+        Assert.True(dark.Count == 0, string.Join("; ", dark));
+    }
+
+    private static List<Sublevel.Content.Scenes.Chapter1.ObjectiveRow> Rows() => Sublevel.Content.Scenes.Chapter1.Chapter1Objectives.Rows.ToList();
+
+    /// <summary>
+    /// The flashlight starts at 30 and drains 0.5 a second, a battery adds 50: the chapter's batteries give
+    /// 16 minutes of light, for a first play of 20 to 30 minutes with the flashlight on where it helps.
+    /// </summary>
+    [Fact]
+    public void The_chapters_batteries_give_sixteen_minutes_of_flashlight()
+    {
+        int cells = L.Pickups.Where(p => p.Kind == Sublevel.Game.Inventory.InventoryItemList.InventoryItems.Battery).Sum(p => p.Quantity);
+        Assert.Equal(9, cells);
+        Assert.Equal(16f * 60f, (30f + 50f * cells) / 0.5f);
+    }
+
+    /// <summary>Whether a lamp shines while the checklist stands at <paramref name="step"/> (that many rows done).</summary>
+    private static bool ShinesAtStep(LampRow lamp, int step)
+    {
+        int IndexOf(ObjectiveEvent e) => Sublevel.Content.Scenes.Chapter1.Chapter1Objectives.Rows.ToList().FindIndex(r => r.Event == e);
+        if (lamp.ComesOnWith is { } e) return IndexOf(e) < step;
+        if (L.IntroRedLamps.Contains(lamp.Name) || L.RevealedRoomLamps.Contains(lamp.Name)) return step > IndexOf(ObjectiveEvent.Chapter1GetFlashlight);
+        if (L.Switches.Any(w => w.Lamp == lamp.Name)) return step > IndexOf(ObjectiveEvent.Chapter1TurnOnLightsRoom);
+        return !lamp.StartsOff;
     }
 
     /// <summary>The lit shader's falloff: inverse square softened near the bulb, windowed to zero at the range.</summary>

@@ -83,6 +83,38 @@ public sealed class ChapterSceneTests
         Assert.False(Drawn("Tunnel"));
     }
 
+    /// <summary>
+    /// The fuse lever brings the power back where the player can see and hear it: the corridor's dead lamps, the
+    /// fuse room's and the storage room's come on one after another, each with its buzz, and the two rooms hum.
+    /// </summary>
+    [Fact]
+    public void The_electricity_lights_the_corridor_and_the_rooms_it_powers_with_their_sound()
+    {
+        using var rig = new ChapterRig(new Chapter1Start { OpeningFade = false, StepsDone = 7 });
+        var h = rig.H;
+        string[] powered = { "CorridorLamp2", "CorridorLamp3", "CorridorLamp5", "CorridorLamp6", "FuseRoomLamp", "StorageRoomLamp" };
+        string Lit() => string.Join(" ", powered.Where(n => h.World.Find(n)!.GetComponent<Engine.Rendering.Light>() is { IsActiveAndEnabled: true, Intensity: > 1f }));
+        string Humming() => string.Join(" ", new[] { "FuseHum", "StorageHum" }.Where(n => h.World.Find(n)!.GetComponent<AudioSource>() is { IsActiveAndEnabled: true, IsPlaying: true }));
+        var buzz = Sublevel.Content.Procedural.AssetKit.Shared.Sounds.LampBuzz;
+        var buzzing = new HashSet<string>();
+        h.StepSeconds(2);
+        Assert.Equal(("", ""), (Lit(), Humming()));
+
+        h.Find(L.FuseLever).Layer = GameplayTools.InteractionLayer;
+        rig.Use(L.FuseLever, new Vector3(-10.8f, 0f, -11.6f));
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            h.Step();
+            foreach (var v in AudioWorld.Of(h.World).Voices)
+                if (v.Clip == buzz) buzzing.Add(v.Source.GameObject.Name);
+        }
+        Assert.True(rig.Tracker.GameObjectives[7].objectiveStatus, "the electricity step is not done");
+        Assert.Equal(string.Join(" ", powered), Lit());
+        Assert.Equal("FuseHum StorageHum", Humming());
+        Assert.Equal(string.Join(" ", powered.Order()), string.Join(" ", buzzing.Order()));
+        Assert.Equal("", rig.Problems);
+    }
+
     [Fact]
     public void Later_steps_wait_locked_or_hidden_and_each_step_releases_them_through_its_trigger()
     {

@@ -247,8 +247,8 @@ public class ChapterTrapTests
     }
 
     /// <summary>
-    /// F inside the intro switches nothing and completes nothing; taking the flashlight starts it, the intro's
-    /// lamp opens the key partway through.
+    /// F inside the intro switches nothing and completes nothing; taking the flashlight starts it, and the room's
+    /// lamp, switched on at the intro's start, opens the key partway through.
     /// </summary>
     [Fact]
     public void F_during_the_intro_leaves_the_light_off_and_the_step_open()
@@ -257,6 +257,8 @@ public class ChapterTrapTests
         var pickup = c.H.World.FindComponent<IntroFirstPickUp>()!;
         var light = Registry(c).flashlight;
         c.H.World.FindComponent<IntroCamera>()!.PlayTheIntroCinematic();
+        // The lights are the player's to switch on; switched at once here, the key opens inside the intro.
+        c.H.World.FindComponent<ILightSwitch>()!.Interact();
         pickup.Interact();
         var goals = c.Tracker.GameObjectives;
         for (int i = 0; i < 40; i++)
@@ -265,7 +267,7 @@ public class ChapterTrapTests
             c.H.Tap(Key.F);
             Assert.False(light.isFlashlightOn, $"the light came on {i * 0.5:0.0} s into the intro");
         }
-        Assert.True(goals[1].objectiveStatus, "the intro's lamp turned the room's light on");
+        Assert.True(goals[1].objectiveStatus, "the room's light did not come on");
         Assert.False(goals[2].objectiveStatus);
     }
 
