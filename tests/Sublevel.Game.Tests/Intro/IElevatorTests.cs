@@ -229,6 +229,8 @@ public class IElevatorTests
         rig.Look.Position = c;
         StepTo(3.45);
         Assert.True(Faces(a), "turn 2 waits 2 s after turn 1");
+        StepTo(3.95);
+        Assert.False(Faces(a), "turn 2 has begun at 3.5 s, before the descent's turn");
         StepTo(5.1);
         Assert.True(Faces(c), "turn 3, made with the descent at 4 s, ends last");
         StepTo(12.5);
