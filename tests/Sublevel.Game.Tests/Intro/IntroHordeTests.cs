@@ -148,7 +148,7 @@ public class IntroHordeTests
         var p1 = rig.Scare.cameraPositions[1].Position;
         var camera = level.Player.CinematicCamera.Transform;
         double nearP0At = -1, cutAt = -1, freeAt = -1, povBackAt = -1;
-        float overlayAtCut = -1;
+        float overlayAtCut = -1, hudAtCut = -1;
         while (level.Harness.Time - start < 11f)
         {
             level.Harness.Step();
@@ -158,6 +158,7 @@ public class IntroHordeTests
             {
                 cutAt = t;
                 overlayAtCut = level.Canvas.Cinematic.Alpha;
+                hudAtCut = level.Canvas.Gameplay.Alpha;
             }
             if (freeAt < 0 && level.PlayerFree) freeAt = t;
             if (povBackAt < 0 && !level.Player.CinematicCamera.Enabled) povBackAt = t;
@@ -166,7 +167,7 @@ public class IntroHordeTests
         const double frame = 2 / 60.0 + 1e-4;
         Assert.InRange(nearP0At, 0.5, cutAt - 1 / 60.0);
         Assert.Equal(3.0, cutAt, frame);
-        Assert.Equal(1f, overlayAtCut);
+        Assert.Equal((1f, 0f), (overlayAtCut, hudAtCut));
         Assert.Equal(10.0, freeAt, frame);
         Assert.Equal(10.0, povBackAt, frame);
         level.StepSeconds(0.6);
