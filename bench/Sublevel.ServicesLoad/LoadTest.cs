@@ -37,8 +37,9 @@ public static class LoadTest
     {
         string folder = Directory.CreateTempSubdirectory("sublevel-load-").FullName;
         var argv = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", folder, "--Logging:LogLevel:Default=Warning" };
-        if (postgres != null) argv.AddRange(new[] { "--postgres", postgres });
-        await using var app = ServicesServer.Build(argv.ToArray());
+        // The load comes from one address and a few players: far past what the limits allow one client.
+        argv.AddRange(new[] { "--RateLimits:SignIn:PermitLimit=100000000", "--RateLimits:Reports:PermitLimit=100000000", "--RateLimits:Ads:PermitLimit=100000000" });
+        await using var app = ServicesServer.Build(argv.ToArray(), new Dictionary<string, string?> { ["ConnectionStrings:Postgres"] = postgres });
         await app.StartAsync();
         var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         string board = Sublevel.Game.Online.GPGSIds.leaderboard_fastest_players;
@@ -55,6 +56,9 @@ public static class LoadTest
             ids[i] = grant.Value.PlayerId;
         });
 
+        // Each submission's run ticket is made here with the server's key, dated a day back, so every score
+        // is a plausible run without the load test waiting for it.
+        var tickets = new Sublevel.Services.Rules.RunTicketSigner(app.Services.GetRequiredService<ServicesHost>().Rules.Signer);
         var submitTimes = new ConcurrentBag<double>();
         var topTimes = new ConcurrentBag<double>();
         var best = new long[clients];
@@ -66,9 +70,10 @@ public static class LoadTest
             var random = new Random(i);
             for (int n = i; n < scores; n += clients)
             {
-                long score = random.Next(60, 3600);
+                long score = random.Next(120, 3600);
+                string ticket = tickets.Issue(ids[i], board, DateTimeOffset.UtcNow - TimeSpan.FromDays(1));
                 long t0 = Stopwatch.GetTimestamp();
-                var submitted = await backend.SubmitScoreAsync(tokens[i], board, score, cancel);
+                var submitted = await backend.SubmitScoreAsync(tokens[i], board, score, ticket, cancel);
                 submitTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 if (submitted.Ok) best[i] = Math.Min(best[i], score);
                 else Interlocked.Increment(ref refused);
@@ -101,16 +106,16 @@ public static class LoadTest
         return refused == 0 && wrong == 0 && rows == clients ? 0 : 1;
     }
 
-    private static double Percentile(IEnumerable<double> values, double p)
+    public static double Percentile(IEnumerable<double> values, double p)
     {
         var sorted = values.OrderBy(v => v).ToArray();
         return sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
     }
 
-    private static int Option(string[] args, string name, int fallback) =>
+    public static int Option(string[] args, string name, int fallback) =>
         int.TryParse(OptionText(args, name, ""), out int v) && v > 0 ? v : fallback;
 
-    private static string OptionText(string[] args, string name, string fallback)
+    public static string OptionText(string[] args, string name, string fallback)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;

@@ -1,3 +1,3 @@
 using Sublevel.Services.Load;
 
-return await LoadTest.RunAsync(args, Console.Out);
+return args.Contains("--board") ? await BoardBench.RunAsync(args, Console.Out) : await LoadTest.RunAsync(args, Console.Out);

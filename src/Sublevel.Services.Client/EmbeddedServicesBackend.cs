@@ -45,8 +45,11 @@ public sealed class EmbeddedServicesBackend : IServicesBackend
     public Task<ServiceResult<IReadOnlyList<AchievementState>>> ListAchievementsAsync(string? token, CancellationToken cancel) =>
         Run(() => _rules.ListAchievementsAsync(token, cancel));
 
-    public Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, CancellationToken cancel) =>
-        Run(() => _rules.SubmitScoreAsync(token, leaderboardId, score, cancel));
+    public Task<ServiceResult<IssuedTicket>> IssueRunTicketAsync(string? token, string leaderboardId, CancellationToken cancel) =>
+        Run(() => _rules.IssueRunTicketAsync(token, leaderboardId, cancel));
+
+    public Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, string? ticket, CancellationToken cancel) =>
+        Run(() => _rules.SubmitScoreAsync(token, leaderboardId, score, ticket, cancel));
 
     public Task<ServiceResult<IReadOnlyList<LeaderboardEntry>>> TopAsync(string leaderboardId, int count, CancellationToken cancel) =>
         Run(() => _rules.TopAsync(leaderboardId, count, cancel));

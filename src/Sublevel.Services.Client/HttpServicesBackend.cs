@@ -59,6 +59,10 @@ public sealed class HttpServicesBackend : IServicesBackend
     private sealed record GrantJson(string Token, long PlayerId, string Name, DateTimeOffset ExpiresAt);
     private sealed record AchievementJson(string Id, string? Title = null, string? Description = null, DateTimeOffset? UnlockedAt = null);
     private sealed record OutcomeJson(long Best, bool Improved);
+    private sealed record TicketJson(string Ticket, DateTimeOffset IssuedAt);
+
+    /// <summary>A run ticket is a signed value of the token's kind: no longer than a token may be.</summary>
+    private const int MaxTicketLength = TokenSigner.MaxLength;
     private sealed record EntryJson(long Rank, long PlayerId, string Name, long Score);
 
     public async Task<ServiceResult<SignInGrant>> SignInAsync(SignInRequest request, CancellationToken cancel)
@@ -100,9 +104,16 @@ public sealed class HttpServicesBackend : IServicesBackend
         return Map<AchievementJson[], IReadOnlyList<AchievementState>>(r, list => list.Select(Achievement).ToArray());
     }
 
-    public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, CancellationToken cancel)
+    public async Task<ServiceResult<IssuedTicket>> IssueRunTicketAsync(string? token, string leaderboardId, CancellationToken cancel)
     {
-        var r = await SendAsync<OutcomeJson>(HttpMethod.Post, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/scores", token, new { score },
+        var r = await SendAsync<TicketJson>(HttpMethod.Post, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/tickets", token, null,
+            t => t.Ticket is { Length: > 0 and <= MaxTicketLength } ? null : "its run ticket is not one", cancel);
+        return Map(r, t => new IssuedTicket(t.Ticket, t.IssuedAt));
+    }
+
+    public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, string? ticket, CancellationToken cancel)
+    {
+        var r = await SendAsync<OutcomeJson>(HttpMethod.Post, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/scores", token, new { score, ticket },
             o => IsScore(o.Best) ? null : "its best time is out of range", cancel);
         return Map(r, o => new ScoreOutcome(o.Best, o.Improved));
     }

@@ -7,6 +7,8 @@ namespace Sublevel.Services.Client;
 
 /// <summary>
 /// The game-services SDK on our services: signs the local profile in, keeps its token, and reports with it.
+/// A level's start (its <see cref="Activate"/>, and its sign-in) fetches the run's ticket for each leaderboard,
+/// the earliest kept, which its score is sent with (once: a second score of the run has no ticket and is refused).
 /// Work runs on the thread pool; every answer is posted to the main thread. With no network every call
 /// fails at once; a report that failed is not retried.
 /// </summary>
@@ -24,6 +26,7 @@ public sealed class ServicesGameSdk : IGameServicesSdk
     // Written and read on the main thread only.
     private string? _token;
     private long _playerId = -1;
+    private readonly Dictionary<string, IssuedTicket> _tickets = new(StringComparer.Ordinal);
 
     public ServicesGameSdk(IServicesBackend backend, LocalProfile profile, MainThreadContext mainThread, Func<bool> online, Func<IServicesScreens?> screens)
     {
@@ -38,22 +41,56 @@ public sealed class ServicesGameSdk : IGameServicesSdk
 
     public bool IsSignedIn => _token != null;
 
-    public void Activate() => IsActive = true;
+    /// <summary>
+    /// Called on a level's first frame: the run starts here, so its tickets are asked for at once with the token
+    /// held from an earlier sign-in (the menu's), before the level's own sign-in, which takes longer, has ended.
+    /// </summary>
+    public void Activate()
+    {
+        IsActive = true;
+        _tickets.Clear();
+        string? token = _token;
+        if (token == null) return;
+        Run(cancel => FetchTicketsAsync(token, cancel), null, KeepEarliest);
+    }
+
+    private async Task<Dictionary<string, IssuedTicket>?> FetchTicketsAsync(string token, CancellationToken cancel)
+    {
+        var tickets = new Dictionary<string, IssuedTicket>(StringComparer.Ordinal);
+        foreach (var board in ServicesCatalog.Default.Leaderboards)
+        {
+            var ticket = await _backend.IssueRunTicketAsync(token, board.Id, cancel);
+            if (ticket.Ok) tickets[board.Id] = ticket.Value!;
+        }
+        return tickets;
+    }
+
+    /// <summary>Keeps each board's earliest ticket of the run: the one closest to the level's start.</summary>
+    private void KeepEarliest(Dictionary<string, IssuedTicket>? tickets)
+    {
+        if (tickets == null) return;
+        foreach (var (board, ticket) in tickets)
+        {
+            if (!_tickets.TryGetValue(board, out var held) || ticket.IssuedAt < held.IssuedAt) _tickets[board] = ticket;
+        }
+    }
 
     public void Authenticate(Action<SignInStatus> onResult)
     {
         Run(async cancel =>
         {
             var code = await SignInAsync(cancel);
-            if (!code.Ok) return (Status(code.Status), (TokenGrant?)null);
+            if (!code.Ok) return (Status(code.Status), (TokenGrant?)null, (Dictionary<string, IssuedTicket>?)null);
             var grant = await _backend.ExchangeCodeAsync(code.Value!.Code, cancel);
-            return grant.Ok ? (SignInStatus.Success, grant.Value) : (Status(grant.Status), null);
-        }, (SignInStatus.NetworkError, null), result =>
+            if (!grant.Ok) return (Status(grant.Status), null, null);
+            return (SignInStatus.Success, grant.Value, await FetchTicketsAsync(grant.Value!.Token, cancel));
+        }, (SignInStatus.NetworkError, null, null), result =>
         {
             if (result.Item2 is { } grant)
             {
                 _token = grant.Token;
                 _playerId = grant.PlayerId;
+                KeepEarliest(result.Item3);
             }
             onResult(result.Item1);
         });
@@ -107,7 +144,8 @@ public sealed class ServicesGameSdk : IGameServicesSdk
     public void ReportScore(long score, string leaderboardId, Action<bool> onResult)
     {
         string? token = _token;
-        Run(async cancel => (await _backend.SubmitScoreAsync(token, leaderboardId, score, cancel)).Ok, false, onResult);
+        string? ticket = _tickets.Remove(leaderboardId, out var held) ? held.Ticket : null;
+        Run(async cancel => (await _backend.SubmitScoreAsync(token, leaderboardId, score, ticket, cancel)).Ok, false, onResult);
     }
 
     public void ShowAchievementsUI()

@@ -9,7 +9,7 @@ public static class ServicesPlatformFactory
 {
     public static GameServicesPlatform Install(GameWorld world, string servicesFolder, Uri? server, out IServicesBackend backend)
     {
-        backend = server == null ? new EmbeddedServicesBackend(servicesFolder) : new HttpServicesBackend(server, world.Log.Error);
+        backend = server == null ? new EmbeddedServicesBackend(servicesFolder, new GameClockTime(world.Clock)) : new HttpServicesBackend(server, world.Log.Error);
         var profile = LocalProfile.LoadOrCreate(servicesFolder);
         bool Online() => world.Device.NetworkReachability != NetworkReachability.NotReachable;
         var platform = new GameServicesPlatform(

@@ -1,6 +1,17 @@
 using Sublevel.Services.Server;
 
-await ServicesServer.Build(args).RunAsync();
+WebApplication app;
+try
+{
+    app = ServicesServer.Build(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+await app.RunAsync();
+return 0;
 
 /// <summary>The entry point, named for the tests' server factory.</summary>
 public partial class Program;

@@ -7,5 +7,6 @@ namespace Sublevel;
 /// <summary>Opens the game's window through the desktop backend; the only way the app reaches the native library.</summary>
 internal static class DesktopLauncher
 {
-    public static int Run(GameWorld world, LaunchOptions options, StopRequest? stop) => new DesktopHost(world, options) { Stop = stop }.Run();
+    public static int Run(GameWorld world, LaunchOptions options, StopRequest? stop, Sublevel.Engine.Recording.RunReplay? replay) =>
+        new DesktopHost(world, options) { Stop = stop, Replay = replay }.Run();
 }

@@ -9,8 +9,10 @@ using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Input;
 using Sublevel.Engine.Logging;
 using Sublevel.Engine.Preferences;
+using Sublevel.Engine.Recording;
 using Sublevel.Game.Autoplay;
 using Sublevel.Game.Online;
+using Sublevel.Game.Recording;
 using Sublevel.Game.Tracing;
 using Sublevel.HouseAds.Providers;
 using Sublevel.Services.Client;
@@ -60,6 +62,18 @@ public static class GameApp
             return LaunchOptions.UsageExitCode;
         }
 
+        if (options.RecordFile != null && ScreenshotTarget.Check(options.RecordFile, "--record", "a recording") is { } recordProblem)
+        {
+            output.Error(recordProblem);
+            return LaunchOptions.UsageExitCode;
+        }
+        RunRecording? replay = null;
+        if (options.ReplayFile != null && !RunRecording.TryLoad(options.ReplayFile, out replay, out var replayError))
+        {
+            output.Error("[error] " + replayError + " Nothing was played.");
+            return FailureExitCode;
+        }
+
         var paths = options.DataDir != null ? DataPaths.InFolder(options.DataDir) : DataPaths.FromEnvironment();
         if (options.PrintPrefs) return PrintPrefs(paths, output);
 
@@ -74,7 +88,45 @@ public static class GameApp
         }
 
         using var log = new GameLog(stdout, paths.LogFile, errors: stderr);
-        int code = RunGame(options, paths, log, output, stop);
+        // The chapter's saved run, taken over from the last run before this one's recording replaces it.
+        RunRecording? saved = null;
+        ContinueOffer? offer = null;
+        if (replay == null)
+        {
+            saved = SavedRun.Prepare(paths.RunsDir, out int checkpoint, out var note);
+            if (note != null) log.Error(note);
+            if (saved != null) offer = new ContinueOffer(checkpoint, () => SavedRun.End(paths.RunsDir));
+        }
+        var watch = replay == null ? new WatchOffer() : null;
+        int code = RunGame(options, paths, log, output, stop, replay, offer: offer, watch: watch);
+        // Continue was chosen in the menu: a fresh world plays the saved run up to its checkpoint and hands it over.
+        if (offer is { IsChosen: true } && stop is not { IsRequested: true })
+        {
+            log.Info("Continue: the saved run is restored up to objective " + offer.Checkpoint + ".");
+            watch = new WatchOffer();
+            code = RunGame(options, paths, log, output, stop, saved, resume: true, watch: watch);
+        }
+        // The ending's "Watch the run": the run just played, from its recording, then the game from its start again.
+        while (watch is { IsChosen: true } && stop is not { IsRequested: true })
+        {
+            if (!RunRecording.TryLoad(Path.Combine(paths.RunsDir, LatestRunFile), out var last, out var lastError))
+            {
+                log.Error(lastError + " There is nothing to watch.");
+                break;
+            }
+            log.Info("Watching the run that just ended.");
+            RunGame(options, paths, log, output, stop, last);
+            if (stop is { IsRequested: true }) break;
+            saved = SavedRun.Prepare(paths.RunsDir, out int again, out _);
+            offer = saved != null ? new ContinueOffer(again, () => SavedRun.End(paths.RunsDir)) : null;
+            watch = new WatchOffer();
+            code = RunGame(options, paths, log, output, stop, null, offer: offer, watch: watch);
+            if (offer is { IsChosen: true } && stop is not { IsRequested: true })
+            {
+                watch = new WatchOffer();
+                code = RunGame(options, paths, log, output, stop, saved, resume: true, watch: watch);
+            }
+        }
         if (stop is { IsRequested: true })
         {
             log.Info("Stopped by " + stop.SignalName + "; preferences written, window closed.");
@@ -83,13 +135,83 @@ public static class GameApp
         return code;
     }
 
-    private static int RunGame(LaunchOptions options, DataPaths paths, GameLog log, AppOutput output, StopRequest? stop)
+    /// <param name="resume">With <paramref name="replay"/>: play it fast behind the restoring panel, then hand the level to the player (Continue).</param>
+    private static int RunGame(LaunchOptions options, DataPaths paths, GameLog log, AppOutput output, StopRequest? stop, RunRecording? replay,
+        bool resume = false, ContinueOffer? offer = null, WatchOffer? watch = null)
+    {
+        if (resume) return RunGame(ResumeOptions(options, replay!.Header), paths, log, output, stop, replay, null, resume: true, offer: null, watch);
+        // A replay plays on the recorded preferences and services of a folder of its own: it never changes the
+        // player's settings, scores or achievements.
+        string? replayFolder = replay != null ? Path.Combine(Path.GetTempPath(), "sublevel-replay-" + Guid.NewGuid().ToString("N")) : null;
+        if (replay != null)
+        {
+            paths = new DataPaths(Path.Combine(replayFolder!, "config"), Path.Combine(replayFolder!, "state"));
+            options = ReplayOptions(options, replay.Header);
+        }
+        try { return RunGame(options, paths, log, output, stop, replay, replayFolder, resume: false, offer, watch); }
+        finally
+        {
+            if (replayFolder != null)
+            {
+                try { Directory.Delete(replayFolder, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    /// <summary>A Continue's options: the player's own, starting on the saved run's first scene with its screen and memory.</summary>
+    private static LaunchOptions ResumeOptions(LaunchOptions options, RunHeader header) => new()
+    {
+        Headless = options.Headless,
+        FramesPerSecond = options.FramesPerSecond,
+        FixedStep = options.FixedStep,
+        SceneIndex = header.Scene,
+        ScreenWidth = header.ScreenWidth > 0 ? header.ScreenWidth : null,
+        ScreenHeight = header.ScreenHeight > 0 ? header.ScreenHeight : null,
+        SystemMemoryMB = header.SystemMemoryMB > 0 ? header.SystemMemoryMB : null,
+        Network = options.Network,
+        Premium = options.Premium,
+        ServicesUrl = options.ServicesUrl,
+        QuitAfterSeconds = options.QuitAfterSeconds,
+        TraceFile = options.TraceFile,
+        TraceEverySeconds = options.TraceEverySeconds,
+        RecordFile = options.RecordFile,
+        Screenshots = options.Screenshots,
+    };
+
+    /// <summary>The options a recording was made under, for the parts of a run that the recording does not carry.</summary>
+    private static LaunchOptions ReplayOptions(LaunchOptions options, RunHeader header) => new()
+    {
+        Headless = options.Headless,
+        FramesPerSecond = options.FramesPerSecond,
+        SceneIndex = header.Scene,
+        ScreenWidth = header.ScreenWidth > 0 ? header.ScreenWidth : null,
+        ScreenHeight = header.ScreenHeight > 0 ? header.ScreenHeight : null,
+        SystemMemoryMB = header.SystemMemoryMB > 0 ? header.SystemMemoryMB : null,
+        Network = header.Online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable,
+        Premium = header.Premium,
+        ServicesUrl = null,
+        TraceFile = options.TraceFile,
+        TraceEverySeconds = options.TraceEverySeconds,
+        RecordFile = options.RecordFile,
+        ReplayFile = options.ReplayFile,
+        Screenshots = options.Screenshots,
+    };
+
+    private static int RunGame(LaunchOptions options, DataPaths paths, GameLog log, AppOutput output, StopRequest? stop, RunRecording? replay, string? replayFolder,
+        bool resume, ContinueOffer? offer, WatchOffer? watch)
     {
         var preferences = new PreferenceStore(paths.PreferencesFile, log);
         // The lock is ours, so a temp file left here is a killed writer's and nobody else's.
         preferences.RemoveLeftoverTempFiles();
-        var world = new GameWorld(log) { Preferences = preferences };
-        var config = GameConfig.Load(paths.ConfigFile, log);
+        // A Continue plays the saved part on the preferences it was played with, kept apart, then the player's own.
+        string? restoringFolder = resume ? Path.Combine(Path.GetTempPath(), "sublevel-restore-" + Guid.NewGuid().ToString("N")) : null;
+        var playing = restoringFolder != null ? new PreferenceStore(Path.Combine(restoringFolder, "preferences.json"), log) : preferences;
+        replay?.Header.RestorePreferences(playing);
+        var world = new GameWorld(log) { Preferences = playing };
+        if (offer != null) world.SetSingleton(offer);
+        if (watch != null) world.SetSingleton(watch);
+        var config = replayFolder != null ? GameConfig.Defaults : GameConfig.Load(paths.ConfigFile, log);
         world.SetSingleton(options.Premium ? config.AsPremium() : config);
         if (options.InputFile != null)
         {
@@ -103,7 +225,8 @@ public static class GameApp
         }
         // The bot feeds the input after any script, so it sees the same frame a player would.
         var monkey = options.MonkeySeed is int seed ? new MonkeyPlan(seed, options.MonkeyAtObjective, options.MonkeySeconds) : (MonkeyPlan?)null;
-        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene, monkey) { Repeat = options.AutoplayRepeat } : null;
+        var pace = options.Pace == LaunchOptions.PersonPace ? new PersonPace(options.Seed, AutoplayRoutes.PersonDetours) : null;
+        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene, monkey, pace) { Repeat = options.AutoplayRepeat } : null;
         if (bot != null) world.AddInputSource(bot);
         SceneCatalog.RegisterAll(world);
         if (!world.Scenes.IsRegistered(options.SceneIndex))
@@ -115,6 +238,27 @@ public static class GameApp
         var trace = options.TraceFile != null ? OpenTrace(world, options, output) : null;
         if (options.TraceFile != null && trace == null)
         {
+            world.Dispose();
+            return FailureExitCode;
+        }
+        var player = replay != null ? new RunReplay(world, replay) { HandsOver = resume, FastForward = resume && !options.Headless } : null;
+        var marks = world.GetSystem<ObjectiveMarks>();
+        marks.Replay = player;
+        if (player != null && resume)
+        {
+            player.HandedOver += () =>
+            {
+                marks.Replay = null;
+                world.Preferences = preferences;
+                world.Log.Info("Continue: the level is yours, at objective " + replay!.LastCheckpoint + (player.Drift != null ? " (the restore drifted: " + player.Drift + ")" : "") + ".");
+                try { Directory.Delete(restoringFolder!, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            };
+        }
+        var recorder = StartRecording(world, options, paths, replay != null && !resume, output);
+        if (recorder == null)
+        {
+            trace?.Finish();
             world.Dispose();
             return FailureExitCode;
         }
@@ -136,11 +280,13 @@ public static class GameApp
         HouseAdsSetup.Install(world, adProvider);
         try
         {
-            int code = options.Headless ? RunHeadless(world, options, stop) : DesktopLauncher.Run(world, options, stop);
+            int code = options.Headless ? RunHeadless(world, options, stop, player) : DesktopLauncher.Run(world, options, stop, player);
+            if (player != null && !resume) return code != 0 ? code : ReplayExitCode(player, options.ReplayFile ?? "the run that just ended", log);
             return bot == null || code != 0 ? code : AutoplayExitCode(bot, log);
         }
         finally
         {
+            recorder.Finish();
             trace?.Finish();
             world.Dispose();
             services?.Dispose();
@@ -166,6 +312,63 @@ public static class GameApp
             output.Error("[error] The trace file " + path + " could not be made: " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>
+    /// Records the run into the data folder's runs/latest.run (not a replay's: that one is the player's last run)
+    /// and into --record FILE; null (with the reason) when --record's file cannot be made. The data folder's file
+    /// failing only costs the recording.
+    /// </summary>
+    private static RunRecorder? StartRecording(GameWorld world, LaunchOptions options, DataPaths paths, bool replaying, AppOutput output)
+    {
+        var outputs = new List<Stream>();
+        if (!replaying)
+        {
+            try
+            {
+                Directory.CreateDirectory(paths.RunsDir);
+                outputs.Add(new FileStream(Path.Combine(paths.RunsDir, LatestRunFile), FileMode.Create, FileAccess.Write, FileShare.Read));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                world.Log.Error("The run is not recorded in " + paths.RunsDir + ": " + e.Message);
+            }
+        }
+        if (options.RecordFile is { } path)
+        {
+            try
+            {
+                var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                outputs.Add(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                output.Error("[error] The recording " + path + " could not be made: " + e.Message);
+                foreach (var o in outputs) o.Dispose();
+                return null;
+            }
+        }
+        var recorder = world.GetSystem<RunRecorder>();
+        recorder.Start(options.SceneIndex, outputs.ToArray());
+        return recorder;
+    }
+
+    /// <summary>The recording the data folder keeps of the last run.</summary>
+    public const string LatestRunFile = "latest.run";
+
+    /// <summary>0 when the replay played every frame and matched its recording at every check; 1 when it drifted.</summary>
+    private static int ReplayExitCode(RunReplay player, string path, GameLog log)
+    {
+        string played = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Replay of {path}: {player.Frame} of {player.Recording.FrameCount} frames played ({player.Recording.Seconds:0.00} s of game time)");
+        if (player.Drift != null)
+        {
+            log.Error(played + "; it drifted: " + player.Drift);
+            return FailureExitCode;
+        }
+        log.Info(played + "; it matched its recording at every check.");
+        return 0;
     }
 
     /// <summary>0 once the bot got through; 1 when it stalled or the run ended first (--quit-after, the window closed).</summary>
@@ -195,14 +398,14 @@ public static class GameApp
         return store.IsReadOnly ? FailureExitCode : 0;
     }
 
-    private static int RunHeadless(GameWorld world, LaunchOptions options, StopRequest? stop)
+    private static int RunHeadless(GameWorld world, LaunchOptions options, StopRequest? stop, RunReplay? replay)
     {
         var device = new HeadlessDeviceServices(world.Log, options);
         world.Device = device;
-        var host = new HeadlessHost(world, options.FramesPerSecond) { Stop = stop };
+        var host = new HeadlessHost(world, options.FramesPerSecond) { Stop = stop, Replay = replay };
         device.QuitRequested += () => host.QuitRequested = true;
         world.Scenes.LoadScene(options.SceneIndex);
-        host.Run(options.QuitAfterSeconds);
+        host.Run(replay is { HandsOver: false } ? null : options.QuitAfterSeconds);
         var steady = host.LastSteadyFrames;
         if (steady != null && steady.Frames > 0)
             world.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,

@@ -27,7 +27,7 @@ public sealed class AdsServerTests
     public async Task The_endpoint_picks_per_unit_and_keyword_and_counts_each_impression_and_click_once()
     {
         await using var server = await LoopbackServer.StartAsync();
-        using var http = new HttpClient { BaseAddress = server.Address };
+        using var http = server.OperatorClient();
 
         var first = await Json(await http.GetAsync("v1/ads/" + AdUnits.Banner + "?keywords=horror"));
         var second = await Json(await http.GetAsync("v1/ads/" + AdUnits.Banner + "?keywords=horror"));
@@ -71,7 +71,7 @@ public sealed class AdsServerTests
     public async Task A_bad_request_gets_a_readable_refusal(string path, HttpStatusCode status, string failure)
     {
         await using var server = await LoopbackServer.StartAsync();
-        using var http = new HttpClient { BaseAddress = server.Address };
+        using var http = server.OperatorClient();
         var response = await http.GetAsync(path);
 
         Assert.Equal(status, response.StatusCode);
@@ -124,7 +124,7 @@ public sealed class AdsServerTests
         await using var server = await LoopbackServer.StartAsync();
         using var provider = new HttpHouseAdProvider(server.Address);
         using var game = new GameOnAds(provider);
-        using var http = new HttpClient { BaseAddress = server.Address };
+        using var http = server.OperatorClient();
 
         game.Until(() => game.Manager.InterstitialAd != null, "the interstitial");
         Assert.Contains(game.Lines, l => l.StartsWith("Interstitial ad loaded with response : { ResponseId: srv-", StringComparison.Ordinal));

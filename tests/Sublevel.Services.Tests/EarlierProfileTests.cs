@@ -38,7 +38,7 @@ public class EarlierProfileTests
             Assert.Equal(("Mara", 95L), (kept.GetProperty("name").GetString(), kept.GetProperty("score").GetInt64()));
             var achievements = await ServerRig.Json(await rig.GetAsync("/v1/achievements", token));
             Assert.Single(achievements.EnumerateArray(), a => a.GetProperty("unlockedAt").ValueKind != System.Text.Json.JsonValueKind.Null);
-            var stats = Assert.Single((await ServerRig.Json(await rig.GetAsync("/v1/ads/stats"))).EnumerateArray());
+            var stats = Assert.Single((await ServerRig.Json(await rig.OperatorAsync(HttpMethod.Get, "/v1/ads/stats"))).EnumerateArray());
             Assert.Equal(("deep-signal", 1L, 1L), (stats.GetProperty("creativeId").GetString(), stats.GetProperty("served").GetInt64(), stats.GetProperty("impressions").GetInt64()));
         }
         finally

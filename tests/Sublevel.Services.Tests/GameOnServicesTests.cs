@@ -23,10 +23,12 @@ public class GameOnServicesTests
         public readonly ServicesScreens Screens;
         public GPGSManager Manager = null!;
 
-        public Rig(IServicesBackend? backend = null, bool online = true)
+        public Rig(IServicesBackend? backend = null, bool online = true, Func<IServicesBackend, IServicesBackend>? wrap = null)
         {
             if (!online) H.World.Device = new HeadlessDeviceServices(H.Log, new LaunchOptions { Network = NetworkReachability.NotReachable });
-            Backend = backend ?? new EmbeddedServicesBackend(Folder);
+            // The embedded services keep the game's time, as the game itself makes them.
+            Backend = backend ?? new EmbeddedServicesBackend(Folder, new GameClockTime(H.World.Clock));
+            if (wrap != null) Backend = wrap(Backend);
             var profile = LocalProfile.LoadOrCreate(Folder, "Mara");
             bool Online() => H.World.Device.NetworkReachability != NetworkReachability.NotReachable;
             Screens = new ServicesScreens(H.World);
@@ -74,7 +76,9 @@ public class GameOnServicesTests
         Assert.Contains("auth: authentication on embedded services", rig.H.Log.Entries.Select(e => e.Text));
 
         rig.Manager.ActivateAchievement(achieveType.PowerUp);
-        rig.Manager.InsertLeaderboardScore(95);
+        // A run of 3:15 after 3:15 of play since the level's sign-in fetched its ticket.
+        rig.H.StepSeconds(195);
+        rig.Manager.InsertLeaderboardScore(195);
         rig.StepUntilLogged("Achievement data works.");
         rig.StepUntilLogged("Leaderboard data works.");
 
@@ -90,7 +94,7 @@ public class GameOnServicesTests
         texts = Texts(rig.Screens.Current!);
         Assert.Contains("#1", texts);
         Assert.Contains("Mara  (you)", texts);
-        Assert.Contains("1:35", texts);
+        Assert.Contains("3:15", texts);
 
         rig.H.Tap(Sublevel.Engine.Input.Key.Escape);
         rig.H.Step(2);
@@ -104,15 +108,24 @@ public class GameOnServicesTests
     public async Task The_leaderboard_shows_the_top_then_the_players_neighbourhood(int faster, bool gap, string rank)
     {
         using var rig = new Rig();
+        var rivals = new List<(string Token, string Ticket)>();
         for (int i = 0; i < faster; i++)
         {
             var code = await rig.Backend.SignInAsync(new Sublevel.Services.Rules.SignInRequest("Rival" + i), CancellationToken.None);
             var grant = await rig.Backend.ExchangeCodeAsync(code.Value!.Code, CancellationToken.None);
-            await rig.Backend.SubmitScoreAsync(grant.Value!.Token, GPGSIds.leaderboard_fastest_players, 40 + i, CancellationToken.None);
+            var ticket = await rig.Backend.IssueRunTicketAsync(grant.Value!.Token, GPGSIds.leaderboard_fastest_players, CancellationToken.None);
+            rivals.Add((grant.Value.Token, ticket.Value!.Ticket));
+        }
+        rig.H.StepSeconds(160);
+        for (int i = 0; i < faster; i++)
+        {
+            var ok = await rig.Backend.SubmitScoreAsync(rivals[i].Token, GPGSIds.leaderboard_fastest_players, 140 + i, rivals[i].Ticket, CancellationToken.None);
+            Assert.True(ok.Ok, ok.Message);
         }
         rig.StartLevel();
         rig.StepUntil(() => rig.H.Log.Entries.Any(e => e.Text.StartsWith("Succeed!", StringComparison.Ordinal)), "sign-in");
-        rig.Manager.InsertLeaderboardScore(95);
+        rig.H.StepSeconds(195);
+        rig.Manager.InsertLeaderboardScore(195);
         rig.StepUntilLogged("Leaderboard data works.");
         rig.Manager.ShowLeaderboard();
         rig.StepUntil(() => rig.Screens.IsOpen, "leaderboard screen");
@@ -121,6 +134,29 @@ public class GameOnServicesTests
         Assert.Equal(gap, texts.Contains("..."));
         Assert.Equal(rank, texts[texts.IndexOf("Mara  (you)") - 1]);
         Assert.Equal(Math.Min(faster, ServicesGameSdk.TopCount) + 1 + (gap ? ServicesGameSdk.AroundSpan : 0), texts.Count(t => t.StartsWith('#')));
+    }
+
+    [Fact]
+    public void A_levels_run_ticket_is_asked_for_on_its_first_frame_with_the_token_held_from_before()
+    {
+        SlowSignInBackend? slow = null;
+        using var rig = new Rig(wrap: b => slow = new SlowSignInBackend(b));
+        rig.StartLevel();
+        rig.StepUntil(() => rig.H.Log.Entries.Any(e => e.Text.StartsWith("Succeed!: Mara", StringComparison.Ordinal)), "sign-in");
+        rig.H.StepSeconds(150);
+        rig.Manager.InsertLeaderboardScore(150);
+        rig.StepUntilLogged("Leaderboard data works.");
+
+        // The next level: its own sign-in is slow, so the run's ticket comes from its first frame with the token
+        // the player holds; the first level's ticket was used by its score.
+        slow!.Hold();
+        rig.StartLevel();
+        rig.StepUntil(() => slow.TicketsIssued == 2, "the second level's ticket");
+        rig.H.Step(2);
+        rig.H.StepSeconds(140);
+        rig.Manager.InsertLeaderboardScore(140);
+        rig.StepUntilLogged("Leaderboard data works.", 2);
+        slow.Release();
     }
 
     [Fact]
@@ -174,10 +210,11 @@ public class GameOnServicesTests
         using var rig = new Rig(server.Backend());
         rig.StartLevel();
         rig.StepUntil(() => rig.H.Log.Entries.Any(e => e.Text.StartsWith("Succeed!: Mara", StringComparison.Ordinal)), "sign-in");
-        rig.Manager.InsertLeaderboardScore(95);
+        server.Time.Advance(TimeSpan.FromSeconds(195));
+        rig.Manager.InsertLeaderboardScore(195);
         rig.StepUntilLogged("Leaderboard data works.");
         var top = await server.Store.TopAsync(GPGSIds.leaderboard_fastest_players, 10);
-        Assert.Equal(("Mara", 95L), (top.Single().PlayerName, top.Single().Score));
+        Assert.Equal(("Mara", 195L), (top.Single().PlayerName, top.Single().Score));
     }
 
     private static List<string> Texts(GameObject root)

@@ -60,7 +60,7 @@ public partial class HeldLimitsTests
         using var rig = ServerRig.Start(store);
         const string name = "x'); DROP TABLE players; --";
         var (token, id) = await rig.SignInAsync(name);
-        (await rig.PostAsync("/v1/leaderboards/" + Board + "/scores", token, new { score = 95 })).EnsureSuccessStatusCode();
+        (await rig.SubmitAsync(token, 195)).EnsureSuccessStatusCode();
         Assert.Equal(name, (await rig.Store.FindPlayerAsync(id))!.Name);
         var top = await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/top"));
         Assert.Equal(name, Assert.Single(top.EnumerateArray()).GetProperty("name").GetString());
@@ -77,6 +77,8 @@ public partial class HeldLimitsTests
         foreach (var a in new[] { dll, "--urls", "http://127.0.0.1:0", "--data-dir", folder }) start.ArgumentList.Add(a);
         // The connection string goes by the environment, not the command line.
         if (postgres != null) start.Environment["Postgres"] = postgres;
+        // The burst is one client writing far faster than a player reports.
+        start.Environment["RateLimits__Reports__PermitLimit"] = "1000000";
         var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -117,12 +119,16 @@ public partial class HeldLimitsTests
                 var grant = await (await http.PostAsJsonAsync("v1/token", new { code = signIn.GetProperty("code").GetString() })).Content.ReadFromJsonAsync<System.Text.Json.JsonElement>();
                 players.Add((grant.GetProperty("playerId").GetInt64(), grant.GetProperty("token").GetString()!));
             }
+            // Each run's ticket made with the server's key (the data folder's), dated a day back, so every score is
+            // a plausible run at once.
+            var tickets = new Rules.RunTicketSigner(new Rules.TokenSigner(Rules.SigningKeyRing.Single(Rules.SigningKey.LoadOrCreate(folder), "local")));
             // Each player lowers their time again and again; the kill falls in the middle of the burst.
             var writers = players.Select(p => Task.Run(async () =>
             {
-                for (long score = 5000; score > 0; score--)
+                for (long score = 5000; score >= 120; score--)
                 {
-                    using var request = new HttpRequestMessage(HttpMethod.Post, "v1/leaderboards/" + Board + "/scores") { Content = JsonContent.Create(new { score }) };
+                    string ticket = tickets.Issue(p.Id, Board, DateTimeOffset.UtcNow - TimeSpan.FromDays(1));
+                    using var request = new HttpRequestMessage(HttpMethod.Post, "v1/leaderboards/" + Board + "/scores") { Content = JsonContent.Create(new { score, ticket }) };
                     request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", p.Token);
                     try
                     {

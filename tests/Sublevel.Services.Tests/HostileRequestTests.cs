@@ -81,7 +81,7 @@ public class HostileRequestTests
     {
         using var rig = ServerRig.Start(ServerRig.Sqlite);
         string token = await rig.NewPlayerTokenAsync("Mara");
-        (await rig.PostAsync(Scores, token, new { score = 95 })).EnsureSuccessStatusCode();
+        (await rig.SubmitAsync(token, 195)).EnsureSuccessStatusCode();
 
         const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         Assert.Equal(OwnerFile | UnixFileMode.UserExecute, File.GetUnixFileMode(rig.Folder));
@@ -114,7 +114,8 @@ public class HostileRequestTests
     [Fact]
     public async Task Serving_ads_keeps_counts_not_a_row_per_request()
     {
-        using var rig = ServerRig.Start(ServerRig.Sqlite);
+        // One client far past the ads' rate limit: the rows are what this test counts.
+        using var rig = ServerRig.Start(ServerRig.Sqlite, settings: new Dictionary<string, string> { ["RateLimits:Ads:PermitLimit"] = "100000" });
         for (int i = 0; i < 300; i++)
             (await rig.GetAsync("/v1/ads/" + Sublevel.Content.Ads.AdUnits.Banner + "?keywords=horror")).EnsureSuccessStatusCode();
 
@@ -138,7 +139,7 @@ public class HostileRequestTests
         }
         // The schema's version and one line per creative: 300 serves of one unit add no rows of their own.
         Assert.True(rows <= 10, rows + " rows in " + string.Join(", ", tables));
-        var stats = await ServerRig.Json(await rig.GetAsync("/v1/ads/stats"));
+        var stats = await ServerRig.Json(await rig.OperatorAsync(HttpMethod.Get, "/v1/ads/stats"));
         Assert.Equal(300, stats.EnumerateArray().Sum(s => s.GetProperty("served").GetInt64()));
     }
 
@@ -169,7 +170,7 @@ public class HostileRequestTests
         Assert.Equal(HttpStatusCode.NotFound, (await rig.PostAsync("/v1/ads/" + Uri.EscapeDataString(forged) + "/click", null, new { })).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await rig.PostAsync("/v1/ads/" + id + "/impression", null, new { })).StatusCode);
         Assert.Equal(HttpStatusCode.Conflict, (await rig.PostAsync("/v1/ads/" + id + "/impression", null, new { })).StatusCode);
-        var stats = Assert.Single((await ServerRig.Json(await rig.GetAsync("/v1/ads/stats"))).EnumerateArray());
+        var stats = Assert.Single((await ServerRig.Json(await rig.OperatorAsync(HttpMethod.Get, "/v1/ads/stats"))).EnumerateArray());
         Assert.Equal((1L, 1L, 0L), (stats.GetProperty("served").GetInt64(), stats.GetProperty("impressions").GetInt64(), stats.GetProperty("clicks").GetInt64()));
     }
 

@@ -37,7 +37,7 @@ public class HostileServerTests
         self = server;
         using var backend = new HttpServicesBackend(server.Address);
 
-        var result = await backend.SubmitScoreAsync("the-players-token", Board, 95, None);
+        var result = await backend.SubmitScoreAsync("the-players-token", Board, 95, "the-runs-ticket", None);
         Assert.False(result.Ok);
         Assert.Single(server.Requests);
         Assert.Equal("Bearer the-players-token", server.Requests.Single().Authorization);

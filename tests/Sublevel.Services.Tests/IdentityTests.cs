@@ -32,16 +32,16 @@ public class IdentityTests
     {
         using var rig = ServerRig.Start(store);
         var victim = await PlayerOf(rig, new { name = "Mara", secret });
-        (await rig.PostAsync(Scores, victim.Token, new { score = 300 })).EnsureSuccessStatusCode();
+        (await rig.SubmitAsync(victim.Token, 300)).EnsureSuccessStatusCode();
 
         var attacker = await PlayerOf(rig, new { name = "Eve", secret });
-        (await rig.PostAsync(Scores, attacker.Token, new { score = 1 })).EnsureSuccessStatusCode();
+        (await rig.SubmitAsync(attacker.Token, 150)).EnsureSuccessStatusCode();
 
         Assert.NotEqual(victim.PlayerId, attacker.PlayerId);
         var me = await ServerRig.Json(await rig.GetAsync("/v1/me", victim.Token));
         Assert.Equal("Mara", me.GetProperty("name").GetString());
         var top = await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/top"));
-        Assert.Equal("Eve:1 Mara:300", string.Join(" ", top.EnumerateArray().Select(e => e.GetProperty("name").GetString() + ":" + e.GetProperty("score").GetInt64())));
+        Assert.Equal("Eve:150 Mara:300", string.Join(" ", top.EnumerateArray().Select(e => e.GetProperty("name").GetString() + ":" + e.GetProperty("score").GetInt64())));
     }
 
     [SkippableTheory]
@@ -113,7 +113,7 @@ public class IdentityTests
     {
         using var before = ServerRig.Start(store);
         var (token, id, _) = await before.NewPlayerAsync("Mara");
-        (await before.PostAsync(Scores, token, new { score = 95 })).EnsureSuccessStatusCode();
+        (await before.SubmitAsync(token, 195)).EnsureSuccessStatusCode();
 
         // A new, empty database under the same signing key.
         string folder = Directory.CreateTempSubdirectory("sublevel-reset-").FullName;
@@ -132,7 +132,7 @@ public class IdentityTests
             var expires = after.Time.GetUtcNow().AddHours(1);
             foreach (var made in new[] { signer.Issue(-5, 1, expires), signer.Issue(newcomer + 1, 1, expires), signer.Issue(newcomer, 2, expires) })
                 Assert.Equal(HttpStatusCode.Unauthorized, (await after.PostAsync(Scores, made, new { score = 95 })).StatusCode);
-            Assert.Equal(HttpStatusCode.OK, (await after.PostAsync(Scores, signer.Issue(newcomer, 1, expires), new { score = 95 })).StatusCode);
+            Assert.Equal(HttpStatusCode.OK, (await after.SubmitAsync(signer.Issue(newcomer, 1, expires), 195)).StatusCode);
             Assert.Equal(1, await after.Store.CountScoresAsync(Board));
         }
         finally
@@ -160,7 +160,7 @@ public class IdentityTests
         Assert.True(await rig.Store.SetBannedAsync(id, false));
         Assert.Equal(HttpStatusCode.Unauthorized, (await rig.GetAsync("/v1/me", token)).StatusCode);
         string fresh = await rig.TokenAsync((await rig.SignInBodyAsync(new { name = "Mara", playerId = id, credential })).GetProperty("code").GetString()!);
-        Assert.Equal(HttpStatusCode.OK, (await rig.PostAsync(Scores, fresh, new { score = 95 })).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await rig.SubmitAsync(fresh, 195)).StatusCode);
     }
 
     [SkippableTheory]
@@ -176,7 +176,7 @@ public class IdentityTests
 
         var (oldToken, id, credential) = await old.NewPlayerAsync("Mara");
         Assert.StartsWith("k1.", oldToken);
-        Assert.Equal(HttpStatusCode.OK, (await rotated.PostAsync(Scores, oldToken, new { score = 95 })).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await rotated.SubmitAsync(oldToken, 195)).StatusCode);
         string newToken = await rotated.TokenAsync((await rotated.SignInBodyAsync(new { name = "Mara", playerId = id, credential })).GetProperty("code").GetString()!);
         Assert.StartsWith("k2.", newToken);
 

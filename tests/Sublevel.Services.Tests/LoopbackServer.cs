@@ -21,13 +21,27 @@ public sealed class LoopbackServer : IAsyncDisposable
     public string Folder { get; }
     public Uri Address { get; }
 
-    public static async Task<LoopbackServer> StartAsync()
+    /// <summary>The operator key this server was started with, made for it.</summary>
+    public string OperatorKey { get; private init; } = "";
+
+    /// <summary>A client of the server that sends the operator key.</summary>
+    public HttpClient OperatorClient()
+    {
+        var http = new HttpClient { BaseAddress = Address };
+        http.DefaultRequestHeaders.Add(OperatorEndpoints.Header, OperatorKey);
+        return http;
+    }
+
+    /// <param name="settings">More configuration, as <c>--Key=value</c> arguments.</param>
+    public static async Task<LoopbackServer> StartAsync(params string[] settings)
     {
         string folder = Directory.CreateTempSubdirectory("sublevel-ads-server-").FullName;
-        var app = ServicesServer.Build(new[] { "--urls", "http://127.0.0.1:0", "--data-dir", folder, "--Logging:LogLevel:Default=Warning" });
+        string key = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24));
+        var app = ServicesServer.Build(new[] { "--urls", "http://127.0.0.1:0", "--data-dir", folder, "--Logging:LogLevel:Default=Warning" }.Concat(settings).ToArray(),
+            new Dictionary<string, string?> { ["Operator:Key"] = key });
         await app.StartAsync();
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new LoopbackServer(app, folder, new Uri(bound + "/"));
+        return new LoopbackServer(app, folder, new Uri(bound + "/")) { OperatorKey = key };
     }
 
     public async ValueTask DisposeAsync()

@@ -33,6 +33,41 @@ public static class PostgresCluster
         return new NpgsqlConnectionStringBuilder(Admin.Value) { Database = name }.ToString();
     }
 
+    /// <summary>Whether a cluster of a test's own can be started (PostgreSQL is installed here).</summary>
+    public static bool CanStartOwn => FindScript() != null && (Directory.Exists("/usr/lib/postgresql") || OnPath("initdb"));
+
+    /// <summary>Starts a throwaway cluster for one test, which may stop it: its connection string and its folder.</summary>
+    public static (string Connection, string Folder) StartOwn()
+    {
+        var (connection, folder, error) = RunUp(FindScript()!);
+        if (connection == null || folder == null) throw new InvalidOperationException("The test's own PostgreSQL did not start: " + error);
+        return (connection, folder);
+    }
+
+    /// <summary>Stops and removes a cluster from <see cref="StartOwn"/>.</summary>
+    public static void StopOwn(string folder)
+    {
+        using var process = Process.Start(new ProcessStartInfo("bash") { ArgumentList = { FindScript()!.Replace("postgres-up", "postgres-down"), folder } });
+        process?.WaitForExit(20_000);
+    }
+
+    private static (string? Connection, string? Folder, string Error) RunUp(string script)
+    {
+        var start = new ProcessStartInfo("bash", script) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        string error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) return (null, null, error.Trim());
+        string? connection = null, folder = null;
+        foreach (var line in output.Split('\n'))
+        {
+            if (line.StartsWith(Variable + "=", StringComparison.Ordinal)) connection = line[(Variable.Length + 1)..].Trim('\'');
+            if (line.StartsWith(Variable + "_DIR=", StringComparison.Ordinal)) folder = line[(Variable.Length + 5)..].Trim('\'');
+        }
+        return (connection, folder, "");
+    }
+
     private static string? Find()
     {
         string? given = Environment.GetEnvironmentVariable(Variable);

@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Text.Json;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Sublevel.Services.Client;
@@ -22,29 +23,49 @@ public sealed class ServerRig : IDisposable
     private readonly WebApplicationFactory<Program> _factory;
     private readonly bool _ownsFolder;
 
-    private ServerRig(string store, string? folder, IReadOnlyDictionary<string, string>? settings, string? postgres)
+    private ServerRig(string store, string? folder, IReadOnlyDictionary<string, string>? settings, string? postgres, bool operatorKey)
     {
+        OperatorKey = operatorKey ? Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24)) : null;
         Folder = folder ?? Directory.CreateTempSubdirectory("sublevel-services-").FullName;
         _ownsFolder = folder == null;
         PostgresDatabase = store == Postgres ? postgres ?? PostgresCluster.NewDatabase() : null;
         _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
         {
             b.UseSetting("DataDir", Folder);
-            if (PostgresDatabase != null) b.UseSetting("Postgres", PostgresDatabase);
-            foreach (var (key, value) in settings ?? new Dictionary<string, string>()) b.UseSetting(key, value);
+            // Settings as configuration, never as arguments: the server refuses secrets on its command line.
+            var configured = new Dictionary<string, string?>
+            {
+                ["ConnectionStrings:Postgres"] = PostgresDatabase,
+                ["Operator:Key"] = OperatorKey,
+            };
+            foreach (var (key, value) in settings ?? new Dictionary<string, string>()) configured[key] = value;
+            b.ConfigureAppConfiguration((_, c) => c.AddInMemoryCollection(configured));
             b.ConfigureServices(s => s.AddSingleton<TimeProvider>(Time));
             b.ConfigureLogging(l => l.AddProvider(Log));
         });
         Http = _factory.CreateClient();
     }
 
-    /// <summary>Skips the test when the store is PostgreSQL and none is at hand.</summary>
     /// <summary>A server on <paramref name="store"/>; on the SQLite file of <paramref name="folder"/> or the PostgreSQL
-    /// database <paramref name="postgres"/> when given (another rig's, to share its data), with extra settings.</summary>
-    public static ServerRig Start(string store, string? folder = null, IReadOnlyDictionary<string, string>? settings = null, string? postgres = null)
+    /// database <paramref name="postgres"/> when given (another rig's, to share its data, or a test's own cluster),
+    /// with extra settings. Skips the test when the store is PostgreSQL and none is at hand. The server gets an
+    /// operator key made for it unless <paramref name="operatorKey"/> is false.</summary>
+    public static ServerRig Start(string store, string? folder = null, IReadOnlyDictionary<string, string>? settings = null, string? postgres = null,
+        bool operatorKey = true)
     {
-        Skip.If(store == Postgres && !PostgresCluster.Available, PostgresCluster.WhyUnavailable);
-        return new ServerRig(store, folder, settings, postgres);
+        Skip.If(store == Postgres && postgres == null && !PostgresCluster.Available, PostgresCluster.WhyUnavailable);
+        return new ServerRig(store, folder, settings, postgres, operatorKey);
+    }
+
+    public string? OperatorKey { get; }
+
+    /// <summary>An operator's call, with the given key (the server's own by default).</summary>
+    public async Task<HttpResponseMessage> OperatorAsync(HttpMethod method, string path, string? key = "")
+    {
+        using var request = new HttpRequestMessage(method, path);
+        key = key == "" ? OperatorKey : key;
+        if (key != null) request.Headers.Add(Server.OperatorEndpoints.Header, key);
+        return await Http.SendAsync(request);
     }
 
     /// <summary>The settings that give a server these signing keys, the first signing.</summary>
@@ -65,6 +86,8 @@ public sealed class ServerRig : IDisposable
     public ManualTime Time { get; } = new();
     public CapturedLog Log { get; } = new();
     public HttpClient Http { get; }
+
+    public IServiceProvider Services => _factory.Services;
 
     public IServicesStore Store => _factory.Services.GetRequiredService<Server.ServicesHost>().Store;
 
@@ -102,6 +125,24 @@ public sealed class ServerRig : IDisposable
     }
 
     public async Task<string> NewPlayerTokenAsync(string name) => (await SignInAsync(name)).Token;
+
+    public const string Board = Sublevel.Game.Online.GPGSIds.leaderboard_fastest_players;
+
+    /// <summary>A run ticket for the player's next run on the board.</summary>
+    public async Task<string> TicketAsync(string token, string board = Board)
+    {
+        var response = await PostAsync("/v1/leaderboards/" + board + "/tickets", token, new { });
+        response.EnsureSuccessStatusCode();
+        return (await Json(response)).GetProperty("ticket").GetString()!;
+    }
+
+    /// <summary>A run as the game plays it: a ticket at the start, the score's seconds on the clock, the score with the ticket.</summary>
+    public async Task<HttpResponseMessage> SubmitAsync(string token, long score, string board = Board)
+    {
+        string ticket = await TicketAsync(token, board);
+        Time.Advance(TimeSpan.FromSeconds(score));
+        return await PostAsync("/v1/leaderboards/" + board + "/scores", token, new { score, ticket });
+    }
 
     public Task<HttpResponseMessage> PostAsync(string path, string? token, object body) =>
         SendAsync(HttpMethod.Post, path, token, JsonContent.Create(body));

@@ -115,7 +115,7 @@ public class ServerTests
     public async Task Unknown_identifiers_are_404_and_bad_values_400(string store)
     {
         using var rig = ServerRig.Start(store);
-        var (token, _) = await rig.SignInAsync("Mara");
+        var (token, id, credential) = await rig.NewPlayerAsync("Mara");
         Assert.Equal(HttpStatusCode.NotFound, (await rig.PostAsync("/v1/achievements/CgkInotours00EAIQAQ", token, new { percent = 100.0 })).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await rig.PostAsync("/v1/achievements/%20", token, new { percent = 100.0 })).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await rig.PostAsync("/v1/leaderboards/nope/scores", token, new { score = 95 })).StatusCode);
@@ -126,13 +126,17 @@ public class ServerTests
             var response = await rig.SendAsync(HttpMethod.Post, Scores, token, new StringContent(body, Encoding.UTF8, "application/json"));
             Assert.True(response.StatusCode == HttpStatusCode.BadRequest, body + " gave " + response.StatusCode);
         }
-        Assert.Equal(HttpStatusCode.OK, (await rig.PostAsync(Scores, token, new { score = 0 })).StatusCode);
-        Assert.Equal(HttpStatusCode.OK, (await rig.PostAsync(Scores, token, new { score = 86_400 })).StatusCode);
         Assert.Equal(HttpStatusCode.BadRequest, (await rig.PostAsync("/v1/achievements/" + Achievement, token, new { percent = 101.0 })).StatusCode);
         Assert.Equal(HttpStatusCode.BadRequest, (await rig.GetAsync("/v1/leaderboards/" + Board + "/top?count=0")).StatusCode);
 
         var big = new StringContent("{\"score\":95,\"pad\":\"" + new string('x', 5000) + "\"}", Encoding.UTF8, "application/json");
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await rig.SendAsync(HttpMethod.Post, Scores, token, big)).StatusCode);
+
+        // The longest score outlives the token it was started with: the ticket still carries it.
+        string ticket = await rig.TicketAsync(token);
+        rig.Time.Advance(TimeSpan.FromSeconds(86_400));
+        string later = await rig.TokenAsync((await rig.SignInBodyAsync(new { name = "Mara", playerId = id, credential })).GetProperty("code").GetString()!);
+        Assert.Equal(HttpStatusCode.OK, (await rig.PostAsync(Scores, later, new { score = 86_400, ticket })).StatusCode);
     }
 
     [SkippableTheory]
@@ -144,15 +148,15 @@ public class ServerTests
         var (token, _) = await rig.SignInAsync("Mara");
         async Task<(long Best, bool Improved)> Submit(int score)
         {
-            var json = await ServerRig.Json(await rig.PostAsync(Scores, token, new { score }));
+            var json = await ServerRig.Json(await rig.SubmitAsync(token, score));
             return (json.GetProperty("best").GetInt64(), json.GetProperty("improved").GetBoolean());
         }
-        Assert.Equal((120L, true), await Submit(120));
-        Assert.Equal((120L, false), await Submit(150));
-        Assert.Equal((120L, false), await Submit(120));
-        Assert.Equal((90L, true), await Submit(90));
+        Assert.Equal((220L, true), await Submit(220));
+        Assert.Equal((220L, false), await Submit(250));
+        Assert.Equal((220L, false), await Submit(220));
+        Assert.Equal((190L, true), await Submit(190));
         var top = await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/top"));
-        Assert.Equal(90, Assert.Single(top.EnumerateArray()).GetProperty("score").GetInt64());
+        Assert.Equal(190, Assert.Single(top.EnumerateArray()).GetProperty("score").GetInt64());
     }
 
     [SkippableTheory]
@@ -162,21 +166,21 @@ public class ServerTests
     {
         using var rig = ServerRig.Start(store);
         var tokens = new Dictionary<string, string>();
-        foreach (var (name, score) in new[] { ("Ada", 100), ("Ben", 90), ("Cy", 90), ("Dee", 120), ("Eve", 80), ("Fay", 130) })
+        foreach (var (name, score) in new[] { ("Ada", 200), ("Ben", 190), ("Cy", 190), ("Dee", 220), ("Eve", 180), ("Fay", 230) })
         {
             tokens[name] = (await rig.SignInAsync(name)).Token;
             rig.Time.Advance(TimeSpan.FromSeconds(1));
-            (await rig.PostAsync(Scores, tokens[name], new { score })).EnsureSuccessStatusCode();
+            (await rig.SubmitAsync(tokens[name], score)).EnsureSuccessStatusCode();
         }
         static string Rows(System.Text.Json.JsonElement list) => string.Join(" ", list.EnumerateArray().Select(e =>
             e.GetProperty("rank").GetInt64() + ":" + e.GetProperty("name").GetString() + ":" + e.GetProperty("score").GetInt64()));
 
-        // Ben reached 90 first, so he is listed before Cy; both are second and the next is fourth.
-        Assert.Equal("1:Eve:80 2:Ben:90 2:Cy:90 4:Ada:100 5:Dee:120 6:Fay:130", Rows(await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/top"))));
-        Assert.Equal("1:Eve:80 2:Ben:90", Rows(await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/top?count=2"))));
-        Assert.Equal("2:Cy:90 4:Ada:100 5:Dee:120", Rows(await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/around?span=1", tokens["Ada"]))));
-        Assert.Equal("1:Eve:80 2:Ben:90", Rows(await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/around?span=1", tokens["Eve"]))));
-        Assert.Equal("5:Dee:120 6:Fay:130", Rows(await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/around?span=1", tokens["Fay"]))));
+        // Ben reached 190 first, so he is listed before Cy; both are second and the next is fourth.
+        Assert.Equal("1:Eve:180 2:Ben:190 2:Cy:190 4:Ada:200 5:Dee:220 6:Fay:230", Rows(await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/top"))));
+        Assert.Equal("1:Eve:180 2:Ben:190", Rows(await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/top?count=2"))));
+        Assert.Equal("2:Cy:190 4:Ada:200 5:Dee:220", Rows(await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/around?span=1", tokens["Ada"]))));
+        Assert.Equal("1:Eve:180 2:Ben:190", Rows(await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/around?span=1", tokens["Eve"]))));
+        Assert.Equal("5:Dee:220 6:Fay:230", Rows(await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/around?span=1", tokens["Fay"]))));
 
         var (newcomer, _) = await rig.SignInAsync("Gus");
         Assert.Equal("", Rows(await ServerRig.Json(await rig.GetAsync("/v1/leaderboards/" + Board + "/around", newcomer))));
@@ -214,8 +218,8 @@ public class ServerTests
         using var rig = ServerRig.Start(store);
         var (_, id) = await rig.SignInAsync("Mara");
         await rig.Store.MigrateAsync();
-        // Players, the rank index, the served ads, credentials and ad counts.
-        Assert.Equal(4, await rig.Store.SchemaVersionAsync());
+        // Players, the rank index, the served ads, credentials and ad counts, the rank counts, the used run tickets.
+        Assert.Equal(6, await rig.Store.SchemaVersionAsync());
         Assert.NotNull(await rig.Store.FindPlayerAsync(id));
         Assert.True(File.Exists(Path.Combine(rig.Folder, SigningKey.FileName)));
     }

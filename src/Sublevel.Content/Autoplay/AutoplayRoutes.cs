@@ -96,6 +96,21 @@ public static class AutoplayRoutes
         new("back in the room", null, Wait, Seconds: 1f),
     };
 
+    /// <summary>
+    /// Side rooms a first-time player walks into on the way (--pace person), by the route's row after which they
+    /// turn off: office 1, its door opened, a look round inside, back to the corridor.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, IReadOnlyList<Waypoint>> PersonDetours = new Dictionary<string, IReadOnlyList<Waypoint>>
+    {
+        ["back in the corridor"] = new Waypoint[]
+        {
+            new("before office 1", new Vector3(-0.9f, 0f, -8.6f), Use, Scenes.Chapter1.Chapter1Layout.Office1Door),
+            new("office 1 swings open", null, Wait, Seconds: 1.6f),
+            new("into office 1", new Vector3(-0.9f, 0f, -11.2f), LookAround, "120", Seconds: 8f),
+            new("out of office 1", new Vector3(-0.9f, 0f, -8.05f), WalkTo),
+        },
+    };
+
     /// <summary>Every route by build index.</summary>
     public static readonly IReadOnlyDictionary<int, IReadOnlyList<Waypoint>> ByScene = new Dictionary<int, IReadOnlyList<Waypoint>>
     {

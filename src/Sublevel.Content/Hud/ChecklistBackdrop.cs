@@ -25,6 +25,8 @@ public sealed class ChecklistBackdrop : Component
     /// <summary>Rows the backdrop covers now (at least one: the top row also shows the chapter's closing words).</summary>
     public int CoveredRows { get; private set; } = -1;
 
+    private float _coveredRowHeight = -1f;
+
     protected override void OnLateUpdate()
     {
         int rows = 1;
@@ -36,8 +38,9 @@ public sealed class ChecklistBackdrop : Component
                 break;
             }
         }
-        if (rows == CoveredRows || backdrop == null) return;
+        if ((rows == CoveredRows && rowHeight == _coveredRowHeight) || backdrop == null) return;
         CoveredRows = rows;
+        _coveredRowHeight = rowHeight;
         var size = backdrop.SizeDelta;
         backdrop.SizeDelta = new Vector2(size.X, rows * rowHeight + margin);
     }

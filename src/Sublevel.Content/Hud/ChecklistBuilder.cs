@@ -62,12 +62,20 @@ public static class ChecklistBuilder
             list.Add(BuildRow(root, textures, i));
             titles[i] = list[i].objectiveTxt;
         }
-        root.GameObject.AddComponent<ChecklistBackdrop>(b =>
+        var backdropLayout = root.GameObject.AddComponent<ChecklistBackdrop>(b =>
         {
             b.backdrop = backdrop;
             b.titles = titles;
             b.rowHeight = RowHeight;
             b.margin = BackdropMargin * 0.5f;
+        });
+        root.GameObject.AddComponent<ChecklistTextLayout>(l =>
+        {
+            l.rows = list.ConvertAll(r => r.objectiveTxt.RectTransform.ParentRect!).ToArray();
+            l.boxes = list.ConvertAll(r => r.objectiveToggle.GetComponent<RectTransform>()!).ToArray();
+            l.titles = list.ConvertAll(r => r.objectiveTxt.RectTransform).ToArray();
+            l.descriptions = list.ConvertAll(r => r.objectiveDesc.RectTransform).ToArray();
+            l.backdrop = backdropLayout;
         });
         return list;
     }

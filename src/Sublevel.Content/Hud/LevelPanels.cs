@@ -34,4 +34,7 @@ public sealed class LevelPanels
 
     /// <summary>The options panel's empty area where the settings go.</summary>
     public required RectTransform Settings { get; init; }
+
+    /// <summary>The flashlight's charge on the HUD.</summary>
+    public required BatteryMeter BatteryMeter { get; init; }
 }

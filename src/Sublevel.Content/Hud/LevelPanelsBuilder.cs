@@ -7,6 +7,7 @@ using Sublevel.Engine.UI;
 using Sublevel.Game.Audio;
 using Sublevel.Game.Cinematic;
 using Sublevel.Game.General;
+using Sublevel.Game.Inventory;
 using Sublevel.Game.LevelFlow;
 
 namespace Sublevel.Content.Hud;
@@ -71,6 +72,8 @@ public static class LevelPanelsBuilder
         var inventoryButton = Icon(gameplayRect, "InventoryButton", new Vector2(1f, 0f), new Vector2(-150f, 60f), 72f, textures.IconInventory);
         var optionsButton = Icon(gameplayRect, "OptionsButton", new Vector2(1f, 0f), new Vector2(-60f, 60f), 72f, textures.IconOptions);
 
+        var meter = BuildBatteryMeter(hud, player, gameplayRect, sounds.BatteryLow);
+
         // ---- cinematic overlay: black bars top and bottom, the subtitle in the lower one ----
         var cinematicRect = Stretched(screen.CreateChild("Cinematic"));
         var cinematicGroup = cinematicRect.GameObject.AddComponent<CanvasGroup>();
@@ -134,13 +137,21 @@ public static class LevelPanelsBuilder
         Label(endingRect, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(900f, 70f), EndingTitle, 52f, new Color(0.8f, 0.14f, 0.1f));
         var playTime = Label(endingRect, "PlayTime", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(700f, 40f), PlayTimeLabel.Format(0), 28f, Ink);
         var endingMenu = TextButton(endingRect, "MainMenu", new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), MainMenuLabel, textures);
+        // The run just played, from its recording (a run the app records offers it).
+        if (world.GetSingleton<Sublevel.Game.Recording.WatchOffer>() is { } watch)
+        {
+            var watchButton = TextButton(endingRect, "WatchRun", new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), Sublevel.Game.Recording.WatchOffer.ButtonLabel, textures);
+            watchButton.OnClick.AddListener(() => watch.Choose(world));
+        }
 
         // ---- loading ----
         var loadingRect = Stretched(screen.CreateChild("Loading"));
         var loadingGroup = loadingRect.GameObject.AddComponent<CanvasGroup>();
         Backdrop(loadingRect, new Color(0f, 0f, 0f, 1f));
-        Label(loadingRect, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(600f, 50f), LoadingTitle, 36f, Ink);
-        var progress = Label(loadingRect, "Progress", new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(300f, 36f), "%0", 24f, Dim);
+        // In the bottom-right corner, not the middle: the ending's button starts a load, and while the loading panel
+        // fades in over the ending its lines would fall on the ending's own.
+        Label(loadingRect, "Title", new Vector2(1f, 1f), new Vector2(-170f, -92f), new Vector2(260f, 50f), LoadingTitle, 36f, Ink);
+        var progress = Label(loadingRect, "Progress", new Vector2(1f, 1f), new Vector2(-170f, -50f), new Vector2(260f, 36f), "%0", 24f, Dim);
 
         // ---- components ----
         var interfaceSource = run.AddComponent<AudioSource>();
@@ -242,8 +253,59 @@ public static class LevelPanelsBuilder
             PlayTime = playTime,
             Progress = progress,
             Settings = settings,
+            BatteryMeter = meter,
         };
     }
+
+    /// <summary>
+    /// The charge meter low on the left, over the thought line and away from the thumb's buttons and the checklist:
+    /// a battery case with five bars and its nub, the charge's label beside it.
+    /// </summary>
+    private static BatteryMeter BuildBatteryMeter(HudBuild hud, PlayerBuild player, RectTransform gameplayRect, AudioClip lowClip)
+    {
+        var rect = gameplayRect.CreateChild("BatteryMeter");
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(0f, 1f);
+        // Above the thought line, which runs along the bottom (its top 112 units up).
+        rect.AnchoredPosition = new Vector2(36f, -124f);
+        rect.SizeDelta = new Vector2(MeterCaseWidth + 110f, MeterCaseHeight);
+        var caseRect = Centered(rect.CreateChild("Case"), new Vector2(0f, 0.5f), new Vector2(MeterCaseWidth * 0.5f, 0f), new Vector2(MeterCaseWidth, MeterCaseHeight));
+        Plain(caseRect, new Color(0.85f, 0.85f, 0.8f, 0.55f));
+        Plain(Centered(caseRect.CreateChild("Inside"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(MeterCaseWidth - 6f, MeterCaseHeight - 6f)), new Color(0.02f, 0.02f, 0.03f, 0.8f));
+        Plain(Centered(rect.CreateChild("Nub"), new Vector2(0f, 0.5f), new Vector2(MeterCaseWidth + 4f, 0f), new Vector2(8f, 16f)), new Color(0.85f, 0.85f, 0.8f, 0.55f));
+        var bars = new UiImage[5];
+        const float barWidth = (MeterCaseWidth - 12f - 4f * 4f) / 5f;
+        for (int i = 0; i < bars.Length; i++)
+        {
+            var bar = Centered(caseRect.CreateChild("Bar" + i), new Vector2(0f, 0.5f), new Vector2(6f + barWidth * 0.5f + i * (barWidth + 4f), 0f), new Vector2(barWidth, MeterCaseHeight - 14f));
+            bars[i] = Plain(bar, BatteryMeter.EmptyBarColor);
+        }
+        var label = Label(rect, "Charge", new Vector2(0f, 0.5f), new Vector2(MeterCaseWidth + 62f, 0f), new Vector2(96f, MeterCaseHeight), ItemFlashlight.ChargeLabel(player.Flashlight.RemaningBattery), 26f, BatteryMeter.BarColor);
+        // From the left, so "%7" and "%100" start at the same place beside the case.
+        label.HorizontalAlignment = UiHorizontalAlignment.Left;
+        var source = rect.GameObject.AddComponent<AudioSource>(s => s.SpatialBlend = 0f);
+        return hud.Root.AddComponent<BatteryMeter>(m =>
+        {
+            m.flashlight = player.Flashlight;
+            m.flashlightModel = player.FlashlightModel;
+            m.meter = rect.GameObject;
+            m.bars = bars;
+            m.label = label;
+            m.audioSource = source;
+            m.lowClip = lowClip;
+        });
+    }
+
+    private const float MeterCaseWidth = 120f;
+    private const float MeterCaseHeight = 40f;
+
+    private static UiImage Plain(RectTransform rect, Color color) =>
+        rect.GameObject.AddComponent<UiImage>(i =>
+        {
+            i.Color = color;
+            i.RaycastTarget = false;
+        });
 
     private static UiButton Icon(RectTransform parent, string name, Vector2 anchor, Vector2 position, float size, Engine.Rendering.TextureData sprite)
     {

@@ -127,8 +127,14 @@ public static class InventoryScreenBuilder
         var darken = tourLayer.CreateChild("Darken");
         darken.StretchToParent();
         darken.GameObject.AddComponent<UiImage>(i => i.Color = new Color(0f, 0f, 0f, 0.8f));
-        var caption = Text(Place(darken.CreateChild("Caption"), new Vector2(0f, -305f), new Vector2(980f, 40f)), "", 26f, Bone);
-        var next = TextButton(darken, "NextButton", new Vector2(0f, 330f), new Vector2(160f, 48f), NextLabel, textures);
+        // The caption on a band of its own across the top, which the title and the item's name stay under: the
+        // darkening alone leaves them showing through the caption's lines.
+        // It stops short of the Close button on the right and of the item's name below.
+        var band = Place(darken.CreateChild("CaptionBand"), new Vector2(0f, -305f), new Vector2(1000f, 90f));
+        band.GameObject.AddComponent<UiImage>(i => i.Color = new Color(0.01f, 0.01f, 0.015f, 0.97f));
+        var caption = Text(Place(band.CreateChild("Caption"), Vector2.Zero, new Vector2(980f, 80f)), "", 26f, Bone);
+        // Between the combiner's slots and the use buttons, clear of the key line at the foot.
+        var next = TextButton(darken, "NextButton", new Vector2(0f, 282f), new Vector2(160f, 48f), NextLabel, textures);
         var frames = new List<GameObject?>
         {
             null,

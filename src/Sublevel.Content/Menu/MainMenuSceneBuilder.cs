@@ -13,7 +13,7 @@ namespace Sublevel.Content.Menu;
 
 /// <summary>
 /// Scene 1, the main menu: a slow camera over a dark corridor behind the panels Main (Chapters, Settings,
-/// About, Achievements, Leaderboard, More games, Quit), Chapters (the chapter's button, which loads scene 2),
+/// About, Achievements, Leaderboard, More games, Quit), Chapters (the chapter's button, which loads scene 2, and Continue when the chapter has a saved run),
 /// Settings (the settings component), About (the credits) and Loading (the progress text), run by the menu's
 /// canvas handler, with a scene loader that shows the menu's own Loading group.
 /// </summary>
@@ -119,6 +119,15 @@ public static class MainMenuSceneBuilder
         var chapter = MenuWidgets.Button(chaptersRect, textures.Panel, "Chapter1", ChapterLabel, new Vector2(0f, -40f), new Vector2(560f, 64f), 26f);
         chapter.OnClick.AddListener(menu.OpeningSound);
         chapter.OnClick.AddListener(() => loader.loadScene(ChapterScene));
+        // A saved run of the chapter: Continue resumes it; the chapter's own button starts anew and ends it.
+        if (world.GetSingleton<Sublevel.Game.Recording.ContinueOffer>() is { } offer)
+        {
+            var resume = MenuWidgets.Button(chaptersRect, textures.Panel, "Continue",
+                Sublevel.Game.Recording.ContinueOffer.ButtonLabel + " (" + offer.Checkpoint + " of 23 done)", new Vector2(0f, 40f), new Vector2(560f, 56f), 24f);
+            resume.OnClick.AddListener(menu.OpeningSound);
+            resume.OnClick.AddListener(() => offer.Choose(world));
+            chapter.OnClick.AddListener(() => offer.StartAnew(world));
+        }
         Back(chaptersRect, textures, menu, main);
 
         // Settings.

@@ -26,6 +26,9 @@ public static class PlayerBuilder
     public const string PlayerTag = "Player";
     public const float EyeHeight = 1.6f;
 
+    /// <summary>The vertical field of view the arms are drawn at (the camera's own at the default setting).</summary>
+    public const float ArmsFieldOfView = 60f;
+
     /// <summary>Where a held object sits below the right wrist.</summary>
     public static readonly Vector3 CarryOffset = new(0f, 0f, -0.08f);
 
@@ -76,6 +79,9 @@ public static class PlayerBuilder
         var arms = new GameObject("Arms", player.Transform);
         arms.Transform.LocalPosition = eye;
         var armParts = BlueprintSpawner.SpawnParts(armsBlueprint, arms.Transform, kit.Textures, firstPersonMeshes);
+        // The hands keep the field of view they were shaped for, whatever the view's setting.
+        normalCamera.ArmsRoot = arms.Transform;
+        normalCamera.ArmsFieldOfView = ArmsFieldOfView;
         var armsAnimator = arms.AddComponent<Animator>(a => a.Controller = options.StartWithFlashlight ? flashlightArms : defaultArms);
         if (options.StartWithFlashlight) armsAnimator.SetBool(PlayerAnimationHandler.HAS_FLASHLIGHT, true);
 
@@ -139,7 +145,12 @@ public static class PlayerBuilder
             h.targetTransform = normalObj.Transform;
             h.ArmsMount = arms.Transform;
         });
-        // After the arms have followed the camera: the lens's place this frame is known.
+        // After the arms have followed the camera: back from a wall close ahead, then the lens's place is known.
+        player.AddComponent<ArmsClearance>(c =>
+        {
+            c.eye = normalObj.Transform;
+            c.arms = arms.Transform;
+        });
         var beam = flashlight.LightSource!.Transform;
         player.AddComponent<FlashlightBeamGuard>(g =>
         {
@@ -209,7 +220,7 @@ public static class PlayerBuilder
 
         var lens = parts[blueprint.IndexOf("Lens")].Transform;
         var lightObj = new GameObject("LightSource", lens);
-        lightObj.AddComponent<Light>(l =>
+        var beam = lightObj.AddComponent<Light>(l =>
         {
             l.Type = LightType.Spot;
             l.Color = new Color(1f, 0.95f, 0.82f);
@@ -238,6 +249,11 @@ public static class PlayerBuilder
             f.audioSource = source;
             f.flashlightOn = kit.Sounds.FlashlightOn;
             f.flashlightOff = kit.Sounds.FlashlightOff;
+        });
+        lightObj.AddComponent<FlashlightBeamFade>(f =>
+        {
+            f.flashlight = flashlight;
+            f.beam = beam;
         });
         return (model, flashlight, label);
     }

@@ -25,7 +25,7 @@ public sealed class SoundAssets
             () => SoundKit.DoorClunk(0), () => SoundKit.DoorClunk(1), SoundKit.DoorLockedRattle, SoundKit.DoorUnlock,
             SoundKit.ShutterGroan, SoundKit.ValveSqueal, SoundKit.WaterDrain, SoundKit.DieselStarter,
             SoundKit.WetEating, SoundKit.BodySitDown, SoundKit.IntroMusicLoop, SoundKit.EndingTheme, SoundKit.MachineRoomDroneLoop,
-            SoundKit.FlashlightOn, SoundKit.FlashlightOff,
+            SoundKit.FlashlightOn, SoundKit.FlashlightOff, SoundKit.BatteryLow,
         };
         // Every clip is seeded on its own, so synthesizing them in parallel keeps the samples identical.
         var made = new AudioClip[makers.Length];
@@ -52,7 +52,7 @@ public sealed class SoundAssets
         WaterDrain = Named("water_drain"); DieselStarter = Named("diesel_starter");
         WetEating = Named("wet_eating"); BodySitDown = Named("body_sit_down");
         IntroMusicLoop = Named("intro_music_loop"); EndingTheme = Named("ending_theme"); MachineRoomDroneLoop = Named("machine_room_drone_loop");
-        FlashlightOn = Named("flashlight_on"); FlashlightOff = Named("flashlight_off");
+        FlashlightOn = Named("flashlight_on"); FlashlightOff = Named("flashlight_off"); BatteryLow = Named("battery_low");
         All = made;
         Loops = new[] { LampHumLoop, WaterFlowLoop, GeneratorHumLoop, DroneMusicLoop, ElevatorMotorLoop, IntroMusicLoop, MachineRoomDroneLoop };
     }
@@ -130,6 +130,9 @@ public sealed class SoundAssets
     /// <summary>The flashlight's switch pressed in and let out.</summary>
     public AudioClip FlashlightOn { get; }
     public AudioClip FlashlightOff { get; }
+
+    /// <summary>The HUD's warning as the flashlight's charge runs low.</summary>
+    public AudioClip BatteryLow { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
     /// <summary>The clips made to repeat seamlessly.</summary>

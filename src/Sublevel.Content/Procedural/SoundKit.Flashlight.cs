@@ -22,4 +22,19 @@ public static partial class SoundKit
         }
         return Finish(name, s, 0.6f);
     }
+
+    /// <summary>The flashlight's charge running low: two short falling beeps with the bulb's faint buzz under them.</summary>
+    public static Sublevel.Engine.Audio.AudioClip BatteryLow()
+    {
+        var s = Synth.Buffer(0.42f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            float first = Synth.Sine(i, 1320) * Synth.AttackDecay(t, 0.003f, 0.06f);
+            float second = Synth.Sine(i, 990) * Synth.AttackDecay(t - 0.16f, 0.003f, 0.09f);
+            float buzz = Synth.Sine(i, 120) * Synth.Sine(i, 7) * 0.06f;
+            s[i] = (first + second) * 0.7f + buzz;
+        }
+        return Finish("battery_low", s, 0.55f);
+    }
 }

@@ -17,14 +17,14 @@ public static class ServicesTestRoomBuilder
 {
     public const int BuildIndex = 109;
     public const string SceneName = "ServicesTestRoom";
-    public const int TestScore = 95;
+    public const int TestScore = 195;
 
     /// <summary>The room's actions in button order, with their key.</summary>
     public static readonly (string Label, Key Key)[] Actions =
     {
         ("1  Unlock: Find a light", Key.Digit1),
         ("2  Unlock: Powered Up", Key.Digit2),
-        ("3  Submit a time of 1:35", Key.Digit3),
+        ("3  Submit a time of 3:15", Key.Digit3),
         ("4  Achievements", Key.Digit4),
         ("5  Leaderboard", Key.Digit5),
     };

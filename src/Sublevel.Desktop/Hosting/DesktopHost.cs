@@ -64,6 +64,9 @@ public sealed class DesktopHost
     /// <summary>A signal's request to stop: the loop ends after the current frame and shuts down as on a close.</summary>
     public StopRequest? Stop { get; init; }
 
+    /// <summary>A recording to play instead of the devices: its steps, input and focus changes; the run ends with its last frame.</summary>
+    public Sublevel.Engine.Recording.RunReplay? Replay { get; init; }
+
     /// <summary>Opens the window and runs until the game ends; 0 on a normal end, 1 when no window could be opened.</summary>
     public int Run()
     {
@@ -114,7 +117,8 @@ public sealed class DesktopHost
         // A scripted run's view is the script's alone.
         var input = new RaylibInputSource(rawButtons) { IgnoresPointerMotion = _options.InputFile != null };
         double? fixedStep = _options.FixedStep ? 1.0 / _options.FramesPerSecond : null;
-        _world.AddInputSource(input);
+        var replay = Replay;
+        if (replay == null) _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
         using var renderer = new WorldRenderer(_world, text, _log);
         using var ui = new UiRenderer(_world, text, renderer, _log);
@@ -140,6 +144,7 @@ public sealed class DesktopHost
         {
             closeRequested |= Raylib.WindowShouldClose();
             input.Sample();
+            if (Replay != null) SampleWatchKeys();
         };
         Action poll = () =>
         {
@@ -175,14 +180,26 @@ public sealed class DesktopHost
                 TrackLoad(elapsed);
 
                 bool hasFocus = Raylib.IsWindowFocused();
-                if (hasFocus != focused)
+                if (hasFocus != focused && replay == null)
                 {
                     focused = hasFocus;
                     _world.SetFocus(hasFocus);
                 }
                 SyncScreen(device, uiSystem);
                 device.BeginFrame(_world.Clock.UnscaledTimeAsDouble);
-                _world.Step(fixedStep ?? elapsed);
+                if (replay == null) _world.Step(fixedStep ?? elapsed);
+                else if (replay.FastForward) FastForward(replay, clock);
+                else WatchStep(replay);
+                bool restoring = replay is { FastForward: true };
+                if (replay is { IsFinished: true })
+                {
+                    if (!replay.HandsOver) break;
+                    // Continue: the player's devices take over from the last recorded frame.
+                    replay.HandOver();
+                    replay = null;
+                    _world.AddInputSource(input);
+                    focused = Raylib.IsWindowFocused();
+                }
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 
@@ -192,7 +209,8 @@ public sealed class DesktopHost
                     _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));
                 }
                 captured = UpdatePointerCapture(captured, focused, uiSystem, input);
-                audio.Update();
+                // Restoring plays minutes in a few seconds: silent, the level's sounds pick up once it is handed over.
+                if (!restoring) audio.Update();
 
                 if (device.QualityLevel != quality)
                 {
@@ -215,9 +233,14 @@ public sealed class DesktopHost
                         renderer.WarmUpStep();
                         renderer.PreloadStep(PreloadSecondsPerFrame);
                     }
-                    renderer.ResolutionFraction = new System.Numerics.Vector2(device.RenderScaleX, device.RenderScaleY);
-                    renderer.Render(width, height, device.Brightness);
-                    ui.Render();
+                    if (restoring && replay != null) DrawRestoring(width, height, replay.Progress);
+                    else
+                    {
+                        renderer.ResolutionFraction = new System.Numerics.Vector2(device.RenderScaleX, device.RenderScaleY);
+                        renderer.Render(width, height, device.Brightness);
+                        ui.Render();
+                        if (replay != null) DrawWatchBar(width, height, replay.Progress);
+                    }
                 }
                 double time = _world.Clock.UnscaledTimeAsDouble;
                 while (screenshots.TryTakeDue(time, out var shot))
@@ -300,6 +323,72 @@ public sealed class DesktopHost
     private static bool FullScreenKeyPressed() =>
         Raylib.IsKeyPressed(KeyboardKey.F11)
         || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+
+    /// <summary>Wall time a shown frame gives a fast-forwarded replay before the window draws again.</summary>
+    public const double FastForwardSecondsPerShownFrame = 0.025;
+
+    public const string RestoringText = "Restoring your run";
+
+    // Made once: the bar is drawn every frame of a replay.
+    private static readonly string[] WatchLines =
+    {
+        "Paused   Space: play   1 2 4: speed", "Replay 1x   Space: pause   1 2 4: speed", "Replay 2x   Space: pause   1 2 4: speed", "",
+        "Replay 4x   Space: pause   1 2 4: speed",
+    };
+
+    private bool _watchPaused;
+    private int _watchSpeed = 1;
+
+    // Read after every poll: the loop polls many times a frame, and a key's press shows only until the next poll.
+    private void SampleWatchKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Space)) _watchPaused = !_watchPaused;
+        if (Raylib.IsKeyPressed(KeyboardKey.One)) _watchSpeed = 1;
+        if (Raylib.IsKeyPressed(KeyboardKey.Two)) _watchSpeed = 2;
+        if (Raylib.IsKeyPressed(KeyboardKey.Four)) _watchSpeed = 4;
+    }
+
+    /// <summary>Watching a replay: Space pauses and resumes, 1, 2 and 4 play that many recorded frames a shown frame.</summary>
+    private void WatchStep(Sublevel.Engine.Recording.RunReplay replay)
+    {
+        if (_watchPaused) return;
+        for (int i = 0; i < _watchSpeed && replay.BeginFrame(out double step); i++) _world.Step(step);
+    }
+
+    /// <summary>A replay's controls along the bottom: how far it has played, paused or its speed, and the keys.</summary>
+    private void DrawWatchBar(int width, int height, float progress)
+    {
+        var pale = new Raylib_cs.Color(200, 196, 180, 255);
+        int barY = height - 14;
+        Raylib.DrawRectangle(0, barY - 26, width, 40, new Raylib_cs.Color(0, 0, 0, 160));
+        Raylib.DrawRectangle(12, barY, width - 24, 4, new Raylib_cs.Color(70, 70, 70, 255));
+        Raylib.DrawRectangle(12, barY, (int)((width - 24) * Math.Clamp(progress, 0f, 1f)), 4, pale);
+        Raylib.DrawText(_watchPaused ? WatchLines[0] : WatchLines[_watchSpeed], 12, barY - 22, 16, pale);
+    }
+
+    /// <summary>Plays recorded frames until a shown frame's share of wall time is used or the recording ends.</summary>
+    private void FastForward(Sublevel.Engine.Recording.RunReplay replay, Stopwatch clock)
+    {
+        double until = clock.Elapsed.TotalSeconds + FastForwardSecondsPerShownFrame;
+        while (replay.BeginFrame(out double step))
+        {
+            _world.Step(step);
+            if (clock.Elapsed.TotalSeconds >= until || _world.Device.IsQuitRequested) break;
+        }
+    }
+
+    /// <summary>The loading panel of a Continue: the game plays the saved run behind it.</summary>
+    private static void DrawRestoring(int width, int height, float progress)
+    {
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        string text = RestoringText + "... " + ((int)(progress * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+        int size = Math.Max(20, height / 24);
+        int textWidth = Raylib.MeasureText(text, size);
+        Raylib.DrawText(text, (width - textWidth) / 2, height / 2 - size, size, new Raylib_cs.Color(200, 196, 180, 255));
+        int barWidth = width / 3, barX = (width - barWidth) / 2, barY = height / 2 + size / 2;
+        Raylib.DrawRectangle(barX, barY, barWidth, 6, new Raylib_cs.Color(60, 60, 60, 255));
+        Raylib.DrawRectangle(barX, barY, (int)(barWidth * Math.Clamp(progress, 0f, 1f)), 6, new Raylib_cs.Color(200, 196, 180, 255));
+    }
 
     private static void SyncScreen(DesktopDeviceServices device, UiSystem ui)
     {

@@ -12,11 +12,7 @@ internal static class ColorConversion
     public static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
     /// <summary>A display colour in linear light, as the lit shader adds light up (the square, close to sRGB's curve).</summary>
-    public static Vector3 Linear(EngineColor c)
-    {
-        var v = Rgb(c);
-        return v * v;
-    }
+    public static Vector3 Linear(EngineColor c) => Sublevel.Engine.Rendering.LightModel.Linear(c);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

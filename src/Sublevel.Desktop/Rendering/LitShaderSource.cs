@@ -64,14 +64,9 @@ internal static class LitShaderSource
         out vec3 fragAdd;
 
         // Inverse square in metres (softened within a metre of the bulb), windowed so that it reaches exactly
-        // zero at the range and falls smoothly (no hard edge) on the way there.
-        float falloff(float d, float range)
-        {
-            float r = d / range;
-            float r2 = r * r;
-            float w = clamp(1.0 - r2 * r2, 0.0, 1.0);
-            return w * w / (1.0 + d * d);
-        }
+        // zero at the range and falls smoothly (no hard edge) on the way there; a spot's cone easing in. Written
+        // once in the engine, which measures light the same way without a window.
+        {{Sublevel.Engine.Rendering.LightModel.Glsl}}
 
         // x^32 as five squarings: the same value, without pow's exp2/log2 pair, which software GL runs per vertex.
         float pow32(float x)
@@ -128,7 +123,7 @@ internal static class LitShaderSource
                 float d = length(l);
                 if (d >= spotRange[i]) continue;
                 l /= max(d, 1e-4);
-                float cone = smoothstep(spotCone[i].x, spotCone[i].y, dot(-l, spotDirection[i]));
+                float cone = coneWeight(dot(-l, spotDirection[i]), spotCone[i].x, spotCone[i].y);
                 if (cone <= 0.0) continue;
                 addLight(n, v, l, spotColor[i] * (falloff(d, spotRange[i]) * cone), diffuse, highlight);
             }

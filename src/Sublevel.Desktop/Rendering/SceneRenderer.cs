@@ -161,6 +161,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetViewUniforms(view, lights);
     }
 
+    /// <summary>
+    /// From here on in the view, draws go through <paramref name="armsView"/>'s projection (the arms' own field of
+    /// view), opaque first again; the camera's place, lights and grade stay. The depth a projection writes depends on
+    /// the near and far planes alone, so the arms still meet the world's surfaces where they really are.
+    /// </summary>
+    public void BeginArms(in ViewDesc armsView, int targetWidth, int targetHeight)
+    {
+        if (!_inView) return;
+        EndLabels();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(ViewMatrices.ToRaylib(ViewMatrices.Projection(armsView, targetWidth / (float)Math.Max(1, targetHeight))));
+        Rlgl.DisableColorBlend();
+        _blending = false;
+    }
+
     /// <summary>The colour to clear a view to, graded as its surfaces will be.</summary>
     public static Raylib_cs.Color ClearColorOf(in ViewDesc view, in RetroGrade grade) =>
         ColorConversion.ToRaylib(grade.IsIdentity ? view.ClearColor : grade.Apply(view.ClearColor));
@@ -305,15 +320,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         fixed (Vector3* p = _directionalColor) SetArray(_locDirectionalColor, p, ShaderUniformDataType.Vec3, directionals);
     }
 
-    /// <summary>Cosines of the outer and inner half-angles; the inner one is kept strictly inside for smoothstep.</summary>
-    internal static Vector2 ConeCosines(float innerAngle, float outerAngle)
-    {
-        float outerHalf = Math.Clamp(outerAngle, 1f, 179f) * 0.5f;
-        float innerHalf = Math.Clamp(innerAngle, 0f, outerHalf * 2f) * 0.5f;
-        innerHalf = MathF.Min(innerHalf, outerHalf - 0.25f);
-        const float toRadians = MathF.PI / 180f;
-        return new Vector2(MathF.Cos(outerHalf * toRadians), MathF.Cos(MathF.Max(0f, innerHalf) * toRadians));
-    }
+    /// <summary>Cosines of the outer and inner half-angles (the engine's light model's).</summary>
+    internal static Vector2 ConeCosines(float innerAngle, float outerAngle) => Sublevel.Engine.Rendering.LightModel.ConeCosines(innerAngle, outerAngle);
 
     private void SetArray(int location, void* values, ShaderUniformDataType type, int count)
     {

@@ -35,6 +35,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     // Sized for a whole level in view, so a room coming into sight never grows them during the game.
     private readonly List<DrawItem> _opaque = new(1024);
     private readonly List<DrawItem> _transparent = new(256);
+    private readonly List<DrawItem> _armsOpaque = new(64);
+    private readonly List<DrawItem> _armsTransparent = new(16);
     private readonly List<LightItem> _lights = new(128);
     private readonly List<LightItem> _viewLights = new(128);
     private readonly MeshBounds _bounds = new();
@@ -232,8 +234,10 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private int DrawView(Camera camera, in ViewDesc view, int targetWidth, int targetHeight, in RetroGrade grade)
     {
-        var frustum = ViewFrustum.Of(view, targetWidth / (float)Math.Max(1, targetHeight));
-        CollectItems(camera, view.Position, frustum);
+        float aspect = targetWidth / (float)Math.Max(1, targetHeight);
+        var frustum = ViewFrustum.Of(view, aspect);
+        var armsView = ArmsViewOf(view, camera);
+        CollectItems(camera, view.Position, frustum, ViewFrustum.Of(armsView, aspect));
         SelectViewLights(frustum);
         Raylib.ClearBackground(SceneRenderer.ClearColorOf(view, grade));
         _scene.BeginView(view, _viewLights, targetWidth, targetHeight, grade);
@@ -244,9 +248,29 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int i = 0; i < _transparent.Count; i++)
             if (_scene.Draw(_transparent[i])) drawn++;
         _scene.BeginLabels();
-        DrawLabels(camera, view);
+        DrawLabels(camera, view, arms: false);
+        if (camera.ArmsRoot != null)
+        {
+            // The arms last, through their own field of view, so the view's setting never stretches them.
+            _scene.BeginArms(armsView, targetWidth, targetHeight);
+            for (int i = 0; i < _armsOpaque.Count; i++)
+                if (_scene.Draw(_armsOpaque[i])) drawn++;
+            _scene.BeginBlended();
+            for (int i = 0; i < _armsTransparent.Count; i++)
+                if (_scene.Draw(_armsTransparent[i])) drawn++;
+            _scene.BeginLabels();
+            DrawLabels(camera, view, arms: true);
+        }
         _scene.EndView();
         return drawn;
+    }
+
+    /// <summary>The view the camera's arms are drawn through: the camera's own, at the arms' field of view.</summary>
+    internal static ViewDesc ArmsViewOf(in ViewDesc view, Camera camera)
+    {
+        var arms = view;
+        if (camera.ArmsRoot != null) arms.FieldOfView = camera.ArmsFieldOfView;
+        return arms;
     }
 
     private static ViewDesc ViewOf(Camera camera, RenderWorld registry)
@@ -300,11 +324,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>What the camera sees and the view can reach, opaque and see-through apart, in drawing order.</summary>
-    private void CollectItems(Camera camera, Vector3 eye, in ViewFrustum frustum)
+    /// <summary>
+    /// What the camera sees and the view can reach, opaque and see-through apart, in drawing order; the camera's
+    /// arms in lists of their own, checked against the arms' frustum.
+    /// </summary>
+    private void CollectItems(Camera camera, Vector3 eye, in ViewFrustum frustum, in ViewFrustum armsFrustum)
     {
         _opaque.Clear();
         _transparent.Clear();
+        _armsOpaque.Clear();
+        _armsTransparent.Clear();
         var renderers = RenderWorld.Of(_world).Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -312,14 +341,17 @@ public sealed unsafe class WorldRenderer : IDisposable
             var mesh = renderer.Mesh;
             if (mesh == null || renderer.Culled || !renderer.IsActiveAndEnabled || !camera.Sees(renderer.Layer)) continue;
             var item = ItemOf(renderer, mesh);
-            if (!_bounds.Touches(frustum, mesh, item.World)) continue;
-            if (_scene.NeedsBlending(item)) _transparent.Add(item);
-            else _opaque.Add(item);
+            bool arms = camera.DrawsAsArms(renderer.Transform);
+            if (!_bounds.Touches(arms ? armsFrustum : frustum, mesh, item.World)) continue;
+            if (_scene.NeedsBlending(item)) (arms ? _armsTransparent : _transparent).Add(item);
+            else (arms ? _armsOpaque : _opaque).Add(item);
         }
         // Near opaque surfaces first, so the depth test spares the shading of what they hide;
         // blended surfaces back to front, so nearer ones cover farther ones.
         SortNearestFirst(_opaque, eye);
         SortFarthestFirst(_transparent, eye);
+        SortNearestFirst(_armsOpaque, eye);
+        SortFarthestFirst(_armsTransparent, eye);
     }
 
     /// <summary>Insertion sort (see <see cref="SortFarthestFirst"/>), nearest first.</summary>
@@ -381,13 +413,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// Labels are drawn in the view's 3D space on their object's XY plane, readable from its +Z side, so
     /// they sit on their model, scale with distance and hide behind what stands in front of them.
     /// </summary>
-    private void DrawLabels(Camera camera, in ViewDesc view)
+    private void DrawLabels(Camera camera, in ViewDesc view, bool arms)
     {
         var labels = RenderWorld.Of(_world).Labels;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
             if (!label.IsActiveAndEnabled || label.Text.Length == 0 || !camera.Sees(label.GameObject.Layer)) continue;
+            if (camera.DrawsAsArms(label.Transform) != arms) continue;
             var world = label.Transform.LocalToWorld;
             var facing = Vector3.TransformNormal(Vector3.UnitZ, world);
             if (Vector3.Dot(view.Position - world.Translation, facing) <= 0f) continue;

@@ -89,6 +89,7 @@ public sealed class GameWorld : IDisposable
     {
         ArgumentNullException.ThrowIfNull(holder);
         InputHolder = holder;
+        InputHoldChanged?.Invoke(true);
         // Keys held when the overlay opened must not stay held for the game until it closes.
         Input.Reset();
     }
@@ -96,8 +97,13 @@ public sealed class GameWorld : IDisposable
     /// <summary>Gives the input back to the game, if <paramref name="holder"/> still holds it.</summary>
     public void ReleaseInput(object holder)
     {
-        if (ReferenceEquals(InputHolder, holder)) InputHolder = null;
+        if (!ReferenceEquals(InputHolder, holder)) return;
+        InputHolder = null;
+        InputHoldChanged?.Invoke(false);
     }
+
+    /// <summary>Raised when an overlay (a full-screen ad) takes the input (true) or gives it back (false): a recording marks it.</summary>
+    public event Action<bool>? InputHoldChanged;
 
     /// <summary>
     /// The device's local clock (the date and time a player's phone shows); tests put a manual one here.
@@ -307,9 +313,13 @@ public sealed class GameWorld : IDisposable
         catch (Exception e) { Log.Exception(e); }
     }
 
+    /// <summary>Raised by <see cref="SetFocus"/> before the components hear it (a recording keeps it).</summary>
+    public event Action<bool>? FocusChanged;
+
     /// <summary>Tells every active component that the app gained or lost focus.</summary>
     public void SetFocus(bool hasFocus)
     {
+        FocusChanged?.Invoke(hasFocus);
         for (int i = 0; i < _focusList.Count; i++)
         {
             var c = _focusList[i];

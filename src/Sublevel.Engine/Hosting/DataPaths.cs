@@ -23,6 +23,9 @@ public sealed class DataPaths
     /// <summary>The local services profile and the embedded services' database.</summary>
     public string ServicesDir => Path.Combine(StateDir, "services");
 
+    /// <summary>Recordings of runs: the latest one is written as it plays.</summary>
+    public string RunsDir => Path.Combine(StateDir, "runs");
+
     /// <summary>The player-editable settings of the build (<see cref="GameConfig"/>), beside the preferences.</summary>
     public string ConfigFile => Path.Combine(ConfigDir, GameConfig.FileName);
 

@@ -23,9 +23,25 @@ public sealed class HeadlessHost
     /// <summary>A signal's request to stop, checked between frames like <see cref="QuitRequested"/>.</summary>
     public StopRequest? Stop { get; set; }
 
-    private bool ShouldStop => QuitRequested || (Stop?.IsRequested ?? false);
+    /// <summary>A recording to play: its steps replace the fixed step, and the run ends with its last frame.</summary>
+    public Recording.RunReplay? Replay { get; set; }
 
-    public void RunFrame() => World.Step(FixedStep);
+    private bool ShouldStop => QuitRequested || (Stop?.IsRequested ?? false) || (Replay is { IsFinished: true, HandsOver: false });
+
+    public void RunFrame()
+    {
+        if (Replay == null)
+        {
+            World.Step(FixedStep);
+            return;
+        }
+        if (Replay.BeginFrame(out double step)) World.Step(step);
+        if (Replay.IsFinished && Replay.HandsOver)
+        {
+            Replay.HandOver();
+            Replay = null;
+        }
+    }
 
     public void RunFrames(int frames)
     {

@@ -37,9 +37,15 @@ public sealed class LaunchOptions
           --premium                  run as the premium edition: no connectivity gate
           --autoplay                 a bot plays from the start scene through the level and back to the menu;
                                      exits 0 when it got there, 1 when it stalled
+          --pace person              with --autoplay: play at a first-time player's pace (stops, looks round,
+                                     side rooms, the flashlight only where it is dark); 15 to 25 minutes
+          --seed N                   with --pace: the seed of its choices (default 1)
           --trace FILE               write what the game stands at as one JSON object per line to FILE
                                      (every second, at each objective done and at the end; for bug reports)
           --trace-every S            seconds of game time between two trace lines (default 1)
+          --record FILE              also write the run's recording to FILE (it is always kept in the data
+                                     folder's runs/latest.run)
+          --replay FILE              play a recording instead of input: headless at full speed, or in the window
           --autoplay-repeat          with --autoplay: play the level again and again until --quit-after (a soak);
                                      exits 0 once one round got through and none stalled
           --monkey-seed N            with --autoplay and --monkey-at: hand over to seeded random input for a while
@@ -94,8 +100,23 @@ public sealed class LaunchOptions
     /// <summary>--autoplay: a bot plays the scenes' routes; the exit code says whether it got through.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>--pace: how the autoplay bot plays; null straight through, <see cref="PersonPace"/> as a first-time player.</summary>
+    public string? Pace { get; init; }
+
+    /// <summary>The one pace --pace knows besides the default.</summary>
+    public const string PersonPace = "person";
+
+    /// <summary>--seed: the seed of the pace's choices.</summary>
+    public int Seed { get; init; } = 1;
+
     /// <summary>--trace: the file the game's state is traced into, one JSON line per sample; null: no trace.</summary>
     public string? TraceFile { get; init; }
+
+    /// <summary>--record: a file the run's recording is written to as well as the data folder's; null: only there.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>--replay: a recording to play instead of the devices' input; null: a run of its own.</summary>
+    public string? ReplayFile { get; init; }
 
     /// <summary>--trace-every: seconds of unscaled game time between two regular trace lines.</summary>
     public double TraceEverySeconds { get; init; } = DefaultTraceEverySeconds;
@@ -137,7 +158,8 @@ public sealed class LaunchOptions
         double? quitAfter = null;
         double traceEvery = DefaultTraceEverySeconds, monkeySeconds = DefaultMonkeySeconds;
         int monkeySeed = 0, monkeyAt = 0;
-        string? dataDir = null, inputFile = null, traceFile = null;
+        string? dataDir = null, inputFile = null, traceFile = null, recordFile = null, replayFile = null, pace = null;
+        int seed = 1;
         Uri? services = null;
         int? screenW = null, screenH = null, memory = null;
         NetworkReachability? network = null;
@@ -246,8 +268,23 @@ public sealed class LaunchOptions
                     ok = value.Length > 0;
                     traceFile = value;
                     break;
+                case "--record":
+                    ok = value.Length > 0;
+                    recordFile = value;
+                    break;
+                case "--replay":
+                    ok = value.Length > 0;
+                    replayFile = value;
+                    break;
                 case "--trace-every":
                     ok = TrySeconds(value, out traceEvery) && traceEvery > 0;
+                    break;
+                case "--pace":
+                    ok = value == PersonPace;
+                    pace = value;
+                    break;
+                case "--seed":
+                    ok = TryWhole(value, 0, int.MaxValue, out seed);
                     break;
                 case "--monkey-seed":
                     ok = TryWhole(value, 0, int.MaxValue, out monkeySeed);
@@ -276,11 +313,24 @@ public sealed class LaunchOptions
             return false;
         }
 
+        if (replayFile != null && (autoplay || inputFile != null))
+        {
+            error = "--replay plays a recording's own input; it cannot go with --autoplay or --input.";
+            return false;
+        }
+
+        if ((seen.Contains("--pace") || seen.Contains("--seed")) && !autoplay)
+        {
+            error = (seen.Contains("--pace") ? "--pace" : "--seed") + " needs --autoplay: it sets how the bot plays.";
+            return false;
+        }
+
         if (repeat && !autoplay)
         {
             error = "--autoplay-repeat goes with --autoplay.";
             return false;
         }
+
         bool monkey = seen.Contains("--monkey-seed");
         if ((monkey || seen.Contains("--monkey-at") || seen.Contains("--monkey-seconds")) && !(monkey && seen.Contains("--monkey-at") && autoplay))
         {
@@ -290,12 +340,16 @@ public sealed class LaunchOptions
 
         options = new LaunchOptions
         {
+            Pace = pace,
+            Seed = seed,
             AutoplayRepeat = repeat,
             MonkeySeed = monkey ? monkeySeed : null,
             MonkeyAtObjective = monkeyAt,
             MonkeySeconds = monkeySeconds,
             TraceFile = traceFile,
             TraceEverySeconds = traceEvery,
+            RecordFile = recordFile,
+            ReplayFile = replayFile,
             Headless = headless,
             FramesPerSecond = fps,
             FixedStep = fixedStep,
@@ -319,7 +373,7 @@ public sealed class LaunchOptions
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
         or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--premium" or "--autoplay"
-        or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds" or "--autoplay-repeat";
+        or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds" or "--record" or "--replay" or "--autoplay-repeat" or "--pace" or "--seed";
 
     /// <summary>A services address as a message may show it: a user name and password in it become "***".</summary>
     private static string HideUserInfo(string address)
@@ -343,10 +397,14 @@ public sealed class LaunchOptions
         "--input" => "a scripted input file",
         "--services" => "an http:// or https:// address such as http://127.0.0.1:5080",
         "--trace" => "a file to write the trace into",
+        "--record" => "a file to write the recording into",
+        "--replay" => "a recording to play",
         "--monkey-seed" => "a whole number, 0 or more",
         "--monkey-at" => "a number of objectives done (a whole number from 0 to 1000)",
         "--monkey-seconds" => "a number of seconds above 0 (e.g. 10)",
         "--trace-every" => "a number of seconds above 0 (e.g. 1 or 0.25)",
+        "--pace" => "person",
+        "--seed" => "a whole number, 0 or more",
         "--screenshot" => "TIME:PATH with TIME in seconds of game time (e.g. 2.5:shots/intro.png)",
         _ => "a value",
     };

@@ -183,6 +183,77 @@ public sealed class InputState
         RightStick = other.RightStick;
     }
 
+    // ---- Recording ----
+
+    private static int Bits(int slots) => (slots + 7) / 8;
+
+    /// <summary>Bytes of <see cref="WriteSnapshot"/>: every table as bits, then pointer, scroll, pad and sticks.</summary>
+    public static int SnapshotBytes { get; } = 3 * (Bits(KeySlots) + Bits(ButtonSlots) + Bits(PadSlots)) + 9 * sizeof(float) + 1;
+
+    /// <summary>Writes the whole state, edges included, into <paramref name="to"/> (<see cref="SnapshotBytes"/> long); allocates nothing.</summary>
+    public void WriteSnapshot(Span<byte> to)
+    {
+        to[..SnapshotBytes].Clear();
+        int at = 0;
+        at = PutBits(to, at, _keyHeld); at = PutBits(to, at, _keyDown); at = PutBits(to, at, _keyUp);
+        at = PutBits(to, at, _buttonHeld); at = PutBits(to, at, _buttonDown); at = PutBits(to, at, _buttonUp);
+        at = PutBits(to, at, _padHeld); at = PutBits(to, at, _padDown); at = PutBits(to, at, _padUp);
+        at = PutFloat(to, at, PointerPosition.X); at = PutFloat(to, at, PointerPosition.Y);
+        at = PutFloat(to, at, PointerDelta.X); at = PutFloat(to, at, PointerDelta.Y);
+        at = PutFloat(to, at, ScrollDelta);
+        at = PutFloat(to, at, LeftStick.X); at = PutFloat(to, at, LeftStick.Y);
+        at = PutFloat(to, at, RightStick.X); at = PutFloat(to, at, RightStick.Y);
+        to[at] = GamepadConnected ? (byte)1 : (byte)0;
+    }
+
+    /// <summary>Makes this state the one <see cref="WriteSnapshot"/> wrote, edges included.</summary>
+    public void ReadSnapshot(ReadOnlySpan<byte> from)
+    {
+        int at = 0;
+        at = GetBits(from, at, _keyHeld); at = GetBits(from, at, _keyDown); at = GetBits(from, at, _keyUp);
+        at = GetBits(from, at, _buttonHeld); at = GetBits(from, at, _buttonDown); at = GetBits(from, at, _buttonUp);
+        at = GetBits(from, at, _padHeld); at = GetBits(from, at, _padDown); at = GetBits(from, at, _padUp);
+        PointerPosition = new Vector2(GetFloat(from, ref at), GetFloat(from, ref at));
+        PointerDelta = new Vector2(GetFloat(from, ref at), GetFloat(from, ref at));
+        ScrollDelta = GetFloat(from, ref at);
+        LeftStick = new Vector2(GetFloat(from, ref at), GetFloat(from, ref at));
+        RightStick = new Vector2(GetFloat(from, ref at), GetFloat(from, ref at));
+        GamepadConnected = from[at] != 0;
+        _keysHeld = 0;
+        _keysDown = 0;
+        for (int i = 0; i < KeySlots; i++)
+        {
+            if (_keyHeld[i]) _keysHeld++;
+            if (_keyDown[i]) _keysDown++;
+        }
+    }
+
+    private static int PutBits(Span<byte> to, int at, bool[] table)
+    {
+        for (int i = 0; i < table.Length; i++)
+            if (table[i]) to[at + (i >> 3)] |= (byte)(1 << (i & 7));
+        return at + Bits(table.Length);
+    }
+
+    private static int GetBits(ReadOnlySpan<byte> from, int at, bool[] table)
+    {
+        for (int i = 0; i < table.Length; i++) table[i] = (from[at + (i >> 3)] & (1 << (i & 7))) != 0;
+        return at + Bits(table.Length);
+    }
+
+    private static int PutFloat(Span<byte> to, int at, float value)
+    {
+        System.Buffers.Binary.BinaryPrimitives.WriteSingleLittleEndian(to[at..], value);
+        return at + sizeof(float);
+    }
+
+    private static float GetFloat(ReadOnlySpan<byte> from, ref int at)
+    {
+        float value = System.Buffers.Binary.BinaryPrimitives.ReadSingleLittleEndian(from[at..]);
+        at += sizeof(float);
+        return value;
+    }
+
     private static void SetEdge(bool[] held, bool[] wentDown, bool[] wentUp, int i, bool down)
     {
         if (held[i] == down) return;

@@ -23,6 +23,29 @@ public sealed class Camera : Component
         }
     }
 
+    private float _armsFieldOfView = 60f;
+
+    /// <summary>
+    /// The first-person arms and what they hold: everything under this object is drawn at
+    /// <see cref="ArmsFieldOfView"/> instead of the camera's own, so a wide view does not stretch the hands into the
+    /// picture's corners. Null draws everything at the camera's field of view.
+    /// </summary>
+    public Transform? ArmsRoot { get; set; }
+
+    /// <summary>Vertical field of view in degrees the arms under <see cref="ArmsRoot"/> are drawn at, 1 to 179.</summary>
+    public float ArmsFieldOfView
+    {
+        get => _armsFieldOfView;
+        set
+        {
+            if (!float.IsFinite(value)) { ReportBad(nameof(ArmsFieldOfView), value); return; }
+            _armsFieldOfView = Math.Clamp(value, 1f, 179f);
+        }
+    }
+
+    /// <summary>Whether <paramref name="transform"/> is drawn as part of the arms (at <see cref="ArmsFieldOfView"/>).</summary>
+    public bool DrawsAsArms(Transform transform) => ArmsRoot != null && transform.IsChildOf(ArmsRoot);
+
     /// <summary>Near clip distance in metres (above 0).</summary>
     public float Near
     {
@@ -80,6 +103,7 @@ public sealed class Camera : Component
         GameObject?.World.Log.Error($"Camera on '{GameObject?.Name}': {property} {value} is not valid; kept {property switch
         {
             nameof(FieldOfView) => _fieldOfView,
+            nameof(ArmsFieldOfView) => _armsFieldOfView,
             nameof(Near) => _near,
             _ => _far,
         }}");

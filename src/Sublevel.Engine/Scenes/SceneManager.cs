@@ -34,6 +34,23 @@ public sealed class SceneManager
     /// </summary>
     public bool PrepareOnWorker { get; set; }
 
+    /// <summary>
+    /// Raised on the frame an asynchronous load's preparation is found finished, with its build index: on a worker
+    /// that frame depends on the machine, so a recording keeps it.
+    /// </summary>
+    public event Action<int>? PreparationFinished;
+
+    /// <summary>
+    /// A replay's hold: preparations count as unfinished until <see cref="ReleasePreparation"/> says the recorded
+    /// frame has come (they then run on the main thread, or are waited for on the worker).
+    /// </summary>
+    public bool HoldPreparations { get; set; }
+
+    private int _releasedPreparations;
+
+    /// <summary>Lets the oldest held preparation finish on this frame.</summary>
+    public void ReleasePreparation() => _releasedPreparations++;
+
     public event Action<Scene>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
 
@@ -123,18 +140,31 @@ public sealed class SceneManager
     private float Prepare(SceneLoadOperation op)
     {
         if (op.Prepared) return 1f;
+        if (HoldPreparations)
+        {
+            if (_releasedPreparations == 0) return 0f;
+            _releasedPreparations--;
+            // The recorded frame: finish it now, whatever a worker got to.
+            try { op.PreparationTask?.Wait(); }
+            catch (AggregateException) { }
+        }
         if (op.PreparationTask == null)
         {
             // Not on a worker: the step runs here, in one go.
             try { _preparers[op.BuildIndex](op.Preparation!); }
             catch (Exception e) { _world.Log.Exception(e, $"Preparing scene {op.BuildIndex}"); }
-            op.Prepared = true;
-            return 1f;
+            return Prepared(op);
         }
         var task = op.PreparationTask;
         if (!task.IsCompleted) return op.Preparation!.Value;
         if (task.IsFaulted) _world.Log.Exception(task.Exception!.GetBaseException(), $"Preparing scene {op.BuildIndex}");
+        return Prepared(op);
+    }
+
+    private float Prepared(SceneLoadOperation op)
+    {
         op.Prepared = true;
+        PreparationFinished?.Invoke(op.BuildIndex);
         return 1f;
     }
 

@@ -26,6 +26,9 @@ public sealed class GameClock
     public float UnscaledTime => (float)UnscaledTimeAsDouble;
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>The exact step of the current frame as the host gave it, so a recording can give it back bit for bit.</summary>
+    public double UnscaledDeltaTimeAsDouble { get; private set; }
+
     /// <summary>
     /// The wall clock for waits that must run through a pause. The window host feeds it from a stopwatch,
     /// the headless host from its fixed step, so it is exactly the unscaled clock.
@@ -72,6 +75,7 @@ public sealed class GameClock
         if (!double.IsFinite(unscaledSeconds) || unscaledSeconds < 0) unscaledSeconds = 0;
         FrameCount++;
         UnscaledDeltaTime = (float)unscaledSeconds;
+        UnscaledDeltaTimeAsDouble = unscaledSeconds;
         UnscaledTimeAsDouble += unscaledSeconds;
         double scaled = Math.Min(unscaledSeconds, _maximumDeltaTime) * _timeScale;
         DeltaTime = (float)scaled;

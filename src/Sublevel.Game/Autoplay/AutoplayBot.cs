@@ -98,12 +98,19 @@ public sealed partial class AutoplayBot : IInputSource
     private Key _altKey = Key.None;
 
     /// <param name="monkey">Where to hand over to a random interlude and take over again; null plays the routes alone.</param>
-    public AutoplayBot(GameWorld world, IReadOnlyDictionary<int, IReadOnlyList<Waypoint>> routes, MonkeyPlan? monkey = null)
+    /// <param name="pace">A person's pace (--pace person): rows of its own around the route's, and the flashlight by the light; null plays the route straight.</param>
+    public AutoplayBot(GameWorld world, IReadOnlyDictionary<int, IReadOnlyList<Waypoint>> routes, MonkeyPlan? monkey = null, PersonPace? pace = null)
     {
         _world = world ?? throw new ArgumentNullException(nameof(world));
         _routes = routes ?? throw new ArgumentNullException(nameof(routes));
         _plan = monkey;
+        _pace = pace;
     }
+
+    private readonly PersonPace? _pace;
+    // The pace's rows, played before the route's current row; the first is the one playing.
+    private readonly List<Waypoint> _paceRows = new();
+    private float _lookAroundYaw = float.NaN;
 
     public AutoplayOutcome Outcome { get; private set; }
 
@@ -120,7 +127,7 @@ public sealed partial class AutoplayBot : IInputSource
     public int Rounds { get; private set; }
 
     /// <summary>The row being played, or null between routes.</summary>
-    public Waypoint? CurrentStep => _route != null && _step < _route.Count ? _route[_step] : null;
+    public Waypoint? CurrentStep => _paceRows.Count > 0 ? _paceRows[0] : _route != null && _step < _route.Count ? _route[_step] : null;
 
     public void Feed(InputState state, double unscaledTime)
     {
@@ -207,7 +214,21 @@ public sealed partial class AutoplayBot : IInputSource
         // The current row runs while its scene is on (a WaitScene row also across the change it waits for).
         else if (_route != null && _step < _route.Count && (active == _routeScene || _route[_step].Action == WaypointAction.WaitScene))
         {
-            if (RunStep(state, _route[_step], time, loading, active)) NextStep(time);
+            if (_paceRows.Count > 0)
+            {
+                if (RunStep(state, _paceRows[0], time, loading, active))
+                {
+                    _paceRows.RemoveAt(0);
+                    BeginStep(time);
+                }
+            }
+            else if (RunStep(state, _route[_step], time, loading, active))
+            {
+                NextStep(time);
+            }
+            // A person's flashlight: on where it is too dark to see, off where the level's light is enough.
+            var level = GameplayTools.InstanceIn(_world);
+            if (_pace != null && level != null && !loading && _tapped == Key.None && _pace.WantsFlashlight(level, time)) Tap(Key.F);
         }
         if (Outcome != AutoplayOutcome.Playing) return;
 
@@ -228,6 +249,8 @@ public sealed partial class AutoplayBot : IInputSource
             _routeScene = active;
             _route = _routes.TryGetValue(active, out var route) ? route : null;
             _step = 0;
+            _paceRows.Clear();
+            if (_pace != null && _route != null && _route.Count > 0) _pace.Before(_route[0], GameplayTools.InstanceIn(_world), _paceRows);
             BeginStep(time);
             return;
         }
@@ -240,6 +263,11 @@ public sealed partial class AutoplayBot : IInputSource
 
     private void NextStep(double time)
     {
+        if (_pace != null && _route != null)
+        {
+            _pace.After(_route[_step], GameplayTools.InstanceIn(_world), _paceRows);
+            if (_step + 1 < _route.Count) _pace.Before(_route[_step + 1], GameplayTools.InstanceIn(_world), _paceRows);
+        }
         _step++;
         BeginStep(time);
     }
@@ -252,8 +280,8 @@ public sealed partial class AutoplayBot : IInputSource
         _arrived = false;
         _readySince = -1;
         _targetObject = null;
-        if (_route == null || _step >= _route.Count) return;
-        var row = _route[_step];
+        _lookAroundYaw = float.NaN;
+        if (CurrentStep is not { } row) return;
         _arrived = row.At == null;
         if (row.Action == WaypointAction.WaitObjective)
         {
@@ -306,6 +334,8 @@ public sealed partial class AutoplayBot : IInputSource
             case WaypointAction.LookAt:
                 return LookAt(row.Target, time);
             case WaypointAction.Flashlight:
+                // At a person's pace the flashlight follows the light; only its first switch-on is the route's.
+                if (_pace != null && PersonPace.SkipsFlashlightRow(GameplayTools.InstanceIn(_world))) return true;
                 return Tap(Bound(GameAction.Flashlight, Key.F));
             case WaypointAction.Crouch:
                 return Tap(Bound(GameAction.Crouch, Key.C));
@@ -335,6 +365,9 @@ public sealed partial class AutoplayBot : IInputSource
             case WaypointAction.Wait:
                 _lastProgress = time;
                 return time - _stepStart + 1e-9 >= row.Seconds;
+            case WaypointAction.LookAround:
+                _lastProgress = time;
+                return LookAround(row, time);
             default:
                 Fail(time, "the action " + row.Action + " is unknown");
                 return false;
@@ -362,6 +395,21 @@ public sealed partial class AutoplayBot : IInputSource
         Turn(look, yaw, WalkPitch);
         _wantForward = MathF.Abs(EulerAngles.DeltaAngle(look.Yaw, yaw)) < WalkConeDegrees;
         return false;
+    }
+
+    /// <summary>Swings the view left and right of where it faced as the row began, and back; true once its seconds are over.</summary>
+    private bool LookAround(in Waypoint row, double time)
+    {
+        var look = GameplayTools.InstanceIn(_world)?.lookController;
+        if (look == null) return true;
+        if (float.IsNaN(_lookAroundYaw)) _lookAroundYaw = look.Yaw;
+        float degrees = int.TryParse(row.Target, NumberStyles.None, CultureInfo.InvariantCulture, out int d) ? d : 60f;
+        double t = time - _stepStart;
+        float phase = row.Seconds > 0f ? (float)(t / row.Seconds) : 1f;
+        float yaw = _lookAroundYaw + degrees * MathF.Sin(phase * MathF.Tau);
+        float pitch = -4f + 10f * MathF.Sin(phase * 2f * MathF.Tau);
+        Turn(look, yaw, pitch);
+        return phase >= 1f;
     }
 
     /// <summary>Moves the pointer a step towards facing <paramref name="yaw"/>, <paramref name="pitch"/>; returns the larger angle still to go.</summary>
@@ -609,6 +657,7 @@ public sealed partial class AutoplayBot : IInputSource
         // What the crosshair rests on tells a route's writer whether a Use row looks past its target.
         if (feet != null && _world.FindComponent<PlayerHandler>()?.interactable is Component aimed) where += " and the crosshair is on '" + aimed.Name + "'";
         else if (feet != null) where += " and the crosshair is on nothing usable";
+        if (_paceRows.Count > 0) step = "the pace's \"" + _paceRows[0].Name + "\" before " + step;
         StallMessage = string.Create(CultureInfo.InvariantCulture, $"{LinePrefix}stopped at {step}, {time:0.00} s into the run: {why}{where}");
         if (_settling) StallMessage += "; the random interlude left something open that does not close";
         _world.Log.Error(StallMessage);

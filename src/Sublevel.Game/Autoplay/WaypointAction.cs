@@ -62,4 +62,10 @@ public enum WaypointAction
 
     /// <summary>Wait <see cref="Waypoint.Seconds"/> of game time.</summary>
     Wait,
+
+    /// <summary>
+    /// Look round where you stand for <see cref="Waypoint.Seconds"/>: the view swings left and right by the target's
+    /// degrees (a whole number; 60 when empty) and comes back, as a person taking in a room.
+    /// </summary>
+    LookAround,
 }

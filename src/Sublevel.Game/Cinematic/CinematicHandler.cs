@@ -36,6 +36,9 @@ public class CinematicHandler : Component
 
     private static readonly List<Transform> NoPoints = new();
 
+    // Seeded, so a recorded run's replay picks the same clips.
+    private readonly DeterministicRandom _clipRandom = new(7);
+
     protected override void OnStart()
     {
         ToggleSubtitleText(canText);
@@ -136,7 +139,7 @@ public class CinematicHandler : Component
             Log.Error($"CinematicHandler on '{Name}': no cinematic clips; the cinematic plays without a sound");
             return;
         }
-        cinematicAudio.PlayOneShot(cinematicClips[Random.Shared.Next(cinematicClips.Count)]);
+        cinematicAudio.PlayOneShot(cinematicClips[_clipRandom.Range(0, cinematicClips.Count)]);
     }
 
     private List<Transform> PointsOf(CinematicSocket? socket)

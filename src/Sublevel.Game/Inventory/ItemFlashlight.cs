@@ -149,8 +149,14 @@ public class ItemFlashlight : Component
     private void SetBatteryPercentageText()
     {
         if (persentageTxt == null) return;
-        int whole = (int)MathF.Truncate(RemaningBattery);
-        persentageTxt.Text = whole >= 0 && whole < MadeLabels ? Labels[whole] : LabelOf(whole);
+        persentageTxt.Text = ChargeLabel(RemaningBattery);
+    }
+
+    /// <summary>How a charge reads: "%" and its whole part (fraction dropped towards zero), made once for the usual charges.</summary>
+    public static string ChargeLabel(float charge)
+    {
+        int whole = (int)MathF.Truncate(charge);
+        return whole >= 0 && whole < MadeLabels ? Labels[whole] : LabelOf(whole);
     }
 
     private static string LabelOf(int whole) => "%" + whole.ToString(CultureInfo.InvariantCulture);

@@ -3,6 +3,7 @@ using Sublevel.Engine;
 using Sublevel.Engine.UI;
 using Sublevel.Game.Player;
 using Sublevel.Game.Singleton;
+using Sublevel.Game.Visual;
 
 namespace Sublevel.Game.Tracing;
 
@@ -34,6 +35,7 @@ public static class TraceFields
         new("carouselIndex", static (w, _, level) => WriteNumberOrNull(w, level?.inventoryCanvas?.itemOnScreen)),
         new("carouselSlot", static (w, _, level) => WriteNumberOrNull(w, CarouselSlot(level))),
         new("target", static (w, world, level) => WriteStringOrNull(w, Target(world, level))),
+        new("light", static (w, _, level) => WriteLight(w, level)),
     };
 
     /// <summary>How many of the level's objectives are done; 0 outside a level.</summary>
@@ -175,6 +177,21 @@ public static class TraceFields
         var canvas = level?.inventoryCanvas;
         if (canvas == null || canvas.IsDestroyed || canvas.scrollPanel == null || canvas.scrollAmount == 0f) return null;
         return (canvas.scrollPanelStartX - canvas.scrollPanel.AnchoredPosition.X) / canvas.scrollAmount;
+    }
+
+    /// <summary>The level's own light at the look-point and the feet (<see cref="LightProbe"/>), or null outside a level.</summary>
+    private static void WriteLight(Utf8JsonWriter w, GameplayTools? level)
+    {
+        if (level == null || level.playerNormalCamera is not { IsDestroyed: false } || level.playerObject is not { IsDestroyed: false })
+        {
+            w.WriteNullValue();
+            return;
+        }
+        var reading = LightProbe.Read(level);
+        w.WriteStartObject();
+        w.WriteNumber("look", Round(reading.Look));
+        w.WriteNumber("feet", Round(reading.Feet));
+        w.WriteEndObject();
     }
 
     private static string? Target(GameWorld world, GameplayTools? level)

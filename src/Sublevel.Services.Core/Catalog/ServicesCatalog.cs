@@ -45,7 +45,8 @@ public sealed class ServicesCatalog
                 yield return new CatalogEntry(
                     e.GetProperty("id").GetString()!,
                     e.GetProperty("title").GetString()!,
-                    e.TryGetProperty("description", out var d) ? d.GetString() ?? "" : "");
+                    e.TryGetProperty("description", out var d) ? d.GetString() ?? "" : "",
+                    e.TryGetProperty("floor", out var f) ? f.GetInt64() : 0);
             }
         }
         return new ServicesCatalog(

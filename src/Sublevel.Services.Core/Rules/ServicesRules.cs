@@ -29,6 +29,15 @@ public sealed class ServicesRules
     public static readonly TimeSpan CodeLifetime = TimeSpan.FromMinutes(5);
     public static readonly TimeSpan TokenLifetime = TimeSpan.FromHours(12);
 
+    /// <summary>
+    /// What a run's time since its ticket may fall short of its score: the ticket is asked for a moment after
+    /// the level starts counting, and two instances' clocks may differ by a little.
+    /// </summary>
+    public static readonly TimeSpan TicketGrace = TimeSpan.FromSeconds(3);
+
+    /// <summary>The longest a ticket stays usable: a run of the longest score, and the grace.</summary>
+    public static readonly TimeSpan TicketLifetime = TimeSpan.FromSeconds(MaxScore) + TimeSpan.FromMinutes(10);
+
     // Ids are positive and below 2^53, so any JSON reader holds them exactly, and at or above 2^32, so they never
     // meet the small numbers earlier versions gave out in order.
     private const long MinPlayerId = 1L << 32;
@@ -36,10 +45,12 @@ public sealed class ServicesRules
 
     private readonly IServicesStore _store;
     private readonly TokenSigner _signer;
+    private readonly RunTicketSigner _tickets;
     private readonly TimeProvider _time;
 
     public ServicesRules(IServicesStore store, ServicesCatalog catalog, TokenSigner signer, TimeProvider? time = null)
     {
+        _tickets = new RunTicketSigner(signer);
         if (catalog.Achievements.Count > MaxAchievements) throw new ArgumentException($"A catalog holds at most {MaxAchievements} achievements.", nameof(catalog));
         _store = store;
         Catalog = catalog;
@@ -167,13 +178,67 @@ public sealed class ServicesRules
         return ServiceResult<IReadOnlyList<AchievementState>>.Success(list);
     }
 
-    public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, CancellationToken cancel = default)
+    /// <summary>A run ticket for the player's run on a board, asked for as the run starts.</summary>
+    public async Task<ServiceResult<IssuedTicket>> IssueRunTicketAsync(string? token, string leaderboardId, CancellationToken cancel = default)
+    {
+        if (await AuthenticateAsync(token, cancel) is not { Id: var id }) return Unauthorized<IssuedTicket>();
+        if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<IssuedTicket>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
+        var now = Now;
+        return ServiceResult<IssuedTicket>.Success(new IssuedTicket(_tickets.Issue(id, leaderboardId, now), now));
+    }
+
+    /// <summary>
+    /// A score needs the run's ticket: this player's, for this board, unused, and issued at least the score's
+    /// seconds ago; and no score is faster than the board's floor, the fewest seconds the chapter can be played in.
+    /// </summary>
+    public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, string? ticket, CancellationToken cancel = default)
     {
         if (await AuthenticateAsync(token, cancel) is not { Id: var id }) return Unauthorized<ScoreOutcome>();
-        if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<ScoreOutcome>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
+        var board = Catalog.FindLeaderboard(leaderboardId);
+        if (board == null) return ServiceResult<ScoreOutcome>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
         if (score < 0 || score > MaxScore)
             return ServiceResult<ScoreOutcome>.Fail(ServiceStatus.BadRequest, $"A score is whole seconds from 0 to {MaxScore}.");
-        return ServiceResult<ScoreOutcome>.Success(await _store.SubmitScoreAsync(leaderboardId, id, score, Now, cancel));
+        if (score < board.Floor)
+            return BadScore($"No run of {board.Title} takes less than {board.Floor} s; {score} s is refused.");
+        if (string.IsNullOrEmpty(ticket)) return BadScore("A score needs the run ticket issued when the run started.");
+        var run = _tickets.Read(ticket);
+        if (run == null) return BadScore("The run ticket is not valid.");
+        if (run.PlayerId != id) return BadScore("The run ticket belongs to another player.");
+        if (run.LeaderboardId != leaderboardId) return BadScore("The run ticket is for another leaderboard.");
+        var now = Now;
+        var since = now - run.IssuedAt;
+        if (since > TicketLifetime) return BadScore("The run ticket has expired.");
+        if (since + TicketGrace < TimeSpan.FromSeconds(score))
+            return BadScore($"The run ticket was issued {Math.Max(0, (long)since.TotalSeconds)} s ago, less than the score of {score} s.");
+        if (!await _store.UseRunTicketAsync(run.Id, run.IssuedAt + TicketLifetime, now, cancel)) return BadScore("The run ticket was used already.");
+        return ServiceResult<ScoreOutcome>.Success(await _store.SubmitScoreAsync(leaderboardId, id, score, now, cancel));
+    }
+
+    private static ServiceResult<ScoreOutcome> BadScore(string message) => ServiceResult<ScoreOutcome>.Fail(ServiceStatus.BadRequest, message);
+
+    /// <summary>Takes one player's score off a board (an operator's call).</summary>
+    public async Task<ServiceResult<bool>> RemoveScoreAsync(string leaderboardId, long playerId, CancellationToken cancel = default)
+    {
+        if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<bool>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
+        return await _store.RemoveScoreAsync(leaderboardId, playerId, cancel)
+            ? ServiceResult<bool>.Success(true)
+            : ServiceResult<bool>.Fail(ServiceStatus.NotFound, "That player has no score on this leaderboard.");
+    }
+
+    /// <summary>Empties a board (an operator's call); the answer is how many scores it held.</summary>
+    public async Task<ServiceResult<long>> ResetBoardAsync(string leaderboardId, CancellationToken cancel = default)
+    {
+        if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<long>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
+        return ServiceResult<long>.Success(await _store.ResetBoardAsync(leaderboardId, cancel));
+    }
+
+    /// <summary>Bans a player (an operator's call): their tokens stop working, sign-in is refused and their
+    /// scores leave every board.</summary>
+    public async Task<ServiceResult<bool>> BanPlayerAsync(long playerId, CancellationToken cancel = default)
+    {
+        if (!await _store.SetBannedAsync(playerId, true, cancel)) return ServiceResult<bool>.Fail(ServiceStatus.NotFound, "No such player.");
+        await _store.RemovePlayerScoresAsync(playerId, cancel);
+        return ServiceResult<bool>.Success(true);
     }
 
     /// <summary>The top of a board is public: no token needed.</summary>

@@ -9,6 +9,10 @@ public interface IServicesStore : IDisposable
     /// <summary>Creates the tables, or brings an older schema up to the current version.</summary>
     Task MigrateAsync(CancellationToken cancel = default);
 
+    /// <summary>Whether the store can take requests now: its database answers (and, for a file, the file is
+    /// still there). Throws <see cref="StoreUnavailableException"/> when not.</summary>
+    Task CheckAsync(CancellationToken cancel = default);
+
     /// <summary>The schema version the store is at.</summary>
     Task<int> SchemaVersionAsync(CancellationToken cancel = default);
 
@@ -52,6 +56,19 @@ public interface IServicesStore : IDisposable
 
     /// <summary>Up to <paramref name="span"/> entries either side of the player's, with theirs; empty when they have none.</summary>
     Task<IReadOnlyList<LeaderboardEntry>> AroundAsync(string leaderboardId, long playerId, int span, CancellationToken cancel = default);
+
+    /// <summary>Marks a run ticket used: true the first time, false when it was used before (also when two
+    /// submissions race with it). Used tickets are kept until they could no longer be used anyway.</summary>
+    Task<bool> UseRunTicketAsync(string ticketId, DateTimeOffset keepUntil, DateTimeOffset now, CancellationToken cancel = default);
+
+    /// <summary>Takes a player's score off a board; false when they had none there.</summary>
+    Task<bool> RemoveScoreAsync(string leaderboardId, long playerId, CancellationToken cancel = default);
+
+    /// <summary>Empties a board; returns how many scores it held.</summary>
+    Task<long> ResetBoardAsync(string leaderboardId, CancellationToken cancel = default);
+
+    /// <summary>Takes a player's scores off every board (a banned player's); returns how many there were.</summary>
+    Task<long> RemovePlayerScoresAsync(long playerId, CancellationToken cancel = default);
 
     Task<long> CountScoresAsync(string leaderboardId, CancellationToken cancel = default);
 

@@ -43,6 +43,23 @@ public abstract class SqlServicesStore : IServicesStore
             await ExecuteAsync(connection, transaction, "INSERT INTO schema_version (version) VALUES (@v)", cancel, ("v", Migrations.Count));
         }
         await transaction.CommitAsync(cancel);
+        Migrated();
+    }
+
+    /// <summary>Called once the schema is up to date.</summary>
+    protected virtual void Migrated() { }
+
+    public async Task CheckAsync(CancellationToken cancel = default)
+    {
+        try
+        {
+            await using var connection = await OpenAsync(cancel);
+            await ScalarAsync(connection, null, "SELECT MAX(version) FROM schema_version", cancel);
+        }
+        catch (DbException e)
+        {
+            throw new StoreUnavailableException("The database does not answer: " + e.Message, e);
+        }
     }
 
     public async Task<int> SchemaVersionAsync(CancellationToken cancel = default)
@@ -161,30 +178,157 @@ public abstract class SqlServicesStore : IServicesStore
     public async Task<ScoreOutcome> SubmitScoreAsync(string leaderboardId, long playerId, long score, DateTimeOffset now, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
-        int changed = await ExecuteAsync(connection, null,
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        long at = now.ToUnixTimeMilliseconds();
+        int inserted = await ExecuteAsync(connection, transaction,
             "INSERT INTO scores (leaderboard_id, player_id, score, achieved_at) VALUES (@b, @p, @s, @t) " +
-            "ON CONFLICT (leaderboard_id, player_id) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at " +
-            "WHERE excluded.score < scores.score", cancel,
-            ("b", leaderboardId), ("p", playerId), ("s", score), ("t", now.ToUnixTimeMilliseconds()));
-        long best = await ScalarAsync(connection, null,
-            "SELECT score FROM scores WHERE leaderboard_id = @b AND player_id = @p", cancel, ("b", leaderboardId), ("p", playerId)) ?? score;
-        return new ScoreOutcome(best, changed > 0);
+            "ON CONFLICT (leaderboard_id, player_id) DO NOTHING", cancel,
+            ("b", leaderboardId), ("p", playerId), ("s", score), ("t", at));
+        ScoreOutcome outcome;
+        if (inserted > 0)
+        {
+            await MoveRankCountsAsync(connection, transaction, leaderboardId, null, score, cancel);
+            outcome = new ScoreOutcome(score, true);
+        }
+        else
+        {
+            // The row is locked until the end of the transaction, so two submissions of one player count once.
+            long old = await ScalarAsync(connection, transaction,
+                "SELECT score FROM scores WHERE leaderboard_id = @b AND player_id = @p" + LockRowClause, cancel,
+                ("b", leaderboardId), ("p", playerId)) ?? score;
+            if (score < old)
+            {
+                await ExecuteAsync(connection, transaction,
+                    "UPDATE scores SET score = @s, achieved_at = @t WHERE leaderboard_id = @b AND player_id = @p", cancel,
+                    ("b", leaderboardId), ("p", playerId), ("s", score), ("t", at));
+                await MoveRankCountsAsync(connection, transaction, leaderboardId, old, score, cancel);
+                outcome = new ScoreOutcome(score, true);
+            }
+            else outcome = new ScoreOutcome(old, false);
+        }
+        await transaction.CommitAsync(cancel);
+        return outcome;
     }
 
-    private const string RankedSelect =
-        "SELECT (SELECT COUNT(*) FROM scores o WHERE o.leaderboard_id = s.leaderboard_id AND o.score < s.score) + 1, " +
-        "s.player_id, p.name, s.score FROM scores s JOIN players p ON p.id = s.player_id " +
-        "WHERE s.leaderboard_id = @b ORDER BY s.score, s.achieved_at, s.player_id LIMIT @n OFFSET @o";
+    /// <summary>Added to a SELECT that reads a row the transaction goes on to change (PostgreSQL's FOR UPDATE;
+    /// SQLite's write transaction holds the whole file already).</summary>
+    protected virtual string LockRowClause => "";
+
+    /// <summary>
+    /// Ranks come from counts of players per score, kept beside the scores: level 0 counts each whole second,
+    /// level 1 each block of <see cref="RankBlock"/> seconds. A rank sums at most a board's blocks plus one
+    /// block's seconds (a few hundred rows, however many players there are), where counting the faster
+    /// scores themselves would read every one of them.
+    /// </summary>
+    public const int RankBlock = 256;
+
+    /// <summary>Rebuilds the counts from the scores: the migration that adds them, and a board changed in bulk.</summary>
+    protected static readonly string[] RebuildRankCounts =
+    {
+        "DELETE FROM rank_counts",
+        "INSERT INTO rank_counts (leaderboard_id, level, bucket, players) SELECT leaderboard_id, 0, score, COUNT(*) FROM scores GROUP BY leaderboard_id, score",
+        "INSERT INTO rank_counts (leaderboard_id, level, bucket, players) SELECT leaderboard_id, 1, score / " + RankBlock + ", COUNT(*) FROM scores GROUP BY leaderboard_id, score / " + RankBlock,
+    };
+
+    /// <summary>Makes the rank counts again from the scores, after scores were written around the store (a bulk load).</summary>
+    public async Task RebuildRankCountsAsync(CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        foreach (var sql in RebuildRankCounts) await ExecuteAsync(connection, transaction, sql, cancel);
+        await transaction.CommitAsync(cancel);
+    }
+
+    /// <summary>One player's best moved from <paramref name="from"/> (none: a new entry) to <paramref name="to"/>
+    /// (none: the entry left the board).</summary>
+    protected static async Task MoveRankCountsAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, long? from, long? to, CancellationToken cancel)
+    {
+        var changes = new SortedDictionary<(int Level, long Bucket), long>();
+        void Add(long score, long delta)
+        {
+            foreach (var key in new[] { (0, score), (1, score / RankBlock) })
+                changes[key] = changes.GetValueOrDefault(key) + delta;
+        }
+        if (from is long f) Add(f, -1);
+        if (to is long t) Add(t, +1);
+        // Always in key order, so two transactions never wait on each other's rows in a circle.
+        foreach (var ((level, bucket), delta) in changes)
+        {
+            if (delta == 0) continue;
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO rank_counts (leaderboard_id, level, bucket, players) VALUES (@b, @l, @k, @d) " +
+                "ON CONFLICT (leaderboard_id, level, bucket) DO UPDATE SET players = rank_counts.players + excluded.players", cancel,
+                ("b", leaderboardId), ("l", level), ("k", bucket), ("d", delta));
+        }
+    }
+
+    private const string EntrySelect =
+        "SELECT s.player_id, p.name, s.score FROM scores s JOIN players p ON p.id = s.player_id WHERE s.leaderboard_id = @b";
 
     public async Task<IReadOnlyList<LeaderboardEntry>> TopAsync(string leaderboardId, int count, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
-        return await RankedAsync(connection, leaderboardId, count, 0, cancel);
+        var page = await PageAsync(connection, EntrySelect + " ORDER BY s.score, s.achieved_at, s.player_id LIMIT @n", cancel,
+            ("b", leaderboardId), ("n", (long)count));
+        // The page starts at the first place, so its ranks are its own positions.
+        var list = new List<LeaderboardEntry>(page.Count);
+        for (int i = 0; i < page.Count; i++)
+        {
+            long rank = i > 0 && page[i].Score == page[i - 1].Score ? list[i - 1].Rank : i + 1;
+            list.Add(new LeaderboardEntry(rank, page[i].PlayerId, page[i].Name, page[i].Score));
+        }
+        return list;
     }
+
+    /// <summary>
+    /// One statement: the player's row, the page cut from the index on both sides of it, and the counts that
+    /// rank the page's first score, so a page far down a big board costs what the top does. The player's
+    /// score and the page's first score come in as scalar subqueries rather than joins, so both databases bound
+    /// their index scans by them (joined, either may scan a whole index).
+    /// </summary>
+    private static readonly string AroundSelect =
+        "WITH me AS (SELECT score, achieved_at, player_id FROM scores WHERE leaderboard_id = @b AND player_id = @p), " +
+        "before AS (SELECT s.player_id, s.score, s.achieved_at FROM scores s WHERE s.leaderboard_id = @b " +
+        "AND (s.score, s.achieved_at, s.player_id) < ((SELECT score FROM me), (SELECT achieved_at FROM me), @p) " +
+        "ORDER BY s.score DESC, s.achieved_at DESC, s.player_id DESC LIMIT @n), " +
+        "after AS (SELECT s.player_id, s.score, s.achieved_at FROM scores s WHERE s.leaderboard_id = @b " +
+        "AND (s.score, s.achieved_at, s.player_id) >= ((SELECT score FROM me), (SELECT achieved_at FROM me), @p) " +
+        "ORDER BY s.score, s.achieved_at, s.player_id LIMIT @n1), " +
+        "page AS (SELECT * FROM before UNION ALL SELECT * FROM after), " +
+        "first AS (SELECT MIN(score) AS s FROM page) " +
+        "SELECT page.player_id, p.name, page.score, " +
+        "COALESCE((SELECT SUM(c.players) FROM rank_counts c WHERE c.leaderboard_id = @b AND c.level = 1 AND c.bucket < (SELECT s FROM first) / " + RankBlock + "), 0) + " +
+        "COALESCE((SELECT SUM(c.players) FROM rank_counts c WHERE c.leaderboard_id = @b AND c.level = 0 " +
+        "AND c.bucket >= (SELECT s FROM first) / " + RankBlock + " * " + RankBlock + " AND c.bucket < (SELECT s FROM first)), 0), " +
+        "COALESCE((SELECT c.players FROM rank_counts c WHERE c.leaderboard_id = @b AND c.level = 0 AND c.bucket = (SELECT s FROM first)), 0) " +
+        "FROM page JOIN players p ON p.id = page.player_id ORDER BY page.score, page.achieved_at, page.player_id";
+
+    /// <summary>
+    /// Whether a statement costs a trip to another process (PostgreSQL). Then <c>around</c> is one statement;
+    /// in-process (SQLite) it is four small ones, which SQLite runs without the temporary tables that the one
+    /// statement's parts would need.
+    /// </summary>
+    protected virtual bool StatementsTravel => true;
 
     public async Task<IReadOnlyList<LeaderboardEntry>> AroundAsync(string leaderboardId, long playerId, int span, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
+        var page = new List<PageRow>();
+        long faster = 0, tied = 0;
+        if (StatementsTravel)
+        {
+            await using var command = Command(connection, null, AroundSelect,
+                ("b", leaderboardId), ("p", playerId), ("n", (long)span), ("n1", (long)span + 1));
+            await using var reader = await command.ExecuteReaderAsync(cancel);
+            while (await reader.ReadAsync(cancel))
+            {
+                page.Add(new PageRow(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2)));
+                faster = Convert.ToInt64(reader.GetValue(3));
+                tied = Convert.ToInt64(reader.GetValue(4));
+            }
+            return RankPage(page, faster, tied);
+        }
+
         long score, achievedAt;
         await using (var own = Command(connection, null,
             "SELECT score, achieved_at FROM scores WHERE leaderboard_id = @b AND player_id = @p", ("b", leaderboardId), ("p", playerId)))
@@ -194,12 +338,112 @@ public abstract class SqlServicesStore : IServicesStore
             score = reader.GetInt64(0);
             achievedAt = reader.GetInt64(1);
         }
-        long position = await ScalarAsync(connection, null,
-            "SELECT COUNT(*) FROM scores o WHERE o.leaderboard_id = @b AND (o.score < @s OR (o.score = @s AND " +
-            "(o.achieved_at < @t OR (o.achieved_at = @t AND o.player_id < @p))))", cancel,
-            ("b", leaderboardId), ("s", score), ("t", achievedAt), ("p", playerId)) ?? 0;
-        long offset = Math.Max(0, position - span);
-        return await RankedAsync(connection, leaderboardId, (int)(position - offset) + span + 1, offset, cancel);
+        page = await PageAsync(connection, EntrySelect +
+            " AND (s.score, s.achieved_at, s.player_id) < (@s, @t, @p) ORDER BY s.score DESC, s.achieved_at DESC, s.player_id DESC LIMIT @n", cancel,
+            ("b", leaderboardId), ("s", score), ("t", achievedAt), ("p", playerId), ("n", (long)span));
+        page.Reverse();
+        page.AddRange(await PageAsync(connection, EntrySelect +
+            " AND (s.score, s.achieved_at, s.player_id) >= (@s, @t, @p) ORDER BY s.score, s.achieved_at, s.player_id LIMIT @n", cancel,
+            ("b", leaderboardId), ("s", score), ("t", achievedAt), ("p", playerId), ("n", (long)span + 1)));
+        long first = page[0].Score;
+        await using (var counts = Command(connection, null,
+            "SELECT COALESCE((SELECT SUM(players) FROM rank_counts WHERE leaderboard_id = @b AND level = 1 AND bucket < @k), 0) + " +
+            "COALESCE((SELECT SUM(players) FROM rank_counts WHERE leaderboard_id = @b AND level = 0 AND bucket >= @from AND bucket < @s), 0), " +
+            "COALESCE((SELECT players FROM rank_counts WHERE leaderboard_id = @b AND level = 0 AND bucket = @s), 0)",
+            ("b", leaderboardId), ("k", first / RankBlock), ("from", first / RankBlock * RankBlock), ("s", first)))
+        await using (var reader = await counts.ExecuteReaderAsync(cancel))
+        {
+            await reader.ReadAsync(cancel);
+            faster = Convert.ToInt64(reader.GetValue(0));
+            tied = Convert.ToInt64(reader.GetValue(1));
+        }
+        return RankPage(page, faster, tied);
+    }
+
+    /// <summary>
+    /// Ranks a contiguous page: the first row's rank is one more than the players faster than it; a later row
+    /// with a new score follows all of the first score's players (<paramref name="tied"/>) and the page's rows
+    /// between them.
+    /// </summary>
+    private static IReadOnlyList<LeaderboardEntry> RankPage(List<PageRow> page, long faster, long tied)
+    {
+        var list = new List<LeaderboardEntry>(page.Count);
+        long between = 0;
+        for (int i = 0; i < page.Count; i++)
+        {
+            var row = page[i];
+            long rank;
+            if (row.Score == page[0].Score) rank = faster + 1;
+            else if (row.Score == page[i - 1].Score) rank = list[i - 1].Rank;
+            else rank = faster + tied + between + 1;
+            if (row.Score != page[0].Score) between++;
+            list.Add(new LeaderboardEntry(rank, row.PlayerId, row.Name, row.Score));
+        }
+        return list;
+    }
+
+    private readonly record struct PageRow(long PlayerId, string Name, long Score);
+
+    private static async Task<List<PageRow>> PageAsync(DbConnection connection, string sql, CancellationToken cancel, params (string, object)[] parameters)
+    {
+        await using var command = Command(connection, null, sql, parameters);
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        var list = new List<PageRow>();
+        while (await reader.ReadAsync(cancel)) list.Add(new PageRow(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2)));
+        return list;
+    }
+
+    public async Task<bool> UseRunTicketAsync(string ticketId, DateTimeOffset keepUntil, DateTimeOffset now, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        // Tickets too old to be used again are swept as new ones are used, so the table stays the size of the runs in flight.
+        await ExecuteAsync(connection, null, "DELETE FROM used_tickets WHERE keep_until < @now", cancel, ("now", now.ToUnixTimeMilliseconds()));
+        return await ExecuteAsync(connection, null,
+            "INSERT INTO used_tickets (ticket_id, keep_until) VALUES (@id, @until) ON CONFLICT (ticket_id) DO NOTHING", cancel,
+            ("id", ticketId), ("until", keepUntil.ToUnixTimeMilliseconds())) > 0;
+    }
+
+    public async Task<bool> RemoveScoreAsync(string leaderboardId, long playerId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        bool removed = await RemoveScoreAsync(connection, transaction, leaderboardId, playerId, cancel);
+        await transaction.CommitAsync(cancel);
+        return removed;
+    }
+
+    private static async Task<bool> RemoveScoreAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, long playerId, CancellationToken cancel)
+    {
+        long? old = await ScalarAsync(connection, transaction,
+            "DELETE FROM scores WHERE leaderboard_id = @b AND player_id = @p RETURNING score", cancel, ("b", leaderboardId), ("p", playerId));
+        if (old == null) return false;
+        await MoveRankCountsAsync(connection, transaction, leaderboardId, old, null, cancel);
+        return true;
+    }
+
+    public async Task<long> ResetBoardAsync(string leaderboardId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        int removed = await ExecuteAsync(connection, transaction, "DELETE FROM scores WHERE leaderboard_id = @b", cancel, ("b", leaderboardId));
+        await ExecuteAsync(connection, transaction, "DELETE FROM rank_counts WHERE leaderboard_id = @b", cancel, ("b", leaderboardId));
+        await transaction.CommitAsync(cancel);
+        return removed;
+    }
+
+    public async Task<long> RemovePlayerScoresAsync(long playerId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        var boards = new List<string>();
+        await using (var command = Command(connection, transaction, "SELECT leaderboard_id FROM scores WHERE player_id = @p", ("p", playerId)))
+        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        {
+            while (await reader.ReadAsync(cancel)) boards.Add(reader.GetString(0));
+        }
+        foreach (var board in boards) await RemoveScoreAsync(connection, transaction, board, playerId, cancel);
+        await transaction.CommitAsync(cancel);
+        return boards.Count;
     }
 
     public async Task<long> CountScoresAsync(string leaderboardId, CancellationToken cancel = default)
@@ -252,18 +496,6 @@ public abstract class SqlServicesStore : IServicesStore
         return list;
     }
 
-    private static async Task<IReadOnlyList<LeaderboardEntry>> RankedAsync(DbConnection connection, string leaderboardId, int count, long offset, CancellationToken cancel)
-    {
-        await using var command = Command(connection, null, RankedSelect, ("b", leaderboardId), ("n", (long)count), ("o", offset));
-        await using var reader = await command.ExecuteReaderAsync(cancel);
-        var list = new List<LeaderboardEntry>(count);
-        while (await reader.ReadAsync(cancel))
-        {
-            list.Add(new LeaderboardEntry(Convert.ToInt64(reader.GetValue(0)), reader.GetInt64(1), reader.GetString(2), reader.GetInt64(3)));
-        }
-        return list;
-    }
-
     protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
     {
         var command = connection.CreateCommand();
@@ -285,7 +517,7 @@ public abstract class SqlServicesStore : IServicesStore
         return await command.ExecuteNonQueryAsync(cancel);
     }
 
-    private static async Task<long?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancel, params (string, object)[] parameters)
+    protected static async Task<long?> ScalarAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken cancel, params (string, object)[] parameters)
     {
         await using var command = Command(connection, transaction, sql, parameters);
         var value = await command.ExecuteScalarAsync(cancel);

@@ -10,6 +10,8 @@ namespace Sublevel.Services.Storage;
 public sealed class SqliteServicesStore : SqlServicesStore
 {
     private readonly string _connectionString;
+    private readonly string _openExisting;
+    private volatile bool _made;
 
     public SqliteServicesStore(string databaseFile)
     {
@@ -24,6 +26,8 @@ public sealed class SqliteServicesStore : SqlServicesStore
             // Writers queue on the file's lock for up to this long instead of failing at once.
             DefaultTimeout = 30,
         }.ToString();
+        // Once the schema is made, connections open the file that is there and never make a new, empty one.
+        _openExisting = new SqliteConnectionStringBuilder(_connectionString) { Mode = SqliteOpenMode.ReadWrite }.ToString();
         DatabaseFile = databaseFile;
     }
 
@@ -66,11 +70,33 @@ public sealed class SqliteServicesStore : SqlServicesStore
             "CREATE TABLE ad_events (serve_id TEXT NOT NULL, kind INTEGER NOT NULL, expires_at INTEGER NOT NULL, PRIMARY KEY (serve_id, kind))",
             "CREATE INDEX ad_events_expiry ON ad_events (expires_at)",
         },
+        new[]
+        {
+            // Players per score and per block of scores, for ranks that do not count the board.
+            "CREATE TABLE rank_counts (leaderboard_id TEXT NOT NULL, level INTEGER NOT NULL, bucket INTEGER NOT NULL, players INTEGER NOT NULL, PRIMARY KEY (leaderboard_id, level, bucket))",
+        }.Concat(RebuildRankCounts).ToArray(),
+        new[]
+        {
+            // Run tickets already used, until they are too old to be used at all.
+            "CREATE TABLE used_tickets (ticket_id TEXT PRIMARY KEY, keep_until INTEGER NOT NULL)",
+            "CREATE INDEX used_tickets_keep_until ON used_tickets (keep_until)",
+        },
     };
 
+    protected override bool StatementsTravel => false;
+
+    /// <summary>
+    /// A file deleted under a running store would still take writes through pooled connections, into a file
+    /// nothing can open again: every call first checks that the file is there, and refuses when it is gone.
+    /// </summary>
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancel)
     {
-        var connection = new SqliteConnection(_connectionString);
+        if (_made && !File.Exists(DatabaseFile))
+        {
+            SqliteConnection.ClearAllPools();
+            throw new StoreUnavailableException("The database file " + DatabaseFile + " is gone; nothing is written until it is back.");
+        }
+        var connection = new SqliteConnection(_made ? _openExisting : _connectionString);
         await connection.OpenAsync(cancel);
         await using (var pragma = connection.CreateCommand())
         {
@@ -80,6 +106,8 @@ public sealed class SqliteServicesStore : SqlServicesStore
         }
         return connection;
     }
+
+    protected override void Migrated() => _made = true;
 
     public override void Dispose() => SqliteConnection.ClearAllPools();
 }

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Http.HttpResults;
 using Sublevel.HouseAds.Inventory;
 using Sublevel.Services.Storage;
 
@@ -8,7 +9,7 @@ namespace Sublevel.Services.Server;
 /// <c>failure</c> "invalid_request" for an unknown unit, "no_fill" when none fits) under a signed response id
 /// (<see cref="AdResponseIds"/>), and <c>POST /v1/ads/{responseId}/impression</c> and <c>/click</c> count it once
 /// each (404 for an id the server did not sign or one past its time, 409 for a repeat). The server keeps counts
-/// per creative, not a row per ad served. <c>GET /v1/ads/stats</c> lists the counts per creative.
+/// per creative, not a row per ad served; listing them is an operator's call (<see cref="OperatorEndpoints"/>).
 /// </summary>
 public static class AdsEndpoints
 {
@@ -19,48 +20,45 @@ public static class AdsEndpoints
 
     public static void Map(RouteGroupBuilder v1)
     {
-        v1.MapGet("/ads/stats", async (ServicesHost host, CancellationToken cancel) =>
-            Results.Ok((await host.Store.AdStatsAsync(cancel)).Select(s => new { creativeId = s.CreativeId, served = s.Served, impressions = s.Impressions, clicks = s.Clicks })));
-
-        v1.MapGet("/ads/{unit}", async (string unit, string? keywords, ServicesHost host, TimeProvider time, CancellationToken cancel) =>
+        var ads = v1.MapGroup("").RequireRateLimiting(RateLimits.Ads);
+        ads.MapGet("/ads/{unit}", async Task<Results<Ok<Responses.AdServed>, BadRequest<Responses.AdFailure>, NotFound<Responses.AdFailure>>> (
+            string unit, string? keywords, ServicesHost host, TimeProvider time, CancellationToken cancel) =>
         {
-            if (unit.Length > MaxIdLength) return Failure(StatusCodes.Status400BadRequest, "invalid_request", "The ad unit's name is too long");
+            if (unit.Length > MaxIdLength) return TypedResults.BadRequest(new Responses.AdFailure("The ad unit's name is too long", "invalid_request"));
             var words = ParseKeywords(keywords);
             if (words == null)
-                return Failure(StatusCodes.Status400BadRequest, "invalid_request", $"Up to {MaxKeywords} keywords of up to {MaxKeywordLength} characters, separated by commas");
+                return TypedResults.BadRequest(new Responses.AdFailure($"Up to {MaxKeywords} keywords of up to {MaxKeywordLength} characters, separated by commas", "invalid_request"));
             var adUnit = host.AdInventory.FindUnit(unit);
-            if (adUnit == null) return Failure(StatusCodes.Status404NotFound, "invalid_request", "Unknown ad unit '" + unit + "'");
+            if (adUnit == null) return TypedResults.NotFound(new Responses.AdFailure("Unknown ad unit '" + unit + "'", "invalid_request"));
             var creative = host.AdPicker.Pick(adUnit, words);
-            if (creative == null) return Failure(StatusCodes.Status404NotFound, "no_fill", "No creative fits the ad unit '" + unit + "'");
+            if (creative == null) return TypedResults.NotFound(new Responses.AdFailure("No creative fits the ad unit '" + unit + "'", "no_fill"));
             var now = time.GetUtcNow();
             string responseId = host.AdResponseIds.Issue(creative.Id, now);
             await host.Store.RecordAdServedAsync(creative.Id, now, cancel);
-            return Results.Ok(new
-            {
-                responseId,
-                unit = new { id = adUnit.Id, format = HouseAdInventory.FormatName(adUnit.Format), paidMicros = adUnit.PaidMicros, currency = adUnit.Currency },
-                creative = new { id = creative.Id, title = creative.Title, headline = creative.Headline, storeUrl = creative.StoreUrl, picture = creative.Picture, keywords = creative.Keywords },
-            });
+            return TypedResults.Ok(new Responses.AdServed(responseId,
+                new Responses.AdUnit(adUnit.Id, HouseAdInventory.FormatName(adUnit.Format), adUnit.PaidMicros, adUnit.Currency),
+                new Responses.AdCreative(creative.Id, creative.Title, creative.Headline, creative.StoreUrl, creative.Picture, creative.Keywords)));
         });
 
-        v1.MapPost("/ads/{responseId}/impression", (string responseId, ServicesHost host, TimeProvider time, CancellationToken cancel) =>
+        ads.MapPost("/ads/{responseId}/impression", (string responseId, ServicesHost host, TimeProvider time, CancellationToken cancel) =>
             CountAsync(responseId, click: false, host, time, cancel));
 
-        v1.MapPost("/ads/{responseId}/click", (string responseId, ServicesHost host, TimeProvider time, CancellationToken cancel) =>
+        ads.MapPost("/ads/{responseId}/click", (string responseId, ServicesHost host, TimeProvider time, CancellationToken cancel) =>
             CountAsync(responseId, click: true, host, time, cancel));
     }
 
-    private static async Task<IResult> CountAsync(string responseId, bool click, ServicesHost host, TimeProvider time, CancellationToken cancel)
+    private static async Task<Results<Ok<Responses.CountedAnswer>, Conflict<Responses.ErrorAnswer>, NotFound<Responses.ErrorAnswer>, BadRequest<Responses.AdFailure>>> CountAsync(
+        string responseId, bool click, ServicesHost host, TimeProvider time, CancellationToken cancel)
     {
-        if (responseId.Length > MaxResponseIdLength) return Failure(StatusCodes.Status400BadRequest, "invalid_request", "The response id is too long");
+        if (responseId.Length > MaxResponseIdLength) return TypedResults.BadRequest(new Responses.AdFailure("The response id is too long", "invalid_request"));
         var now = time.GetUtcNow();
         if (host.AdResponseIds.Open(responseId, now) is not var (serve, creativeId, validUntil))
-            return Results.NotFound(new { error = "No ad was served with that response id" });
+            return TypedResults.NotFound(new Responses.ErrorAnswer("No ad was served with that response id"));
         return await host.Store.CountAdEventAsync(serve, creativeId, click, validUntil, now, cancel) switch
         {
-            AdCountOutcome.Counted => Results.Ok(new { counted = true }),
-            AdCountOutcome.AlreadyCounted => Results.Conflict(new { error = (click ? "The click" : "The impression") + " of this ad was counted already" }),
-            _ => Results.NotFound(new { error = "No ad was served with that response id" }),
+            AdCountOutcome.Counted => TypedResults.Ok(new Responses.CountedAnswer(true)),
+            AdCountOutcome.AlreadyCounted => TypedResults.Conflict(new Responses.ErrorAnswer((click ? "The click" : "The impression") + " of this ad was counted already")),
+            _ => TypedResults.NotFound(new Responses.ErrorAnswer("No ad was served with that response id")),
         };
     }
 
@@ -74,7 +72,4 @@ public static class AdsEndpoints
             if (w.Length > MaxKeywordLength) return null;
         return words.Select(w => w.ToLowerInvariant()).ToArray();
     }
-
-    private static IResult Failure(int status, string failure, string message) =>
-        Results.Json(new { error = message, failure }, statusCode: status);
 }

@@ -14,6 +14,7 @@ public static class Requests
 
     public sealed record Progress(double? Percent);
 
-    /// <summary>A long, so a fractional or out-of-range number is refused by the reader with 400.</summary>
-    public sealed record ScoreReport(long? Score);
+    /// <summary>A long, so a fractional or out-of-range number is refused by the reader with 400; with the
+    /// run's ticket.</summary>
+    public sealed record ScoreReport(long? Score, string? Ticket);
 }

@@ -124,6 +124,68 @@ public sealed class GameAppTests
         Assert.Contains("a trace is written only to a new file or over a regular file", errors);
     }
 
+    /// <summary>
+    /// --autoplay --record, then --replay of that file with --trace: the replay matches its recording at every check and
+    /// traces the same 23 objectives at the same times and places as the recorded run's trace; the data folder keeps
+    /// the run it played as runs/latest.run, and the replay leaves it alone.
+    /// </summary>
+    [Fact]
+    public void AnAutoplayRunRecordedWithRecordReplaysHeadlessToTheSameTrace()
+    {
+        using var data = new TempFolder();
+        string recording = Path.Combine(data.Path, "run.rec"), recorded = Path.Combine(data.Path, "run.jsonl"), replayed = Path.Combine(data.Path, "replay.jsonl");
+        var (code, _, errors) = Run("--headless", "--autoplay", "--data-dir", data.Path, "--record", recording, "--trace", recorded);
+        Assert.True(code == 0, errors);
+        string latest = Path.Combine(DataPaths.InFolder(data.Path).RunsDir, GameApp.LatestRunFile);
+        Assert.Equal(File.ReadAllBytes(recording), File.ReadAllBytes(latest));
+
+        var (replayCode, output, replayErrors) = Run("--headless", "--replay", recording, "--trace", replayed, "--data-dir", data.Path);
+        Assert.True(replayCode == 0, replayErrors);
+        Assert.Contains("it matched its recording at every check.", output);
+        Assert.Equal(File.ReadAllBytes(recording), File.ReadAllBytes(latest));
+        var objectives = File.ReadAllLines(recorded).Where(l => l.StartsWith("{\"event\":\"objective\"", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(23, objectives.Length);
+        Assert.Equal(File.ReadAllLines(recorded), File.ReadAllLines(replayed));
+    }
+
+    /// <summary>
+    /// A run quit part-way through the chapter, then the menu's Chapters panel and its Continue worked with the keys:
+    /// the saved run is played up to its last objective and the level handed over, standing exactly as the quit run
+    /// stood on that objective's frame (the traces' objective lines are the same, field for field).
+    /// </summary>
+    [Fact]
+    public void ContinueInTheMenuResumesAQuitRunAtItsLastObjective()
+    {
+        using var data = new TempFolder();
+        string first = Path.Combine(data.Path, "first.jsonl"), second = Path.Combine(data.Path, "second.jsonl"), keys = Path.Combine(data.Path, "keys.txt");
+        var (code, _, errors) = Run("--headless", "--autoplay", "--quit-after", "120", "--data-dir", data.Path, "--trace", first);
+        Assert.True(code == 1, errors);
+        var quit = File.ReadAllLines(first).Where(l => l.StartsWith("{\"event\":\"objective\"", StringComparison.Ordinal)).ToArray();
+        Assert.InRange(quit.Length, 2, 22);
+
+        // The menu opens 11.5 s in with Chapters focused: Enter opens it, Down focuses Continue, Enter chooses it.
+        File.WriteAllText(keys, "13 tap Enter\n14 tap Down\n14.5 tap Enter\n");
+        var (resumed, output, resumeErrors) = Run("--headless", "--quit-after", "150", "--data-dir", data.Path, "--input", keys, "--trace", second);
+        Assert.True(resumed == 0, resumeErrors);
+        Assert.Contains("Continue: the level is yours, at objective " + quit.Length + ".", output);
+        var replayed = File.ReadAllLines(second).Where(l => l.StartsWith("{\"event\":\"objective\"", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(quit, replayed);
+        Assert.Contains("\"objectives\":" + quit.Length + ",", File.ReadAllLines(second)[^1]);
+    }
+
+    [Theory]
+    [InlineData("not a recording\n", "is not a Sublevel recording. Nothing was played.")]
+    [InlineData("", "is not a Sublevel recording. Nothing was played.")]
+    public void AReplayOfAFileThatIsNotARecordingExitsWithOneAndSaysSo(string text, string expectedEnd)
+    {
+        using var data = new TempFolder();
+        string file = Path.Combine(data.Path, "bad.run");
+        File.WriteAllText(file, text);
+        var (code, _, errors) = Run("--headless", "--replay", file, "--data-dir", data.Path);
+        Assert.Equal(GameApp.FailureExitCode, code);
+        Assert.EndsWith(expectedEnd, errors.Trim());
+    }
+
     private static (int Code, string Output, string Errors) Run(params string[] args)
     {
         var stdout = new StringWriter();

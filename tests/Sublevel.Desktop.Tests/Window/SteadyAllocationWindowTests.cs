@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Sublevel.Content.Menu;
+using Sublevel.Content.Scenes.Chapter1;
 using Sublevel.Content.Scenes.Items;
 using Sublevel.Desktop.Tests.Support;
 using Sublevel.Engine.Hosting;
@@ -53,13 +54,26 @@ public sealed partial class SteadyAllocationWindowTests
         4.4 move 0 -200
         """;
 
+    // The chapter with the flashlight on: its charge drains and the HUD's meter counts it down while the view turns.
+    private const string TourScript = """
+        1.2 move 300 0
+        1.8 move -300 80
+        2.4 move 0 -80
+        """;
+
     public static TheoryData<string, int, double> Runs => new()
     {
         { "menu", MainMenuSceneBuilder.BuildIndex, 6.0 },
         { "level", ItemsTestRoomBuilder.BuildIndex, 5.0 },
+        { "tour", Chapter1TourBuilder.BuildIndex, 5.0 },
     };
 
-    private static string ScriptOf(string run) => run == "menu" ? MenuScript : LevelScript;
+    private static string ScriptOf(string run) => run switch
+    {
+        "menu" => MenuScript,
+        "tour" => TourScript,
+        _ => LevelScript,
+    };
 
     private static readonly TimeSpan SlowMachineLimit = TimeSpan.FromMinutes(2);
 

@@ -26,6 +26,7 @@ public sealed class LaunchOptionsTests
         if (o.PrintPrefs) parts.Add("print-prefs");
         if (o.Premium) parts.Add("premium");
         if (o.Autoplay) parts.Add("autoplay");
+        if (o.Pace != null) parts.Add("pace=" + o.Pace + "@" + o.Seed);
         if (o.AutoplayRepeat) parts.Add("repeat");
         foreach (var s in o.Screenshots) parts.Add("shot=" + s.Time.ToString(CultureInfo.InvariantCulture) + "@" + s.Path);
         if (o.TraceFile != null) parts.Add("trace=" + o.TraceFile + "@" + o.TraceEverySeconds.ToString(CultureInfo.InvariantCulture));
@@ -55,6 +56,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot 2.5:shots/a.png --screenshot 0:C:/b.png", "shot=2.5@shots/a.png shot=0@C:/b.png")]
     [InlineData("--premium --headless", "headless premium")]
     [InlineData("--autoplay --headless", "headless autoplay")]
+    [InlineData("--autoplay --pace person", "autoplay pace=person@1")]
+    [InlineData("--autoplay --pace=person --seed 17", "autoplay pace=person@17")]
     [InlineData("--trace run.jsonl", "trace=run.jsonl@1")]
     [InlineData("--trace=run.jsonl --trace-every 0.25", "trace=run.jsonl@0.25")]
     [InlineData("--autoplay --monkey-seed 7 --monkey-at 12", "autoplay monkey=7@12/15")]
@@ -107,9 +110,16 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot 5:", "--screenshot: '5:' is not")]
     [InlineData("--screenshot -1:a.png", "--screenshot: '-1:a.png' is not")]
     [InlineData("--trace-every 2", "--trace-every needs --trace FILE")]
+    [InlineData("--pace person", "--pace needs --autoplay")]
+    [InlineData("--autoplay --pace slow", "--pace: 'slow' is not person")]
+    [InlineData("--autoplay --pace person --seed -3", "--seed: '-3' is not a whole number")]
     [InlineData("--trace t.jsonl --trace-every 0", "--trace-every: '0' is not a number of seconds above 0")]
     [InlineData("--trace t.jsonl --trace-every -1", "--trace-every: '-1' is not")]
     [InlineData("--trace=", "--trace: '' is not a file")]
+    [InlineData("--replay r.run --autoplay", "--replay plays a recording's own input; it cannot go with --autoplay or --input.")]
+    [InlineData("--replay r.run --input i.txt", "--replay plays a recording's own input; it cannot go with --autoplay or --input.")]
+    [InlineData("--replay=", "--replay: '' is not a recording to play")]
+    [InlineData("--record=", "--record: '' is not a file to write the recording into")]
     [InlineData("--autoplay-repeat", "--autoplay-repeat goes with --autoplay.")]
     [InlineData("--autoplay --autoplay-repeat=yes", "--autoplay-repeat takes no value.")]
     [InlineData("--monkey-seed 1 --monkey-at 3", "--monkey-seed and --monkey-at go together, with --autoplay")]
@@ -144,7 +154,7 @@ public sealed class LaunchOptionsTests
     public void Usage_lists_every_option_and_the_exit_code_is_two()
     {
         foreach (var option in new[] { "--headless", "--fps N", "--scene N", "--quit-after S", "--data-dir DIR", "--screen WxH",
-                     "--system-memory MB", "--network online|offline", "--input FILE", "--services URL", "--screenshot T:PATH", "--trace FILE", "--trace-every S", "--monkey-seed N", "--monkey-at N", "--monkey-seconds S", "--autoplay-repeat", "--print-prefs", "--help" })
+                     "--system-memory MB", "--network online|offline", "--input FILE", "--services URL", "--screenshot T:PATH", "--trace FILE", "--trace-every S", "--monkey-seed N", "--monkey-at N", "--monkey-seconds S", "--autoplay-repeat", "--pace person", "--seed N", "--print-prefs", "--help" })
             Assert.Contains(option, LaunchOptions.Usage);
         Assert.Equal(2, LaunchOptions.UsageExitCode);
     }

@@ -23,7 +23,8 @@ internal sealed class AutoplayRig : IDisposable
 
     /// <param name="online">false is --network offline: the device reports no network.</param>
     /// <param name="monkey">A random interlude for the bot to hand over to; null: none.</param>
-    public AutoplayRig(IReadOnlyDictionary<int, IReadOnlyList<Waypoint>>? routes = null, bool online = true, MonkeyPlan? monkey = null)
+    /// <param name="pace">--pace person's pace, or null for the straight route.</param>
+    public AutoplayRig(IReadOnlyDictionary<int, IReadOnlyList<Waypoint>>? routes = null, bool online = true, MonkeyPlan? monkey = null, PersonPace? pace = null)
     {
         H.World.Device = new HeadlessDeviceServices(H.Log, new LaunchOptions
         {
@@ -34,7 +35,7 @@ internal sealed class AutoplayRig : IDisposable
         SceneCatalog.RegisterAll(H.World);
         // The app's own ads, on the virtual clock: the level's interstitial is up when the chapter starts.
         Sublevel.Content.Ads.HouseAdsSetup.Install(H.World, Sublevel.Content.Ads.HouseAdsSetup.EmbeddedProvider(H.World));
-        Bot = new AutoplayBot(H.World, routes ?? AutoplayRoutes.ByScene, monkey);
+        Bot = new AutoplayBot(H.World, routes ?? AutoplayRoutes.ByScene, monkey, pace);
         H.World.AddInputSource(Bot);
     }
 

@@ -63,6 +63,7 @@ public class AssetKitTests
         { nameof(SoundAssets.MachineRoomDroneLoop), "machine_room_drone_loop" },
         { nameof(SoundAssets.FlashlightOn), "flashlight_on" },
         { nameof(SoundAssets.FlashlightOff), "flashlight_off" },
+        { nameof(SoundAssets.BatteryLow), "battery_low" },
     };
 
     [Theory]

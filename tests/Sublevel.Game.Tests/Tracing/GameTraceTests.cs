@@ -15,7 +15,7 @@ public sealed class GameTraceTests
     private static readonly string[] Required =
     {
         "event", "t", "scene", "objectives", "pos", "yaw", "pitch", "crouched", "control", "timeScale", "panels",
-        "cinematic", "flashlight", "hands", "inventory", "carouselIndex", "carouselSlot", "target",
+        "cinematic", "flashlight", "hands", "inventory", "carouselIndex", "carouselSlot", "target", "light",
     };
 
     private static List<JsonElement> Lines(MemoryStream stream) =>
@@ -61,7 +61,15 @@ public sealed class GameTraceTests
         Assert.Contains(lines, l => l.GetProperty("control").GetBoolean() && l.GetProperty("panels").TryGetProperty("Gameplay", out _)
             && l.GetProperty("pos").GetArrayLength() == 3);
 
+        // The level's own light, on the renderer's scale: never negative, and on the way somewhere a lamp lights
+        // what the player looks at far above the chapter's near-black ambient (0.0003).
+        var lit = lines.Where(l => l.GetProperty("light").ValueKind == JsonValueKind.Object).Select(l => l.GetProperty("light")).ToList();
+        Assert.True(lit.Count > 100, lit.Count + " lines with light");
+        Assert.All(lit, l => Assert.True(l.GetProperty("look").GetDouble() >= 0 && l.GetProperty("feet").GetDouble() >= 0, l.ToString()));
+        Assert.Contains(lit, l => l.GetProperty("look").GetDouble() > 0.1);
+
         var end = Assert.Single(Of(lines, "end"));
+        Assert.Equal(JsonValueKind.Null, end.GetProperty("light").ValueKind);
         Assert.Equal(lines[^1].ToString(), end.ToString());
         Assert.Equal(SceneCatalog.MainMenu, end.GetProperty("scene").GetInt32());
     }

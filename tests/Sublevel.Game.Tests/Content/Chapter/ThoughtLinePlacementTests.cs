@@ -20,7 +20,7 @@ public sealed class ThoughtLinePlacementTests
         h.Step(2);
         var line = h.Find(ThoughtLineBuilder.Name).GetComponent<Sublevel.Engine.UI.RectTransform>()!.ScreenRect;
         Assert.True(line.Width > 0.4f * width, $"only {line.Width} px wide");
-        var others = new[] { "InteractPrompt", "InteractButton", L.FlashlightButton, L.CrouchButton, L.InventoryButton, "OptionsButton" }
+        var others = new[] { "InteractPrompt", "InteractButton", L.FlashlightButton, L.CrouchButton, L.InventoryButton, "OptionsButton", "BatteryMeter" }
             .Select(n => (n, h.Find(n).GetComponent<Sublevel.Engine.UI.RectTransform>()!.ScreenRect))
             .Concat(rig.Tracker.objectiveCanvasObjects.Select((o, i) => ("checklist row " + i, o.objectiveTxt.GetComponent<Sublevel.Engine.UI.RectTransform>()!.ScreenRect)));
         var hits = others.Where(o => Overlap(line, o.Item2)).Select(o => $"{o.Item1} {o.Item2}").ToList();

@@ -10,7 +10,11 @@ public sealed class PostgresServicesStore : SqlServicesStore
 
     public PostgresServicesStore(string connectionString)
     {
-        _dataSource = NpgsqlDataSource.Create(connectionString);
+        var settings = new NpgsqlConnectionStringBuilder(connectionString);
+        // The same few statements run all day: prepared once per connection, they skip planning, which costs
+        // more than running them (around's statement plans in over a millisecond and runs in under one).
+        if (settings.MaxAutoPrepare == 0) settings.MaxAutoPrepare = 32;
+        _dataSource = NpgsqlDataSource.Create(settings.ConnectionString);
     }
 
     protected override IReadOnlyList<string[]> Migrations { get; } = new[]
@@ -44,6 +48,15 @@ public sealed class PostgresServicesStore : SqlServicesStore
             "CREATE TABLE ad_events (serve_id TEXT NOT NULL, kind INTEGER NOT NULL, expires_at BIGINT NOT NULL, PRIMARY KEY (serve_id, kind))",
             "CREATE INDEX ad_events_expiry ON ad_events (expires_at)",
         },
+        new[]
+        {
+            "CREATE TABLE rank_counts (leaderboard_id TEXT NOT NULL, level INTEGER NOT NULL, bucket BIGINT NOT NULL, players BIGINT NOT NULL, PRIMARY KEY (leaderboard_id, level, bucket))",
+        }.Concat(RebuildRankCounts).ToArray(),
+        new[]
+        {
+            "CREATE TABLE used_tickets (ticket_id TEXT PRIMARY KEY, keep_until BIGINT NOT NULL)",
+            "CREATE INDEX used_tickets_keep_until ON used_tickets (keep_until)",
+        },
     };
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancel) => await _dataSource.OpenConnectionAsync(cancel);
@@ -51,6 +64,8 @@ public sealed class PostgresServicesStore : SqlServicesStore
     protected override async Task LockForMigrationAsync(DbConnection connection, DbTransaction transaction, CancellationToken cancel) =>
         // Any fixed number: it names the lock, held until the transaction ends.
         await ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock(7311)", cancel);
+
+    protected override string LockRowClause => " FOR UPDATE";
 
     public override void Dispose() => _dataSource.Dispose();
 }

@@ -1,0 +1,45 @@
+using System.Text.Json.Serialization;
+
+namespace Sublevel.Services.Server;
+
+/// <summary>The answers the endpoints give, named so that the OpenAPI document describes each one.</summary>
+public static class Responses
+{
+    public sealed record ErrorAnswer(string? Error);
+
+    /// <summary>An ad call's refusal: <c>failure</c> is "invalid_request" or "no_fill".</summary>
+    public sealed record AdFailure(string Error, string Failure);
+
+    public sealed record CodeAnswer(string Code, DateTimeOffset ExpiresAt);
+
+    /// <summary>A sign-in's answer: the one-time code, the player's id and, when the service made one, the new credential.</summary>
+    public sealed record SignInAnswer(string Code, DateTimeOffset ExpiresAt, long PlayerId, string? Credential);
+
+    public sealed record Grant(string Token, long PlayerId, string Name, DateTimeOffset ExpiresAt);
+
+    public sealed record Player(long PlayerId, string Name);
+
+    public sealed record Achievement(string Id, string Title, string Description, DateTimeOffset? UnlockedAt);
+
+    public sealed record Outcome(long Best, bool Improved);
+
+    public sealed record TicketAnswer(string Ticket, DateTimeOffset IssuedAt);
+
+    public sealed record Entry(long Rank, long PlayerId, string Name, long Score);
+
+    public sealed record AdUnit(string Id, string Format, long PaidMicros, string Currency);
+
+    public sealed record AdCreative(string Id, string Title, string Headline, string StoreUrl, string Picture, IReadOnlyList<string> Keywords);
+
+    public sealed record AdServed(string ResponseId, AdUnit Unit, AdCreative Creative);
+
+    public sealed record CountedAnswer(bool Counted);
+
+    public sealed record AdStat(string CreativeId, long Served, long Impressions, long Clicks);
+
+    public sealed record RemovedAnswer(long Removed);
+
+    public sealed record BannedAnswer(bool Banned);
+
+    public sealed record Health(string Status, [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] string? Reason = null);
+}
