@@ -87,7 +87,9 @@ public class HostileRequestTests
         Assert.Equal(OwnerFile | UnixFileMode.UserExecute, File.GetUnixFileMode(rig.Folder));
         foreach (var file in Directory.GetFiles(rig.Folder))
             Assert.True(File.GetUnixFileMode(file) == OwnerFile, Path.GetFileName(file) + " is " + File.GetUnixFileMode(file));
-        Assert.Contains(Directory.GetFiles(rig.Folder), f => f.EndsWith("services.db-wal", StringComparison.Ordinal));
+        // The write-ahead log and its index take the database's mode when SQLite makes them; whether they are
+        // still there depends on when the pool last closed a connection, so only the database itself must be.
+        Assert.Contains(Directory.GetFiles(rig.Folder), f => f.EndsWith("services.db", StringComparison.Ordinal));
     }
 
     [Fact]
