@@ -643,30 +643,9 @@ public static class Chapter1Builder
             return trigger;
         }
 
-        /// <summary>
-        /// Puts each step's releases on its trigger, and locks or hides them here already: a shown object whose
-        /// own trigger waits on a hidden object would otherwise never get to hide what it shows later.
-        /// </summary>
         private void ApplySteps(SceneNames<Light> lamps)
         {
-            foreach (var step in Steps)
-            {
-                _triggers.TryGetValue(step.Event, out var trigger);
-                foreach (var name in step.Unlock)
-                {
-                    var obj = _named.Resolve("Steps.Unlock", step.Event.ToString(), name);
-                    obj.Layer = GameplayTools.InactiveLayer;
-                    trigger?.objectsAfterObjectiveActivation.Add(obj);
-                }
-                foreach (var name in step.Show)
-                {
-                    var obj = _named.Resolve("Steps.Show", step.Event.ToString(), name);
-                    obj.SetActive(false);
-                    trigger?.objectsForActivate.Add(obj);
-                }
-                foreach (var name in step.Hide)
-                    trigger?.objectsForDeactivate.Add(_named.Resolve("Steps.Hide", step.Event.ToString(), name));
-            }
+            StepWiring.Apply(Steps, _named, _triggers);
             // Lamps that come on with a step wait hidden (dark) until its trigger shows them.
             foreach (var lamp in Lamps)
             {
