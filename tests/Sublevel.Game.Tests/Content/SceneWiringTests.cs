@@ -29,7 +29,8 @@ public class SceneWiringTests
         h.LoadScene(buildIndex);
         h.Step(2);
         var faults = string.Join(" | ", h.Log.Entries.Where(e => e.Kind == LogKind.Exception).Select(e => e.Text));
-        Assert.Equal((buildIndex, 0, ""), (buildIndex, h.World.Scenes.FailedBuilds, faults));
+        // The fault's first line says the table, the row and the name; the whole of it is the message.
+        Assert.True(h.World.Scenes.FailedBuilds == 0 && faults.Length == 0, $"scene {buildIndex}: {faults}");
     }
 
     // A step table with the typo a newcomer makes: the batteries' step names "Batteriez".
