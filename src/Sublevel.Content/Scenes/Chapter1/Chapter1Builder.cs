@@ -557,9 +557,10 @@ public static class Chapter1Builder
             var sight = _world.FindComponent<RoomVisibility>()!;
             foreach (var name in SightDoors)
             {
-                var obj = _named[name];
-                var leaf = obj.GetComponent<INormalDoor>()?.doorTransform ?? obj.GetComponent<IRemoteDoor>()?.m_door;
-                if (leaf != null) sight.BindDoor(name, leaf);
+                var obj = _named.Resolve(nameof(SightDoors), name, name);
+                var leaf = obj.GetComponent<INormalDoor>()?.doorTransform ?? obj.GetComponent<IRemoteDoor>()?.m_door
+                    ?? throw new SceneWiringException(nameof(SightDoors), name, name, "no door with a moving leaf named");
+                sight.BindDoor(name, leaf);
             }
 
             var water = MachineryFixtures.WaterSurface(_world, _kit, PoolWaterRow);
