@@ -46,7 +46,7 @@ public class SceneWiringTests
         named.Add("Pickups", "Batteries", new GameObject("Batteries", world));
         var steps = new[] { new StepEffects(ObjectiveEvent.Chapter1TakeBatteries, Names(unlock), Names(show), Names(hide)) };
 
-        var fault = Assert.Throws<SceneWiringException>(() => StepWiring.Apply(steps, named, new Dictionary<ObjectiveEvent, ObjectiveEventTrigger>()));
+        var fault = Assert.Throws<SceneWiringException>(() => StepWiring.Apply(steps, named, TriggerFor(world, ObjectiveEvent.Chapter1TakeBatteries)));
 
         Assert.Equal(message, fault.Message);
         Assert.Equal("Batteriez", fault.Name);
@@ -60,9 +60,22 @@ public class SceneWiringTests
         var batteries = named.Add("Pickups", "Batteries", new GameObject("Batteries", world));
         var steps = new[] { new StepEffects(ObjectiveEvent.Chapter1TakeBatteries, [], ["Batteries"], []) };
 
-        StepWiring.Apply(steps, named, new Dictionary<ObjectiveEvent, ObjectiveEventTrigger>());
+        var triggers = TriggerFor(world, ObjectiveEvent.Chapter1TakeBatteries);
+        StepWiring.Apply(steps, named, triggers);
 
         Assert.False(batteries.ActiveSelf);
+        Assert.Equal([batteries], triggers[ObjectiveEvent.Chapter1TakeBatteries].objectsForActivate);
+    }
+
+    [Fact]
+    public void A_step_whose_event_nothing_reports_fails_the_build()
+    {
+        using var world = new GameWorld(new GameLog());
+        var steps = new[] { new StepEffects(ObjectiveEvent.Chapter1TakeBatteries, [], [], []) };
+
+        var fault = Assert.Throws<SceneWiringException>(() => StepWiring.Apply(steps, new SceneNames<GameObject>(), TriggerFor(world, ObjectiveEvent.Chapter1UseBatteries)));
+
+        Assert.Equal("Steps, row Chapter1TakeBatteries: no objective trigger for \"Chapter1TakeBatteries\"", fault.Message);
     }
 
     [Fact]
@@ -79,6 +92,9 @@ public class SceneWiringTests
         Assert.Equal("Switches.Link, row FuseLever: no object named \"ShutterDoorz\"",
             Assert.Throws<SceneWiringException>(() => named.ResolveOptional("Switches.Link", "FuseLever", "ShutterDoorz")).Message);
     }
+
+    private static Dictionary<ObjectiveEvent, ObjectiveEventTrigger> TriggerFor(GameWorld world, ObjectiveEvent e)
+        => new() { [e] = new GameObject("Trigger", world).AddComponent<ObjectiveEventTrigger>(t => t.EventType = e) };
 
     private static string[] Names(string name) => name.Length == 0 ? [] : [name];
 }

@@ -174,14 +174,12 @@ public static class Chapter1Builder
             foreach (var obj in _world.RootObjects.ToArray())
                 if (obj.Name.EndsWith("Mount", StringComparison.Ordinal) || obj.Name.EndsWith("Frame", StringComparison.Ordinal)) sight.AddAll(obj);
             ApplySteps(lamps);
-            if (_triggers.TryGetValue(ObjectiveEvent.Chapter1GetFlashlight, out var pickedUp))
-            {
-                pickedUp.objectForInteract = intro.GameObject;
-                pickedUp.interactTime = 0.5f;
-            }
+            var pickedUp = TriggerOf("Intro", intro.GameObject.Name, ObjectiveEvent.Chapter1GetFlashlight);
+            pickedUp.objectForInteract = intro.GameObject;
+            pickedUp.interactTime = 0.5f;
             foreach (var (e, achievement) in Achievements)
             {
-                if (!_triggers.TryGetValue(e, out var t)) continue;
+                var t = TriggerOf(nameof(Achievements), achievement.ToString(), e);
                 t.hasAchievementGoal = true;
                 t.Achievement = achievement;
             }
@@ -650,10 +648,16 @@ public static class Chapter1Builder
             // Lamps that come on with a step wait hidden (dark) until its trigger shows them.
             foreach (var lamp in Lamps)
             {
-                if (lamp.ComesOnWith is not { } e || !_triggers.TryGetValue(e, out var trigger)) continue;
-                trigger.objectsForActivate.Add(lamps.Resolve("Lamps", lamp.Name, lamp.Name).GameObject);
+                if (lamp.ComesOnWith is not { } e) continue;
+                TriggerOf("Lamps.ComesOnWith", lamp.Name, e).objectsForActivate.Add(lamps.Resolve("Lamps", lamp.Name, lamp.Name).GameObject);
             }
         }
+
+        /// <summary>The trigger that reports <paramref name="e"/>, or the build fails naming the row that waits on it.</summary>
+        private ObjectiveEventTrigger TriggerOf(string table, string row, ObjectiveEvent e)
+            => _triggers.TryGetValue(e, out var trigger)
+                ? trigger
+                : throw new SceneWiringException(table, row, e.ToString(), "no objective trigger for");
 
         private GameObject Name(GameObject obj) => _named.Add("Chapter1", obj.Name, obj);
     }

@@ -20,25 +20,25 @@ public static class StepWiring
     {
         foreach (var step in steps)
         {
-            triggers.TryGetValue(step.Event, out var trigger);
             var row = step.Event.ToString();
+            if (!triggers.TryGetValue(step.Event, out var trigger))
+                throw new SceneWiringException(Table, row, row, "no objective trigger for");
             foreach (var name in step.Unlock)
             {
                 var obj = named.Resolve(Table + ".Unlock", row, name);
                 obj.Layer = GameplayTools.InactiveLayer;
-                trigger?.objectsAfterObjectiveActivation.Add(obj);
+                trigger.objectsAfterObjectiveActivation.Add(obj);
             }
             foreach (var name in step.Show)
             {
                 var obj = named.Resolve(Table + ".Show", row, name);
                 obj.SetActive(false);
-                trigger?.objectsForActivate.Add(obj);
+                trigger.objectsForActivate.Add(obj);
             }
             foreach (var name in step.Hide)
             {
-                // Resolved before the trigger is asked: a step without a trigger still has its names checked.
                 var obj = named.Resolve(Table + ".Hide", row, name);
-                trigger?.objectsForDeactivate.Add(obj);
+                trigger.objectsForDeactivate.Add(obj);
             }
         }
     }
