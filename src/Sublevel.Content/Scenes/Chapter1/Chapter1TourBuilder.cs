@@ -21,6 +21,8 @@ public static class Chapter1TourBuilder
 {
     public const int BuildIndex = 120;
     public const string SceneName = "Chapter1Tour";
+    /// <summary>The stop where the horde stands in view.</summary>
+    private const string HordeStop = "Gallery";
 
     public static readonly IReadOnlyList<TourStop> Stops = new TourStop[]
     {
@@ -61,9 +63,11 @@ public static class Chapter1TourBuilder
                 OpeningFade = false,
             });
             var player = world.Find("Player")!;
-            var horde = world.Find(Horde);
+            var horde = Need(world, "Tour", HordeStop, Horde);
             var generator = world.FindComponent<IGenerator>();
-            var water = world.Find(Water);
+            var water = Need(world, "Tour", nameof(Water), Water);
+            if (!Stops.Any(s => s.Name == HordeStop))
+                throw new SceneWiringException(nameof(Stops), HordeStop, HordeStop, "no tour stop named");
             // The tour shows a stop as it is once its lamps have come on, not while they flicker up.
             foreach (var obj in world.Objects)
                 if (obj.GetComponent<Fixtures.PoweredLamp>() is { } powered) powered.delay = 0f;
@@ -81,8 +85,8 @@ public static class Chapter1TourBuilder
                 {
                     LightAsPlayed(lights, stop.StepsDone);
                     if (generator?.generatorLight is { } engineLamp) engineLamp.Enabled = stop.StepsDone > StepIndex(ObjectiveEvent.Chapter1ActivateGenerator);
-                    water?.SetActive(stop.StepsDone <= StepIndex(ObjectiveEvent.Chapter1TurnValve));
-                    if (stop.Name == "Gallery") horde?.SetActive(true);
+                    water.SetActive(stop.StepsDone <= StepIndex(ObjectiveEvent.Chapter1TurnValve));
+                    if (stop.Name == HordeStop) horde.SetActive(true);
                 };
             });
         }
@@ -109,6 +113,9 @@ public static class Chapter1TourBuilder
             }
         }
     }
+
+    private static GameObject Need(GameWorld world, string table, string row, string name)
+        => world.Find(name) ?? throw new SceneWiringException(table, row, name, "no object named");
 
     private static int StepIndex(ObjectiveEvent e)
     {
