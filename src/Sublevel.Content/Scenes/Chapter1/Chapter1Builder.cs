@@ -4,6 +4,7 @@ using Sublevel.Content.Hud;
 using Sublevel.Content.Inventory;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Wiring;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Engine.Physics;
@@ -57,7 +58,7 @@ public static class Chapter1Builder
         private readonly AssetKit _kit;
         private readonly Chapter1Start _start;
         private readonly SurfaceMaterials _materials;
-        private readonly Dictionary<string, GameObject> _named = new();
+        private readonly SceneNames<GameObject> _named = new();
         private readonly Dictionary<string, GameObject> _rooms = new();
         private readonly Dictionary<ObjectiveEvent, ObjectiveEventTrigger> _triggers = new();
 
@@ -81,9 +82,9 @@ public static class Chapter1Builder
             foreach (var room in Rooms) sight.AddAll(_rooms[room.Name] = RoomShellBuilder.Build(_world, room, Doorways, _materials), room.Name);
             foreach (var solid in Solids) sight.AddAll(Name(RoomShellBuilder.Solid(_world, solid, _materials)));
             foreach (var prop in Props) sight.AddAll(Name(DressingBuilder.Prop(_world, _kit, prop, _materials)));
-            var lamps = new Dictionary<string, Light>();
+            var lamps = new SceneNames<Light>("lamp");
             foreach (var lamp in Lamps) {
-                var light = lamps[lamp.Name] = DressingBuilder.Lamp(_world, _kit, lamp);
+                var light = lamps.Add("Lamps", lamp.Name, DressingBuilder.Lamp(_world, _kit, lamp));
                 sight.AddAll(light.Transform.Parent?.GameObject ?? light.GameObject);
             }
             foreach (var sign in Signs) Name(DressingBuilder.Sign(_world, sign));
@@ -103,9 +104,9 @@ public static class Chapter1Builder
             if (_start.SkipInventoryTour) screen.Inventory.tutoFix = true;
             var catalog = new ItemCatalog(_kit.Textures);
             var items = ItemUseBuilder.Build(_world, screen, player, panels.Canvas, catalog);
-            _named[FlashlightButton] = panels.FlashlightButton.GameObject;
-            _named[InventoryButton] = panels.InventoryButton.GameObject;
-            _named[CrouchButton] = panels.CrouchButton.GameObject;
+            _named.Add("Chapter1", FlashlightButton, panels.FlashlightButton.GameObject);
+            _named.Add("Chapter1", InventoryButton, panels.InventoryButton.GameObject);
+            _named.Add("Chapter1", CrouchButton, panels.CrouchButton.GameObject);
 
             var trackerObj = new GameObject(TrackerName, _world);
             trackerObj.AddComponent<ObjectiveList>();
@@ -173,14 +174,12 @@ public static class Chapter1Builder
             foreach (var obj in _world.RootObjects.ToArray())
                 if (obj.Name.EndsWith("Mount", StringComparison.Ordinal) || obj.Name.EndsWith("Frame", StringComparison.Ordinal)) sight.AddAll(obj);
             ApplySteps(lamps);
-            if (_triggers.TryGetValue(ObjectiveEvent.Chapter1GetFlashlight, out var pickedUp))
-            {
-                pickedUp.objectForInteract = intro.GameObject;
-                pickedUp.interactTime = 0.5f;
-            }
+            var pickedUp = TriggerOf("Intro", intro.GameObject.Name, ObjectiveEvent.Chapter1GetFlashlight);
+            pickedUp.objectForInteract = intro.GameObject;
+            pickedUp.interactTime = 0.5f;
             foreach (var (e, achievement) in Achievements)
             {
-                if (!_triggers.TryGetValue(e, out var t)) continue;
+                var t = TriggerOf(nameof(Achievements), achievement.ToString(), e);
                 t.hasAchievementGoal = true;
                 t.Achievement = achievement;
             }
@@ -249,7 +248,7 @@ public static class Chapter1Builder
         /// The intro: the camera leaves the player for six shots, the seven red lamps come on one by one, the door
         /// swings open on the next room's lamps and the zombie feeding there; the room's switch is turned on if off.
         /// </summary>
-        private IntroCamera BuildIntro(Dictionary<string, Light> lamps)
+        private IntroCamera BuildIntro(SceneNames<Light> lamps)
         {
             var sounds = _kit.Sounds;
             // The door: hinged at its north post, swinging west into the next room, in a frame that fills the opening.
@@ -300,9 +299,9 @@ public static class Chapter1Builder
                 h.source = doorSource;
                 h.creak = sounds.DoorCreaks[2];
             });
-            _named[Chapter1Layout.IntroDoor] = mount;
+            _named.Add("Chapter1", Chapter1Layout.IntroDoor, mount);
 
-            var revealed = new GameObject("RevealedRoomLights", _world).AddComponent<IntroRoomLights>(l => l.Lights = RevealedRoomLamps.Select(n => lamps[n].GameObject).ToList());
+            var revealed = new GameObject("RevealedRoomLights", _world).AddComponent<IntroRoomLights>(l => l.Lights = RevealedRoomLamps.Select(n => lamps.Resolve(nameof(RevealedRoomLamps), n, n).GameObject).ToList());
             var eater = Zombies.ZombieBuilder.Eater(_world, FeedingZombie, new Vector3(-6.2f, 0f, -3.7f), 150f, 11f, _kit);
             var machinery = new GameObject("MachineRoomSound", _world);
             machinery.Transform.LocalPosition = new Vector3(-14.6f, 1.5f, -3f);
@@ -323,7 +322,7 @@ public static class Chapter1Builder
             var sting = introObj.AddComponent<AudioSource>();
             var shots = new List<Transform>();
             foreach (var (at, lookAt) in IntroShots) shots.Add(Shot(introObj.Transform, "IntroShot" + shots.Count, at, lookAt));
-            var red = IntroRedLamps.Select(n => lamps[n]).ToList();
+            var red = IntroRedLamps.Select(n => lamps.Resolve(nameof(IntroRedLamps), n, n)).ToList();
             return introObj.AddComponent<IntroCamera>(c =>
             {
                 c.cameraPositions = shots;
@@ -377,7 +376,7 @@ public static class Chapter1Builder
                 z.finalduration = 3f;
                 z.audioClip = _kit.Sounds.StingerScare;
             });
-            _named[Horde] = root;
+            _named.Add("Chapter1", Horde, root);
 
             var band = new GameObject(HordeTrigger, _world);
             band.Transform.LocalPosition = new Vector3(26f, Lower + 1.2f, -8f);
@@ -389,9 +388,9 @@ public static class Chapter1Builder
             band.AddComponent<IntroHordeTrigger>(t =>
             {
                 t.zombieHorde = root;
-                t.MachinerySoundSource = _named.TryGetValue("TunnelDrone", out var drone) ? drone : null;
+                t.MachinerySoundSource = _named.Resolve("HordeTrigger", HordeTrigger, "TunnelDrone");
             });
-            _named[HordeTrigger] = band;
+            _named.Add("Chapter1", HordeTrigger, band);
             // Hidden from the start, as its band hides it on starting: the band waits unseen until the tunnel's
             // step, and till then the crowd would stand drawn (and moaning) behind the bars.
             root.SetActive(false);
@@ -413,10 +412,10 @@ public static class Chapter1Builder
         /// The ending: the cabin's button starts the lift, which carries the frozen player down the shaft while the
         /// view turns back up to the lobby, where the dead have gathered; then the closing fade and the ending panel.
         /// </summary>
-        private void BuildElevator(Sublevel.Game.LevelFlow.GameManager gameManager, Dictionary<string, Light> lamps)
+        private void BuildElevator(Sublevel.Game.LevelFlow.GameManager gameManager, SceneNames<Light> lamps)
         {
             var cabin = _rooms["ElevatorCabin"];
-            _named["CabinLampFixture"] = _world.Find("CabinLampFixture")!;
+            _named.Add("Chapter1", "CabinLampFixture", _world.Find("CabinLampFixture")!);
             _named["CabinLampFixture"].Transform.SetParent(cabin.Transform, true);
             // The cabin's button rides down with it.
             _world.Find(CabinButton + "Mount")!.Transform.SetParent(cabin.Transform, true);
@@ -439,7 +438,8 @@ public static class Chapter1Builder
             var elevatorObj = new GameObject("Elevator", cabin.Transform);
             elevatorObj.Transform.LocalPosition = new Vector3(50.8f, Lower, -16.8f);
             elevatorObj.AddComponent<AudioSource>();
-            var hordeVoice = _named.TryGetValue(Horde, out var horde) ? horde.GetComponent<AudioSource>() : null;
+            // The horde is built after the elevator, so the cabin has no horde voice to hush yet; kept so.
+            var hordeVoice = _named.Contains(Horde) ? _named[Horde].GetComponent<AudioSource>() : null;
             elevatorObj.AddComponent<IElevator>(e =>
             {
                 e.ElevatorSound = _kit.Sounds.ElevatorMotorLoop;
@@ -452,7 +452,7 @@ public static class Chapter1Builder
                 e.elevatorTargetY = -7f;
                 e.roomLight = lamps["LobbyLamp"].GameObject;
             });
-            _named["Elevator"] = elevatorObj;
+            _named.Add("Chapter1", "Elevator", elevatorObj);
             _named[CabinButton].GetComponent<IBigButton>()!.interactObject = elevatorObj;
         }
 
@@ -499,11 +499,11 @@ public static class Chapter1Builder
             foreach (var row in Pickups)
             {
                 var pickup = ItemFixtures.Pickup(_world, row, catalog, _kit, row.WithIntroHook ? handover.GameObject : null);
-                _named[row.Name] = pickup.GameObject;
+                _named.Add("Chapter1", row.Name, pickup.GameObject);
                 if (pickup.GetComponent<ObjectiveEventTrigger>() is { } t) _triggers[t.EventType] = t;
             }
             var spot = ItemFixtures.InvestigationSpot(_world, Body);
-            _named[InvestigationSpot] = spot.GameObject;
+            _named.Add("Chapter1", InvestigationSpot, spot.GameObject);
             if (spot.GetComponent<ObjectiveEventTrigger>() is { } investigated) _triggers[investigated.EventType] = investigated;
         }
 
@@ -532,7 +532,7 @@ public static class Chapter1Builder
                     t.untilLines = row.RefusalLines.ToList();
                     t.line = row.Refusal;
                 });
-                _named[row.Name] = socket.GameObject;
+                _named.Add("Chapter1", row.Name, socket.GameObject);
             }
             // The generator waits switched off, its lamp dark, until the fuel is in.
             var generator = _named[Generator].GetComponent<IGenerator>()!;
@@ -548,27 +548,28 @@ public static class Chapter1Builder
             foreach (var row in HingedDoors)
             {
                 var door = DoorFixtures.HingedDoor(_world, _kit, row with { Key = row.Locked ? catalog[InventoryItems.WoodenDoorKey1] : null });
-                _named[row.Name] = door.GameObject;
+                _named.Add("Chapter1", row.Name, door.GameObject);
             }
-            foreach (var row in RemoteDoors) _named[row.Name] = DoorFixtures.RemoteDoor(_world, _kit, row).GameObject;
+            foreach (var row in RemoteDoors) _named.Add("Chapter1", row.Name, DoorFixtures.RemoteDoor(_world, _kit, row).GameObject);
             // A shut door ends the sightlines through it.
             var sight = _world.FindComponent<RoomVisibility>()!;
             foreach (var name in SightDoors)
             {
-                var obj = _named[name];
-                var leaf = obj.GetComponent<INormalDoor>()?.doorTransform ?? obj.GetComponent<IRemoteDoor>()?.m_door;
-                if (leaf != null) sight.BindDoor(name, leaf);
+                var obj = _named.Resolve(nameof(SightDoors), name, name);
+                var leaf = obj.GetComponent<INormalDoor>()?.doorTransform ?? obj.GetComponent<IRemoteDoor>()?.m_door
+                    ?? throw new SceneWiringException(nameof(SightDoors), name, name, "no door with a moving leaf named");
+                sight.BindDoor(name, leaf);
             }
 
             var water = MachineryFixtures.WaterSurface(_world, _kit, PoolWaterRow);
             water.interactObject = _named[PoolGrate];
-            _named[Water] = water.GameObject;
+            _named.Add("Chapter1", Water, water.GameObject);
             var valve = MachineryFixtures.DrainValve(_world, _kit, DrainPipe);
             valve.interactObject = water.GameObject;
-            _named[DrainValve] = valve.GameObject;
+            _named.Add("Chapter1", DrainValve, valve.GameObject);
             if (valve.objectiveEventTrigger is { } turn) _triggers[turn.EventType] = turn;
             var generator = MachineryFixtures.Generator(_world, _kit, GeneratorOnPlinth);
-            _named[Generator] = generator.GameObject;
+            _named.Add("Chapter1", Generator, generator.GameObject);
             if (generator.objectiveEventTrigger is { } start) _triggers[start.EventType] = start;
         }
 
@@ -589,18 +590,18 @@ public static class Chapter1Builder
                     t.line = row.Line;
                     t.goneWith = row.Until;
                 });
-                _named[row.Name] = obj;
+                _named.Add("Chapter1", row.Name, obj);
             }
         }
 
         // ---- switches and trigger volumes ----
 
-        private void BuildSwitches(Dictionary<string, Light> lamps)
+        private void BuildSwitches(SceneNames<Light> lamps)
         {
             foreach (var row in Switches)
             {
-                GameObject? link = row.Link != null && _named.TryGetValue(row.Link, out var l) ? l : null;
-                Light? lamp = row.Lamp != null && lamps.TryGetValue(row.Lamp, out var light) ? light : null;
+                GameObject? link = _named.ResolveOptional("Switches.Link", row.Name, row.Link);
+                Light? lamp = lamps.ResolveOptional("Switches.Lamp", row.Name, row.Lamp);
                 AudioSource? lampSound = null;
                 if (lamp != null)
                 {
@@ -612,7 +613,7 @@ public static class Chapter1Builder
                     });
                 }
                 var (component, trigger) = SwitchFixtures.Build(_world, _kit, row, link, lamp, lampSound);
-                _named[row.Name] = component.GameObject;
+                _named.Add("Chapter1", row.Name, component.GameObject);
                 if (trigger != null) _triggers[trigger.EventType] = trigger;
             }
         }
@@ -630,7 +631,7 @@ public static class Chapter1Builder
                 });
                 var trigger = Trigger(area, e);
                 area.AddComponent<ExplorationObjectiveTrigger>(x => x.eventTrigger = trigger);
-                _named[name] = area;
+                _named.Add("Chapter1", name, area);
             }
         }
 
@@ -641,38 +642,23 @@ public static class Chapter1Builder
             return trigger;
         }
 
-        /// <summary>
-        /// Puts each step's releases on its trigger, and locks or hides them here already: a shown object whose
-        /// own trigger waits on a hidden object would otherwise never get to hide what it shows later.
-        /// </summary>
-        private void ApplySteps(Dictionary<string, Light> lamps)
+        private void ApplySteps(SceneNames<Light> lamps)
         {
-            foreach (var step in Steps)
-            {
-                _triggers.TryGetValue(step.Event, out var trigger);
-                foreach (var name in step.Unlock)
-                {
-                    if (!_named.TryGetValue(name, out var obj)) continue;
-                    obj.Layer = GameplayTools.InactiveLayer;
-                    trigger?.objectsAfterObjectiveActivation.Add(obj);
-                }
-                foreach (var name in step.Show)
-                {
-                    if (!_named.TryGetValue(name, out var obj)) continue;
-                    obj.SetActive(false);
-                    trigger?.objectsForActivate.Add(obj);
-                }
-                foreach (var name in step.Hide)
-                    if (_named.TryGetValue(name, out var obj)) trigger?.objectsForDeactivate.Add(obj);
-            }
+            StepWiring.Apply(Steps, _named, _triggers);
             // Lamps that come on with a step wait hidden (dark) until its trigger shows them.
             foreach (var lamp in Lamps)
             {
-                if (lamp.ComesOnWith is not { } e || !_triggers.TryGetValue(e, out var trigger)) continue;
-                if (lamps.TryGetValue(lamp.Name, out var light)) trigger.objectsForActivate.Add(light.GameObject);
+                if (lamp.ComesOnWith is not { } e) continue;
+                TriggerOf("Lamps.ComesOnWith", lamp.Name, e).objectsForActivate.Add(lamps.Resolve("Lamps", lamp.Name, lamp.Name).GameObject);
             }
         }
 
-        private GameObject Name(GameObject obj) => _named[obj.Name] = obj;
+        /// <summary>The trigger that reports <paramref name="e"/>, or the build fails naming the row that waits on it.</summary>
+        private ObjectiveEventTrigger TriggerOf(string table, string row, ObjectiveEvent e)
+            => _triggers.TryGetValue(e, out var trigger)
+                ? trigger
+                : throw new SceneWiringException(table, row, e.ToString(), "no objective trigger for");
+
+        private GameObject Name(GameObject obj) => _named.Add("Chapter1", obj.Name, obj);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Wiring;
 using Sublevel.Engine;
 using Sublevel.Engine.FirstPerson;
 using Sublevel.Engine.Rendering;
@@ -20,6 +21,8 @@ public static class Chapter1TourBuilder
 {
     public const int BuildIndex = 120;
     public const string SceneName = "Chapter1Tour";
+    /// <summary>The stop where the horde stands in view.</summary>
+    private const string HordeStop = "Gallery";
 
     public static readonly IReadOnlyList<TourStop> Stops = new TourStop[]
     {
@@ -60,12 +63,19 @@ public static class Chapter1TourBuilder
                 OpeningFade = false,
             });
             var player = world.Find("Player")!;
-            var horde = world.Find(Horde);
+            var horde = Need(world, "Tour", HordeStop, Horde);
             var generator = world.FindComponent<IGenerator>();
-            var water = world.Find(Water);
+            var water = Need(world, "Tour", nameof(Water), Water);
+            if (!Stops.Any(s => s.Name == HordeStop))
+                throw new SceneWiringException(nameof(Stops), HordeStop, HordeStop, "no tour stop named");
             // The tour shows a stop as it is once its lamps have come on, not while they flicker up.
             foreach (var obj in world.Objects)
                 if (obj.GetComponent<Fixtures.PoweredLamp>() is { } powered) powered.delay = 0f;
+            // Every lamp row is found as the tour is built, not when a stop first needs it.
+            var lights = new Light[Lamps.Count];
+            for (int i = 0; i < lights.Length; i++)
+                lights[i] = world.Find(Lamps[i].Name)?.GetComponent<Light>()
+                    ?? throw new SceneWiringException(nameof(Lamps), Lamps[i].Name, Lamps[i].Name, "no lamp named");
             new GameObject("Tour", world).AddComponent<TourStops>(t =>
             {
                 t.stops = Stops.ToList();
@@ -73,10 +83,10 @@ public static class Chapter1TourBuilder
                 t.flashlight = world.FindComponent<ItemFlashlight>();
                 t.arrived = stop =>
                 {
-                    LightAsPlayed(world, stop.StepsDone);
+                    LightAsPlayed(lights, stop.StepsDone);
                     if (generator?.generatorLight is { } engineLamp) engineLamp.Enabled = stop.StepsDone > StepIndex(ObjectiveEvent.Chapter1ActivateGenerator);
-                    water?.SetActive(stop.StepsDone <= StepIndex(ObjectiveEvent.Chapter1TurnValve));
-                    if (stop.Name == "Gallery") horde?.SetActive(true);
+                    water.SetActive(stop.StepsDone <= StepIndex(ObjectiveEvent.Chapter1TurnValve));
+                    if (stop.Name == HordeStop) horde.SetActive(true);
                 };
             });
         }
@@ -87,11 +97,12 @@ public static class Chapter1TourBuilder
     }
 
     /// <summary>The lamps as they shine once <paramref name="stepsDone"/> checklist rows are done.</summary>
-    private static void LightAsPlayed(GameWorld world, int stepsDone)
+    private static void LightAsPlayed(IReadOnlyList<Light> lights, int stepsDone)
     {
-        foreach (var row in Lamps)
+        for (int i = 0; i < Lamps.Count; i++)
         {
-            if (world.Find(row.Name)?.GetComponent<Light>() is not { } light) continue;
+            var row = Lamps[i];
+            var light = lights[i];
             if (row.ComesOnWith is { } e) light.GameObject.SetActive(StepIndex(e) < stepsDone);
             else if (RevealedRoomLamps.Contains(row.Name)) light.GameObject.SetActive(stepsDone > 0);
             else if (IntroRedLamps.Contains(row.Name)) light.Enabled = stepsDone > 0;
@@ -102,6 +113,9 @@ public static class Chapter1TourBuilder
             }
         }
     }
+
+    private static GameObject Need(GameWorld world, string table, string row, string name)
+        => world.Find(name) ?? throw new SceneWiringException(table, row, name, "no object named");
 
     private static int StepIndex(ObjectiveEvent e)
     {

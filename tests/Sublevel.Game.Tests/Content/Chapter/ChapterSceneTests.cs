@@ -125,15 +125,15 @@ public sealed class ChapterSceneTests
         {
             foreach (var name in step.Unlock)
             {
-                var obj = h.World.Find(name);
-                if (obj == null) continue; // a fixture still to come
+                var obj = h.World.Find(name) ?? FindAnywhere(h.World, name);
+                Assert.True(obj != null, $"{step.Event} unlocks \"{name}\", which the chapter does not have");
                 Assert.Equal((name, GameplayTools.InactiveLayer), (name, obj.Layer));
                 if (triggers.TryGetValue(step.Event, out var t)) Assert.Contains(obj, t.objectsAfterObjectiveActivation);
             }
             foreach (var name in step.Show)
             {
                 var obj = FindAnywhere(h.World, name);
-                if (obj == null) continue;
+                Assert.True(obj != null, $"{step.Event} shows \"{name}\", which the chapter does not have");
                 Assert.False(obj.ActiveSelf, $"{name} should wait hidden for {step.Event}");
                 if (triggers.TryGetValue(step.Event, out var t)) Assert.Contains(obj, t.objectsForActivate);
             }
