@@ -4,6 +4,7 @@ using Raylib_cs;
 using Sublevel.Content.Scenes.Demo;
 using Sublevel.Desktop.Rendering;
 using Sublevel.Engine;
+using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Logging;
 using Sublevel.Engine.Rendering;
 using EngineCamera = Sublevel.Engine.Rendering.Camera;
@@ -19,7 +20,7 @@ internal static unsafe class BareLoop
 {
     private readonly record struct Draw(MeshData Mesh, Matrix4x4 World, Sublevel.Engine.Color Color, TextureData? Texture);
 
-    public static (double Fps, double Ms, double CpuMs)? Measure(double seconds)
+    public static (double Fps, double Ms, double CpuMs, double MainMs)? Measure(double seconds)
     {
         // The scene is built (and settled by one frame) only to read its geometry.
         using var log = new GameLog(TextWriter.Null);
@@ -56,10 +57,11 @@ internal static unsafe class BareLoop
             int frames = 0;
             double start = 0;
             var cpuStart = TimeSpan.Zero;
+            double threadStart = 0;
             while (!Raylib.WindowShouldClose())
             {
                 double now = clock.Elapsed.TotalSeconds;
-                if (now >= 1.0 && start == 0) { start = now; frames = 0; cpuStart = Process.GetCurrentProcess().TotalProcessorTime; }
+                if (now >= 1.0 && start == 0) { start = now; frames = 0; cpuStart = Process.GetCurrentProcess().TotalProcessorTime; threadStart = ThreadClock.Seconds(); }
                 if (start > 0 && now - start >= seconds) break;
 
                 Raylib.BeginDrawing();
@@ -76,9 +78,10 @@ internal static unsafe class BareLoop
             }
             double elapsed = clock.Elapsed.TotalSeconds - start;
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds;
+            double mainThread = (ThreadClock.Seconds() - threadStart) * 1000.0;
             Raylib.UnloadRenderTexture(picture);
             Raylib.MemFree(material.Maps);
-            return start > 0 && frames > 0 ? (frames / elapsed, elapsed * 1000.0 / frames, cpu / frames) : null;
+            return start > 0 && frames > 0 ? (frames / elapsed, elapsed * 1000.0 / frames, cpu / frames, mainThread / frames) : null;
         }
         finally
         {

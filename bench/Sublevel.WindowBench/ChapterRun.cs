@@ -9,7 +9,7 @@ namespace Sublevel.WindowBench;
 /// <summary>One of the chapter's views (a stop of the development tour) in the game's window, uncapped.</summary>
 internal static class ChapterRun
 {
-    public static (double Fps, double Ms, double CpuMs)? Measure(double seconds, string stop, string? screenshot)
+    public static (double Fps, double Ms, double CpuMs, double MainMs)? Measure(double seconds, string stop, string? screenshot)
     {
         if (!Chapter1TourBuilder.Stops.Any(s => s.Name == stop))
         {
@@ -31,11 +31,18 @@ internal static class ChapterRun
                 SceneIndex = Chapter1TourBuilder.BuildIndex,
                 QuitAfterSeconds = seconds + 1.0,
                 DataDir = data,
+                // A picture is taken on a fixed clock, so that two runs draw the same moment and can be compared pixel by pixel.
+                FixedStep = screenshot != null,
                 Screenshots = screenshot == null ? Array.Empty<ScreenshotRequest>() : new[] { new ScreenshotRequest(1.0, screenshot) },
             };
-            var host = new DesktopHost(world, options) { FrameCapOverride = 0 };
+            var host = new DesktopHost(world, options)
+            {
+                FrameCapOverride = 0,
+                LightsByReach = Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_LIGHTS") != "view",
+                DrawsInstances = Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_INSTANCES") != "off",
+            };
             if (host.Run() != 0 || host.LastStats is not { } stats) return null;
-            return (stats.FramesPerSecond, stats.MillisecondsPerFrame, stats.ProcessorMillisecondsPerFrame);
+            return (stats.FramesPerSecond, stats.MillisecondsPerFrame, stats.ProcessorMillisecondsPerFrame, stats.MainThreadMillisecondsPerFrame);
         }
         finally
         {

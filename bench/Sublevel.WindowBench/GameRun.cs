@@ -9,7 +9,7 @@ namespace Sublevel.WindowBench;
 /// <summary>The demo scene in the game's own window host, uncapped.</summary>
 internal static class GameRun
 {
-    public static (double Fps, double Ms, double CpuMs)? Measure(double seconds)
+    public static (double Fps, double Ms, double CpuMs, double MainMs)? Measure(double seconds)
     {
         var data = Path.Combine(Path.GetTempPath(), "sublevel-bench-" + Guid.NewGuid().ToString("N")[..8]);
         try
@@ -22,7 +22,7 @@ internal static class GameRun
                 FrameCapOverride = 0,
             };
             if (host.Run() != 0 || host.LastStats is not { } stats) return null;
-            return (stats.FramesPerSecond, stats.MillisecondsPerFrame, stats.ProcessorMillisecondsPerFrame);
+            return (stats.FramesPerSecond, stats.MillisecondsPerFrame, stats.ProcessorMillisecondsPerFrame, stats.MainThreadMillisecondsPerFrame);
         }
         finally
         {

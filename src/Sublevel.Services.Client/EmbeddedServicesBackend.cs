@@ -1,3 +1,4 @@
+using Sublevel.Engine.Files;
 using Sublevel.Services.Catalog;
 using Sublevel.Services.Rules;
 using Sublevel.Services.Storage;
@@ -19,6 +20,12 @@ public sealed class EmbeddedServicesBackend : IServicesBackend
 
     public EmbeddedServicesBackend(string folder, TimeProvider? time = null)
     {
+        // A FIFO in a file's place would hold the game in open() for ever; the services are off instead.
+        foreach (var name in (ReadOnlySpan<string>)[SigningKey.FileName, DatabaseFileName])
+        {
+            var path = Path.Combine(folder, name);
+            if (!SafeFile.IsMissing(path) && SafeFile.WhyNotRegular(path) is string notRegular) throw new IOException(path + " " + notRegular);
+        }
         _store = new SqliteServicesStore(Path.Combine(folder, DatabaseFileName));
         _rules = new ServicesRules(_store, ServicesCatalog.Default, new TokenSigner(SigningKey.LoadOrCreate(folder)), time);
         _migrated = Task.Run(() => _store.MigrateAsync());

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Sublevel.Engine.Files;
+using Sublevel.Game.Online;
 
 namespace Sublevel.Services.Client;
 
@@ -9,9 +11,15 @@ namespace Sublevel.Services.Client;
 /// itself; it is sent once to move the player to a credential, and kept for servers not yet moved. The
 /// credentials and the secret are never logged. A damaged file is kept aside and a new profile made.
 /// </summary>
-public sealed class LocalProfile
+public sealed class LocalProfile : IPlayerName
 {
     public const string FileName = "profile.json";
+
+    /// <summary>The name a new profile shows on the leaderboard until the player gives one.</summary>
+    public const string DefaultName = "Player";
+
+    /// <summary>A profile is a name and a few credentials; a file far larger is not ours.</summary>
+    private const int MaxFileBytes = 64 * 1024;
 
     public sealed record SavedCredential(long PlayerId, string Credential)
     {
@@ -34,7 +42,8 @@ public sealed class LocalProfile
         _credentials = new Dictionary<string, SavedCredential>(credentials ?? new(), StringComparer.Ordinal);
     }
 
-    public string Name { get; }
+    /// <summary>The name on the leaderboard; read by the sign-in on the thread pool, changed on the main thread.</summary>
+    public string Name { get; private set; }
 
     /// <summary>The device secret an earlier version made, or null for a profile made since.</summary>
     public string? LegacySecret { get; }
@@ -63,22 +72,44 @@ public sealed class LocalProfile
         }
     }
 
+    /// <summary>Stores a new name with the credentials; the services hear of it at the next sign-in.</summary>
+    public bool Rename(string name)
+    {
+        lock (_gate)
+        {
+            var old = Name;
+            Name = CleanName(name);
+            try
+            {
+                Save();
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Name = old;
+                return false;
+            }
+        }
+    }
+
     public static LocalProfile LoadOrCreate(string folder, string? defaultName = null)
     {
-        Directory.CreateDirectory(folder);
+        SafeFile.CreatePrivateFolder(folder);
         string path = Path.Combine(folder, FileName);
-        if (File.Exists(path))
+        if (!SafeFile.IsMissing(path))
         {
             try
             {
-                var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path));
+                // A FIFO or a device here is an IOException: the services are off, nothing is moved.
+                var stored = JsonSerializer.Deserialize<Stored>(SafeFile.ReadAllBytes(path, MaxFileBytes));
                 if (stored is { Name.Length: > 0 } && IsSound(stored))
                     return new LocalProfile(path, stored.Name, stored.Secret, stored.Credentials);
             }
             catch (JsonException) { }
             File.Move(path, path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss"), overwrite: true);
         }
-        var profile = new LocalProfile(path, CleanName(defaultName ?? Environment.UserName), null, null);
+        // Never the login name: it would reach every server given with --services and every leaderboard.
+        var profile = new LocalProfile(path, CleanName(defaultName ?? DefaultName), null, null);
         profile.Save();
         return profile;
     }
@@ -87,23 +118,14 @@ public sealed class LocalProfile
         stored.Secret is null or { Length: >= 16 }
         && (stored.Credentials == null || stored.Credentials.All(c => c.Key.Length > 0 && c.Value is { PlayerId: > 0, Credential.Length: > 0 }));
 
-    private void Save()
-    {
-        string temp = _path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(temp, options))
-        {
-            JsonSerializer.Serialize(stream, new Stored(Name, LegacySecret, _credentials.Count == 0 ? null : _credentials), WriteOptions);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, _path, overwrite: true);
-    }
+    /// <summary>Credentials go only into a temp file made here and now, owner-only, never into one found in place.</summary>
+    private void Save() =>
+        SafeFile.WriteAtomically(_path, JsonSerializer.SerializeToUtf8Bytes(new Stored(Name, LegacySecret, _credentials.Count == 0 ? null : _credentials), WriteOptions));
 
     private static string CleanName(string? name)
     {
         name = new string((name ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
-        if (name.Length == 0) name = "Player";
-        return name.Length > 32 ? name[..32] : name;
+        if (name.Length == 0) name = DefaultName;
+        return name.Length > PlayerNameField.MaxLength ? name[..PlayerNameField.MaxLength] : name;
     }
 }

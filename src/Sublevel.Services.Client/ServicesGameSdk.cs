@@ -10,7 +10,7 @@ namespace Sublevel.Services.Client;
 /// A level's start (its <see cref="Activate"/>, and its sign-in) fetches the run's ticket for each leaderboard,
 /// the earliest kept, which its score is sent with (once: a second score of the run has no ticket and is refused).
 /// Work runs on the thread pool; every answer is posted to the main thread. With no network every call
-/// fails at once; a report that failed is not retried.
+/// fails at once; a report that failed waits in the outbox (<see cref="OutboxServicesBackend"/>) when there is one.
 /// </summary>
 public sealed class ServicesGameSdk : IGameServicesSdk
 {
@@ -138,6 +138,8 @@ public sealed class ServicesGameSdk : IGameServicesSdk
     public void ReportProgress(string achievementId, double progress, Action<bool> onResult)
     {
         string? token = _token;
+        // Offline the services are not asked at all; the outbox keeps the report for when they answer.
+        if (!_online()) (_backend as OutboxServicesBackend)?.Keep(OutboxReport.Achievement(achievementId, progress));
         Run(async cancel => (await _backend.ReportAchievementAsync(token, achievementId, progress, cancel)).Ok, false, onResult);
     }
 
@@ -145,6 +147,7 @@ public sealed class ServicesGameSdk : IGameServicesSdk
     {
         string? token = _token;
         string? ticket = _tickets.Remove(leaderboardId, out var held) ? held.Ticket : null;
+        if (!_online()) (_backend as OutboxServicesBackend)?.Keep(OutboxReport.Score(leaderboardId, score, ticket));
         Run(async cancel => (await _backend.SubmitScoreAsync(token, leaderboardId, score, ticket, cancel)).Ok, false, onResult);
     }
 

@@ -41,7 +41,9 @@ public static class GameApp
             return LaunchOptions.UsageExitCode;
         }
         if (options.ShowHelp)
-            return output.Out(LaunchOptions.Usage) ? 0 : FailureExitCode;
+            return output.Out(LaunchOptions.UsageFor(BuildInfo.ProgramName())) ? 0 : FailureExitCode;
+        if (options.ShowVersion)
+            return output.Out(BuildInfo.VersionLine) ? 0 : FailureExitCode;
 
         if (options.Headless && options.Screenshots.Count > 0)
         {
@@ -74,20 +76,35 @@ public static class GameApp
             return FailureExitCode;
         }
 
-        var paths = options.DataDir != null ? DataPaths.InFolder(options.DataDir) : DataPaths.FromEnvironment();
+        string homeProblem = "";
+        var paths = options.DataDir != null ? DataPaths.InFolder(options.DataDir) : DataPaths.FromEnvironment(out homeProblem);
+        if (paths == null)
+        {
+            output.Error("[error] The game has nowhere to keep its data: " + homeProblem + "; give it a folder of its own with --data-dir DIR.");
+            return FailureExitCode;
+        }
         if (options.PrintPrefs) return PrintPrefs(paths, output);
+        if (paths.WhyNotPrivate() is string notPrivate)
+        {
+            output.Error("[error] The data folder " + notPrivate + "; the game keeps its secrets only in a folder of your own. Choose another with --data-dir.");
+            return FailureExitCode;
+        }
 
         // One copy of the game per data folder: a second one would overwrite the first one's preferences.
-        using var folderLock = DataFolderLock.TryAcquire(paths.ConfigDir, out bool inUse, out var lockError);
+        // The lock lives beside the player's data, the folder every copy of the game shares.
+        using var folderLock = DataFolderLock.TryAcquire(paths.DataDir, out bool inUse, out var lockError);
         if (folderLock == null)
         {
             output.Error(inUse
-                ? "Another copy of Sublevel is running on the data folder " + paths.ConfigDir + "; close it first, or give this one its own folder with --data-dir."
-                : "[error] The data folder " + paths.ConfigDir + " cannot be used (" + lockError + "); choose another with --data-dir.");
+                ? "Another copy of Sublevel is running on the data folder " + paths.DataDir + "; close it first, or give this one its own folder with --data-dir."
+                : "[error] The data folder " + paths.DataDir + " cannot be used (" + lockError + "); choose another with --data-dir.");
             return FailureExitCode;
         }
 
         using var log = new GameLog(stdout, paths.LogFile, errors: stderr);
+        // The first lines of every log, so that a report of a fault says which build met it where.
+        log.Info(BuildInfo.VersionLine);
+        log.Info(BuildInfo.SystemLine);
         // The chapter's saved run, taken over from the last run before this one's recording replaces it.
         RunRecording? saved = null;
         ContinueOffer? offer = null;
@@ -263,6 +280,8 @@ public static class GameApp
             return FailureExitCode;
         }
 
+        // Where earlier versions kept the player's identity, moved once now that the lock is ours.
+        DataFolderMove.MoveEarlierServices(paths, log);
         // The services answer on the thread pool; a broken services folder means no services, not no game.
         IServicesBackend? services = null;
         try
@@ -413,15 +432,20 @@ public static class GameApp
         return world.Scenes.FailedBuilds > 0 ? FailureExitCode : 0;
     }
 
-    /// <summary>Paints the icon with the asset kit and saves it as a PNG; exit code 2 for a bad call, 1 for a failed write.</summary>
+    /// <summary>
+    /// Paints the icon with the asset kit and saves it as a PNG, 256 pixels or the size given (16 to 512, for
+    /// the icon theme's folders); exit code 2 for a bad call, 1 for a failed write.
+    /// </summary>
     private static int WriteIcon(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        if (args.Length != 2 || string.IsNullOrWhiteSpace(args[1]))
+        int size = 256;
+        if (args.Length is < 2 or > 3 || string.IsNullOrWhiteSpace(args[1])
+            || (args.Length == 3 && (!int.TryParse(args[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out size) || size is < 16 or > 512)))
         {
-            stderr.WriteLine(WriteIconOption + " takes one file name ending in .png and no other option.");
+            stderr.WriteLine(WriteIconOption + " takes one file name ending in .png, optionally a size from 16 to 512, and no other option.");
             return LaunchOptions.UsageExitCode;
         }
-        var problem = Sublevel.Desktop.Hosting.PictureFile.WritePng(Sublevel.Content.Procedural.TextureKit.AppIcon(), args[1]);
+        var problem = Sublevel.Desktop.Hosting.PictureFile.WritePng(Sublevel.Content.Procedural.TextureKit.AppIcon(), args[1], size);
         if (problem != null)
         {
             stderr.WriteLine("The icon " + args[1] + " could not be written: " + problem + ".");

@@ -63,4 +63,57 @@ public class LocalFilesTests : IDisposable
         Assert.Null(fresh.CredentialFor("http://127.0.0.1:5080/"));
         Assert.Single(Directory.GetFiles(_folder, LocalProfile.FileName + ".corrupt-*"));
     }
+
+    /// <summary>A new profile is "Player" on the leaderboard, never the login name of the account.</summary>
+    [Fact]
+    public void A_new_profile_is_called_Player()
+    {
+        var profile = LocalProfile.LoadOrCreate(_folder);
+        Assert.Equal("Player", profile.Name);
+        Assert.DoesNotContain(Environment.UserName, File.ReadAllText(Path.Combine(_folder, LocalProfile.FileName)).Replace("\"Player\"", ""));
+    }
+
+    /// <summary>A name given in the settings is stored with the profile; its credentials stay.</summary>
+    [Fact]
+    public void A_new_name_is_kept_with_the_profile_and_its_credentials()
+    {
+        var profile = LocalProfile.LoadOrCreate(_folder);
+        profile.Remember("embedded", 3, "credential-of-the-embedded-services");
+        Assert.True(profile.Rename("  Mara\u0007 of the night shift, who stays late  "));
+        var again = LocalProfile.LoadOrCreate(_folder);
+        Assert.Equal("Mara of the night shift,", again.Name);
+        Assert.Equal(new LocalProfile.SavedCredential(3, "credential-of-the-embedded-services"), again.CredentialFor("embedded"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_folder, LocalProfile.FileName)));
+    }
+
+    /// <summary>
+    /// Another user's traps in the folder: a symbolic link at the old fixed temp name, and a world-readable
+    /// leftover there. A credential is never written through the link, and the profile is owner-only anyway.
+    /// </summary>
+    [Theory]
+    [InlineData("a symbolic link to another file")]
+    [InlineData("a leftover file readable by all")]
+    public void A_credential_never_goes_into_a_file_found_in_place(string trap)
+    {
+        string planted = Path.Combine(_folder, LocalProfile.FileName + ".tmp");
+        string victim = Path.Combine(_folder, "attackers-file");
+        File.WriteAllText(victim, "");
+        if (trap.StartsWith("a symbolic link")) File.CreateSymbolicLink(planted, victim);
+        else
+        {
+            File.WriteAllText(planted, "");
+            File.SetUnixFileMode(planted, (UnixFileMode)0x1A4); // 0644
+        }
+
+        var profile = LocalProfile.LoadOrCreate(_folder, "Mara");
+        const string credential = "credential-of-the-embedded-services";
+        profile.Remember("embedded", 3, credential);
+
+        Assert.Equal("", File.ReadAllText(victim));
+        Assert.DoesNotContain(credential, File.ReadAllText(planted));
+        string path = Path.Combine(_folder, LocalProfile.FileName);
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Contains(credential, File.ReadAllText(path));
+    }
 }

@@ -15,8 +15,9 @@ namespace Sublevel.Content.Hud;
 /// </summary>
 public static class HudBuilder
 {
-    public const string PickUpLabel = "[E] Pick up";
-    public const string UseLabel = "[E] Use";
+    /// <summary>The prompt labels: the key part follows the Use binding ("[E] Pick up", "[A] Pick up" on a pad).</summary>
+    public const string PickUpLabel = "{Use} Pick up";
+    public const string UseLabel = "{Use} Use";
 
     public static readonly Vector2 ReferenceResolution = new(1280f, 720f);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sublevel.Content.Procedural;
 using Sublevel.Engine;
+using Sublevel.Game.Controls;
 using Sublevel.Engine.UI;
 using Sublevel.Game.Inventory;
 using Sublevel.Game.Tutorial;
@@ -34,11 +35,14 @@ public static class InventoryScreenBuilder
     public const string NextLabel = "Next";
     public const string CloseLabel = "Close";
 
-    /// <summary>The tour's steps: what each lifts, in order, and its caption.</summary>
+    /// <summary>The line of keys at the foot of the screen; the pad's own wording after the bar.</summary>
+    public const string KeysHint = "{Inventory} close    {MoveLeft} {MoveRight} / arrows / wheel browse|{Inventory} close    {NavigateLeft} {NavigateRight} browse";
+
+    /// <summary>The tour's steps: what each lifts, in order, and its caption (keys by action, see KeyHints).</summary>
     public static readonly IReadOnlyList<string> TourCaptions = new[]
     {
         "Your inventory. The item in the middle turns so you can look at it.",
-        "The arrows move to the next item; so do A and D, the arrow keys and the wheel.",
+        "The arrows move to the next item; so do {MoveLeft} and {MoveRight}, the arrow keys and the wheel.|The arrows move to the next item; so do {NavigateLeft} and {NavigateRight}.",
         "Use takes the item into your hands, or readies it to use on another item.",
         "Combine puts two items together, if they belong together.",
     };
@@ -113,9 +117,9 @@ public static class InventoryScreenBuilder
         var itemOnUse = Text(Place(content.CreateChild("ItemOnUse"), new Vector2(345f, 232f), new Vector2(460f, 30f)), InventoryItemUse.ItemOnUsePrefix, 20f, Amber);
         var close = TextButton(content, "CloseButton", new Vector2(560f, -320f), new Vector2(130f, 44f), CloseLabel, textures);
 
-        var hint = Text(Place(content.CreateChild("Keys"), new Vector2(0f, 335f), new Vector2(900f, 26f)),
-            "[I] close    [A] [D] / arrows / wheel browse", 16f, new Color(0.45f, 0.44f, 0.4f));
+        var hint = Text(Place(content.CreateChild("Keys"), new Vector2(0f, 335f), new Vector2(900f, 26f)), "", 16f, new Color(0.45f, 0.44f, 0.4f));
         hint.RaycastTarget = false;
+        hint.GameObject.AddComponent<KeyHintText>(k => { k.text = hint; k.template = KeysHint; });
 
         var templates = panel.CreateChild("Templates");
         var template = BuildSlotTemplate(templates, picture);

@@ -1,4 +1,5 @@
 using Sublevel.Engine;
+using Sublevel.Engine.Input;
 using Sublevel.Engine.UI;
 using Sublevel.Game.Tutorial;
 
@@ -20,13 +21,16 @@ public sealed class InventoryTourCaptions : Component
     public List<GameObject?> frames = new();
 
     private int _shownStep = -2;
+    private int _shownHints = -1;
 
     protected override void OnLateUpdate()
     {
         int step = tour.tutorialIndex - 1;
-        if (step == _shownStep) return;
+        // A caption names keys by action, so a rebinding or a switch to the pad makes it again.
+        if (step == _shownStep && World.Actions.HintVersion == _shownHints) return;
         _shownStep = step;
-        caption.Text = step >= 0 && step < captions.Count ? captions[step] : "";
+        _shownHints = World.Actions.HintVersion;
+        caption.Text = step >= 0 && step < captions.Count ? KeyHints.Format(captions[step], World.Actions) : "";
         for (int i = 0; i < frames.Count; i++) frames[i]?.SetActive(i == step);
     }
 }

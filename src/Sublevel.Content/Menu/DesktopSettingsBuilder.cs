@@ -20,6 +20,7 @@ public static class DesktopSettingsBuilder
     public const string CalibrateLabel = "Calibrate brightness";
     public const string ContinueLabel = "Continue";
     public const string CalibrationHint = "Move the slider until the symbol is barely visible";
+    private const string LocalName = "Player";
 
     public const string ControlsPageName = "ControlsPage";
     public const string MorePageName = "DisplayAndSoundPage";
@@ -107,6 +108,15 @@ public static class DesktopSettingsBuilder
             sizeLabels.Add(button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!);
         }
         var backdrop = SliderRow(rect, textures, "SubtitleBackdrop", "Subtitle background", y += 58f, 0f, 10f, 0f, showValue: false);
+        var nameRow = RowOf(rect, "PlayerNameRow", "Name on the leaderboard", y += 58f);
+        var nameButton = MenuWidgets.Button(nameRow, textures.Panel, "PlayerName", LocalName, new Vector2(110f, 0f), new Vector2(380f, 40f), 21f);
+        var nameStatus = MenuWidgets.Label(rect, "NameStatus", new Vector2(0f, y + 44f), new Vector2(900f, 28f), " ", 18f, MenuWidgets.Dim);
+        var nameField = nameRow.GameObject.AddComponent<Game.Online.PlayerNameField>(f =>
+        {
+            f.label = nameButton.GameObject.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!;
+            f.statusText = nameStatus;
+        });
+        nameButton.OnClick.AddListener(nameField.BeginTyping);
         var back = MenuWidgets.Button(rect, textures.Panel, "Back", "Back", new Vector2(0f, 290f), new Vector2(220f, 48f));
         var shown = page;
         back.OnClick.AddListener(() => Close(shown));

@@ -76,7 +76,7 @@ public static class InteractionTestRoomBuilder
         (ObjectiveEvent.Chapter1TurnOnLightsRoom, "Turn on the lights", "The switch is on the wall left of the start."),
         (ObjectiveEvent.Chapter1UseButtonDoor, "Press the red button", "Beyond the closet, once it has power."),
         (ObjectiveEvent.Chapter1UseBatteries, "Charge the battery bank", "The two buttons on the west wall."),
-        (ObjectiveEvent.Chapter1CrouchTutorial, "Crouch under the beam", "Press C to crouch."),
+        (ObjectiveEvent.Chapter1CrouchTutorial, "Crouch under the beam", "Press {=Crouch} to crouch."),
         (ObjectiveEvent.Chapter1WalkAndExplore, "Explore the back room", "Past the low beam."),
     };
 

@@ -43,8 +43,8 @@ public static class InventoryTestRoomBuilder
     {
         (ObjectiveEvent.Chapter1GetFlashlight, true, "Find a light", "It is pitch dark. Feel along the desk."),
         (ObjectiveEvent.Chapter1TurnOnLightsRoom, true, "Turn on the lights", "The switch is by the door."),
-        (ObjectiveEvent.Chapter1UseFlashlight, true, "Switch on the flashlight", "Press F. It will not last long."),
-        (ObjectiveEvent.Chapter1UseBatteries, false, "Look through the inventory", "Press I, then scroll with A and D."),
+        (ObjectiveEvent.Chapter1UseFlashlight, true, "Switch on the flashlight", "Press {=Flashlight}. It will not last long."),
+        (ObjectiveEvent.Chapter1UseBatteries, false, "Look through the inventory", "Press {=Inventory}, then scroll with {=MoveLeft} and {=MoveRight}.|Press {=Inventory}, then scroll with {=NavigateLeft} and {=NavigateRight}."),
     };
 
     /// <summary>What the player carries from the start, in carousel order.</summary>

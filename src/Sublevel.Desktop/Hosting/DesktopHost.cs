@@ -8,6 +8,7 @@ using Sublevel.Desktop.Rendering;
 using Sublevel.Desktop.Text;
 using Sublevel.Desktop.UI;
 using Sublevel.Engine;
+using Sublevel.Engine.Input;
 using Sublevel.Engine.FirstPerson;
 using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Logging;
@@ -61,8 +62,23 @@ public sealed class DesktopHost
     /// </summary>
     public int? FrameCapOverride { get; init; }
 
+    /// <summary>The smallest window the interface still lays out in (half of 1280x720).</summary>
+    public const int MinimumWidth = 640, MinimumHeight = 360;
+
+    /// <summary>The window's icon (256x256 RGBA), or null for the window manager's default.</summary>
+    public Sublevel.Engine.Rendering.TextureData? Icon { get; init; }
+
     /// <summary>A signal's request to stop: the loop ends after the current frame and shuts down as on a close.</summary>
     public StopRequest? Stop { get; init; }
+
+    /// <summary>Whether the C heap keeps freed memory for the next frame (see <see cref="NativeHeap"/>); off only to measure glibc's defaults.</summary>
+    public bool KeepsFreedNativeMemory { get; init; } = true;
+
+    /// <summary>Whether each draw is lit only by the lamps that reach it; off only to compare pictures and times with every lamp of the view.</summary>
+    public bool LightsByReach { get; init; } = true;
+
+    /// <summary>Whether copies of a mesh (a crowd) are drawn in one call; off only to compare pictures and times.</summary>
+    public bool DrawsInstances { get; init; } = true;
 
     /// <summary>A recording to play instead of the devices: its steps, input and focus changes; the run ends with its last frame.</summary>
     public Sublevel.Engine.Recording.RunReplay? Replay { get; init; }
@@ -70,6 +86,8 @@ public sealed class DesktopHost
     /// <summary>Opens the window and runs until the game ends; 0 on a normal end, 1 when no window could be opened.</summary>
     public int Run()
     {
+        if (KeepsFreedNativeMemory && !NativeHeap.KeepFreedMemory() && OperatingSystem.IsLinux())
+            _log.Info("The C heap's thresholds could not be set; frame times may step up with the number of draws.");
         using (var probe = DisplayProbe.Open(out var whyNot))
         {
             if (whyNot != null)
@@ -90,6 +108,16 @@ public sealed class DesktopHost
         }
         try
         {
+            // A window of its own in the task switcher, and never so small that the panels overlap.
+            Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+            if (Icon != null)
+            {
+                var icon = PictureFile.ToImage(Icon);
+                Raylib.SetWindowIcon(icon);
+                Raylib.UnloadImage(icon);
+            }
+            _log.Info("Graphics: " + GraphicsInfo.Describe() + "; window " + Raylib.GetScreenWidth().ToString(CultureInfo.InvariantCulture)
+                + "x" + Raylib.GetScreenHeight().ToString(CultureInfo.InvariantCulture));
             // Escape belongs to the game (the options menu), not to raylib's quit key.
             Raylib.SetExitKey(KeyboardKey.Null);
             // The host paces frames itself, so that input keeps being read while it waits.
@@ -120,7 +148,7 @@ public sealed class DesktopHost
         var replay = Replay;
         if (replay == null) _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
-        using var renderer = new WorldRenderer(_world, text, _log);
+        using var renderer = new WorldRenderer(_world, text, _log) { LightsByReach = LightsByReach, DrawsInstances = DrawsInstances };
         using var ui = new UiRenderer(_world, text, renderer, _log);
         using var audioDevice = new AudioDevice(_log);
         var audio = new AudioBridge(_world, audioDevice);
@@ -203,7 +231,9 @@ public sealed class DesktopHost
                 FrameCount++;
                 if (device.IsQuitRequested) break;
 
-                if (FullScreenKeyPressed())
+                // Read from the frame's sampled input like every other key, so no press between two polls is lost;
+                // from the device's side of it, so a full-screen ad holding the game's input leaves the window's keys.
+                if (ActionMap.FullScreenKeyWentDown(_world.DeviceInput))
                 {
                     var mode = device.ToggleFullScreenWindow();
                     _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));
@@ -260,7 +290,7 @@ public sealed class DesktopHost
             steady.Finish(clock.Elapsed.TotalSeconds);
             if (steady.Frames > 0)
             {
-                LastStats = new DesktopRunStats(steady.Frames, steady.Seconds, steady.BytesPerFrame, steady.ProcessorSeconds);
+                LastStats = new DesktopRunStats(steady.Frames, steady.Seconds, steady.BytesPerFrame, steady.ProcessorSeconds, steady.MainThreadSeconds);
                 _log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"Window: {LastStats.Frames} steady frames in {LastStats.Seconds:0.00} s ({LastStats.FramesPerSecond:0.0} per second), {LastStats.BytesAllocatedPerFrame} bytes allocated per frame"));
             }
@@ -319,10 +349,6 @@ public sealed class DesktopHost
         if (Sublevel.Engine.Device.WindowModes.TryParse(stored, out var mode)) device.SetWindowMode(mode);
         else _log.Error("Error: " + stored);
     }
-
-    private static bool FullScreenKeyPressed() =>
-        Raylib.IsKeyPressed(KeyboardKey.F11)
-        || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
 
     /// <summary>Wall time a shown frame gives a fast-forwarded replay before the window draws again.</summary>
     public const double FastForwardSecondsPerShownFrame = 0.025;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Sublevel.Engine.Files;
 using Sublevel.Engine.Rendering;
 
 namespace Sublevel.Desktop.Hosting;
@@ -7,7 +8,8 @@ namespace Sublevel.Desktop.Hosting;
 public static unsafe class PictureFile
 {
     /// <returns>Null when written, else what went wrong, in words.</returns>
-    public static string? WritePng(TextureData picture, string path)
+    /// <param name="size">Scaled to this many pixels a side first, when given.</param>
+    public static string? WritePng(TextureData picture, string path, int? size = null)
     {
         ArgumentNullException.ThrowIfNull(picture);
         if (string.IsNullOrWhiteSpace(path) || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
@@ -25,19 +27,17 @@ public static unsafe class PictureFile
         }
         // raylib would report the saved file on the console; only its warnings are of interest here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var image = Raylib.GenImageColor(picture.Width, picture.Height, Raylib_cs.Color.Blank);
+        var image = ToImage(picture);
+        if (size is int side && (side != picture.Width || side != picture.Height)) Raylib.ImageResize(ref image, side, side);
+        byte* png = null;
         try
         {
-            fixed (byte* source = picture.Pixels)
-                Buffer.MemoryCopy(source, image.Data, picture.Pixels.Length, picture.Pixels.Length);
-            // raylib picks the format by the extension, so the temp name ends in .png too.
-            var temp = full + ".tmp.png";
-            if (!Raylib.ExportImage(image, temp))
-            {
-                try { File.Delete(temp); } catch (IOException) { }
-                return "the file could not be written";
-            }
-            File.Move(temp, full, overwrite: true);
+            int length = 0;
+            sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            png = Raylib.ExportImageToMemory(image, type, &length);
+            if (png == null || length <= 0) return "the picture could not be encoded";
+            // Through a temp file of a fresh name, created exclusively: never into a file or link found in place.
+            SafeFile.WriteAtomically(full, new ReadOnlySpan<byte>(png, length), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -46,7 +46,17 @@ public static unsafe class PictureFile
         }
         finally
         {
+            if (png != null) Raylib.MemFree(png);
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The picture as a raylib image (RGBA, 8 bits each), for the caller to unload.</summary>
+    public static Image ToImage(TextureData picture)
+    {
+        var image = Raylib.GenImageColor(picture.Width, picture.Height, Raylib_cs.Color.Blank);
+        fixed (byte* source = picture.Pixels)
+            Buffer.MemoryCopy(source, image.Data, picture.Pixels.Length, picture.Pixels.Length);
+        return image;
     }
 }

@@ -22,6 +22,10 @@ public struct DrawItem
     public float Specular;
     /// <summary>Texture repeat; zero means once (1, 1).</summary>
     public Vector2 UvScale;
+    /// <summary>A sphere holding the whole draw in world space, when known: only the lights that reach it are given to the shader.</summary>
+    public bool HasBounds;
+    public Vector3 BoundsCentre;
+    public float BoundsRadius;
 
     public DrawItem(MeshData mesh, Matrix4x4 world, EngineColor color, TextureData? texture = null)
     {
@@ -33,5 +37,8 @@ public struct DrawItem
         Emission = 0f;
         Specular = 0f;
         UvScale = Vector2.One;
+        HasBounds = false;
+        BoundsCentre = default;
+        BoundsRadius = 0f;
     }
 }

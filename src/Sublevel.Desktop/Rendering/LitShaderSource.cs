@@ -140,6 +140,17 @@ internal static class LitShaderSource
         }
         """;
 
+    /// <summary>
+    /// The same lighting for many copies of a mesh in one draw: each copy's world matrix comes as a vertex
+    /// attribute and the view-projection as the mvp uniform. The normal is turned by the copy's matrix itself,
+    /// which is right for the uniform scales that are drawn this way.
+    /// </summary>
+    public static readonly string InstancedVertex = Vertex
+        .Replace("in vec4 vertexColor;", "in vec4 vertexColor;\n        in mat4 instanceTransform;")
+        .Replace("gl_Position = mvp * vec4(vertexPosition, 1.0);", "vec4 placed = instanceTransform * vec4(vertexPosition, 1.0);\n            gl_Position = mvp * placed;")
+        .Replace("vec3 worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;", "vec3 worldPos = placed.xyz;")
+        .Replace("mat3(matNormal) * vertexNormal", "mat3(instanceTransform) * vertexNormal");
+
     public static readonly string Fragment = $$"""
         #version 330
         in vec2 fragTexCoord;

@@ -24,11 +24,19 @@ public sealed class MeshBounds
     }
 
     /// <summary>Whether any of the mesh, placed by <paramref name="world"/>, can reach the view.</summary>
-    public bool Touches(in ViewFrustum frustum, MeshData mesh, in Matrix4x4 world)
+    public bool Touches(in ViewFrustum frustum, MeshData mesh, in Matrix4x4 world) => Touches(frustum, mesh, world, out _, out _);
+
+    /// <summary>As <see cref="Touches(in ViewFrustum, MeshData, in Matrix4x4)"/>, with the sphere; a broken one comes back with a NaN radius.</summary>
+    public bool Touches(in ViewFrustum frustum, MeshData mesh, in Matrix4x4 world, out Vector3 centre, out float radius)
     {
-        var (centre, radius) = WorldSphere(mesh, world);
+        (centre, radius) = WorldSphere(mesh, world);
         // A broken matrix or vertex must not hide the object: draw it and let the GPU clip it.
-        return !float.IsFinite(radius) || !float.IsFinite(centre.X + centre.Y + centre.Z) || frustum.Touches(centre, radius);
+        if (!float.IsFinite(radius) || !float.IsFinite(centre.X + centre.Y + centre.Z))
+        {
+            radius = float.NaN;
+            return true;
+        }
+        return frustum.Touches(centre, radius);
     }
 
     public void Clear() => _spheres.Clear();

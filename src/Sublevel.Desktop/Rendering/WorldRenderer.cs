@@ -40,6 +40,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<LightItem> _lights = new(128);
     private readonly List<LightItem> _viewLights = new(128);
     private readonly MeshBounds _bounds = new();
+    // Copies of one mesh and material in a view (a crowd) are drawn in one call: the copies, batch after batch.
+    private readonly Dictionary<MeshData, int> _meshCopies = new(1024, ReferenceEqualityComparer.Instance);
+    private readonly List<DrawItem> _single = new(1024);
+    private readonly List<DrawItem> _copies = new(1024);
+    private readonly List<(int Start, int Count)> _batches = new(64);
+    private bool[] _batched = new bool[1024];
     private QualityProfile _quality = QualityProfile.Full;
 
     public WorldRenderer(GameWorld world, TextRenderer text, GameLog log)
@@ -120,6 +126,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         get => _retro.ResolutionFraction;
         set => _retro.ResolutionFraction = value;
     }
+
+    /// <summary>Whether each draw is lit only by the view's lights that reach it (see <see cref="SceneRenderer.LightsByReach"/>).</summary>
+    public bool LightsByReach
+    {
+        get => _scene.LightsByReach;
+        set => _scene.LightsByReach = value;
+    }
+
+    /// <summary>Copies of one mesh and material that a view draws in one call rather than one by one.</summary>
+    public const int MinInstances = 8;
+
+    /// <summary>Whether copies of a mesh are drawn in one call (off only to compare pictures and times).</summary>
+    public bool DrawsInstances { get; set; } = true;
 
     /// <summary>Draw calls of the last frame, every camera together.</summary>
     public int LastDrawCount { get; private set; }
@@ -242,8 +261,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.ClearBackground(SceneRenderer.ClearColorOf(view, grade));
         _scene.BeginView(view, _viewLights, targetWidth, targetHeight, grade);
         int drawn = 0;
-        for (int i = 0; i < _opaque.Count; i++)
-            if (_scene.Draw(_opaque[i])) drawn++;
+        GroupCopies();
+        for (int i = 0; i < _single.Count; i++)
+            if (_scene.Draw(_single[i])) drawn++;
+        for (int i = 0; i < _batches.Count; i++)
+            drawn += _scene.DrawInstances(_copies, _batches[i].Start, _batches[i].Count);
         _scene.BeginBlended();
         for (int i = 0; i < _transparent.Count; i++)
             if (_scene.Draw(_transparent[i])) drawn++;
@@ -342,7 +364,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (mesh == null || renderer.Culled || !renderer.IsActiveAndEnabled || !camera.Sees(renderer.Layer)) continue;
             var item = ItemOf(renderer, mesh);
             bool arms = camera.DrawsAsArms(renderer.Transform);
-            if (!_bounds.Touches(arms ? armsFrustum : frustum, mesh, item.World)) continue;
+            if (!_bounds.Touches(arms ? armsFrustum : frustum, mesh, item.World, out var centre, out float radius)) continue;
+            item.HasBounds = float.IsFinite(radius);
+            item.BoundsCentre = centre;
+            item.BoundsRadius = radius;
             if (_scene.NeedsBlending(item)) (arms ? _armsTransparent : _transparent).Add(item);
             else (arms ? _armsOpaque : _opaque).Add(item);
         }
@@ -352,6 +377,67 @@ public sealed unsafe class WorldRenderer : IDisposable
         SortFarthestFirst(_transparent, eye);
         SortNearestFirst(_armsOpaque, eye);
         SortFarthestFirst(_armsTransparent, eye);
+    }
+
+    /// <summary>
+    /// Splits the opaque items into those drawn one by one (in their order) and batches of at least
+    /// <see cref="MinInstances"/> copies of one mesh with one material, each of uniform scale.
+    /// </summary>
+    private void GroupCopies()
+    {
+        _single.Clear();
+        _copies.Clear();
+        _batches.Clear();
+        int count = _opaque.Count;
+        if (!DrawsInstances || !_scene.DrawsInstances)
+        {
+            for (int i = 0; i < count; i++) _single.Add(_opaque[i]);
+            return;
+        }
+        _meshCopies.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var item = _opaque[i];
+            if (!IsUniformScale(item.World)) continue;
+            _meshCopies[item.Mesh] = _meshCopies.TryGetValue(item.Mesh, out int copies) ? copies + 1 : 1;
+        }
+        if (_batched.Length < count) _batched = new bool[Math.Max(count, _batched.Length * 2)];
+        Array.Clear(_batched, 0, count);
+        for (int i = 0; i < count; i++)
+        {
+            if (_batched[i]) continue;
+            var item = _opaque[i];
+            if (!_meshCopies.TryGetValue(item.Mesh, out int copies) || copies < MinInstances || !IsUniformScale(item.World))
+            {
+                _single.Add(item);
+                continue;
+            }
+            int start = _copies.Count;
+            for (int j = i; j < count; j++)
+            {
+                if (_batched[j] || !SameLook(item, _opaque[j]) || !IsUniformScale(_opaque[j].World)) continue;
+                _batched[j] = true;
+                _copies.Add(_opaque[j]);
+            }
+            _batches.Add((start, _copies.Count - start));
+        }
+    }
+
+    /// <summary>Drawn alike but for where: one mesh, one material.</summary>
+    internal static bool SameLook(in DrawItem a, in DrawItem b) =>
+        ReferenceEquals(a.Mesh, b.Mesh) && ReferenceEquals(a.Texture, b.Texture) && a.Color == b.Color && a.Unlit == b.Unlit
+        && a.Emission == b.Emission && a.Specular == b.Specular && a.UvScale == b.UvScale;
+
+    /// <summary>A rotation and one scale for all axes (no stretch, no shear): what the batched shader turns normals by.</summary>
+    internal static bool IsUniformScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        float lx = x.LengthSquared(), ly = y.LengthSquared(), lz = z.LengthSquared();
+        float tolerance = 1e-3f * lx;
+        return lx > 0f && MathF.Abs(lx - ly) <= tolerance && MathF.Abs(lx - lz) <= tolerance
+            && MathF.Abs(Vector3.Dot(x, y)) <= tolerance && MathF.Abs(Vector3.Dot(x, z)) <= tolerance && MathF.Abs(Vector3.Dot(y, z)) <= tolerance;
     }
 
     /// <summary>Insertion sort (see <see cref="SortFarthestFirst"/>), nearest first.</summary>

@@ -51,15 +51,15 @@ public sealed unsafe class TextRenderer : IDisposable
         Face? regular = files != null ? Load(files.Regular, baseSize, codepoints, log) : null;
         if (regular == null)
         {
-            log?.Info(files == null
-                ? "No TTF font found on this system; text uses raylib's built-in font."
-                : "The system font could not be loaded; text uses raylib's built-in font.");
+            log?.Error(files == null
+                ? "The game's font is missing from " + FontLocator.BundledFolder + "; text uses raylib's built-in font (install the game again)."
+                : "The game's font could not be loaded; text uses raylib's built-in font.");
             regular = FromFont(Raylib.GetFontDefault(), owned: false);
             _spacingRatio = 0.1f; // the built-in bitmap font has no spacing in its advances
         }
         else
         {
-            SystemFontPath = files!.Regular;
+            FontPath = files!.Regular;
             if (files.Bold != null) _bold = Load(files.Bold, baseSize, codepoints, log);
             if (files.Italic != null) _italic = Load(files.Italic, baseSize, codepoints, log);
             if (files.BoldItalic != null) _boldItalic = Load(files.BoldItalic, baseSize, codepoints, log);
@@ -68,7 +68,7 @@ public sealed unsafe class TextRenderer : IDisposable
     }
 
     /// <summary>The regular face's file; null when the built-in font is used.</summary>
-    public string? SystemFontPath { get; }
+    public string? FontPath { get; }
 
     public bool HasBoldFace => _bold != null;
     public bool HasItalicFace => _italic != null;

@@ -12,7 +12,8 @@ public static class FileProbe
 {
     private const int AtFdCwd = -100;
     private const int AtSymlinkNoFollow = 0x100;
-    private const uint StatxType = 0x1;
+    private const uint StatxType = 0x1, StatxMode = 0x2, StatxUid = 0x8;
+    private const int StatxUidOffset = 20;
     private const int StatxModeOffset = 28;
     private const int StatxSize = 256;
     private const int ENOENT = 2, ENOTDIR = 20;
@@ -75,6 +76,33 @@ public static class FileProbe
     }
 
     /// <summary>
+    /// The owner's user id and the permission bits of the entry at <paramref name="path"/> (a symbolic link
+    /// followed); null when it cannot be looked at or off Linux.
+    /// </summary>
+    public static (uint Owner, UnixFileMode Mode)? OwnerAndMode(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var buffer = new byte[StatxSize];
+            if (statx(AtFdCwd, path, 0, StatxType | StatxMode | StatxUid, buffer) != 0) return null;
+            return (BitConverter.ToUInt32(buffer, StatxUidOffset), (UnixFileMode)(BitConverter.ToUInt16(buffer, StatxModeOffset) & 0xFFF));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    /// <summary>The user this process runs as; null off Linux.</summary>
+    public static uint? CurrentUser
+    {
+        get
+        {
+            if (!OperatingSystem.IsLinux()) return null;
+            try { return geteuid(); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+        }
+    }
+
+    /// <summary>
     /// Null when <paramref name="folder"/> is a folder or can be made one (the nearest existing entry above it
     /// is a folder); otherwise why not, e.g. "it is not a folder".
     /// </summary>
@@ -127,6 +155,9 @@ public static class FileProbe
     // Plain DllImport: strings go out as UTF-8 on Unix, and the buffer is pinned for the call, with no unsafe code.
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int statx(int dirfd, string path, int flags, uint mask, byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "geteuid")]
+    private static extern uint geteuid();
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int open(string path, int flags);

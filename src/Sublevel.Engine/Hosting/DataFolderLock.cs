@@ -1,3 +1,5 @@
+using Sublevel.Engine.Files;
+
 namespace Sublevel.Engine.Hosting;
 
 /// <summary>
@@ -32,7 +34,12 @@ public sealed class DataFolderLock : IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
-            Directory.CreateDirectory(folder);
+            SafeFile.CreatePrivateFolder(folder);
+            if (!SafeFile.IsMissing(path) && SafeFile.WhyNotRegular(path) is string notRegular)
+            {
+                error = path + " " + notRegular;
+                return null;
+            }
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolderLock(path, stream);
         }

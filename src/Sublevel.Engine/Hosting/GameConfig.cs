@@ -1,3 +1,4 @@
+using Sublevel.Engine.Files;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Sublevel.Engine.Device;
@@ -32,9 +33,16 @@ public sealed class GameConfig
     {
         try
         {
-            if (!File.Exists(path))
+            if (SafeFile.IsMissing(path))
             {
                 WriteDefaults(path, log);
+                return Defaults;
+            }
+            // A FIFO in the file's place would hold the game in open() for ever.
+            var notRegular = SafeFile.WhyNotRegular(path);
+            if (notRegular != null)
+            {
+                log.Error("Configuration " + path + " " + notRegular + "; using the defaults");
                 return Defaults;
             }
             var info = new FileInfo(path);
@@ -43,7 +51,7 @@ public sealed class GameConfig
                 log.Error("Configuration " + path + " is larger than " + MaxFileBytes + " bytes; using the defaults");
                 return Defaults;
             }
-            return Parse(File.ReadAllBytes(path), path, log);
+            return Parse(SafeFile.ReadAllBytes(path, MaxFileBytes), path, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -92,23 +100,20 @@ public sealed class GameConfig
 
     private static void WriteDefaults(string path, GameLog log)
     {
-        var temp = path + ".tmp";
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir)) SafeFile.CreatePrivateFolder(dir);
             var text = JsonSerializer.Serialize(new Dictionary<string, object>
             {
                 ["isPremiumEdition"] = Defaults.IsPremiumEdition,
                 ["otherGameStoreUrl"] = Defaults.OtherGameStoreUrl,
             }, new JsonSerializerOptions { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n";
-            File.WriteAllText(temp, text);
             // Never over a file that appeared meanwhile: the player's own comes first.
-            File.Move(temp, path, overwrite: false);
+            SafeFile.WriteAtomically(path, System.Text.Encoding.UTF8.GetBytes(text), replace: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
             log.Error("Configuration " + path + " could not be written (" + e.Message + "); using the defaults");
         }
     }

@@ -17,24 +17,29 @@ public sealed class LaunchOptions
 
     public static LaunchOptions Defaults { get; } = new();
 
-    public const string Usage =
+    /// <summary>The --help text, naming the program as it was started (e.g. "sublevel" or "dotnet Sublevel.dll").</summary>
+    public static string UsageFor(string program) =>
+        "Usage: " + program + " [options]\n" +
         """
-        Usage: dotnet run --project src/Sublevel -- [options]
 
+          --data-dir DIR             keep the preferences, the log and other data in DIR
+                                     (default: the XDG data, config and state folders)
+          --services URL             use the game-services server at URL (default: the embedded services)
+          --premium                  run as the premium edition: no connectivity gate
+          --version                  print the version and exit
+          --help                     show this text and exit
+
+        Testing and automation:
           --headless                 no window and no audio device; a virtual clock steps as fast as it can
           --fps N                    frames per second of the headless clock (default 60); in the window,
                                      a fixed step: every frame advances exactly 1/N s of game time
           --scene N                  start at scene N instead of 0
           --quit-after S             quit after S seconds of unscaled game time
-          --data-dir DIR             keep the preferences, the log and other data in DIR
-                                     (default: the XDG config and state folders)
           --screen WxH               screen size the device reports, e.g. 1280x720 (default 1280x720)
           --system-memory MB         system memory the device reports, in MB (default 8192)
           --network online|offline   network reachability the device reports (default online)
           --input FILE               play scripted input from FILE
-          --services URL             use the game-services server at URL (default: the embedded services)
           --screenshot T:PATH        save a screenshot to PATH at T seconds of game time (repeatable)
-          --premium                  run as the premium edition: no connectivity gate
           --autoplay                 a bot plays from the start scene through the level and back to the menu;
                                      exits 0 when it got there, 1 when it stalled
           --pace person              with --autoplay: play at a first-time player's pace (stops, looks round,
@@ -52,7 +57,6 @@ public sealed class LaunchOptions
           --monkey-at N              ... once N objectives of the level are done
           --monkey-seconds S         ... for S seconds of game time (default 15); then the bot takes over again
           --print-prefs              print the stored preferences, one key<TAB>type<TAB>value line each, and exit
-          --help                     show this text and exit
 
         Options also take the form --name=value. Unknown options and bad values exit with code 2.
         """;
@@ -143,8 +147,11 @@ public sealed class LaunchOptions
     /// <summary>--screenshot, in the order given.</summary>
     public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = Array.Empty<ScreenshotRequest>();
 
-    /// <summary>--help or -h: print <see cref="Usage"/> and exit 0.</summary>
+    /// <summary>--help or -h: print <see cref="UsageFor"/> and exit 0.</summary>
     public bool ShowHelp { get; init; }
+
+    /// <summary>--version: print the version and exit 0.</summary>
+    public bool ShowVersion { get; init; }
 
     /// <summary>Reads the arguments. On failure <paramref name="options"/> holds the defaults and <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(string[]? args, out LaunchOptions options, out string error)
@@ -153,7 +160,7 @@ public sealed class LaunchOptions
         error = "";
         args ??= Array.Empty<string>();
 
-        bool headless = false, printPrefs = false, help = false, premium = false, autoplay = false, fixedStep = false, repeat = false;
+        bool headless = false, printPrefs = false, help = false, version = false, premium = false, autoplay = false, fixedStep = false, repeat = false;
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
         double traceEvery = DefaultTraceEverySeconds, monkeySeconds = DefaultMonkeySeconds;
@@ -200,7 +207,7 @@ public sealed class LaunchOptions
                 return false;
             }
 
-            if (name is "--headless" or "--print-prefs" or "--help" or "--premium" or "--autoplay" or "--autoplay-repeat")
+            if (name is "--headless" or "--print-prefs" or "--help" or "--version" or "--premium" or "--autoplay" or "--autoplay-repeat")
             {
                 if (inline != null)
                 {
@@ -211,6 +218,7 @@ public sealed class LaunchOptions
                 else if (name == "--print-prefs") printPrefs = true;
                 else if (name == "--premium") premium = true;
                 else if (name == "--autoplay") autoplay = true;
+                else if (name == "--version") version = true;
                 else if (name == "--autoplay-repeat") repeat = true;
                 else help = true;
                 continue;
@@ -367,12 +375,13 @@ public sealed class LaunchOptions
             Autoplay = autoplay,
             Screenshots = screenshots.ToArray(),
             ShowHelp = help,
+            ShowVersion = version,
         };
         return true;
     }
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
-        or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--premium" or "--autoplay"
+        or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--version" or "--premium" or "--autoplay"
         or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds" or "--record" or "--replay" or "--autoplay-repeat" or "--pace" or "--seed";
 
     /// <summary>A services address as a message may show it: a user name and password in it become "***".</summary>

@@ -20,6 +20,7 @@ public sealed class SteadyFrames
     private double _stretchStart;
     private long _stretchBytes;
     private TimeSpan _stretchProcessor;
+    private double _stretchThread;
     private double _frameStart;
     private long _frameStartBytes;
 
@@ -29,6 +30,9 @@ public sealed class SteadyFrames
     /// <summary>What the counted frames allocated on the thread that ran them.</summary>
     public long AllocatedBytes { get; private set; }
     public double ProcessorSeconds { get; private set; }
+
+    /// <summary>Processor time of the thread that ran the frames (the main thread), see <see cref="ThreadClock"/>.</summary>
+    public double MainThreadSeconds { get; private set; }
 
     /// <summary>Whole bytes allocated per counted frame; 0 without frames.</summary>
     public long BytesPerFrame => Frames == 0 ? 0 : AllocatedBytes / Frames;
@@ -62,6 +66,7 @@ public sealed class SteadyFrames
         _stretchFrames = 0;
         _stretchStart = now;
         _stretchProcessor = Process.GetCurrentProcess().TotalProcessorTime;
+        _stretchThread = ThreadClock.Seconds();
         // Read last, so that the reads above are not counted.
         _stretchBytes = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -78,5 +83,6 @@ public sealed class SteadyFrames
         Seconds += end - _stretchStart;
         AllocatedBytes += endBytes - _stretchBytes;
         ProcessorSeconds += (Process.GetCurrentProcess().TotalProcessorTime - _stretchProcessor).TotalSeconds;
+        MainThreadSeconds += ThreadClock.Seconds() - _stretchThread;
     }
 }

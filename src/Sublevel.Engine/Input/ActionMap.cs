@@ -53,7 +53,25 @@ public sealed class ActionMap
     public bool PointerBindingsLive { get; set; } = true;
 
     /// <summary>Bumped by every change of a binding, so a panel that shows them knows when to refresh.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get;
+        private set
+        {
+            field = value;
+            HintVersion++;
+            _hints = null;
+        }
+    }
+
+    /// <summary>True while the last input came from a pad (a button, or a stick leaned past half way).</summary>
+    public bool UsingGamepad { get; private set; }
+
+    /// <summary>
+    /// Bumped by every change of a binding and every switch between the pad and the keyboard and mouse, so an
+    /// on-screen key hint knows when to make its text again (and only then: it allocates).
+    /// </summary>
+    public int HintVersion { get; private set; }
 
     /// <summary>The preference key of a play action's bindings.</summary>
     public static string PreferenceKey(GameAction action) =>
@@ -110,9 +128,21 @@ public sealed class ActionMap
         var pads = PadButtons[a];
         for (int i = 0; i < pads.Length; i++)
             if (_input.GetGamepadButtonDown(pads[i])) return true;
+        if (action == GameAction.ToggleFullScreen && FullScreenKeyWentDown(_input)) return true;
         int stick = StickIndex(action);
         return stick >= 0 && _stickDown[stick];
     }
+
+    /// <summary>
+    /// F11, or Enter while Alt is held, went down in <paramref name="input"/>. The window asks the device's input
+    /// itself: a full-screen ad that holds the game's input does not hold the window's own keys.
+    /// </summary>
+    public static bool FullScreenKeyWentDown(InputState input) =>
+        input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (AltIn(input, Key.LeftAlt) || AltIn(input, Key.RightAlt)));
+
+    // On a slow frame the chord may come apart between two samples (Alt pressed in one, Enter pressed and both
+    // let go by the next): Alt counts when it is held, went down or went up in the frame Enter went down.
+    private static bool AltIn(InputState input, Key alt) => input.GetKey(alt) || input.GetKeyDown(alt) || input.GetKeyUp(alt);
 
     /// <summary>The walking input: x right, y forward, from the four move actions plus the left stick; length at most 1.</summary>
     public Vector2 Move
@@ -151,12 +181,74 @@ public sealed class ActionMap
     /// </summary>
     public void Update()
     {
+        bool pad = UsingGamepad;
+        if (_input.AnyGamepadButtonDown || _input.LeftStick.LengthSquared() > 0.25f || _input.RightStick.LengthSquared() > 0.25f) pad = true;
+        else if (_input.AnyKeyDown || _input.AnyPointerButtonDown || _input.ScrollDelta != 0f || _input.PointerDelta.LengthSquared() > 4f) pad = false;
+        if (pad != UsingGamepad)
+        {
+            UsingGamepad = pad;
+            HintVersion++;
+        }
         var s = _input.LeftStick;
         Step(0, s.Y > StickStepThreshold);
         Step(1, s.Y < -StickStepThreshold);
         Step(2, s.X < -StickStepThreshold);
         Step(3, s.X > StickStepThreshold);
     }
+
+    // ---- hints ----
+
+    private string[]? _hints;
+
+    /// <summary>
+    /// What the player presses for <paramref name="action"/> now, as a hint shows it: the first key or mouse
+    /// button bound ("E", "Left click"), or the pad's first button ("A", "LB") while the pad is in use.
+    /// Made once per <see cref="HintVersion"/>, so asking every frame allocates nothing.
+    /// </summary>
+    public string HintFor(GameAction action)
+    {
+        if ((uint)action >= (uint)ActionCount) return "";
+        if (_hints == null || _hintsForPad != UsingGamepad)
+        {
+            _hints = new string[ActionCount];
+            _hintsForPad = UsingGamepad;
+            for (int a = 0; a < ActionCount; a++) _hints[a] = MakeHint((GameAction)a, UsingGamepad);
+        }
+        return _hints[(int)action];
+    }
+
+    private bool _hintsForPad;
+
+    private string MakeHint(GameAction action, bool pad)
+    {
+        int a = (int)action;
+        if (pad && PadButtons[a].Length > 0) return PadButtonName(PadButtons[a][0]);
+        if (a < RebindableCount)
+            for (int s = 0; s < SlotsPerAction; s++)
+                if (!_bindings[a, s].IsNone) return _bindings[a, s].DisplayName;
+        if (FixedKeys[a].Length > 0) return InputBinding.Of(FixedKeys[a][0]).DisplayName;
+        return "-";
+    }
+
+    /// <summary>A pad button as the common pads print it (an Xbox layout): A, B, X, Y, LB, RB, …</summary>
+    public static string PadButtonName(GamepadButton button) => button switch
+    {
+        GamepadButton.South => "A",
+        GamepadButton.East => "B",
+        GamepadButton.West => "X",
+        GamepadButton.North => "Y",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.Start => "Start",
+        GamepadButton.Select => "Back",
+        GamepadButton.DpadUp => "D-pad up",
+        GamepadButton.DpadDown => "D-pad down",
+        GamepadButton.DpadLeft => "D-pad left",
+        GamepadButton.DpadRight => "D-pad right",
+        GamepadButton.LeftStickPress => "LS",
+        GamepadButton.RightStickPress => "RS",
+        _ => button.ToString(),
+    };
 
     // ---- rebinding ----
 
@@ -345,6 +437,8 @@ public sealed class ActionMap
         keys[(int)GameAction.NavigateRight] = new[] { Key.Right };
         keys[(int)GameAction.Submit] = new[] { Key.Enter, Key.Space };
         keys[(int)GameAction.Cancel] = new[] { Key.Escape };
+        // Alt+Enter, a chord, is read in WentDown.
+        keys[(int)GameAction.ToggleFullScreen] = new[] { Key.F11 };
         return keys;
     }
 

@@ -29,4 +29,6 @@ public enum GameAction
     NavigateRight,
     Submit,
     Cancel,
+    /// <summary>F11, or Enter while Alt is held: between a window and a full-screen window (desktop only).</summary>
+    ToggleFullScreen,
 }

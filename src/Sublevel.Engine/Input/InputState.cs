@@ -25,6 +25,8 @@ public sealed class InputState
     private readonly bool[] _padUp = new bool[PadSlots];
     private int _keysHeld;
     private int _keysDown;
+    private int _buttonsDown;
+    private int _padsDown;
 
     // ---- Reading ----
 
@@ -56,6 +58,12 @@ public sealed class InputState
     public bool GetPointerButtonDown(PointerButton button) => IsButton(button) && _buttonDown[(int)button];
     public bool GetPointerButtonUp(PointerButton button) => IsButton(button) && _buttonUp[(int)button];
 
+    /// <summary>True when any mouse button went down this frame.</summary>
+    public bool AnyPointerButtonDown => _buttonsDown > 0;
+
+    /// <summary>True when any pad button went down this frame.</summary>
+    public bool AnyGamepadButtonDown => _padsDown > 0;
+
     public bool GamepadConnected { get; private set; }
 
     /// <summary>Left stick, each axis -1..1, +Y up.</summary>
@@ -79,7 +87,7 @@ public sealed class InputState
         Array.Clear(_buttonUp);
         Array.Clear(_padDown);
         Array.Clear(_padUp);
-        _keysDown = 0;
+        _keysDown = _buttonsDown = _padsDown = 0;
         PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
     }
@@ -121,7 +129,7 @@ public sealed class InputState
 
     public void SetPointerButton(PointerButton button, bool down)
     {
-        if (IsButton(button)) SetEdge(_buttonHeld, _buttonDown, _buttonUp, (int)button, down);
+        if (IsButton(button) && SetEdge(_buttonHeld, _buttonDown, _buttonUp, (int)button, down) && down) _buttonsDown++;
     }
 
     public void AddScroll(float delta)
@@ -145,7 +153,7 @@ public sealed class InputState
 
     public void SetGamepadButton(GamepadButton button, bool down)
     {
-        if (IsPad(button)) SetEdge(_padHeld, _padDown, _padUp, (int)button, down);
+        if (IsPad(button) && SetEdge(_padHeld, _padDown, _padUp, (int)button, down) && down) _padsDown++;
     }
 
     /// <summary>Forgets everything at once, without edges: after a scene change or a focus loss nothing stays held.</summary>
@@ -175,6 +183,8 @@ public sealed class InputState
         Array.Copy(other._padUp, _padUp, PadSlots);
         _keysHeld = other._keysHeld;
         _keysDown = other._keysDown;
+        _buttonsDown = other._buttonsDown;
+        _padsDown = other._padsDown;
         PointerPosition = other.PointerPosition;
         PointerDelta = other.PointerDelta;
         ScrollDelta = other.ScrollDelta;
@@ -220,12 +230,16 @@ public sealed class InputState
         RightStick = new Vector2(GetFloat(from, ref at), GetFloat(from, ref at));
         GamepadConnected = from[at] != 0;
         _keysHeld = 0;
-        _keysDown = 0;
+        _keysDown = _buttonsDown = _padsDown = 0;
         for (int i = 0; i < KeySlots; i++)
         {
             if (_keyHeld[i]) _keysHeld++;
             if (_keyDown[i]) _keysDown++;
         }
+        for (int i = 0; i < ButtonSlots; i++)
+            if (_buttonDown[i]) _buttonsDown++;
+        for (int i = 0; i < PadSlots; i++)
+            if (_padDown[i]) _padsDown++;
     }
 
     private static int PutBits(Span<byte> to, int at, bool[] table)
@@ -254,12 +268,14 @@ public sealed class InputState
         return value;
     }
 
-    private static void SetEdge(bool[] held, bool[] wentDown, bool[] wentUp, int i, bool down)
+    /// <returns>True when the state changed.</returns>
+    private static bool SetEdge(bool[] held, bool[] wentDown, bool[] wentUp, int i, bool down)
     {
-        if (held[i] == down) return;
+        if (held[i] == down) return false;
         held[i] = down;
         if (down) wentDown[i] = true;
         else wentUp[i] = true;
+        return true;
     }
 
     private static Vector2 Stick(Vector2 v) =>

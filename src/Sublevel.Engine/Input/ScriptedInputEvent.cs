@@ -14,7 +14,8 @@ public readonly record struct ScriptedInputEvent(
     Key Key = Key.None,
     PointerButton Button = PointerButton.Left,
     Vector2 Value = default,
-    double Seconds = 0)
+    double Seconds = 0,
+    GamepadButton Pad = GamepadButton.South)
 {
     public static ScriptedInputEvent KeyDown(double time, Key key) => new(time, ScriptedInputKind.KeyDown, key);
     public static ScriptedInputEvent KeyUp(double time, Key key) => new(time, ScriptedInputKind.KeyUp, key);
@@ -26,6 +27,7 @@ public readonly record struct ScriptedInputEvent(
     public static ScriptedInputEvent ButtonDown(double time, PointerButton button) => new(time, ScriptedInputKind.ButtonDown, Button: button);
     public static ScriptedInputEvent ButtonUp(double time, PointerButton button) => new(time, ScriptedInputKind.ButtonUp, Button: button);
     public static ScriptedInputEvent Scroll(double time, float delta) => new(time, ScriptedInputKind.Scroll, Value: new Vector2(0f, delta));
+    public static ScriptedInputEvent PadTap(double time, GamepadButton button) => new(time, ScriptedInputKind.PadTap, Pad: button);
 
     /// <summary>The event as a line of the script format, e.g. "1.5 hold W 2".</summary>
     public override string ToString()
@@ -43,6 +45,7 @@ public readonly record struct ScriptedInputEvent(
             ScriptedInputKind.ButtonDown => t + "button down " + Button.ToString().ToLowerInvariant(),
             ScriptedInputKind.ButtonUp => t + "button up " + Button.ToString().ToLowerInvariant(),
             ScriptedInputKind.Scroll => t + "scroll " + N(Value.Y),
+            ScriptedInputKind.PadTap => t + "pad " + Pad,
             _ => t + Kind,
         };
     }

@@ -13,4 +13,6 @@ public enum ScriptedInputKind
     ButtonDown,
     ButtonUp,
     Scroll,
+    /// <summary>A pad button pressed for one frame (pad BUTTON): what a script needs to play as a pad player.</summary>
+    PadTap,
 }

@@ -191,7 +191,8 @@ public sealed class ScriptedInputSource : IInputSource
             var p = _pending[i];
             if (unscaledTime + TimeTolerance >= p.ReleaseTime)
             {
-                if (p.IsKey) state.SetKey(p.Key, false);
+                if (p.Pad is { } pad) state.SetGamepadButton(pad, false);
+                else if (p.IsKey) state.SetKey(p.Key, false);
                 else state.SetPointerButton(p.Button, false);
             }
             else
@@ -246,10 +247,15 @@ public sealed class ScriptedInputSource : IInputSource
             case ScriptedInputKind.Scroll:
                 state.AddScroll(e.Value.Y);
                 break;
+            case ScriptedInputKind.PadTap:
+                state.SetGamepadConnected(true);
+                state.SetGamepadButton(e.Pad, true);
+                _pending.Add(new PendingRelease(false, Key.None, default, double.NegativeInfinity, e.Pad));
+                break;
         }
     }
 
-    private readonly record struct PendingRelease(bool IsKey, Key Key, PointerButton Button, double ReleaseTime);
+    private readonly record struct PendingRelease(bool IsKey, Key Key, PointerButton Button, double ReleaseTime, GamepadButton? Pad = null);
 
     // ---- Parsing ----
 
@@ -321,14 +327,31 @@ public sealed class ScriptedInputSource : IInputSource
                 }
                 e = action == "down" ? ScriptedInputEvent.ButtonDown(time, button) : ScriptedInputEvent.ButtonUp(time, button);
                 return null;
+            case "pad":
+                if (args != 1) return "'pad' takes one pad button (A, B, X, Y, LB, RB, Start, Back)";
+                if (!TryParsePadButton(t[2], out var padButton)) return "'" + LogText.Shorten(t[2], 40) + "' is not a pad button (A, B, X, Y, LB, RB, Start, Back)";
+                e = ScriptedInputEvent.PadTap(time, padButton);
+                return null;
             case "scroll":
                 if (args != 1) return "'scroll' takes one number";
                 if (!TryNumber(t[2], out float d)) return NotANumber(t[2]);
                 e = ScriptedInputEvent.Scroll(time, d);
                 return null;
             default:
-                return "unknown verb '" + LogText.Shorten(t[1], 40) + "' (down, up, tap, hold, move, pointer, click, button, scroll)";
+                return "unknown verb '" + LogText.Shorten(t[1], 40) + "' (down, up, tap, hold, move, pointer, click, button, scroll, pad)";
         }
+    }
+
+    private static bool TryParsePadButton(string name, out GamepadButton button)
+    {
+        foreach (var b in Enum.GetValues<GamepadButton>())
+            if (string.Equals(ActionMap.PadButtonName(b), name, StringComparison.OrdinalIgnoreCase) || string.Equals(b.ToString(), name, StringComparison.OrdinalIgnoreCase))
+            {
+                button = b;
+                return true;
+            }
+        button = default;
+        return false;
     }
 
     private static bool TryNumber(string text, out float value) =>

@@ -1,3 +1,4 @@
+using Sublevel.Engine.Files;
 using System.Text;
 
 namespace Sublevel.Engine.Logging;
@@ -218,13 +219,14 @@ public sealed class GameLog : IDisposable
             _path = path;
             _max = max;
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!string.IsNullOrEmpty(dir)) SafeFile.CreatePrivateFolder(dir);
             _writer = Open(out _size);
         }
 
         private StreamWriter Open(out long size)
         {
-            var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            // Refuses a FIFO or a device in the log's place rather than waiting in open() for a reader.
+            var stream = SafeFile.OpenAppend(_path);
             size = stream.Length;
             return new StreamWriter(stream, new UTF8Encoding(false));
         }

@@ -170,49 +170,24 @@ public sealed class PreferenceStore
 
     private string? TryWriteFile()
     {
-        string? temp = null;
         try
         {
             var dir = Path.GetDirectoryName(FilePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = Serialize();
+            if (!string.IsNullOrEmpty(dir)) SafeFile.CreatePrivateFolder(dir);
+            // Indented for the player who opens the file; compact when that would not be read back; refused
+            // when even that is past the read limit, since the next start would set the file aside as corrupt.
+            var bytes = Serialize(indented: true);
+            if (bytes.Length > MaxFileBytes) bytes = Serialize(indented: false);
+            if (bytes.Length > MaxFileBytes)
+                return "it would be " + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes, more than the " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " the game reads back";
             UnixFileMode? mode = null;
             if (!OperatingSystem.IsWindows() && FileProbe.KindOf(FilePath) == FileKind.Regular) mode = File.GetUnixFileMode(FilePath);
-            temp = CreateTemp(out var stream);
-            using (stream)
-            {
-                if (mode is UnixFileMode keep && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, keep);
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
-            temp = null;
-            if (!string.IsNullOrEmpty(dir)) FileProbe.FlushDirectory(dir);
+            SafeFile.WriteAtomically(FilePath, bytes, mode);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (temp != null) TryDelete(temp);
             return e.Message;
-        }
-    }
-
-    /// <summary>A fresh temp file beside the target, created exclusively: never one another writer has open.</summary>
-    private string CreateTemp(out FileStream stream)
-    {
-        for (int attempt = 0; ; attempt++)
-        {
-            string name = FilePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-"
-                + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6)).ToLowerInvariant() + ".tmp";
-            try
-            {
-                stream = new FileStream(name, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None });
-                return name;
-            }
-            catch (IOException) when (attempt < 3 && File.Exists(name))
-            {
-                // Taken by someone else: draw another name.
-            }
         }
     }
 
@@ -250,10 +225,10 @@ public sealed class PreferenceStore
         }
     }
 
-    private byte[] Serialize()
+    private byte[] Serialize(bool indented)
     {
         var buffer = new MemoryStream(256);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = indented, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
             w.WriteNumber("version", FormatVersion);

@@ -1,4 +1,5 @@
 using Sublevel.Engine;
+using Sublevel.Engine.Input;
 using Sublevel.Engine.Tweening;
 using Sublevel.Engine.UI;
 using Sublevel.Game.Objectives.Gameplay;
@@ -137,6 +138,8 @@ public sealed class ObjectiveHandler : Component
         if (!HasRows) return;
         var titles = GetNotFinishedLastThreeObjectives();
         var descriptions = GetNotFinishedLastThreeObjectiveDescriptions();
+        _shownDescriptions = descriptions.Count == 0 ? null : descriptions;
+        _hintsAt = World.Actions.HintVersion;
 
         if (descriptions.Count == 0)
         {
@@ -152,10 +155,24 @@ public sealed class ObjectiveHandler : Component
             var row = objectiveCanvasObjects[i];
             bool used = i < descriptions.Count;
             SetText(row.objectiveTxt, used ? titles[i] : "");
-            SetText(row.objectiveDesc, used ? descriptions[i] : "");
+            SetText(row.objectiveDesc, used ? KeyHints.Format(descriptions[i], World.Actions) : "");
             // A row with nothing left to show drops its empty box too.
             if (i > 0 && row.objectiveToggle != null) row.objectiveToggle.GameObject.SetActive(used);
         }
+    }
+
+    // The descriptions the rows show, as written: a hint names its key by action ("Press {=Flashlight}."), so a
+    // rebinding or a switch to the pad writes the same rows again with the new key.
+    private List<string>? _shownDescriptions;
+    private int _hintsAt;
+
+    protected override void OnLateUpdate()
+    {
+        var shown = _shownDescriptions;
+        if (shown == null || World.Actions.HintVersion == _hintsAt) return;
+        _hintsAt = World.Actions.HintVersion;
+        for (int i = 0; i < objectiveCanvasObjects.Count && i < shown.Count; i++)
+            SetText(objectiveCanvasObjects[i].objectiveDesc, KeyHints.Format(shown[i], World.Actions));
     }
 
     /// <summary>Titles of the earliest open objectives, at most one per row, in list order.</summary>

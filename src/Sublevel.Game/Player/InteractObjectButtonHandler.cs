@@ -1,9 +1,14 @@
 using Sublevel.Engine;
+using Sublevel.Engine.Input;
 using Sublevel.Engine.UI;
 
 namespace Sublevel.Game.Player;
 
-/// <summary>The interact prompt on the HUD: shown with the label of the targeted object's prompt type, hidden otherwise.</summary>
+/// <summary>
+/// The interact prompt on the HUD: shown with the label of the targeted object's prompt type, hidden otherwise.
+/// A label names its key by action ("{Use} Pick up", see <see cref="KeyHints"/>), so it shows the binding of
+/// the moment and changes at once after a rebinding or a switch between the pad and the keyboard.
+/// </summary>
 public sealed class InteractObjectButtonHandler : Component
 {
     /// <summary>The prompt, shown or hidden.</summary>
@@ -21,7 +26,8 @@ public sealed class InteractObjectButtonHandler : Component
         {
             case InteractTypes.PickUp:
             case InteractTypes.Interact:
-                interactText.Text = CorrectSpriteForState(types) ?? "";
+                _shownLabel = CorrectSpriteForState(types) ?? "";
+                interactText.Text = Label(_shownLabel);
                 interactImageObj.SetActive(true);
                 break;
             default:
@@ -37,6 +43,30 @@ public sealed class InteractObjectButtonHandler : Component
         if (!interactImageObj.ActiveSelf) return;
         interactText.Text = "";
         interactImageObj.SetActive(false);
+    }
+
+    private string _shownLabel = "";
+    private string? _madeFrom;
+    private string _made = "";
+    private int _madeAt = -1;
+
+    protected override void OnLateUpdate()
+    {
+        // A rebinding or a device switch while the prompt is up changes its text on the same frame.
+        if (interactImageObj.ActiveSelf && World.Actions.HintVersion != _madeAt) interactText.Text = Label(_shownLabel);
+    }
+
+    /// <summary>The row's label with its keys filled in; made again only when the label or the bindings change.</summary>
+    private string Label(string row)
+    {
+        var map = World.Actions;
+        if (!ReferenceEquals(row, _madeFrom) || map.HintVersion != _madeAt)
+        {
+            _madeFrom = row;
+            _madeAt = map.HintVersion;
+            _made = KeyHints.Format(row, map);
+        }
+        return _made;
     }
 
     /// <summary>The label of the first table row of <paramref name="type"/>, or null when there is none.</summary>

@@ -32,10 +32,25 @@ public sealed class IconWriteTests
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));
     }
 
+    /// <summary>The icon theme's sizes, painted for the install.</summary>
+    [Theory]
+    [InlineData("48", 48)]
+    [InlineData("128", 128)]
+    public void The_icon_is_painted_at_the_size_asked(string size, int pixels)
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "icon.png");
+        Assert.Equal(0, Run("--write-icon", path, size).Code);
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal((pixels, pixels), (BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20))));
+    }
+
     [Theory]
     [InlineData("--write-icon")]
     [InlineData("--write-icon icon.jpg")]
     [InlineData("--write-icon a.png --headless")]
+    [InlineData("--write-icon a.png 8")]
+    [InlineData("--write-icon a.png 48 9")]
     public void A_bad_icon_call_says_why_and_exits_with_code_2(string line)
     {
         var (code, _, errors) = Run(line.Split(' '));

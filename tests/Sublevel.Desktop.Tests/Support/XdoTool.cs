@@ -18,6 +18,10 @@ public sealed class XdoTool
     /// <summary>Presses and lets go of a key at once.</summary>
     public void Key(string name) => Run("key", name);
 
+    /// <summary>Holds a key down for <paramref name="milliseconds"/>, as a finger does, then lets it go.</summary>
+    public void Press(string name, int milliseconds) =>
+        Run("keydown", name, "sleep", (milliseconds / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture), "keyup", name);
+
     /// <summary>Moves the pointer to the point in the window and clicks the left button there, press and release at once.</summary>
     public void ClickAt(ulong window, int x, int y) =>
         Run("mousemove", "--window", window.ToString(), "--sync", x.ToString(), y.ToString(), "click", "1");

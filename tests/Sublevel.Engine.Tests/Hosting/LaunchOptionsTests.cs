@@ -154,8 +154,31 @@ public sealed class LaunchOptionsTests
     public void Usage_lists_every_option_and_the_exit_code_is_two()
     {
         foreach (var option in new[] { "--headless", "--fps N", "--scene N", "--quit-after S", "--data-dir DIR", "--screen WxH",
-                     "--system-memory MB", "--network online|offline", "--input FILE", "--services URL", "--screenshot T:PATH", "--trace FILE", "--trace-every S", "--monkey-seed N", "--monkey-at N", "--monkey-seconds S", "--autoplay-repeat", "--pace person", "--seed N", "--print-prefs", "--help" })
-            Assert.Contains(option, LaunchOptions.Usage);
+                     "--system-memory MB", "--network online|offline", "--input FILE", "--services URL", "--screenshot T:PATH", "--trace FILE", "--trace-every S", "--monkey-seed N", "--monkey-at N", "--monkey-seconds S", "--autoplay-repeat", "--pace person", "--seed N", "--print-prefs", "--help", "--version" })
+            Assert.Contains(option, LaunchOptions.UsageFor("sublevel"));
         Assert.Equal(2, LaunchOptions.UsageExitCode);
+    }
+
+    /// <summary>The player's options first; what only tests and scripts use comes under its own heading.</summary>
+    [Fact]
+    public void Usage_names_the_program_and_puts_the_test_options_under_their_own_heading()
+    {
+        var usage = LaunchOptions.UsageFor("/opt/game/sublevel");
+        Assert.StartsWith("Usage: /opt/game/sublevel [options]\n", usage);
+        int heading = usage.IndexOf("\nTesting and automation:\n", StringComparison.Ordinal);
+        Assert.True(heading > 0, usage);
+        foreach (var player in new[] { "--data-dir", "--services", "--premium", "--version", "--help" })
+            Assert.InRange(usage.IndexOf("  " + player, StringComparison.Ordinal), 1, heading);
+        foreach (var test in new[] { "--headless", "--fps", "--scene", "--quit-after", "--screen", "--system-memory", "--network", "--input", "--screenshot", "--autoplay", "--print-prefs" })
+            Assert.True(usage.IndexOf("  " + test, StringComparison.Ordinal) > heading, test);
+    }
+
+    [Fact]
+    public void Version_takes_no_value()
+    {
+        Assert.True(LaunchOptions.TryParse(["--version"], out var options, out _));
+        Assert.True(options.ShowVersion);
+        Assert.False(LaunchOptions.TryParse(["--version=1"], out _, out var error));
+        Assert.Equal("--version takes no value.", error);
     }
 }

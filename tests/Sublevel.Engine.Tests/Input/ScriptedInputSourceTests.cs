@@ -20,9 +20,20 @@ public sealed class ScriptedInputSourceTests
     [InlineData("5 button DOWN Right", "5 button down right")]
     [InlineData("5 button up middle", "5 button up middle")]
     [InlineData("\t6\tscroll\t-1\r", "6 scroll -1")]
+    [InlineData("7 pad a", "7 pad South")]
+    [InlineData("7 pad LB", "7 pad LeftShoulder")]
+    [InlineData("7 pad DpadUp", "7 pad DpadUp")]
     public void Lines_parse_into_events(string line, string expected)
     {
         Assert.Equal(expected, Assert.Single(ScriptedInputSource.Parse(line).Events).ToString());
+    }
+
+    [Fact]
+    public void A_pad_tap_holds_its_button_for_one_frame()
+    {
+        var frames = Play(ScriptedInputSource.Parse("0.5 pad Y"), 60, (s, t) => (s.GetGamepadButtonDown(GamepadButton.North), s.GetGamepadButton(GamepadButton.North)));
+        Assert.Equal(1, frames.Count(f => f.Item1));
+        Assert.Equal(1, frames.Count(f => f.Item2));
     }
 
     [Fact]

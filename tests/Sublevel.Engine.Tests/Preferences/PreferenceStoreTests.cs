@@ -237,6 +237,31 @@ public sealed class PreferenceStoreTests : IDisposable
         return opening.Result;
     }
 
+    /// <summary>
+    /// A store of very many keys is written compact when the indented form would pass the 4 MB read limit, and
+    /// a write that would pass it even so is refused with one line: either way the next start reads the file.
+    /// </summary>
+    [Fact]
+    public void Writes_stay_under_the_read_limit_so_the_next_start_never_sets_the_file_aside()
+    {
+        // 80,000 small keys: about 3 MB compact, over 6 MB indented.
+        var text = new StringBuilder("{\"version\":1,\"values\":{");
+        for (int i = 0; i < 80_000; i++) text.Append(i == 0 ? "" : ",").Append("\"k").Append(i).Append("\":{\"type\":\"int\",\"value\":").Append(i).Append('}');
+        File.WriteAllText(PrefsPath, text.Append("}}").ToString());
+        var store = Open();
+        Assert.Equal(80_000, store.Count);
+        store.SetInt("k1", -1);
+        Assert.InRange(new FileInfo(PrefsPath).Length, 1, 4 * 1024 * 1024);
+        Assert.Equal(-1, Open().GetInt("k1"));
+
+        // A value that takes the file past 4 MB even compact is kept for the run, not written.
+        store.SetString("big", new string('x', 2 * 1024 * 1024));
+        Assert.Single(_log.Entries, e => e.Kind == LogKind.Error && e.Text.Contains("more than the 4194304 the game reads back"));
+        var again = Open();
+        Assert.Equal((80_000, -1, ""), (again.Count, again.GetInt("k1"), again.GetString("big")));
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+    }
+
     private static string Describe(string path)
     {
         var info = new FileInfo(path);

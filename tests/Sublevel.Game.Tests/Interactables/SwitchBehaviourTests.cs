@@ -74,6 +74,8 @@ public class SwitchBehaviourTests
         rig.F.Start();
         float start = rig.F.Harness.Time;
         s.Interact();
+        rig.F.Harness.Step();
+        Assert.Equal("click", rig.Playing);
         // Both buttons move over 0.1 s.
         rig.F.Harness.StepUntil(() => MathF.Abs(s.leftButton.LocalPosition.Z - Raised) < 1e-6f, 30, "raised");
         Assert.Equal(0.1, rig.F.Harness.Time - start, 2 / 60.0);

@@ -119,6 +119,9 @@ public class IElevatorTests
         double start = level.World.Clock.Time;
         rig.Elevator.Interact();
         double submitted = double.NaN, panel = double.NaN, staged = double.NaN, switched = double.NaN, descending = double.NaN, motor = double.NaN;
+        // The overlay comes over the HUD at the call: input at once, the fades over half a second.
+        Assert.Equal((true, false), (level.Canvas.Cinematic.BlocksRaycasts, level.Canvas.Gameplay.BlocksRaycasts));
+        (float Overlay, float Hud) atHalfSecond = (-1f, -1f);
         Assert.False(rig.HordeSound.IsPlaying);
         level.Harness.Step();
         Assert.True(rig.Hears(rig.Music));
@@ -132,10 +135,12 @@ public class IElevatorTests
             if (level.Player.CinematicCamera.Enabled && double.IsNaN(switched)) switched = t;
             if (rig.Cabin.LocalPosition.Y < 0f && double.IsNaN(descending)) descending = t;
             if (rig.Hears(rig.Motor) && double.IsNaN(motor)) motor = t;
+            if (atHalfSecond.Overlay < 0 && t >= 0.55) atHalfSecond = (level.Canvas.Cinematic.Alpha, level.Canvas.Gameplay.Alpha);
             Assert.False(level.Player.Flashlight.isFlashlightOn);
             Assert.False(rig.Lamp.ActiveSelf);
             Assert.False(level.PlayerFree);
         }
+        Assert.Equal((1f, 0f), atHalfSecond);
         Assert.InRange(submitted, 7.0, 7.1);
         Assert.InRange(panel, 12.0, 12.1);
         Assert.InRange(staged, 0.5, 0.55);
@@ -224,6 +229,8 @@ public class IElevatorTests
         rig.Look.Position = c;
         StepTo(3.45);
         Assert.True(Faces(a), "turn 2 waits 2 s after turn 1");
+        StepTo(3.95);
+        Assert.False(Faces(a), "turn 2 has begun at 3.5 s, before the descent's turn");
         StepTo(5.1);
         Assert.True(Faces(c), "turn 3, made with the descent at 4 s, ends last");
         StepTo(12.5);

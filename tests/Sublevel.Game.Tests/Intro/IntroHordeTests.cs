@@ -32,6 +32,7 @@ public class IntroHordeTests
                 {
                     var p = new GameObject("HordePoint" + i, world);
                     p.Transform.Position = new Vector3(2f * i - 1f, 1.8f, -8f);
+                    p.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.35f * (i + 1));
                     list.Add(p.Transform);
                 }
                 Scare = Horde.AddComponent<IntroZombieHorde>(z =>
@@ -148,7 +149,8 @@ public class IntroHordeTests
         var p1 = rig.Scare.cameraPositions[1].Position;
         var camera = level.Player.CinematicCamera.Transform;
         double nearP0At = -1, cutAt = -1, freeAt = -1, povBackAt = -1;
-        float overlayAtCut = -1;
+        float overlayAtCut = -1, hudAtCut = -1;
+        Quaternion turnBeforeCut = Quaternion.Identity, turnAtCut = Quaternion.Identity;
         while (level.Harness.Time - start < 11f)
         {
             level.Harness.Step();
@@ -158,7 +160,10 @@ public class IntroHordeTests
             {
                 cutAt = t;
                 overlayAtCut = level.Canvas.Cinematic.Alpha;
+                hudAtCut = level.Canvas.Gameplay.Alpha;
+                turnAtCut = camera.Rotation;
             }
+            else if (cutAt < 0) turnBeforeCut = camera.Rotation;
             if (freeAt < 0 && level.PlayerFree) freeAt = t;
             if (povBackAt < 0 && !level.Player.CinematicCamera.Enabled) povBackAt = t;
         }
@@ -166,7 +171,10 @@ public class IntroHordeTests
         const double frame = 2 / 60.0 + 1e-4;
         Assert.InRange(nearP0At, 0.5, cutAt - 1 / 60.0);
         Assert.Equal(3.0, cutAt, frame);
-        Assert.Equal(1f, overlayAtCut);
+        Assert.Equal((1f, 0f), (overlayAtCut, hudAtCut));
+        // The camera turns to point 0 with the swing and is cut to point 1's turn.
+        Assert.True(MathF.Abs(Quaternion.Dot(rig.Scare.cameraPositions[0].Rotation, turnBeforeCut)) > 0.9999f, "turned to point 0");
+        Assert.True(MathF.Abs(Quaternion.Dot(rig.Scare.cameraPositions[1].Rotation, turnAtCut)) > 0.99999f, "cut to point 1's turn");
         Assert.Equal(10.0, freeAt, frame);
         Assert.Equal(10.0, povBackAt, frame);
         level.StepSeconds(0.6);

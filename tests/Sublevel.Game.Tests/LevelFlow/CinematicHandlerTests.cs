@@ -113,8 +113,16 @@ public class CinematicHandlerTests
         Assert.True(s.Rig.Player.NormalCamera.Enabled);
         Assert.False(s.Rig.Player.CinematicCamera.Enabled);
         Assert.False(s.Handler.subtitleTxt.Enabled);
+        // Cleared at the end (a typing longer than the cinematic, as without points, goes on into it).
+        if (n > 0) Assert.Equal(" ", s.Handler.subtitleTxt.Text);
         // The cinematic camera switches the flashlight off, which shows the button's off picture, legs or none.
         Assert.Same(s.Rig.Canvas.flashlightOff, s.Rig.Canvas.flashlightButton.Sprite);
+        // The overlay goes and the HUD comes back: input at once, the fades over half a second.
+        var overlay = s.Rig.Canvas.Cinematic;
+        var hud = s.Rig.Canvas.Gameplay;
+        Assert.Equal((false, true), (overlay.BlocksRaycasts, hud.BlocksRaycasts));
+        s.Rig.StepSeconds(0.55);
+        Assert.Equal((0f, 1f), (overlay.Alpha, hud.Alpha));
         Assert.Empty(s.Rig.Problems);
     }
 

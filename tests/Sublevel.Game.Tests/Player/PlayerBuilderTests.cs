@@ -71,10 +71,50 @@ public class PlayerBuilderTests
     {
         using var s = new Scene();
         Assert.True(s.Hud.PromptObject.ActiveSelf);
-        Assert.Equal(HudBuilder.UseLabel, s.Hud.PromptLabel.Text);
+        Assert.Equal("[E] Use", s.Hud.PromptLabel.Text);
 
         s.H.Tap(Key.E);
         Assert.Equal(1, TargetingRig.Uses(s.Lever));
+    }
+
+    /// <summary>The prompt's key follows the Use binding at once, and names the pad's button while the pad plays.</summary>
+    [Fact]
+    public void ThePromptNamesTheUseBindingOfTheMomentAndThePadButtonWhileThePadPlays()
+    {
+        using var s = new Scene();
+        var pad = new PadInput();
+        s.H.World.AddInputSource(pad);
+        Assert.Equal("[E] Use", s.Hud.PromptLabel.Text);
+
+        s.H.World.Actions.Rebind(GameAction.Use, 0, InputBinding.Of(PointerButton.Right));
+        s.H.Step();
+        Assert.Equal("[Right click] Use", s.Hud.PromptLabel.Text);
+
+        pad.Pressed = GamepadButton.DpadUp;
+        s.H.Step();
+        Assert.Equal("[A] Use", s.Hud.PromptLabel.Text);
+
+        s.H.Tap(Key.F1);
+        Assert.Equal("[Right click] Use", s.Hud.PromptLabel.Text);
+        s.H.World.Actions.Rebind(GameAction.Use, 0, InputBinding.Of(Key.G));
+        s.H.Step();
+        Assert.Equal("[G] Use", s.Hud.PromptLabel.Text);
+    }
+
+    /// <summary>A pad that presses one button for one frame.</summary>
+    private sealed class PadInput : IInputSource
+    {
+        public GamepadButton? Pressed;
+        private GamepadButton? _held;
+
+        public void Feed(InputState state, double unscaledTime)
+        {
+            if (_held is { } up) state.SetGamepadButton(up, false);
+            _held = Pressed;
+            Pressed = null;
+            state.SetGamepadConnected(true);
+            if (_held is { } down) state.SetGamepadButton(down, true);
+        }
     }
 
     [Fact]

@@ -13,10 +13,10 @@ public static class Chapter1Objectives
     {
         new(ObjectiveEvent.Chapter1GetFlashlight, "Find a light", "It is pitch dark. Feel along the desk."),
         new(ObjectiveEvent.Chapter1TurnOnLightsRoom, "Turn on the lights", "The switch is on the wall by the door."),
-        new(ObjectiveEvent.Chapter1UseFlashlight, "Switch on the flashlight", "Press F. It will not last long."),
+        new(ObjectiveEvent.Chapter1UseFlashlight, "Switch on the flashlight", "Press {=Flashlight}. It will not last long."),
         new(ObjectiveEvent.Chapter1TakeBatteries, "Take the batteries", "On the lit shelf in the room next door."),
         new(ObjectiveEvent.Chapter1UseBatteries, "Charge the flashlight", "Open the inventory, use the batteries on the flashlight."),
-        new(ObjectiveEvent.Chapter1CrouchTutorial, "Crouch under the pipes", "Press C at the low pipes by the wall: the way on is under them."),
+        new(ObjectiveEvent.Chapter1CrouchTutorial, "Crouch under the pipes", "Press {=Crouch} at the low pipes by the wall: the way on is under them."),
         new(ObjectiveEvent.Chapter1UseButtonDoor, "Open the shutter", "A big red button by the shutter."),
         new(ObjectiveEvent.Chapter1OpenElectricty, "Switch the electricity on", "Pull the lever in the fuse room, off the corridor."),
         new(ObjectiveEvent.Chapter1InvestigateZombie, "Investigate the body", "It lies under the lamp in the storage room. Is it breathing?"),

@@ -65,8 +65,8 @@ public static class ItemsTestRoomBuilder
     {
         (ObjectiveEvent.Chapter1GetFlashlight, "Find a light", "The flashlight is on the stand ahead."),
         (ObjectiveEvent.Chapter1TakeBatteries, "Take the batteries", "On the stands to the left."),
-        (ObjectiveEvent.Chapter1UseFlashlight, "Switch on the flashlight", "Press F. It will not last long."),
-        (ObjectiveEvent.Chapter1UseBatteries, "Charge the flashlight", "Press I, use the batteries on the flashlight."),
+        (ObjectiveEvent.Chapter1UseFlashlight, "Switch on the flashlight", "Press {=Flashlight}. It will not last long."),
+        (ObjectiveEvent.Chapter1UseBatteries, "Charge the flashlight", "Press {=Inventory}, use the batteries on the flashlight."),
         (ObjectiveEvent.Chapter1GetTheValve, "Find the valve wheel", "On the stand to the right."),
         (ObjectiveEvent.Chapter1TakeValveIntoHands, "Hold the valve wheel", "Take it out of the inventory."),
         (ObjectiveEvent.Chapter1UseValve, "Fit the valve wheel", "Put it on the pipe on the pillar."),

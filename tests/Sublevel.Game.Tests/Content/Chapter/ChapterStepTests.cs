@@ -22,7 +22,8 @@ public sealed class ChapterStepTests
     public void The_checklist_says_what_to_do_and_where(int position, string title, string description)
     {
         var row = Chapter1Objectives.Rows[position];
-        Assert.Equal((title, description), (row.Title, row.Description));
+        // A hint names its key by action; with the default keys it reads as the chapter's words.
+        Assert.Equal((title, description), (row.Title, KeyHints.Format(row.Description, new ActionMap(new InputState()))));
     }
 
     /// <summary>The intro lights the red lamps, not the room: the tubes are the player's to switch on.</summary>

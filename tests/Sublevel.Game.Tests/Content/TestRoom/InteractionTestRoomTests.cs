@@ -94,7 +94,7 @@ public class InteractionTestRoomTests
         var h = room.H;
         var lever = (ILewerSwitch)room.Target(R.LeverName);
         Assert.True(h.Find("HUD/Gameplay/InteractPrompt").ActiveSelf);
-        Assert.Equal(Sublevel.Content.Hud.HudBuilder.UseLabel, h.Find("HUD/Gameplay/InteractPrompt/Label").GetComponent<Sublevel.Engine.UI.UiText>()!.Text);
+        Assert.Equal("[E] Use", h.Find("HUD/Gameplay/InteractPrompt/Label").GetComponent<Sublevel.Engine.UI.UiText>()!.Text);
 
         h.Tap(Key.E);
         Assert.Equal(6, lever.GameObject.Layer);

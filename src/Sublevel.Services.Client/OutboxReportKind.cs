@@ -1,0 +1,7 @@
+namespace Sublevel.Services.Client;
+
+public enum OutboxReportKind
+{
+    Achievement,
+    Score,
+}
