@@ -22,7 +22,10 @@ public class ItemFlashlight : Component
     /// <summary>Charge points lost per second of scaled game time while on.</summary>
     public const float DrainPerSecond = 0.5f;
 
-    /// <summary>The checklist position whose objective opens the F key.</summary>
+    /// <summary>
+    /// The checklist position whose objective comes before the flashlight's own step: the light works as soon as
+    /// it is in the hand, but its step ticks only once this one is done (at once if the light is on by then).
+    /// </summary>
     public const int FlashlightKeyObjective = 1;
 
     public AudioSource? audioSource;
@@ -55,20 +58,22 @@ public class ItemFlashlight : Component
 
     private static readonly string[] Labels = MakeLabels();
 
+    /// <summary>The light is on by the player's key or button (not a cinematic's restore), so its step may report.</summary>
+    private bool _playerSwitchedOn;
+
     protected override void OnLateUpdate()
     {
-        if (World.Actions.WentDown(GameAction.Flashlight))
+        // The key always answers once the light is in the hand: a player in the dark before the lights step
+        // reaches for it first.
+        if (World.Actions.WentDown(GameAction.Flashlight) && PlayerMaySwitch())
         {
-            // Before the gating objective the key ends this frame's work: nothing switches, nothing drains.
-            if (!KeyObjectiveDone()) return;
-            if (PlayerMaySwitch())
-            {
-                ToggleFlashLight(true);
-                FireObjectiveOnce();
-            }
+            ToggleFlashLight(true);
+            PlayerSwitched();
         }
 
         if (!isFlashlightOn) return;
+        // Switched on by the player before its step was due, it reports as soon as the step before it is done.
+        if (_playerSwitchedOn) FireObjectiveOnce();
         if (RemaningBattery > 0f)
         {
             DecreaseBattery();
@@ -117,8 +122,8 @@ public class ItemFlashlight : Component
             LightSource?.SetActive(true);
             isFlashlightOn = true;
             PlayOnce(flashlightOn);
-            FireObjectiveOnce();
         }
+        PlayerSwitched();
     }
 
     /// <summary>Whether the light is on, remembered before a cinematic puts it out (<see cref="RestoreAfterCinematic"/>).</summary>
@@ -182,15 +187,23 @@ public class ItemFlashlight : Component
         return registry.canvasHandler is not { PanelTakingInput: not null };
     }
 
+    /// <summary>Whether the step before the flashlight's is done; a level without that many steps has nothing to wait for.</summary>
     private bool KeyObjectiveDone()
     {
         var goals = GameplayTools.InstanceIn(World)?.objectiveHandler?.GameObjectives;
-        return goals != null && goals.Count > FlashlightKeyObjective && goals[FlashlightKeyObjective].objectiveStatus;
+        return goals == null || goals.Count <= FlashlightKeyObjective || goals[FlashlightKeyObjective].objectiveStatus;
+    }
+
+    /// <summary>The player's own switch: an on reports now or once its step is due, an off drops a report still waiting.</summary>
+    private void PlayerSwitched()
+    {
+        _playerSwitchedOn = isFlashlightOn;
+        if (isFlashlightOn) FireObjectiveOnce();
     }
 
     private void FireObjectiveOnce()
     {
-        if (eventStatus) return;
+        if (eventStatus || !KeyObjectiveDone()) return;
         eventStatus = true;
         objectiveEventTrigger?.ObjectiveTrigger();
     }

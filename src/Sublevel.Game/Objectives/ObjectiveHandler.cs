@@ -59,17 +59,13 @@ public sealed class ObjectiveHandler : Component
     /// <summary>Armed when the battery objective is marked.</summary>
     public CrouchObjectiveTrigger? crouchObjectiveTrigger;
 
-    private Action? _fadeOutDescription;
-    private Action? _fadeInDescription;
     private Action? _untickFirstRow;
 
     private bool HasRows => objectiveCanvasObjects.Count > 0;
 
     protected override void OnCreate()
     {
-        // Made once, so an event costs no delegates for the row-0 chain.
-        _fadeOutDescription = () => FadeAlpha(objectiveCanvasObjects[0].objectiveDesc, 0f, FadeOutSeconds);
-        _fadeInDescription = () => FadeAlpha(objectiveCanvasObjects[0].objectiveDesc, 1f, 0f);
+        // Made once, so an event costs no delegate for the tick.
         _untickFirstRow = () =>
         {
             var toggle = objectiveCanvasObjects[0].objectiveToggle;
@@ -122,7 +118,11 @@ public sealed class ObjectiveHandler : Component
         if (HasRows)
         {
             var row = objectiveCanvasObjects[0];
-            var titleFade = FadeAlpha(row.objectiveTxt, 0f, FadeOutSeconds).SetEase(Ease.Linear).OnStart(_fadeOutDescription!);
+            // The hint starts in the same frame as the title: started from the title's first frame it trailed
+            // by that frame's length, and after a long frame (a window's hitch as the event's lamps come on)
+            // it was still fading when the row came back, and faded the new top row's hint out.
+            FadeAlpha(row.objectiveDesc, 0f, FadeOutSeconds);
+            var titleFade = FadeAlpha(row.objectiveTxt, 0f, FadeOutSeconds).SetEase(Ease.Linear);
             await titleFade.AsTask();
         }
 
@@ -209,7 +209,11 @@ public sealed class ObjectiveHandler : Component
     {
         if (!HasRows) return;
         var row = objectiveCanvasObjects[0];
-        FadeAlpha(row.objectiveTxt, 1f, 0f).OnStart(_fadeInDescription!);
+        // A fade-out still running on the row's texts (a second event's) would take them down again.
+        KillFades(row.objectiveTxt);
+        KillFades(row.objectiveDesc);
+        FadeAlpha(row.objectiveTxt, 1f, 0f);
+        FadeAlpha(row.objectiveDesc, 1f, 0f);
         if (row.objectiveToggle == null) return;
         FadeAlpha(row.objectiveToggle.Background, 1f, 0f);
         FadeAlpha(row.objectiveToggle.Checkmark, 1f, 0f);
@@ -218,6 +222,11 @@ public sealed class ObjectiveHandler : Component
     private static void SetText(UiText? text, string value)
     {
         if (text != null) text.Text = value;
+    }
+
+    private static void KillFades(UiGraphic? graphic)
+    {
+        if (graphic != null && !graphic.IsDestroyed) Tween.KillAll(graphic, complete: true);
     }
 
     /// <summary>An alpha tween of a UI graphic that dies with it; a missing graphic gives an ended tween.</summary>

@@ -142,29 +142,35 @@ public class FlashlightTests
         Assert.Same(canvas.flashlightOff, canvas.flashlightButton.Sprite);
     }
 
+    /// <summary>
+    /// F answers as soon as the light is in the hand, also before the lights step (position 1); its own step
+    /// ticks only once that one is done, and then at once if the light is still on.
+    /// </summary>
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
-    public void F_switches_only_once_the_objective_at_position_1_is_done_and_before_that_ends_the_frames_work(int done, bool works)
+    public void F_always_switches_and_its_step_waits_for_the_objective_at_position_1(int done, bool reports)
     {
         using var rig = new ItemRig(done: done, configure: r => r.Flashlight.objectiveEventTrigger = r.AddTrigger(ObjectiveEvent.Chapter1UseFlashlight));
         rig.Start();
-        // Switched on by the button without reporting, so only the key can report.
-        rig.Flashlight.eventStatus = true;
-        rig.Flashlight.ToggleButtonFlashLight();
-        rig.Flashlight.eventStatus = false;
-        rig.Harness.Step();
-        float charge = rig.Flashlight.RemaningBattery;
+        Assert.False(rig.Flashlight.isFlashlightOn);
 
         rig.Harness.Tap(Key.F);
-
-        Assert.Equal(!works, rig.Flashlight.isFlashlightOn);
-        // Gated, the key also skips that frame's drain; let through, it switches off and so nothing drains either.
-        Assert.Equal(charge, rig.Flashlight.RemaningBattery);
-        Assert.Equal(works, rig.Flashlight.eventStatus);
-        Assert.Equal(works, rig.IsDone(ObjectiveEvent.Chapter1UseFlashlight));
         rig.Harness.Step();
-        Assert.Equal(!works, rig.Flashlight.RemaningBattery < charge);
+
+        Assert.True(rig.Flashlight.isFlashlightOn);
+        Assert.True(LightShown(rig));
+        Assert.Equal(1, rig.Playing(rig.Flashlight.flashlightOff!) + rig.Playing(rig.Flashlight.flashlightOn!));
+        Assert.Equal(reports, rig.Flashlight.eventStatus);
+        Assert.Equal(reports, rig.IsDone(ObjectiveEvent.Chapter1UseFlashlight));
+
+        // The lights step done later, the light still on: the flashlight's step ticks by itself.
+        var goals = rig.Tracker.GameObjectives;
+        var gate = goals[1];
+        gate.objectiveStatus = true;
+        goals[1] = gate;
+        rig.Harness.Step(2);
+        Assert.True(rig.IsDone(ObjectiveEvent.Chapter1UseFlashlight));
     }
 
     [Theory]

@@ -84,7 +84,7 @@ public class ObjectiveHandlerTests
 
         f.StepSeconds(0.5);
         Assert.Equal(0.5f, row.objectiveTxt.Alpha, 0.02f);
-        // The default ease (out) is ahead of the linear title; the description starts a frame after the title.
+        // The default ease (out) of the box and the hint is ahead of the linear title.
         Assert.True(row.objectiveToggle.Background!.Alpha < 0.4f, $"box alpha {row.objectiveToggle.Background.Alpha}");
         Assert.True(row.objectiveDesc.Alpha < 0.4f);
         Assert.Equal("A,B,C", f.Titles);
@@ -101,6 +101,33 @@ public class ObjectiveHandlerTests
         Assert.Equal(1f, row.objectiveToggle.Background!.Alpha);
         Assert.Equal(1f, row.objectiveToggle.Checkmark!.Alpha);
         Assert.Equal("", f.Problems);
+    }
+
+    /// <summary>
+    /// A long frame early in the fade (a window's hitch as the event's lamps come on) must not leave the new
+    /// top row's hint faded out after the row comes back.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0.3)]
+    [InlineData(1, 0.3)]
+    [InlineData(2, 0.3)]
+    [InlineData(1, 0.1)]
+    [InlineData(1, 0.9)]
+    public void A_long_frame_during_the_fade_leaves_the_new_top_row_whole(int shortFramesFirst, double longFrame)
+    {
+        using var f = FiveStepLevel();
+        var row = f.Row0;
+        f.Tracker.ChangeStatusOfObjective(ObjectiveEvent.Chapter1GetFlashlight, false, null);
+        f.Harness.Step(shortFramesFirst);
+        f.World.Step(longFrame);
+        f.Harness.StepUntil(() => f.Titles != "A,B,C", 120, "rows rewritten");
+        f.StepSeconds(2);
+        Assert.Equal("B,C,D", f.Titles);
+        Assert.Equal("dB", row.objectiveDesc.Text);
+        Assert.Equal(1f, row.objectiveTxt.Alpha);
+        Assert.Equal(1f, row.objectiveDesc.Alpha);
+        Assert.Equal(1f, row.objectiveToggle.Background!.Alpha);
+        Assert.Equal(1f, row.objectiveToggle.Checkmark!.Alpha);
     }
 
     [Fact]

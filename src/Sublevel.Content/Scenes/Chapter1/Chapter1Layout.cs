@@ -76,6 +76,8 @@ public static class Chapter1Layout
     public const string StorageBattery = "StorageBattery";
     public const string LedgeBattery = "LedgeBattery";
     public const string GeneratorBattery = "GeneratorBattery";
+    public const string CorridorBattery = "CorridorBattery";
+    public const string WalkwayBattery = "WalkwayBattery";
     public const string HordeTrigger = "HordeTrigger";
     public const string Horde = "Horde";
     public const string GeneratorArea = "GeneratorArea";
@@ -252,7 +254,8 @@ public static class Chapter1Layout
     /// flashlight lies in the console's glow, right where a player walking up to the desk looks. A battery waits
     /// in a lamp's light in nearly every room on the way, enough for a first play of 20 to 30 minutes with the
     /// flashlight used where it helps (the pack of two, then one each in the shutter bay, the fuse room, the
-    /// storage room, office 2, on the wheel's ledge, at the tunnel's mouth and by the jerry can).
+    /// storage room, on a crate in the corridor under a working lamp, office 2, at the pump hall's walkway corner,
+    /// on the wheel's ledge, at the tunnel's mouth and by the jerry can).
     /// </summary>
     public static readonly IReadOnlyList<PickupRow> Pickups = new PickupRow[]
     {
@@ -262,10 +265,12 @@ public static class Chapter1Layout
         new(FuseBattery, InventoryItems.Battery, new(-9.9f, 0.6f, -12.35f), -40f, Size: 0.16f),
         new(StorageBattery, InventoryItems.Battery, new(-7.0f, 0.6f, -13.6f), 10f, Size: 0.16f),
         new(OfficeKey, InventoryItems.WoodenDoorKey1, new(-4.6f, 0.6f, -15.1f), 60f, Size: 0.14f),
+        new(CorridorBattery, InventoryItems.Battery, new(-5.0f, 0.6f, -7.15f), 15f, Size: 0.16f),
         new(OfficeBattery, InventoryItems.Battery, new(2.8f, 0.76f, -12.2f), -20f, Size: 0.16f),
         new(AntennaMast, InventoryItems.Antena1, new(1.95f, 0.76f, -12.3f), 0f, Size: 0.3f),
         new(AntennaBase, InventoryItems.Antena2, new(2.35f, 0.76f, -12.0f), 30f, Size: 0.2f),
         new(ValveWheel, InventoryItems.Valve, new(12.6f, 1.1f, -12.8f), 0f, Objective: ObjectiveEvent.Chapter1GetTheValve, Size: 0.28f),
+        new(WalkwayBattery, InventoryItems.Battery, new(4.4f, 0.5f, -12.65f), -30f, Size: 0.16f),
         new(LedgeBattery, InventoryItems.Battery, new(12.86f, 1.1f, -12.8f), 70f, Size: 0.16f),
         new(TunnelBattery, InventoryItems.Battery, new(17.4f, Lower + 0.6f, -7.25f), 50f, Size: 0.16f),
         new(JerryCan, InventoryItems.Jerrycan, new(54.3f, Lower + 0.6625f, -9f), 90f, Objective: ObjectiveEvent.Chapter1FindJerryCan, Size: 0.28f),
@@ -448,15 +453,18 @@ public static class Chapter1Layout
         new("FloodEast", new(13.5f, 3.6f, -8f), Sodium, 2.75f, 6.56f) { Look = LampLook.Cage },
         new("SpindleLamp", new(9.6f, 2.4f, -12.6f), Warm, 0.7f, 3f) { Look = LampLook.Box },
         new("LedgeLamp", new(12.6f, 2.0f, -12.9f), Warm, 0.6f, 1.7f) { Look = LampLook.Box },
+        // Dim emergency boxes over the west walkway's two ends, where a player turns along the water.
+        new("WalkwayCornerLamp", new(5.6f, 1.8f, -12.9f), Warm, 1.2f, 2.6f) { Look = LampLook.Box },
+        new("WalkwayWestLamp", new(6f, 2.2f, -6.2f), Warm, 0.9f, 3f) { Look = LampLook.Box },
         // The pool's own lamps, under the water until it drains: one over the grate, one under the drop.
         new("PoolGrateLamp", new(14.5f, Lower + 1.6f, -8f), Sodium, 1.4f, 2.4f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7f },
         new("PoolDropLamp", new(6.3f, Lower + 1.6f, -8f), Sodium, 1.2f, 2.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7.6f },
         // Tunnel: a pool of sodium light every few metres under its ceiling; a red lamp at the far end.
-        new("TunnelLamp1", new(18.6f, Lower + 2.4f, -8f), Sodium, 1.4f, 2.4f) { Look = LampLook.Cage },
+        new("TunnelLamp1", new(18.6f, Lower + 2.4f, -8f), Sodium, 1.4f, 3.2f) { Look = LampLook.Cage },
         new("TunnelLamp2", new(24.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
         new("TunnelLamp3", new(30.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
-        new("TunnelLamp4", new(36.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
-        new("TunnelLamp5", new(41.6f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
+        new("TunnelLamp4", new(36.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 3.2f) { Look = LampLook.Cage },
+        new("TunnelLamp5", new(41.6f, Lower + 2.4f, -8f), Sodium, 1.2f, 3.2f) { Look = LampLook.Cage },
         new("TunnelEnd", new(45.9f, Lower + 2.1f, -8f), Emergency, 2.0f, 2.13f) { Look = LampLook.Box },
         // Behind the bars a red glow on the gallery's back wall, so the crowd stands out against it.
         new("GalleryGlow", new(29f, Lower + 2.3f, -12f), Emergency, 0.9f, 3.59f),
@@ -465,6 +473,8 @@ public static class Chapter1Layout
         // Generator room: a gap of light on the fuel cap; the rest comes with the generator.
         new("GeneratorGap", new(51f, Lower + 2.2f, -5.5f), Warm, 0.8f, 3f),
         new("ShelfLamp", new(54.5f, Lower + 1.9f, -9f), Warm, 1.0f, 1.8f) { Look = LampLook.Box },
+        // The generator's own indicator glows on its side, so the room reads before it runs.
+        new("GeneratorPanelGlow", new(50.8f, Lower + 1.2f, -6.2f), new Color(1f, 0.7f, 0.3f), 0.9f, 3f) { Look = LampLook.Box },
         new("GeneratorRoomLamp1", new(49f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 1.5f },
         new("GeneratorRoomLamp2", new(53f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 2f },
         // Elevator: the panel's glow, the cabin's light.
@@ -489,6 +499,8 @@ public static class Chapter1Layout
         // Crates holding a battery each, in a lamp's light.
         new("BayCrate", PropKind.Crate, new(-14.3f, 0f, -4.9f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
         new("FuseCrate", PropKind.Crate, new(-9.9f, 0f, -12.35f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
+        new("CorridorCrate", PropKind.Crate, new(-5.0f, 0f, -7.15f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
+        new("WalkwayCrate", PropKind.Crate, new(4.4f, 0f, -12.65f), 0f, Surface.Wood) { Box = new(0.5f, 0.5f, 0.5f) },
         new("StorageCrate4", PropKind.Crate, new(-7.0f, 0f, -13.6f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
         new("BayBarrel", PropKind.Barrel, new(-15.8f, 0f, -2.6f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },
         new("BayPipes", PropKind.PipeBundle, new(-14.6f, 2.4f, -2.3f), 0f, Surface.Metal) { Scale = new(1.2f, 1f, 1f) },

@@ -78,6 +78,7 @@ public static class Chapter1Route
             new("the key on the crate", new Vector3(-4.5f, 0f, -14.0f), Use, OfficeKey),
             new("back to the storage door", new Vector3(-5.8f, 0f, -11f), WalkTo),
             new("back in the corridor", new Vector3(-5.8f, 0f, -8.05f), WalkTo),
+            new("the battery on the corridor's crate", new Vector3(-5.0f, 0f, -7.9f), Use, CorridorBattery),
             // Office 2, locked: the key in the hands; a battery and the antenna halves, combined.
             new("before office 2", new Vector3(2.3f, 0f, -8.6f), WalkTo),
         });
@@ -108,6 +109,7 @@ public static class Chapter1Route
             new("into the pump hall", new Vector3(5f, 0f, -8.05f), WalkTo),
             new("the flooded hall", null, WaitObjective, nameof(ObjectiveEvent.Chapter1ExploreWater)),
             new("the north walkway", new Vector3(5f, 0f, Walkway), WalkTo),
+            new("the battery at the walkway's corner", null, Use, WalkwayBattery),
             new("the wheel on its ledge", new Vector3(12.6f, 0f, Walkway), Use, ValveWheel),
             new("wheel found", null, WaitObjective, nameof(ObjectiveEvent.Chapter1GetTheValve)),
             new("the battery on the ledge", null, Use, LedgeBattery),

@@ -146,11 +146,11 @@ public sealed class ChapterLayoutTests
     /// 16 minutes of light, for a first play of 20 to 30 minutes with the flashlight on where it helps.
     /// </summary>
     [Fact]
-    public void The_chapters_batteries_give_sixteen_minutes_of_flashlight()
+    public void The_chapters_batteries_give_nineteen_and_a_third_minutes_of_flashlight()
     {
         int cells = L.Pickups.Where(p => p.Kind == Sublevel.Game.Inventory.InventoryItemList.InventoryItems.Battery).Sum(p => p.Quantity);
-        Assert.Equal(9, cells);
-        Assert.Equal(16f * 60f, (30f + 50f * cells) / 0.5f);
+        Assert.Equal(11, cells);
+        Assert.Equal(1160f, (30f + 50f * cells) / 0.5f);
     }
 
     /// <summary>Whether a lamp shines while the checklist stands at <paramref name="step"/> (that many rows done).</summary>
