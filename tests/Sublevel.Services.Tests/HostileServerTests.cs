@@ -87,7 +87,6 @@ public class HostileServerTests
     [Fact]
     public async Task An_endless_answer_is_cut_off_at_the_limit()
     {
-        long sent = 0;
         await using var server = await HostileServer.StartAsync(async context =>
         {
             context.Response.ContentType = "application/json";
@@ -97,21 +96,71 @@ public class HostileServerTests
             {
                 // Up to 200 MB, as fast as the client reads; the client must stop reading long before.
                 for (int i = 0; i < 25_000 && !context.RequestAborted.IsCancellationRequested; i++)
-                {
                     await context.Response.Body.WriteAsync(chunk, context.RequestAborted);
-                    Interlocked.Add(ref sent, chunk.Length);
-                }
             }
             catch (OperationCanceledException) { }
             catch (IOException) { }
         });
-        using var backend = new HttpServicesBackend(server.Address);
+        // Counted where the game reads the answer: what the server wrote is no measure, since once the client
+        // has closed the connection the server's writes are dropped without an error until it notices.
+        var counting = new CountingHandler();
+        using var http = new HttpClient(counting) { BaseAddress = server.Address };
+        using var backend = new HttpServicesBackend(http);
         var result = await backend.ListAchievementsAsync("token", None);
-        // Read when the client has given up: writes after the connection is closed are dropped by the server
-        // without an error, so a later count would also hold what never left it.
-        long read = Interlocked.Read(ref sent);
         Assert.False(result.Ok);
+        long read = Interlocked.Read(ref counting.Read);
         Assert.True(read < 16_000_000, "the client read " + read + " bytes");
+    }
+
+    /// <summary>The game's own handler settings, with every byte of each answer's body that the client reads counted.</summary>
+    private sealed class CountingHandler : DelegatingHandler
+    {
+        public long Read;
+
+        public CountingHandler() : base(new SocketsHttpHandler { AllowAutoRedirect = false, UseCookies = false }) { }
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+        {
+            var response = await base.SendAsync(request, cancel);
+            var body = await response.Content.ReadAsStreamAsync(cancel);
+            var counted = new StreamContent(new CountingStream(body, this));
+            foreach (var header in response.Content.Headers) counted.Headers.TryAddWithoutValidation(header.Key, header.Value);
+            response.Content = counted;
+            return response;
+        }
+    }
+
+    private sealed class CountingStream(Stream inner, CountingHandler owner) : Stream
+    {
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override int Read(byte[] buffer, int offset, int count) => Counted(inner.Read(buffer, offset, count));
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancel = default) =>
+            Counted(await inner.ReadAsync(buffer, cancel));
+
+        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancel) =>
+            ReadAsync(buffer.AsMemory(offset, count), cancel).AsTask();
+
+        private int Counted(int read)
+        {
+            Interlocked.Add(ref owner.Read, read);
+            return read;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
     }
 
     public static TheoryData<string, string> OutOfRange() => new()
