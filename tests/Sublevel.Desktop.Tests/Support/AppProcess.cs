@@ -76,6 +76,19 @@ public sealed class RunningApp : IDisposable
         return false;
     }
 
+    /// <summary>Waits (up to <paramref name="limit"/>) for the app's top-level window on <paramref name="display"/>; 0 when it never came.</summary>
+    public ulong WaitForWindow(string display, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!_process.HasExited && clock.Elapsed < limit)
+        {
+            ulong window = X11Windows.FindByProcess(display, Id);
+            if (window != 0) return window;
+            Thread.Sleep(20);
+        }
+        return 0;
+    }
+
     /// <summary>Ends the app at once, as SIGKILL does, and waits until it is gone.</summary>
     public void KillNow()
     {

@@ -48,15 +48,9 @@ public sealed class FullScreenKeyWindowTests
 
     private static ulong WaitForWindow(string display, RunningApp app)
     {
-        var waiting = Stopwatch.StartNew();
-        while (!app.HasExited && waiting.Elapsed < Limit)
-        {
-            ulong window = X11Windows.FindByProcess(display, app.Id);
-            if (window != 0) return window;
-            Thread.Sleep(20);
-        }
-        Assert.Fail("the game's window never appeared\n" + app.OutputSoFar);
-        return 0;
+        ulong window = app.WaitForWindow(display, Limit);
+        Assert.True(window != 0, "the game's window never appeared\n" + app.OutputSoFar);
+        return window;
     }
 
     /// <summary>Waits until the log matches <paramref name="pattern"/> at least <paramref name="times"/> times.</summary>

@@ -21,13 +21,7 @@ public sealed class WindowCloseTests
         using var app = AppProcess.Start(new[] { "--scene", DemoLayout.BuildIndex.ToString(), "--data-dir", data.Path },
             new Dictionary<string, string> { ["DISPLAY"] = _display.Name });
 
-        ulong window = 0;
-        var waiting = Stopwatch.StartNew();
-        while (window == 0 && !app.HasExited && waiting.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            window = X11Windows.FindByProcess(_display.Name, app.Id);
-            if (window == 0) Thread.Sleep(10);
-        }
+        ulong window = app.WaitForWindow(_display.Name, TimeSpan.FromSeconds(30));
         if (window == 0) Assert.Fail("the game's window never appeared\n" + app.WaitForExit(TimeSpan.FromSeconds(1)));
 
         Thread.Sleep(TimeSpan.FromSeconds(afterSeconds));
