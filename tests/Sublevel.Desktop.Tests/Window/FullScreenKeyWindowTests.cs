@@ -39,6 +39,9 @@ public sealed class FullScreenKeyWindowTests
             xdo.Focus(window);
             xdo.Press(key, 120);
             WaitFor(app, Toggled, before + press);
+            // A player looks at the new window before pressing again; without a window manager the X server
+            // may still be resizing it, and a press sent then can reach no window at all.
+            Thread.Sleep(400);
         }
         var modes = Regex.Matches(Log(app), Toggled).Skip(before).Select(m => m.Groups[1].Value);
         Assert.Equal(Enumerable.Repeat(new[] { "Full-screen window", "Windowed" }, 5).SelectMany(p => p), modes);
