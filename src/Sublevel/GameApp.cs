@@ -1,3 +1,4 @@
+using Sublevel.Content.Verification;
 using Sublevel.Content.Ads;
 using Sublevel.Content.Autoplay;
 using Sublevel.Content.Online;
@@ -126,13 +127,25 @@ public static class GameApp
         // The ending's "Watch the run": the run just played, from its recording, then the game from its start again.
         while (watch is { IsChosen: true } && stop is not { IsRequested: true })
         {
-            if (!RunRecording.TryLoad(Path.Combine(paths.RunsDir, LatestRunFile), out var last, out var lastError))
+            RunRecording? last;
+            if (watch.Recording != null)
+            {
+                // Another player's run from the board: outside input, read as a submitted run is.
+                last = RunRecording.FromBytes(watch.Recording, "of " + watch.RecordingOf + "'s run", RunVerifier.MaxFrames, out var otherError);
+                if (last == null)
+                {
+                    log.Error(otherError + " There is nothing to watch.");
+                    break;
+                }
+                log.Info("Watching " + watch.RecordingOf + "'s run.");
+            }
+            else if (!RunRecording.TryLoad(Path.Combine(paths.RunsDir, LatestRunFile), out last, out var lastError))
             {
                 log.Error(lastError + " There is nothing to watch.");
                 break;
             }
-            log.Info("Watching the run that just ended.");
-            RunGame(options, paths, log, output, stop, last);
+            else log.Info("Watching the run that just ended.");
+            RunGame(options, paths, log, output, stop, last!);
             if (stop is { IsRequested: true }) break;
             saved = SavedRun.Prepare(paths.RunsDir, out int again, out _);
             offer = saved != null ? new ContinueOffer(again, () => SavedRun.End(paths.RunsDir)) : null;
@@ -286,7 +299,7 @@ public static class GameApp
         IServicesBackend? services = null;
         try
         {
-            ServicesPlatformFactory.Install(world, paths.ServicesDir, options.ServicesUrl, out services);
+            ServicesPlatformFactory.Install(world, paths.ServicesDir, options.ServicesUrl, out services, EmbeddedRunVerification.Check);
             world.SetSingleton<IServicesScreens>(new ServicesScreens(world));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
