@@ -217,7 +217,7 @@ public sealed class HttpServicesBackend : IServicesBackend
                     HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge => ServiceStatus.BadRequest,
                     _ => ServiceStatus.Unreachable,
                 };
-                return ServiceResult<T>.Fail(status, "HTTP " + (int)response.StatusCode);
+                return ServiceResult<T>.Fail(status, "HTTP " + (int)response.StatusCode + await ReasonAsync(response.Content, limit.Token));
             }
             var bytes = await ReadLimitedAsync(response.Content, maxAnswer, limit.Token);
             if (bytes == null) return Refuse<T>("it is larger than " + maxAnswer / 1024 + " KB");
@@ -237,6 +237,23 @@ public sealed class HttpServicesBackend : IServicesBackend
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or NotSupportedException or IOException)
         {
             return ServiceResult<T>.Fail(ServiceStatus.Unreachable, ServerText.Cut(e.Message, 200));
+        }
+    }
+
+    private sealed record ErrorJson(string? Error = null);
+
+    /// <summary>A refusal's reason as the services gave it (": …", cut to a line), or nothing when there is none to read.</summary>
+    private static async Task<string> ReasonAsync(HttpContent content, CancellationToken cancel)
+    {
+        try
+        {
+            var bytes = await ReadLimitedAsync(content, 4096, cancel);
+            if (bytes == null || bytes.Length == 0) return "";
+            return JsonSerializer.Deserialize<ErrorJson>(bytes, Json)?.Error is { Length: > 0 } error ? ": " + ServerText.Cut(error, MaxReasonLength) : "";
+        }
+        catch (JsonException)
+        {
+            return "";
         }
     }
 

@@ -64,7 +64,8 @@ public sealed class ServicesGameSdk : IGameServicesSdk
         _tickets.Clear();
         string? token = _token;
         if (token == null) return;
-        Run(cancel => FetchTicketsAsync(token, cancel), null, KeepEarliest);
+        long player = _playerId;
+        Run(cancel => FetchTicketsAsync(token, cancel), null, tickets => KeepEarliest(tickets, player));
     }
 
     private async Task<Dictionary<string, IssuedTicket>?> FetchTicketsAsync(string token, CancellationToken cancel)
@@ -78,8 +79,10 @@ public sealed class ServicesGameSdk : IGameServicesSdk
         return tickets;
     }
 
-    /// <summary>Keeps each board's earliest ticket of the run: the one closest to the level's start.</summary>
-    private void KeepEarliest(Dictionary<string, IssuedTicket>? tickets)
+    /// <summary>Keeps each board's earliest ticket of the run: the one closest to the level's start. Only the signed-in
+    /// player's: a first sign-in that raced another one (the menu's and the level's, for a new profile) may have
+    /// made another player, whose tickets the score cannot use.</summary>
+    private void KeepEarliest(Dictionary<string, IssuedTicket>? tickets, long player)
     {
         if (tickets == null) return;
         var recorder = _recorder();
@@ -87,6 +90,7 @@ public sealed class ServicesGameSdk : IGameServicesSdk
         {
             // Every ticket the run was given is in its recording, so a replay can tell it was made under it.
             recorder?.Mark(RunEventKind.RunTicket, RunTicketTag.Of(ticket.Ticket));
+            if (player != _playerId) continue;
             if (!_tickets.TryGetValue(board, out var held) || ticket.IssuedAt < held.IssuedAt) _tickets[board] = ticket;
         }
     }
@@ -104,9 +108,10 @@ public sealed class ServicesGameSdk : IGameServicesSdk
         {
             if (result.Item2 is { } grant)
             {
+                if (grant.PlayerId != _playerId) _tickets.Clear();
                 _token = grant.Token;
                 _playerId = grant.PlayerId;
-                KeepEarliest(result.Item3);
+                KeepEarliest(result.Item3, grant.PlayerId);
             }
             onResult(result.Item1);
         });

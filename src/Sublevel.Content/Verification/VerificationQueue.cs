@@ -62,10 +62,13 @@ public sealed class VerificationQueue : IAsyncDisposable
     }
 
     /// <summary>Whether the queue was stopped: a verdict given since is "not checked", never the run's own.</summary>
-    public bool IsStopped => _stop.IsCancellationRequested;
+    public bool IsStopped => Volatile.Read(ref _disposed) == 1;
+
+    private int _disposed;
 
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         _jobs.Writer.TryComplete();
         _stop.Cancel();
         await Task.WhenAll(_workers);
