@@ -39,6 +39,7 @@ public class VerifiedRunTests
         Assert.InRange(run.Recording.Length, 1_000, 100_000);
 
         await VerifyAsync(server);
+        Assert.Empty(HeadlessServerTests.DesktopLibraries());
         var latest = await LatestAsync(server, run.Token);
         Assert.Equal((SubmissionState.Verified, $"Verified: the replay reaches the ending in {run.Score} s."), (latest.State, latest.Reason));
         var top = await server.Store.TopAsync(Board, 10);
