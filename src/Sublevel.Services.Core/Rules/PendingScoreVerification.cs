@@ -51,7 +51,7 @@ public sealed class PendingScoreVerification
                         full = true;
                         break;
                     }
-                    verdicts.Add(RecordAsync(row, check, cancel));
+                    verdicts.Add(RecordAsync(row, check));
                     after = row.Id;
                 }
                 await Task.WhenAll(verdicts);
@@ -65,10 +65,11 @@ public sealed class PendingScoreVerification
         }
     }
 
-    private async Task RecordAsync(PendingScore row, Task<RunCheck?> check, CancellationToken cancel)
+    private async Task RecordAsync(PendingScore row, Task<RunCheck?> check)
     {
         if (await check is not { } verdict) return;
-        if (verdict.Accepted) await _store.AcceptPendingScoreAsync(row.Id, verdict.Reason, KeptRecordings, _time.GetUtcNow(), cancel);
-        else await _store.RefusePendingScoreAsync(row.Id, verdict.Reason, cancel);
+        // A verdict reached is written even as the services close (they wait a moment for it): the replay was the cost.
+        if (verdict.Accepted) await _store.AcceptPendingScoreAsync(row.Id, verdict.Reason, KeptRecordings, _time.GetUtcNow(), CancellationToken.None);
+        else await _store.RefusePendingScoreAsync(row.Id, verdict.Reason, CancellationToken.None);
     }
 }
