@@ -64,7 +64,7 @@ public sealed class HttpServicesBackend : IServicesBackend
 
     /// <summary>A run ticket is a signed value of the token's kind: no longer than a token may be.</summary>
     private const int MaxTicketLength = TokenSigner.MaxLength;
-    private sealed record EntryJson(long Rank, long PlayerId, string Name, long Score);
+    private sealed record EntryJson(long Rank, long PlayerId, string Name, long Score, bool Watchable = false);
 
     public async Task<ServiceResult<SignInGrant>> SignInAsync(SignInRequest request, CancellationToken cancel)
     {
@@ -188,7 +188,7 @@ public sealed class HttpServicesBackend : IServicesBackend
         new(a.Id, ServerText.Cut(a.Title, ServicesRules.MaxTitleLength), ServerText.Cut(a.Description, ServicesRules.MaxDescriptionLength), a.UnlockedAt);
 
     private static IReadOnlyList<LeaderboardEntry> Entries(EntryJson[] list) =>
-        list.Select(e => new LeaderboardEntry(e.Rank, e.PlayerId, ServerText.Cut(e.Name, ServicesRules.MaxNameLength), e.Score)).ToArray();
+        list.Select(e => new LeaderboardEntry(e.Rank, e.PlayerId, ServerText.Cut(e.Name, ServicesRules.MaxNameLength), e.Score, e.Watchable)).ToArray();
 
     private static ServiceResult<TOut> Map<TIn, TOut>(ServiceResult<TIn> r, Func<TIn, TOut> shape) =>
         r.Ok ? ServiceResult<TOut>.Success(shape(r.Value!)) : ServiceResult<TOut>.Fail(r.Status, r.Message ?? "");

@@ -223,7 +223,7 @@ public sealed class ServicesGameSdk : IGameServicesSdk
             var shownTop = top.Value!.Take(TopCount).ToArray();
             long? next = top.Value!.Count > TopCount ? top.Value![TopCount].PlayerId : null;
             var rows = shownTop.Select((e, i) => new LeaderboardRow(e.Rank, e.PlayerName, e.Score, e.PlayerId == me,
-                Watch: i < WatchableRows && _watch != null ? WatchAction(board.Id, e.PlayerId, e.PlayerName) : null)).ToList();
+                Watch: i < WatchableRows && e.HasRecording && _watch != null ? WatchAction(board.Id, e.PlayerId, e.PlayerName) : null)).ToList();
             if (token != null && rows.TrueForAll(r => !r.IsPlayer))
             {
                 // Below the top: the player's own neighbourhood follows, after a gap when rows lie between.

@@ -395,11 +395,18 @@ public abstract class SqlServicesStore : IServicesStore
         var page = await PageAsync(connection, EntrySelect + " ORDER BY s.score, s.achieved_at, s.player_id LIMIT @n", cancel,
             ("b", leaderboardId), ("n", (long)count));
         // The page starts at the first place, so its ranks are its own positions.
+        var kept = new HashSet<long>();
+        await using (var command = Command(connection, null, "SELECT player_id FROM score_recordings WHERE leaderboard_id = @b", ("b", leaderboardId)))
+        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        {
+            // The first rows' recordings only: a few rows, whatever the board's size.
+            while (await reader.ReadAsync(cancel)) kept.Add(reader.GetInt64(0));
+        }
         var list = new List<LeaderboardEntry>(page.Count);
         for (int i = 0; i < page.Count; i++)
         {
             long rank = i > 0 && page[i].Score == page[i - 1].Score ? list[i - 1].Rank : i + 1;
-            list.Add(new LeaderboardEntry(rank, page[i].PlayerId, page[i].Name, page[i].Score));
+            list.Add(new LeaderboardEntry(rank, page[i].PlayerId, page[i].Name, page[i].Score, kept.Contains(page[i].PlayerId)));
         }
         return list;
     }

@@ -34,7 +34,9 @@ public static class Responses
 
     public sealed record TicketAnswer(string Ticket, DateTimeOffset IssuedAt);
 
-    public sealed record Entry(long Rank, long PlayerId, string Name, long Score);
+    /// <summary>A board's row; <c>watchable</c> (only when true) when its run's recording is kept.</summary>
+    public sealed record Entry(long Rank, long PlayerId, string Name, long Score,
+        [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] bool Watchable = false);
 
     public sealed record AdUnit(string Id, string Format, long PaidMicros, string Currency);
 

@@ -179,7 +179,7 @@ public static class ServicesServer
 
     private static Achievement AchievementJson(AchievementState a) => new(a.Id, a.Title, a.Description, a.UnlockedAt);
 
-    private static Entry EntryJson(LeaderboardEntry e) => new(e.Rank, e.PlayerId, e.PlayerName, e.Score);
+    private static Entry EntryJson(LeaderboardEntry e) => new(e.Rank, e.PlayerId, e.PlayerName, e.Score, e.HasRecording);
 
     public static string? Bearer(HttpContext http)
     {

@@ -42,8 +42,8 @@ public class VerifiedRunTests
         Assert.Empty(HeadlessServerTests.DesktopLibraries());
         var latest = await LatestAsync(server, run.Token);
         Assert.Equal((SubmissionState.Verified, $"Verified: the replay reaches the ending in {run.Score} s."), (latest.State, latest.Reason));
-        var top = await server.Store.TopAsync(Board, 10);
-        Assert.Equal(("Mara", run.Score), (top.Single().PlayerName, top.Single().Score));
+        var top = (await server.Backend().TopAsync(Board, 10, CancellationToken.None)).Value!;
+        Assert.Equal(("Mara", run.Score, true), (top.Single().PlayerName, top.Single().Score, top.Single().HasRecording));
         // The board's first row can be watched: its run's recording, as the game sent it.
         var kept = await server.Backend().RecordingAsync(Board, top.Single().PlayerId, CancellationToken.None);
         Assert.Equal(run.Recording, kept.Value);
