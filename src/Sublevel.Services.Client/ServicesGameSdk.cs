@@ -14,7 +14,7 @@ namespace Sublevel.Services.Client;
 /// Work runs on the thread pool; every answer is posted to the main thread. With no network every call
 /// fails at once; a report that failed waits in the outbox (<see cref="OutboxServicesBackend"/>) when there is one.
 /// </summary>
-public sealed class ServicesGameSdk : IGameServicesSdk
+public sealed class ServicesGameSdk : IGameServicesSdk, IRunChecks
 {
     public const int TopCount = 10;
     public const int AroundSpan = 1;
@@ -35,6 +35,8 @@ public sealed class ServicesGameSdk : IGameServicesSdk
     private string? _token;
     private long _playerId = -1;
     private readonly Dictionary<string, IssuedTicket> _tickets = new(StringComparer.Ordinal);
+    // Boards this run's score went to as pending: only those have a check to ask about.
+    private readonly HashSet<string> _sentPending = new(StringComparer.Ordinal);
 
     /// <param name="recorder">The run's recorder: tickets are marked in the run, and a score is sent with the run.</param>
     /// <param name="watch">Plays another player's run from its recording (the app's "Watch the run").</param>
@@ -62,6 +64,7 @@ public sealed class ServicesGameSdk : IGameServicesSdk
     {
         IsActive = true;
         _tickets.Clear();
+        _sentPending.Clear();
         string? token = _token;
         if (token == null) return;
         long player = _playerId;
@@ -177,7 +180,12 @@ public sealed class ServicesGameSdk : IGameServicesSdk
     private void Send(string? token, string leaderboardId, long score, string? ticket, byte[]? recording, Action<bool> onResult)
     {
         if (!_online()) (_backend as OutboxServicesBackend)?.Keep(OutboxReport.Score(leaderboardId, score, ticket, recording));
-        Run(async cancel => (await _backend.SubmitRunAsync(token, leaderboardId, score, ticket, recording, cancel)).Ok, false, onResult);
+        Run(async cancel => await _backend.SubmitRunAsync(token, leaderboardId, score, ticket, recording, cancel),
+            ServiceResult<ScoreOutcome>.Fail(ServiceStatus.Unreachable, "offline"), result =>
+            {
+                if (result.Value is { Pending: true }) _sentPending.Add(leaderboardId);
+                onResult(result.Ok);
+            });
     }
 
     /// <summary>Where the player's latest run on the leaderboard stands (pending, refused with the reason), for the
@@ -185,7 +193,7 @@ public sealed class ServicesGameSdk : IGameServicesSdk
     public void LatestRun(string leaderboardId, Action<string?> onStatus)
     {
         string? token = _token;
-        if (token == null)
+        if (token == null || !_sentPending.Contains(leaderboardId))
         {
             Post(() => onStatus(null));
             return;

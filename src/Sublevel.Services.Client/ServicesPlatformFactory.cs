@@ -23,11 +23,11 @@ public static class ServicesPlatformFactory
         var profile = LocalProfile.LoadOrCreate(servicesFolder);
         world.SetSingleton<IPlayerName>(profile);
         bool Online() => world.Device.NetworkReachability != NetworkReachability.NotReachable;
-        var platform = new GameServicesPlatform(
-            new ServicesGameSdk(backend, profile, world.SyncContext, Online, () => world.GetSingleton<IServicesScreens>(),
+        var sdk = new ServicesGameSdk(backend, profile, world.SyncContext, Online, () => world.GetSingleton<IServicesScreens>(),
                 () => world.FindSystem<RunRecorder>(),
-                (recording, player) => world.GetSingleton<WatchOffer>()?.Choose(world, recording, player)),
-            new ServicesAuthSdk(backend, Online));
+                (recording, player) => world.GetSingleton<WatchOffer>()?.Choose(world, recording, player));
+        world.SetSingleton<IRunChecks>(sdk);
+        var platform = new GameServicesPlatform(sdk, new ServicesAuthSdk(backend, Online));
         world.SetSingleton(platform);
         return platform;
     }

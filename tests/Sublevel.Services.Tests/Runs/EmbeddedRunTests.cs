@@ -24,7 +24,8 @@ public class EmbeddedRunTests
         var threads = new List<int>();
         await using var queue = new VerificationQueue(4, 1, (recording, seconds, ticket, cancel) =>
         {
-            lock (threads) threads.Add(Environment.CurrentManagedThreadId);
+            // A worker of the pool, never inside a frame: the run's answer (pending) came back while frames went on.
+            lock (threads) threads.Add(Thread.CurrentThread.IsThreadPoolThread ? 1 : 0);
             return verifier.Verify(recording, seconds, ticket, cancel);
         });
         async Task<RunCheck?> Map(Task<RunVerdict> verdict) => (await verdict) is var v ? new RunCheck(v.Accepted, v.Reason) : null;
@@ -38,8 +39,7 @@ public class EmbeddedRunTests
             Assert.Equal(("Mara", run.Score), (top.Single().PlayerName, top.Single().Score));
             var latest = (await embedded.LatestSubmissionAsync(run.Token, Board, CancellationToken.None)).Value!;
             Assert.Equal((SubmissionState.Verified, $"Verified: the replay reaches the ending in {run.Score} s."), (latest.State, latest.Reason));
-            Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads);
-            Assert.Single(threads);
+            Assert.Equal(new[] { 1 }, threads);
             embedded.Dispose();
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
@@ -68,6 +68,7 @@ public class EmbeddedRunTests
             StepUntil(h, () => sent != null, "the score's answer");
             Assert.True(sent);
 
+            Assert.Equal(LeaderboardRow.PendingStatus, LatestRun(h, sdk));
             var texts = ShownBoard(h, sdk, screens);
             Assert.Equal(new[] { "Pending", "Mara  (you)", "3:15" }, texts.Skip(texts.IndexOf("Pending")).Take(3));
             // Nobody else sees it: it is not on the board, and it is Mara's alone.
@@ -77,6 +78,8 @@ public class EmbeddedRunTests
 
             verdict.SetResult(new RunCheck(false, "The run's replay never reaches the ending."));
             await backend.VerifiedAsync();
+            // The ending panel's line asks the same.
+            Assert.Equal(LeaderboardRow.RefusedStatus + "The run's replay never reaches the ending.", LatestRun(h, sdk));
             texts = ShownBoard(h, sdk, screens);
             Assert.Equal(new[] { "Refused", "The run's replay never reaches the ending.", "3:15" }, texts.Skip(texts.IndexOf("Refused")).Take(3));
             Assert.DoesNotContain("#1", texts);
@@ -104,6 +107,14 @@ public class EmbeddedRunTests
         }
         Walk(screens.Current!.Transform);
         return list;
+    }
+
+    private static string? LatestRun(GameHarness h, ServicesGameSdk sdk)
+    {
+        string? status = "no answer";
+        sdk.LatestRun(Board, s => status = s);
+        StepUntil(h, () => status != "no answer", "the run's status");
+        return status;
     }
 
     private static async Task<string> SignInAsync(IServicesBackend backend, string name)
