@@ -258,6 +258,13 @@ public abstract class SqlServicesStore : IServicesStore
             score = reader.GetInt64(2);
             recording = reader.IsDBNull(3) ? null : (byte[])reader.GetValue(3);
         }
+        // A player banned while their run waited gets no place on the board.
+        if ((await ScalarAsync(connection, transaction, "SELECT banned FROM players WHERE id = @p", cancel, ("p", player)) ?? 0) != 0)
+        {
+            await FinishSubmissionAsync(connection, transaction, id, board, player, SubmissionState.Refused, "The player is banned.", cancel);
+            await transaction.CommitAsync(cancel);
+            return null;
+        }
         var outcome = await SubmitScoreAsync(connection, transaction, board, player, score, now, cancel);
         if (outcome.Improved && recording != null)
         {

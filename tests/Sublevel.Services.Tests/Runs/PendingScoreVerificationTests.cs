@@ -33,4 +33,25 @@ public class PendingScoreVerificationTests
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
     }
+
+    [Fact]
+    public async Task A_player_banned_while_their_run_waited_gets_no_place_on_the_board()
+    {
+        string folder = Directory.CreateTempSubdirectory("sublevel-pending-ban-").FullName;
+        using (var store = new SqliteServicesStore(Path.Combine(folder, "services.db")))
+        {
+            await store.MigrateAsync();
+            var now = DateTimeOffset.UnixEpoch;
+            Assert.True(await store.CreatePlayerAsync(1L << 40, "hash", "Cheat", now));
+            await store.AddPendingScoreAsync("board", 1L << 40, 200, "ticket", new byte[] { 1 }, now);
+            await store.SetBannedAsync(1L << 40, true);
+            var verification = new PendingScoreVerification(store, _ => Task.FromResult<RunCheck?>(new RunCheck(true, "Verified")));
+            Assert.Equal(1, await verification.VerifyPendingAsync());
+            var latest = (await store.LatestSubmissionAsync("board", 1L << 40))!;
+            Assert.Equal((SubmissionState.Refused, "The player is banned."), (latest.State, latest.Reason));
+            Assert.Equal(0, await store.CountScoresAsync("board"));
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
 }
