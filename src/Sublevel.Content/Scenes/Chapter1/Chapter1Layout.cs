@@ -431,6 +431,8 @@ public static class Chapter1Layout
         // Shutter bay: one caged lamp by the red button.
         new("BayLamp", new(-13.6f, 2.8f, -5.6f), Warm, 2.0f, 2.53f) { Look = LampLook.Cage },
         new("ButtonGlow", new(-13.3f, 1.55f, -6.2f), Emergency, 0.24f, 1.52f) { Look = LampLook.Box },
+        // A box lamp in the far corner, so the bay's walls read as a room from the crawl space's mouth.
+        new("BayCornerLamp", new(-15.8f, 2.0f, -3.4f), Warm, 0.9f, 2.8f) { Look = LampLook.Box },
         // Corridor: every third fitting works, sodium orange.
         new("CorridorLamp1", new(-14.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
         // The dead ones come on one after another from the fuse room outwards when the power is back.
@@ -440,22 +442,30 @@ public static class Chapter1Layout
         new("CorridorLamp5", new(-2.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.6f },
         new("CorridorLamp6", new(0.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 2.1f },
         new("CorridorLamp7", new(3.2f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
+        // A battery emergency lamp across from the fuse room's door: the dead stretch shows its way before the power.
+        new("CorridorEmergency", new(-10.2f, 2.2f, -7.0f), Sodium, 1.4f, 3.2f) { Look = LampLook.Box },
         // Fuse room: dark but for its sign until the lever; then its tube.
         new("FuseRoomLamp", new(-10.8f, 2.6f, -11.2f), Tube, 1.4f, 2.3f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty },
         // Storage: one low lamp over the body, and the room's own lamp with the power, by the door.
         new("StorageLamp", new(-5.8f, 2.0f, -14.2f), Warm, 1.1f, 3.6f) { Look = LampLook.Cage },
+        // A box lamp over the shelves on the west wall.
+        new("StorageShelfLamp", new(-7.6f, 2.2f, -12.8f), Warm, 1.0f, 2.8f) { Look = LampLook.Box },
         new("StorageRoomLamp", new(-5.8f, 2.8f, -11.2f), Tube, 1.2f, 2.6f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.2f },
         // Offices: office 1's desk lamp works; in office 2 the radio's dial glows.
         new("Office1DeskLamp", new(-1.5f, 1.05f, -12.1f), Warm, 1.5f, 1.56f) { Look = LampLook.Box },
         new("RadioGlow", new(3.1f, 0.86f, -12.3f), new Color(0.45f, 1f, 0.5f), 0.5f, 1.6f) { Look = LampLook.Box },
+        // Office 2's ceiling tube still works, dimly.
+        new("Office2Lamp", new(2.3f, 2.4f, -11.6f), Tube, 0.9f, 2.6f) { Look = LampLook.Cage },
         // Pump hall: sodium floods over the water, a lamp over the drain pipe's spindle.
         new("FloodWest", new(8.5f, 3.6f, -8f), Sodium, 2.75f, 5.63f) { Look = LampLook.Cage },
         new("FloodEast", new(13.5f, 3.6f, -8f), Sodium, 2.75f, 6.56f) { Look = LampLook.Cage },
-        new("SpindleLamp", new(9.6f, 2.4f, -12.6f), Warm, 0.7f, 3f) { Look = LampLook.Box },
+        new("SpindleLamp", new(9.6f, 2.4f, -12.6f), Warm, 1.2f, 3.4f) { Look = LampLook.Box },
         new("LedgeLamp", new(12.6f, 2.0f, -12.9f), Warm, 0.6f, 1.7f) { Look = LampLook.Box },
         // Dim emergency boxes over the west walkway's two ends, where a player turns along the water.
         new("WalkwayCornerLamp", new(5.6f, 1.8f, -12.9f), Warm, 1.2f, 2.6f) { Look = LampLook.Box },
-        new("WalkwayWestLamp", new(6f, 2.2f, -6.2f), Warm, 0.9f, 3f) { Look = LampLook.Box },
+        new("WalkwayWestLamp", new(6f, 2.2f, -6.2f), Warm, 0.9f, 3.8f) { Look = LampLook.Box },
+        // Over the way in from the corridor, where a player first looks down the hall.
+        new("PumpEntryLamp", new(4.8f, 2.3f, -8.9f), Warm, 1.0f, 2.6f) { Look = LampLook.Box },
         // The pool's own lamps, under the water until it drains: one over the grate, one under the drop.
         new("PoolGrateLamp", new(14.5f, Lower + 1.6f, -8f), Sodium, 1.4f, 2.4f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7f },
         new("PoolDropLamp", new(6.3f, Lower + 1.6f, -8f), Sodium, 1.2f, 2.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7.6f },
@@ -463,6 +473,8 @@ public static class Chapter1Layout
         new("TunnelLamp1", new(18.6f, Lower + 2.4f, -8f), Sodium, 1.4f, 3.2f) { Look = LampLook.Cage },
         new("TunnelLamp2", new(24.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
         new("TunnelLamp3", new(30.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
+        // A low box on the south wall between them, by the bars: its light stops short of the crowd's floor.
+        new("TunnelBarsLamp", new(27.2f, Lower + 1.5f, -7.0f), Sodium, 1.0f, 2.2f) { Look = LampLook.Box },
         new("TunnelLamp4", new(36.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 3.2f) { Look = LampLook.Cage },
         new("TunnelLamp5", new(41.6f, Lower + 2.4f, -8f), Sodium, 1.2f, 3.2f) { Look = LampLook.Cage },
         new("TunnelEnd", new(45.9f, Lower + 2.1f, -8f), Emergency, 2.0f, 2.13f) { Look = LampLook.Box },
@@ -475,6 +487,9 @@ public static class Chapter1Layout
         new("ShelfLamp", new(54.5f, Lower + 1.9f, -9f), Warm, 1.0f, 1.8f) { Look = LampLook.Box },
         // The generator's own indicator glows on its side, so the room reads before it runs.
         new("GeneratorPanelGlow", new(50.8f, Lower + 1.2f, -6.2f), new Color(1f, 0.7f, 0.3f), 0.9f, 3f) { Look = LampLook.Box },
+        // Two battery lamps under the ceiling, enough to find the way round the walls before the generator runs.
+        new("GeneratorEmergencyWest", new(49.5f, Lower + 2.7f, -8f), Warm, 1.4f, 4.5f) { Look = LampLook.Box },
+        new("GeneratorEmergencyEast", new(53f, Lower + 2.7f, -8f), Warm, 1.4f, 4.5f) { Look = LampLook.Box },
         new("GeneratorRoomLamp1", new(49f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 1.5f },
         new("GeneratorRoomLamp2", new(53f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 2f },
         // Elevator: the panel's glow, the cabin's light.
