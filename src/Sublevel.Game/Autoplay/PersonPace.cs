@@ -18,10 +18,11 @@ namespace Sublevel.Game.Autoplay;
 public sealed class PersonPace
 {
     /// <summary>
-    /// The level's light (the probe's scale) below which a mid-grey surface shows darker than about a tenth of white
-    /// through the tone curve: too dark to read without the flashlight.
+    /// The level's light (the probe's scale) below which the surface at the crosshair is too dark to read without the
+    /// flashlight, measured on window screenshots at the default Brightness: at 0.05 a wall's edges and ribs show
+    /// faintly against the black; at 0.03 and below the surface is black but for the grain; at 0.1 its texture reads.
     /// </summary>
-    public const float ReadableLight = 0.08f;
+    public const float ReadableLight = 0.05f;
 
     /// <summary>The flashlight goes off again only where the light is this many times the readable level.</summary>
     private const float BrightFactor = 1.5f;

@@ -466,11 +466,16 @@ public static class Chapter1Layout
         new("WalkwayWestLamp", new(6f, 2.2f, -6.2f), Warm, 0.9f, 3.8f) { Look = LampLook.Box },
         // Over the way in from the corridor, where a player first looks down the hall.
         new("PumpEntryLamp", new(4.8f, 2.3f, -8.9f), Warm, 1.0f, 2.6f) { Look = LampLook.Box },
+        // Sodium boxes high on the south and east walls, so the hall reads as walls round the water from the walkways.
+        new("HallSouthLamp", new(10.5f, 2.6f, -3.4f), Sodium, 2.0f, 5.5f) { Look = LampLook.Box },
+        new("HallEastLamp", new(15.6f, 2.6f, -11.5f), Sodium, 1.6f, 5f) { Look = LampLook.Box },
         // The pool's own lamps, under the water until it drains: one over the grate, one under the drop.
         new("PoolGrateLamp", new(14.5f, Lower + 1.6f, -8f), Sodium, 1.4f, 2.4f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7f },
         new("PoolDropLamp", new(6.3f, Lower + 1.6f, -8f), Sodium, 1.2f, 2.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7.6f },
+        new("PoolMidLamp", new(10.8f, Lower + 1.6f, -5.2f), Sodium, 1.4f, 3.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 8.2f },
         // Tunnel: a pool of sodium light every few metres under its ceiling; a red lamp at the far end.
         new("TunnelLamp1", new(18.6f, Lower + 2.4f, -8f), Sodium, 1.4f, 3.2f) { Look = LampLook.Cage },
+        new("TunnelWestBox", new(21.4f, Lower + 1.5f, -7.0f), Sodium, 1.0f, 2.2f) { Look = LampLook.Box },
         new("TunnelLamp2", new(24.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
         new("TunnelLamp3", new(30.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
         // A low box on the south wall between them, by the bars: its light stops short of the crowd's floor.
