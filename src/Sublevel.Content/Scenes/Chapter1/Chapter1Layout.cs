@@ -78,6 +78,7 @@ public static class Chapter1Layout
     public const string GeneratorBattery = "GeneratorBattery";
     public const string CorridorBattery = "CorridorBattery";
     public const string WalkwayBattery = "WalkwayBattery";
+    public const string PoolBattery = "PoolBattery";
     public const string HordeTrigger = "HordeTrigger";
     public const string Horde = "Horde";
     public const string GeneratorArea = "GeneratorArea";
@@ -255,7 +256,7 @@ public static class Chapter1Layout
     /// in a lamp's light in nearly every room on the way, enough for a first play of 20 to 30 minutes with the
     /// flashlight used where it helps (the pack of two, then one each in the shutter bay, the fuse room, the
     /// storage room, on a crate in the corridor under a working lamp, office 2, at the pump hall's walkway corner,
-    /// on the wheel's ledge, at the tunnel's mouth and by the jerry can).
+    /// on the wheel's ledge, on the drained pool's floor, at the tunnel's mouth and by the jerry can).
     /// </summary>
     public static readonly IReadOnlyList<PickupRow> Pickups = new PickupRow[]
     {
@@ -272,6 +273,8 @@ public static class Chapter1Layout
         new(ValveWheel, InventoryItems.Valve, new(12.6f, 1.1f, -12.8f), 0f, Objective: ObjectiveEvent.Chapter1GetTheValve, Size: 0.28f),
         new(WalkwayBattery, InventoryItems.Battery, new(4.4f, 0.5f, -12.65f), -30f, Size: 0.16f),
         new(LedgeBattery, InventoryItems.Battery, new(12.86f, 1.1f, -12.8f), 70f, Size: 0.16f),
+        // Left on the pool's floor under the drop's lamp, found once the water is gone.
+        new(PoolBattery, InventoryItems.Battery, new(6.6f, Lower, -9.0f), 20f, Size: 0.16f),
         new(TunnelBattery, InventoryItems.Battery, new(17.4f, Lower + 0.6f, -7.25f), 50f, Size: 0.16f),
         new(JerryCan, InventoryItems.Jerrycan, new(54.3f, Lower + 0.6625f, -9f), 90f, Objective: ObjectiveEvent.Chapter1FindJerryCan, Size: 0.28f),
         new(GeneratorBattery, InventoryItems.Battery, new(54.3f, Lower + 0.6625f, -9.45f), 0f, Size: 0.16f),
@@ -415,6 +418,8 @@ public static class Chapter1Layout
     {
         // Control room: black but for the console; the seven emergency lamps come on in the intro, the tubes with the switch.
         new("ConsoleGlow", new(-0.8f, 1.1f, -5.6f), ConsoleGreen, 1.12f, 1.58f),
+        // The light switch's pilot lamp by the shut door, so it shows on the red-lit wall without the flashlight.
+        new("SwitchPilot", new(1.2f, 1.5f, -6.3f), ConsoleGreen, 0.35f, 1.1f) { Look = LampLook.Box },
         new(RoomLight, new(0f, 2.6f, -3.9f), Tube, 1.2f, 3.5f) { Look = LampLook.Cage, StartsOff = true },
         new("EmergencyLamp1", new(-2.7f, 2.3f, -1.7f), Emergency, 1.25f, 2.25f) { Look = LampLook.Box, StartsOff = true },
         new("EmergencyLamp2", new(2.7f, 2.3f, -1.7f), Emergency, 0.5f, 4f) { Look = LampLook.Box, StartsOff = true },

@@ -12,7 +12,7 @@ public static class Chapter1Objectives
     public static readonly IReadOnlyList<ObjectiveRow> Rows = new ObjectiveRow[]
     {
         new(ObjectiveEvent.Chapter1GetFlashlight, "Find a light", "It is pitch dark. Feel along the desk."),
-        new(ObjectiveEvent.Chapter1TurnOnLightsRoom, "Turn on the lights", "The switch is on the wall by the door."),
+        new(ObjectiveEvent.Chapter1TurnOnLightsRoom, "Turn on the lights", "The switch is by the shut door: a small green light."),
         new(ObjectiveEvent.Chapter1UseFlashlight, "Switch on the flashlight", "Press {=Flashlight}. It will not last long."),
         new(ObjectiveEvent.Chapter1TakeBatteries, "Take the batteries", "On the lit shelf in the room next door."),
         new(ObjectiveEvent.Chapter1UseBatteries, "Charge the flashlight", "Open the inventory, use the batteries on the flashlight."),

@@ -10,7 +10,7 @@ namespace Sublevel.Game.Tests.Content.Chapter;
 public sealed class ChapterStepTests
 {
     [Theory]
-    [InlineData(1, "Turn on the lights", "The switch is on the wall by the door.")]
+    [InlineData(1, "Turn on the lights", "The switch is by the shut door: a small green light.")]
     [InlineData(3, "Take the batteries", "On the lit shelf in the room next door.")]
     [InlineData(5, "Crouch under the pipes", "Press C at the low pipes by the wall: the way on is under them.")]
     [InlineData(7, "Switch the electricity on", "Pull the lever in the fuse room, off the corridor.")]
