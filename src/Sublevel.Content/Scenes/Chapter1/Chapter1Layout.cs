@@ -317,7 +317,7 @@ public static class Chapter1Layout
         new("CorridorDoorStuck", new(2f, 1.05f, -6.6f), new(0.96f, 2.08f, 0.22f), "It won't budge. Something heavy is against it.") { Until = ObjectiveEvent.Chapter1UseButtonDoor },
         new("BatteriesNotYet", new(-5.2f, 1.3f, -2.25f), new(0.36f, 0.2f, 0.3f), "Not yet. First see if the flashlight still works.") { Until = ObjectiveEvent.Chapter1UseFlashlight },
         new("Remains", new(-6.1f, 0.2f, -4.6f), new(1.2f, 0.4f, 0.9f), "What it was eating. Not enough left to look at."),
-        new("Office1Papers", new(-1.2f, 0.86f, -12.2f), new(1.4f, 0.2f, 0.7f), "Old shift rotas under the lamp. Nothing I can use."),
+        new("Office1Papers", new(-1.2f, 0.95f, -12.2f), new(1.4f, 0.4f, 0.7f), "A desk lamp left burning over old shift rotas. Nothing I can use."),
         new("ShutterShut", new(-14.6f, 1.1f, -6.6f), new(ShutterWidth, 2.2f, 0.3f), "Far too heavy to lift. The red button, maybe.") { Until = ObjectiveEvent.Chapter1UseButtonDoor },
         new("StorageShut", new(-5.8f, 1.1f, -9.5f), new(ShutterWidth, 2.2f, 0.3f), "Shut tight. A powered door, and no power.") { Until = ObjectiveEvent.Chapter1OpenElectricty },
         new("WheelNotYet", new(12.6f, 1.24f, -12.8f), new(0.4f, 0.4f, 0.42f), "Later.")
