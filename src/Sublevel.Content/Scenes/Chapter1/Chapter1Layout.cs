@@ -433,7 +433,7 @@ public static class Chapter1Layout
         new("RevealedLamp", new(-5.2f, 2.8f, -2.9f), Warm, 2.25f, 3.09f) { Look = LampLook.Cage },
         new("RevealedFlicker", new(-7.4f, 2.8f, -4.9f), Warm, 0.76f, 2.64f) { Look = LampLook.Cage },
         // Crawl space: an emergency lamp under the pipes halfway, enough to see the way through bent double.
-        new("CrawlLamp", new(-10.6f, 1.1f, -4.55f), Emergency, 0.45f, 2.1f) { Look = LampLook.Box },
+        new("CrawlLamp", new(-10.6f, 1.1f, -4.55f), Emergency, 1.1f, 2.1f) { Look = LampLook.Box },
         // Shutter bay: one caged lamp by the red button.
         new("BayLamp", new(-13.6f, 2.8f, -5.6f), Warm, 2.0f, 2.53f) { Look = LampLook.Cage },
         new("ButtonGlow", new(-13.3f, 1.55f, -6.2f), Emergency, 0.24f, 1.52f) { Look = LampLook.Box },
@@ -453,14 +453,18 @@ public static class Chapter1Layout
         // A battery emergency lamp across from the fuse room's door: the dead stretch shows its way before the power.
         new("CorridorEmergency", new(-10.2f, 2.2f, -7.0f), Sodium, 1.4f, 3.2f) { Look = LampLook.Box },
         // Fuse room: dark but for its sign until the lever; then its tube.
+        // A red battery lamp over the door inside, so the room shows as a room from the corridor before the power.
+        new("FuseEmergency", new(-10.8f, 2.3f, -12.3f), Emergency, 0.8f, 2.5f) { Look = LampLook.Box },
         new("FuseRoomLamp", new(-10.8f, 2.6f, -11.2f), Tube, 1.4f, 2.3f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty },
         // Storage: one low lamp over the body, and the room's own lamp with the power, by the door.
         new("StorageLamp", new(-5.8f, 2.0f, -14.2f), Warm, 1.1f, 3.6f) { Look = LampLook.Cage },
         // A box lamp over the shelves on the west wall.
         new("StorageShelfLamp", new(-7.6f, 2.2f, -12.8f), Warm, 1.0f, 2.8f) { Look = LampLook.Box },
+        new("StorageEastLamp", new(-3.8f, 2.2f, -12.5f), Warm, 1.0f, 2.6f) { Look = LampLook.Box },
         new("StorageRoomLamp", new(-5.8f, 2.8f, -11.2f), Tube, 1.2f, 2.6f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.2f },
         // Offices: office 1's desk lamp works; in office 2 the radio's dial glows.
         new("Office1DeskLamp", new(-1.5f, 1.05f, -12.1f), Warm, 1.5f, 1.56f) { Look = LampLook.Box },
+        new("Office1Lamp", new(-0.9f, 2.4f, -11.6f), Tube, 0.9f, 2.6f) { Look = LampLook.Cage },
         new("RadioGlow", new(3.1f, 0.86f, -12.3f), new Color(0.45f, 1f, 0.5f), 0.5f, 1.6f) { Look = LampLook.Box },
         // Office 2's ceiling tube still works, dimly.
         new("Office2Lamp", new(2.3f, 2.4f, -11.6f), Tube, 0.9f, 2.6f) { Look = LampLook.Cage },
@@ -477,17 +481,21 @@ public static class Chapter1Layout
         // Sodium boxes high on the south and east walls, so the hall reads as walls round the water from the walkways.
         new("HallSouthLamp", new(10.5f, 2.6f, -3.4f), Sodium, 2.0f, 5.5f) { Look = LampLook.Box },
         new("HallEastLamp", new(15.6f, 2.6f, -11.5f), Sodium, 1.6f, 5f) { Look = LampLook.Box },
+        // High on the west wall, above the offices' floor, over the walkway.
+        new("HallWestLamp", new(4.4f, 3.5f, -10.5f), Sodium, 1.6f, 4f) { Look = LampLook.Box },
         // The pool's own lamps, under the water until it drains: one over the grate, one under the drop.
         new("PoolGrateLamp", new(14.5f, Lower + 1.6f, -8f), Sodium, 1.4f, 2.4f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7f },
         new("PoolDropLamp", new(6.3f, Lower + 1.6f, -8f), Sodium, 1.2f, 2.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7.6f },
         new("PoolMidLamp", new(10.8f, Lower + 1.6f, -5.2f), Sodium, 1.4f, 3.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 8.2f },
+        new("PoolNorthLamp", new(12.5f, Lower + 1.6f, -10.7f), Sodium, 1.2f, 3f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 8.6f },
+        new("PoolSouthLamp", new(13.5f, Lower + 1.6f, -5.3f), Sodium, 1.2f, 3f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 8.9f },
         // Tunnel: a pool of sodium light every few metres under its ceiling; a red lamp at the far end.
         new("TunnelLamp1", new(18.6f, Lower + 2.4f, -8f), Sodium, 1.4f, 3.2f) { Look = LampLook.Cage },
         new("TunnelWestBox", new(21.4f, Lower + 1.5f, -7.0f), Sodium, 1.0f, 2.2f) { Look = LampLook.Box },
         new("TunnelLamp2", new(24.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
         new("TunnelLamp3", new(30.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
         // A low box on the south wall between them, by the bars: its light stops short of the crowd's floor.
-        new("TunnelBarsLamp", new(27.2f, Lower + 1.5f, -7.0f), Sodium, 1.0f, 2.2f) { Look = LampLook.Box },
+        new("TunnelBarsLamp", new(27.2f, Lower + 1.5f, -7.0f), Sodium, 1.4f, 2.8f) { Look = LampLook.Box },
         new("TunnelLamp4", new(36.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 3.2f) { Look = LampLook.Cage },
         new("TunnelLamp5", new(41.6f, Lower + 2.4f, -8f), Sodium, 1.2f, 3.2f) { Look = LampLook.Cage },
         new("TunnelEnd", new(45.9f, Lower + 2.1f, -8f), Emergency, 2.0f, 2.13f) { Look = LampLook.Box },
@@ -503,6 +511,7 @@ public static class Chapter1Layout
         // Two battery lamps under the ceiling, enough to find the way round the walls before the generator runs.
         new("GeneratorEmergencyWest", new(49.5f, Lower + 2.7f, -8f), Warm, 1.4f, 4.5f) { Look = LampLook.Box },
         new("GeneratorEmergencyEast", new(53f, Lower + 2.7f, -8f), Warm, 1.4f, 4.5f) { Look = LampLook.Box },
+        new("GeneratorCornerLamp", new(47.4f, Lower + 2.2f, -5.5f), Warm, 0.9f, 3f) { Look = LampLook.Box },
         new("GeneratorRoomLamp1", new(49f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 1.5f },
         new("GeneratorRoomLamp2", new(53f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 2f },
         // Elevator: the panel's glow, the cabin's light.
