@@ -441,15 +441,15 @@ public static class Chapter1Layout
         new("ShutterLamp", new(-14.6f, 2.5f, -6.3f), Warm, 0.8f, 2.2f) { Look = LampLook.Box },
         // A box lamp in the far corner, so the bay's walls read as a room from the crawl space's mouth.
         new("BayCornerLamp", new(-15.8f, 2.0f, -3.4f), Warm, 0.9f, 2.8f) { Look = LampLook.Box },
-        // Corridor: every third fitting works, sodium orange.
-        new("CorridorLamp1", new(-14.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
+        // Corridor: every third fitting works, sodium orange; each pool of light reaches the next one's on the floor.
+        new("CorridorLamp1", new(-14.5f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage },
         // The dead ones come on one after another from the fuse room outwards when the power is back.
-        new("CorridorLamp2", new(-11.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 0.4f },
-        new("CorridorLamp3", new(-8.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 0.9f },
-        new("CorridorLamp4", new(-5.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
-        new("CorridorLamp5", new(-2.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.6f },
-        new("CorridorLamp6", new(0.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 2.1f },
-        new("CorridorLamp7", new(3.2f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
+        new("CorridorLamp2", new(-11.5f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 0.4f },
+        new("CorridorLamp3", new(-8.5f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 0.9f },
+        new("CorridorLamp4", new(-5.5f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage },
+        new("CorridorLamp5", new(-2.5f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.6f },
+        new("CorridorLamp6", new(0.5f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 2.1f },
+        new("CorridorLamp7", new(3.2f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage },
         // A battery emergency lamp across from the fuse room's door: the dead stretch shows its way before the power.
         new("CorridorEmergency", new(-10.2f, 2.2f, -7.0f), Sodium, 1.4f, 3.2f) { Look = LampLook.Box },
         // Fuse room: dark but for its sign until the lever; then its tube.
@@ -471,11 +471,12 @@ public static class Chapter1Layout
         // Pump hall: sodium floods over the water, a lamp over the drain pipe's spindle.
         new("FloodWest", new(8.5f, 3.6f, -8f), Sodium, 2.75f, 5.63f) { Look = LampLook.Cage },
         new("FloodEast", new(13.5f, 3.6f, -8f), Sodium, 2.75f, 6.56f) { Look = LampLook.Cage },
-        new("SpindleLamp", new(9.6f, 2.4f, -12.6f), Warm, 1.2f, 3.4f) { Look = LampLook.Box },
+        new("SpindleLamp", new(9.6f, 2.4f, -12.2f), Warm, 1.2f, 3.4f) { Look = LampLook.Box },
         new("LedgeLamp", new(12.6f, 2.0f, -12.9f), Warm, 0.6f, 1.7f) { Look = LampLook.Box },
         // Dim emergency boxes over the west walkway's two ends, where a player turns along the water.
         new("WalkwayCornerLamp", new(5.6f, 1.8f, -12.9f), Warm, 1.2f, 2.6f) { Look = LampLook.Box },
         new("WalkwayWestLamp", new(6f, 2.2f, -6.2f), Warm, 0.9f, 3.8f) { Look = LampLook.Box },
+        new("WalkwaySouthLamp", new(5f, 2.2f, -3.4f), Warm, 1.0f, 3f) { Look = LampLook.Box },
         // Over the way in from the corridor, where a player first looks down the hall.
         new("PumpEntryLamp", new(4.8f, 2.3f, -8.9f), Warm, 1.0f, 2.6f) { Look = LampLook.Box },
         // Sodium boxes high on the south and east walls, so the hall reads as walls round the water from the walkways.
