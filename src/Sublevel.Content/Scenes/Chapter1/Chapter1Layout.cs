@@ -431,14 +431,14 @@ public static class Chapter1Layout
         new("EmergencyLamp7", new(0f, 2.3f, -6.1f), Emergency, 1.25f, 2.24f) { Look = LampLook.Box, StartsOff = true },
         // Revealed room: its own lamps, the shelf with the batteries lit.
         new("RevealedLamp", new(-5.2f, 2.8f, -2.9f), Warm, 2.25f, 3.09f) { Look = LampLook.Cage },
-        new("RevealedFlicker", new(-7.4f, 2.8f, -4.9f), Warm, 0.76f, 2.64f) { Look = LampLook.Cage },
+        new("RevealedFlicker", new(-7.4f, 2.8f, -4.9f), Warm, 1.3f, 2.64f) { Look = LampLook.Cage },
         // Crawl space: an emergency lamp under the pipes halfway, enough to see the way through bent double.
         new("CrawlLamp", new(-10.6f, 1.1f, -4.55f), Emergency, 1.1f, 2.1f) { Look = LampLook.Box },
         // Shutter bay: one caged lamp by the red button.
         new("BayLamp", new(-13.6f, 2.8f, -5.6f), Warm, 2.0f, 2.53f) { Look = LampLook.Cage },
         new("ButtonGlow", new(-13.3f, 1.55f, -6.2f), Emergency, 0.24f, 1.52f) { Look = LampLook.Box },
         // A box lamp over the shutter, so the way on shows from the crawl space's mouth.
-        new("ShutterLamp", new(-14.6f, 2.5f, -6.3f), Warm, 0.8f, 2.2f) { Look = LampLook.Box },
+        new("ShutterLamp", new(-14.6f, 2.5f, -6.3f), Warm, 1.0f, 2.6f) { Look = LampLook.Box },
         // A box lamp in the far corner, so the bay's walls read as a room from the crawl space's mouth.
         new("BayCornerLamp", new(-15.8f, 2.0f, -3.4f), Warm, 0.9f, 2.8f) { Look = LampLook.Box },
         // Corridor: every third fitting works, sodium orange; each pool of light reaches the next one's on the floor.
@@ -460,6 +460,7 @@ public static class Chapter1Layout
         new("StorageLamp", new(-5.8f, 2.0f, -14.2f), Warm, 1.1f, 3.6f) { Look = LampLook.Cage },
         // A box lamp over the shelves on the west wall.
         new("StorageShelfLamp", new(-7.6f, 2.2f, -12.8f), Warm, 1.0f, 2.8f) { Look = LampLook.Box },
+        new("StorageCornerLamp", new(-7.8f, 2.2f, -15.2f), Warm, 0.9f, 2.8f) { Look = LampLook.Box },
         new("StorageEastLamp", new(-3.8f, 2.2f, -12.5f), Warm, 1.0f, 2.6f) { Look = LampLook.Box },
         new("StorageRoomLamp", new(-5.8f, 2.8f, -11.2f), Tube, 1.2f, 2.6f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.2f },
         // Offices: office 1's desk lamp works; in office 2 the radio's dial glows.
@@ -493,10 +494,11 @@ public static class Chapter1Layout
         // Tunnel: a pool of sodium light every few metres under its ceiling; a red lamp at the far end.
         new("TunnelLamp1", new(18.6f, Lower + 2.4f, -8f), Sodium, 1.4f, 3.2f) { Look = LampLook.Cage },
         new("TunnelWestBox", new(21.4f, Lower + 1.5f, -7.0f), Sodium, 1.0f, 2.2f) { Look = LampLook.Box },
-        new("TunnelLamp2", new(24.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
-        new("TunnelLamp3", new(30.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
+        new("TunnelLamp2", new(24.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.7f) { Look = LampLook.Cage },
+        new("TunnelLamp3", new(30.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.7f) { Look = LampLook.Cage },
         // A low box on the south wall between them, by the bars: its light stops short of the crowd's floor.
         new("TunnelBarsLamp", new(27.2f, Lower + 1.5f, -7.0f), Sodium, 1.4f, 2.8f) { Look = LampLook.Box },
+        new("TunnelBarsEastLamp", new(32.6f, Lower + 1.5f, -7.0f), Sodium, 1.0f, 2.6f) { Look = LampLook.Box },
         new("TunnelLamp4", new(36.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 3.2f) { Look = LampLook.Cage },
         new("TunnelLamp5", new(41.6f, Lower + 2.4f, -8f), Sodium, 1.2f, 3.2f) { Look = LampLook.Cage },
         new("TunnelEnd", new(45.9f, Lower + 2.1f, -8f), Emergency, 2.0f, 2.13f) { Look = LampLook.Box },
@@ -512,12 +514,12 @@ public static class Chapter1Layout
         // Two battery lamps under the ceiling, enough to find the way round the walls before the generator runs.
         new("GeneratorEmergencyWest", new(49.5f, Lower + 2.7f, -8f), Warm, 1.4f, 4.5f) { Look = LampLook.Box },
         new("GeneratorEmergencyEast", new(53f, Lower + 2.7f, -8f), Warm, 1.4f, 4.5f) { Look = LampLook.Box },
-        new("GeneratorCornerLamp", new(47.4f, Lower + 2.2f, -5.5f), Warm, 0.9f, 3f) { Look = LampLook.Box },
+        new("GeneratorCornerLamp", new(47.4f, Lower + 2.2f, -5.5f), Warm, 1.4f, 3f) { Look = LampLook.Box },
         new("GeneratorRoomLamp1", new(49f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 1.5f },
         new("GeneratorRoomLamp2", new(53f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 2f },
         // Elevator: the panel's glow, the cabin's light.
         new("PanelGlow", new(52f, Lower + 1.75f, -15.25f), new Color(0.5f, 1f, 0.55f), 0.5f, 1.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 2.5f },
-        new("LobbyLamp", new(50.8f, Lower + 3f, -13.4f), Tube, 1.25f, 3.37f) { Look = LampLook.Cage },
+        new("LobbyLamp", new(50.8f, Lower + 3f, -13.4f), Tube, 1.25f, 4.2f) { Look = LampLook.Cage },
         new("CabinLamp", new(50.8f, Lower + 2.5f, -16.8f), Tube, 0.9f, 2.3f) { Look = LampLook.Cage },
     };
 
