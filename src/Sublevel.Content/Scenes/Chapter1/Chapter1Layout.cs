@@ -454,7 +454,7 @@ public static class Chapter1Layout
         new("CorridorEmergency", new(-10.2f, 2.2f, -7.0f), Sodium, 1.4f, 3.2f) { Look = LampLook.Box },
         // Fuse room: dark but for its sign until the lever; then its tube.
         // A red battery lamp over the door inside, so the room shows as a room from the corridor before the power.
-        new("FuseEmergency", new(-10.8f, 2.3f, -12.3f), Emergency, 0.8f, 2.5f) { Look = LampLook.Box },
+        new("FuseEmergency", new(-10.8f, 2.3f, -12.3f), Emergency, 1.6f, 2.8f) { Look = LampLook.Box },
         new("FuseRoomLamp", new(-10.8f, 2.6f, -11.2f), Tube, 1.4f, 2.3f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty },
         // Storage: one low lamp over the body, and the room's own lamp with the power, by the door.
         new("StorageLamp", new(-5.8f, 2.0f, -14.2f), Warm, 1.1f, 3.6f) { Look = LampLook.Cage },
@@ -483,6 +483,7 @@ public static class Chapter1Layout
         // Sodium boxes high on the south and east walls, so the hall reads as walls round the water from the walkways.
         new("HallSouthLamp", new(10.5f, 2.6f, -3.4f), Sodium, 2.0f, 5.5f) { Look = LampLook.Box },
         new("HallEastLamp", new(15.6f, 2.6f, -11.5f), Sodium, 1.6f, 5f) { Look = LampLook.Box },
+        new("HallEastMidLamp", new(15.6f, 2.6f, -6f), Sodium, 1.6f, 5f) { Look = LampLook.Box },
         // High on the west wall, above the offices' floor, over the walkway.
         new("HallWestLamp", new(4.4f, 3.5f, -10.5f), Sodium, 1.6f, 4f) { Look = LampLook.Box },
         // The pool's own lamps, under the water until it drains: one over the grate, one under the drop.
