@@ -488,6 +488,8 @@ public static class Chapter1Layout
         new("HallWestLamp", new(4.4f, 3.5f, -10.5f), Sodium, 1.6f, 4f) { Look = LampLook.Box },
         // The pool's own lamps, under the water until it drains: one over the grate, one under the drop.
         new("PoolGrateLamp", new(14.5f, Lower + 1.6f, -8f), Sodium, 1.4f, 2.4f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7f },
+        // The gap in the walkway's rail lights up orange when the water is gone: the way down.
+        new("DropGapLamp", new(5.9f, 0.9f, -8.75f), new Color(1f, 0.45f, 0.1f), 0.8f, 2f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7.2f },
         new("PoolDropLamp", new(6.3f, Lower + 1.6f, -8f), Sodium, 1.2f, 2.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7.6f },
         new("PoolMidLamp", new(10.8f, Lower + 1.6f, -5.2f), Sodium, 1.4f, 3.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 8.2f },
         new("PoolNorthLamp", new(12.5f, Lower + 1.6f, -10.7f), Sodium, 1.2f, 3f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 8.6f },
@@ -575,6 +577,8 @@ public static class Chapter1Layout
     public static readonly IReadOnlyList<SignRow> Signs = new SignRow[]
     {
         new("SignFuses", "FUSES ->", new(-13.2f, 1.7f, -9.28f), 0f, Stencil, 0.16f),
+        // Lit over the fuse room's own doorway: coming out of the shutter a player looks along the corridor, not back.
+        new("SignFuseDoor", "FUSES", new(-10.8f, 2.3f, -9.28f), 0f, new Color(1f, 0.6f, 0.2f), 0.14f) { Glows = true },
         new("SignStorage", "STORAGE", new(-5.8f, 2.45f, -9.28f), 0f, Stencil, 0.16f),
         new("SignOffices", "OFFICES ->", new(-3.4f, 1.7f, -9.28f), 0f, Stencil, 0.14f),
         new("SignOffice1", "OFFICE 1", new(-0.9f, 2.3f, -9.28f), 0f, Stencil, 0.1f),
