@@ -505,25 +505,29 @@ public class InventoryCanvas : Component
     }
 
     /// <summary>
-    /// One frame of the slot growth: the centre slot grows by 4 each way, every other slot not at rest shrinks
-    /// by 4; then, while the slot is still one of the carousel's and below full size, the next frame's step
-    /// goes to whichever slot is at the centre by then.
+    /// The slot growth, a frame at a time: the centre slot grows by 4 each way, every other slot not at rest
+    /// shrinks by 4; then, while the slot is still one of the carousel's and below full size, the next frame's
+    /// step goes to whichever slot is at the centre by then. One routine runs the steps, so they cost nothing.
     /// </summary>
     public IEnumerator SlotObjectAnimation(RectTransform onScreen)
     {
         int generation = _slotGeneration;
         var growth = new Vector2(SlotGrowthStep, SlotGrowthStep);
-        onScreen.SizeDelta += growth;
-        for (int i = 0; i < slotRectangles.Count; i++)
+        while (true)
         {
-            var other = slotRectangles[i];
-            if (other == onScreen || other == null || other.IsDestroyed) continue;
-            if (other.Size.X != SlotRestWidth) other.SizeDelta -= growth;
+            onScreen.SizeDelta += growth;
+            for (int i = 0; i < slotRectangles.Count; i++)
+            {
+                var other = slotRectangles[i];
+                if (other == onScreen || other == null || other.IsDestroyed) continue;
+                if (other.Size.X != SlotRestWidth) other.SizeDelta -= growth;
+            }
+            yield return Wait.EndOfFrame;
+            // A refresh replaces the slots: a step for a slot that is no longer shown ends here.
+            if (generation != _slotGeneration || onScreen.IsDestroyed || !slotRectangles.Contains(onScreen) || onScreen.Size.X >= SlotGrownWidth) yield break;
+            if (itemOnScreen < 0 || itemOnScreen >= slotRectangles.Count) yield break;
+            onScreen = slotRectangles[itemOnScreen];
         }
-        yield return Wait.EndOfFrame;
-        // A refresh replaces the slots: a step for a slot that is no longer shown ends here.
-        if (generation != _slotGeneration || onScreen.IsDestroyed || !slotRectangles.Contains(onScreen) || onScreen.Size.X >= SlotGrownWidth) yield break;
-        if (itemOnScreen >= 0 && itemOnScreen < slotRectangles.Count) StartSequence(SlotObjectAnimation(slotRectangles[itemOnScreen]));
     }
 
     // ---- view: scrolling ----
