@@ -130,9 +130,13 @@ public class InventoryCanvas : Component
         _blankName = () => itemNametext.Text = " ";
     }
 
+    /// <summary>Items that may come into the inventory: their names and descriptions are typed ahead as the level starts.</summary>
+    public List<InventoryItem> typedAhead = new();
+
     protected override void OnStart()
     {
         PrepareSpareSlots(SpareSlotsAtStart);
+        PrepareTypedNames();
         RefreshInventory();
         if (_screen != null)
         {
@@ -389,6 +393,17 @@ public class InventoryCanvas : Component
             imageComponents.Add(slot.GetComponent<UiImage>()!);
             itemShowcases.Add(slot.GetComponent<ItemShowcase>()!);
             slotRectangles.Add(rect);
+        }
+    }
+
+    private void PrepareTypedNames()
+    {
+        var tweens = World.GetSystem<TweenSystem>();
+        // The name and the description are typed over a blank, as UpdateActiveItemOnScrollName leaves them.
+        foreach (var item in typedAhead)
+        {
+            if (itemNametext != null) tweens.PrepareTypedText(" ", item.Name, richText: true);
+            if (itemDescText != null) tweens.PrepareTypedText(" ", item.Description, richText: true);
         }
     }
 
