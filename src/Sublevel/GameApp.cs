@@ -306,6 +306,8 @@ public static class GameApp
         {
             log.Error("Game services are off: " + e.Message);
         }
+        // The shared assets are made on a worker from here on, so the window opens without waiting for them.
+        Sublevel.Content.Procedural.AssetKit.PrepareInBackground();
         // The studio's own ads: served inside the game by default (no server, no account), by the ad
         // endpoints of the services server with --services.
         IHouseAdProvider adProvider = options.ServicesUrl != null ? new HttpHouseAdProvider(options.ServicesUrl) : HouseAdsSetup.EmbeddedProvider(world);

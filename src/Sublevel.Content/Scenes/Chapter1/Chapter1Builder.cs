@@ -103,6 +103,7 @@ public static class Chapter1Builder
             var screen = InventoryScreenBuilder.Build(_world, _kit);
             if (_start.SkipInventoryTour) screen.Inventory.tutoFix = true;
             var catalog = new ItemCatalog(_kit.Textures);
+            screen.Inventory.typedAhead.AddRange(catalog.All);
             var items = ItemUseBuilder.Build(_world, screen, player, panels.Canvas, catalog);
             _named.Add("Chapter1", FlashlightButton, panels.FlashlightButton.GameObject);
             _named.Add("Chapter1", InventoryButton, panels.InventoryButton.GameObject);
