@@ -4,6 +4,7 @@ using Sublevel.Content.Fixtures;
 using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Scaffold;
 using Sublevel.Engine;
 using Sublevel.Engine.Physics;
 using Sublevel.Engine.Rendering;
@@ -65,7 +66,7 @@ public static class DoorsTestRoomBuilder
     public const string WaterName = "PoolWater";
     public const string GrateName = "PoolGrate";
     public const string GeneratorName = "Generator";
-    public const string TrackerName = "Objectives";
+    public const string TrackerName = LevelScaffold.TrackerName;
     public const string HandsName = "Hands";
 
     /// <summary>The locked door's key.</summary>
@@ -104,18 +105,7 @@ public static class DoorsTestRoomBuilder
 
     public static void Build(GameWorld world) => Build(world, AssetKit.Shared);
 
-    public static void Build(GameWorld world, AssetKit kit)
-    {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            new Builder(world, kit).Build();
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
+    public static void Build(GameWorld world, AssetKit kit) => new Builder(world, kit).Build();
 
     private sealed class Builder
     {
@@ -140,24 +130,16 @@ public static class DoorsTestRoomBuilder
             BuildPool();
             BuildLights();
 
-            var hud = HudBuilder.Build(_world, _kit);
-            var rows = ChecklistBuilder.Build(hud.Gameplay.GetComponent<RectTransform>()!, _kit.Textures);
-            var player = PlayerBuilder.Build(_world, hud, new PlayerOptions { Position = PlayerStart, Yaw = 0f }, _kit);
-            var registry = player.Registry;
-
-            var trackerObj = new GameObject(TrackerName, _world);
-            trackerObj.AddComponent<ObjectiveList>();
-            trackerObj.AddComponent<ObjectiveEventHandler>();
-            var goals = new List<ObjectiveHandler.GameObjective>();
-            foreach (var (e, title, description) in Objectives) goals.Add(new ObjectiveHandler.GameObjective(e, false, title, title, description));
-            registry.objectiveHandler = trackerObj.AddComponent<ObjectiveHandler>(h =>
+            // No panels: the room has only the cinematic player the machines ask for.
+            var level = LevelScaffold.Build(_world, _kit, new LevelOptions
             {
-                h.objectiveCanvasObjects = rows;
-                h.GameObjectives = goals;
+                Player = new PlayerOptions { Position = PlayerStart, Yaw = 0f },
+                Panels = LevelPanelsKind.None,
+                Objectives = LevelOptions.Checklist(Objectives),
             });
-            var services = new GameObject("LevelServices", _world);
-            registry.gpgsManager = GameServicesBuilder.AddManager(services);
-            registry.cinematicHandler = services.AddComponent<CinematicHandler>();
+            var player = level.Player;
+            var registry = player.Registry;
+            registry.cinematicHandler = level.Services.AddComponent<CinematicHandler>();
             var hands = new GameObject(HandsName, _world).AddComponent<InventoryItemUse>();
             registry.inventoryItemUse = hands;
 

@@ -4,6 +4,7 @@ using Sublevel.Content.Fixtures;
 using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Scaffold;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Engine.Physics;
@@ -63,7 +64,7 @@ public static class InteractionTestRoomBuilder
     public const string BackRoomLampName = "BackRoomLampLight";
     public const string AreaName = "BackRoomArea";
     public const string CrouchCheckName = "CrouchCheck";
-    public const string TrackerName = "Objectives";
+    public const string TrackerName = LevelScaffold.TrackerName;
     public const string NoPowerSignName = "NoPowerSign";
     public const string PowerLampName = "PowerLamp";
     public const string ClosetCrateName = "ClosetCrate";
@@ -97,18 +98,7 @@ public static class InteractionTestRoomBuilder
 
     public static void Build(GameWorld world) => Build(world, AssetKit.Shared);
 
-    public static void Build(GameWorld world, AssetKit kit)
-    {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            new Builder(world, kit).Build();
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
+    public static void Build(GameWorld world, AssetKit kit) => new Builder(world, kit).Build();
 
     private sealed class Builder
     {
@@ -134,27 +124,15 @@ public static class InteractionTestRoomBuilder
             BuildProps();
             BuildAmbientLights();
 
-            var hud = HudBuilder.Build(_world, _kit);
-            var rows = ChecklistBuilder.Build(hud.Gameplay.GetComponent<RectTransform>()!, _kit.Textures);
-            var player = PlayerBuilder.Build(_world, hud, new PlayerOptions { Position = PlayerStart, Yaw = 0f }, _kit);
             // The room starts in play: panels and the cinematic player, without the level run's opening fade.
-            LevelPanelsBuilder.Build(_world, hud, player, _kit, openingFade: false);
-
-            var trackerObj = new GameObject(TrackerName, _world);
-            trackerObj.AddComponent<ObjectiveList>();
-            trackerObj.AddComponent<ObjectiveEventHandler>();
-            var goals = new List<ObjectiveHandler.GameObjective>();
-            foreach (var (e, title, description) in Objectives) goals.Add(new ObjectiveHandler.GameObjective(e, false, title, title, description));
-            var tracker = trackerObj.AddComponent<ObjectiveHandler>(h =>
+            var level = LevelScaffold.Build(_world, _kit, new LevelOptions
             {
-                h.objectiveCanvasObjects = rows;
-                h.GameObjectives = goals;
+                Player = new PlayerOptions { Position = PlayerStart, Yaw = 0f },
+                Panels = LevelPanelsKind.InPlay,
+                Objectives = LevelOptions.Checklist(Objectives),
             });
-
-            var services = new GameObject("LevelServices", _world);
+            var (hud, player, tracker) = (level.Hud, level.Player, level.Tracker!);
             var registry = player.Registry;
-            registry.objectiveHandler = tracker;
-            registry.gpgsManager = GameServicesBuilder.AddManager(services);
 
             // The closet door, opened by the lever.
             var door = BuildClosetDoor(sounds);

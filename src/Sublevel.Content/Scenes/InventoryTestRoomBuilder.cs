@@ -4,6 +4,7 @@ using Sublevel.Content.Hud;
 using Sublevel.Content.Inventory;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Scaffold;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Engine.Rendering;
@@ -35,7 +36,7 @@ public static class InventoryTestRoomBuilder
 
     public static readonly Vector3 PlayerStart = new(0f, 0f, 2f);
 
-    public const string TrackerName = "Objectives";
+    public const string TrackerName = LevelScaffold.TrackerName;
     public const string PanelsName = "Panels";
 
     /// <summary>The room's objectives in checklist order; the first three are done, so the inventory key works.</summary>
@@ -63,19 +64,6 @@ public static class InventoryTestRoomBuilder
 
     public static void Build(GameWorld world, AssetKit kit)
     {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            BuildDeferred(world, kit);
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
-
-    private static void BuildDeferred(GameWorld world, AssetKit kit)
-    {
         var textures = kit.Textures;
         var concrete = new Material("InventoryRoom.Concrete") { Texture = textures.Concrete };
         var tiles = new Material("InventoryRoom.Tiles") { Texture = textures.Tiles };
@@ -99,21 +87,15 @@ public static class InventoryTestRoomBuilder
             l.Range = 8f;
         });
 
-        var hud = HudBuilder.Build(world, kit);
-        var rows = ChecklistBuilder.Build(hud.Gameplay.GetComponent<RectTransform>()!, textures);
-        var player = PlayerBuilder.Build(world, hud, new PlayerOptions { Position = PlayerStart, Yaw = 0f }, kit);
-        var screen = InventoryScreenBuilder.Build(world, kit);
-
-        var goals = new List<ObjectiveHandler.GameObjective>();
-        foreach (var (e, done, title, description) in Objectives) goals.Add(new ObjectiveHandler.GameObjective(e, done, title, title, description));
-        var trackerObj = new GameObject(TrackerName, world);
-        trackerObj.AddComponent<ObjectiveList>();
-        trackerObj.AddComponent<ObjectiveEventHandler>();
-        var tracker = trackerObj.AddComponent<ObjectiveHandler>(h =>
+        // No panels: the room wires the inventory's own canvas handler and a closed options panel.
+        var level = LevelScaffold.Build(world, kit, new LevelOptions
         {
-            h.objectiveCanvasObjects = rows;
-            h.GameObjectives = goals;
+            Player = new PlayerOptions { Position = PlayerStart, Yaw = 0f },
+            Panels = LevelPanelsKind.None,
+            Objectives = Objectives.Select(o => new ObjectiveHandler.GameObjective(o.Event, o.Done, o.Title, o.Title, o.Description)).ToList(),
+            Inventory = true,
         });
+        var (player, screen, services) = (level.Player, level.Screen!, level.Services);
 
         // An options panel that stays closed: the inventory key refuses to work while it is open.
         var optionsRoot = new GameObject("OptionsScreen", world);
@@ -123,12 +105,9 @@ public static class InventoryTestRoomBuilder
         var options = optionsRect.GameObject.AddComponent<CanvasGroup>();
         options.Hide();
 
-        var services = new GameObject("LevelServices", world);
         var interfaceSound = services.AddComponent<AudioSource>(s => s.SpatialBlend = 0f);
         var registry = player.Registry;
-        registry.objectiveHandler = tracker;
         registry.inventoryCanvas = screen.Inventory;
-        registry.gpgsManager = GameServicesBuilder.AddManager(services);
         registry.cinematicHandler = services.AddComponent<CinematicHandler>();
         registry.audioManager = services.AddComponent<AudioManager>(a =>
         {
@@ -142,7 +121,7 @@ public static class InventoryTestRoomBuilder
             c.Options = options;
         });
 
-        var catalog = new ItemCatalog(textures);
+        var catalog = level.Catalog;
         // Use and combine work here too: the valve, key and jerry can go into the hands, the batteries charge the flashlight.
         ItemUseBuilder.Build(world, screen, player, registry.canvasHandler, catalog);
         foreach (var (kind, quantity) in StartingInventory)

@@ -67,27 +67,19 @@ public static class PhysicsTestRoomBuilder
 
     public static void Build(GameWorld world, AssetKit kit)
     {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            var textures = kit.Textures;
-            var concrete = new Material("TestRoom.Concrete") { Texture = textures.Concrete };
-            var tiles = new Material("TestRoom.Tiles") { Texture = textures.Tiles };
-            var metal = new Material("TestRoom.Metal") { Texture = textures.Metal, Specular = 0.4f };
+        var textures = kit.Textures;
+        var concrete = new Material("TestRoom.Concrete") { Texture = textures.Concrete };
+        var tiles = new Material("TestRoom.Tiles") { Texture = textures.Tiles };
+        var metal = new Material("TestRoom.Metal") { Texture = textures.Metal, Specular = 0.4f };
 
-            BuildShell(world, concrete, tiles);
-            BuildLevels(world, concrete, tiles);
-            Solid(world, "Beam", new Vector3(0f, BeamBottom + BeamThickness * 0.5f, BeamZ),
-                new Vector3(2f * HalfWidth, BeamThickness, BeamThickness), metal, 0.5f);
-            BuildTrigger(world);
-            var (lampLight, hum) = BuildLamp(world, kit);
-            BuildPlayer(world);
-            BuildPanel(world, textures, lampLight, hum);
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
+        BuildShell(world, concrete, tiles);
+        BuildLevels(world, concrete, tiles);
+        Solid(world, "Beam", new Vector3(0f, BeamBottom + BeamThickness * 0.5f, BeamZ),
+            new Vector3(2f * HalfWidth, BeamThickness, BeamThickness), metal, 0.5f);
+        BuildTrigger(world);
+        var (lampLight, hum) = BuildLamp(world, kit);
+        BuildPlayer(world);
+        BuildPanel(world, textures, lampLight, hum);
     }
 
     private static void BuildShell(GameWorld world, Material concrete, Material tiles)

@@ -4,6 +4,7 @@ using Sublevel.Content.Hud;
 using Sublevel.Content.Inventory;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Scaffold;
 using Sublevel.Content.Scenes.Wiring;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
@@ -34,23 +35,12 @@ public static class Chapter1Builder
 {
     public const int BuildIndex = 2;
     public const string SceneName = "Chapter1";
-    public const string TrackerName = "Objectives";
-    public const string ServicesName = "LevelServices";
+    public const string TrackerName = LevelScaffold.TrackerName;
+    public const string ServicesName = LevelScaffold.ServicesName;
 
     public static void Build(GameWorld world) => Build(world, AssetKit.Shared, Chapter1Start.Chapter);
 
-    public static void Build(GameWorld world, AssetKit kit, Chapter1Start start)
-    {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            new Builder(world, kit, start).Build();
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
+    public static void Build(GameWorld world, AssetKit kit, Chapter1Start start) => new Builder(world, kit, start).Build();
 
     private sealed class Builder
     {
@@ -91,42 +81,24 @@ public static class Chapter1Builder
             foreach (var loop in Loops) Name(DressingBuilder.Loop(_world, _kit, loop).GameObject);
             BuildDressing();
 
-            var hud = HudBuilder.Build(_world, _kit);
-            var rows = ChecklistBuilder.Build(hud.Gameplay.GetComponent<RectTransform>()!, _kit.Textures);
-            var player = PlayerBuilder.Build(_world, hud, new PlayerOptions
+            var level = LevelScaffold.Build(_world, _kit, new LevelOptions
             {
-                Position = _start.Position ?? PlayerStart,
-                Yaw = _start.Yaw ?? PlayerStartYaw,
-                StartWithFlashlight = _start.WithFlashlight,
-            }, _kit);
-            var panels = LevelPanelsBuilder.Build(_world, hud, player, _kit, openingFade: _start.OpeningFade);
-            var screen = InventoryScreenBuilder.Build(_world, _kit);
-            if (_start.SkipInventoryTour) screen.Inventory.tutoFix = true;
-            var catalog = new ItemCatalog(_kit.Textures);
-            var items = ItemUseBuilder.Build(_world, screen, player, panels.Canvas, catalog);
+                Player = new PlayerOptions
+                {
+                    Position = _start.Position ?? PlayerStart,
+                    Yaw = _start.Yaw ?? PlayerStartYaw,
+                    StartWithFlashlight = _start.WithFlashlight,
+                },
+                Panels = _start.OpeningFade ? LevelPanelsKind.LevelRun : LevelPanelsKind.InPlay,
+                Objectives = LevelOptions.Checklist(Chapter1Objectives.Rows.Select(r => (r.Event, r.Title, r.Description)), _start.StepsDone),
+                Inventory = true,
+                SkipInventoryTour = _start.SkipInventoryTour,
+            });
+            var (hud, player, panels, screen, items, tracker) = (level.Hud, level.Player, level.Panels!, level.Screen!, level.Items!, level.Tracker!);
+            var catalog = level.Catalog;
             _named.Add("Chapter1", FlashlightButton, panels.FlashlightButton.GameObject);
             _named.Add("Chapter1", InventoryButton, panels.InventoryButton.GameObject);
             _named.Add("Chapter1", CrouchButton, panels.CrouchButton.GameObject);
-
-            var trackerObj = new GameObject(TrackerName, _world);
-            trackerObj.AddComponent<ObjectiveList>();
-            trackerObj.AddComponent<ObjectiveEventHandler>();
-            var goals = new List<ObjectiveHandler.GameObjective>();
-            for (int i = 0; i < Chapter1Objectives.Rows.Count; i++)
-            {
-                var row = Chapter1Objectives.Rows[i];
-                goals.Add(new ObjectiveHandler.GameObjective(row.Event, i < _start.StepsDone, row.Title, row.Title, row.Description));
-            }
-            var tracker = trackerObj.AddComponent<ObjectiveHandler>(h =>
-            {
-                h.objectiveCanvasObjects = rows;
-                h.GameObjectives = goals;
-            });
-
-            var services = new GameObject(ServicesName, _world);
-            var registry = player.Registry;
-            registry.objectiveHandler = tracker;
-            registry.gpgsManager = Online.GameServicesBuilder.AddManager(services);
 
             // The ambience comes from the station, not from around the player's head.
             var ambience = new List<AudioSource>();

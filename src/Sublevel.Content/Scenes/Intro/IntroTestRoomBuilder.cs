@@ -3,6 +3,7 @@ using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
 using Sublevel.Content.Zombies;
+using Sublevel.Content.Scenes.Scaffold;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Engine.Physics;
@@ -115,18 +116,7 @@ public static class IntroTestRoomBuilder
 
     public static void Build(GameWorld world) => Build(world, AssetKit.Shared);
 
-    public static void Build(GameWorld world, AssetKit kit)
-    {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            new Builder(world, kit).Build();
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
+    public static void Build(GameWorld world, AssetKit kit) => new Builder(world, kit).Build();
 
     /// <summary>The camera pose at <paramref name="at"/> looking at <paramref name="target"/>.</summary>
     public static Quaternion LookRotation(Vector3 at, Vector3 target)
@@ -161,12 +151,14 @@ public static class IntroTestRoomBuilder
             BuildShell();
 
             // ---- player, HUD, panels and the level run ----
-            var hud = HudBuilder.Build(_world, _kit);
-            var player = PlayerBuilder.Build(_world, hud, new PlayerOptions { Position = PlayerStart, Yaw = 0f, StartWithFlashlight = false }, _kit);
-            var panels = LevelPanelsBuilder.Build(_world, hud, player, _kit, openingFade: true);
-            panels.GameManager!.StartFadeTime = FadeStepSeconds;
-            var services = new GameObject("LevelServices", _world);
-            player.Registry.gpgsManager = services.AddComponent<GPGSManager>();
+            var level = LevelScaffold.Build(_world, _kit, new LevelOptions
+            {
+                Player = new PlayerOptions { Position = PlayerStart, Yaw = 0f, StartWithFlashlight = false },
+                Panels = LevelPanelsKind.LevelRun,
+                FadeStepSeconds = FadeStepSeconds,
+                Achievements = false,
+            });
+            var (player, panels) = (level.Player, level.Panels!);
 
             // ---- part 1: the intro ----
             var roomLamp = Lamp("RoomLamp", new Vector3(0.6f, Height - 0.1f, -0.8f), Warm, 7f);

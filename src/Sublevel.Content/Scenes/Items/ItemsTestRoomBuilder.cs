@@ -4,6 +4,7 @@ using Sublevel.Content.Hud;
 using Sublevel.Content.Inventory;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Scaffold;
 using Sublevel.Engine;
 using Sublevel.Engine.Rendering;
 using Sublevel.Engine.UI;
@@ -38,7 +39,7 @@ public static class ItemsTestRoomBuilder
 
     public static readonly Vector3 PlayerStart = Vector3.Zero;
 
-    public const string TrackerName = "Objectives";
+    public const string TrackerName = LevelScaffold.TrackerName;
     public const string FlashlightPickupName = "FlashlightPickup";
     public const string BatteryPackName = "BatteryPack";
     public const string BatteryName = "Battery";
@@ -110,19 +111,6 @@ public static class ItemsTestRoomBuilder
 
     public static void Build(GameWorld world, AssetKit kit)
     {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            BuildDeferred(world, kit);
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
-
-    private static void BuildDeferred(GameWorld world, AssetKit kit)
-    {
         var textures = kit.Textures;
         var concrete = new Material("ItemsRoom.Concrete") { Texture = textures.Concrete };
         var tiles = new Material("ItemsRoom.Tiles") { Texture = textures.Tiles };
@@ -150,29 +138,17 @@ public static class ItemsTestRoomBuilder
             l.Range = 7f;
         });
 
-        var hud = HudBuilder.Build(world, kit);
-        var rows = ChecklistBuilder.Build(hud.Gameplay.GetComponent<RectTransform>()!, textures);
-        var player = PlayerBuilder.Build(world, hud, new PlayerOptions { Position = PlayerStart, Yaw = 0f, StartWithFlashlight = false }, kit);
-        var panels = LevelPanelsBuilder.Build(world, hud, player, kit, openingFade: false);
-        var screen = InventoryScreenBuilder.Build(world, kit);
-        // The tour belongs to the inventory room; here the screen opens straight onto the items.
-        screen.Inventory.tutoFix = true;
-        var catalog = new ItemCatalog(textures);
-        var items = ItemUseBuilder.Build(world, screen, player, panels.Canvas, catalog);
-
-        var goals = new List<ObjectiveHandler.GameObjective>();
-        foreach (var (e, title, description) in Objectives) goals.Add(new ObjectiveHandler.GameObjective(e, false, title, title, description));
-        var trackerObj = new GameObject(TrackerName, world);
-        trackerObj.AddComponent<ObjectiveList>();
-        trackerObj.AddComponent<ObjectiveEventHandler>();
-        var tracker = trackerObj.AddComponent<ObjectiveHandler>(h =>
+        var level = LevelScaffold.Build(world, kit, new LevelOptions
         {
-            h.objectiveCanvasObjects = rows;
-            h.GameObjectives = goals;
+            Player = new PlayerOptions { Position = PlayerStart, Yaw = 0f, StartWithFlashlight = false },
+            Panels = LevelPanelsKind.InPlay,
+            Objectives = LevelOptions.Checklist(Objectives),
+            Inventory = true,
+            // The tour belongs to the inventory room; here the screen opens straight onto the items.
+            SkipInventoryTour = true,
+            Achievements = false,
         });
-        var registry = player.Registry;
-        registry.objectiveHandler = tracker;
-        registry.gpgsManager = new GameObject("LevelServices", world).AddComponent<GPGSManager>();
+        var (hud, player, panels, screen, catalog, items, tracker) = (level.Hud, level.Player, level.Panels!, level.Screen!, level.Catalog, level.Items!, level.Tracker!);
 
         // The flashlight's first switch-on and the first charge report their steps.
         player.Flashlight.objectiveEventTrigger = new GameObject("FlashlightObjective", world)

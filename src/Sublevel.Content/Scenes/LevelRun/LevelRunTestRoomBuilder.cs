@@ -3,6 +3,7 @@ using System.Numerics;
 using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Scaffold;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Engine.Physics;
@@ -49,26 +50,13 @@ public static class LevelRunTestRoomBuilder
     public const string SocketName = "CorridorCinematic";
     public const string EndButtonName = "EndButton";
     public const string EndingName = "Ending";
-    public const string ServicesName = "LevelServices";
+    public const string ServicesName = LevelScaffold.ServicesName;
 
     private static readonly Color SafetyRed = new(0.9f, 0.2f, 0.15f);
 
     public static void Build(GameWorld world) => Build(world, AssetKit.Shared);
 
     public static void Build(GameWorld world, AssetKit kit)
-    {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            BuildDeferred(world, kit);
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
-
-    private static void BuildDeferred(GameWorld world, AssetKit kit)
     {
         var textures = kit.Textures;
         var concrete = new Material("LevelRunRoom.Concrete") { Texture = textures.WetConcrete };
@@ -98,12 +86,13 @@ public static class LevelRunTestRoomBuilder
         PointLight(world, "FarGlow", new Vector3(0f, CeilingHeight - 0.4f, -8.5f), new Color(1f, 0.25f, 0.18f), 1.0f, 7f);
 
         // ---- player, HUD, panels and the level run ----
-        var hud = HudBuilder.Build(world, kit);
-        var player = PlayerBuilder.Build(world, hud, new PlayerOptions { Position = PlayerStart, Yaw = 0f }, kit);
-        var panels = LevelPanelsBuilder.Build(world, hud, player, kit, openingFade: true);
-        panels.GameManager!.StartFadeTime = FadeStepSeconds;
-        var services = new GameObject(ServicesName, world);
-        player.Registry.gpgsManager = GameServicesBuilder.AddManager(services);
+        var level = LevelScaffold.Build(world, kit, new LevelOptions
+        {
+            Player = new PlayerOptions { Position = PlayerStart, Yaw = 0f },
+            Panels = LevelPanelsKind.LevelRun,
+            FadeStepSeconds = FadeStepSeconds,
+        });
+        var (hud, player, panels) = (level.Hud, level.Player, level.Panels!);
 
         // ---- the cinematic band: a painted stripe over a trigger volume ----
         var socket = new GameObject(SocketName, world).AddComponent<CinematicSocket>();
