@@ -41,6 +41,7 @@ public static class InteractionTestRoomBuilder
     public const float SouthWallZ = 3.5f;
     public const float NorthWallZ = -12f;
     public const float WallThickness = 0.4f;
+    public static readonly BoxRoomRow Shell = new(HalfWidth, NorthWallZ, SouthWallZ, CeilingHeight, WallThickness);
 
     /// <summary>The beam spans the room: a standing player (1.8 m) hits it, a crouching one (1 m) passes.</summary>
     public const float BeamZ = -6.5f;
@@ -188,17 +189,7 @@ public static class InteractionTestRoomBuilder
 
         private void BuildShell()
         {
-            float length = SouthWallZ - NorthWallZ;
-            float midZ = (SouthWallZ + NorthWallZ) * 0.5f;
-            float t = WallThickness;
-            float outer = 2f * HalfWidth + 2f * t;
-            float wallY = CeilingHeight * 0.5f;
-            Solid("Floor", new Vector3(0f, -t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), _tiles, 0.5f);
-            Solid("Ceiling", new Vector3(0f, CeilingHeight + t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), _concrete, 1f);
-            Solid("WallNorth", new Vector3(0f, wallY, NorthWallZ - t * 0.5f), new Vector3(outer, CeilingHeight, t), _concrete, 1f);
-            Solid("WallSouth", new Vector3(0f, wallY, SouthWallZ + t * 0.5f), new Vector3(outer, CeilingHeight, t), _concrete, 1f);
-            Solid("WallEast", new Vector3(HalfWidth + t * 0.5f, wallY, midZ), new Vector3(t, CeilingHeight, length), _concrete, 1f);
-            Solid("WallWest", new Vector3(-HalfWidth - t * 0.5f, wallY, midZ), new Vector3(t, CeilingHeight, length), _concrete, 1f);
+            SceneBlocks.BoxRoom(_world, "InteractionRoom.", Shell, _tiles, _concrete);
             Solid("Beam", new Vector3(0f, BeamBottom + BeamThickness * 0.5f, BeamZ), new Vector3(2f * HalfWidth, BeamThickness, BeamThickness), _metal, 0.5f);
 
             // The closet: two side walls and a lintel against the east wall; the door closes its front.

@@ -33,6 +33,7 @@ public static class InventoryTestRoomBuilder
     public const float HalfWidth = 3f;
     public const float CeilingHeight = 2.8f;
     public const float HalfDepth = 3.5f;
+    public static readonly BoxRoomRow Shell = new(HalfWidth, -HalfDepth, HalfDepth, CeilingHeight, 0.4f);
 
     public static readonly Vector3 PlayerStart = new(0f, 0f, 2f);
 
@@ -67,14 +68,7 @@ public static class InventoryTestRoomBuilder
         var textures = kit.Textures;
         var concrete = new Material("InventoryRoom.Concrete") { Texture = textures.Concrete };
         var tiles = new Material("InventoryRoom.Tiles") { Texture = textures.Tiles };
-        float t = 0.4f;
-        float wallY = CeilingHeight * 0.5f;
-        Solid(world, "Floor", new Vector3(0f, -t * 0.5f, 0f), new Vector3(2f * HalfWidth + 2f * t, t, 2f * HalfDepth + 2f * t), tiles, 0.5f);
-        Solid(world, "Ceiling", new Vector3(0f, CeilingHeight + t * 0.5f, 0f), new Vector3(2f * HalfWidth + 2f * t, t, 2f * HalfDepth + 2f * t), concrete, 1f);
-        Solid(world, "WallNorth", new Vector3(0f, wallY, -HalfDepth - t * 0.5f), new Vector3(2f * HalfWidth + 2f * t, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallSouth", new Vector3(0f, wallY, HalfDepth + t * 0.5f), new Vector3(2f * HalfWidth + 2f * t, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallEast", new Vector3(HalfWidth + t * 0.5f, wallY, 0f), new Vector3(t, CeilingHeight, 2f * HalfDepth), concrete, 1f);
-        Solid(world, "WallWest", new Vector3(-HalfWidth - t * 0.5f, wallY, 0f), new Vector3(t, CeilingHeight, 2f * HalfDepth), concrete, 1f);
+        SceneBlocks.BoxRoom(world, "InventoryRoom.", Shell, tiles, concrete);
         Prop(world, "Shelf", kit.Meshes.Shelf, new Vector3(0f, 0f, -3.2f), new Material("InventoryRoom.Rust") { Texture = textures.Rust });
         Prop(world, "Crate", kit.Meshes.Crate, new Vector3(2.2f, 0f, -2.4f), new Material("InventoryRoom.Wood") { Texture = textures.Wood });
         var lamp = new GameObject("RoomLight", world);

@@ -29,6 +29,7 @@ public static class PhysicsTestRoomBuilder
     public const float SouthWallZ = 6f;
     public const float NorthWallZ = -16f;
     public const float WallThickness = 0.5f;
+    public static readonly BoxRoomRow Shell = new(HalfWidth, NorthWallZ, SouthWallZ, CeilingHeight, WallThickness);
 
     /// <summary>The entry deck covers z from <see cref="DeckFrontZ"/> back to the south wall.</summary>
     public const float DeckHeight = 0.7f;
@@ -84,17 +85,7 @@ public static class PhysicsTestRoomBuilder
 
     private static void BuildShell(GameWorld world, Material concrete, Material tiles)
     {
-        float length = SouthWallZ - NorthWallZ;
-        float midZ = (SouthWallZ + NorthWallZ) * 0.5f;
-        float outer = 2f * HalfWidth + 2f * WallThickness;
-        float t = WallThickness;
-        Solid(world, "Floor", new Vector3(0f, -t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), tiles, 0.5f);
-        Solid(world, "Ceiling", new Vector3(0f, CeilingHeight + t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), concrete, 1f);
-        var wallY = CeilingHeight * 0.5f;
-        Solid(world, "WallNorth", new Vector3(0f, wallY, NorthWallZ - t * 0.5f), new Vector3(outer, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallSouth", new Vector3(0f, wallY, SouthWallZ + t * 0.5f), new Vector3(outer, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallEast", new Vector3(HalfWidth + t * 0.5f, wallY, midZ), new Vector3(t, CeilingHeight, length), concrete, 1f);
-        Solid(world, "WallWest", new Vector3(-HalfWidth - t * 0.5f, wallY, midZ), new Vector3(t, CeilingHeight, length), concrete, 1f);
+        SceneBlocks.BoxRoom(world, "TestRoom.", Shell, tiles, concrete);
     }
 
     private static void BuildLevels(GameWorld world, Material concrete, Material tiles)

@@ -25,4 +25,23 @@ internal static class SceneBlocks
         obj.AddComponent<BoxCollider>(b => b.Size = size);
         return obj;
     }
+
+    /// <summary>
+    /// The floor (tiled at half a metre), the ceiling and the four walls of <paramref name="row"/>, named Floor,
+    /// Ceiling and WallNorth, WallSouth, WallEast, WallWest; floor and ceiling reach under the walls.
+    /// </summary>
+    public static void BoxRoom(GameWorld world, string meshPrefix, BoxRoomRow row, Material floor, Material walls)
+    {
+        float length = row.SouthZ - row.NorthZ;
+        float midZ = (row.SouthZ + row.NorthZ) * 0.5f;
+        float t = row.Wall;
+        float outer = 2f * row.HalfWidth + 2f * t;
+        float wallY = row.Height * 0.5f;
+        Solid(world, meshPrefix, "Floor", new Vector3(0f, -t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), floor, 0.5f);
+        Solid(world, meshPrefix, "Ceiling", new Vector3(0f, row.Height + t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), walls, 1f);
+        Solid(world, meshPrefix, "WallNorth", new Vector3(0f, wallY, row.NorthZ - t * 0.5f), new Vector3(outer, row.Height, t), walls, 1f);
+        Solid(world, meshPrefix, "WallSouth", new Vector3(0f, wallY, row.SouthZ + t * 0.5f), new Vector3(outer, row.Height, t), walls, 1f);
+        Solid(world, meshPrefix, "WallEast", new Vector3(row.HalfWidth + t * 0.5f, wallY, midZ), new Vector3(t, row.Height, length), walls, 1f);
+        Solid(world, meshPrefix, "WallWest", new Vector3(-row.HalfWidth - t * 0.5f, wallY, midZ), new Vector3(t, row.Height, length), walls, 1f);
+    }
 }

@@ -33,6 +33,7 @@ public static class ItemsTestRoomBuilder
 
     public const float HalfSize = 3.5f;
     public const float CeilingHeight = 2.8f;
+    public static readonly BoxRoomRow Shell = new(HalfSize, -HalfSize, HalfSize, CeilingHeight, 0.4f);
 
     /// <summary>How far the stations stand from the player's eye.</summary>
     public const float Reach = 1.4f;
@@ -115,14 +116,7 @@ public static class ItemsTestRoomBuilder
         var concrete = new Material("ItemsRoom.Concrete") { Texture = textures.Concrete };
         var tiles = new Material("ItemsRoom.Tiles") { Texture = textures.Tiles };
         var rust = new Material("ItemsRoom.Rust") { Texture = textures.Rust };
-        float t = 0.4f;
-        float outer = 2f * HalfSize + 2f * t;
-        Solid(world, "Floor", new Vector3(0f, -t * 0.5f, 0f), new Vector3(outer, t, outer), tiles, 0.5f);
-        Solid(world, "Ceiling", new Vector3(0f, CeilingHeight + t * 0.5f, 0f), new Vector3(outer, t, outer), concrete, 1f);
-        Solid(world, "WallNorth", new Vector3(0f, CeilingHeight * 0.5f, -HalfSize - t * 0.5f), new Vector3(outer, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallSouth", new Vector3(0f, CeilingHeight * 0.5f, HalfSize + t * 0.5f), new Vector3(outer, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallEast", new Vector3(HalfSize + t * 0.5f, CeilingHeight * 0.5f, 0f), new Vector3(t, CeilingHeight, 2f * HalfSize), concrete, 1f);
-        Solid(world, "WallWest", new Vector3(-HalfSize - t * 0.5f, CeilingHeight * 0.5f, 0f), new Vector3(t, CeilingHeight, 2f * HalfSize), concrete, 1f);
+        SceneBlocks.BoxRoom(world, "ItemsRoom.", Shell, tiles, concrete);
         // The socket's pillar, just behind the pipe stub.
         var pillarAt = Direction(SocketYaw) * (Reach + 0.5f);
         Solid(world, "Pillar", new Vector3(pillarAt.X, CeilingHeight * 0.5f, pillarAt.Z), new Vector3(0.4f, CeilingHeight, 0.4f), concrete, 1f);

@@ -33,6 +33,7 @@ public static class LevelRunTestRoomBuilder
     public const float SouthWallZ = 3f;
     public const float NorthWallZ = -10f;
     public const float WallThickness = 0.4f;
+    public static readonly BoxRoomRow Shell = new(HalfWidth, NorthWallZ, SouthWallZ, CeilingHeight, WallThickness);
 
     /// <summary>Seconds per fade step here: the opening fade takes 30 of them.</summary>
     public const float FadeStepSeconds = 0.2f;
@@ -65,17 +66,7 @@ public static class LevelRunTestRoomBuilder
         var metal = new Material("LevelRunRoom.Metal") { Texture = textures.Metal, Specular = 0.4f };
 
         // ---- the corridor ----
-        float length = SouthWallZ - NorthWallZ;
-        float midZ = (SouthWallZ + NorthWallZ) * 0.5f;
-        float t = WallThickness;
-        float outer = 2f * HalfWidth + 2f * t;
-        float wallY = CeilingHeight * 0.5f;
-        Solid(world, "Floor", new Vector3(0f, -t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), tiles, 0.5f);
-        Solid(world, "Ceiling", new Vector3(0f, CeilingHeight + t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), concrete, 1f);
-        Solid(world, "WallNorth", new Vector3(0f, wallY, NorthWallZ - t * 0.5f), new Vector3(outer, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallSouth", new Vector3(0f, wallY, SouthWallZ + t * 0.5f), new Vector3(outer, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallEast", new Vector3(HalfWidth + t * 0.5f, wallY, midZ), new Vector3(t, CeilingHeight, length), concrete, 1f);
-        Solid(world, "WallWest", new Vector3(-HalfWidth - t * 0.5f, wallY, midZ), new Vector3(t, CeilingHeight, length), concrete, 1f);
+        SceneBlocks.BoxRoom(world, "LevelRunRoom.", Shell, tiles, concrete);
 
         var meshes = kit.Meshes;
         Prop(world, "Barrel", meshes.Barrel, new Vector3(-1.9f, 0f, -6.5f), 0f, new Vector3(0.6f, 0.9f, 0.6f), rust);
