@@ -239,13 +239,13 @@ public static class DoorsTestRoomBuilder
 
         private void BuildLights()
         {
-            PointLight("FrontHallFill", new Vector3(0f, CeilingHeight - 0.3f, 2f), new Color(0.7f, 0.72f, 0.8f), 1.3f, 9f);
-            PointLight("DoorWallFill", new Vector3(0.5f, CeilingHeight - 0.4f, 0.2f), new Color(1f, 0.7f, 0.4f), 0.7f, 6f);
-            PointLight("PoolFlood", new Vector3(-1.8f, CeilingHeight - 0.2f, -6f), new Color(1f, 0.66f, 0.32f), 1.6f, 8f);
-            PointLight("ValveLight", new Vector3(-4.2f, 2.4f, -6f), new Color(1f, 0.8f, 0.55f), 0.8f, 3.5f);
-            PointLight("DrainLamp", new Vector3(-1.75f, -0.4f, -8.8f), new Color(1f, 0.15f, 0.1f), 0.7f, 3f);
-            PointLight("GeneratorRoomGlow", new Vector3(4.5f, CeilingHeight - 0.3f, -1.6f), new Color(0.4f, 0.45f, 0.6f), 0.35f, 5f);
-            PointLight("BayLight", new Vector3(6.5f, CeilingHeight - 0.4f, 2f), new Color(0.9f, 0.85f, 0.7f), 0.8f, 4f);
+            SceneBlocks.PointLight(_world, "FrontHallFill", new Vector3(0f, CeilingHeight - 0.3f, 2f), new Color(0.7f, 0.72f, 0.8f), 1.3f, 9f);
+            SceneBlocks.PointLight(_world, "DoorWallFill", new Vector3(0.5f, CeilingHeight - 0.4f, 0.2f), new Color(1f, 0.7f, 0.4f), 0.7f, 6f);
+            SceneBlocks.PointLight(_world, "PoolFlood", new Vector3(-1.8f, CeilingHeight - 0.2f, -6f), new Color(1f, 0.66f, 0.32f), 1.6f, 8f);
+            SceneBlocks.PointLight(_world, "ValveLight", new Vector3(-4.2f, 2.4f, -6f), new Color(1f, 0.8f, 0.55f), 0.8f, 3.5f);
+            SceneBlocks.PointLight(_world, "DrainLamp", new Vector3(-1.75f, -0.4f, -8.8f), new Color(1f, 0.15f, 0.1f), 0.7f, 3f);
+            SceneBlocks.PointLight(_world, "GeneratorRoomGlow", new Vector3(4.5f, CeilingHeight - 0.3f, -1.6f), new Color(0.4f, 0.45f, 0.6f), 0.35f, 5f);
+            SceneBlocks.PointLight(_world, "BayLight", new Vector3(6.5f, CeilingHeight - 0.4f, 2f), new Color(0.9f, 0.85f, 0.7f), 0.8f, 4f);
         }
 
         // ---- fixtures ----
@@ -334,19 +334,6 @@ public static class DoorsTestRoomBuilder
                 l.Text = text;
                 l.FontSize = 0.12f;
                 l.Color = color;
-            });
-        }
-
-        private void PointLight(string name, Vector3 at, Color color, float intensity, float range)
-        {
-            var obj = new GameObject(name, _world);
-            obj.Transform.LocalPosition = at;
-            obj.AddComponent<Light>(l =>
-            {
-                l.Type = LightType.Point;
-                l.Color = color;
-                l.Intensity = intensity;
-                l.Range = range;
             });
         }
 

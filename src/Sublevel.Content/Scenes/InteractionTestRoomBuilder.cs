@@ -201,20 +201,20 @@ public static class InteractionTestRoomBuilder
         private void BuildProps()
         {
             var meshes = _kit.Meshes;
-            Prop("Shelf", meshes.Shelf, new Vector3(-2.9f, 0f, 0.2f), -90f, new Vector3(1.2f, 1.8f, 0.45f), _rust);
-            Prop("Barrel", meshes.Barrel, new Vector3(-2.8f, 0f, -5.6f), 0f, new Vector3(0.6f, 0.9f, 0.6f), _rust);
-            Prop("Crate", meshes.Crate, new Vector3(2.6f, 0f, -10.8f), 20f, new Vector3(0.6f, 0.6f, 0.6f), _rust);
-            Prop("Pipes", meshes.PipeBundle, new Vector3(0f, 2.7f, -3f), 90f, null, _metal);
+            SceneBlocks.Prop(_world, "Shelf", meshes.Shelf, new Vector3(-2.9f, 0f, 0.2f), -90f, new Vector3(1.2f, 1.8f, 0.45f), _rust);
+            SceneBlocks.Prop(_world, "Barrel", meshes.Barrel, new Vector3(-2.8f, 0f, -5.6f), 0f, new Vector3(0.6f, 0.9f, 0.6f), _rust);
+            SceneBlocks.Prop(_world, "Crate", meshes.Crate, new Vector3(2.6f, 0f, -10.8f), 20f, new Vector3(0.6f, 0.6f, 0.6f), _rust);
+            SceneBlocks.Prop(_world, "Pipes", meshes.PipeBundle, new Vector3(0f, 2.7f, -3f), 90f, null, _metal);
         }
 
         private void BuildAmbientLights()
         {
             // Dim enough that the lamps matter, bright enough to find the switches.
-            PointLight("EntranceFill", new Vector3(0.5f, CeilingHeight - 0.3f, 2.5f), new Color(0.6f, 0.65f, 0.8f), 1.35f, 10f);
+            SceneBlocks.PointLight(_world, "EntranceFill", new Vector3(0.5f, CeilingHeight - 0.3f, 2.5f), new Color(0.6f, 0.65f, 0.8f), 1.35f, 10f);
             // A weak sodium glow on the lever's side, so the first thing to use reads from the start.
-            PointLight("SodiumFill", new Vector3(2.6f, CeilingHeight - 0.5f, -0.6f), new Color(1f, 0.62f, 0.28f), 0.4f, 4.5f);
-            PointLight("ClosetFill", new Vector3(1.5f, CeilingHeight - 0.4f, -2f), new Color(0.7f, 0.7f, 0.65f), 0.6f, 6f);
-            PointLight("EmergencyLight", new Vector3(-3f, 2.6f, -11.5f), new Color(1f, 0.2f, 0.15f), 0.6f, 6f);
+            SceneBlocks.PointLight(_world, "SodiumFill", new Vector3(2.6f, CeilingHeight - 0.5f, -0.6f), new Color(1f, 0.62f, 0.28f), 0.4f, 4.5f);
+            SceneBlocks.PointLight(_world, "ClosetFill", new Vector3(1.5f, CeilingHeight - 0.4f, -2f), new Color(0.7f, 0.7f, 0.65f), 0.6f, 6f);
+            SceneBlocks.PointLight(_world, "EmergencyLight", new Vector3(-3f, 2.6f, -11.5f), new Color(1f, 0.2f, 0.15f), 0.6f, 6f);
         }
 
         private void BuildExplorationArea()
@@ -369,35 +369,6 @@ public static class InteractionTestRoomBuilder
                 l.Range = 1.5f;
             });
             return obj;
-        }
-
-        private void PointLight(string name, Vector3 at, Color color, float intensity, float range)
-        {
-            var obj = new GameObject(name, _world);
-            obj.Transform.LocalPosition = at;
-            obj.AddComponent<Light>(l =>
-            {
-                l.Type = LightType.Point;
-                l.Color = color;
-                l.Intensity = intensity;
-                l.Range = range;
-            });
-        }
-
-        private void Prop(string name, MeshData mesh, Vector3 floorPoint, float yaw, Vector3? box, Material material)
-        {
-            var obj = new GameObject(name, _world);
-            obj.Transform.SetLocalPositionAndRotation(floorPoint, Yaw(yaw));
-            obj.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = mesh;
-                r.SharedMaterial = material;
-            });
-            if (box is { } size) obj.AddComponent<BoxCollider>(b =>
-            {
-                b.Size = size;
-                b.Center = new Vector3(0f, size.Y * 0.5f, 0f);
-            });
         }
 
         private GameObject Solid(string name, Vector3 center, Vector3 size, Material material, float tileSize) =>

@@ -44,4 +44,36 @@ internal static class SceneBlocks
         Solid(world, meshPrefix, "WallEast", new Vector3(row.HalfWidth + t * 0.5f, wallY, midZ), new Vector3(t, row.Height, length), walls, 1f);
         Solid(world, meshPrefix, "WallWest", new Vector3(-row.HalfWidth - t * 0.5f, wallY, midZ), new Vector3(t, row.Height, length), walls, 1f);
     }
+
+    /// <summary>A point light at <paramref name="at"/>: a room's fill, glow or emergency lamp without a fixture.</summary>
+    public static Light PointLight(GameWorld world, string name, Vector3 at, Color color, float intensity, float range)
+    {
+        var obj = new GameObject(name, world);
+        obj.Transform.LocalPosition = at;
+        return obj.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Point;
+            l.Color = color;
+            l.Intensity = intensity;
+            l.Range = range;
+        });
+    }
+
+    /// <summary>A mesh standing on <paramref name="floorPoint"/>, turned by <paramref name="yaw"/>; with <paramref name="box"/>, a collider of that size resting on the floor.</summary>
+    public static GameObject Prop(GameWorld world, string name, MeshData mesh, Vector3 floorPoint, float yaw, Vector3? box, Material material)
+    {
+        var obj = new GameObject(name, world);
+        obj.Transform.SetLocalPositionAndRotation(floorPoint, EulerAngles.ToQuaternion(new Vector3(0f, yaw, 0f)));
+        obj.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+        });
+        if (box is { } size) obj.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = size;
+            b.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        });
+        return obj;
+    }
 }

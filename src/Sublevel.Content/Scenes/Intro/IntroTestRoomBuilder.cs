@@ -179,12 +179,12 @@ public static class IntroTestRoomBuilder
             var roomLamp = Lamp("RoomLamp", new Vector3(0.6f, Height - 0.1f, -0.8f), Warm, 7f);
             var roomSwitch = LightSwitch(RoomSwitchName, new Vector3(3f, 1.3f, 1.2f), 90f, roomLamp);
             var redLights = new List<Light>();
-            for (int i = 0; i < RedLights.Length; i++) redLights.Add(PointLight("RedLight" + i, RedLights[i], Red, 1.6f, 5.5f));
+            for (int i = 0; i < RedLights.Length; i++) redLights.Add(SceneBlocks.PointLight(_world, "RedLight" + i, RedLights[i], Red, 1.6f, 5.5f));
             var door = IntroBuilder.Door(_world, _kit, Intro);
             var zombieRoomLights = new GameObject(ZombieRoomLightsName, _world).AddComponent<IntroRoomLights>(l => l.Lights = new List<GameObject>
             {
-                PointLight("ZombieRoomLamp0", new Vector3(-6f, Height - 0.3f, 0.5f), Warm, 1.3f, 6f).GameObject,
-                PointLight("ZombieRoomLamp1", new Vector3(-6f, Height - 0.3f, -7f), Warm, 0.8f, 6f).GameObject,
+                SceneBlocks.PointLight(_world, "ZombieRoomLamp0", new Vector3(-6f, Height - 0.3f, 0.5f), Warm, 1.3f, 6f).GameObject,
+                SceneBlocks.PointLight(_world, "ZombieRoomLamp1", new Vector3(-6f, Height - 0.3f, -7f), Warm, 0.8f, 6f).GameObject,
             });
             var eater = IntroBuilder.Eater(_world, _kit, Intro);
             ZombieBuilder.Still(_world, "Meal", _kit.Models.ZombieLying, new Vector3(-5.4f, 0f, -1.5f), 90f, _kit);
@@ -240,10 +240,10 @@ public static class IntroTestRoomBuilder
             // ---- part 3: the elevator ----
             BuildElevator(sounds, panels.GameManager!, horde.GetComponent<AudioSource>()!);
 
-            PointLight("CorridorLamp0", new Vector3(0f, Height - 0.3f, -5.5f), Cold, 0.9f, 7f);
-            PointLight("CorridorLamp1", new Vector3(0f, Height - 0.3f, -13f), Cold, 0.7f, 7f);
-            PointLight("CageGlow", new Vector3(6f, Height - 0.4f, -14f), Red, 0.9f, 8f);
-            PointLight("StartFill", new Vector3(0f, Height - 0.4f, 2f), Cold, 0.35f, 6f);
+            SceneBlocks.PointLight(_world, "CorridorLamp0", new Vector3(0f, Height - 0.3f, -5.5f), Cold, 0.9f, 7f);
+            SceneBlocks.PointLight(_world, "CorridorLamp1", new Vector3(0f, Height - 0.3f, -13f), Cold, 0.7f, 7f);
+            SceneBlocks.PointLight(_world, "CageGlow", new Vector3(6f, Height - 0.4f, -14f), Red, 0.9f, 8f);
+            SceneBlocks.PointLight(_world, "StartFill", new Vector3(0f, Height - 0.4f, 2f), Cold, 0.35f, 6f);
         }
 
         private void BuildShell()
@@ -342,7 +342,7 @@ public static class IntroTestRoomBuilder
             Solid("ShaftRight", new Vector3(h + 0.25f, shaftY, CabinAt.Z), new Vector3(0.2f, shaftH, CabinSize + 0.6f), _concrete, 1f);
             Solid("ShaftFront", new Vector3(0f, (CabinTargetY - 0.2f) * 0.5f, CorridorEndZ - 0.05f), new Vector3(3f, -CabinTargetY, 0.2f), _concrete, 1f);
 
-            var lamp = PointLight(CorridorLampName, new Vector3(0f, Height - 0.3f, -21.5f), Warm, 1.2f, 7f).GameObject;
+            var lamp = SceneBlocks.PointLight(_world, CorridorLampName, new Vector3(0f, Height - 0.3f, -21.5f), Warm, 1.2f, 7f).GameObject;
             var elevatorObj = EndingBuilder.Lift(_world, _kit, Ending, cabin.Transform, gameManager, lamp, hordeSound).GameObject;
 
             var blueprint = _kit.Models.PushButton;
@@ -442,19 +442,6 @@ public static class IntroTestRoomBuilder
             if (root.GetComponent<AudioSource>() == null) root.AddComponent<AudioSource>(Placed);
             root.AddComponent<IObjectHighlighter>();
             root.AddComponent<InteractObjectButtonTypes>(p => p.interactType = prompt);
-        }
-
-        private Light PointLight(string name, Vector3 at, Color color, float intensity, float range)
-        {
-            var obj = new GameObject(name, _world);
-            obj.Transform.LocalPosition = at;
-            return obj.AddComponent<Light>(l =>
-            {
-                l.Type = LightType.Point;
-                l.Color = color;
-                l.Intensity = intensity;
-                l.Range = range;
-            });
         }
 
         private static void Prop(GameObject on, string name, MeshData mesh, float yaw, Material material)

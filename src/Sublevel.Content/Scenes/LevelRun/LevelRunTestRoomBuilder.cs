@@ -69,12 +69,12 @@ public static class LevelRunTestRoomBuilder
         SceneBlocks.BoxRoom(world, "LevelRunRoom.", Shell, tiles, concrete);
 
         var meshes = kit.Meshes;
-        Prop(world, "Barrel", meshes.Barrel, new Vector3(-1.9f, 0f, -6.5f), 0f, new Vector3(0.6f, 0.9f, 0.6f), rust);
-        Prop(world, "Crate", meshes.Crate, new Vector3(1.8f, 0f, -7.6f), 25f, new Vector3(0.6f, 0.6f, 0.6f), rust);
-        Prop(world, "Pipes", meshes.PipeBundle, new Vector3(0f, 2.7f, -4f), 90f, null, metal);
+        SceneBlocks.Prop(world, "Barrel", meshes.Barrel, new Vector3(-1.9f, 0f, -6.5f), 0f, new Vector3(0.6f, 0.9f, 0.6f), rust);
+        SceneBlocks.Prop(world, "Crate", meshes.Crate, new Vector3(1.8f, 0f, -7.6f), 25f, new Vector3(0.6f, 0.6f, 0.6f), rust);
+        SceneBlocks.Prop(world, "Pipes", meshes.PipeBundle, new Vector3(0f, 2.7f, -4f), 90f, null, metal);
 
-        PointLight(world, "StartFill", new Vector3(0f, CeilingHeight - 0.3f, 1.5f), new Color(0.6f, 0.65f, 0.8f), 1.2f, 8f);
-        PointLight(world, "FarGlow", new Vector3(0f, CeilingHeight - 0.4f, -8.5f), new Color(1f, 0.25f, 0.18f), 1.0f, 7f);
+        SceneBlocks.PointLight(world, "StartFill", new Vector3(0f, CeilingHeight - 0.3f, 1.5f), new Color(0.6f, 0.65f, 0.8f), 1.2f, 8f);
+        SceneBlocks.PointLight(world, "FarGlow", new Vector3(0f, CeilingHeight - 0.4f, -8.5f), new Color(1f, 0.25f, 0.18f), 1.0f, 7f);
 
         // ---- player, HUD, panels and the level run ----
         var level = LevelScaffold.Build(world, kit, new LevelOptions
@@ -164,33 +164,4 @@ public static class LevelRunTestRoomBuilder
 
     private static void Solid(GameWorld world, string name, Vector3 center, Vector3 size, Material material, float tileSize) =>
         SceneBlocks.Solid(world, "LevelRunRoom.", name, center, size, material, tileSize);
-
-    private static void Prop(GameWorld world, string name, MeshData mesh, Vector3 floorPoint, float yaw, Vector3? box, Material material)
-    {
-        var obj = new GameObject(name, world);
-        obj.Transform.SetLocalPositionAndRotation(floorPoint, EulerAngles.ToQuaternion(new Vector3(0f, yaw, 0f)));
-        obj.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.SharedMaterial = material;
-        });
-        if (box is { } size) obj.AddComponent<BoxCollider>(b =>
-        {
-            b.Size = size;
-            b.Center = new Vector3(0f, size.Y * 0.5f, 0f);
-        });
-    }
-
-    private static void PointLight(GameWorld world, string name, Vector3 at, Color color, float intensity, float range)
-    {
-        var obj = new GameObject(name, world);
-        obj.Transform.LocalPosition = at;
-        obj.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Point;
-            l.Color = color;
-            l.Intensity = intensity;
-            l.Range = range;
-        });
-    }
 }
