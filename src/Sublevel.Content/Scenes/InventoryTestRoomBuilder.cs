@@ -1,6 +1,4 @@
-using Sublevel.Content.Online;
 using System.Numerics;
-using Sublevel.Content.Hud;
 using Sublevel.Content.Inventory;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
@@ -14,7 +12,6 @@ using Sublevel.Game.Cinematic;
 using Sublevel.Game.Inventory;
 using Sublevel.Game.LevelFlow;
 using Sublevel.Game.Objectives;
-using Sublevel.Game.Online;
 using static Sublevel.Game.Inventory.InventoryItemList;
 using static Sublevel.Game.Objectives.ObjectiveList;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
 using Sublevel.Content.Zombies;
@@ -11,7 +10,6 @@ using Sublevel.Engine.Physics;
 using Sublevel.Engine.Rendering;
 using Sublevel.Game.Interactables;
 using Sublevel.Game.Intro;
-using Sublevel.Game.Online;
 using Sublevel.Game.Player;
 using Sublevel.Game.Singleton;
 using Sublevel.Game.Visual;

@@ -1,17 +1,12 @@
 using System.Numerics;
 using Sublevel.Content.Fixtures;
-using Sublevel.Content.Hud;
-using Sublevel.Content.Inventory;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
 using Sublevel.Content.Scenes.Scaffold;
 using Sublevel.Engine;
 using Sublevel.Engine.Rendering;
-using Sublevel.Engine.UI;
 using Sublevel.Game.Interactables;
-using Sublevel.Game.Objectives;
 using Sublevel.Game.Objectives.Gameplay;
-using Sublevel.Game.Online;
 using static Sublevel.Game.Inventory.InventoryItemList;
 using static Sublevel.Game.Objectives.ObjectiveList;
 

@@ -1,6 +1,4 @@
-using Sublevel.Content.Online;
 using System.Numerics;
-using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
 using Sublevel.Content.Scenes.Scaffold;
@@ -10,7 +8,6 @@ using Sublevel.Engine.Physics;
 using Sublevel.Engine.Rendering;
 using Sublevel.Game.Cinematic;
 using Sublevel.Game.Interactables;
-using Sublevel.Game.Online;
 using Sublevel.Game.Singleton;
 using Sublevel.Game.Visual;
 
