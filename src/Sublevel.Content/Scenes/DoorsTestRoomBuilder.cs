@@ -35,6 +35,17 @@ public static class DoorsTestRoomBuilder
     public const float WallThickness = 0.3f;
     public const float HallWestX = -5f, HallEastX = 5f, SouthWallZ = 4f, NorthWallZ = -9.5f;
 
+    public static readonly FillLightRow[] FillLights =
+    {
+        new("FrontHallFill", new Vector3(0f, CeilingHeight - 0.3f, 2f), new Color(0.7f, 0.72f, 0.8f), 1.3f, 9f),
+        new("DoorWallFill", new Vector3(0.5f, CeilingHeight - 0.4f, 0.2f), new Color(1f, 0.7f, 0.4f), 0.7f, 6f),
+        new("PoolFlood", new Vector3(-1.8f, CeilingHeight - 0.2f, -6f), new Color(1f, 0.66f, 0.32f), 1.6f, 8f),
+        new("ValveLight", new Vector3(-4.2f, 2.4f, -6f), new Color(1f, 0.8f, 0.55f), 0.8f, 3.5f),
+        new("DrainLamp", new Vector3(-1.75f, -0.4f, -8.8f), new Color(1f, 0.15f, 0.1f), 0.7f, 3f),
+        new("GeneratorRoomGlow", new Vector3(4.5f, CeilingHeight - 0.3f, -1.6f), new Color(0.4f, 0.45f, 0.6f), 0.35f, 5f),
+        new("BayLight", new Vector3(6.5f, CeilingHeight - 0.4f, 2f), new Color(0.9f, 0.85f, 0.7f), 0.8f, 4f),
+    };
+
     /// <summary>The wall with the three wooden doors.</summary>
     public const float DoorWallZ = -1f;
 
@@ -234,13 +245,7 @@ public static class DoorsTestRoomBuilder
 
         private void BuildLights()
         {
-            SceneBlocks.PointLight(_world, "FrontHallFill", new Vector3(0f, CeilingHeight - 0.3f, 2f), new Color(0.7f, 0.72f, 0.8f), 1.3f, 9f);
-            SceneBlocks.PointLight(_world, "DoorWallFill", new Vector3(0.5f, CeilingHeight - 0.4f, 0.2f), new Color(1f, 0.7f, 0.4f), 0.7f, 6f);
-            SceneBlocks.PointLight(_world, "PoolFlood", new Vector3(-1.8f, CeilingHeight - 0.2f, -6f), new Color(1f, 0.66f, 0.32f), 1.6f, 8f);
-            SceneBlocks.PointLight(_world, "ValveLight", new Vector3(-4.2f, 2.4f, -6f), new Color(1f, 0.8f, 0.55f), 0.8f, 3.5f);
-            SceneBlocks.PointLight(_world, "DrainLamp", new Vector3(-1.75f, -0.4f, -8.8f), new Color(1f, 0.15f, 0.1f), 0.7f, 3f);
-            SceneBlocks.PointLight(_world, "GeneratorRoomGlow", new Vector3(4.5f, CeilingHeight - 0.3f, -1.6f), new Color(0.4f, 0.45f, 0.6f), 0.35f, 5f);
-            SceneBlocks.PointLight(_world, "BayLight", new Vector3(6.5f, CeilingHeight - 0.4f, 2f), new Color(0.9f, 0.85f, 0.7f), 0.8f, 4f);
+            SceneBlocks.FillLights(_world, FillLights);
         }
 
         // ---- fixtures ----

@@ -38,6 +38,16 @@ public static class InteractionTestRoomBuilder
     public const float WallThickness = 0.4f;
     public static readonly BoxRoomRow Shell = new(HalfWidth, NorthWallZ, SouthWallZ, CeilingHeight, WallThickness);
 
+    public static readonly FillLightRow[] FillLights =
+    {
+        // Dim enough that the lamps matter, bright enough to find the switches.
+        new("EntranceFill", new Vector3(0.5f, CeilingHeight - 0.3f, 2.5f), new Color(0.6f, 0.65f, 0.8f), 1.35f, 10f),
+        // A weak sodium glow on the lever's side, so the first thing to use reads from the start.
+        new("SodiumFill", new Vector3(2.6f, CeilingHeight - 0.5f, -0.6f), new Color(1f, 0.62f, 0.28f), 0.4f, 4.5f),
+        new("ClosetFill", new Vector3(1.5f, CeilingHeight - 0.4f, -2f), new Color(0.7f, 0.7f, 0.65f), 0.6f, 6f),
+        new("EmergencyLight", new Vector3(-3f, 2.6f, -11.5f), new Color(1f, 0.2f, 0.15f), 0.6f, 6f),
+    };
+
     /// <summary>The beam spans the room: a standing player (1.8 m) hits it, a crouching one (1 m) passes.</summary>
     public const float BeamZ = -6.5f;
     public const float BeamBottom = 1.3f;
@@ -204,12 +214,7 @@ public static class InteractionTestRoomBuilder
 
         private void BuildAmbientLights()
         {
-            // Dim enough that the lamps matter, bright enough to find the switches.
-            SceneBlocks.PointLight(_world, "EntranceFill", new Vector3(0.5f, CeilingHeight - 0.3f, 2.5f), new Color(0.6f, 0.65f, 0.8f), 1.35f, 10f);
-            // A weak sodium glow on the lever's side, so the first thing to use reads from the start.
-            SceneBlocks.PointLight(_world, "SodiumFill", new Vector3(2.6f, CeilingHeight - 0.5f, -0.6f), new Color(1f, 0.62f, 0.28f), 0.4f, 4.5f);
-            SceneBlocks.PointLight(_world, "ClosetFill", new Vector3(1.5f, CeilingHeight - 0.4f, -2f), new Color(0.7f, 0.7f, 0.65f), 0.6f, 6f);
-            SceneBlocks.PointLight(_world, "EmergencyLight", new Vector3(-3f, 2.6f, -11.5f), new Color(1f, 0.2f, 0.15f), 0.6f, 6f);
+            SceneBlocks.FillLights(_world, FillLights);
         }
 
         private void BuildExplorationArea()

@@ -59,6 +59,12 @@ internal static class SceneBlocks
         });
     }
 
+    /// <summary>Each row's light, in the rows' order.</summary>
+    public static void FillLights(GameWorld world, IReadOnlyList<FillLightRow> rows)
+    {
+        foreach (var row in rows) PointLight(world, row.Name, row.At, row.Color, row.Intensity, row.Range);
+    }
+
     /// <summary>A mesh standing on <paramref name="floorPoint"/>, turned by <paramref name="yaw"/>; with <paramref name="box"/>, a collider of that size resting on the floor.</summary>
     public static GameObject Prop(GameWorld world, string name, MeshData mesh, Vector3 floorPoint, float yaw, Vector3? box, Material material)
     {

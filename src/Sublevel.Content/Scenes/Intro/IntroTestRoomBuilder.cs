@@ -133,6 +133,14 @@ public static class IntroTestRoomBuilder
     private static readonly Color Cold = new(0.6f, 0.68f, 0.85f);
     private static readonly Color SafetyRed = new(0.9f, 0.2f, 0.15f);
 
+    public static readonly FillLightRow[] FillLights =
+    {
+        new("CorridorLamp0", new Vector3(0f, Height - 0.3f, -5.5f), Cold, 0.9f, 7f),
+        new("CorridorLamp1", new Vector3(0f, Height - 0.3f, -13f), Cold, 0.7f, 7f),
+        new("CageGlow", new Vector3(6f, Height - 0.4f, -14f), Red, 0.9f, 8f),
+        new("StartFill", new Vector3(0f, Height - 0.4f, 2f), Cold, 0.35f, 6f),
+    };
+
     public static void Build(GameWorld world) => Build(world, AssetKit.Shared);
 
     public static void Build(GameWorld world, AssetKit kit) => new Builder(world, kit).Build();
@@ -238,10 +246,7 @@ public static class IntroTestRoomBuilder
             // ---- part 3: the elevator ----
             BuildElevator(sounds, panels.GameManager!, horde.GetComponent<AudioSource>()!);
 
-            SceneBlocks.PointLight(_world, "CorridorLamp0", new Vector3(0f, Height - 0.3f, -5.5f), Cold, 0.9f, 7f);
-            SceneBlocks.PointLight(_world, "CorridorLamp1", new Vector3(0f, Height - 0.3f, -13f), Cold, 0.7f, 7f);
-            SceneBlocks.PointLight(_world, "CageGlow", new Vector3(6f, Height - 0.4f, -14f), Red, 0.9f, 8f);
-            SceneBlocks.PointLight(_world, "StartFill", new Vector3(0f, Height - 0.4f, 2f), Cold, 0.35f, 6f);
+            SceneBlocks.FillLights(_world, FillLights);
         }
 
         private void BuildShell()

@@ -32,6 +32,12 @@ public static class LevelRunTestRoomBuilder
     public const float WallThickness = 0.4f;
     public static readonly BoxRoomRow Shell = new(HalfWidth, NorthWallZ, SouthWallZ, CeilingHeight, WallThickness);
 
+    public static readonly FillLightRow[] FillLights =
+    {
+        new("StartFill", new Vector3(0f, CeilingHeight - 0.3f, 1.5f), new Color(0.6f, 0.65f, 0.8f), 1.2f, 8f),
+        new("FarGlow", new Vector3(0f, CeilingHeight - 0.4f, -8.5f), new Color(1f, 0.25f, 0.18f), 1.0f, 7f),
+    };
+
     /// <summary>Seconds per fade step here: the opening fade takes 30 of them.</summary>
     public const float FadeStepSeconds = 0.2f;
 
@@ -70,8 +76,7 @@ public static class LevelRunTestRoomBuilder
         SceneBlocks.Prop(world, "Crate", meshes.Crate, new Vector3(1.8f, 0f, -7.6f), 25f, new Vector3(0.6f, 0.6f, 0.6f), rust);
         SceneBlocks.Prop(world, "Pipes", meshes.PipeBundle, new Vector3(0f, 2.7f, -4f), 90f, null, metal);
 
-        SceneBlocks.PointLight(world, "StartFill", new Vector3(0f, CeilingHeight - 0.3f, 1.5f), new Color(0.6f, 0.65f, 0.8f), 1.2f, 8f);
-        SceneBlocks.PointLight(world, "FarGlow", new Vector3(0f, CeilingHeight - 0.4f, -8.5f), new Color(1f, 0.25f, 0.18f), 1.0f, 7f);
+        SceneBlocks.FillLights(world, FillLights);
 
         // ---- player, HUD, panels and the level run ----
         var level = LevelScaffold.Build(world, kit, new LevelOptions
