@@ -1,3 +1,4 @@
+using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Game.Accessibility;
 using Sublevel.Game.Singleton;
@@ -46,22 +47,12 @@ public static class DesktopSettingRows
         new(MusicVolumeKey, SettingControl.Slider, "Music volume")
         {
             Default = 1f, Scale = 10f,
-            Apply = (world, volume) =>
-            {
-                var audio = AudioWorld.Of(world);
-                audio.MusicVolume = volume;
-                return audio.MusicVolume;
-            },
+            Apply = BusVolume(AudioBus.Music),
         },
         new(EffectsVolumeKey, SettingControl.Slider, "Effects volume")
         {
             Default = 1f, Scale = 10f,
-            Apply = (world, volume) =>
-            {
-                var audio = AudioWorld.Of(world);
-                audio.EffectsVolume = volume;
-                return audio.EffectsVolume;
-            },
+            Apply = BusVolume(AudioBus.Effects),
         },
         new(TextSizeKey, SettingControl.Choice, "Subtitle and text size")
         {
@@ -74,5 +65,14 @@ public static class DesktopSettingRows
             Scale = 10f, Limited = true,
             Apply = (world, opacity) => InterfaceTextSize.Of(world).SubtitleBackdrop = opacity,
         },
+    };
+
+    /// <summary>A bus's volume under the general one; the value the bus took (a non-number keeps the old one).</summary>
+    private static Func<GameWorld, float, float> BusVolume(AudioBus bus) => (world, volume) =>
+    {
+        var audio = AudioWorld.Of(world);
+        if (bus == AudioBus.Music) audio.MusicVolume = volume;
+        else audio.EffectsVolume = volume;
+        return audio.BusVolume(bus);
     };
 }
