@@ -429,6 +429,14 @@ public static class GameApp
         quietLog.Flush();
         foreach (var e in store.Entries)
             if (!output.Out(e.FormatLine())) return FailureExitCode;
+        // A hand-edited or old file may hold what the game never reads: said on stderr, so the lines stay as stored.
+        foreach (var e in store.Entries)
+        {
+            var known = Sublevel.Game.Settings.PreferenceKeys.Find(e.Key);
+            if (known == null) output.Error("[note] \"" + e.Key + "\" is not a key Sublevel stores; the game does not read it.");
+            else if (known.Type != e.Type)
+                output.Error("[note] \"" + e.Key + "\" is stored as " + e.TypeName + ", but Sublevel keeps " + known.TypeName + " there; the game reads it as never written.");
+        }
         return store.IsReadOnly ? FailureExitCode : 0;
     }
 

@@ -237,7 +237,7 @@ public sealed class DesktopHost
                 if (ActionMap.FullScreenKeyWentDown(_world.DeviceInput))
                 {
                     var mode = device.ToggleFullScreenWindow();
-                    _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));
+                    _world.Preferences.SetString(Sublevel.Engine.Device.WindowModes.StoredKey, Sublevel.Engine.Device.WindowModes.NameOf(mode));
                 }
                 captured = UpdatePointerCapture(captured, focused, uiSystem, input);
                 // Restoring plays minutes in a few seconds: silent, the level's sounds pick up once it is handed over.
@@ -354,7 +354,7 @@ public sealed class DesktopHost
     /// <summary>The player's window mode from the last run ("WindowMode"), before the first scene is drawn.</summary>
     private void ApplyStoredWindowMode(DesktopDeviceServices device)
     {
-        var stored = _world.Preferences.GetString("WindowMode");
+        var stored = _world.Preferences.GetString(Sublevel.Engine.Device.WindowModes.StoredKey);
         if (stored.Length == 0) return;
         if (Sublevel.Engine.Device.WindowModes.TryParse(stored, out var mode)) device.SetWindowMode(mode);
         else _log.Error("Error: " + stored);
