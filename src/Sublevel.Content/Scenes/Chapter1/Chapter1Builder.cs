@@ -79,6 +79,7 @@ public static class Chapter1Builder
 
             // The static dressing goes to the room it stands in, to be left out while that room is out of sight.
             var sight = new GameObject("RoomVisibility", _world).AddComponent<RoomVisibility>(v => v.Setup(Rooms, Sightlines, SightDoors));
+            sight.CutByDoorways(Doorways);
             foreach (var room in Rooms) sight.AddAll(_rooms[room.Name] = RoomShellBuilder.Build(_world, room, Doorways, _materials), room.Name);
             foreach (var solid in Solids) sight.AddAll(Name(RoomShellBuilder.Solid(_world, solid, _materials)));
             foreach (var prop in Props) sight.AddAll(Name(DressingBuilder.Prop(_world, _kit, prop, _materials)));
