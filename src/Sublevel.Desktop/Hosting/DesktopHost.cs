@@ -80,6 +80,9 @@ public sealed class DesktopHost
     /// <summary>Whether copies of a mesh (a crowd) are drawn in one call; off only to compare pictures and times.</summary>
     public bool DrawsInstances { get; init; } = true;
 
+    /// <summary>Whether views leave out what the level's openings hide (off only for the benchmarks' comparisons).</summary>
+    public bool CutsByPortals { get; init; } = true;
+
     /// <summary>A recording to play instead of the devices: its steps, input and focus changes; the run ends with its last frame.</summary>
     public Sublevel.Engine.Recording.RunReplay? Replay { get; init; }
 
@@ -148,7 +151,7 @@ public sealed class DesktopHost
         var replay = Replay;
         if (replay == null) _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
-        using var renderer = new WorldRenderer(_world, text, _log) { LightsByReach = LightsByReach, DrawsInstances = DrawsInstances };
+        using var renderer = new WorldRenderer(_world, text, _log) { LightsByReach = LightsByReach, DrawsInstances = DrawsInstances, CutsByPortals = CutsByPortals };
         using var ui = new UiRenderer(_world, text, renderer, _log);
         using var audioDevice = new AudioDevice(_log);
         var audio = new AudioBridge(_world, audioDevice);
