@@ -93,7 +93,7 @@ public static class VerifyBench
     {
         var world = new GameWorld(new GameLog());
         var host = new HeadlessHost(world);
-        world.Device = new HeadlessDeviceServices(world.Log, new LaunchOptions { Network = NetworkReachability.ReachableViaLocalAreaNetwork });
+        world.Device = new HeadlessDeviceServices(world.Log, new DeviceOptions { Network = NetworkReachability.ReachableViaLocalAreaNetwork });
         var services = new ScoreCapture(world.SyncContext);
         world.SetSingleton(new GameServicesPlatform(services, services));
         SceneCatalog.RegisterAll(world);

@@ -26,11 +26,10 @@ internal static class ChapterRun
                 Chapter1TourBuilder.Build(w);
                 new GameObject("BenchPose", w).AddComponent<ChapterViewPose>(p => p.stop = stop);
             });
-            var options = new LaunchOptions
+            var options = new WindowOptions
             {
                 SceneIndex = Chapter1TourBuilder.BuildIndex,
                 QuitAfterSeconds = seconds + 1.0,
-                DataDir = data,
                 // A picture is taken on a fixed clock, so that two runs draw the same moment and can be compared pixel by pixel.
                 FixedStep = screenshot != null,
                 Screenshots = screenshot == null ? Array.Empty<ScreenshotRequest>() : new[] { new ScreenshotRequest(1.0, screenshot) },

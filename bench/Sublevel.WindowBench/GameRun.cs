@@ -17,7 +17,7 @@ internal static class GameRun
             using var log = new GameLog(TextWriter.Null);
             using var world = new GameWorld(log);
             DemoScenes.Register(world);
-            var host = new DesktopHost(world, new LaunchOptions { SceneIndex = DemoLayout.BuildIndex, QuitAfterSeconds = seconds + 1.0, DataDir = data })
+            var host = new DesktopHost(world, new WindowOptions { SceneIndex = DemoLayout.BuildIndex, QuitAfterSeconds = seconds + 1.0 })
             {
                 FrameCapOverride = 0,
             };

@@ -30,7 +30,7 @@ internal static class HordeRun
                 new GameObject("BenchPose", w).AddComponent<HordeViewPose>(p => p.showHorde = showHorde);
             });
             // A picture is taken on a fixed clock, so that two runs draw the same moment of the sway.
-            var host = new DesktopHost(world, new LaunchOptions { SceneIndex = IntroTestRoomBuilder.BuildIndex, QuitAfterSeconds = seconds + 1.0, DataDir = data,
+            var host = new DesktopHost(world, new WindowOptions { SceneIndex = IntroTestRoomBuilder.BuildIndex, QuitAfterSeconds = seconds + 1.0,
                 FixedStep = screenshot != null,
                 Screenshots = screenshot == null ? Array.Empty<ScreenshotRequest>() : new[] { new ScreenshotRequest(seconds, Path.GetFullPath(screenshot)) } })
             {

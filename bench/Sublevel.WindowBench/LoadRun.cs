@@ -22,10 +22,10 @@ internal static class LoadRun
         {
             using var log = new GameLog(TextWriter.Null);
             using var world = new GameWorld(log);
-            world.SetSingleton(GameConfig.Defaults.AsPremium());
+            world.SetSingleton(GameEdition.Defaults.AsPremium());
             SceneCatalog.RegisterAll(world);
             world.Scenes.Register(StartScene, "LoadBench", w => new GameObject("Starter", w).AddComponent<Starter>());
-            var host = new DesktopHost(world, new LaunchOptions { SceneIndex = StartScene, QuitAfterSeconds = seconds, DataDir = data });
+            var host = new DesktopHost(world, new WindowOptions { SceneIndex = StartScene, QuitAfterSeconds = seconds });
             if (host.Run() != 0) return null;
             var load = host.Loads.FirstOrDefault(l => l.BuildIndex == MainMenuSceneBuilder.BuildIndex);
             if (load == null) return null;

@@ -8,5 +8,5 @@ namespace Sublevel;
 internal static class DesktopLauncher
 {
     public static int Run(GameWorld world, LaunchOptions options, StopRequest? stop, Sublevel.Engine.Recording.RunReplay? replay) =>
-        new DesktopHost(world, options) { Stop = stop, Replay = replay, Icon = Sublevel.Content.Procedural.TextureKit.AppIcon() }.Run();
+        new DesktopHost(world, options.Window) { Stop = stop, Replay = replay, Icon = Sublevel.Content.Procedural.TextureKit.AppIcon() }.Run();
 }

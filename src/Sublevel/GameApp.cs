@@ -242,7 +242,7 @@ public static class GameApp
         if (offer != null) world.SetSingleton(offer);
         if (watch != null) world.SetSingleton(watch);
         var config = replayFolder != null ? GameConfig.Defaults : GameConfig.Load(paths.ConfigFile, log);
-        world.SetSingleton(options.Premium ? config.AsPremium() : config);
+        world.SetSingleton((options.Premium ? config.AsPremium() : config).Edition);
         if (options.InputFile != null)
         {
             if (!ScriptedInputSource.TryLoad(options.InputFile, out var script, out var inputError))
@@ -442,7 +442,7 @@ public static class GameApp
 
     private static int RunHeadless(GameWorld world, LaunchOptions options, StopRequest? stop, RunReplay? replay)
     {
-        var device = new HeadlessDeviceServices(world.Log, options);
+        var device = new HeadlessDeviceServices(world.Log, options.Device);
         world.Device = device;
         var host = new HeadlessHost(world, options.FramesPerSecond) { Stop = stop, Replay = replay };
         device.QuitRequested += () => host.QuitRequested = true;

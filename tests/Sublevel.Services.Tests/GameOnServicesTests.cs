@@ -25,7 +25,7 @@ public class GameOnServicesTests
 
         public Rig(IServicesBackend? backend = null, bool online = true, Func<IServicesBackend, IServicesBackend>? wrap = null)
         {
-            if (!online) H.World.Device = new HeadlessDeviceServices(H.Log, new LaunchOptions { Network = NetworkReachability.NotReachable });
+            if (!online) H.World.Device = new HeadlessDeviceServices(H.Log, new DeviceOptions { Network = NetworkReachability.NotReachable });
             // The embedded services keep the game's time, as the game itself makes them.
             Backend = backend ?? new EmbeddedServicesBackend(Folder, new GameClockTime(H.World.Clock));
             if (wrap != null) Backend = wrap(Backend);

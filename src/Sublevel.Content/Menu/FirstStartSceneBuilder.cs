@@ -39,7 +39,7 @@ public static class FirstStartSceneBuilder
     public static void Build(GameWorld world)
     {
         var (emblem, panel, startup, shimmer) = Assets.Value;
-        var config = world.GetSingleton<GameConfig>() ?? GameConfig.Defaults;
+        var config = world.GetSingleton<GameEdition>() ?? GameEdition.Defaults;
 
         var root = new GameObject("LogoCanvas", world);
         var canvas = root.AddComponent<Canvas>(c => c.ScaleMode = CanvasScaleMode.Fit);

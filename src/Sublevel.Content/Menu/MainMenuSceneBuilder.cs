@@ -37,7 +37,7 @@ public static class MainMenuSceneBuilder
 
     public static void Build(GameWorld world, AssetKit kit)
     {
-        var config = world.GetSingleton<GameConfig>() ?? GameConfig.Defaults;
+        var config = world.GetSingleton<GameEdition>() ?? GameEdition.Defaults;
         var textures = kit.Textures;
         BuildCorridor(world, kit);
 

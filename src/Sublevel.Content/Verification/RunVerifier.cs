@@ -53,7 +53,7 @@ public sealed class RunVerifier
         try
         {
             var host = new HeadlessHost(world);
-            world.Device = new HeadlessDeviceServices(world.Log, new LaunchOptions
+            world.Device = new HeadlessDeviceServices(world.Log, new DeviceOptions
             {
                 Network = recording.Header.Online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable,
             });

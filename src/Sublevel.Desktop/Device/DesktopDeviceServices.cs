@@ -37,17 +37,17 @@ public sealed class DesktopDeviceServices : IDeviceServices
     private double _networkCheckedAt = double.NegativeInfinity;
     private double _now;
 
-    public DesktopDeviceServices(GameLog log, LaunchOptions? options = null)
+    public DesktopDeviceServices(GameLog log, DeviceOptions? options = null)
         : this(log, options, new RaylibWindow(), null)
     {
     }
 
-    internal DesktopDeviceServices(GameLog log, LaunchOptions? options, IDesktopWindow window,
+    internal DesktopDeviceServices(GameLog log, DeviceOptions? options, IDesktopWindow window,
         Func<ProcessStartInfo, (bool Started, string Error)>? startOpener)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _window = window ?? throw new ArgumentNullException(nameof(window));
-        options ??= LaunchOptions.Defaults;
+        options ??= DeviceOptions.Defaults;
         _memoryOverride = options.SystemMemoryMB;
         _networkOverride = options.Network;
         _startOpener = startOpener ?? (info => (WebOpener.Start(info, out var error), error));

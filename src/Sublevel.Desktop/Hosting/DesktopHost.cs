@@ -35,10 +35,10 @@ public sealed class DesktopHost
     public const double PreloadSecondsPerFrame = 0.004;
 
     private readonly GameWorld _world;
-    private readonly LaunchOptions _options;
+    private readonly WindowOptions _options;
     private readonly GameLog _log;
 
-    public DesktopHost(GameWorld world, LaunchOptions options)
+    public DesktopHost(GameWorld world, WindowOptions options)
     {
         _world = world ?? throw new ArgumentNullException(nameof(world));
         _options = options ?? throw new ArgumentNullException(nameof(options));
@@ -102,7 +102,7 @@ public sealed class DesktopHost
             // No multisampling: the world reaches the window as a pixelated picture whose hard edges are the look,
             // and on software GL a multisampled window costs as much as the whole scene.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-            Raylib.InitWindow(_options.ScreenWidth ?? DefaultWidth, _options.ScreenHeight ?? DefaultHeight, Title);
+            Raylib.InitWindow(_options.Device.ScreenWidth ?? DefaultWidth, _options.Device.ScreenHeight ?? DefaultHeight, Title);
         }
         if (!Raylib.IsWindowReady())
         {
@@ -138,7 +138,7 @@ public sealed class DesktopHost
     {
         // Compiled while the first scene plays, so that the next scene's first frame does not wait for it.
         JitWarmup.Start(_log);
-        var device = new DesktopDeviceServices(_log, _options);
+        var device = new DesktopDeviceServices(_log, _options.Device);
         _world.Device = device;
         ApplyStoredWindowMode(device);
         if (FrameCapOverride == 0) device.SetVSyncCount(0);

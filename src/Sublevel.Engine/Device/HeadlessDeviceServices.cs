@@ -25,10 +25,10 @@ public sealed class HeadlessDeviceServices : IDeviceServices
     private readonly List<string> _opened = new();
     private (int Width, int Height, FullScreenMode Mode)? _pendingResolution;
 
-    public HeadlessDeviceServices(GameLog log, LaunchOptions? options = null)
+    public HeadlessDeviceServices(GameLog log, DeviceOptions? options = null)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        options ??= LaunchOptions.Defaults;
+        options ??= DeviceOptions.Defaults;
         ScreenWidth = options.ScreenWidth ?? DefaultScreenWidth;
         ScreenHeight = options.ScreenHeight ?? DefaultScreenHeight;
         SystemMemoryMB = options.SystemMemoryMB ?? DefaultSystemMemoryMB;

@@ -36,8 +36,10 @@ public sealed class DataPaths
     /// <summary>Recordings of runs: the latest one is written as it plays.</summary>
     public string RunsDir => Path.Combine(StateDir, "runs");
 
-    /// <summary>The player-editable settings of the build (<see cref="GameConfig"/>), beside the preferences.</summary>
-    public string ConfigFile => Path.Combine(ConfigDir, GameConfig.FileName);
+    /// <summary>The player-editable settings of the build (the app's configuration), beside the preferences.</summary>
+    public string ConfigFile => Path.Combine(ConfigDir, ConfigFileName);
+
+    public const string ConfigFileName = "config.json";
 
     /// <summary>The folders the game writes into, each of which must be this user's alone.</summary>
     public IReadOnlyList<string> Folders => ConfigDir == StateDir ? [ConfigDir, ServicesDir] : [ConfigDir, StateDir, DataDir, ServicesDir];

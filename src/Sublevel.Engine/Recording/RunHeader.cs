@@ -43,7 +43,7 @@ public sealed record RunHeader
         {
             Scene = scene,
             SceneName = world.Scenes.NameOf(scene) ?? "",
-            Premium = world.GetSingleton<Hosting.GameConfig>()?.IsPremiumEdition ?? false,
+            Premium = world.GetSingleton<Hosting.GameEdition>()?.IsPremiumEdition ?? false,
             // Whole milliseconds: what the JSON keeps exactly.
             LocalStart = new DateTimeOffset(now.Ticks - now.Ticks % TimeSpan.TicksPerMillisecond, now.Offset),
             Preferences = rows,

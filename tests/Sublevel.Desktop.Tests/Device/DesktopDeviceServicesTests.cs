@@ -14,7 +14,7 @@ public sealed class DesktopDeviceServicesTests
 
     private bool Logged(string part) => _log.Entries.Any(e => e.Text.Contains(part, StringComparison.Ordinal));
 
-    private DesktopDeviceServices Device(LaunchOptions? options = null, bool openerStarts = true) =>
+    private DesktopDeviceServices Device(DeviceOptions? options = null, bool openerStarts = true) =>
         new(_log, options, _window, info =>
         {
             _started.Add(info);
@@ -134,7 +134,7 @@ public sealed class DesktopDeviceServicesTests
     [Fact]
     public void CommandLineAnswersReplaceTheMachinesOwn()
     {
-        var device = Device(new LaunchOptions { SystemMemoryMB = 1536, Network = NetworkReachability.NotReachable });
+        var device = Device(new DeviceOptions { SystemMemoryMB = 1536, Network = NetworkReachability.NotReachable });
         Assert.Equal(1536, device.SystemMemoryMB);
         Assert.Equal(NetworkReachability.NotReachable, device.NetworkReachability);
     }

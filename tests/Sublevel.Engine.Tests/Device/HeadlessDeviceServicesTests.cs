@@ -121,17 +121,6 @@ public sealed class HeadlessDeviceServicesTests
         Assert.Equal((1f, 0, 1, -1), (device.Brightness, device.QualityLevel, device.VSyncCount, device.TargetFrameRate));
     }
 
-    [Theory]
-    [InlineData("", 1280, 720, 8192, NetworkReachability.ReachableViaLocalAreaNetwork)]
-    [InlineData("--screen 1080x2400 --system-memory 2047 --network offline", 1080, 2400, 2047, NetworkReachability.NotReachable)]
-    [InlineData("--network online", 1280, 720, 8192, NetworkReachability.ReachableViaLocalAreaNetwork)]
-    public void Answers_come_from_the_command_line(string line, int width, int height, int memory, NetworkReachability network)
-    {
-        Assert.True(LaunchOptions.TryParse(line.Length == 0 ? [] : line.Split(' '), out var options, out _));
-        var device = new HeadlessDeviceServices(_log, options);
-        Assert.Equal((width, height, memory, network), (device.ScreenWidth, device.ScreenHeight, device.SystemMemoryMB, device.NetworkReachability));
-    }
-
     [Fact]
     public void A_test_can_change_the_network_mid_run_without_a_request_being_recorded()
     {

@@ -26,7 +26,7 @@ internal sealed class AutoplayRig : IDisposable
     /// <param name="pace">--pace person's pace, or null for the straight route.</param>
     public AutoplayRig(IReadOnlyDictionary<int, IReadOnlyList<Waypoint>>? routes = null, bool online = true, MonkeyPlan? monkey = null, PersonPace? pace = null)
     {
-        H.World.Device = new HeadlessDeviceServices(H.Log, new LaunchOptions
+        H.World.Device = new HeadlessDeviceServices(H.Log, new DeviceOptions
         {
             Network = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable,
         });

@@ -14,24 +14,25 @@ namespace Sublevel.Game.Tests.FrontEnd;
 public sealed class FrontEndRig : IDisposable
 {
     private readonly string _folder;
-    private readonly LaunchOptions _options;
+    private readonly DeviceOptions _options;
+    private readonly bool _premium;
 
     public FrontEndRig(int memoryMB = 8192, int width = 1280, int height = 720, bool online = true, bool premium = false, string? folder = null)
     {
         _folder = folder ?? Path.Combine(Path.GetTempPath(), "sublevel-frontend-" + Guid.NewGuid().ToString("N"));
-        _options = new LaunchOptions
+        _premium = premium;
+        _options = new DeviceOptions
         {
             SystemMemoryMB = memoryMB,
             ScreenWidth = width,
             ScreenHeight = height,
             Network = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable,
-            Premium = premium,
         };
         Harness = new GameHarness();
         Device = new HeadlessDeviceServices(Log, _options);
         World.Device = Device;
         World.Preferences = new PreferenceStore(Path.Combine(_folder, "preferences.json"), Log);
-        World.SetSingleton(premium ? GameConfig.Defaults.AsPremium() : GameConfig.Defaults);
+        World.SetSingleton(premium ? GameEdition.Defaults.AsPremium() : GameEdition.Defaults);
         SceneCatalog.RegisterAll(World);
     }
 
@@ -54,7 +55,7 @@ public sealed class FrontEndRig : IDisposable
     /// <summary>The next launch: a fresh world on the same preferences file.</summary>
     public FrontEndRig Relaunch(int? memoryMB = null) =>
         new(memoryMB ?? _options.SystemMemoryMB!.Value, _options.ScreenWidth!.Value, _options.ScreenHeight!.Value,
-            _options.Network != NetworkReachability.NotReachable, _options.Premium, _folder);
+            _options.Network != NetworkReachability.NotReachable, _premium, _folder);
 
     public void Dispose()
     {

@@ -124,7 +124,7 @@ public sealed class MainMenuTests
         Assert.Equal("menu_close", Assert.Single(voices).Clip.Name);
         menu.OpenOtherGame();
         menu.QuitButton();
-        Assert.Contains("OpenUrl " + Engine.Hosting.GameConfig.DefaultStoreUrl, rig.Device.Requests);
+        Assert.Contains("OpenUrl " + Engine.Hosting.GameEdition.DefaultStoreUrl, rig.Device.Requests);
         Assert.True(rig.Device.IsQuitRequested);
     }
 

@@ -20,7 +20,7 @@ internal sealed class ReplayRig : IDisposable
 
     public ReplayRig(RunRecording recording)
     {
-        H.World.Device = new HeadlessDeviceServices(H.Log, new LaunchOptions
+        H.World.Device = new HeadlessDeviceServices(H.Log, new DeviceOptions
         {
             Network = recording.Header.Online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable,
         });

@@ -26,7 +26,7 @@ public sealed class RecordedRun : IDisposable
     /// run's wall time passes between its ticket and its score (the headless run is faster than real time).</param>
     public RecordedRun(Func<GameWorld, IServicesBackend> backend, bool forward = true, ManualTime? serverTime = null, string name = "Mara")
     {
-        H.World.Device = new HeadlessDeviceServices(H.Log, new LaunchOptions { Network = NetworkReachability.ReachableViaLocalAreaNetwork });
+        H.World.Device = new HeadlessDeviceServices(H.Log, new DeviceOptions { Network = NetworkReachability.ReachableViaLocalAreaNetwork });
         Backend = new CapturingBackend(backend(H.World), forward, score => serverTime?.Advance(TimeSpan.FromSeconds(score)));
         var profile = LocalProfile.LoadOrCreate(Folder, name);
         var world = H.World;

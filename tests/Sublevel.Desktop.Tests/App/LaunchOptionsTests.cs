@@ -1,8 +1,9 @@
 using System.Globalization;
 using Sublevel.Engine.Device;
 using Sublevel.Engine.Hosting;
+using Sublevel.Engine.Logging;
 
-namespace Sublevel.Engine.Tests.Hosting;
+namespace Sublevel.Desktop.Tests.App;
 
 public sealed class LaunchOptionsTests
 {
@@ -180,5 +181,17 @@ public sealed class LaunchOptionsTests
         Assert.True(options.ShowVersion);
         Assert.False(LaunchOptions.TryParse(["--version=1"], out _, out var error));
         Assert.Equal("--version takes no value.", error);
+    }
+
+    /// <summary>What the headless device reports comes from --screen, --system-memory and --network.</summary>
+    [Theory]
+    [InlineData("", 1280, 720, 8192, NetworkReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData("--screen 1080x2400 --system-memory 2047 --network offline", 1080, 2400, 2047, NetworkReachability.NotReachable)]
+    [InlineData("--network online", 1280, 720, 8192, NetworkReachability.ReachableViaLocalAreaNetwork)]
+    public void Answers_come_from_the_command_line(string line, int width, int height, int memory, NetworkReachability network)
+    {
+        Assert.True(LaunchOptions.TryParse(line.Length == 0 ? [] : line.Split(' '), out var options, out _));
+        var device = new HeadlessDeviceServices(new GameLog(), options.Device);
+        Assert.Equal((width, height, memory, network), (device.ScreenWidth, device.ScreenHeight, device.SystemMemoryMB, device.NetworkReachability));
     }
 }

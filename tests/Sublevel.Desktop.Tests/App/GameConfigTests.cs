@@ -2,7 +2,7 @@ using System.Text;
 using Sublevel.Engine.Hosting;
 using Sublevel.Engine.Logging;
 
-namespace Sublevel.Engine.Tests.Hosting;
+namespace Sublevel.Desktop.Tests.App;
 
 public sealed class GameConfigTests
 {

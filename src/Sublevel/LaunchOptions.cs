@@ -1,7 +1,10 @@
 using System.Globalization;
 using Sublevel.Engine.Device;
 
-namespace Sublevel.Engine.Hosting;
+using Sublevel.Desktop.Hosting;
+using Sublevel.Engine.Hosting;
+
+namespace Sublevel;
 
 /// <summary>
 /// The command line of the app, the contract that automation and the acceptance checks rely on.
@@ -16,6 +19,21 @@ public sealed class LaunchOptions
     public const int MaxScreenSide = 16384;
 
     public static LaunchOptions Defaults { get; } = new();
+
+    /// <summary>What the device services report: --screen, --system-memory and --network.</summary>
+    public DeviceOptions Device => new() { ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight, SystemMemoryMB = SystemMemoryMB, Network = Network };
+
+    /// <summary>How the window runs: the device's options, --scene, --quit-after, --fps, --input and --screenshot.</summary>
+    public WindowOptions Window => new()
+    {
+        Device = Device,
+        SceneIndex = SceneIndex,
+        QuitAfterSeconds = QuitAfterSeconds,
+        FixedStep = FixedStep,
+        FramesPerSecond = FramesPerSecond,
+        InputFile = InputFile,
+        Screenshots = Screenshots,
+    };
 
     /// <summary>The --help text, naming the program as it was started (e.g. "sublevel" or "dotnet Sublevel.dll").</summary>
     public static string UsageFor(string program) =>

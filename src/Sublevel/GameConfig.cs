@@ -4,7 +4,9 @@ using System.Text.Json;
 using Sublevel.Engine.Device;
 using Sublevel.Engine.Logging;
 
-namespace Sublevel.Engine.Hosting;
+using Sublevel.Engine.Hosting;
+
+namespace Sublevel;
 
 /// <summary>
 /// The build's settings that a player may edit: whether this is the premium edition (no connectivity gate)
@@ -15,8 +17,8 @@ namespace Sublevel.Engine.Hosting;
 /// </summary>
 public sealed class GameConfig
 {
-    public const string FileName = "config.json";
-    public const string DefaultStoreUrl = "https://store.example.com/apps/sublevel-chapter-2";
+    public const string FileName = DataPaths.ConfigFileName;
+    public const string DefaultStoreUrl = GameEdition.DefaultStoreUrl;
     private const int MaxFileBytes = 64 * 1024;
 
     public static GameConfig Defaults { get; } = new();
@@ -24,6 +26,9 @@ public sealed class GameConfig
     public bool IsPremiumEdition { get; init; }
 
     public string OtherGameStoreUrl { get; init; } = DefaultStoreUrl;
+
+    /// <summary>What the scenes read of it.</summary>
+    public GameEdition Edition => new() { IsPremiumEdition = IsPremiumEdition, OtherGameStoreUrl = OtherGameStoreUrl };
 
     /// <summary>The same settings with the premium edition switched on (the --premium option).</summary>
     public GameConfig AsPremium() => new() { IsPremiumEdition = true, OtherGameStoreUrl = OtherGameStoreUrl };
