@@ -133,75 +133,6 @@ public static class Chapter1Layout
         new("ElevatorCabin", new(50f, -17.8f), new(51.6f, -15.8f), Lower, 2.5f) { Floor = Surface.Metal, Walls = Surface.Metal, Ceiling = Surface.Metal },
     };
 
-    /// <summary>
-    /// What each room sees through its doorways and the ones lined up beyond them (a room always sees itself),
-    /// a row's rooms only while the doors it names stand open; the rest is not drawn while the view stands in it.
-    /// Generous at grazing angles. Past ~38 m the fog leaves less than a shade of colour, so the tunnel's far
-    /// rooms stay out of the upper floor's view; the grate and the bars are see-through, the intro's door counts open.
-    /// </summary>
-    public static readonly IReadOnlyList<SightlineRow> Sightlines = new SightlineRow[]
-    {
-        new("ControlRoom", new[] { "RevealedRoom", "CrawlSpace", "ShutterBay" }),
-        new("ControlRoom", new[] { "Corridor", "FuseRoom", "PumpHall" }) { Through = new[] { CorridorDoor } },
-        new("ControlRoom", new[] { "StorageRoom" }) { Through = new[] { CorridorDoor, StorageDoor } },
-        new("ControlRoom", new[] { "Office1" }) { Through = new[] { CorridorDoor, Office1Door } },
-        new("ControlRoom", new[] { "Office2" }) { Through = new[] { CorridorDoor, Office2Door } },
-
-        new("RevealedRoom", new[] { "ControlRoom", "CrawlSpace", "ShutterBay" }),
-        new("RevealedRoom", new[] { "Corridor" }) { Through = new[] { CorridorDoor } },
-
-        new("CrawlSpace", new[] { "ControlRoom", "RevealedRoom", "ShutterBay" }),
-        new("CrawlSpace", new[] { "Corridor" }) { Through = new[] { Shutter } },
-        new("CrawlSpace", new[] { "Corridor" }) { Through = new[] { CorridorDoor } },
-
-        new("ShutterBay", new[] { "CrawlSpace", "RevealedRoom", "ControlRoom" }),
-        new("ShutterBay", new[] { "Corridor", "FuseRoom", "PumpHall" }) { Through = new[] { Shutter } },
-        new("ShutterBay", new[] { "StorageRoom" }) { Through = new[] { Shutter, StorageDoor } },
-        new("ShutterBay", new[] { "Office1" }) { Through = new[] { Shutter, Office1Door } },
-        new("ShutterBay", new[] { "Office2" }) { Through = new[] { Shutter, Office2Door } },
-
-        new("Corridor", new[] { "FuseRoom", "PumpHall", "Tunnel", "Gallery" }),
-        new("Corridor", new[] { "StorageRoom" }) { Through = new[] { StorageDoor } },
-        new("Corridor", new[] { "Office1" }) { Through = new[] { Office1Door } },
-        new("Corridor", new[] { "Office2" }) { Through = new[] { Office2Door } },
-        new("Corridor", new[] { "ControlRoom", "RevealedRoom", "CrawlSpace", "ShutterBay" }) { Through = new[] { CorridorDoor } },
-        new("Corridor", new[] { "ShutterBay", "CrawlSpace", "RevealedRoom", "ControlRoom" }) { Through = new[] { Shutter } },
-
-        new("FuseRoom", new[] { "Corridor", "PumpHall", "Tunnel" }),
-        new("FuseRoom", new[] { "ShutterBay", "CrawlSpace" }) { Through = new[] { Shutter } },
-        new("FuseRoom", new[] { "ControlRoom", "RevealedRoom" }) { Through = new[] { CorridorDoor } },
-
-        new("StorageRoom", new[] { "Corridor", "PumpHall", "Tunnel" }) { Through = new[] { StorageDoor } },
-        new("StorageRoom", new[] { "ShutterBay", "CrawlSpace" }) { Through = new[] { StorageDoor, Shutter } },
-        new("StorageRoom", new[] { "ControlRoom", "RevealedRoom" }) { Through = new[] { StorageDoor, CorridorDoor } },
-
-        new("Office1", new[] { "Corridor", "PumpHall", "Tunnel" }) { Through = new[] { Office1Door } },
-        new("Office1", new[] { "ShutterBay", "CrawlSpace" }) { Through = new[] { Office1Door, Shutter } },
-        new("Office1", new[] { "ControlRoom", "RevealedRoom" }) { Through = new[] { Office1Door, CorridorDoor } },
-
-        new("Office2", new[] { "Corridor", "PumpHall", "Tunnel" }) { Through = new[] { Office2Door } },
-        new("Office2", new[] { "ShutterBay", "CrawlSpace" }) { Through = new[] { Office2Door, Shutter } },
-        new("Office2", new[] { "ControlRoom", "RevealedRoom" }) { Through = new[] { Office2Door, CorridorDoor } },
-
-        new("PumpHall", new[] { "Corridor", "FuseRoom", "Tunnel", "Gallery", "GeneratorRoom" }),
-        new("PumpHall", new[] { "StorageRoom" }) { Through = new[] { StorageDoor } },
-        new("PumpHall", new[] { "Office1" }) { Through = new[] { Office1Door } },
-        new("PumpHall", new[] { "Office2" }) { Through = new[] { Office2Door } },
-        new("PumpHall", new[] { "ControlRoom", "RevealedRoom" }) { Through = new[] { CorridorDoor } },
-        new("PumpHall", new[] { "ShutterBay", "CrawlSpace" }) { Through = new[] { Shutter } },
-
-        new("Tunnel", new[] { "PumpHall", "Corridor", "FuseRoom", "Gallery", "GeneratorRoom", "ElevatorLobby" }),
-        new("Tunnel", new[] { "StorageRoom" }) { Through = new[] { StorageDoor } },
-        new("Tunnel", new[] { "Office1" }) { Through = new[] { Office1Door } },
-        new("Tunnel", new[] { "Office2" }) { Through = new[] { Office2Door } },
-        new("Gallery", new[] { "Tunnel", "PumpHall", "Corridor", "GeneratorRoom" }),
-        new("GeneratorRoom", new[] { "Tunnel", "PumpHall", "Gallery", "ElevatorLobby" }),
-        new("GeneratorRoom", new[] { "ElevatorCabin" }) { Through = new[] { ElevatorDoor } },
-        new("ElevatorLobby", new[] { "GeneratorRoom", "Tunnel" }),
-        new("ElevatorLobby", new[] { "ElevatorCabin" }) { Through = new[] { ElevatorDoor } },
-        new("ElevatorCabin", new[] { "ElevatorLobby", "GeneratorRoom" }) { Through = new[] { ElevatorDoor } },
-    };
-
     /// <summary>The doors that close a sightline: hinged and remote ones, not the see-through grate.</summary>
     public static readonly IReadOnlyList<string> SightDoors = new[] { CorridorDoor, Office1Door, Office2Door, Shutter, StorageDoor, ElevatorDoor };
 
@@ -223,6 +154,43 @@ public static class Chapter1Layout
         new("LobbyEntry", new(50.8f, -11.2f), AlongX: true, 1.4f, Lower, Lower + 2.3f),
         new(ElevatorDoor, new(50.8f, -15.6f), AlongX: true, ShutterWidth, Lower, Lower + ShutterTop),
     };
+
+    /// <summary>Past this, between two rooms' floors, the fog leaves less than a shade of colour.</summary>
+    public const float SightReach = 38f;
+
+    /// <summary>
+    /// Sightlines the plan does not give, kept so the level draws and lights no less than it did: the front rooms
+    /// seen in pairs past the corridor's door and the shutter, and the tunnel's grazing lines into the rooms off the
+    /// corridor's south side.
+    /// </summary>
+    public static readonly IReadOnlyList<SightlineRow> SightExtras = new SightlineRow[]
+    {
+        new("Corridor", new[] { "ControlRoom", "RevealedRoom" }) { Through = new[] { Shutter } },
+        new("Corridor", new[] { "CrawlSpace", "ShutterBay" }) { Through = new[] { CorridorDoor } },
+        new("CrawlSpace", new[] { "Corridor" }) { Through = new[] { CorridorDoor } },
+        new("PumpHall", new[] { "CrawlSpace" }) { Through = new[] { Shutter } },
+        new("FuseRoom", new[] { "CrawlSpace" }) { Through = new[] { Shutter } },
+        new("FuseRoom", new[] { "RevealedRoom" }) { Through = new[] { CorridorDoor } },
+        new("StorageRoom", new[] { "CrawlSpace" }) { Through = new[] { StorageDoor, Shutter } },
+        new("StorageRoom", new[] { "RevealedRoom" }) { Through = new[] { StorageDoor, CorridorDoor } },
+        new("Office1", new[] { "CrawlSpace" }) { Through = new[] { Office1Door, Shutter } },
+        new("Office1", new[] { "RevealedRoom" }) { Through = new[] { Office1Door, CorridorDoor } },
+        new("Office2", new[] { "CrawlSpace" }) { Through = new[] { Office2Door, Shutter } },
+        new("Office2", new[] { "RevealedRoom" }) { Through = new[] { Office2Door, CorridorDoor } },
+        new("FuseRoom", new[] { "Tunnel" }),
+        new("Tunnel", new[] { "FuseRoom" }),
+        new("Office1", new[] { "Tunnel" }) { Through = new[] { Office1Door } },
+        new("Tunnel", new[] { "Office1" }) { Through = new[] { Office1Door } },
+        new("Office2", new[] { "Tunnel" }) { Through = new[] { Office2Door } },
+        new("Tunnel", new[] { "Office2" }) { Through = new[] { Office2Door } },
+    };
+
+    /// <summary>
+    /// What each room sees, worked out from the doorways: through them and the ones lined up beyond, while the
+    /// doors on the way stand open (a room always sees itself); the rest is not drawn while the view stands in it.
+    /// The grate and the bars are see-through and the intro's door counts open: none of them is a sight door.
+    /// </summary>
+    public static readonly IReadOnlyList<SightlineRow> Sightlines = SightlineGraph.Derive(Rooms, Doorways, SightDoors, SightReach, SightExtras);
 
     /// <summary>Hinged wooden doors, each in its doorway of the same name; office 2's opens only for its key in the hands.</summary>
     public static readonly IReadOnlyList<HingedDoorRow> HingedDoors = new HingedDoorRow[]
