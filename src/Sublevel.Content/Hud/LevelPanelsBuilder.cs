@@ -44,37 +44,78 @@ public static class LevelPanelsBuilder
         bool openingFade = true, IReadOnlyList<AudioClip>? cinematicClips = null)
     {
         kit ??= AssetKit.Shared;
-        world.BeginDeferredLifecycle();
-        try
-        {
-            return BuildDeferred(world, hud, player, kit, openingFade, cinematicClips);
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
+        using var held = world.HoldLifecycle();
+        return BuildDeferred(world, hud, player, kit, openingFade, cinematicClips);
     }
 
     private static LevelPanels BuildDeferred(GameWorld world, HudBuild hud, PlayerBuild player, AssetKit kit,
         bool openingFade, IReadOnlyList<AudioClip>? cinematicClips)
     {
         var textures = kit.Textures;
-        var sounds = kit.Sounds;
         var screen = hud.Canvas.RectTransform;
         var gameplayRect = hud.Gameplay.GetComponent<RectTransform>()!;
 
         var run = new GameObject("LevelRun", world);
         var canvas = run.AddComponent<CanvasHandler>();
+        var buttons = BuildHudButtons(gameplayRect, textures);
+        var meter = BuildBatteryMeter(hud, player, gameplayRect, kit.Sounds.BatteryLow);
+        var cinematicPanel = BuildCinematicOverlay(screen, textures);
+        var inventory = BuildInventoryPanel(screen, textures);
+        var options = BuildOptionsPanel(screen, textures);
+        var ending = BuildEndingPanel(world, screen, textures);
+        var loading = BuildLoadingPanel(screen);
+        var parts = BuildComponents(run, kit, options.Settings, cinematicPanel.Subtitle, loading, cinematicClips);
 
-        // ---- HUD buttons, around the interact control where the right thumb rests ----
-        var flashlightButton = Icon(gameplayRect, "FlashlightButton", new Vector2(1f, 1f), new Vector2(-290f, -110f), 84f, textures.IconFlashlight);
-        var crouchButton = Icon(gameplayRect, "CrouchButton", new Vector2(1f, 1f), new Vector2(-150f, -310f), 84f, textures.IconStand);
-        var inventoryButton = Icon(gameplayRect, "InventoryButton", new Vector2(1f, 0f), new Vector2(-150f, 60f), 72f, textures.IconInventory);
-        var optionsButton = Icon(gameplayRect, "OptionsButton", new Vector2(1f, 0f), new Vector2(-60f, 60f), 72f, textures.IconOptions);
+        WireCanvas(canvas, hud, player, textures, buttons, cinematicPanel, inventory, options, ending, loading, parts.Loader);
+        BindButtons(canvas, player, buttons, inventory, options, ending);
+        var registry = player.Registry;
+        registry.canvasHandler = canvas;
+        registry.cinematicHandler = parts.Cinematic;
+        registry.audioManager = parts.Audio;
+        var gameManager = BuildLevelRun(run, canvas, ending, openingFade);
 
-        var meter = BuildBatteryMeter(hud, player, gameplayRect, sounds.BatteryLow);
+        return new LevelPanels
+        {
+            Run = run,
+            Canvas = canvas,
+            Cinematic = parts.Cinematic,
+            Audio = parts.Audio,
+            SceneHandler = parts.Loader,
+            GameManager = gameManager,
+            FlashlightButton = buttons.Flashlight,
+            CrouchButton = buttons.Crouch,
+            InventoryButton = buttons.Inventory,
+            OptionsButton = buttons.Options,
+            ResumeButton = options.Resume,
+            OptionsMainMenuButton = options.MainMenu,
+            InventoryCloseButton = inventory.Close,
+            EndingMainMenuButton = ending.MainMenu,
+            Subtitle = cinematicPanel.Subtitle,
+            PlayTime = ending.PlayTime,
+            Progress = loading.Progress,
+            Settings = options.Settings,
+            BatteryMeter = meter,
+        };
+    }
 
-        // ---- cinematic overlay: black bars top and bottom, the subtitle in the lower one ----
+    private readonly record struct HudButtons(UiButton Flashlight, UiButton Crouch, UiButton Inventory, UiButton Options);
+    private readonly record struct CinematicOverlay(CanvasGroup Group, UiText Subtitle);
+    private readonly record struct InventoryPanel(CanvasGroup Group, UiButton Close);
+    private readonly record struct OptionsPanel(CanvasGroup Group, RectTransform Settings, UiButton Resume, UiButton MainMenu);
+    private readonly record struct EndingPanel(CanvasGroup Group, UiText PlayTime, UiButton MainMenu);
+    private readonly record struct LoadingPanel(CanvasGroup Group, UiText Progress);
+    private readonly record struct RunComponents(AudioManager Audio, CinematicHandler Cinematic, SceneHandler Loader);
+
+    /// <summary>The HUD's buttons, around the interact control where the right thumb rests.</summary>
+    private static HudButtons BuildHudButtons(RectTransform gameplayRect, TextureAssets textures) => new(
+        Icon(gameplayRect, "FlashlightButton", new Vector2(1f, 1f), new Vector2(-290f, -110f), 84f, textures.IconFlashlight),
+        Icon(gameplayRect, "CrouchButton", new Vector2(1f, 1f), new Vector2(-150f, -310f), 84f, textures.IconStand),
+        Icon(gameplayRect, "InventoryButton", new Vector2(1f, 0f), new Vector2(-150f, 60f), 72f, textures.IconInventory),
+        Icon(gameplayRect, "OptionsButton", new Vector2(1f, 0f), new Vector2(-60f, 60f), 72f, textures.IconOptions));
+
+    /// <summary>The cinematic overlay: black bars top and bottom, the subtitle in the lower one.</summary>
+    private static CinematicOverlay BuildCinematicOverlay(RectTransform screen, TextureAssets textures)
+    {
         var cinematicRect = Stretched(screen.CreateChild("Cinematic"));
         var cinematicGroup = cinematicRect.GameObject.AddComponent<CanvasGroup>();
         Bar(cinematicRect, "TopBar", top: true);
@@ -107,15 +148,23 @@ public static class LevelPanelsBuilder
             t.RaycastTarget = false;
         });
         subtitleRect.GameObject.AddComponent<Sublevel.Game.Accessibility.ScaledText>(s => s.backdrop = plate);
+        return new CinematicOverlay(cinematicGroup, subtitle);
+    }
 
-        // ---- inventory: the inventory's own view goes under this group ----
+    /// <summary>The inventory's panel: the inventory's own view goes under this group.</summary>
+    private static InventoryPanel BuildInventoryPanel(RectTransform screen, TextureAssets textures)
+    {
         var inventoryRect = Stretched(screen.CreateChild("Inventory"));
         var inventoryGroup = inventoryRect.GameObject.AddComponent<CanvasGroup>();
         Backdrop(inventoryRect, new Color(0.02f, 0.02f, 0.03f, 0.88f));
         Label(inventoryRect, "Title", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(600f, 50f), InventoryTitle, 40f, Ink);
         var inventoryClose = TextButton(inventoryRect, "Close", new Vector2(0.5f, 1f), new Vector2(0f, -70f), CloseLabel, textures);
+        return new InventoryPanel(inventoryGroup, inventoryClose);
+    }
 
-        // ---- options: resume, back to the menu, and room for the settings ----
+    /// <summary>The options: resume, back to the menu, and room for the settings.</summary>
+    private static OptionsPanel BuildOptionsPanel(RectTransform screen, TextureAssets textures)
+    {
         var optionsRect = Stretched(screen.CreateChild("Options"));
         var optionsGroup = optionsRect.GameObject.AddComponent<CanvasGroup>();
         Backdrop(optionsRect, new Color(0f, 0f, 0f, 0.7f));
@@ -129,22 +178,37 @@ public static class LevelPanelsBuilder
         var settings = Centered(optionsPanel.CreateChild("Settings"), new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(760f, 470f));
         var resume = TextButton(optionsPanel, "Resume", new Vector2(0.5f, 1f), new Vector2(-180f, -50f), ResumeLabel, textures);
         var optionsMenu = TextButton(optionsPanel, "MainMenu", new Vector2(0.5f, 1f), new Vector2(180f, -50f), MainMenuLabel, textures);
+        return new OptionsPanel(optionsGroup, settings, resume, optionsMenu);
+    }
 
-        // ---- ending ----
+    /// <summary>The ending: its title, the play time and the way back to the menu (and to watching the run, where offered).</summary>
+    private static EndingPanel BuildEndingPanel(GameWorld world, RectTransform screen, TextureAssets textures)
+    {
         var endingRect = Stretched(screen.CreateChild("Gameover"));
         var endingGroup = endingRect.GameObject.AddComponent<CanvasGroup>();
         Backdrop(endingRect, new Color(0f, 0f, 0f, 1f));
         Label(endingRect, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(900f, 70f), EndingTitle, 52f, new Color(0.8f, 0.14f, 0.1f));
         var playTime = Label(endingRect, "PlayTime", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(700f, 40f), PlayTimeLabel.Format(0), 28f, Ink);
         var endingMenu = TextButton(endingRect, "MainMenu", new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), MainMenuLabel, textures);
+        // Where the run's time stands with services that check runs before their board takes them.
+        var checkText = Label(endingRect, "RunCheck", new Vector2(0.5f, 0.5f), new Vector2(0f, 25f), new Vector2(900f, 30f), "", 20f, Dim);
+        checkText.WordWrap = false;
+        endingRect.GameObject.AddComponent<RunCheckLine>(c =>
+        {
+            c.Panel = endingGroup;
+            c.Text = checkText;
+        });
         // The run just played, from its recording (a run the app records offers it).
         if (world.GetSingleton<Sublevel.Game.Recording.WatchOffer>() is { } watch)
         {
             var watchButton = TextButton(endingRect, "WatchRun", new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), Sublevel.Game.Recording.WatchOffer.ButtonLabel, textures);
             watchButton.OnClick.AddListener(() => watch.Choose(world));
         }
+        return new EndingPanel(endingGroup, playTime, endingMenu);
+    }
 
-        // ---- loading ----
+    private static LoadingPanel BuildLoadingPanel(RectTransform screen)
+    {
         var loadingRect = Stretched(screen.CreateChild("Loading"));
         var loadingGroup = loadingRect.GameObject.AddComponent<CanvasGroup>();
         Backdrop(loadingRect, new Color(0f, 0f, 0f, 1f));
@@ -152,8 +216,14 @@ public static class LevelPanelsBuilder
         // fades in over the ending its lines would fall on the ending's own.
         Label(loadingRect, "Title", new Vector2(1f, 1f), new Vector2(-170f, -92f), new Vector2(260f, 50f), LoadingTitle, 36f, Ink);
         var progress = Label(loadingRect, "Progress", new Vector2(1f, 1f), new Vector2(-170f, -50f), new Vector2(260f, 36f), "%0", 24f, Dim);
+        return new LoadingPanel(loadingGroup, progress);
+    }
 
-        // ---- components ----
+    /// <summary>The level run's own components: interface sounds, the settings, the cinematic player and the scene loader.</summary>
+    private static RunComponents BuildComponents(GameObject run, AssetKit kit, RectTransform settings, UiText subtitle,
+        LoadingPanel loading, IReadOnlyList<AudioClip>? cinematicClips)
+    {
+        var sounds = kit.Sounds;
         var interfaceSource = run.AddComponent<AudioSource>();
         var audio = run.AddComponent<AudioManager>(a =>
         {
@@ -176,18 +246,23 @@ public static class LevelPanelsBuilder
         });
         var loader = run.AddComponent<SceneHandler>(s =>
         {
-            s.m_Text = progress;
-            s.cLoading = loadingGroup;
+            s.m_Text = loading.Progress;
+            s.cLoading = loading.Group;
         });
+        return new RunComponents(audio, cinematic, loader);
+    }
 
+    private static void WireCanvas(CanvasHandler canvas, HudBuild hud, PlayerBuild player, TextureAssets textures, HudButtons buttons,
+        CinematicOverlay cinematic, InventoryPanel inventory, OptionsPanel options, EndingPanel ending, LoadingPanel loading, SceneHandler loader)
+    {
         canvas.Gameplay = hud.Gameplay;
-        canvas.Cinematic = cinematicGroup;
-        canvas.Inventory = inventoryGroup;
-        canvas.Gameover = endingGroup;
-        canvas.Options = optionsGroup;
-        canvas.Loading = loadingGroup;
-        canvas.flashlightButton = flashlightButton.GetComponent<UiImage>()!;
-        canvas.crouchButton = crouchButton.GetComponent<UiImage>()!;
+        canvas.Cinematic = cinematic.Group;
+        canvas.Inventory = inventory.Group;
+        canvas.Gameover = ending.Group;
+        canvas.Options = options.Group;
+        canvas.Loading = loading.Group;
+        canvas.flashlightButton = buttons.Flashlight.GetComponent<UiImage>()!;
+        canvas.crouchButton = buttons.Crouch.GetComponent<UiImage>()!;
         canvas.flashlightOn = textures.IconFlashlight;
         canvas.flashlightOff = textures.IconFlashlightOff;
         canvas.crouching = textures.IconCrouch;
@@ -197,64 +272,41 @@ public static class LevelPanelsBuilder
         player.Flashlight.canvasHandler = canvas;
         canvas.sceneHandler = loader;
         canvas.flashlightButton.Sprite = player.Flashlight.isFlashlightOn ? canvas.flashlightOn : canvas.flashlightOff;
+    }
 
-        // The scene's bindings: each button to its action, the picture following where the action does not set it.
+    /// <summary>The scene's bindings: each button to its action, the picture following where the action does not set it.</summary>
+    private static void BindButtons(CanvasHandler canvas, PlayerBuild player, HudButtons buttons, InventoryPanel inventory, OptionsPanel options, EndingPanel ending)
+    {
         var flashlight = player.Flashlight;
         var movement = player.Movement;
-        flashlightButton.OnClick.AddListener(flashlight.ToggleButtonFlashLight);
-        flashlightButton.OnClick.AddListener(canvas.ToggleFlashlightButtonImage);
-        crouchButton.OnClick.AddListener(movement.ToggleCrouch);
-        crouchButton.OnClick.AddListener(canvas.ToggleCrouchButtonImage);
-        inventoryButton.OnClick.AddListener(() => canvas.ButtonToggleCanvas(canvas.Inventory));
-        inventoryClose.OnClick.AddListener(() => canvas.ButtonToggleCanvas(canvas.Inventory));
-        optionsButton.OnClick.AddListener(() => canvas.ButtonToggleCanvas(canvas.Options));
-        resume.OnClick.AddListener(() => canvas.ButtonToggleCanvas(canvas.Options));
-        optionsMenu.OnClick.AddListener(canvas.BackToMainMenu);
-        endingMenu.OnClick.AddListener(canvas.BackToMainMenu);
+        buttons.Flashlight.OnClick.AddListener(flashlight.ToggleButtonFlashLight);
+        buttons.Flashlight.OnClick.AddListener(canvas.ToggleFlashlightButtonImage);
+        buttons.Crouch.OnClick.AddListener(movement.ToggleCrouch);
+        buttons.Crouch.OnClick.AddListener(canvas.ToggleCrouchButtonImage);
+        buttons.Inventory.OnClick.AddListener(() => canvas.ButtonToggleCanvas(canvas.Inventory));
+        inventory.Close.OnClick.AddListener(() => canvas.ButtonToggleCanvas(canvas.Inventory));
+        buttons.Options.OnClick.AddListener(() => canvas.ButtonToggleCanvas(canvas.Options));
+        options.Resume.OnClick.AddListener(() => canvas.ButtonToggleCanvas(canvas.Options));
+        options.MainMenu.OnClick.AddListener(canvas.BackToMainMenu);
+        ending.MainMenu.OnClick.AddListener(canvas.BackToMainMenu);
+    }
 
-        var registry = player.Registry;
-        registry.canvasHandler = canvas;
-        registry.cinematicHandler = cinematic;
-        registry.audioManager = audio;
-
-        GameManager? gameManager = null;
-        if (openingFade)
-        {
-            gameManager = run.AddComponent<GameManager>();
-            run.AddComponent<PlayTimeLabel>(l =>
-            {
-                l.gameManager = gameManager;
-                l.label = playTime;
-                l.panel = endingGroup;
-            });
-        }
-        else
+    /// <summary>The level run with its opening fade and play time; a room that starts in play shows its HUD at once instead.</summary>
+    private static GameManager? BuildLevelRun(GameObject run, CanvasHandler canvas, EndingPanel ending, bool openingFade)
+    {
+        if (!openingFade)
         {
             run.AddComponent<HudAtStart>(h => h.canvasHandler = canvas);
+            return null;
         }
-
-        return new LevelPanels
+        var gameManager = run.AddComponent<GameManager>();
+        run.AddComponent<PlayTimeLabel>(l =>
         {
-            Run = run,
-            Canvas = canvas,
-            Cinematic = cinematic,
-            Audio = audio,
-            SceneHandler = loader,
-            GameManager = gameManager,
-            FlashlightButton = flashlightButton,
-            CrouchButton = crouchButton,
-            InventoryButton = inventoryButton,
-            OptionsButton = optionsButton,
-            ResumeButton = resume,
-            OptionsMainMenuButton = optionsMenu,
-            InventoryCloseButton = inventoryClose,
-            EndingMainMenuButton = endingMenu,
-            Subtitle = subtitle,
-            PlayTime = playTime,
-            Progress = progress,
-            Settings = settings,
-            BatteryMeter = meter,
-        };
+            l.gameManager = gameManager;
+            l.label = ending.PlayTime;
+            l.panel = ending.Group;
+        });
+        return gameManager;
     }
 
     /// <summary>

@@ -55,15 +55,8 @@ public static class InventoryScreenBuilder
     public static InventoryScreenBuild Build(GameWorld world, AssetKit? kit = null)
     {
         kit ??= AssetKit.Shared;
-        world.BeginDeferredLifecycle();
-        try
-        {
-            return BuildDeferred(world, kit);
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
+        using var held = world.HoldLifecycle();
+        return BuildDeferred(world, kit);
     }
 
     private static InventoryScreenBuild BuildDeferred(GameWorld world, AssetKit kit)

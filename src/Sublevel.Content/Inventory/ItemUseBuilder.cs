@@ -20,15 +20,8 @@ public static class ItemUseBuilder
 
     public static ItemUseBuild Build(GameWorld world, InventoryScreenBuild screen, PlayerBuild player, CanvasHandler canvas, ItemCatalog catalog)
     {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            return BuildDeferred(world, screen, player, canvas, catalog);
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
+        using var held = world.HoldLifecycle();
+        return BuildDeferred(world, screen, player, canvas, catalog);
     }
 
     private static ItemUseBuild BuildDeferred(GameWorld world, InventoryScreenBuild screen, PlayerBuild player, CanvasHandler canvas, ItemCatalog catalog)

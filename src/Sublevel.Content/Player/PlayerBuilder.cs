@@ -39,15 +39,8 @@ public static class PlayerBuilder
     {
         options ??= new PlayerOptions();
         kit ??= AssetKit.Shared;
-        world.BeginDeferredLifecycle();
-        try
-        {
-            return BuildDeferred(world, hud, options, kit);
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
+        using var held = world.HoldLifecycle();
+        return BuildDeferred(world, hud, options, kit);
     }
 
     private static PlayerBuild BuildDeferred(GameWorld world, HudBuild? hud, PlayerOptions options, AssetKit kit)

@@ -1,19 +1,15 @@
-using Sublevel.Content.Online;
 using System.Numerics;
 using Sublevel.Content.Fixtures;
-using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Scaffold;
 using Sublevel.Engine;
 using Sublevel.Engine.Physics;
 using Sublevel.Engine.Rendering;
-using Sublevel.Engine.UI;
 using Sublevel.Game.Cinematic;
 using Sublevel.Game.Interactables;
 using Sublevel.Game.Inventory;
-using Sublevel.Game.Objectives;
 using Sublevel.Game.Objectives.Gameplay;
-using Sublevel.Game.Online;
 using Sublevel.Game.Player;
 using Sublevel.Game.Visual;
 using static Sublevel.Game.Inventory.InventoryItemList;
@@ -38,6 +34,17 @@ public static class DoorsTestRoomBuilder
     public const float CeilingHeight = 3f;
     public const float WallThickness = 0.3f;
     public const float HallWestX = -5f, HallEastX = 5f, SouthWallZ = 4f, NorthWallZ = -9.5f;
+
+    public static readonly FillLightRow[] FillLights =
+    {
+        new("FrontHallFill", new Vector3(0f, CeilingHeight - 0.3f, 2f), new Color(0.7f, 0.72f, 0.8f), 1.3f, 9f),
+        new("DoorWallFill", new Vector3(0.5f, CeilingHeight - 0.4f, 0.2f), new Color(1f, 0.7f, 0.4f), 0.7f, 6f),
+        new("PoolFlood", new Vector3(-1.8f, CeilingHeight - 0.2f, -6f), new Color(1f, 0.66f, 0.32f), 1.6f, 8f),
+        new("ValveLight", new Vector3(-4.2f, 2.4f, -6f), new Color(1f, 0.8f, 0.55f), 0.8f, 3.5f),
+        new("DrainLamp", new Vector3(-1.75f, -0.4f, -8.8f), new Color(1f, 0.15f, 0.1f), 0.7f, 3f),
+        new("GeneratorRoomGlow", new Vector3(4.5f, CeilingHeight - 0.3f, -1.6f), new Color(0.4f, 0.45f, 0.6f), 0.35f, 5f),
+        new("BayLight", new Vector3(6.5f, CeilingHeight - 0.4f, 2f), new Color(0.9f, 0.85f, 0.7f), 0.8f, 4f),
+    };
 
     /// <summary>The wall with the three wooden doors.</summary>
     public const float DoorWallZ = -1f;
@@ -65,7 +72,7 @@ public static class DoorsTestRoomBuilder
     public const string WaterName = "PoolWater";
     public const string GrateName = "PoolGrate";
     public const string GeneratorName = "Generator";
-    public const string TrackerName = "Objectives";
+    public const string TrackerName = LevelScaffold.TrackerName;
     public const string HandsName = "Hands";
 
     /// <summary>The locked door's key.</summary>
@@ -104,18 +111,7 @@ public static class DoorsTestRoomBuilder
 
     public static void Build(GameWorld world) => Build(world, AssetKit.Shared);
 
-    public static void Build(GameWorld world, AssetKit kit)
-    {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            new Builder(world, kit).Build();
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
+    public static void Build(GameWorld world, AssetKit kit) => new Builder(world, kit).Build();
 
     private sealed class Builder
     {
@@ -140,24 +136,16 @@ public static class DoorsTestRoomBuilder
             BuildPool();
             BuildLights();
 
-            var hud = HudBuilder.Build(_world, _kit);
-            var rows = ChecklistBuilder.Build(hud.Gameplay.GetComponent<RectTransform>()!, _kit.Textures);
-            var player = PlayerBuilder.Build(_world, hud, new PlayerOptions { Position = PlayerStart, Yaw = 0f }, _kit);
-            var registry = player.Registry;
-
-            var trackerObj = new GameObject(TrackerName, _world);
-            trackerObj.AddComponent<ObjectiveList>();
-            trackerObj.AddComponent<ObjectiveEventHandler>();
-            var goals = new List<ObjectiveHandler.GameObjective>();
-            foreach (var (e, title, description) in Objectives) goals.Add(new ObjectiveHandler.GameObjective(e, false, title, title, description));
-            registry.objectiveHandler = trackerObj.AddComponent<ObjectiveHandler>(h =>
+            // No panels: the room has only the cinematic player the machines ask for.
+            var level = LevelScaffold.Build(_world, _kit, new LevelOptions
             {
-                h.objectiveCanvasObjects = rows;
-                h.GameObjectives = goals;
+                Player = new PlayerOptions { Position = PlayerStart, Yaw = 0f },
+                Panels = LevelPanelsKind.None,
+                Objectives = LevelOptions.Checklist(Objectives),
             });
-            var services = new GameObject("LevelServices", _world);
-            registry.gpgsManager = GameServicesBuilder.AddManager(services);
-            registry.cinematicHandler = services.AddComponent<CinematicHandler>();
+            var player = level.Player;
+            var registry = player.Registry;
+            registry.cinematicHandler = level.Services.AddComponent<CinematicHandler>();
             var hands = new GameObject(HandsName, _world).AddComponent<InventoryItemUse>();
             registry.inventoryItemUse = hands;
 
@@ -257,13 +245,7 @@ public static class DoorsTestRoomBuilder
 
         private void BuildLights()
         {
-            PointLight("FrontHallFill", new Vector3(0f, CeilingHeight - 0.3f, 2f), new Color(0.7f, 0.72f, 0.8f), 1.3f, 9f);
-            PointLight("DoorWallFill", new Vector3(0.5f, CeilingHeight - 0.4f, 0.2f), new Color(1f, 0.7f, 0.4f), 0.7f, 6f);
-            PointLight("PoolFlood", new Vector3(-1.8f, CeilingHeight - 0.2f, -6f), new Color(1f, 0.66f, 0.32f), 1.6f, 8f);
-            PointLight("ValveLight", new Vector3(-4.2f, 2.4f, -6f), new Color(1f, 0.8f, 0.55f), 0.8f, 3.5f);
-            PointLight("DrainLamp", new Vector3(-1.75f, -0.4f, -8.8f), new Color(1f, 0.15f, 0.1f), 0.7f, 3f);
-            PointLight("GeneratorRoomGlow", new Vector3(4.5f, CeilingHeight - 0.3f, -1.6f), new Color(0.4f, 0.45f, 0.6f), 0.35f, 5f);
-            PointLight("BayLight", new Vector3(6.5f, CeilingHeight - 0.4f, 2f), new Color(0.9f, 0.85f, 0.7f), 0.8f, 4f);
+            SceneBlocks.FillLights(_world, FillLights);
         }
 
         // ---- fixtures ----
@@ -309,7 +291,7 @@ public static class DoorsTestRoomBuilder
             inHand.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f));
             inHand.AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = _kit.Meshes.Key;
+                r.Mesh = _kit.Meshes.ItemMesh(InventoryItems.WoodenDoorKey1);
                 r.SharedMaterial = keyMaterial;
             });
             var marker = inHand.AddComponent<InventoryInHandItem>(m => m.InventoryType = OfficeKey.InventoryItemList);
@@ -319,7 +301,7 @@ public static class DoorsTestRoomBuilder
             key.Transform.SetLocalPositionAndRotation(new Vector3(-4.4f, 0.765f, 2.3f), FixtureParts.Yaw(35f));
             key.AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = _kit.Meshes.Key;
+                r.Mesh = _kit.Meshes.ItemMesh(InventoryItems.WoodenDoorKey1);
                 r.SharedMaterial = keyMaterial.Clone("DoorsRoom.KeyOnTable");
             });
             key.AddComponent<BoxCollider>(b =>
@@ -352,19 +334,6 @@ public static class DoorsTestRoomBuilder
                 l.Text = text;
                 l.FontSize = 0.12f;
                 l.Color = color;
-            });
-        }
-
-        private void PointLight(string name, Vector3 at, Color color, float intensity, float range)
-        {
-            var obj = new GameObject(name, _world);
-            obj.Transform.LocalPosition = at;
-            obj.AddComponent<Light>(l =>
-            {
-                l.Type = LightType.Point;
-                l.Color = color;
-                l.Intensity = intensity;
-                l.Range = range;
             });
         }
 

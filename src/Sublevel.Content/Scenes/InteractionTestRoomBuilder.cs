@@ -1,19 +1,15 @@
-using Sublevel.Content.Online;
 using System.Numerics;
 using Sublevel.Content.Fixtures;
-using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Scaffold;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Engine.Physics;
 using Sublevel.Engine.Rendering;
-using Sublevel.Engine.UI;
 using Sublevel.Game.Cinematic;
 using Sublevel.Game.Interactables;
-using Sublevel.Game.Objectives;
 using Sublevel.Game.Objectives.Gameplay;
-using Sublevel.Game.Online;
 using Sublevel.Game.Player;
 using Sublevel.Game.Visual;
 using static Sublevel.Game.Objectives.ObjectiveList;
@@ -40,6 +36,17 @@ public static class InteractionTestRoomBuilder
     public const float SouthWallZ = 3.5f;
     public const float NorthWallZ = -12f;
     public const float WallThickness = 0.4f;
+    public static readonly BoxRoomRow Shell = new(HalfWidth, NorthWallZ, SouthWallZ, CeilingHeight, WallThickness);
+
+    public static readonly FillLightRow[] FillLights =
+    {
+        // Dim enough that the lamps matter, bright enough to find the switches.
+        new("EntranceFill", new Vector3(0.5f, CeilingHeight - 0.3f, 2.5f), new Color(0.6f, 0.65f, 0.8f), 1.35f, 10f),
+        // A weak sodium glow on the lever's side, so the first thing to use reads from the start.
+        new("SodiumFill", new Vector3(2.6f, CeilingHeight - 0.5f, -0.6f), new Color(1f, 0.62f, 0.28f), 0.4f, 4.5f),
+        new("ClosetFill", new Vector3(1.5f, CeilingHeight - 0.4f, -2f), new Color(0.7f, 0.7f, 0.65f), 0.6f, 6f),
+        new("EmergencyLight", new Vector3(-3f, 2.6f, -11.5f), new Color(1f, 0.2f, 0.15f), 0.6f, 6f),
+    };
 
     /// <summary>The beam spans the room: a standing player (1.8 m) hits it, a crouching one (1 m) passes.</summary>
     public const float BeamZ = -6.5f;
@@ -63,7 +70,7 @@ public static class InteractionTestRoomBuilder
     public const string BackRoomLampName = "BackRoomLampLight";
     public const string AreaName = "BackRoomArea";
     public const string CrouchCheckName = "CrouchCheck";
-    public const string TrackerName = "Objectives";
+    public const string TrackerName = LevelScaffold.TrackerName;
     public const string NoPowerSignName = "NoPowerSign";
     public const string PowerLampName = "PowerLamp";
     public const string ClosetCrateName = "ClosetCrate";
@@ -97,18 +104,7 @@ public static class InteractionTestRoomBuilder
 
     public static void Build(GameWorld world) => Build(world, AssetKit.Shared);
 
-    public static void Build(GameWorld world, AssetKit kit)
-    {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            new Builder(world, kit).Build();
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
+    public static void Build(GameWorld world, AssetKit kit) => new Builder(world, kit).Build();
 
     private sealed class Builder
     {
@@ -134,27 +130,15 @@ public static class InteractionTestRoomBuilder
             BuildProps();
             BuildAmbientLights();
 
-            var hud = HudBuilder.Build(_world, _kit);
-            var rows = ChecklistBuilder.Build(hud.Gameplay.GetComponent<RectTransform>()!, _kit.Textures);
-            var player = PlayerBuilder.Build(_world, hud, new PlayerOptions { Position = PlayerStart, Yaw = 0f }, _kit);
             // The room starts in play: panels and the cinematic player, without the level run's opening fade.
-            LevelPanelsBuilder.Build(_world, hud, player, _kit, openingFade: false);
-
-            var trackerObj = new GameObject(TrackerName, _world);
-            trackerObj.AddComponent<ObjectiveList>();
-            trackerObj.AddComponent<ObjectiveEventHandler>();
-            var goals = new List<ObjectiveHandler.GameObjective>();
-            foreach (var (e, title, description) in Objectives) goals.Add(new ObjectiveHandler.GameObjective(e, false, title, title, description));
-            var tracker = trackerObj.AddComponent<ObjectiveHandler>(h =>
+            var level = LevelScaffold.Build(_world, _kit, new LevelOptions
             {
-                h.objectiveCanvasObjects = rows;
-                h.GameObjectives = goals;
+                Player = new PlayerOptions { Position = PlayerStart, Yaw = 0f },
+                Panels = LevelPanelsKind.InPlay,
+                Objectives = LevelOptions.Checklist(Objectives),
             });
-
-            var services = new GameObject("LevelServices", _world);
+            var (hud, player, tracker) = (level.Hud, level.Player, level.Tracker!);
             var registry = player.Registry;
-            registry.objectiveHandler = tracker;
-            registry.gpgsManager = GameServicesBuilder.AddManager(services);
 
             // The closet door, opened by the lever.
             var door = BuildClosetDoor(sounds);
@@ -210,17 +194,7 @@ public static class InteractionTestRoomBuilder
 
         private void BuildShell()
         {
-            float length = SouthWallZ - NorthWallZ;
-            float midZ = (SouthWallZ + NorthWallZ) * 0.5f;
-            float t = WallThickness;
-            float outer = 2f * HalfWidth + 2f * t;
-            float wallY = CeilingHeight * 0.5f;
-            Solid("Floor", new Vector3(0f, -t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), _tiles, 0.5f);
-            Solid("Ceiling", new Vector3(0f, CeilingHeight + t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), _concrete, 1f);
-            Solid("WallNorth", new Vector3(0f, wallY, NorthWallZ - t * 0.5f), new Vector3(outer, CeilingHeight, t), _concrete, 1f);
-            Solid("WallSouth", new Vector3(0f, wallY, SouthWallZ + t * 0.5f), new Vector3(outer, CeilingHeight, t), _concrete, 1f);
-            Solid("WallEast", new Vector3(HalfWidth + t * 0.5f, wallY, midZ), new Vector3(t, CeilingHeight, length), _concrete, 1f);
-            Solid("WallWest", new Vector3(-HalfWidth - t * 0.5f, wallY, midZ), new Vector3(t, CeilingHeight, length), _concrete, 1f);
+            SceneBlocks.BoxRoom(_world, "InteractionRoom.", Shell, _tiles, _concrete);
             Solid("Beam", new Vector3(0f, BeamBottom + BeamThickness * 0.5f, BeamZ), new Vector3(2f * HalfWidth, BeamThickness, BeamThickness), _metal, 0.5f);
 
             // The closet: two side walls and a lintel against the east wall; the door closes its front.
@@ -232,20 +206,15 @@ public static class InteractionTestRoomBuilder
         private void BuildProps()
         {
             var meshes = _kit.Meshes;
-            Prop("Shelf", meshes.Shelf, new Vector3(-2.9f, 0f, 0.2f), -90f, new Vector3(1.2f, 1.8f, 0.45f), _rust);
-            Prop("Barrel", meshes.Barrel, new Vector3(-2.8f, 0f, -5.6f), 0f, new Vector3(0.6f, 0.9f, 0.6f), _rust);
-            Prop("Crate", meshes.Crate, new Vector3(2.6f, 0f, -10.8f), 20f, new Vector3(0.6f, 0.6f, 0.6f), _rust);
-            Prop("Pipes", meshes.PipeBundle, new Vector3(0f, 2.7f, -3f), 90f, null, _metal);
+            SceneBlocks.Prop(_world, "Shelf", meshes.Shelf, new Vector3(-2.9f, 0f, 0.2f), -90f, new Vector3(1.2f, 1.8f, 0.45f), _rust);
+            SceneBlocks.Prop(_world, "Barrel", meshes.Barrel, new Vector3(-2.8f, 0f, -5.6f), 0f, new Vector3(0.6f, 0.9f, 0.6f), _rust);
+            SceneBlocks.Prop(_world, "Crate", meshes.Crate, new Vector3(2.6f, 0f, -10.8f), 20f, new Vector3(0.6f, 0.6f, 0.6f), _rust);
+            SceneBlocks.Prop(_world, "Pipes", meshes.PipeBundle, new Vector3(0f, 2.7f, -3f), 90f, null, _metal);
         }
 
         private void BuildAmbientLights()
         {
-            // Dim enough that the lamps matter, bright enough to find the switches.
-            PointLight("EntranceFill", new Vector3(0.5f, CeilingHeight - 0.3f, 2.5f), new Color(0.6f, 0.65f, 0.8f), 1.35f, 10f);
-            // A weak sodium glow on the lever's side, so the first thing to use reads from the start.
-            PointLight("SodiumFill", new Vector3(2.6f, CeilingHeight - 0.5f, -0.6f), new Color(1f, 0.62f, 0.28f), 0.4f, 4.5f);
-            PointLight("ClosetFill", new Vector3(1.5f, CeilingHeight - 0.4f, -2f), new Color(0.7f, 0.7f, 0.65f), 0.6f, 6f);
-            PointLight("EmergencyLight", new Vector3(-3f, 2.6f, -11.5f), new Color(1f, 0.2f, 0.15f), 0.6f, 6f);
+            SceneBlocks.FillLights(_world, FillLights);
         }
 
         private void BuildExplorationArea()
@@ -400,35 +369,6 @@ public static class InteractionTestRoomBuilder
                 l.Range = 1.5f;
             });
             return obj;
-        }
-
-        private void PointLight(string name, Vector3 at, Color color, float intensity, float range)
-        {
-            var obj = new GameObject(name, _world);
-            obj.Transform.LocalPosition = at;
-            obj.AddComponent<Light>(l =>
-            {
-                l.Type = LightType.Point;
-                l.Color = color;
-                l.Intensity = intensity;
-                l.Range = range;
-            });
-        }
-
-        private void Prop(string name, MeshData mesh, Vector3 floorPoint, float yaw, Vector3? box, Material material)
-        {
-            var obj = new GameObject(name, _world);
-            obj.Transform.SetLocalPositionAndRotation(floorPoint, Yaw(yaw));
-            obj.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = mesh;
-                r.SharedMaterial = material;
-            });
-            if (box is { } size) obj.AddComponent<BoxCollider>(b =>
-            {
-                b.Size = size;
-                b.Center = new Vector3(0f, size.Y * 0.5f, 0f);
-            });
         }
 
         private GameObject Solid(string name, Vector3 center, Vector3 size, Material material, float tileSize) =>

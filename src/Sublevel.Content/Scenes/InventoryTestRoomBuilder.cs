@@ -1,9 +1,8 @@
-using Sublevel.Content.Online;
 using System.Numerics;
-using Sublevel.Content.Hud;
 using Sublevel.Content.Inventory;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Scaffold;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Engine.Rendering;
@@ -13,7 +12,6 @@ using Sublevel.Game.Cinematic;
 using Sublevel.Game.Inventory;
 using Sublevel.Game.LevelFlow;
 using Sublevel.Game.Objectives;
-using Sublevel.Game.Online;
 using static Sublevel.Game.Inventory.InventoryItemList;
 using static Sublevel.Game.Objectives.ObjectiveList;
 
@@ -32,10 +30,11 @@ public static class InventoryTestRoomBuilder
     public const float HalfWidth = 3f;
     public const float CeilingHeight = 2.8f;
     public const float HalfDepth = 3.5f;
+    public static readonly BoxRoomRow Shell = new(HalfWidth, -HalfDepth, HalfDepth, CeilingHeight, 0.4f);
 
     public static readonly Vector3 PlayerStart = new(0f, 0f, 2f);
 
-    public const string TrackerName = "Objectives";
+    public const string TrackerName = LevelScaffold.TrackerName;
     public const string PanelsName = "Panels";
 
     /// <summary>The room's objectives in checklist order; the first three are done, so the inventory key works.</summary>
@@ -63,30 +62,10 @@ public static class InventoryTestRoomBuilder
 
     public static void Build(GameWorld world, AssetKit kit)
     {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            BuildDeferred(world, kit);
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
-
-    private static void BuildDeferred(GameWorld world, AssetKit kit)
-    {
         var textures = kit.Textures;
         var concrete = new Material("InventoryRoom.Concrete") { Texture = textures.Concrete };
         var tiles = new Material("InventoryRoom.Tiles") { Texture = textures.Tiles };
-        float t = 0.4f;
-        float wallY = CeilingHeight * 0.5f;
-        Solid(world, "Floor", new Vector3(0f, -t * 0.5f, 0f), new Vector3(2f * HalfWidth + 2f * t, t, 2f * HalfDepth + 2f * t), tiles, 0.5f);
-        Solid(world, "Ceiling", new Vector3(0f, CeilingHeight + t * 0.5f, 0f), new Vector3(2f * HalfWidth + 2f * t, t, 2f * HalfDepth + 2f * t), concrete, 1f);
-        Solid(world, "WallNorth", new Vector3(0f, wallY, -HalfDepth - t * 0.5f), new Vector3(2f * HalfWidth + 2f * t, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallSouth", new Vector3(0f, wallY, HalfDepth + t * 0.5f), new Vector3(2f * HalfWidth + 2f * t, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallEast", new Vector3(HalfWidth + t * 0.5f, wallY, 0f), new Vector3(t, CeilingHeight, 2f * HalfDepth), concrete, 1f);
-        Solid(world, "WallWest", new Vector3(-HalfWidth - t * 0.5f, wallY, 0f), new Vector3(t, CeilingHeight, 2f * HalfDepth), concrete, 1f);
+        SceneBlocks.BoxRoom(world, "InventoryRoom.", Shell, tiles, concrete);
         Prop(world, "Shelf", kit.Meshes.Shelf, new Vector3(0f, 0f, -3.2f), new Material("InventoryRoom.Rust") { Texture = textures.Rust });
         Prop(world, "Crate", kit.Meshes.Crate, new Vector3(2.2f, 0f, -2.4f), new Material("InventoryRoom.Wood") { Texture = textures.Wood });
         var lamp = new GameObject("RoomLight", world);
@@ -99,21 +78,15 @@ public static class InventoryTestRoomBuilder
             l.Range = 8f;
         });
 
-        var hud = HudBuilder.Build(world, kit);
-        var rows = ChecklistBuilder.Build(hud.Gameplay.GetComponent<RectTransform>()!, textures);
-        var player = PlayerBuilder.Build(world, hud, new PlayerOptions { Position = PlayerStart, Yaw = 0f }, kit);
-        var screen = InventoryScreenBuilder.Build(world, kit);
-
-        var goals = new List<ObjectiveHandler.GameObjective>();
-        foreach (var (e, done, title, description) in Objectives) goals.Add(new ObjectiveHandler.GameObjective(e, done, title, title, description));
-        var trackerObj = new GameObject(TrackerName, world);
-        trackerObj.AddComponent<ObjectiveList>();
-        trackerObj.AddComponent<ObjectiveEventHandler>();
-        var tracker = trackerObj.AddComponent<ObjectiveHandler>(h =>
+        // No panels: the room wires the inventory's own canvas handler and a closed options panel.
+        var level = LevelScaffold.Build(world, kit, new LevelOptions
         {
-            h.objectiveCanvasObjects = rows;
-            h.GameObjectives = goals;
+            Player = new PlayerOptions { Position = PlayerStart, Yaw = 0f },
+            Panels = LevelPanelsKind.None,
+            Objectives = Objectives.Select(o => new ObjectiveHandler.GameObjective(o.Event, o.Done, o.Title, o.Title, o.Description)).ToList(),
+            Inventory = true,
         });
+        var (player, screen, services) = (level.Player, level.Screen!, level.Services);
 
         // An options panel that stays closed: the inventory key refuses to work while it is open.
         var optionsRoot = new GameObject("OptionsScreen", world);
@@ -123,12 +96,9 @@ public static class InventoryTestRoomBuilder
         var options = optionsRect.GameObject.AddComponent<CanvasGroup>();
         options.Hide();
 
-        var services = new GameObject("LevelServices", world);
         var interfaceSound = services.AddComponent<AudioSource>(s => s.SpatialBlend = 0f);
         var registry = player.Registry;
-        registry.objectiveHandler = tracker;
         registry.inventoryCanvas = screen.Inventory;
-        registry.gpgsManager = GameServicesBuilder.AddManager(services);
         registry.cinematicHandler = services.AddComponent<CinematicHandler>();
         registry.audioManager = services.AddComponent<AudioManager>(a =>
         {
@@ -142,7 +112,7 @@ public static class InventoryTestRoomBuilder
             c.Options = options;
         });
 
-        var catalog = new ItemCatalog(textures);
+        var catalog = level.Catalog;
         // Use and combine work here too: the valve, key and jerry can go into the hands, the batteries charge the flashlight.
         ItemUseBuilder.Build(world, screen, player, registry.canvasHandler, catalog);
         foreach (var (kind, quantity) in StartingInventory)

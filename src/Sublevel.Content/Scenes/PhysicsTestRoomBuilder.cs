@@ -29,6 +29,7 @@ public static class PhysicsTestRoomBuilder
     public const float SouthWallZ = 6f;
     public const float NorthWallZ = -16f;
     public const float WallThickness = 0.5f;
+    public static readonly BoxRoomRow Shell = new(HalfWidth, NorthWallZ, SouthWallZ, CeilingHeight, WallThickness);
 
     /// <summary>The entry deck covers z from <see cref="DeckFrontZ"/> back to the south wall.</summary>
     public const float DeckHeight = 0.7f;
@@ -67,42 +68,24 @@ public static class PhysicsTestRoomBuilder
 
     public static void Build(GameWorld world, AssetKit kit)
     {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            var textures = kit.Textures;
-            var concrete = new Material("TestRoom.Concrete") { Texture = textures.Concrete };
-            var tiles = new Material("TestRoom.Tiles") { Texture = textures.Tiles };
-            var metal = new Material("TestRoom.Metal") { Texture = textures.Metal, Specular = 0.4f };
+        var textures = kit.Textures;
+        var concrete = new Material("TestRoom.Concrete") { Texture = textures.Concrete };
+        var tiles = new Material("TestRoom.Tiles") { Texture = textures.Tiles };
+        var metal = new Material("TestRoom.Metal") { Texture = textures.Metal, Specular = 0.4f };
 
-            BuildShell(world, concrete, tiles);
-            BuildLevels(world, concrete, tiles);
-            Solid(world, "Beam", new Vector3(0f, BeamBottom + BeamThickness * 0.5f, BeamZ),
-                new Vector3(2f * HalfWidth, BeamThickness, BeamThickness), metal, 0.5f);
-            BuildTrigger(world);
-            var (lampLight, hum) = BuildLamp(world, kit);
-            BuildPlayer(world);
-            BuildPanel(world, textures, lampLight, hum);
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
+        BuildShell(world, concrete, tiles);
+        BuildLevels(world, concrete, tiles);
+        Solid(world, "Beam", new Vector3(0f, BeamBottom + BeamThickness * 0.5f, BeamZ),
+            new Vector3(2f * HalfWidth, BeamThickness, BeamThickness), metal, 0.5f);
+        BuildTrigger(world);
+        var (lampLight, hum) = BuildLamp(world, kit);
+        BuildPlayer(world);
+        BuildPanel(world, textures, lampLight, hum);
     }
 
     private static void BuildShell(GameWorld world, Material concrete, Material tiles)
     {
-        float length = SouthWallZ - NorthWallZ;
-        float midZ = (SouthWallZ + NorthWallZ) * 0.5f;
-        float outer = 2f * HalfWidth + 2f * WallThickness;
-        float t = WallThickness;
-        Solid(world, "Floor", new Vector3(0f, -t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), tiles, 0.5f);
-        Solid(world, "Ceiling", new Vector3(0f, CeilingHeight + t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), concrete, 1f);
-        var wallY = CeilingHeight * 0.5f;
-        Solid(world, "WallNorth", new Vector3(0f, wallY, NorthWallZ - t * 0.5f), new Vector3(outer, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallSouth", new Vector3(0f, wallY, SouthWallZ + t * 0.5f), new Vector3(outer, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallEast", new Vector3(HalfWidth + t * 0.5f, wallY, midZ), new Vector3(t, CeilingHeight, length), concrete, 1f);
-        Solid(world, "WallWest", new Vector3(-HalfWidth - t * 0.5f, wallY, midZ), new Vector3(t, CeilingHeight, length), concrete, 1f);
+        SceneBlocks.BoxRoom(world, "TestRoom.", Shell, tiles, concrete);
     }
 
     private static void BuildLevels(GameWorld world, Material concrete, Material tiles)

@@ -218,7 +218,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>The render texture a camera drew <paramref name="picture"/> into; false until one has.</summary>
-    public bool TryGetPicture(RenderPicture picture, out RenderTexture2D texture)
+    internal bool TryGetPicture(RenderPicture picture, out RenderTexture2D texture)
     {
         texture = default;
         return picture != null && _renderedPictures.Contains(picture)

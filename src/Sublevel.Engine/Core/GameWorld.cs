@@ -359,6 +359,16 @@ public sealed class GameWorld : IDisposable
         NotifyHierarchyOrderChanged();
     }
 
+    /// <summary>
+    /// Holds creation and enable calls until the returned hold is disposed (<c>using var held = world.HoldLifecycle();</c>):
+    /// a builder that may be called on its own gets the same order as one called inside a scene's build.
+    /// </summary>
+    public LifecycleHold HoldLifecycle()
+    {
+        BeginDeferredLifecycle();
+        return new LifecycleHold(this);
+    }
+
     /// <summary>While building a scene, creation and enable calls wait until the whole scene exists.</summary>
     public void BeginDeferredLifecycle()
     {

@@ -155,6 +155,24 @@ public class LifecycleTests
         Assert.Equal(5, h.World.Scenes.ActiveScene.BuildIndex);
     }
 
+    [Fact]
+    public void A_lifecycle_hold_runs_the_creation_hooks_when_its_outermost_hold_ends()
+    {
+        using var h = new GameHarness();
+        Recorder a, b;
+        using (h.World.HoldLifecycle())
+        {
+            a = h.CreateObject("a").AddComponent<Recorder>(r => r.Label = "a.");
+            using (h.World.HoldLifecycle())
+                b = h.CreateObject("b").AddComponent<Recorder>(r => r.Label = "b.");
+            // The inner hold's end releases nothing: the outer one still holds.
+            Assert.Empty(a.Calls);
+            Assert.Empty(b.Calls);
+        }
+        Assert.Equal(new[] { "a.create", "a.enable" }, a.Calls);
+        Assert.Equal(new[] { "b.create", "b.enable" }, b.Calls);
+    }
+
     private sealed class Finder : Component
     {
         public bool FoundA;

@@ -4,18 +4,18 @@ using Sublevel.Content.Hud;
 using Sublevel.Content.Inventory;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Scaffold;
+using Sublevel.Content.Scenes.SetPieces;
 using Sublevel.Content.Scenes.Wiring;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Engine.Physics;
 using Sublevel.Engine.Rendering;
-using Sublevel.Engine.UI;
 using Sublevel.Game.Interactables;
 using Sublevel.Game.Intro;
 using Sublevel.Game.Inventory;
 using Sublevel.Game.Objectives;
 using Sublevel.Game.Objectives.Gameplay;
-using Sublevel.Game.Online;
 using Sublevel.Game.Player;
 using Sublevel.Game.Singleton;
 using Sublevel.Game.Visual;
@@ -34,23 +34,12 @@ public static class Chapter1Builder
 {
     public const int BuildIndex = 2;
     public const string SceneName = "Chapter1";
-    public const string TrackerName = "Objectives";
-    public const string ServicesName = "LevelServices";
+    public const string TrackerName = LevelScaffold.TrackerName;
+    public const string ServicesName = LevelScaffold.ServicesName;
 
     public static void Build(GameWorld world) => Build(world, AssetKit.Shared, Chapter1Start.Chapter);
 
-    public static void Build(GameWorld world, AssetKit kit, Chapter1Start start)
-    {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            new Builder(world, kit, start).Build();
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
+    public static void Build(GameWorld world, AssetKit kit, Chapter1Start start) => new Builder(world, kit, start).Build();
 
     private sealed class Builder
     {
@@ -92,42 +81,24 @@ public static class Chapter1Builder
             foreach (var loop in Loops) Name(DressingBuilder.Loop(_world, _kit, loop).GameObject);
             BuildDressing();
 
-            var hud = HudBuilder.Build(_world, _kit);
-            var rows = ChecklistBuilder.Build(hud.Gameplay.GetComponent<RectTransform>()!, _kit.Textures);
-            var player = PlayerBuilder.Build(_world, hud, new PlayerOptions
+            var level = LevelScaffold.Build(_world, _kit, new LevelOptions
             {
-                Position = _start.Position ?? PlayerStart,
-                Yaw = _start.Yaw ?? PlayerStartYaw,
-                StartWithFlashlight = _start.WithFlashlight,
-            }, _kit);
-            var panels = LevelPanelsBuilder.Build(_world, hud, player, _kit, openingFade: _start.OpeningFade);
-            var screen = InventoryScreenBuilder.Build(_world, _kit);
-            if (_start.SkipInventoryTour) screen.Inventory.tutoFix = true;
-            var catalog = new ItemCatalog(_kit.Textures);
-            var items = ItemUseBuilder.Build(_world, screen, player, panels.Canvas, catalog);
+                Player = new PlayerOptions
+                {
+                    Position = _start.Position ?? PlayerStart,
+                    Yaw = _start.Yaw ?? PlayerStartYaw,
+                    StartWithFlashlight = _start.WithFlashlight,
+                },
+                Panels = _start.OpeningFade ? LevelPanelsKind.LevelRun : LevelPanelsKind.InPlay,
+                Objectives = LevelOptions.Checklist(Chapter1Objectives.Rows.Select(r => (r.Event, r.Title, r.Description)), _start.StepsDone),
+                Inventory = true,
+                SkipInventoryTour = _start.SkipInventoryTour,
+            });
+            var (hud, player, panels, screen, items, tracker) = (level.Hud, level.Player, level.Panels!, level.Screen!, level.Items!, level.Tracker!);
+            var catalog = level.Catalog;
             _named.Add("Chapter1", FlashlightButton, panels.FlashlightButton.GameObject);
             _named.Add("Chapter1", InventoryButton, panels.InventoryButton.GameObject);
             _named.Add("Chapter1", CrouchButton, panels.CrouchButton.GameObject);
-
-            var trackerObj = new GameObject(TrackerName, _world);
-            trackerObj.AddComponent<ObjectiveList>();
-            trackerObj.AddComponent<ObjectiveEventHandler>();
-            var goals = new List<ObjectiveHandler.GameObjective>();
-            for (int i = 0; i < Chapter1Objectives.Rows.Count; i++)
-            {
-                var row = Chapter1Objectives.Rows[i];
-                goals.Add(new ObjectiveHandler.GameObjective(row.Event, i < _start.StepsDone, row.Title, row.Title, row.Description));
-            }
-            var tracker = trackerObj.AddComponent<ObjectiveHandler>(h =>
-            {
-                h.objectiveCanvasObjects = rows;
-                h.GameObjectives = goals;
-            });
-
-            var services = new GameObject(ServicesName, _world);
-            var registry = player.Registry;
-            registry.objectiveHandler = tracker;
-            registry.gpgsManager = Online.GameServicesBuilder.AddManager(services);
 
             // The ambience comes from the station, not from around the player's head.
             var ambience = new List<AudioSource>();
@@ -260,7 +231,6 @@ public static class Chapter1Builder
         /// </summary>
         private IntroCamera BuildIntro(SceneNames<Light> lamps)
         {
-            var sounds = _kit.Sounds;
             // The door: hinged at its north post, swinging west into the next room, in a frame that fills the opening.
             var frame = new GameObject(Chapter1Layout.IntroDoor + "Frame", _world);
             frame.Transform.SetLocalPositionAndRotation(new Vector3(-3.2f, 0f, -3.9f), FixtureYaw(90f));
@@ -279,40 +249,12 @@ public static class Chapter1Builder
                 jamb.Transform.LocalPosition = at;
                 jamb.AddComponent<BoxCollider>(b => b.Size = size);
             }
-            var mount = new GameObject(Chapter1Layout.IntroDoor, _world);
-            mount.Transform.SetLocalPositionAndRotation(new Vector3(-3.2f, 0f, -4.35f), FixtureYaw(-90f));
-            var blueprint = _kit.Models.WoodenDoor;
-            var parts = BlueprintSpawner.SpawnParts(blueprint, mount.Transform, _kit.Textures);
-            var leaf = parts[blueprint.IndexOf("Door")];
-            leaf.AddComponent<Rigidbody>(b => b.IsKinematic = true);
-            leaf.AddComponent<BoxCollider>(b =>
-            {
-                b.Center = new Vector3(0.45f, 1.025f, 0f);
-                b.Size = new Vector3(0.9f, 2.05f, 0.05f);
-            });
-            var open = new GameObject(Chapter1Layout.IntroDoor + "Open", mount.Transform);
-            open.Transform.LocalRotation = FixtureYaw(-90f);
-            var doorSource = mount.AddComponent<AudioSource>(a =>
-            {
-                a.SpatialBlend = 1f;
-                a.MinDistance = 1f;
-                a.MaxDistance = 14f;
-            });
-            var introDoor = mount.AddComponent<Game.Intro.IntroDoor>(d =>
-            {
-                d.door = leaf.Transform;
-                d.doorOpen = open.Transform;
-            });
-            mount.AddComponent<Intro.IntroDoorHinge>(h =>
-            {
-                h.door = introDoor;
-                h.source = doorSource;
-                h.creak = sounds.DoorCreaks[2];
-            });
+            var row = Chapter1SetPieces.Intro;
+            var mount = IntroBuilder.Door(_world, _kit, row);
             _named.Add("Chapter1", Chapter1Layout.IntroDoor, mount);
 
             var revealed = new GameObject("RevealedRoomLights", _world).AddComponent<IntroRoomLights>(l => l.Lights = RevealedRoomLamps.Select(n => lamps.Resolve(nameof(RevealedRoomLamps), n, n).GameObject).ToList());
-            var eater = Zombies.ZombieBuilder.Eater(_world, FeedingZombie, new Vector3(-6.2f, 0f, -3.7f), 150f, 11f, _kit);
+            var eater = IntroBuilder.Eater(_world, _kit, row);
             var machinery = new GameObject("MachineRoomSound", _world);
             machinery.Transform.LocalPosition = new Vector3(-14.6f, 1.5f, -3f);
             var machineSound = machinery.AddComponent<AudioSource>(a =>
@@ -322,33 +264,9 @@ public static class Chapter1Builder
                 a.MinDistance = 2f;
                 a.MaxDistance = 20f;
             });
-
-            var introObj = new GameObject(IntroCameraName, _world);
-            var theme = introObj.AddComponent<AudioSource>(a =>
-            {
-                a.Clip = sounds.IntroMusicLoop;
-                a.Loop = true;
-            });
-            var sting = introObj.AddComponent<AudioSource>();
-            var shots = new List<Transform>();
-            foreach (var (at, lookAt) in IntroShots) shots.Add(Shot(introObj.Transform, "IntroShot" + shots.Count, at, lookAt));
             var red = IntroRedLamps.Select(n => lamps.Resolve(nameof(IntroRedLamps), n, n)).ToList();
-            return introObj.AddComponent<IntroCamera>(c =>
-            {
-                c.cameraPositions = shots;
-                c.introRoomLights = revealed;
-                c.introDummy = eater.GameObject;
-                c.introDoor = mount;
-                c.IntroAudioSource = sting;
-                c.IntroAudio1 = sounds.StingerScare;
-                c.IntroAudio2 = sounds.ZombieMoans[1];
-                c.MachineRoomAudioSource = machineSound;
-                c.MachineRoomAudio1 = sounds.MachineRoomDroneLoop;
-                c.IntroThemeAudioSource = theme;
-                // The room's switch is the player's to turn on: its step says so.
-                c.roomLight = null;
-                c.introLights = red;
-            });
+            // The room's switch is the player's to turn on: its step says so.
+            return IntroBuilder.Camera(_world, _kit, row, revealed, eater.GameObject, mount, machineSound, roomLight: null, red);
         }
 
         /// <summary>
@@ -357,65 +275,14 @@ public static class Chapter1Builder
         /// </summary>
         private void BuildHorde()
         {
-            var root = new GameObject(Horde, _world) { Layer = GameplayTools.InteractionLayer };
-            root.Transform.LocalPosition = new Vector3(29f, Lower, -10.9f);
-            // Its front face stands just ahead of the bars, so the look-at ray meets it before anything else.
-            root.AddComponent<BoxCollider>(b =>
-            {
-                b.Center = new Vector3(0f, 1.2f, 0.4f);
-                b.Size = new Vector3(10f, 2.4f, 2.9f);
-            });
-            root.AddComponent<AudioSource>(a =>
-            {
-                a.Clip = _kit.Sounds.ZombieMoans[0];
-                a.Loop = true;
-                a.PlayOnAwake = true;
-                a.SpatialBlend = 1f;
-                a.MinDistance = 3f;
-                a.MaxDistance = 25f;
-            });
-            var crowd = new GameObject("Crowd", root.Transform);
-            crowd.Transform.SetLocalPositionAndRotation(new Vector3(0f, 0f, 1.0f), FixtureYaw(180f));
-            Zombies.ZombieBuilder.Horde(crowd.Transform, Zombies.ZombieBuilder.Grid(3, 9, 1.0f, 2024), 0f, _kit);
-            var shots = new List<Transform>();
-            foreach (var (at, lookAt) in HordeShots) shots.Add(Shot(root.Transform, "HordeShot" + shots.Count, at, lookAt));
-            root.AddComponent<IntroZombieHorde>(z =>
-            {
-                z.cameraPositions = shots;
-                z.animationDuration = 2f;
-                z.finalduration = 3f;
-                z.audioClip = _kit.Sounds.StingerScare;
-            });
+            var row = Chapter1SetPieces.Horde;
+            var root = HordeBuilder.Horde(_world, _kit, row).GameObject;
             _named.Add("Chapter1", Horde, root);
-
-            var band = new GameObject(HordeTrigger, _world);
-            band.Transform.LocalPosition = new Vector3(26f, Lower + 1.2f, -8f);
-            band.AddComponent<BoxCollider>(b =>
-            {
-                b.Size = new Vector3(1f, 2.4f, 2.2f);
-                b.IsTrigger = true;
-            });
-            band.AddComponent<IntroHordeTrigger>(t =>
-            {
-                t.zombieHorde = root;
-                t.MachinerySoundSource = _named.Resolve("HordeTrigger", HordeTrigger, "TunnelDrone");
-            });
+            var band = HordeBuilder.Band(_world, row, root, _named.Resolve("HordeTrigger", HordeTrigger, "TunnelDrone"));
             _named.Add("Chapter1", HordeTrigger, band);
             // Hidden from the start, as its band hides it on starting: the band waits unseen until the tunnel's
             // step, and till then the crowd would stand drawn (and moaning) behind the bars.
             root.SetActive(false);
-        }
-
-        /// <summary>A camera point at <paramref name="at"/> looking at <paramref name="lookAt"/> (world points), under <paramref name="parent"/>.</summary>
-        private Transform Shot(Transform parent, string name, Vector3 at, Vector3 lookAt)
-        {
-            var point = new GameObject(name, _world);
-            var d = lookAt - at;
-            float yaw = MathF.Atan2(-d.X, -d.Z) * EulerAngles.Rad2Deg;
-            float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * EulerAngles.Rad2Deg;
-            point.Transform.SetLocalPositionAndRotation(at, EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f)));
-            point.Transform.SetParent(parent, true);
-            return point.Transform;
         }
 
         /// <summary>
@@ -429,39 +296,9 @@ public static class Chapter1Builder
             _named["CabinLampFixture"].Transform.SetParent(cabin.Transform, true);
             // The cabin's button rides down with it.
             _world.Find(CabinButton + "Mount")!.Transform.SetParent(cabin.Transform, true);
-            var staging = new GameObject("EndingZombies", _world);
-            foreach (var (x, z, yaw) in new[] { (50.3f, -12.6f, 175f), (51.4f, -13.2f, 190f), (50.9f, -12.0f, 180f) })
-                Zombies.ZombieBuilder.Still(_world, "EndingZombie", _kit.Models.ZombieReaching, new Vector3(x, Lower, z), yaw, _kit).Transform.SetParent(staging.Transform, true);
-            var glow = new GameObject("EndingGlow", staging.Transform);
-            glow.Transform.LocalPosition = new Vector3(50.8f, Lower + 2.6f, -13f);
-            glow.AddComponent<Light>(l =>
-            {
-                l.Type = LightType.Point;
-                l.Color = new Color(1f, 0.12f, 0.08f);
-                l.Intensity = 1.2f;
-                l.Range = 3.4f;
-            });
-            staging.SetActive(false);
-            var look = new GameObject("EndingLookAt", _world);
-            look.Transform.LocalPosition = new Vector3(50.8f, Lower + 1.5f, -13.2f);
-
-            var elevatorObj = new GameObject("Elevator", cabin.Transform);
-            elevatorObj.Transform.LocalPosition = new Vector3(50.8f, Lower, -16.8f);
-            elevatorObj.AddComponent<AudioSource>();
             // The horde is built after the elevator, so the cabin has no horde voice to hush yet; kept so.
             var hordeVoice = _named.Contains(Horde) ? _named[Horde].GetComponent<AudioSource>() : null;
-            elevatorObj.AddComponent<IElevator>(e =>
-            {
-                e.ElevatorSound = _kit.Sounds.ElevatorMotorLoop;
-                e.EndingMusic = _kit.Sounds.EndingTheme;
-                e.EndingIntro = staging;
-                e.gameManager = gameManager;
-                e.ZombieHordeAudioSource = hordeVoice;
-                e.lookAtPoint = look.Transform;
-                e.elevator = cabin.Transform;
-                e.elevatorTargetY = -7f;
-                e.roomLight = lamps["LobbyLamp"].GameObject;
-            });
+            var elevatorObj = EndingBuilder.Lift(_world, _kit, Chapter1SetPieces.Ending, cabin.Transform, gameManager, lamps["LobbyLamp"].GameObject, hordeVoice).GameObject;
             _named.Add("Chapter1", "Elevator", elevatorObj);
             _named[CabinButton].GetComponent<IBigButton>()!.interactObject = elevatorObj;
         }

@@ -53,47 +53,39 @@ public static class Chapter1TourBuilder
 
     public static void Build(GameWorld world)
     {
-        world.BeginDeferredLifecycle();
-        try
+        Chapter1Builder.Build(world, AssetKit.Shared, new Chapter1Start
         {
-            Chapter1Builder.Build(world, AssetKit.Shared, new Chapter1Start
-            {
-                WithFlashlight = true,
-                FlashlightOn = true,
-                OpeningFade = false,
-            });
-            var player = world.Find("Player")!;
-            var horde = Need(world, "Tour", HordeStop, Horde);
-            var generator = world.FindComponent<IGenerator>();
-            var water = Need(world, "Tour", nameof(Water), Water);
-            if (!Stops.Any(s => s.Name == HordeStop))
-                throw new SceneWiringException(nameof(Stops), HordeStop, HordeStop, "no tour stop named");
-            // The tour shows a stop as it is once its lamps have come on, not while they flicker up.
-            foreach (var obj in world.Objects)
-                if (obj.GetComponent<Fixtures.PoweredLamp>() is { } powered) powered.delay = 0f;
-            // Every lamp row is found as the tour is built, not when a stop first needs it.
-            var lights = new Light[Lamps.Count];
-            for (int i = 0; i < lights.Length; i++)
-                lights[i] = world.Find(Lamps[i].Name)?.GetComponent<Light>()
-                    ?? throw new SceneWiringException(nameof(Lamps), Lamps[i].Name, Lamps[i].Name, "no lamp named");
-            new GameObject("Tour", world).AddComponent<TourStops>(t =>
-            {
-                t.stops = Stops.ToList();
-                t.look = player.GetComponent<FirstPersonLook>()!;
-                t.flashlight = world.FindComponent<ItemFlashlight>();
-                t.arrived = stop =>
-                {
-                    LightAsPlayed(lights, stop.StepsDone);
-                    if (generator?.generatorLight is { } engineLamp) engineLamp.Enabled = stop.StepsDone > StepIndex(ObjectiveEvent.Chapter1ActivateGenerator);
-                    water.SetActive(stop.StepsDone <= StepIndex(ObjectiveEvent.Chapter1TurnValve));
-                    if (stop.Name == HordeStop) horde.SetActive(true);
-                };
-            });
-        }
-        finally
+            WithFlashlight = true,
+            FlashlightOn = true,
+            OpeningFade = false,
+        });
+        var player = world.Find("Player")!;
+        var horde = Need(world, "Tour", HordeStop, Horde);
+        var generator = world.FindComponent<IGenerator>();
+        var water = Need(world, "Tour", nameof(Water), Water);
+        if (!Stops.Any(s => s.Name == HordeStop))
+            throw new SceneWiringException(nameof(Stops), HordeStop, HordeStop, "no tour stop named");
+        // The tour shows a stop as it is once its lamps have come on, not while they flicker up.
+        foreach (var obj in world.Objects)
+            if (obj.GetComponent<Fixtures.PoweredLamp>() is { } powered) powered.delay = 0f;
+        // Every lamp row is found as the tour is built, not when a stop first needs it.
+        var lights = new Light[Lamps.Count];
+        for (int i = 0; i < lights.Length; i++)
+            lights[i] = world.Find(Lamps[i].Name)?.GetComponent<Light>()
+                ?? throw new SceneWiringException(nameof(Lamps), Lamps[i].Name, Lamps[i].Name, "no lamp named");
+        new GameObject("Tour", world).AddComponent<TourStops>(t =>
         {
-            world.EndDeferredLifecycle();
-        }
+            t.stops = Stops.ToList();
+            t.look = player.GetComponent<FirstPersonLook>()!;
+            t.flashlight = world.FindComponent<ItemFlashlight>();
+            t.arrived = stop =>
+            {
+                LightAsPlayed(lights, stop.StepsDone);
+                if (generator?.generatorLight is { } engineLamp) engineLamp.Enabled = stop.StepsDone > StepIndex(ObjectiveEvent.Chapter1ActivateGenerator);
+                water.SetActive(stop.StepsDone <= StepIndex(ObjectiveEvent.Chapter1TurnValve));
+                if (stop.Name == HordeStop) horde.SetActive(true);
+            };
+        });
     }
 
     /// <summary>The lamps as they shine once <paramref name="stepsDone"/> checklist rows are done.</summary>

@@ -1,15 +1,15 @@
 using System.Numerics;
-using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
 using Sublevel.Content.Zombies;
+using Sublevel.Content.Scenes.Scaffold;
+using Sublevel.Content.Scenes.SetPieces;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Engine.Physics;
 using Sublevel.Engine.Rendering;
 using Sublevel.Game.Interactables;
 using Sublevel.Game.Intro;
-using Sublevel.Game.Online;
 using Sublevel.Game.Player;
 using Sublevel.Game.Singleton;
 using Sublevel.Game.Visual;
@@ -76,9 +76,9 @@ public static class IntroTestRoomBuilder
     public const string HordeTriggerName = "HordeTrigger";
     public const string HordeName = "ZombieHorde";
     public const string CabinName = "ElevatorCabin";
-    public const string ElevatorName = "Elevator";
+    public const string ElevatorName = EndingBuilder.LiftName;
     public const string ElevatorButtonName = "ElevatorButton";
-    public const string EndingStagingName = "EndingZombies";
+    public const string EndingStagingName = EndingBuilder.StagingName;
     public const string CorridorLampName = "CorridorLamp";
 
     /// <summary>The intro's six camera points: where each stands and what it looks at.</summary>
@@ -108,34 +108,45 @@ public static class IntroTestRoomBuilder
 
     public static readonly Vector3 EndingLookAt = new(0f, 1.5f, -18f);
 
+    /// <summary>The door in the intro room's west wall, hinged at its north post and opening west; the zombie eating beyond it.</summary>
+    public static readonly IntroRow Intro = new(
+        IntroDoorName, new Vector3(-3f, 0f, -2.5f), -90f, 12f,
+        ZombieName, new Vector3(-6f, 0f, -0.6f), 0f, EatSeconds,
+        IntroName, "IntroShots", IntroShots, IntroLegSeconds, IntroHoldSeconds);
+
+    /// <summary>The cage's crowd behind the corridor's bars, and the marked band before it.</summary>
+    public static readonly HordeRow Horde = new(
+        HordeName, new Vector3(4.8f, 0f, (CageNearZ + CageFarZ) * 0.5f),
+        new Vector3(BarsX - 0.05f - 4.8f + 2.6f, 1.2f, 0f), new Vector3(5.2f, 2.4f, CageNearZ - CageFarZ - 0.4f),
+        new Vector3(BarsX + 0.7f - 4.8f, 0f, 0f), 90f, HordeRows, HordeColumns, Seed: 1602,
+        "ScareShots", ScareShots, ScareSwingSeconds, ScareHoldSeconds,
+        HordeTriggerName, new Vector3(0f, 1.2f, (BandNearZ + BandFarZ) * 0.5f), new Vector3(3f, 2.4f, BandNearZ - BandFarZ));
+
+    /// <summary>Three of the dead down the corridor, seen from the sinking cabin.</summary>
+    public static readonly EndingRow Ending = new(
+        0f, new[] { (-0.7f, -19.5f, 170f), (0.5f, -20.5f, 190f), (-0.1f, -17.5f, 180f) },
+        new Vector3(0f, Height - 0.4f, -19f), 1.1f, 8f,
+        EndingLookAt, Vector3.Zero, CabinTargetY);
+
     private static readonly Color Red = new(1f, 0.12f, 0.08f);
     private static readonly Color Warm = new(1f, 0.82f, 0.6f);
     private static readonly Color Cold = new(0.6f, 0.68f, 0.85f);
     private static readonly Color SafetyRed = new(0.9f, 0.2f, 0.15f);
 
+    public static readonly FillLightRow[] FillLights =
+    {
+        new("CorridorLamp0", new Vector3(0f, Height - 0.3f, -5.5f), Cold, 0.9f, 7f),
+        new("CorridorLamp1", new Vector3(0f, Height - 0.3f, -13f), Cold, 0.7f, 7f),
+        new("CageGlow", new Vector3(6f, Height - 0.4f, -14f), Red, 0.9f, 8f),
+        new("StartFill", new Vector3(0f, Height - 0.4f, 2f), Cold, 0.35f, 6f),
+    };
+
     public static void Build(GameWorld world) => Build(world, AssetKit.Shared);
 
-    public static void Build(GameWorld world, AssetKit kit)
-    {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            new Builder(world, kit).Build();
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
+    public static void Build(GameWorld world, AssetKit kit) => new Builder(world, kit).Build();
 
     /// <summary>The camera pose at <paramref name="at"/> looking at <paramref name="target"/>.</summary>
-    public static Quaternion LookRotation(Vector3 at, Vector3 target)
-    {
-        var d = target - at;
-        float yaw = MathF.Atan2(-d.X, -d.Z) * EulerAngles.Rad2Deg;
-        float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * EulerAngles.Rad2Deg;
-        return EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f));
-    }
+    public static Quaternion LookRotation(Vector3 at, Vector3 target) => CameraShots.LookRotation(at, target);
 
     private sealed class Builder
     {
@@ -161,25 +172,27 @@ public static class IntroTestRoomBuilder
             BuildShell();
 
             // ---- player, HUD, panels and the level run ----
-            var hud = HudBuilder.Build(_world, _kit);
-            var player = PlayerBuilder.Build(_world, hud, new PlayerOptions { Position = PlayerStart, Yaw = 0f, StartWithFlashlight = false }, _kit);
-            var panels = LevelPanelsBuilder.Build(_world, hud, player, _kit, openingFade: true);
-            panels.GameManager!.StartFadeTime = FadeStepSeconds;
-            var services = new GameObject("LevelServices", _world);
-            player.Registry.gpgsManager = services.AddComponent<GPGSManager>();
+            var level = LevelScaffold.Build(_world, _kit, new LevelOptions
+            {
+                Player = new PlayerOptions { Position = PlayerStart, Yaw = 0f, StartWithFlashlight = false },
+                Panels = LevelPanelsKind.LevelRun,
+                FadeStepSeconds = FadeStepSeconds,
+                Achievements = false,
+            });
+            var (player, panels) = (level.Player, level.Panels!);
 
             // ---- part 1: the intro ----
             var roomLamp = Lamp("RoomLamp", new Vector3(0.6f, Height - 0.1f, -0.8f), Warm, 7f);
             var roomSwitch = LightSwitch(RoomSwitchName, new Vector3(3f, 1.3f, 1.2f), 90f, roomLamp);
             var redLights = new List<Light>();
-            for (int i = 0; i < RedLights.Length; i++) redLights.Add(PointLight("RedLight" + i, RedLights[i], Red, 1.6f, 5.5f));
-            var door = BuildIntroDoor(sounds);
+            for (int i = 0; i < RedLights.Length; i++) redLights.Add(SceneBlocks.PointLight(_world, "RedLight" + i, RedLights[i], Red, 1.6f, 5.5f));
+            var door = IntroBuilder.Door(_world, _kit, Intro);
             var zombieRoomLights = new GameObject(ZombieRoomLightsName, _world).AddComponent<IntroRoomLights>(l => l.Lights = new List<GameObject>
             {
-                PointLight("ZombieRoomLamp0", new Vector3(-6f, Height - 0.3f, 0.5f), Warm, 1.3f, 6f).GameObject,
-                PointLight("ZombieRoomLamp1", new Vector3(-6f, Height - 0.3f, -7f), Warm, 0.8f, 6f).GameObject,
+                SceneBlocks.PointLight(_world, "ZombieRoomLamp0", new Vector3(-6f, Height - 0.3f, 0.5f), Warm, 1.3f, 6f).GameObject,
+                SceneBlocks.PointLight(_world, "ZombieRoomLamp1", new Vector3(-6f, Height - 0.3f, -7f), Warm, 0.8f, 6f).GameObject,
             });
-            var eater = ZombieBuilder.Eater(_world, ZombieName, new Vector3(-6f, 0f, -0.6f), 0f, EatSeconds, _kit);
+            var eater = IntroBuilder.Eater(_world, _kit, Intro);
             ZombieBuilder.Still(_world, "Meal", _kit.Models.ZombieLying, new Vector3(-5.4f, 0f, -1.5f), 90f, _kit);
 
             var machinery = new GameObject(MachineryName, _world);
@@ -193,31 +206,7 @@ public static class IntroTestRoomBuilder
                 s.MaxDistance = 20f;
             });
 
-            var introObj = new GameObject(IntroName, _world);
-            var theme = introObj.AddComponent<AudioSource>(s =>
-            {
-                s.Clip = sounds.IntroMusicLoop;
-                s.Loop = true;
-            });
-            var sting = introObj.AddComponent<AudioSource>();
-            var shots = Points("IntroShots", IntroShots);
-            var intro = introObj.AddComponent<IntroCamera>(c =>
-            {
-                c.cameraPositions = shots;
-                c.introRoomLights = zombieRoomLights;
-                c.introDummy = eater.GameObject;
-                c.introDoor = door;
-                c.animationDuration = IntroLegSeconds;
-                c.finalduration = IntroHoldSeconds;
-                c.IntroAudioSource = sting;
-                c.IntroAudio1 = sounds.StingerScare;
-                c.IntroAudio2 = sounds.ZombieMoans[1];
-                c.MachineRoomAudioSource = machineSound;
-                c.MachineRoomAudio1 = sounds.MachineRoomDroneLoop;
-                c.IntroThemeAudioSource = theme;
-                c.roomLight = roomSwitch;
-                c.introLights = redLights;
-            });
+            var intro = IntroBuilder.Camera(_world, _kit, Intro, zombieRoomLights, eater.GameObject, door, machineSound, roomSwitch, redLights);
 
             var desk = new GameObject("Desk", _world);
             desk.Transform.LocalPosition = PickupAt with { Y = 0f };
@@ -244,19 +233,8 @@ public static class IntroTestRoomBuilder
             });
 
             // ---- part 2: the horde ----
-            var horde = BuildHorde(sounds);
-            var band = new GameObject(HordeTriggerName, _world);
-            band.Transform.LocalPosition = new Vector3(0f, 1.2f, (BandNearZ + BandFarZ) * 0.5f);
-            band.AddComponent<BoxCollider>(b =>
-            {
-                b.Size = new Vector3(3f, 2.4f, BandNearZ - BandFarZ);
-                b.IsTrigger = true;
-            });
-            band.AddComponent<IntroHordeTrigger>(t =>
-            {
-                t.zombieHorde = horde.GameObject;
-                t.MachinerySoundSource = machinery;
-            });
+            var horde = BuildHorde();
+            var band = HordeBuilder.Band(_world, Horde, horde.GameObject, machinery);
             var stripe = new GameObject("HordeBandMarker", band.Transform);
             stripe.Transform.LocalPosition = new Vector3(0f, -1.2f + 0.005f, 0f);
             stripe.AddComponent<MeshRenderer>(r =>
@@ -268,10 +246,7 @@ public static class IntroTestRoomBuilder
             // ---- part 3: the elevator ----
             BuildElevator(sounds, panels.GameManager!, horde.GetComponent<AudioSource>()!);
 
-            PointLight("CorridorLamp0", new Vector3(0f, Height - 0.3f, -5.5f), Cold, 0.9f, 7f);
-            PointLight("CorridorLamp1", new Vector3(0f, Height - 0.3f, -13f), Cold, 0.7f, 7f);
-            PointLight("CageGlow", new Vector3(6f, Height - 0.4f, -14f), Red, 0.9f, 8f);
-            PointLight("StartFill", new Vector3(0f, Height - 0.4f, 2f), Cold, 0.35f, 6f);
+            SceneBlocks.FillLights(_world, FillLights);
         }
 
         private void BuildShell()
@@ -323,40 +298,8 @@ public static class IntroTestRoomBuilder
             Solid("ShaftHeader", new Vector3(0f, Height - 0.25f, CorridorEndZ), new Vector3(3f, 0.5f, t), _concrete, 1f);
         }
 
-        /// <summary>The door between the intro room and the zombie room, hinged at its north post, opening west.</summary>
-        private GameObject BuildIntroDoor(SoundAssets sounds)
-        {
-            var blueprint = _kit.Models.WoodenDoor;
-            var mount = new GameObject(IntroDoorName, _world);
-            // The leaf runs from the hinge along its local +X, here north to south across the opening.
-            mount.Transform.SetLocalPositionAndRotation(new Vector3(-3f, 0f, -2.5f), Yaw(-90f));
-            var parts = BlueprintSpawner.SpawnParts(blueprint, mount.Transform, _kit.Textures);
-            var leaf = parts[blueprint.IndexOf("Door")];
-            leaf.AddComponent<Rigidbody>(b => b.IsKinematic = true);
-            leaf.AddComponent<BoxCollider>(b =>
-            {
-                b.Center = new Vector3(0.45f, 1.025f, 0f);
-                b.Size = new Vector3(0.9f, 2.05f, 0.05f);
-            });
-            var open = new GameObject("IntroDoorOpen", mount.Transform);
-            open.Transform.LocalRotation = Yaw(-90f);
-            var source = mount.AddComponent<AudioSource>(Placed);
-            var introDoor = mount.AddComponent<IntroDoor>(d =>
-            {
-                d.door = leaf.Transform;
-                d.doorOpen = open.Transform;
-            });
-            mount.AddComponent<IntroDoorHinge>(h =>
-            {
-                h.door = introDoor;
-                h.source = source;
-                h.creak = sounds.DoorCreaks[2];
-            });
-            return mount;
-        }
-
         /// <summary>The cage's crowd behind bars: hidden until the band is crossed, with its scare and its moaning.</summary>
-        private IntroZombieHorde BuildHorde(SoundAssets sounds)
+        private IntroZombieHorde BuildHorde()
         {
             var bars = new GameObject("Bars", _world);
             bars.Transform.SetLocalPositionAndRotation(new Vector3(BarsX, 0f, (CageNearZ + CageFarZ) * 0.5f), Yaw(90f));
@@ -369,35 +312,7 @@ public static class IntroTestRoomBuilder
             var barrier = new GameObject("BarsBarrier", _world);
             barrier.Transform.LocalPosition = new Vector3(BarsX + 0.15f, Height * 0.5f, (CageNearZ + CageFarZ) * 0.5f);
             barrier.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.1f, Height, CageNearZ - CageFarZ));
-
-            var root = new GameObject(HordeName, _world) { Layer = GameplayTools.InteractionLayer };
-            root.Transform.LocalPosition = new Vector3(4.8f, 0f, (CageNearZ + CageFarZ) * 0.5f);
-            // Its front face stands just ahead of the bars, so the look-at ray meets it before anything else.
-            root.AddComponent<BoxCollider>(b =>
-            {
-                b.Center = new Vector3(BarsX - 0.05f - 4.8f + 2.6f, 1.2f, 0f);
-                b.Size = new Vector3(5.2f, 2.4f, CageNearZ - CageFarZ - 0.4f);
-            });
-            root.AddComponent<AudioSource>(s =>
-            {
-                s.Clip = sounds.ZombieMoans[0];
-                s.Loop = true;
-                s.PlayOnAwake = true;
-                s.SpatialBlend = 1f;
-                s.MinDistance = 3f;
-                s.MaxDistance = 25f;
-            });
-            var crowd = new GameObject("Crowd", root.Transform);
-            crowd.Transform.SetLocalPositionAndRotation(new Vector3(BarsX + 0.7f - 4.8f, 0f, 0f), Yaw(90f));
-            ZombieBuilder.Horde(crowd.Transform, ZombieBuilder.Grid(HordeRows, HordeColumns, 1.0f, 1602), 0f, _kit);
-            var shots = Points("ScareShots", ScareShots);
-            return root.AddComponent<IntroZombieHorde>(z =>
-            {
-                z.cameraPositions = shots;
-                z.animationDuration = ScareSwingSeconds;
-                z.finalduration = ScareHoldSeconds;
-                z.audioClip = sounds.StingerScare;
-            });
+            return HordeBuilder.Horde(_world, _kit, Horde);
         }
 
         private void BuildElevator(SoundAssets sounds, Sublevel.Game.LevelFlow.GameManager gameManager, AudioSource hordeSound)
@@ -430,33 +345,8 @@ public static class IntroTestRoomBuilder
             Solid("ShaftRight", new Vector3(h + 0.25f, shaftY, CabinAt.Z), new Vector3(0.2f, shaftH, CabinSize + 0.6f), _concrete, 1f);
             Solid("ShaftFront", new Vector3(0f, (CabinTargetY - 0.2f) * 0.5f, CorridorEndZ - 0.05f), new Vector3(3f, -CabinTargetY, 0.2f), _concrete, 1f);
 
-            var lamp = PointLight(CorridorLampName, new Vector3(0f, Height - 0.3f, -21.5f), Warm, 1.2f, 7f).GameObject;
-            var staging = new GameObject(EndingStagingName, _world);
-            foreach (var (x, z, yaw) in new[] { (-0.7f, -19.5f, 170f), (0.5f, -20.5f, 190f), (-0.1f, -17.5f, 180f) })
-            {
-                var figure = ZombieBuilder.Still(_world, "EndingZombie", _kit.Models.ZombieReaching, new Vector3(x, 0f, z), yaw, _kit);
-                figure.Transform.SetParent(staging.Transform, true);
-            }
-            // Their own dim emergency light, so the ending shows them once the corridor lamp is out.
-            PointLight("EndingGlow", new Vector3(0f, Height - 0.4f, -19f), Red, 1.1f, 8f).Transform.SetParent(staging.Transform, true);
-            staging.SetActive(false);
-            var look = new GameObject("EndingLookAt", _world);
-            look.Transform.LocalPosition = EndingLookAt;
-
-            var elevatorObj = new GameObject(ElevatorName, cabin.Transform);
-            elevatorObj.AddComponent<AudioSource>();
-            elevatorObj.AddComponent<IElevator>(e =>
-            {
-                e.ElevatorSound = sounds.ElevatorMotorLoop;
-                e.EndingMusic = sounds.EndingTheme;
-                e.EndingIntro = staging;
-                e.gameManager = gameManager;
-                e.ZombieHordeAudioSource = hordeSound;
-                e.lookAtPoint = look.Transform;
-                e.elevator = cabin.Transform;
-                e.elevatorTargetY = CabinTargetY;
-                e.roomLight = lamp;
-            });
+            var lamp = SceneBlocks.PointLight(_world, CorridorLampName, new Vector3(0f, Height - 0.3f, -21.5f), Warm, 1.2f, 7f).GameObject;
+            var elevatorObj = EndingBuilder.Lift(_world, _kit, Ending, cabin.Transform, gameManager, lamp, hordeSound).GameObject;
 
             var blueprint = _kit.Models.PushButton;
             var mount = new GameObject(ElevatorButtonName + "Mount", _world);
@@ -555,32 +445,6 @@ public static class IntroTestRoomBuilder
             if (root.GetComponent<AudioSource>() == null) root.AddComponent<AudioSource>(Placed);
             root.AddComponent<IObjectHighlighter>();
             root.AddComponent<InteractObjectButtonTypes>(p => p.interactType = prompt);
-        }
-
-        private List<Transform> Points(string name, (Vector3 At, Vector3 LookAt)[] shots)
-        {
-            var parent = new GameObject(name, _world);
-            var list = new List<Transform>();
-            for (int i = 0; i < shots.Length; i++)
-            {
-                var point = new GameObject(name + i, parent.Transform);
-                point.Transform.SetLocalPositionAndRotation(shots[i].At, LookRotation(shots[i].At, shots[i].LookAt));
-                list.Add(point.Transform);
-            }
-            return list;
-        }
-
-        private Light PointLight(string name, Vector3 at, Color color, float intensity, float range)
-        {
-            var obj = new GameObject(name, _world);
-            obj.Transform.LocalPosition = at;
-            return obj.AddComponent<Light>(l =>
-            {
-                l.Type = LightType.Point;
-                l.Color = color;
-                l.Intensity = intensity;
-                l.Range = range;
-            });
         }
 
         private static void Prop(GameObject on, string name, MeshData mesh, float yaw, Material material)

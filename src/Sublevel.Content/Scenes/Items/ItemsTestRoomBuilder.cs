@@ -1,16 +1,12 @@
 using System.Numerics;
 using Sublevel.Content.Fixtures;
-using Sublevel.Content.Hud;
-using Sublevel.Content.Inventory;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Scaffold;
 using Sublevel.Engine;
 using Sublevel.Engine.Rendering;
-using Sublevel.Engine.UI;
 using Sublevel.Game.Interactables;
-using Sublevel.Game.Objectives;
 using Sublevel.Game.Objectives.Gameplay;
-using Sublevel.Game.Online;
 using static Sublevel.Game.Inventory.InventoryItemList;
 using static Sublevel.Game.Objectives.ObjectiveList;
 
@@ -32,13 +28,14 @@ public static class ItemsTestRoomBuilder
 
     public const float HalfSize = 3.5f;
     public const float CeilingHeight = 2.8f;
+    public static readonly BoxRoomRow Shell = new(HalfSize, -HalfSize, HalfSize, CeilingHeight, 0.4f);
 
     /// <summary>How far the stations stand from the player's eye.</summary>
     public const float Reach = 1.4f;
 
     public static readonly Vector3 PlayerStart = Vector3.Zero;
 
-    public const string TrackerName = "Objectives";
+    public const string TrackerName = LevelScaffold.TrackerName;
     public const string FlashlightPickupName = "FlashlightPickup";
     public const string BatteryPackName = "BatteryPack";
     public const string BatteryName = "Battery";
@@ -110,31 +107,11 @@ public static class ItemsTestRoomBuilder
 
     public static void Build(GameWorld world, AssetKit kit)
     {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            BuildDeferred(world, kit);
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
-
-    private static void BuildDeferred(GameWorld world, AssetKit kit)
-    {
         var textures = kit.Textures;
         var concrete = new Material("ItemsRoom.Concrete") { Texture = textures.Concrete };
         var tiles = new Material("ItemsRoom.Tiles") { Texture = textures.Tiles };
         var rust = new Material("ItemsRoom.Rust") { Texture = textures.Rust };
-        float t = 0.4f;
-        float outer = 2f * HalfSize + 2f * t;
-        Solid(world, "Floor", new Vector3(0f, -t * 0.5f, 0f), new Vector3(outer, t, outer), tiles, 0.5f);
-        Solid(world, "Ceiling", new Vector3(0f, CeilingHeight + t * 0.5f, 0f), new Vector3(outer, t, outer), concrete, 1f);
-        Solid(world, "WallNorth", new Vector3(0f, CeilingHeight * 0.5f, -HalfSize - t * 0.5f), new Vector3(outer, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallSouth", new Vector3(0f, CeilingHeight * 0.5f, HalfSize + t * 0.5f), new Vector3(outer, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallEast", new Vector3(HalfSize + t * 0.5f, CeilingHeight * 0.5f, 0f), new Vector3(t, CeilingHeight, 2f * HalfSize), concrete, 1f);
-        Solid(world, "WallWest", new Vector3(-HalfSize - t * 0.5f, CeilingHeight * 0.5f, 0f), new Vector3(t, CeilingHeight, 2f * HalfSize), concrete, 1f);
+        SceneBlocks.BoxRoom(world, "ItemsRoom.", Shell, tiles, concrete);
         // The socket's pillar, just behind the pipe stub.
         var pillarAt = Direction(SocketYaw) * (Reach + 0.5f);
         Solid(world, "Pillar", new Vector3(pillarAt.X, CeilingHeight * 0.5f, pillarAt.Z), new Vector3(0.4f, CeilingHeight, 0.4f), concrete, 1f);
@@ -150,29 +127,17 @@ public static class ItemsTestRoomBuilder
             l.Range = 7f;
         });
 
-        var hud = HudBuilder.Build(world, kit);
-        var rows = ChecklistBuilder.Build(hud.Gameplay.GetComponent<RectTransform>()!, textures);
-        var player = PlayerBuilder.Build(world, hud, new PlayerOptions { Position = PlayerStart, Yaw = 0f, StartWithFlashlight = false }, kit);
-        var panels = LevelPanelsBuilder.Build(world, hud, player, kit, openingFade: false);
-        var screen = InventoryScreenBuilder.Build(world, kit);
-        // The tour belongs to the inventory room; here the screen opens straight onto the items.
-        screen.Inventory.tutoFix = true;
-        var catalog = new ItemCatalog(textures);
-        var items = ItemUseBuilder.Build(world, screen, player, panels.Canvas, catalog);
-
-        var goals = new List<ObjectiveHandler.GameObjective>();
-        foreach (var (e, title, description) in Objectives) goals.Add(new ObjectiveHandler.GameObjective(e, false, title, title, description));
-        var trackerObj = new GameObject(TrackerName, world);
-        trackerObj.AddComponent<ObjectiveList>();
-        trackerObj.AddComponent<ObjectiveEventHandler>();
-        var tracker = trackerObj.AddComponent<ObjectiveHandler>(h =>
+        var level = LevelScaffold.Build(world, kit, new LevelOptions
         {
-            h.objectiveCanvasObjects = rows;
-            h.GameObjectives = goals;
+            Player = new PlayerOptions { Position = PlayerStart, Yaw = 0f, StartWithFlashlight = false },
+            Panels = LevelPanelsKind.InPlay,
+            Objectives = LevelOptions.Checklist(Objectives),
+            Inventory = true,
+            // The tour belongs to the inventory room; here the screen opens straight onto the items.
+            SkipInventoryTour = true,
+            Achievements = false,
         });
-        var registry = player.Registry;
-        registry.objectiveHandler = tracker;
-        registry.gpgsManager = new GameObject("LevelServices", world).AddComponent<GPGSManager>();
+        var (hud, player, panels, screen, catalog, items, tracker) = (level.Hud, level.Player, level.Panels!, level.Screen!, level.Catalog, level.Items!, level.Tracker!);
 
         // The flashlight's first switch-on and the first charge report their steps.
         player.Flashlight.objectiveEventTrigger = new GameObject("FlashlightObjective", world)

@@ -1,15 +1,13 @@
-using Sublevel.Content.Online;
 using System.Numerics;
-using Sublevel.Content.Hud;
 using Sublevel.Content.Player;
 using Sublevel.Content.Procedural;
+using Sublevel.Content.Scenes.Scaffold;
 using Sublevel.Engine;
 using Sublevel.Engine.Audio;
 using Sublevel.Engine.Physics;
 using Sublevel.Engine.Rendering;
 using Sublevel.Game.Cinematic;
 using Sublevel.Game.Interactables;
-using Sublevel.Game.Online;
 using Sublevel.Game.Singleton;
 using Sublevel.Game.Visual;
 
@@ -32,6 +30,13 @@ public static class LevelRunTestRoomBuilder
     public const float SouthWallZ = 3f;
     public const float NorthWallZ = -10f;
     public const float WallThickness = 0.4f;
+    public static readonly BoxRoomRow Shell = new(HalfWidth, NorthWallZ, SouthWallZ, CeilingHeight, WallThickness);
+
+    public static readonly FillLightRow[] FillLights =
+    {
+        new("StartFill", new Vector3(0f, CeilingHeight - 0.3f, 1.5f), new Color(0.6f, 0.65f, 0.8f), 1.2f, 8f),
+        new("FarGlow", new Vector3(0f, CeilingHeight - 0.4f, -8.5f), new Color(1f, 0.25f, 0.18f), 1.0f, 7f),
+    };
 
     /// <summary>Seconds per fade step here: the opening fade takes 30 of them.</summary>
     public const float FadeStepSeconds = 0.2f;
@@ -49,26 +54,13 @@ public static class LevelRunTestRoomBuilder
     public const string SocketName = "CorridorCinematic";
     public const string EndButtonName = "EndButton";
     public const string EndingName = "Ending";
-    public const string ServicesName = "LevelServices";
+    public const string ServicesName = LevelScaffold.ServicesName;
 
     private static readonly Color SafetyRed = new(0.9f, 0.2f, 0.15f);
 
     public static void Build(GameWorld world) => Build(world, AssetKit.Shared);
 
     public static void Build(GameWorld world, AssetKit kit)
-    {
-        world.BeginDeferredLifecycle();
-        try
-        {
-            BuildDeferred(world, kit);
-        }
-        finally
-        {
-            world.EndDeferredLifecycle();
-        }
-    }
-
-    private static void BuildDeferred(GameWorld world, AssetKit kit)
     {
         var textures = kit.Textures;
         var concrete = new Material("LevelRunRoom.Concrete") { Texture = textures.WetConcrete };
@@ -77,33 +69,23 @@ public static class LevelRunTestRoomBuilder
         var metal = new Material("LevelRunRoom.Metal") { Texture = textures.Metal, Specular = 0.4f };
 
         // ---- the corridor ----
-        float length = SouthWallZ - NorthWallZ;
-        float midZ = (SouthWallZ + NorthWallZ) * 0.5f;
-        float t = WallThickness;
-        float outer = 2f * HalfWidth + 2f * t;
-        float wallY = CeilingHeight * 0.5f;
-        Solid(world, "Floor", new Vector3(0f, -t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), tiles, 0.5f);
-        Solid(world, "Ceiling", new Vector3(0f, CeilingHeight + t * 0.5f, midZ), new Vector3(outer, t, length + 2f * t), concrete, 1f);
-        Solid(world, "WallNorth", new Vector3(0f, wallY, NorthWallZ - t * 0.5f), new Vector3(outer, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallSouth", new Vector3(0f, wallY, SouthWallZ + t * 0.5f), new Vector3(outer, CeilingHeight, t), concrete, 1f);
-        Solid(world, "WallEast", new Vector3(HalfWidth + t * 0.5f, wallY, midZ), new Vector3(t, CeilingHeight, length), concrete, 1f);
-        Solid(world, "WallWest", new Vector3(-HalfWidth - t * 0.5f, wallY, midZ), new Vector3(t, CeilingHeight, length), concrete, 1f);
+        SceneBlocks.BoxRoom(world, "LevelRunRoom.", Shell, tiles, concrete);
 
         var meshes = kit.Meshes;
-        Prop(world, "Barrel", meshes.Barrel, new Vector3(-1.9f, 0f, -6.5f), 0f, new Vector3(0.6f, 0.9f, 0.6f), rust);
-        Prop(world, "Crate", meshes.Crate, new Vector3(1.8f, 0f, -7.6f), 25f, new Vector3(0.6f, 0.6f, 0.6f), rust);
-        Prop(world, "Pipes", meshes.PipeBundle, new Vector3(0f, 2.7f, -4f), 90f, null, metal);
+        SceneBlocks.Prop(world, "Barrel", meshes.Barrel, new Vector3(-1.9f, 0f, -6.5f), 0f, new Vector3(0.6f, 0.9f, 0.6f), rust);
+        SceneBlocks.Prop(world, "Crate", meshes.Crate, new Vector3(1.8f, 0f, -7.6f), 25f, new Vector3(0.6f, 0.6f, 0.6f), rust);
+        SceneBlocks.Prop(world, "Pipes", meshes.PipeBundle, new Vector3(0f, 2.7f, -4f), 90f, null, metal);
 
-        PointLight(world, "StartFill", new Vector3(0f, CeilingHeight - 0.3f, 1.5f), new Color(0.6f, 0.65f, 0.8f), 1.2f, 8f);
-        PointLight(world, "FarGlow", new Vector3(0f, CeilingHeight - 0.4f, -8.5f), new Color(1f, 0.25f, 0.18f), 1.0f, 7f);
+        SceneBlocks.FillLights(world, FillLights);
 
         // ---- player, HUD, panels and the level run ----
-        var hud = HudBuilder.Build(world, kit);
-        var player = PlayerBuilder.Build(world, hud, new PlayerOptions { Position = PlayerStart, Yaw = 0f }, kit);
-        var panels = LevelPanelsBuilder.Build(world, hud, player, kit, openingFade: true);
-        panels.GameManager!.StartFadeTime = FadeStepSeconds;
-        var services = new GameObject(ServicesName, world);
-        player.Registry.gpgsManager = GameServicesBuilder.AddManager(services);
+        var level = LevelScaffold.Build(world, kit, new LevelOptions
+        {
+            Player = new PlayerOptions { Position = PlayerStart, Yaw = 0f },
+            Panels = LevelPanelsKind.LevelRun,
+            FadeStepSeconds = FadeStepSeconds,
+        });
+        var (hud, player, panels) = (level.Hud, level.Player, level.Panels!);
 
         // ---- the cinematic band: a painted stripe over a trigger volume ----
         var socket = new GameObject(SocketName, world).AddComponent<CinematicSocket>();
@@ -184,33 +166,4 @@ public static class LevelRunTestRoomBuilder
 
     private static void Solid(GameWorld world, string name, Vector3 center, Vector3 size, Material material, float tileSize) =>
         SceneBlocks.Solid(world, "LevelRunRoom.", name, center, size, material, tileSize);
-
-    private static void Prop(GameWorld world, string name, MeshData mesh, Vector3 floorPoint, float yaw, Vector3? box, Material material)
-    {
-        var obj = new GameObject(name, world);
-        obj.Transform.SetLocalPositionAndRotation(floorPoint, EulerAngles.ToQuaternion(new Vector3(0f, yaw, 0f)));
-        obj.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.SharedMaterial = material;
-        });
-        if (box is { } size) obj.AddComponent<BoxCollider>(b =>
-        {
-            b.Size = size;
-            b.Center = new Vector3(0f, size.Y * 0.5f, 0f);
-        });
-    }
-
-    private static void PointLight(GameWorld world, string name, Vector3 at, Color color, float intensity, float range)
-    {
-        var obj = new GameObject(name, world);
-        obj.Transform.LocalPosition = at;
-        obj.AddComponent<Light>(l =>
-        {
-            l.Type = LightType.Point;
-            l.Color = color;
-            l.Intensity = intensity;
-            l.Range = range;
-        });
-    }
 }
