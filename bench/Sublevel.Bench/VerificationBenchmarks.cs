@@ -56,7 +56,7 @@ public class VerificationBenchmarks
     public async Task<int> HundredRunsQueued()
     {
         var verifier = new RunVerifier();
-        await using var queue = new VerificationQueue(100, Environment.ProcessorCount, verifier.Verify);
+        await using var queue = new VerificationQueue(100, Environment.ProcessorCount, (recording, seconds, cancel) => verifier.Verify(recording, seconds, cancel));
         var verdicts = new Task<RunVerdict>[100];
         for (int i = 0; i < verdicts.Length; i++) verdicts[i] = queue.TryEnqueue(_run, _score)!;
         int accepted = 0;

@@ -47,7 +47,7 @@ public static class BoardBench
         var argv = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", folder, "--Logging:LogLevel:Default=Warning" };
         // The load comes from one address and a few players: far past what the limits allow one client.
         argv.AddRange(new[] { "--RateLimits:SignIn:PermitLimit=100000000", "--RateLimits:Reports:PermitLimit=100000000", "--RateLimits:Ads:PermitLimit=100000000" });
-        await using var app = ServicesServer.Build(argv.ToArray(), new Dictionary<string, string?> { ["ConnectionStrings:Postgres"] = postgres });
+        await using var app = ServicesServer.Build(argv.ToArray(), new Dictionary<string, string?> { ["ConnectionStrings:Postgres"] = postgres, ["Verification:Enabled"] = "false" });
         await app.StartAsync();
         var address = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
         var host = app.Services.GetRequiredService<ServicesHost>();

@@ -13,9 +13,9 @@ namespace Sublevel.WindowBench;
 
 /// <summary>
 /// What the game draws at one stop of the chapter's tour, drawn the plainest way raylib offers: the meshes the
-/// game's renderer keeps for that view (active, on a layer the camera sees, touching its frustum), nearest
-/// first, with raylib's default shader and material (texture and colour, no lights, no fog, no post-effect, no
-/// interface) straight into the 1280x720 window.
+/// game's renderer keeps for that view (active, on a layer the camera sees, touching its frustum and what the
+/// level's doorways let it see), nearest first, with raylib's default shader and material (texture and colour, no
+/// lights, no fog, no post-effect, no interface) straight into the 1280x720 window.
 /// </summary>
 internal static unsafe class ChapterBareLoop
 {
@@ -101,13 +101,16 @@ internal static unsafe class ChapterBareLoop
         var t = camera.Transform;
         var view = ViewDesc.Create(t.Position, t.Rotation, camera.FieldOfView, camera.Near, camera.Far);
         var frustum = ViewFrustum.Of(view, Width / (float)Height);
+        var portals = new PortalView();
+        if (Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_PORTALS") != "off")
+            portals.Begin(registry.Portals, view.Position, ViewMatrices.View(view) * ViewMatrices.Projection(view, Width / (float)Height));
         var bounds = new MeshBounds();
         var draws = new List<Draw>();
         foreach (var r in registry.Renderers)
         {
             if (r.Mesh == null || r.Culled || !r.IsActiveAndEnabled || !camera.Sees(r.Layer)) continue;
             var world = r.Transform.LocalToWorld;
-            if (!bounds.Touches(frustum, r.Mesh, world)) continue;
+            if (!bounds.Touches(frustum, r.Mesh, world, out var centre, out float radius) || !portals.Sees(r.Rooms, centre, radius)) continue;
             var m = r.SharedMaterial;
             draws.Add(new Draw(r.Mesh, world, m?.Color ?? Sublevel.Engine.Color.White, m?.Texture));
         }

@@ -40,6 +40,7 @@ internal static class ChapterRun
                 FrameCapOverride = 0,
                 LightsByReach = Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_LIGHTS") != "view",
                 DrawsInstances = Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_INSTANCES") != "off",
+                CutsByPortals = Environment.GetEnvironmentVariable("SUBLEVEL_BENCH_PORTALS") != "off",
             };
             if (host.Run() != 0 || host.LastStats is not { } stats) return null;
             return (stats.FramesPerSecond, stats.MillisecondsPerFrame, stats.ProcessorMillisecondsPerFrame, stats.MainThreadMillisecondsPerFrame);

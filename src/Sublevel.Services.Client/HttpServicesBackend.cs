@@ -58,12 +58,13 @@ public sealed class HttpServicesBackend : IServicesBackend
     private sealed record CodeJson(string Code, DateTimeOffset ExpiresAt);
     private sealed record GrantJson(string Token, long PlayerId, string Name, DateTimeOffset ExpiresAt);
     private sealed record AchievementJson(string Id, string? Title = null, string? Description = null, DateTimeOffset? UnlockedAt = null);
-    private sealed record OutcomeJson(long Best, bool Improved);
+    private sealed record OutcomeJson(long Best, bool Improved, bool Pending = false);
+    private sealed record SubmissionJson(string State, long Score, DateTimeOffset SubmittedAt, string? Reason = null);
     private sealed record TicketJson(string Ticket, DateTimeOffset IssuedAt);
 
     /// <summary>A run ticket is a signed value of the token's kind: no longer than a token may be.</summary>
     private const int MaxTicketLength = TokenSigner.MaxLength;
-    private sealed record EntryJson(long Rank, long PlayerId, string Name, long Score);
+    private sealed record EntryJson(long Rank, long PlayerId, string Name, long Score, bool Watchable = false);
 
     public async Task<ServiceResult<SignInGrant>> SignInAsync(SignInRequest request, CancellationToken cancel)
     {
@@ -111,11 +112,40 @@ public sealed class HttpServicesBackend : IServicesBackend
         return Map(r, t => new IssuedTicket(t.Ticket, t.IssuedAt));
     }
 
-    public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, string? ticket, CancellationToken cancel)
+    public Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, string? ticket, CancellationToken cancel) =>
+        SubmitRunAsync(token, leaderboardId, score, ticket, null, cancel);
+
+    public async Task<ServiceResult<ScoreOutcome>> SubmitRunAsync(string? token, string leaderboardId, long score, string? ticket, byte[]? recording, CancellationToken cancel)
     {
-        var r = await SendAsync<OutcomeJson>(HttpMethod.Post, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/scores", token, new { score, ticket },
+        object body = recording == null ? new { score, ticket } : new { score, ticket, recording };
+        var r = await SendAsync<OutcomeJson>(HttpMethod.Post, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/scores", token, body,
             o => IsScore(o.Best) ? null : "its best time is out of range", cancel);
-        return Map(r, o => new ScoreOutcome(o.Best, o.Improved));
+        return Map(r, o => new ScoreOutcome(o.Best, o.Improved, o.Pending));
+    }
+
+    public async Task<ServiceResult<Submission>> LatestSubmissionAsync(string? token, string leaderboardId, CancellationToken cancel)
+    {
+        var r = await SendAsync<SubmissionJson>(HttpMethod.Get, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/mine", token, null,
+            m => !IsScore(m.Score) ? "a time of " + m.Score + " s is out of range"
+            : !Enum.TryParse<SubmissionState>(m.State, ignoreCase: true, out _) || int.TryParse(m.State, out _) ? "a run's state of " + ServerText.Cut(m.State, 20) + " is not one"
+            : null, cancel);
+        return Map(r, m => new Submission(Enum.Parse<SubmissionState>(m.State, ignoreCase: true), m.Score, m.Reason == null ? null : ServerText.Cut(m.Reason, MaxReasonLength), m.SubmittedAt));
+    }
+
+    /// <summary>The longest refusal reason shown: it is drawn on one line of the ending panel and the board.</summary>
+    public const int MaxReasonLength = 120;
+
+    /// <summary>A kept run's recording as base64 JSON, read no further than the largest recording the services take.</summary>
+    public const int MaxRecordingAnswerBytes = ServicesRules.MaxRecordingBytes / 3 * 4 + 1024;
+
+    private sealed record RecordingJson(byte[] Recording);
+
+    public async Task<ServiceResult<byte[]>> RecordingAsync(string leaderboardId, long playerId, CancellationToken cancel)
+    {
+        var r = await SendAsync<RecordingJson>(HttpMethod.Get, "v1/leaderboards/" + Uri.EscapeDataString(leaderboardId) + "/recordings/" + playerId, null, null,
+            j => j.Recording is { Length: > 0 and <= ServicesRules.MaxRecordingBytes } ? null : "its recording is empty or larger than the services take", cancel,
+            MaxRecordingAnswerBytes);
+        return Map(r, j => j.Recording);
     }
 
     public async Task<ServiceResult<IReadOnlyList<LeaderboardEntry>>> TopAsync(string leaderboardId, int count, CancellationToken cancel)
@@ -158,12 +188,13 @@ public sealed class HttpServicesBackend : IServicesBackend
         new(a.Id, ServerText.Cut(a.Title, ServicesRules.MaxTitleLength), ServerText.Cut(a.Description, ServicesRules.MaxDescriptionLength), a.UnlockedAt);
 
     private static IReadOnlyList<LeaderboardEntry> Entries(EntryJson[] list) =>
-        list.Select(e => new LeaderboardEntry(e.Rank, e.PlayerId, ServerText.Cut(e.Name, ServicesRules.MaxNameLength), e.Score)).ToArray();
+        list.Select(e => new LeaderboardEntry(e.Rank, e.PlayerId, ServerText.Cut(e.Name, ServicesRules.MaxNameLength), e.Score, e.Watchable)).ToArray();
 
     private static ServiceResult<TOut> Map<TIn, TOut>(ServiceResult<TIn> r, Func<TIn, TOut> shape) =>
         r.Ok ? ServiceResult<TOut>.Success(shape(r.Value!)) : ServiceResult<TOut>.Fail(r.Status, r.Message ?? "");
 
-    private async Task<ServiceResult<T>> SendAsync<T>(HttpMethod method, string path, string? token, object? body, Func<T, string?> check, CancellationToken cancel)
+    private async Task<ServiceResult<T>> SendAsync<T>(HttpMethod method, string path, string? token, object? body, Func<T, string?> check, CancellationToken cancel,
+        int maxAnswer = MaxAnswerBytes)
     {
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         // The client's own time limit stops at the headers here; the body is held to it as well.
@@ -186,10 +217,10 @@ public sealed class HttpServicesBackend : IServicesBackend
                     HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge => ServiceStatus.BadRequest,
                     _ => ServiceStatus.Unreachable,
                 };
-                return ServiceResult<T>.Fail(status, "HTTP " + (int)response.StatusCode);
+                return ServiceResult<T>.Fail(status, "HTTP " + (int)response.StatusCode + await ReasonAsync(response.Content, limit.Token));
             }
-            var bytes = await ReadLimitedAsync(response.Content, limit.Token);
-            if (bytes == null) return Refuse<T>("it is larger than " + MaxAnswerBytes / 1024 + " KB");
+            var bytes = await ReadLimitedAsync(response.Content, maxAnswer, limit.Token);
+            if (bytes == null) return Refuse<T>("it is larger than " + maxAnswer / 1024 + " KB");
             T? value;
             try
             {
@@ -209,29 +240,46 @@ public sealed class HttpServicesBackend : IServicesBackend
         }
     }
 
+    private sealed record ErrorJson(string? Error = null);
+
+    /// <summary>A refusal's reason as the services gave it (": …", cut to a line), or nothing when there is none to read.</summary>
+    private static async Task<string> ReasonAsync(HttpContent content, CancellationToken cancel)
+    {
+        try
+        {
+            var bytes = await ReadLimitedAsync(content, 4096, cancel);
+            if (bytes == null || bytes.Length == 0) return "";
+            return JsonSerializer.Deserialize<ErrorJson>(bytes, Json)?.Error is { Length: > 0 } error ? ": " + ServerText.Cut(error, MaxReasonLength) : "";
+        }
+        catch (JsonException)
+        {
+            return "";
+        }
+    }
+
     private static bool IsRedirect(HttpStatusCode status) => (int)status is >= 300 and < 400;
 
     private bool SameOrigin(Uri? uri) =>
         uri == null || _http.BaseAddress == null || Uri.Compare(uri, _http.BaseAddress, UriComponents.SchemeAndServer, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
 
     /// <summary>The body, or null when it is longer than the limit (said up front or found while reading).</summary>
-    private static async Task<byte[]?> ReadLimitedAsync(HttpContent content, CancellationToken cancel)
+    private static async Task<byte[]?> ReadLimitedAsync(HttpContent content, int max, CancellationToken cancel)
     {
-        if (content.Headers.ContentLength > MaxAnswerBytes) return null;
+        if (content.Headers.ContentLength > max) return null;
         await using var stream = await content.ReadAsStreamAsync(cancel);
-        var buffer = new byte[Math.Min(MaxAnswerBytes + 1, (int)(content.Headers.ContentLength ?? 16 * 1024) + 1)];
+        var buffer = new byte[Math.Min(max + 1, (int)(content.Headers.ContentLength ?? 16 * 1024) + 1)];
         int length = 0;
         while (true)
         {
             if (length == buffer.Length)
             {
-                if (buffer.Length > MaxAnswerBytes) return null;
-                Array.Resize(ref buffer, Math.Min(MaxAnswerBytes + 1, buffer.Length * 2));
+                if (buffer.Length > max) return null;
+                Array.Resize(ref buffer, Math.Min(max + 1, buffer.Length * 2));
             }
             int read = await stream.ReadAsync(buffer.AsMemory(length), cancel);
             if (read == 0) break;
             length += read;
-            if (length > MaxAnswerBytes) return null;
+            if (length > max) return null;
         }
         return buffer.AsSpan(0, length).ToArray();
     }

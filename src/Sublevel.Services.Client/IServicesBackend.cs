@@ -28,6 +28,18 @@ public interface IServicesBackend : IDisposable
 
     Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, string? ticket, CancellationToken cancel);
 
+    /// <summary>A score with its run's recording, which services that check runs replay before the score goes on the board.</summary>
+    Task<ServiceResult<ScoreOutcome>> SubmitRunAsync(string? token, string leaderboardId, long score, string? ticket, byte[]? recording, CancellationToken cancel) =>
+        SubmitScoreAsync(token, leaderboardId, score, ticket, cancel);
+
+    /// <summary>The player's latest submitted run on the board: pending, verified, or refused with the reason.</summary>
+    Task<ServiceResult<Submission>> LatestSubmissionAsync(string? token, string leaderboardId, CancellationToken cancel) =>
+        Task.FromResult(ServiceResult<Submission>.Fail(ServiceStatus.NotFound, "These services keep no submitted runs."));
+
+    /// <summary>The recording of a player's best on a board, kept for the board's first rows.</summary>
+    Task<ServiceResult<byte[]>> RecordingAsync(string leaderboardId, long playerId, CancellationToken cancel) =>
+        Task.FromResult(ServiceResult<byte[]>.Fail(ServiceStatus.NotFound, "These services keep no recordings."));
+
     Task<ServiceResult<IReadOnlyList<LeaderboardEntry>>> TopAsync(string leaderboardId, int count, CancellationToken cancel);
 
     Task<ServiceResult<IReadOnlyList<LeaderboardEntry>>> AroundAsync(string? token, string leaderboardId, int span, CancellationToken cancel);

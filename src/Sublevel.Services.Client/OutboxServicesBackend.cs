@@ -58,6 +58,19 @@ public sealed class OutboxServicesBackend : IServicesBackend
         return result;
     }
 
+    public async Task<ServiceResult<ScoreOutcome>> SubmitRunAsync(string? token, string leaderboardId, long score, string? ticket, byte[]? recording, CancellationToken cancel)
+    {
+        var result = await _inner.SubmitRunAsync(token, leaderboardId, score, ticket, recording, cancel);
+        After(result.Status, token, OutboxReport.Score(leaderboardId, score, ticket, recording));
+        return result;
+    }
+
+    public Task<ServiceResult<Submission>> LatestSubmissionAsync(string? token, string leaderboardId, CancellationToken cancel) =>
+        _inner.LatestSubmissionAsync(token, leaderboardId, cancel);
+
+    public Task<ServiceResult<byte[]>> RecordingAsync(string leaderboardId, long playerId, CancellationToken cancel) =>
+        _inner.RecordingAsync(leaderboardId, playerId, cancel);
+
     /// <summary>Keeps a report that never reached the services (the game was offline): sent with the next token.</summary>
     public void Keep(OutboxReport report) => Outbox.Keep(report);
 
@@ -108,7 +121,7 @@ public sealed class OutboxServicesBackend : IServicesBackend
             {
                 var status = report.Kind == OutboxReportKind.Achievement
                     ? (await _inner.ReportAchievementAsync(token, report.Id, report.Value, cancel)).Status
-                    : (await _inner.SubmitScoreAsync(token, report.Id, (long)report.Value, report.Ticket, cancel)).Status;
+                    : (await _inner.SubmitRunAsync(token, report.Id, (long)report.Value, report.Ticket, report.Recording, cancel)).Status;
                 if (status is ServiceStatus.Unreachable or ServiceStatus.Unauthorized) return;
                 Outbox.Delivered(report);
             }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Sublevel.Engine.Files;
+using Sublevel.Services.Rules;
 
 namespace Sublevel.Services.Client;
 
@@ -17,7 +18,11 @@ public sealed class ReportOutbox
     /// <summary>More than the catalogue's achievements and leaderboards together: only junk ids reach it.</summary>
     public const int MaxReports = 32;
 
-    private const int MaxFileBytes = 64 * 1024;
+    /// <summary>Scores carry their runs' recordings: at most this many are kept, the newest, and none over the services' cap.</summary>
+    public const int MaxRecordings = 2;
+
+    // Two recordings at the cap, as base64, and the reports.
+    private const int MaxFileBytes = 6 * 1024 * 1024;
 
     private readonly object _gate = new();
     private readonly List<OutboxReport> _reports;
@@ -47,8 +52,10 @@ public sealed class ReportOutbox
                 report = report.Better(_reports[same]);
                 _reports.RemoveAt(same);
             }
+            if (report.Recording is { Length: > ServicesRules.MaxRecordingBytes }) report = report with { Recording = null };
             _reports.Add(report);
             if (_reports.Count > MaxReports) _reports.RemoveRange(0, _reports.Count - MaxReports);
+            DropOldRecordings(_reports);
             return Write();
         }
     }
@@ -59,6 +66,18 @@ public sealed class ReportOutbox
         lock (_gate)
         {
             if (_reports.Remove(report)) Write();
+        }
+    }
+
+    /// <summary>Only the newest <see cref="MaxRecordings"/> reports keep their recordings (a score without one is
+    /// refused by services that check runs, and a player's best run is the newest of its board anyway).</summary>
+    private static void DropOldRecordings(List<OutboxReport> reports)
+    {
+        int kept = 0;
+        for (int i = reports.Count - 1; i >= 0; i--)
+        {
+            if (reports[i].Recording == null) continue;
+            if (++kept > MaxRecordings) reports[i] = reports[i] with { Recording = null };
         }
     }
 
@@ -83,7 +102,11 @@ public sealed class ReportOutbox
             if (SafeFile.IsMissing(path)) return new();
             var read = JsonSerializer.Deserialize<List<OutboxReport>>(SafeFile.ReadAllBytes(path, MaxFileBytes)) ?? new();
             read.RemoveAll(r => r is null || string.IsNullOrEmpty(r.Id) || !Enum.IsDefined(r.Kind));
-            return read.Count > MaxReports ? read[^MaxReports..] : read;
+            if (read.Count > MaxReports) read = read[^MaxReports..];
+            for (int i = 0; i < read.Count; i++)
+                if (read[i].Recording is { Length: > ServicesRules.MaxRecordingBytes }) read[i] = read[i] with { Recording = null };
+            DropOldRecordings(read);
+            return read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

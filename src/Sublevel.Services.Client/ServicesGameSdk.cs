@@ -1,7 +1,9 @@
+using Sublevel.Engine.Recording;
 using Sublevel.Engine.Scheduling;
 using Sublevel.Game.Online;
 using Sublevel.Services.Catalog;
 using Sublevel.Services.Rules;
+using Sublevel.Services.Storage;
 
 namespace Sublevel.Services.Client;
 
@@ -12,24 +14,37 @@ namespace Sublevel.Services.Client;
 /// Work runs on the thread pool; every answer is posted to the main thread. With no network every call
 /// fails at once; a report that failed waits in the outbox (<see cref="OutboxServicesBackend"/>) when there is one.
 /// </summary>
-public sealed class ServicesGameSdk : IGameServicesSdk
+public sealed class ServicesGameSdk : IGameServicesSdk, IRunChecks
 {
     public const int TopCount = 10;
     public const int AroundSpan = 1;
+
+    /// <summary>The board's first rows whose runs the screen offers to watch (the services keep those recordings).</summary>
+    public const int WatchableRows = 3;
+
 
     private readonly IServicesBackend _backend;
     private readonly LocalProfile _profile;
     private readonly MainThreadContext _mainThread;
     private readonly Func<bool> _online;
     private readonly Func<IServicesScreens?> _screens;
+    private readonly Func<RunRecorder?> _recorder;
+    private readonly Action<byte[], string>? _watch;
 
     // Written and read on the main thread only.
     private string? _token;
     private long _playerId = -1;
     private readonly Dictionary<string, IssuedTicket> _tickets = new(StringComparer.Ordinal);
+    // Boards this run's score went to as pending: only those have a check to ask about.
+    private readonly HashSet<string> _sentPending = new(StringComparer.Ordinal);
 
-    public ServicesGameSdk(IServicesBackend backend, LocalProfile profile, MainThreadContext mainThread, Func<bool> online, Func<IServicesScreens?> screens)
+    /// <param name="recorder">The run's recorder: tickets are marked in the run, and a score is sent with the run.</param>
+    /// <param name="watch">Plays another player's run from its recording (the app's "Watch the run").</param>
+    public ServicesGameSdk(IServicesBackend backend, LocalProfile profile, MainThreadContext mainThread, Func<bool> online, Func<IServicesScreens?> screens,
+        Func<RunRecorder?>? recorder = null, Action<byte[], string>? watch = null)
     {
+        _recorder = recorder ?? (() => null);
+        _watch = watch;
         _backend = backend;
         _profile = profile;
         _mainThread = mainThread;
@@ -49,9 +64,11 @@ public sealed class ServicesGameSdk : IGameServicesSdk
     {
         IsActive = true;
         _tickets.Clear();
+        _sentPending.Clear();
         string? token = _token;
         if (token == null) return;
-        Run(cancel => FetchTicketsAsync(token, cancel), null, KeepEarliest);
+        long player = _playerId;
+        Run(cancel => FetchTicketsAsync(token, cancel), null, tickets => KeepEarliest(tickets, player));
     }
 
     private async Task<Dictionary<string, IssuedTicket>?> FetchTicketsAsync(string token, CancellationToken cancel)
@@ -65,12 +82,18 @@ public sealed class ServicesGameSdk : IGameServicesSdk
         return tickets;
     }
 
-    /// <summary>Keeps each board's earliest ticket of the run: the one closest to the level's start.</summary>
-    private void KeepEarliest(Dictionary<string, IssuedTicket>? tickets)
+    /// <summary>Keeps each board's earliest ticket of the run: the one closest to the level's start. Only the signed-in
+    /// player's: a first sign-in that raced another one (the menu's and the level's, for a new profile) may have
+    /// made another player, whose tickets the score cannot use.</summary>
+    private void KeepEarliest(Dictionary<string, IssuedTicket>? tickets, long player)
     {
         if (tickets == null) return;
+        var recorder = _recorder();
         foreach (var (board, ticket) in tickets)
         {
+            // Every ticket the run was given is in its recording, so a replay can tell it was made under it.
+            recorder?.Mark(RunEventKind.RunTicket, RunTicketTag.Of(ticket.Ticket));
+            if (player != _playerId) continue;
             if (!_tickets.TryGetValue(board, out var held) || ticket.IssuedAt < held.IssuedAt) _tickets[board] = ticket;
         }
     }
@@ -88,9 +111,10 @@ public sealed class ServicesGameSdk : IGameServicesSdk
         {
             if (result.Item2 is { } grant)
             {
+                if (grant.PlayerId != _playerId) _tickets.Clear();
                 _token = grant.Token;
                 _playerId = grant.PlayerId;
-                KeepEarliest(result.Item3);
+                KeepEarliest(result.Item3, grant.PlayerId);
             }
             onResult(result.Item1);
         });
@@ -143,13 +167,46 @@ public sealed class ServicesGameSdk : IGameServicesSdk
         Run(async cancel => (await _backend.ReportAchievementAsync(token, achievementId, progress, cancel)).Ok, false, onResult);
     }
 
+    /// <summary>Sends the score with its ticket and the run's recording up to the end of this frame (the frame of the
+    /// ending, so its replay reaches the ending too).</summary>
     public void ReportScore(long score, string leaderboardId, Action<bool> onResult)
     {
         string? token = _token;
         string? ticket = _tickets.Remove(leaderboardId, out var held) ? held.Ticket : null;
-        if (!_online()) (_backend as OutboxServicesBackend)?.Keep(OutboxReport.Score(leaderboardId, score, ticket));
-        Run(async cancel => (await _backend.SubmitScoreAsync(token, leaderboardId, score, ticket, cancel)).Ok, false, onResult);
+        if (_recorder() is { IsRecording: true } recorder) recorder.RequestCopy(run => Send(token, leaderboardId, score, ticket, run, onResult));
+        else Send(token, leaderboardId, score, ticket, null, onResult);
     }
+
+    private void Send(string? token, string leaderboardId, long score, string? ticket, byte[]? recording, Action<bool> onResult)
+    {
+        if (!_online()) (_backend as OutboxServicesBackend)?.Keep(OutboxReport.Score(leaderboardId, score, ticket, recording));
+        Run(async cancel => await _backend.SubmitRunAsync(token, leaderboardId, score, ticket, recording, cancel),
+            ServiceResult<ScoreOutcome>.Fail(ServiceStatus.Unreachable, "offline"), result =>
+            {
+                if (result.Value is { Pending: true }) _sentPending.Add(leaderboardId);
+                onResult(result.Ok);
+            });
+    }
+
+    /// <summary>Where the player's latest run on the leaderboard stands (pending, refused with the reason), for the
+    /// ending panel; null when it is on the board, or cannot be told.</summary>
+    public void LatestRun(string leaderboardId, Action<string?> onStatus)
+    {
+        string? token = _token;
+        if (token == null || !_sentPending.Contains(leaderboardId))
+        {
+            Post(() => onStatus(null));
+            return;
+        }
+        Run(async cancel => Status((await _backend.LatestSubmissionAsync(token, leaderboardId, cancel)).Value), null, onStatus);
+    }
+
+    private static string? Status(Submission? submission) => submission?.State switch
+    {
+        SubmissionState.Pending => LeaderboardRow.PendingStatus,
+        SubmissionState.Refused => LeaderboardRow.RefusedStatus + submission.Reason,
+        _ => null,
+    };
 
     public void ShowAchievementsUI()
     {
@@ -173,7 +230,8 @@ public sealed class ServicesGameSdk : IGameServicesSdk
             if (!top.Ok) return null;
             var shownTop = top.Value!.Take(TopCount).ToArray();
             long? next = top.Value!.Count > TopCount ? top.Value![TopCount].PlayerId : null;
-            var rows = shownTop.Select(e => new LeaderboardRow(e.Rank, e.PlayerName, e.Score, e.PlayerId == me)).ToList();
+            var rows = shownTop.Select((e, i) => new LeaderboardRow(e.Rank, e.PlayerName, e.Score, e.PlayerId == me,
+                Watch: i < WatchableRows && e.HasRecording && _watch != null ? WatchAction(board.Id, e.PlayerId, e.PlayerName) : null)).ToList();
             if (token != null && rows.TrueForAll(r => !r.IsPlayer))
             {
                 // Below the top: the player's own neighbourhood follows, after a gap when rows lie between.
@@ -190,9 +248,23 @@ public sealed class ServicesGameSdk : IGameServicesSdk
                     }
                 }
             }
+            // The player's own run that is not on the board yet, or was refused: shown to them alone, without a rank.
+            var latest = token != null ? (await _backend.LatestSubmissionAsync(token, board.Id, cancel)).Value : null;
+            if (latest != null && Status(latest) is { } status)
+            {
+                var name = rows.Find(r => r.IsPlayer)?.PlayerName ?? _profile.Name;
+                rows.Add(new LeaderboardRow(0, name, latest.Score, true, Status: status));
+            }
             return rows;
         }, null, rows => _screens()?.ShowLeaderboard(board.Title, rows));
     }
+
+    private Action WatchAction(string leaderboardId, long playerId, string name) => () =>
+        Run(async cancel => (await _backend.RecordingAsync(leaderboardId, playerId, cancel)).Value, null, recording =>
+        {
+            // None kept (the row's run is from before recordings were sent) or unreachable: the board stays as it is.
+            if (recording != null) _watch!(recording, name);
+        });
 
     private static SignInStatus Status(ServiceStatus status) =>
         status == ServiceStatus.Unreachable ? SignInStatus.NetworkError : SignInStatus.InternalError;

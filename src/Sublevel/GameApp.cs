@@ -1,3 +1,4 @@
+using Sublevel.Content.Verification;
 using Sublevel.Content.Ads;
 using Sublevel.Content.Autoplay;
 using Sublevel.Content.Online;
@@ -126,13 +127,25 @@ public static class GameApp
         // The ending's "Watch the run": the run just played, from its recording, then the game from its start again.
         while (watch is { IsChosen: true } && stop is not { IsRequested: true })
         {
-            if (!RunRecording.TryLoad(Path.Combine(paths.RunsDir, LatestRunFile), out var last, out var lastError))
+            RunRecording? last;
+            if (watch.Recording != null)
+            {
+                // Another player's run from the board: outside input, read as a submitted run is.
+                last = RunRecording.FromBytes(watch.Recording, "of " + watch.RecordingOf + "'s run", RunVerifier.MaxFrames, out var otherError);
+                if (last == null)
+                {
+                    log.Error(otherError + " There is nothing to watch.");
+                    break;
+                }
+                log.Info("Watching " + watch.RecordingOf + "'s run.");
+            }
+            else if (!RunRecording.TryLoad(Path.Combine(paths.RunsDir, LatestRunFile), out last, out var lastError))
             {
                 log.Error(lastError + " There is nothing to watch.");
                 break;
             }
-            log.Info("Watching the run that just ended.");
-            RunGame(options, paths, log, output, stop, last);
+            else log.Info("Watching the run that just ended.");
+            RunGame(options, paths, log, output, stop, last!);
             if (stop is { IsRequested: true }) break;
             saved = SavedRun.Prepare(paths.RunsDir, out int again, out _);
             offer = saved != null ? new ContinueOffer(again, () => SavedRun.End(paths.RunsDir)) : null;
@@ -286,13 +299,15 @@ public static class GameApp
         IServicesBackend? services = null;
         try
         {
-            ServicesPlatformFactory.Install(world, paths.ServicesDir, options.ServicesUrl, out services);
+            ServicesPlatformFactory.Install(world, paths.ServicesDir, options.ServicesUrl, out services, EmbeddedRunVerification.Check);
             world.SetSingleton<IServicesScreens>(new ServicesScreens(world));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
             log.Error("Game services are off: " + e.Message);
         }
+        // The shared assets are made on a worker from here on, so the window opens without waiting for them.
+        Sublevel.Content.Procedural.AssetKit.PrepareInBackground();
         // The studio's own ads: served inside the game by default (no server, no account), by the ad
         // endpoints of the services server with --services.
         IHouseAdProvider adProvider = options.ServicesUrl != null ? new HttpHouseAdProvider(options.ServicesUrl) : HouseAdsSetup.EmbeddedProvider(world);
@@ -414,6 +429,14 @@ public static class GameApp
         quietLog.Flush();
         foreach (var e in store.Entries)
             if (!output.Out(e.FormatLine())) return FailureExitCode;
+        // A hand-edited or old file may hold what the game never reads: said on stderr, so the lines stay as stored.
+        foreach (var e in store.Entries)
+        {
+            var known = Sublevel.Game.Settings.PreferenceKeys.Find(e.Key);
+            if (known == null) output.Error("[note] \"" + e.Key + "\" is not a key Sublevel stores; the game does not read it.");
+            else if (known.Type != e.Type)
+                output.Error("[note] \"" + e.Key + "\" is stored as " + e.TypeName + ", but Sublevel keeps " + known.TypeName + " there; the game reads it as never written.");
+        }
         return store.IsReadOnly ? FailureExitCode : 0;
     }
 

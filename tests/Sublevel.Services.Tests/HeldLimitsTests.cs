@@ -79,6 +79,7 @@ public partial class HeldLimitsTests
         if (postgres != null) start.Environment["Postgres"] = postgres;
         // The burst is one client writing far faster than a player reports.
         start.Environment["RateLimits__Reports__PermitLimit"] = "1000000";
+        start.Environment["Verification__Enabled"] = "false";
         var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));

@@ -37,7 +37,7 @@ public sealed class LoopbackServer : IAsyncDisposable
     {
         string folder = Directory.CreateTempSubdirectory("sublevel-ads-server-").FullName;
         string key = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24));
-        var app = ServicesServer.Build(new[] { "--urls", "http://127.0.0.1:0", "--data-dir", folder, "--Logging:LogLevel:Default=Warning" }.Concat(settings).ToArray(),
+        var app = ServicesServer.Build(new[] { "--urls", "http://127.0.0.1:0", "--data-dir", folder, "--Logging:LogLevel:Default=Warning", "--Verification:Enabled=false" }.Concat(settings).ToArray(),
             new Dictionary<string, string?> { ["Operator:Key"] = key });
         await app.StartAsync();
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();

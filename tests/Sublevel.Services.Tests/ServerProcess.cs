@@ -34,6 +34,7 @@ public sealed class ServerProcess : IDisposable
         };
         start.Environment["Logging__LogLevel__Default"] = "Warning";
         start.Environment["Logging__LogLevel__Microsoft.Hosting.Lifetime"] = "Information";
+        start.Environment["Verification__Enabled"] = "false";
         foreach (var (key, value) in environment) start.Environment[key] = value;
         var server = new ServerProcess(Process.Start(start)!);
         server._process.OutputDataReceived += (_, e) => server.Line(e.Data);

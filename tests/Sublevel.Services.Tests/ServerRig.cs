@@ -37,6 +37,8 @@ public sealed class ServerRig : IDisposable
             {
                 ["ConnectionStrings:Postgres"] = PostgresDatabase,
                 ["Operator:Key"] = OperatorKey,
+                // Runs are replayed only where a test sends recordings; the ticket rules' tests send scores alone.
+                ["Verification:Enabled"] = "false",
             };
             foreach (var (key, value) in settings ?? new Dictionary<string, string>()) configured[key] = value;
             b.ConfigureAppConfiguration((_, c) => c.AddInMemoryCollection(configured));

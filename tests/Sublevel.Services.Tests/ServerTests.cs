@@ -218,8 +218,9 @@ public class ServerTests
         using var rig = ServerRig.Start(store);
         var (_, id) = await rig.SignInAsync("Mara");
         await rig.Store.MigrateAsync();
-        // Players, the rank index, the served ads, credentials and ad counts, the rank counts, the used run tickets.
-        Assert.Equal(6, await rig.Store.SchemaVersionAsync());
+        // Players, the rank index, the served ads, credentials and ad counts, the rank counts, the used run tickets,
+        // the submitted runs and the kept recordings.
+        Assert.Equal(7, await rig.Store.SchemaVersionAsync());
         Assert.NotNull(await rig.Store.FindPlayerAsync(id));
         Assert.True(File.Exists(Path.Combine(rig.Folder, SigningKey.FileName)));
     }

@@ -109,6 +109,11 @@ public static class AutoplayRoutes
             new("into office 1", new Vector3(-0.9f, 0f, -11.2f), LookAround, "120", Seconds: 8f),
             new("out of office 1", new Vector3(-0.9f, 0f, -8.05f), WalkTo),
         },
+        // Down in the drained pool a person looks round the floor and finds the cell left under the drop's lamp.
+        ["over the edge"] = new Waypoint[]
+        {
+            new("the cell on the pool's floor", new Vector3(7.2f, Scenes.Chapter1.Chapter1Layout.Lower, -8.6f), Use, Scenes.Chapter1.Chapter1Layout.PoolBattery),
+        },
     };
 
     /// <summary>Every route by build index.</summary>

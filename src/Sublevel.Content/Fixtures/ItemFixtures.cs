@@ -35,7 +35,7 @@ public static class ItemFixtures
         var obj = new GameObject(row.Name, world) { Layer = GameplayTools.InteractionLayer };
         obj.Transform.SetLocalPositionAndRotation(row.Position + new Vector3(0f, row.Size * 0.5f, 0f), Yaw(row.Yaw));
         // A mesh model takes a material of its own to light up; a blueprint keeps its parts' and lights up its first.
-        var own = ItemModels.For(row.Kind).Mesh(kit) != null ? new Material("Pickup." + row.Name) { Color = ItemModels.For(row.Kind).Tint, Specular = 0.5f } : null;
+        var own = kit.Meshes.ItemMesh(row.Kind) != null ? new Material("Pickup." + row.Name) { Color = ItemCatalog.RowOf(row.Kind).Tint, Specular = 0.5f } : null;
         var (_, renderers) = ItemModels.Spawn(obj.Transform, row.Kind, kit, row.Size, own);
         var material = own ?? (renderers.Count > 0 ? renderers[0].SharedMaterial : null);
         // A little larger than the model, so it is easy to look at.

@@ -58,6 +58,16 @@ public static class RoomShellBuilder
         return obj;
     }
 
+    /// <summary>Whether the doorway cuts one of the room's walls (so the room is one of the two it joins).</summary>
+    public static bool CutsWall(RoomRow room, DoorwayRow doorway)
+    {
+        float t = WallThickness;
+        var one = new[] { doorway };
+        return doorway.AlongX
+            ? Cuts(one, true, room.Min.Y - t * 0.5f, room.Min.X - t, room.Max.X + t).Count == 1 || Cuts(one, true, room.Max.Y + t * 0.5f, room.Min.X - t, room.Max.X + t).Count == 1
+            : Cuts(one, false, room.Min.X - t * 0.5f, room.Min.Y, room.Max.Y).Count == 1 || Cuts(one, false, room.Max.X + t * 0.5f, room.Min.Y, room.Max.Y).Count == 1;
+    }
+
     /// <summary>The doorways cutting one wall, ordered along it; a doorway counts when it sits on the wall's line, inside its span.</summary>
     public static List<DoorwayRow> Cuts(IReadOnlyList<DoorwayRow> doorways, bool alongX, float line, float from, float to)
     {

@@ -77,6 +77,37 @@ public sealed class RoomVisibility : Component
         _applied = false;
     }
 
+    /// <summary>
+    /// Hands the rooms and the openings between them to the renderer (<see cref="RenderWorld.Portals"/>), so a view
+    /// draws of a room beyond a doorway only what the doorway lets it see: each opening a quad across its wall gap's
+    /// middle, as wide and as high as the doorway is cut.
+    /// </summary>
+    public void CutByDoorways(IReadOnlyList<DoorwayRow> doorways)
+    {
+        var portals = RenderWorld.Of(World).Portals;
+        portals.Clear();
+        portals.Reach = GapReach;
+        foreach (var room in _rooms)
+            portals.AddRoom(new Vector3(room.Min.X, room.FloorY, room.Min.Y), new Vector3(room.Max.X, room.FloorY + room.Height, room.Max.Y));
+        foreach (var d in doorways)
+        {
+            int a = -1, b = -1;
+            for (int i = 0; i < _rooms.Count; i++)
+            {
+                if (!RoomShellBuilder.CutsWall(_rooms[i], d)) continue;
+                if (a < 0) a = i;
+                else b = i;
+            }
+            if (a < 0 || b < 0) throw new ArgumentException($"The doorway {d.Name} does not open between two rooms of the sightlines.");
+            float half = d.Width * 0.5f;
+            var along = d.AlongX ? Vector3.UnitX : Vector3.UnitZ;
+            var middle = new Vector3(d.At.X, 0f, d.At.Y);
+            var low = new Vector3(0f, d.Sill, 0f);
+            var high = new Vector3(0f, d.Top, 0f);
+            portals.AddPortal(a, b, middle - along * half + low, middle + along * half + low, middle + along * half + high, middle - along * half + high);
+        }
+    }
+
     /// <summary>The moving part of a listed door; at its present pose it counts as shut.</summary>
     public void BindDoor(string door, Transform leaf)
     {
@@ -135,7 +166,9 @@ public sealed class RoomVisibility : Component
         foreach (var r in renderers)
         {
             ulong rooms = fixedRooms != 0 ? fixedRooms : RoomsAt(r.Transform.Position);
-            if (rooms != 0) _renderers.Add((r, rooms));
+            if (rooms == 0) continue;
+            _renderers.Add((r, rooms));
+            r.Rooms = rooms;
         }
         var lights = new List<Light>();
         root.GetComponentsInChildren(lights, includeInactive: true);

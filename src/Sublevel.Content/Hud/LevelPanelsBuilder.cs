@@ -190,6 +190,14 @@ public static class LevelPanelsBuilder
         Label(endingRect, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(900f, 70f), EndingTitle, 52f, new Color(0.8f, 0.14f, 0.1f));
         var playTime = Label(endingRect, "PlayTime", new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(700f, 40f), PlayTimeLabel.Format(0), 28f, Ink);
         var endingMenu = TextButton(endingRect, "MainMenu", new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), MainMenuLabel, textures);
+        // Where the run's time stands with services that check runs before their board takes them.
+        var checkText = Label(endingRect, "RunCheck", new Vector2(0.5f, 0.5f), new Vector2(0f, 25f), new Vector2(900f, 30f), "", 20f, Dim);
+        checkText.WordWrap = false;
+        endingRect.GameObject.AddComponent<RunCheckLine>(c =>
+        {
+            c.Panel = endingGroup;
+            c.Text = checkText;
+        });
         // The run just played, from its recording (a run the app records offers it).
         if (world.GetSingleton<Sublevel.Game.Recording.WatchOffer>() is { } watch)
         {

@@ -5,9 +5,10 @@ using static Sublevel.Game.Inventory.InventoryItemList;
 namespace Sublevel.Content.Inventory;
 
 /// <summary>
-/// The chapter's item definitions, made from <see cref="Rows"/>: a new item is a new row. Definitions are
-/// shared read-only content, so one catalogue per level; partners (used with, combined into) are resolved
-/// by kind once every row has its definition.
+/// The chapter's items, one <see cref="ItemRow"/> each, and the definitions made from them: a new item is a
+/// new row, from which its definition, slot picture, showcase model, pickup model and (if it can be held)
+/// in-hand model all come. Definitions are shared read-only content, so one catalogue per level; partners
+/// (used with, combined with and into) are resolved by kind once every row has its definition.
 /// </summary>
 public sealed class ItemCatalog
 {
@@ -16,45 +17,94 @@ public sealed class ItemCatalog
 
     public static readonly IReadOnlyList<ItemRow> Rows = new ItemRow[]
     {
-        new(InventoryItems.Flashlight, "FlashlightItem", "Flashlight", "An old rubber flashlight. The battery is nearly flat.", t => t.ItemFlashlight),
-        new(InventoryItems.Battery, "BatteryItem", "Batteries", "Two fresh cells.", t => t.ItemBatteries,
-            Stackable: true, Usable: true, UsedWith: InventoryItems.Flashlight),
-        new(InventoryItems.Valve, "ValveItem", "Valve Wheel", "A heavy iron wheel, its spokes worn smooth.", t => t.ItemValve, HandPickable: true),
-        new(InventoryItems.Jerrycan, "JerrycanItem", "Jerry Can", "Half full of diesel.", t => t.ItemJerryCan, HandPickable: true),
-        new(InventoryItems.WoodenDoorKey1, "OfficeKeyItem", "Office Key", "A small key on a wooden tag: OFFICE 2.", t => t.ItemKey, HandPickable: true),
-        new(InventoryItems.Antena1, "AntennaMastItem", "Antenna Mast", "A telescopic mast, snapped off at the base.", t => t.ItemAntennaMast,
-            CombineWith: InventoryItems.Antena2, CombinedTo: InventoryItems.Antena),
-        new(InventoryItems.Antena2, "AntennaBaseItem", "Antenna Base", "A radio's antenna socket with a stub of wire.", t => t.ItemAntennaBase,
-            CombineWith: InventoryItems.Antena1, CombinedTo: InventoryItems.Antena),
-        new(InventoryItems.Antena, "AntennaItem", "Radio Antenna", "A radio antenna. Nobody is listening.", t => t.ItemAntenna),
+        new(InventoryItems.Flashlight, "FlashlightItem", "Flashlight", "An old rubber flashlight. The battery is nearly flat.")
+        {
+            Picture = TextureKit.ItemFlashlight, ShowcasePose = new(0f, 100f, 0f),
+        },
+        new(InventoryItems.Battery, "BatteryItem", "Batteries", "Two fresh cells.")
+        {
+            Picture = TextureKit.ItemBatteries, Mesh = PropKit.BatteryPack, ShowcasePose = new(0f, 30f, 0f),
+            Stackable = true, Usable = true, UsedWith = InventoryItems.Flashlight,
+        },
+        new(InventoryItems.Valve, "ValveItem", "Valve Wheel", "A heavy iron wheel, its spokes worn smooth.")
+        {
+            Picture = TextureKit.ItemValve, Mesh = () => PropKit.ValveWheel(), Tint = new(0.75f, 0.16f, 0.1f), ShowcasePose = new(0f, 20f, 0f),
+            InHand = new(new(-0.04f, 0.05f, -0.1f), new(-15f, 25f, 0f), 0.22f),
+        },
+        new(InventoryItems.Jerrycan, "JerrycanItem", "Jerry Can", "Half full of diesel.")
+        {
+            Picture = TextureKit.ItemJerryCan, Mesh = PropKit.JerryCan, ShowcasePose = new(0f, 35f, 0f),
+            InHand = new(new(0.03f, -0.13f, -0.05f), new(0f, 90f, 0f), 0.28f),
+        },
+        new(InventoryItems.WoodenDoorKey1, "OfficeKeyItem", "Office Key", "A small key on a wooden tag: OFFICE 2.")
+        {
+            Picture = TextureKit.ItemKey, Mesh = PropKit.Key, ShowcasePose = new(0f, 90f, 0f),
+            InHand = new(new(0f, 0.02f, -0.06f), new(0f, 90f, -30f), 0.11f),
+        },
+        new(InventoryItems.Antena1, "AntennaMastItem", "Antenna Mast", "A telescopic mast, snapped off at the base.")
+        {
+            Picture = TextureKit.ItemAntennaMast, Mesh = PropKit.AntennaHalf2, ShowcasePose = new(0f, 0f, -30f),
+            Combines = new(With: InventoryItems.Antena2, Into: InventoryItems.Antena),
+        },
+        new(InventoryItems.Antena2, "AntennaBaseItem", "Antenna Base", "A radio's antenna socket with a stub of wire.")
+        {
+            Picture = TextureKit.ItemAntennaBase, Mesh = PropKit.AntennaHalf1, ShowcasePose = new(0f, 20f, 0f),
+        },
+        new(InventoryItems.Antena, "AntennaItem", "Radio Antenna", "A radio antenna. Nobody is listening.")
+        {
+            Picture = TextureKit.ItemAntenna, Mesh = PropKit.Antenna,
+        },
     };
 
     private readonly Dictionary<InventoryItems, InventoryItem> _byKind = new();
+    private readonly IReadOnlyList<ItemRow> _rows;
 
-    public ItemCatalog(TextureAssets textures)
+    public ItemCatalog(TextureAssets textures) : this(textures, Rows)
     {
-        foreach (var row in Rows)
+    }
+
+    /// <summary>A catalogue of other rows (a test's); their pictures are the kit's pictures of their kinds.</summary>
+    public ItemCatalog(TextureAssets textures, IReadOnlyList<ItemRow> rows)
+    {
+        _rows = rows;
+        foreach (var row in rows)
         {
             _byKind[row.Kind] = new InventoryItem
             {
                 AssetName = row.AssetName,
                 Name = row.Name,
                 Description = row.Description,
-                Sprite = row.Picture(textures),
+                Sprite = textures.ItemPicture(row.Kind),
                 HandPickable = row.HandPickable,
                 InventoryItemList = row.Kind,
                 Stackable = row.Stackable,
                 Usable = row.Usable,
-                Combineable = row.CombinedTo != null,
             };
         }
-        foreach (var row in Rows)
+        foreach (var row in rows)
         {
             var item = _byKind[row.Kind];
             item.UsedWith = Partner(row.UsedWith);
-            item.CombineWith = Partner(row.CombineWith);
-            item.CombinedTo = Partner(row.CombinedTo);
+            if (row.Combines is not { } combination) continue;
+            var partner = this[combination.With];
+            var taken = item.CombinedTo != null ? item : partner.CombinedTo != null ? partner : null;
+            if (taken != null)
+                throw new InvalidOperationException($"Items, row {row.Kind}: {taken.InventoryItemList} already combines with "
+                    + $"{taken.CombineWith!.InventoryItemList}; a combination is written on one of its two rows only");
+            // Both partners name each other and the same result: that is what makes two items combine.
+            item.Combineable = partner.Combineable = true;
+            item.CombineWith = partner;
+            partner.CombineWith = item;
+            item.CombinedTo = partner.CombinedTo = this[combination.Into];
         }
+    }
+
+    /// <summary>The row of <paramref name="kind"/>; every kind the chapter uses has one.</summary>
+    public static ItemRow RowOf(InventoryItems kind)
+    {
+        for (int i = 0; i < Rows.Count; i++)
+            if (Rows[i].Kind == kind) return Rows[i];
+        throw new KeyNotFoundException($"The chapter has no item of kind {kind}");
     }
 
     /// <summary>Every definition, in row order.</summary>
@@ -62,7 +112,7 @@ public sealed class ItemCatalog
     {
         get
         {
-            foreach (var row in Rows) yield return _byKind[row.Kind];
+            foreach (var row in _rows) yield return _byKind[row.Kind];
         }
     }
 

@@ -8,35 +8,12 @@ using static Sublevel.Game.Inventory.InventoryItemList;
 namespace Sublevel.Content.Inventory;
 
 /// <summary>
-/// How each item kind of the chapter looks as a 3D model, shared by the showcase, the pickups lying in the
-/// rooms and the models held in the hands: its mesh (none for the flashlight, which is built from its
-/// blueprint), its tint and the turn it rests at in the showcase.
+/// Each item kind of the chapter as a 3D model from its <see cref="ItemRow"/>, shared by the showcase, the
+/// pickups lying in the rooms and the models held in the hands: its mesh and tint, or for the flashlight its
+/// blueprint.
 /// </summary>
 public static class ItemModels
 {
-    public sealed record Row(InventoryItems Kind, Func<AssetKit, MeshData?> Mesh, Vector3 ShowcasePose, Color Tint);
-
-    public static readonly Color ValveRed = new(0.75f, 0.16f, 0.1f);
-
-    public static readonly IReadOnlyList<Row> Rows = new Row[]
-    {
-        new(InventoryItems.Flashlight, _ => null, new Vector3(0f, 100f, 0f), Color.White),
-        new(InventoryItems.Battery, k => k.Meshes.BatteryPack, new Vector3(0f, 30f, 0f), Color.White),
-        new(InventoryItems.Valve, k => k.Meshes.ValveWheel, new Vector3(0f, 20f, 0f), ValveRed),
-        new(InventoryItems.Jerrycan, k => k.Meshes.JerryCan, new Vector3(0f, 35f, 0f), Color.White),
-        new(InventoryItems.WoodenDoorKey1, k => k.Meshes.Key, new Vector3(0f, 90f, 0f), Color.White),
-        new(InventoryItems.Antena1, k => k.Meshes.AntennaHalf2, new Vector3(0f, 0f, -30f), Color.White),
-        new(InventoryItems.Antena2, k => k.Meshes.AntennaHalf1, new Vector3(0f, 20f, 0f), Color.White),
-        new(InventoryItems.Antena, k => k.Meshes.Antenna, new Vector3(0f, 0f, 0f), Color.White),
-    };
-
-    public static Row For(InventoryItems kind)
-    {
-        for (int i = 0; i < Rows.Count; i++)
-            if (Rows[i].Kind == kind) return Rows[i];
-        throw new KeyNotFoundException($"No model for item kind {kind}");
-    }
-
     /// <summary>
     /// The model of <paramref name="kind"/> under a new object "Model" of <paramref name="parent"/>, scaled so its
     /// largest side is <paramref name="size"/> metres and centred on the parent. Returns the model object and its
@@ -44,11 +21,11 @@ public static class ItemModels
     /// </summary>
     public static (GameObject Model, List<MeshRenderer> Renderers) Spawn(Transform parent, InventoryItems kind, AssetKit kit, float size, Material? material = null)
     {
-        var row = For(kind);
+        var row = ItemCatalog.RowOf(kind);
         var body = new GameObject("Model", parent);
         var renderers = new List<MeshRenderer>();
         (Vector3 Min, Vector3 Max) bounds;
-        if (row.Mesh(kit) is { } mesh)
+        if (kit.Meshes.ItemMesh(kind) is { } mesh)
         {
             renderers.Add(body.AddComponent<MeshRenderer>(r =>
             {

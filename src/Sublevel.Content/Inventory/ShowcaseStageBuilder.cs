@@ -49,7 +49,7 @@ public static class ShowcaseStageBuilder
         Lamp(stage.Transform, "ShowcaseRimLight", new Vector3(-0.6f, 0.35f, -0.5f), new Color(0.55f, 0.65f, 1f), 2.5f);
 
         var models = new List<InventoryItemList>();
-        foreach (var row in ItemModels.Rows)
+        foreach (var row in ItemCatalog.Rows)
         {
             var kind = row.Kind;
             var rest = row.ShowcasePose;

@@ -5,6 +5,7 @@ using Sublevel.Engine.UI;
 using Sublevel.Game.Controls;
 using Sublevel.Game.General;
 using Sublevel.Game.LevelFlow;
+using Sublevel.Game.Settings;
 
 namespace Sublevel.Content.Menu;
 
@@ -92,23 +93,41 @@ public static class DesktopSettingsBuilder
         var rect = page.GetComponent<RectTransform>()!;
         MenuWidgets.Label(rect, "Heading", new Vector2(0f, -300f), new Vector2(700f, 50f), MoreLabel, 36f, MenuWidgets.Pale);
 
-        float y = -220f;
-        var invert = Toggle(RowOf(rect, "InvertLookRow", "Invert vertical look", y), textures, "InvertLookToggle");
-        var fov = SliderRow(rect, textures, "FieldOfView", "Field of view", y += 58f, DesktopSettingsHandler.MinFieldOfView, DesktopSettingsHandler.MaxFieldOfView, DesktopSettingsHandler.DefaultFieldOfView, showValue: true);
-        var music = SliderRow(rect, textures, "MusicVolume", "Music volume", y += 58f, 0f, 10f, 10f, showValue: false);
-        var effects = SliderRow(rect, textures, "EffectsVolume", "Effects volume", y += 58f, 0f, 10f, 10f, showValue: false);
-        var sizeRow = RowOf(rect, "TextSizeRow", "Subtitle and text size", y += 58f);
-        var sizeLabels = new List<UiText>();
         var handler = handlerObject.AddComponent<DesktopSettingsHandler>();
-        for (int i = 0; i < Game.Accessibility.InterfaceTextSize.Levels.Length; i++)
+        handler.deactiveColorOfButton = SettingsPanelBuilder.DimmedChoice;
+        var rows = DesktopSettingRows.Rows;
+        float y = -220f;
+        for (int r = 0; r < rows.Length; r++, y += 58f)
         {
-            string level = Game.Accessibility.InterfaceTextSize.Levels[i];
-            var button = MenuWidgets.Button(sizeRow, textures.Panel, level, level, new Vector2(-60f + i * 146f, 0f), new Vector2(130f, 40f), 21f);
-            button.OnClick.AddListener(() => handler.ChangeTextSize(level));
-            sizeLabels.Add(button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!);
+            var setting = rows[r];
+            int index = r;
+            switch (setting.Control)
+            {
+                case SettingControl.Toggle:
+                    var toggle = Toggle(RowOf(rect, setting.Key + "Row", setting.Caption, y), textures, setting.Key + "Toggle");
+                    toggle.OnValueChanged.AddListener(_ => handler.Validate(index));
+                    handler.Attach(r, toggle);
+                    break;
+                case SettingControl.Slider:
+                    var slider = SliderRow(rect, textures, setting.Key, setting.Caption, y, setting.Min, setting.Max, setting.Default * setting.Scale, setting.ShowsValue);
+                    slider.OnValueChanged.AddListener(_ => handler.Validate(index));
+                    handler.Attach(r, slider);
+                    break;
+                default:
+                    var choiceRow = RowOf(rect, setting.Key + "Row", setting.Caption, y);
+                    var labels = new List<UiText>();
+                    for (int i = 0; i < setting.Choices.Length; i++)
+                    {
+                        string choice = setting.Choices[i];
+                        var button = MenuWidgets.Button(choiceRow, textures.Panel, choice, choice, new Vector2(-60f + i * 146f, 0f), new Vector2(130f, 40f), 21f);
+                        button.OnClick.AddListener(() => handler.Choose(index, choice));
+                        labels.Add(button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!);
+                    }
+                    handler.Attach(r, labels);
+                    break;
+            }
         }
-        var backdrop = SliderRow(rect, textures, "SubtitleBackdrop", "Subtitle background", y += 58f, 0f, 10f, 0f, showValue: false);
-        var nameRow = RowOf(rect, "PlayerNameRow", "Name on the leaderboard", y += 58f);
+        var nameRow = RowOf(rect, "PlayerNameRow", "Name on the leaderboard", y);
         var nameButton = MenuWidgets.Button(nameRow, textures.Panel, "PlayerName", LocalName, new Vector2(110f, 0f), new Vector2(380f, 40f), 21f);
         var nameStatus = MenuWidgets.Label(rect, "NameStatus", new Vector2(0f, y + 44f), new Vector2(900f, 28f), " ", 18f, MenuWidgets.Dim);
         var nameField = nameRow.GameObject.AddComponent<Game.Online.PlayerNameField>(f =>
@@ -122,18 +141,6 @@ public static class DesktopSettingsBuilder
         back.OnClick.AddListener(() => Close(shown));
         page.Back = back.Click;
 
-        handler.invertLookToggle = invert;
-        handler.fieldOfViewSlider = fov;
-        handler.musicVolumeSlider = music;
-        handler.effectsVolumeSlider = effects;
-        handler.subtitleBackdropSlider = backdrop;
-        handler.textSizeTexts = sizeLabels;
-        handler.deactiveColorOfButton = SettingsPanelBuilder.DimmedChoice;
-        invert.OnValueChanged.AddListener(_ => handler.ValidateInvertLook());
-        fov.OnValueChanged.AddListener(_ => handler.ValidateFieldOfView());
-        music.OnValueChanged.AddListener(_ => handler.ValidateMusicVolume());
-        effects.OnValueChanged.AddListener(_ => handler.ValidateEffectsVolume());
-        backdrop.OnValueChanged.AddListener(_ => handler.ValidateSubtitleBackdrop());
         return handler;
     }
 

@@ -68,17 +68,49 @@ public static class ServicesScreenBuilder
                 y += pitch * 0.6f;
             }
             var background = row.IsPlayer ? new Color(0.32f, 0.12f, 0.1f, 0.95f) : new Color(0.1f, 0.1f, 0.12f, 0.9f);
+            if (row.Status != null)
+            {
+                StatusRow(panel, row, y, pitch, kit);
+                y += pitch;
+                continue;
+            }
             var line = Box(panel, "Rank " + row.Rank + " " + row.PlayerName, new Vector2(0f, y), new Vector2(RowWidth, pitch - 6f), background, kit);
             var color = row.IsPlayer ? Gold : Ink;
             float size = MathF.Min(22f, pitch - 12f);
             // Room for "#10000000", the highest rank the client takes from a server.
             Text(line, "Rank", new Vector2(-RowWidth / 2f + 85f, 0f), new Vector2(130f, pitch - 6f), "#" + row.Rank, size, color, UiHorizontalAlignment.Left);
             string name = row.IsPlayer ? row.PlayerName + "  (you)" : row.PlayerName;
-            Text(line, "Name", new Vector2(30f, 0f), new Vector2(RowWidth - 300f, pitch - 6f), name, Fit(name, size, RowWidth - 300f), color, UiHorizontalAlignment.Left);
+            // A row whose run can be watched gives the right of its name field to the button.
+            float nameWidth = row.Watch != null ? 300f : RowWidth - 300f;
+            Text(line, "Name", new Vector2(30f - (RowWidth - 300f - nameWidth) / 2f, 0f), new Vector2(nameWidth, pitch - 6f), name, Fit(name, size, nameWidth), color, UiHorizontalAlignment.Left);
             Text(line, "Time", new Vector2(0f, 0f), new Vector2(RowWidth - 40f, pitch - 6f), FormatTime(row.Seconds), size, color, UiHorizontalAlignment.Right);
+            if (row.Watch is { } watch)
+            {
+                var button = Box(line, WatchLabel, new Vector2(195f, 0f), new Vector2(170f, pitch - 12f), new Color(0.16f, 0.17f, 0.19f), kit);
+                Text(button, "Label", Vector2.Zero, new Vector2(170f, pitch - 12f), WatchLabel, MathF.Min(16f, pitch - 18f), Ink, UiHorizontalAlignment.Center);
+                button.GameObject.AddComponent<UiButton>(b => b.TargetGraphic = button.GameObject.GetComponent<UiImage>()).OnClick.AddListener(watch);
+            }
             y += pitch;
         }
         return root;
+    }
+
+    public const string WatchLabel = Sublevel.Game.Recording.WatchOffer.ButtonLabel;
+    public const string PendingLabel = "Pending";
+    public const string RefusedLabel = "Refused";
+
+    /// <summary>The player's run that is not on the board: "Pending" where the rank would be, with their name, or
+    /// "Refused" with the reason in the name's place; its time either way.</summary>
+    private static void StatusRow(RectTransform panel, LeaderboardRow row, float y, float pitch, AssetKit kit)
+    {
+        bool pending = row.IsPending;
+        var line = Box(panel, (pending ? PendingLabel : RefusedLabel) + " " + row.PlayerName, new Vector2(0f, y), new Vector2(RowWidth, pitch - 6f),
+            new Color(0.14f, 0.13f, 0.1f, 0.95f), kit);
+        float size = MathF.Min(22f, pitch - 12f);
+        Text(line, "Rank", new Vector2(-RowWidth / 2f + 85f, 0f), new Vector2(130f, pitch - 6f), pending ? PendingLabel : RefusedLabel, size, Dim, UiHorizontalAlignment.Left);
+        string text = pending ? row.PlayerName + "  (you)" : row.RefusedBecause ?? "";
+        Text(line, "Name", new Vector2(30f, 0f), new Vector2(RowWidth - 300f, pitch - 6f), text, Fit(text, pending ? size : MathF.Min(16f, size), RowWidth - 300f), Dim, UiHorizontalAlignment.Left);
+        Text(line, "Time", new Vector2(0f, 0f), new Vector2(RowWidth - 40f, pitch - 6f), FormatTime(row.Seconds), size, Dim, UiHorizontalAlignment.Right);
     }
 
     /// <summary>

@@ -8,24 +8,28 @@ namespace Sublevel.Content.Online;
 public sealed class ServicesScreens : IServicesScreens
 {
     private readonly GameWorld _world;
-    private readonly AssetKit _kit;
+    // Asked for when a screen opens, not at start-up: the shared kit is made behind the first scene's
+    // loading panel, and asking for it here would hold the window back until it is done.
+    private AssetKit? _kit;
     private GameObject? _open;
 
     public ServicesScreens(GameWorld world, AssetKit? kit = null)
     {
         _world = world;
-        _kit = kit ?? AssetKit.Shared;
+        _kit = kit;
     }
+
+    private AssetKit Kit => _kit ??= AssetKit.Shared;
 
     public bool IsOpen => _open is { IsDestroyed: false };
 
     public GameObject? Current => IsOpen ? _open : null;
 
     public void ShowAchievements(IReadOnlyList<AchievementRow>? rows) =>
-        Replace(ServicesScreenBuilder.BuildAchievements(_world, rows, _kit));
+        Replace(ServicesScreenBuilder.BuildAchievements(_world, rows, Kit));
 
     public void ShowLeaderboard(string title, IReadOnlyList<LeaderboardRow>? rows) =>
-        Replace(ServicesScreenBuilder.BuildLeaderboard(_world, title, rows, _kit));
+        Replace(ServicesScreenBuilder.BuildLeaderboard(_world, title, rows, Kit));
 
     private void Replace(GameObject screen)
     {

@@ -48,6 +48,23 @@ public sealed class AssetKit
         }
     }
 
+    /// <summary>
+    /// Starts the shared kit on a worker (half the cores) and returns at once: the window opens and the first
+    /// scene plays while it is made, and whatever asks for <see cref="Shared"/> before it is done waits for
+    /// this build instead of starting its own.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (_shared != null) return;
+        Task.Run(() => Prepare(NoProgress.Instance));
+    }
+
+    private sealed class NoProgress : IProgress<float>
+    {
+        public static readonly NoProgress Instance = new();
+        public void Report(float value) { }
+    }
+
     /// <summary>Builds a fresh kit. Sounds, the slowest part, are synthesized while the rest is built.</summary>
     public static AssetKit Build() => Build(null, -1);
 

@@ -9,6 +9,8 @@ namespace Sublevel.Content.Procedural;
 /// </summary>
 public sealed class MeshAssets
 {
+    private readonly Dictionary<Game.Inventory.InventoryItemList.InventoryItems, MeshData> _itemMeshes = new();
+
     internal MeshAssets()
     {
         UnitBox = MeshKit.Box(Vector3.One, 0, "UnitBox");
@@ -22,13 +24,6 @@ public sealed class MeshAssets
         Chair = PropKit.Chair();
         Crate = PropKit.Crate();
         Barrel = PropKit.Barrel();
-        JerryCan = PropKit.JerryCan();
-        BatteryPack = PropKit.BatteryPack();
-        Key = PropKit.Key();
-        AntennaHalf1 = PropKit.AntennaHalf1();
-        AntennaHalf2 = PropKit.AntennaHalf2();
-        Antenna = PropKit.Antenna();
-        ValveWheel = PropKit.ValveWheel();
         Grate = PropKit.Grate();
         Bars = PropKit.Bars();
         DoorFrame = PropKit.DoorFrame();
@@ -37,12 +32,16 @@ public sealed class MeshAssets
         PumpUnit = PropKit.PumpUnit();
         ElevatorCabin = PropKit.ElevatorCabin();
         ElevatorDoorPanel = PropKit.ElevatorDoorPanel();
-        All = new[]
+        var all = new List<MeshData> { UnitBox, UnitCylinder, UnitSphere, UnitPlane, Pipe, PipeBundle, Shelf, Desk, Chair, Crate, Barrel };
+        foreach (var row in Inventory.ItemCatalog.Rows)
         {
-            UnitBox, UnitCylinder, UnitSphere, UnitPlane, Pipe, PipeBundle, Shelf, Desk, Chair, Crate, Barrel, JerryCan,
-            BatteryPack, Key, AntennaHalf1, AntennaHalf2, Antenna, ValveWheel, Grate, Bars, DoorFrame, Shutter, FuseBox,
-            PumpUnit, ElevatorCabin, ElevatorDoorPanel,
-        };
+            if (row.Mesh == null) continue;
+            var mesh = row.Mesh();
+            _itemMeshes[row.Kind] = mesh;
+            all.Add(mesh);
+        }
+        all.AddRange(new[] { Grate, Bars, DoorFrame, Shutter, FuseBox, PumpUnit, ElevatorCabin, ElevatorDoorPanel });
+        All = all;
     }
 
     /// <summary>1 m cube centred at the origin.</summary>
@@ -60,14 +59,12 @@ public sealed class MeshAssets
     public MeshData Chair { get; }
     public MeshData Crate { get; }
     public MeshData Barrel { get; }
-    public MeshData JerryCan { get; }
-    public MeshData BatteryPack { get; }
-    public MeshData Key { get; }
-    public MeshData AntennaHalf1 { get; }
-    public MeshData AntennaHalf2 { get; }
-    public MeshData Antenna { get; }
-    /// <summary>The loose valve wheel (the item); the fitted one is the Valve model's Wheel part.</summary>
-    public MeshData ValveWheel { get; }
+
+    /// <summary>
+    /// An item's mesh, made from its row (the loose valve wheel is the item; the fitted one is the Valve
+    /// model's Wheel part); null for a kind without one (the flashlight, built from its blueprint).
+    /// </summary>
+    public MeshData? ItemMesh(Game.Inventory.InventoryItemList.InventoryItems kind) => _itemMeshes.GetValueOrDefault(kind);
     public MeshData Grate { get; }
     public MeshData Bars { get; }
     public MeshData DoorFrame { get; }

@@ -7,10 +7,11 @@ namespace Sublevel.Content.Procedural;
 public sealed class TextureAssets
 {
     private readonly Dictionary<string, TextureData> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<Game.Inventory.InventoryItemList.InventoryItems, TextureData> _itemPictures = new();
 
     internal TextureAssets(int maxParallelism = -1)
     {
-        Func<TextureData>[] makers =
+        var makers = new List<Func<TextureData>>
         {
             () => TextureKit.Concrete(), () => TextureKit.WetConcrete(), () => TextureKit.Rust(), () => TextureKit.Tiles(),
             () => TextureKit.Water(), () => TextureKit.Skin(), () => TextureKit.Metal(), () => TextureKit.Wood(),
@@ -18,14 +19,15 @@ public sealed class TextureAssets
             () => TextureKit.Emblem(), () => TextureKit.IconInteract(), () => TextureKit.IconFlashlight(),
             () => TextureKit.IconCrouch(), () => TextureKit.IconInventory(), () => TextureKit.IconOptions(),
             () => TextureKit.IconFlashlightOff(), () => TextureKit.IconStand(), () => TextureKit.Missing(),
-            () => TextureKit.ItemFlashlight(), () => TextureKit.ItemBatteries(), () => TextureKit.ItemValve(),
-            () => TextureKit.ItemJerryCan(), () => TextureKit.ItemKey(), () => TextureKit.ItemAntennaMast(),
-            () => TextureKit.ItemAntennaBase(), () => TextureKit.ItemAntenna(),
-            () => TextureKit.AdHollowPines(), () => TextureKit.AdLanternKeeper(), () => TextureKit.AdDeepSignal(),
         };
+        int firstItem = makers.Count;
+        foreach (var row in Inventory.ItemCatalog.Rows) makers.Add(() => row.Picture(ItemPictureSize));
+        makers.Add(() => TextureKit.AdHollowPines());
+        makers.Add(() => TextureKit.AdLanternKeeper());
+        makers.Add(() => TextureKit.AdDeepSignal());
         // Each picture is independent and seeded, so building them in parallel keeps the bytes identical.
-        var made = new TextureData[makers.Length];
-        Parallel.For(0, makers.Length, new ParallelOptions { MaxDegreeOfParallelism = maxParallelism }, i => made[i] = makers[i]());
+        var made = new TextureData[makers.Count];
+        Parallel.For(0, makers.Count, new ParallelOptions { MaxDegreeOfParallelism = maxParallelism }, i => made[i] = makers[i]());
         foreach (var t in made) _byName[t.Name] = t;
         // By name, not by place in the list above: moving a line there cannot swap two textures.
         Concrete = Named(TextureNames.Concrete); WetConcrete = Named(TextureNames.WetConcrete);
@@ -39,10 +41,7 @@ public sealed class TextureAssets
         IconInventory = Named(TextureNames.IconInventory); IconOptions = Named(TextureNames.IconOptions);
         IconFlashlightOff = Named(TextureNames.IconFlashlightOff); IconStand = Named(TextureNames.IconStand);
         Missing = Named(TextureNames.Missing);
-        ItemFlashlight = Named(TextureNames.ItemFlashlight); ItemBatteries = Named(TextureNames.ItemBatteries);
-        ItemValve = Named(TextureNames.ItemValve); ItemJerryCan = Named(TextureNames.ItemJerryCan);
-        ItemKey = Named(TextureNames.ItemKey); ItemAntennaMast = Named(TextureNames.ItemAntennaMast);
-        ItemAntennaBase = Named(TextureNames.ItemAntennaBase); ItemAntenna = Named(TextureNames.ItemAntenna);
+        for (int i = 0; i < Inventory.ItemCatalog.Rows.Count; i++) _itemPictures[Inventory.ItemCatalog.Rows[i].Kind] = made[firstItem + i];
         AdHollowPines = Named(TextureNames.AdHollowPines); AdLanternKeeper = Named(TextureNames.AdLanternKeeper);
         AdDeepSignal = Named(TextureNames.AdDeepSignal);
         All = made;
@@ -74,15 +73,12 @@ public sealed class TextureAssets
     public TextureData IconOptions { get; }
     public TextureData Missing { get; }
 
-    /// <summary>The inventory's flat item pictures.</summary>
-    public TextureData ItemFlashlight { get; }
-    public TextureData ItemBatteries { get; }
-    public TextureData ItemValve { get; }
-    public TextureData ItemJerryCan { get; }
-    public TextureData ItemKey { get; }
-    public TextureData ItemAntennaMast { get; }
-    public TextureData ItemAntennaBase { get; }
-    public TextureData ItemAntenna { get; }
+    /// <summary>The size in pixels of the inventory's flat item pictures.</summary>
+    public const int ItemPictureSize = 128;
+
+    /// <summary>The inventory's flat picture of an item kind, painted from its row.</summary>
+    public TextureData ItemPicture(Game.Inventory.InventoryItemList.InventoryItems kind) =>
+        _itemPictures.TryGetValue(kind, out var picture) ? picture : throw new KeyNotFoundException($"The chapter has no item of kind {kind}");
 
     /// <summary>Key art of the studio's other games, shown by the house ads.</summary>
     public TextureData AdHollowPines { get; }

@@ -16,7 +16,7 @@ public static partial class TextureKit
     private static readonly Color ItemGlass = new(1f, 0.95f, 0.7f);
 
     /// <summary>A black rubber flashlight lying across, its lens to the right.</summary>
-    public static TextureData ItemFlashlight(int size = 128) => Item(TextureNames.ItemFlashlight, size, (t, s) =>
+    public static TextureData ItemFlashlight(int size = 128) => Item("item_flashlight", size, (t, s) =>
     {
         Paint(t, Sdf.RoundedBox(P(s, 0.42f, 0.5f), new Vector2(s * 0.28f, s * 0.085f), s * 0.03f), ItemRubber);
         Paint(t, Sdf.ConvexPolygon(P(s, 0.66f, 0.38f), P(s, 0.84f, 0.32f), P(s, 0.84f, 0.68f), P(s, 0.66f, 0.62f)), ItemRubber);
@@ -27,7 +27,7 @@ public static partial class TextureKit
     });
 
     /// <summary>Two cells side by side with brass caps.</summary>
-    public static TextureData ItemBatteries(int size = 128) => Item(TextureNames.ItemBatteries, size, (t, s) =>
+    public static TextureData ItemBatteries(int size = 128) => Item("item_batteries", size, (t, s) =>
     {
         foreach (float x in new[] { 0.38f, 0.62f })
         {
@@ -38,7 +38,7 @@ public static partial class TextureKit
     });
 
     /// <summary>An iron wheel with four spokes.</summary>
-    public static TextureData ItemValve(int size = 128) => Item(TextureNames.ItemValve, size, (t, s) =>
+    public static TextureData ItemValve(int size = 128) => Item("item_valve", size, (t, s) =>
     {
         var c = C(s);
         Paint(t, Sdf.Ring(c, s * 0.33f, s * 0.08f), ItemRed);
@@ -51,7 +51,7 @@ public static partial class TextureKit
     });
 
     /// <summary>A red fuel can with its handle and spout.</summary>
-    public static TextureData ItemJerryCan(int size = 128) => Item(TextureNames.ItemJerryCan, size, (t, s) =>
+    public static TextureData ItemJerryCan(int size = 128) => Item("item_jerrycan", size, (t, s) =>
     {
         Paint(t, Sdf.RoundedBox(P(s, 0.48f, 0.58f), new Vector2(s * 0.24f, s * 0.3f), s * 0.04f), ItemRed);
         Paint(t, Sdf.Subtract(Sdf.RoundedBox(P(s, 0.42f, 0.22f), new Vector2(s * 0.14f, s * 0.07f), s * 0.03f),
@@ -62,7 +62,7 @@ public static partial class TextureKit
     });
 
     /// <summary>A brass key on a wooden tag.</summary>
-    public static TextureData ItemKey(int size = 128) => Item(TextureNames.ItemKey, size, (t, s) =>
+    public static TextureData ItemKey(int size = 128) => Item("item_key", size, (t, s) =>
     {
         Paint(t, Sdf.RotatedBox(P(s, 0.3f, 0.32f), new Vector2(s * 0.12f, s * 0.07f), s * 0.02f, -0.5f), new Color(0.62f, 0.42f, 0.22f));
         Paint(t, Sdf.Ring(P(s, 0.45f, 0.45f), s * 0.09f, s * 0.045f), ItemBrass);
@@ -72,7 +72,7 @@ public static partial class TextureKit
     });
 
     /// <summary>A thin telescopic mast, snapped at its foot.</summary>
-    public static TextureData ItemAntennaMast(int size = 128) => Item(TextureNames.ItemAntennaMast, size, (t, s) =>
+    public static TextureData ItemAntennaMast(int size = 128) => Item("item_antenna_mast", size, (t, s) =>
     {
         Paint(t, Sdf.Segment(P(s, 0.3f, 0.82f), P(s, 0.7f, 0.18f), s * 0.05f), ItemSteel);
         Paint(t, Sdf.Segment(P(s, 0.42f, 0.63f), P(s, 0.7f, 0.18f), s * 0.035f), new Color(0.85f, 0.86f, 0.9f));
@@ -81,7 +81,7 @@ public static partial class TextureKit
     });
 
     /// <summary>A radio's antenna socket with a stub of wire.</summary>
-    public static TextureData ItemAntennaBase(int size = 128) => Item(TextureNames.ItemAntennaBase, size, (t, s) =>
+    public static TextureData ItemAntennaBase(int size = 128) => Item("item_antenna_base", size, (t, s) =>
     {
         Paint(t, Sdf.RoundedBox(P(s, 0.5f, 0.68f), new Vector2(s * 0.26f, s * 0.13f), s * 0.03f), ItemRubber);
         Paint(t, Sdf.RoundedBox(P(s, 0.5f, 0.5f), new Vector2(s * 0.05f, s * 0.07f), s * 0.01f), ItemDarkSteel);
@@ -90,7 +90,7 @@ public static partial class TextureKit
     });
 
     /// <summary>The whole antenna: base and mast joined.</summary>
-    public static TextureData ItemAntenna(int size = 128) => Item(TextureNames.ItemAntenna, size, (t, s) =>
+    public static TextureData ItemAntenna(int size = 128) => Item("item_antenna", size, (t, s) =>
     {
         Paint(t, Sdf.RoundedBox(P(s, 0.5f, 0.82f), new Vector2(s * 0.22f, s * 0.08f), s * 0.03f), ItemRubber);
         Paint(t, Sdf.Segment(P(s, 0.5f, 0.74f), P(s, 0.5f, 0.1f), s * 0.045f), ItemSteel);

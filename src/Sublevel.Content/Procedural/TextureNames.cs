@@ -23,14 +23,6 @@ public static class TextureNames
     public const string IconStand = "icon_stand";
     public const string IconInventory = "icon_inventory";
     public const string IconOptions = "icon_options";
-    public const string ItemFlashlight = "item_flashlight";
-    public const string ItemBatteries = "item_batteries";
-    public const string ItemValve = "item_valve";
-    public const string ItemJerryCan = "item_jerrycan";
-    public const string ItemKey = "item_key";
-    public const string ItemAntennaMast = "item_antenna_mast";
-    public const string ItemAntennaBase = "item_antenna_base";
-    public const string ItemAntenna = "item_antenna";
     /// <summary>Key art of the studio's other games, for the house ads.</summary>
     public const string AdHollowPines = "ad_hollow_pines";
     public const string AdLanternKeeper = "ad_lantern_keeper";

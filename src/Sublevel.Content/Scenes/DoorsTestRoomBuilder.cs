@@ -291,7 +291,7 @@ public static class DoorsTestRoomBuilder
             inHand.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f));
             inHand.AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = _kit.Meshes.Key;
+                r.Mesh = _kit.Meshes.ItemMesh(InventoryItems.WoodenDoorKey1);
                 r.SharedMaterial = keyMaterial;
             });
             var marker = inHand.AddComponent<InventoryInHandItem>(m => m.InventoryType = OfficeKey.InventoryItemList);
@@ -301,7 +301,7 @@ public static class DoorsTestRoomBuilder
             key.Transform.SetLocalPositionAndRotation(new Vector3(-4.4f, 0.765f, 2.3f), FixtureParts.Yaw(35f));
             key.AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = _kit.Meshes.Key;
+                r.Mesh = _kit.Meshes.ItemMesh(InventoryItems.WoodenDoorKey1);
                 r.SharedMaterial = keyMaterial.Clone("DoorsRoom.KeyOnTable");
             });
             key.AddComponent<BoxCollider>(b =>

@@ -29,7 +29,15 @@ public sealed class RunVerifier
 
     public TimeSpan WallTimeBudget { get; init; } = TimeSpan.FromSeconds(60);
 
-    public RunVerdict Verify(byte[] recordingBytes, long claimedSeconds, CancellationToken cancel = default)
+    public RunVerdict Verify(byte[] recordingBytes, long claimedSeconds, CancellationToken cancel = default) =>
+        Verify(recordingBytes, claimedSeconds, null, cancel);
+
+    /// <summary>
+    /// As above, and when <paramref name="ticket"/> is given the recording must have been made under it: the run
+    /// keeps the tag of each ticket the services gave it, so a recording sent with another run's ticket (another
+    /// player's run, or an older one of one's own) is refused before it is replayed.
+    /// </summary>
+    public RunVerdict Verify(byte[] recordingBytes, long claimedSeconds, string? ticket, CancellationToken cancel = default)
     {
         var watch = Stopwatch.StartNew();
         if (recordingBytes.Length > MaxRecordingBytes)
@@ -38,6 +46,8 @@ public sealed class RunVerifier
         if (recording == null) return RunVerdict.Refuse(error!);
         if (recording.Seconds > MaxGameSeconds)
             return RunVerdict.Refuse($"The run's recording lasts {recording.Seconds:0} s; no run is verified past {MaxGameSeconds:0} s.");
+        if (ticket != null && !MadeUnder(recording, RunTicketTag.Of(ticket)))
+            return RunVerdict.Refuse("The run's recording was not made under the run ticket it was sent with.");
 
         var world = new GameWorld(new GameLog());
         try
@@ -77,5 +87,12 @@ public sealed class RunVerifier
             return new RunVerdict(true, $"Verified: the replay reaches the ending in {score} s.", seconds, watch.Elapsed);
         }
         finally { world.Dispose(); }
+    }
+
+    private static bool MadeUnder(RunRecording recording, int tag)
+    {
+        foreach (var e in recording.Events)
+            if (e.Kind == RunEventKind.RunTicket && e.Value == tag) return true;
+        return false;
     }
 }

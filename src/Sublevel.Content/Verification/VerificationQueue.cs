@@ -10,11 +10,15 @@ public sealed class VerificationQueue : IAsyncDisposable
 {
     private readonly Channel<Job> _jobs;
     private readonly Task[] _workers;
-    private readonly Func<byte[], long, CancellationToken, RunVerdict> _verify;
+    private readonly Func<byte[], long, string?, CancellationToken, RunVerdict> _verify;
     private readonly CancellationTokenSource _stop = new();
     private int _waiting;
 
     public VerificationQueue(int capacity, int workers, Func<byte[], long, CancellationToken, RunVerdict> verify)
+        : this(capacity, workers, (recording, seconds, _, cancel) => verify(recording, seconds, cancel)) { }
+
+    /// <summary>With the run's ticket handed to <paramref name="verify"/> too.</summary>
+    public VerificationQueue(int capacity, int workers, Func<byte[], long, string?, CancellationToken, RunVerdict> verify)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(workers, 1);
@@ -31,9 +35,9 @@ public sealed class VerificationQueue : IAsyncDisposable
     public int Waiting => Volatile.Read(ref _waiting);
 
     /// <summary>The run's verdict later, or null at once when the queue is full (the caller refuses the score for now).</summary>
-    public Task<RunVerdict>? TryEnqueue(byte[] recording, long claimedSeconds)
+    public Task<RunVerdict>? TryEnqueue(byte[] recording, long claimedSeconds, string? ticket = null)
     {
-        var job = new Job(recording, claimedSeconds, new TaskCompletionSource<RunVerdict>(TaskCreationOptions.RunContinuationsAsynchronously));
+        var job = new Job(recording, claimedSeconds, ticket, new TaskCompletionSource<RunVerdict>(TaskCreationOptions.RunContinuationsAsynchronously));
         Interlocked.Increment(ref _waiting);
         if (_jobs.Writer.TryWrite(job)) return job.Verdict.Task;
         Interlocked.Decrement(ref _waiting);
@@ -49,7 +53,7 @@ public sealed class VerificationQueue : IAsyncDisposable
                 while (_jobs.Reader.TryRead(out var job))
                 {
                     Interlocked.Decrement(ref _waiting);
-                    try { job.Verdict.TrySetResult(_verify(job.Recording, job.ClaimedSeconds, _stop.Token)); }
+                    try { job.Verdict.TrySetResult(_verify(job.Recording, job.ClaimedSeconds, job.Ticket, _stop.Token)); }
                     catch (Exception e) { job.Verdict.TrySetResult(RunVerdict.Refuse("The run could not be checked: " + e.Message)); }
                 }
             }
@@ -57,8 +61,14 @@ public sealed class VerificationQueue : IAsyncDisposable
         catch (OperationCanceledException) { }
     }
 
+    /// <summary>Whether the queue was stopped: a verdict given since is "not checked", never the run's own.</summary>
+    public bool IsStopped => Volatile.Read(ref _disposed) == 1;
+
+    private int _disposed;
+
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         _jobs.Writer.TryComplete();
         _stop.Cancel();
         await Task.WhenAll(_workers);
@@ -66,5 +76,5 @@ public sealed class VerificationQueue : IAsyncDisposable
         _stop.Dispose();
     }
 
-    private sealed record Job(byte[] Recording, long ClaimedSeconds, TaskCompletionSource<RunVerdict> Verdict);
+    private sealed record Job(byte[] Recording, long ClaimedSeconds, string? Ticket, TaskCompletionSource<RunVerdict> Verdict);
 }

@@ -80,6 +80,9 @@ public sealed class DesktopHost
     /// <summary>Whether copies of a mesh (a crowd) are drawn in one call; off only to compare pictures and times.</summary>
     public bool DrawsInstances { get; init; } = true;
 
+    /// <summary>Whether views leave out what the level's openings hide (off only for the benchmarks' comparisons).</summary>
+    public bool CutsByPortals { get; init; } = true;
+
     /// <summary>A recording to play instead of the devices: its steps, input and focus changes; the run ends with its last frame.</summary>
     public Sublevel.Engine.Recording.RunReplay? Replay { get; init; }
 
@@ -148,7 +151,7 @@ public sealed class DesktopHost
         var replay = Replay;
         if (replay == null) _world.AddInputSource(input);
         using var text = new TextRenderer(_log);
-        using var renderer = new WorldRenderer(_world, text, _log) { LightsByReach = LightsByReach, DrawsInstances = DrawsInstances };
+        using var renderer = new WorldRenderer(_world, text, _log) { LightsByReach = LightsByReach, DrawsInstances = DrawsInstances, CutsByPortals = CutsByPortals };
         using var ui = new UiRenderer(_world, text, renderer, _log);
         using var audioDevice = new AudioDevice(_log);
         var audio = new AudioBridge(_world, audioDevice);
@@ -203,6 +206,7 @@ public sealed class DesktopHost
                 double now = clock.Elapsed.TotalSeconds;
                 double elapsed = now - last;
                 last = now;
+                double threadStart = ThreadClock.Seconds();
 
                 steady.BeginFrame(now);
                 TrackLoad(elapsed);
@@ -236,7 +240,7 @@ public sealed class DesktopHost
                 if (ActionMap.FullScreenKeyWentDown(_world.DeviceInput))
                 {
                     var mode = device.ToggleFullScreenWindow();
-                    _world.Preferences.SetString("WindowMode", Sublevel.Engine.Device.WindowModes.NameOf(mode));
+                    _world.Preferences.SetString(Sublevel.Engine.Device.WindowModes.StoredKey, Sublevel.Engine.Device.WindowModes.NameOf(mode));
                 }
                 captured = UpdatePointerCapture(captured, focused, uiSystem, input);
                 // Restoring plays minutes in a few seconds: silent, the level's sounds pick up once it is handed over.
@@ -277,10 +281,13 @@ public sealed class DesktopHost
                     capture.Save(shot.Path, "Screenshot " + shot.Path + " at " + time.ToString("0.###", CultureInfo.InvariantCulture) + " s");
                 Raylib.EndDrawing();
                 afterPoll();
+                _lastFrameThread = ThreadClock.Seconds() - threadStart;
+                _slowest.Add(FrameCount, _world.Scenes.ActiveScene.BuildIndex, _lastFrameThread);
                 if (FrameCount == 1)
                 {
                     double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-                    _log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame shown {sinceStart:0.00} s after the process started"));
+                    _log.Info(string.Create(CultureInfo.InvariantCulture,
+                        $"First frame shown {sinceStart:0.00} s after the process started ({_lastFrameThread * 1000:0.0} ms on the main thread)"));
                 }
 
                 steady.EndFrame(now, _world.Scenes.IsLoading);
@@ -294,6 +301,7 @@ public sealed class DesktopHost
                 _log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"Window: {LastStats.Frames} steady frames in {LastStats.Seconds:0.00} s ({LastStats.FramesPerSecond:0.0} per second), {LastStats.BytesAllocatedPerFrame} bytes allocated per frame"));
             }
+            if (FrameCount > 0) _log.Info("Window: the slowest frames on the main thread: " + _slowest.Describe());
         }
         finally
         {
@@ -306,6 +314,11 @@ public sealed class DesktopHost
             if (missed != null) _log.Error(missed);
         }
     }
+
+    // The main thread's processor time of the last frame drawn (a loaded machine stretches wall time, not this),
+    // and the run's slowest frames by it, for the hitches at the start and at each load.
+    private double _lastFrameThread;
+    private readonly SlowestFrames _slowest = new(5);
 
     // The frames of a load, to show that the window stays live while the next scene is made.
     private int _loadFrames;
@@ -334,9 +347,9 @@ public sealed class DesktopHost
         if (!_wasLoading) return;
         _wasLoading = false;
         _loads.Add(new DesktopLoadStats(_world.Scenes.ActiveScene.BuildIndex, _loadFrames, _loadSeconds, _loadLongest, elapsed,
-            _world.Scenes.LastActivationSeconds));
+            _world.Scenes.LastActivationSeconds, _lastFrameThread));
         _log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Load of {_world.Scenes.ActiveScene}: {_loadFrames} frames in {_loadSeconds:0.00} s while it was made, the longest {_loadLongest * 1000:0.0} ms; the activation frame {elapsed * 1000:0.0} ms, of which {_world.Scenes.LastActivationSeconds * 1000:0.0} ms building the scene"));
+            $"Load of {_world.Scenes.ActiveScene}: {_loadFrames} frames in {_loadSeconds:0.00} s while it was made, the longest {_loadLongest * 1000:0.0} ms; the activation frame {elapsed * 1000:0.0} ms ({_lastFrameThread * 1000:0.0} ms on the main thread), of which {_world.Scenes.LastActivationSeconds * 1000:0.0} ms building the scene"));
         _loadFrames = 0;
         _loadSeconds = _loadLongest = 0;
     }
@@ -344,7 +357,7 @@ public sealed class DesktopHost
     /// <summary>The player's window mode from the last run ("WindowMode"), before the first scene is drawn.</summary>
     private void ApplyStoredWindowMode(DesktopDeviceServices device)
     {
-        var stored = _world.Preferences.GetString("WindowMode");
+        var stored = _world.Preferences.GetString(Sublevel.Engine.Device.WindowModes.StoredKey);
         if (stored.Length == 0) return;
         if (Sublevel.Engine.Device.WindowModes.TryParse(stored, out var mode)) device.SetWindowMode(mode);
         else _log.Error("Error: " + stored);

@@ -52,7 +52,7 @@ public static unsafe class PictureFile
     }
 
     /// <summary>The picture as a raylib image (RGBA, 8 bits each), for the caller to unload.</summary>
-    public static Image ToImage(TextureData picture)
+    internal static Image ToImage(TextureData picture)
     {
         var image = Raylib.GenImageColor(picture.Width, picture.Height, Raylib_cs.Color.Blank);
         fixed (byte* source = picture.Pixels)

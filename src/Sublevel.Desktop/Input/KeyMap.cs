@@ -12,9 +12,9 @@ public static class KeyMap
     /// <summary>Every game key except <see cref="Key.None"/>, in enum order.</summary>
     public static IReadOnlyList<Key> Keys { get; } = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
-    public static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)ToRaylibTable.Length ? ToRaylibTable[(int)key] : KeyboardKey.Null;
+    internal static KeyboardKey ToRaylib(Key key) => (uint)key < (uint)ToRaylibTable.Length ? ToRaylibTable[(int)key] : KeyboardKey.Null;
 
-    public static Key FromRaylib(KeyboardKey key) => FromRaylibTable.TryGetValue(key, out var k) ? k : Key.None;
+    internal static Key FromRaylib(KeyboardKey key) => FromRaylibTable.TryGetValue(key, out var k) ? k : Key.None;
 
     private static KeyboardKey[] Build()
     {

@@ -116,14 +116,14 @@ public sealed unsafe class RetroPostEffect : IDisposable
     }
 
     /// <summary>The low-resolution picture (e.g. for a test to read back); valid after the first <see cref="BeginScene"/>.</summary>
-    public RenderTexture2D Target => _target;
+    internal RenderTexture2D Target => _target;
 
     /// <summary>
     /// Scales the picture up to the destination rectangle of the window, grading it on the way unless the view
     /// was drawn graded (<paramref name="gradedInScene"/>). Call it outside any texture mode (raylib does not
     /// nest them), after <see cref="EndScene"/>.
     /// </summary>
-    public void Present(Rectangle destination, bool gradedInScene)
+    internal void Present(Rectangle destination, bool gradedInScene)
     {
         if (!_hasTarget) return;
         // The picture covers its rectangle with opaque pixels: no blending, which would only cost a read per pixel.

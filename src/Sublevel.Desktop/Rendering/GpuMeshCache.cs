@@ -35,7 +35,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
     public int Count => _entries.Count;
 
     /// <summary>The GPU mesh of <paramref name="data"/>; false when the mesh is empty or broken.</summary>
-    public bool TryGet(MeshData data, out Mesh mesh)
+    internal bool TryGet(MeshData data, out Mesh mesh)
     {
         ref var entry = ref Current(data);
         mesh = entry.Mesh;

@@ -41,12 +41,12 @@ public sealed unsafe class GpuTextureCache : IDisposable
     }
 
     /// <summary>raylib's 1x1 white texture: drawing with it leaves colours unchanged.</summary>
-    public static Texture2D White => new()
+    internal static Texture2D White => new()
     {
         Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    public bool TryGet(TextureData data, out Texture2D texture)
+    internal bool TryGet(TextureData data, out Texture2D texture)
     {
         ref var entry = ref Current(data);
         texture = entry.Texture;
@@ -81,7 +81,7 @@ public sealed unsafe class GpuTextureCache : IDisposable
     }
 
     /// <summary>The uploaded texture, or white when the picture cannot be used.</summary>
-    public Texture2D GetOrWhite(TextureData? data) => data != null && TryGet(data, out var t) ? t : White;
+    internal Texture2D GetOrWhite(TextureData? data) => data != null && TryGet(data, out var t) ? t : White;
 
     public void Release(TextureData data)
     {

@@ -19,7 +19,7 @@ public sealed class RenderTargetPool : IDisposable
     public int Count => _targets.Count;
 
     /// <summary>The owner's picture at the given size (clamped to 1..<see cref="MaxSize"/>); false if the GPU refused it.</summary>
-    public bool TryGet(object owner, int width, int height, out RenderTexture2D target)
+    internal bool TryGet(object owner, int width, int height, out RenderTexture2D target)
     {
         int w = Math.Clamp(width, 1, MaxSize);
         int h = Math.Clamp(height, 1, MaxSize);

@@ -9,13 +9,13 @@ namespace Sublevel.Desktop.Rendering;
 /// </summary>
 public static class RenderTextureDrawing
 {
-    public static void DrawUpright(RenderTexture2D target, Rectangle destination, Raylib_cs.Color tint)
+    internal static void DrawUpright(RenderTexture2D target, Rectangle destination, Raylib_cs.Color tint)
     {
         var texture = target.Texture;
         var source = new Rectangle(0, 0, texture.Width, -texture.Height);
         Raylib.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, tint);
     }
 
-    public static void DrawUpright(RenderTexture2D target, Rectangle destination) =>
+    internal static void DrawUpright(RenderTexture2D target, Rectangle destination) =>
         DrawUpright(target, destination, Raylib_cs.Color.White);
 }

@@ -126,7 +126,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Renders a view into a picture. Call it outside any other texture mode (raylib does not nest them).</summary>
-    public void RenderInto(RenderTexture2D target, in ViewDesc view, IReadOnlyList<DrawItem> items, IReadOnlyList<LightItem> lights)
+    internal void RenderInto(RenderTexture2D target, in ViewDesc view, IReadOnlyList<DrawItem> items, IReadOnlyList<LightItem> lights)
     {
         Raylib.BeginTextureMode(target);
         Render(view, items, lights, target.Texture.Width, target.Texture.Height);
@@ -186,7 +186,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The colour to clear a view to, graded as its surfaces will be.</summary>
-    public static Raylib_cs.Color ClearColorOf(in ViewDesc view, in RetroGrade grade) =>
+    internal static Raylib_cs.Color ClearColorOf(in ViewDesc view, in RetroGrade grade) =>
         ColorConversion.ToRaylib(grade.IsIdentity ? view.ClearColor : grade.Apply(view.ClearColor));
 
     /// <summary>

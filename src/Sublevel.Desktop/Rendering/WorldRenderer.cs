@@ -40,6 +40,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<LightItem> _lights = new(128);
     private readonly List<LightItem> _viewLights = new(128);
     private readonly MeshBounds _bounds = new();
+    private readonly PortalView _portalView = new();
     // Copies of one mesh and material in a view (a crowd) are drawn in one call: the copies, batch after batch.
     private readonly Dictionary<MeshData, int> _meshCopies = new(1024, ReferenceEqualityComparer.Instance);
     private readonly List<DrawItem> _single = new(1024);
@@ -140,6 +141,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Whether copies of a mesh are drawn in one call (off only to compare pictures and times).</summary>
     public bool DrawsInstances { get; set; } = true;
 
+    /// <summary>Whether a view leaves out what it cannot see through the level's openings (off only to compare pictures and times).</summary>
+    public bool CutsByPortals { get; set; } = true;
+
     /// <summary>Draw calls of the last frame, every camera together.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -214,7 +218,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>The render texture a camera drew <paramref name="picture"/> into; false until one has.</summary>
-    public bool TryGetPicture(RenderPicture picture, out RenderTexture2D texture)
+    internal bool TryGetPicture(RenderPicture picture, out RenderTexture2D texture)
     {
         texture = default;
         return picture != null && _renderedPictures.Contains(picture)
@@ -256,6 +260,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         float aspect = targetWidth / (float)Math.Max(1, targetHeight);
         var frustum = ViewFrustum.Of(view, aspect);
         var armsView = ArmsViewOf(view, camera);
+        var viewProjection = ViewMatrices.View(view) * ViewMatrices.Projection(view, aspect);
+        _portalView.Begin(CutsByPortals ? RenderWorld.Of(_world).Portals : null, view.Position, viewProjection);
         CollectItems(camera, view.Position, frustum, ViewFrustum.Of(armsView, aspect));
         SelectViewLights(frustum);
         Raylib.ClearBackground(SceneRenderer.ClearColorOf(view, grade));
@@ -365,6 +371,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var item = ItemOf(renderer, mesh);
             bool arms = camera.DrawsAsArms(renderer.Transform);
             if (!_bounds.Touches(arms ? armsFrustum : frustum, mesh, item.World, out var centre, out float radius)) continue;
+            if (!arms && !_portalView.Sees(renderer.Rooms, centre, radius)) continue;
             item.HasBounds = float.IsFinite(radius);
             item.BoundsCentre = centre;
             item.BoundsRadius = radius;

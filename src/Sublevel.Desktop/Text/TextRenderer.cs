@@ -254,12 +254,29 @@ public sealed unsafe class TextRenderer : IDisposable
             log?.Error("The font " + path + " could not be loaded.");
             return null;
         }
+        // The atlas is kept as RGBA like every other picture (white with the glyphs' coverage as alpha, so it
+        // draws the same): the software GL compiles its mipmap code once per pixel format, and that first
+        // compile (some 60 ms) then happens here, before the first frame, not on the frame the logo appears.
+        AsRgba(ref font.Texture);
         // Text is drawn at many sizes from one atlas, down to a few pixels for a 3D label in the low-resolution
         // picture: mipmaps with trilinear sampling average a glyph's strokes over the pixels it covers, so a
         // small label reads the same from frame to frame instead of losing a stroke here and there.
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return FromFont(font, owned: true);
+    }
+
+    private static void AsRgba(ref Texture2D texture)
+    {
+        if (texture.Format == PixelFormat.UncompressedR8G8B8A8) return;
+        var image = Raylib.LoadImageFromTexture(texture);
+        if (image.Data == null) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var rgba = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (!Raylib.IsTextureValid(rgba)) return;
+        Raylib.UnloadTexture(texture);
+        texture = rgba;
     }
 
     private static Face FromFont(Font font, bool owned)

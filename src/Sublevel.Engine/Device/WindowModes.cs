@@ -6,6 +6,9 @@ namespace Sublevel.Engine.Device;
 /// </summary>
 public static class WindowModes
 {
+    /// <summary>The stored preference that keeps the player's mode from one run to the next.</summary>
+    public const string StoredKey = "WindowMode";
+
     public const string Windowed = "Windowed";
     public const string FullScreenWindow = "Full-screen window";
     public const string ExclusiveFullScreen = "Exclusive full screen";

@@ -13,4 +13,7 @@ public enum RunEventKind : byte
     ObjectivesDone = 4,
     /// <summary>An overlay (a full-screen ad shown) took the input (1) or gave it back (0, the ad closed): checked on a replay.</summary>
     InputHeld = 5,
+    /// <summary>The services gave the run its leaderboard ticket (the value is <see cref="RunTicketTag"/> of it): ties a
+    /// submitted recording to the run it was made for. Not checked on a replay.</summary>
+    RunTicket = 6,
 }

@@ -33,6 +33,13 @@ public sealed class RunRecorder : WorldSystem, IDisposable
     private Action<Scene>? _onLoaded;
     private Action<bool>? _onHold;
     private Action? _capture;
+    // What was written so far, for a score sent with its run: a whole chapter is about 20 KB, so the room made at
+    // the start is never outgrown in a steady frame; past the cap the copy is given up.
+    private MemoryStream? _copy;
+    private Action<byte[]?>? _copyWanted;
+
+    /// <summary>The most of a run kept in memory for <see cref="RequestCopy"/>.</summary>
+    public const int MaxCopyBytes = 2 * 1024 * 1024;
 
     public override int Order => int.MaxValue;
 
@@ -57,6 +64,7 @@ public sealed class RunRecorder : WorldSystem, IDisposable
         _header = header;
         World.LocalTime = new RecordedLocalTime(World, header.LocalStart);
         _outputs.AddRange(outputs);
+        _copy = new MemoryStream(256 * 1024);
         _state = new byte[RunFile.StateBytes];
         _previous = new byte[RunFile.StateBytes];
         _deflate = new DeflateStream(_part, CompressionLevel.Optimal, leaveOpen: true);
@@ -115,6 +123,7 @@ public sealed class RunRecorder : WorldSystem, IDisposable
             Online = device.NetworkReachability != Device.NetworkReachability.NotReachable,
         });
         _header = null;
+        Copy(opening);
         for (int i = _outputs.Count - 1; i >= 0; i--)
         {
             try
@@ -147,11 +156,42 @@ public sealed class RunRecorder : WorldSystem, IDisposable
         _deflate.Write(_state, 0, _state.Length);
         _framesInPart++;
         Frames++;
-        if (World.Clock.UnscaledTimeAsDouble >= _nextFlush)
+        if (World.Clock.UnscaledTimeAsDouble >= _nextFlush || _copyWanted != null)
         {
             _nextFlush = World.Clock.UnscaledTimeAsDouble + FlushEverySeconds;
             WritePart();
         }
+        if (_copyWanted is { } wanted)
+        {
+            _copyWanted = null;
+            wanted(_copy?.ToArray());
+        }
+    }
+
+    /// <summary>
+    /// Hands <paramref name="onCopy"/> the run as recorded up to the end of this frame (a whole recording, its last
+    /// part written now), or null when nothing is recorded or the run outgrew <see cref="MaxCopyBytes"/>. Called on
+    /// the main thread; the answer comes at the frame's end, so the frame that asked is in it.
+    /// </summary>
+    public void RequestCopy(Action<byte[]?> onCopy)
+    {
+        if (_deflate == null || _copy == null)
+        {
+            onCopy(null);
+            return;
+        }
+        _copyWanted += onCopy;
+    }
+
+    private void Copy(ReadOnlySpan<byte> bytes)
+    {
+        if (_copy == null) return;
+        if (_copy.Length + bytes.Length > MaxCopyBytes)
+        {
+            _copy = null;
+            return;
+        }
+        _copy.Write(bytes);
     }
 
     private void WritePart()
@@ -161,6 +201,8 @@ public sealed class RunRecorder : WorldSystem, IDisposable
         if (_framesInPart == 0 && length == 0) return;
         var bytes = _part.GetBuffer().AsSpan(0, length);
         WritePartHead(_framesInPart, length, Crc32.Of(bytes));
+        Copy(_partHead);
+        Copy(bytes);
         for (int i = _outputs.Count - 1; i >= 0; i--)
         {
             try
@@ -211,6 +253,12 @@ public sealed class RunRecorder : WorldSystem, IDisposable
         _outputs.Clear();
         _deflate.Dispose();
         _deflate = null;
+        _copy = null;
+        if (_copyWanted is { } wanted)
+        {
+            _copyWanted = null;
+            wanted(null);
+        }
         World.FocusChanged -= _onFocus;
         World.InputHoldChanged -= _onHold;
         World.Scenes.PreparationFinished -= _onPrepared;

@@ -46,6 +46,12 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public bool Culled { get; set; }
 
+    /// <summary>
+    /// The rooms of <see cref="RenderWorld.Portals"/> it stands in, a bit each (a door in a doorway, both); 0 for
+    /// none: drawn wherever the view stands. Only for things that stay put.
+    /// </summary>
+    public ulong Rooms { get; set; }
+
     /// <summary>The object's layer decides which cameras draw it.</summary>
     public int Layer => GameObject.Layer;
 

@@ -44,6 +44,9 @@ public sealed class RenderWorld : WorldSystem
 
     private float _exposure = 2f;
 
+    /// <summary>The level's rooms and the openings between them, for leaving out what a view cannot see through them; empty by default.</summary>
+    public RoomPortals Portals { get; } = new();
+
     /// <summary>What the scene being loaded will show, for the backend to upload ahead (any thread may offer).</summary>
     public GpuPreloads Preloads { get; } = new();
 

@@ -133,7 +133,7 @@ internal sealed class TweenInstance
         Completion = null;
         Curve = null;
         EndText = _startText = _typedEnd = "";
-        Array.Clear(_typedCache);
+        _typedCache = Array.Empty<string?>();
     }
 
     // ---- the frame ----
@@ -373,8 +373,7 @@ internal sealed class TweenInstance
         _startText = TextTarget != null ? TextTarget.Text ?? "" : TextGetter != null ? TextGetter() ?? "" : "";
         _typedEnd = Relative ? _startText + EndText : EndText;
         _visible = TypedText.Measure(_typedEnd, RichText, ref _cuts);
-        if (_typedCache.Length < _visible + 1) _typedCache = new string?[Math.Max(_visible + 1, _typedCache.Length * 2)];
-        else Array.Clear(_typedCache);
+        _typedCache = System.TypedTexts(_startText, _typedEnd, RichText, _visible);
     }
 
     /// <summary>Sets the value for time <paramref name="t"/> (0..1) of loop <paramref name="loop"/>; false if a setter failed.</summary>
@@ -482,25 +481,20 @@ internal sealed class TweenInstance
         int n = e >= 1f ? _visible : (int)MathF.Floor(Math.Clamp(e, 0f, 1f) * _visible + 1e-4f);
         n = Math.Clamp(n, 0, _visible);
         // Each visible length is built once per run, so looping texts stop allocating after their first pass.
-        var text = _typedCache[n];
-        if (text == null)
-        {
-            if (n == _visible)
-            {
-                text = _typedEnd;
-            }
-            else
-            {
-                // The new text is written over the old one: what is not yet typed still shows the old text.
-                int tail = TypedText.SkipVisible(_startText, RichText, n);
-                text = tail < _startText.Length
-                    ? string.Concat(_typedEnd.AsSpan(0, _cuts[n]), _startText.AsSpan(tail))
-                    : _typedEnd.Substring(0, _cuts[n]);
-            }
-            _typedCache[n] = text;
-        }
+        var text = _typedCache[n] ??= TypedAt(_startText, _typedEnd, RichText, _cuts, _visible, n);
         if (TextTarget != null) TextTarget.Text = text;
         else TextSetter!(text);
+    }
+
+    /// <summary>The first <paramref name="n"/> visible characters of <paramref name="typedEnd"/> typed over <paramref name="start"/>.</summary>
+    internal static string TypedAt(string start, string typedEnd, bool richText, int[] cuts, int visible, int n)
+    {
+        if (n == visible) return typedEnd;
+        // The new text is written over the old one: what is not yet typed still shows the old text.
+        int tail = TypedText.SkipVisible(start, richText, n);
+        return tail < start.Length
+            ? string.Concat(typedEnd.AsSpan(0, cuts[n]), start.AsSpan(tail))
+            : typedEnd.Substring(0, cuts[n]);
     }
 
     private void WriteShake(int loop, float t, float e)

@@ -17,6 +17,36 @@ public sealed class TweenSystem : WorldSystem, IDisposable
     private readonly Stack<TweenInstance> _pool = new();
     // How many live tweens each object owns, so destroying an object without tweens costs a lookup.
     private readonly Dictionary<GameObject, int> _perOwner = new();
+
+    /// <summary>Texts typed before, kept at most this many (the oldest all go when it is full).</summary>
+    public const int MaxTypedTexts = 64;
+
+    // The typed lengths of a text over the one it replaces, kept across runs: a name or a line typed again
+    // (an item's name each time the inventory scrolls to it) builds no strings.
+    private readonly Dictionary<(string Start, string End, bool Rich), string?[]> _typedTexts = new();
+
+    /// <summary>The shared store of typed lengths 0 to <paramref name="visible"/> of <paramref name="end"/> written over <paramref name="start"/>.</summary>
+    internal string?[] TypedTexts(string start, string end, bool richText, int visible)
+    {
+        var key = (start, end, richText);
+        if (_typedTexts.TryGetValue(key, out var texts) && texts.Length == visible + 1) return texts;
+        if (_typedTexts.Count >= MaxTypedTexts) _typedTexts.Clear();
+        texts = new string?[visible + 1];
+        _typedTexts[key] = texts;
+        return texts;
+    }
+
+    /// <summary>
+    /// Builds every typed length of <paramref name="text"/> over <paramref name="start"/> now (as a level
+    /// starts), so typing it later in play builds no strings.
+    /// </summary>
+    public void PrepareTypedText(string start, string text, bool richText = true)
+    {
+        int[] cuts = Array.Empty<int>();
+        int visible = TypedText.Measure(text, richText, ref cuts);
+        var texts = TypedTexts(start, text, richText, visible);
+        for (int n = 0; n <= visible; n++) texts[n] ??= TweenInstance.TypedAt(start, text, richText, cuts, visible, n);
+    }
     private bool _hasDead;
     private int _nextSeed = 1;
 

@@ -392,7 +392,7 @@ public sealed partial class AutoplayBot : IInputSource
         }
         float yaw = MathF.Atan2(-d.X, -d.Y) * EulerAngles.Rad2Deg;
         var look = registry.lookController;
-        Turn(look, yaw, WalkPitch);
+        Turn(look, yaw, _pace?.WalkingPitch(_world.Clock.UnscaledTimeAsDouble) ?? WalkPitch);
         _wantForward = MathF.Abs(EulerAngles.DeltaAngle(look.Yaw, yaw)) < WalkConeDegrees;
         return false;
     }

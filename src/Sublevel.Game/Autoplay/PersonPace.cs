@@ -18,10 +18,11 @@ namespace Sublevel.Game.Autoplay;
 public sealed class PersonPace
 {
     /// <summary>
-    /// The level's light (the probe's scale) below which a mid-grey surface shows darker than about a tenth of white
-    /// through the tone curve: too dark to read without the flashlight.
+    /// The level's light (the probe's scale) below which the surface at the crosshair is too dark to read without the
+    /// flashlight, measured on window screenshots at the default Brightness: at 0.05 a wall's edges and ribs show
+    /// faintly against the black; at 0.03 and below the surface is black but for the grain; at 0.1 its texture reads.
     /// </summary>
-    public const float ReadableLight = 0.08f;
+    public const float ReadableLight = 0.05f;
 
     /// <summary>The flashlight goes off again only where the light is this many times the readable level.</summary>
     private const float BrightFactor = 1.5f;
@@ -32,7 +33,19 @@ public sealed class PersonPace
     /// <summary>Below this charge, with batteries carried, the flashlight is charged.</summary>
     public const float RechargeBelow = 12f;
 
+    /// <summary>Where the eyes rest while walking: the floor this many metres ahead (from standing eye height), most of the time.</summary>
+    public const float FloorGazeNearMetres = 2.5f, FloorGazeFarMetres = 6f;
+
+    /// <summary>The share of walking glances that go up to the way ahead (walls, the doorway, the room's far end).</summary>
+    public const double AheadGlanceShare = 0.2;
+
+    private const float EyeHeight = 1.6f;
+
     private readonly Random _random;
+    // The gaze has its own stream, so how often the eyes move does not reshuffle the pace's other choices.
+    private readonly Random _gaze;
+    private double _gazeUntil = double.NegativeInfinity;
+    private float _gazePitch;
     private readonly IReadOnlyDictionary<string, IReadOnlyList<Waypoint>> _detours;
     private readonly HashSet<string> _detoursTaken = new();
     private double _darkSince = -1, _lightSince = -1;
@@ -42,6 +55,7 @@ public sealed class PersonPace
     {
         Seed = seed;
         _random = new Random(seed);
+        _gaze = new Random(unchecked(seed * 7919 + 17));
         _detours = detours ?? new Dictionary<string, IReadOnlyList<Waypoint>>();
     }
 
@@ -70,6 +84,27 @@ public sealed class PersonPace
             into.Add(new("the items", null, WaypointAction.Wait, Seconds: Seconds(5, 12)));
             into.Add(new("closing it", null, WaypointAction.Inventory));
         }
+    }
+
+    /// <summary>
+    /// The view's tilt while walking, as a first-time player's eyes go: mostly on the floor a few metres ahead (where the
+    /// feet go next), now and then up at the way ahead; each glance holds a second or few.
+    /// </summary>
+    public float WalkingPitch(double time)
+    {
+        if (time < _gazeUntil) return _gazePitch;
+        if (_gaze.NextDouble() < AheadGlanceShare)
+        {
+            _gazePitch = (float)(-6.0 + 8.0 * _gaze.NextDouble());
+            _gazeUntil = time + 0.8 + 1.2 * _gaze.NextDouble();
+        }
+        else
+        {
+            double metres = FloorGazeNearMetres + (FloorGazeFarMetres - FloorGazeNearMetres) * _gaze.NextDouble();
+            _gazePitch = -(float)(Math.Atan2(EyeHeight, metres) * 180.0 / Math.PI);
+            _gazeUntil = time + 1.5 + 2.5 * _gaze.NextDouble();
+        }
+        return _gazePitch;
     }
 
     /// <summary>Whether a route row that presses F is for the pace to skip: only the first switch-on is the route's.</summary>

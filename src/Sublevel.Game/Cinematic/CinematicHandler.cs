@@ -117,12 +117,16 @@ public class CinematicHandler : Component
         canvas.ToggleCanvas(canvas.Gameplay, !newValue);
     }
 
+    private Action? _blankSubtitle;
+
     private void SetSubtitleText(string newText)
     {
         subtitleTxt.Text = " ";
         var text = subtitleTxt;
+        // Made once, so a line costs no delegate.
+        _blankSubtitle ??= () => subtitleTxt.Text = " ";
         // No ease of its own: it types with the project's default.
-        text.TweenText(newText ?? "", textAnimationDuration, richText: true).OnStart(() => text.Text = " ");
+        text.TweenText(newText ?? "", textAnimationDuration, richText: true).OnStart(_blankSubtitle);
     }
 
     private void ClearSubtitleText() => subtitleTxt.Text = " ";

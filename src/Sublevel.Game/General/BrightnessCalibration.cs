@@ -1,5 +1,6 @@
 using Sublevel.Engine;
 using Sublevel.Engine.UI;
+using Sublevel.Game.Settings;
 
 namespace Sublevel.Game.General;
 
@@ -12,7 +13,7 @@ namespace Sublevel.Game.General;
 /// </summary>
 public class BrightnessCalibration : Component
 {
-    public const string CalibratedKey = "BrightnessCalibrated";
+    public const string CalibratedKey = PreferenceKeys.BrightnessCalibrated;
 
     public CanvasGroup screen = null!;
     /// <summary>1 to 10, as the settings panel's brightness slider.</summary>
@@ -42,7 +43,7 @@ public class BrightnessCalibration : Component
     public void Show()
     {
         var prefs = World.Preferences;
-        float stored = prefs.HasKey("brightnessVolume") ? prefs.GetFloat("brightnessVolume") : 1f;
+        float stored = prefs.HasKey(PreferenceKeys.BrightnessVolume) ? prefs.GetFloat(PreferenceKeys.BrightnessVolume) : 1f;
         slider.SetValueWithoutNotify(stored * 10f);
         ShadeSymbol();
         screen.Alpha = 1f;
@@ -54,7 +55,7 @@ public class BrightnessCalibration : Component
     {
         float brightness = slider.Value / 10f;
         World.Device.SetBrightness(brightness);
-        World.Preferences.SetFloat("brightnessVolume", brightness);
+        World.Preferences.SetFloat(PreferenceKeys.BrightnessVolume, brightness);
         ShadeSymbol();
     }
 

@@ -3,6 +3,7 @@ using Sublevel.Engine.Audio;
 using Sublevel.Engine.Device;
 using Sublevel.Engine.Tweening;
 using Sublevel.Engine.UI;
+using Sublevel.Game.Settings;
 
 namespace Sublevel.Game.General;
 
@@ -68,28 +69,28 @@ public class FirstStartHandler : Component
 
         Log.Info(device.NetworkReachability != NetworkReachability.NotReachable ? "Has Internet Connection" : "No Internet Connection.");
 
-        if (!prefs.HasKey("ResH"))
+        if (!prefs.HasKey(PreferenceKeys.ResH))
         {
-            prefs.SetInt("ResH", device.ScreenHeight);
-            prefs.SetInt("ResW", device.ScreenWidth);
+            prefs.SetInt(PreferenceKeys.ResH, device.ScreenHeight);
+            prefs.SetInt(PreferenceKeys.ResW, device.ScreenWidth);
         }
 
         if (device.SystemMemoryMB < LowEndMemoryMB)
         {
-            device.SetResolution(prefs.GetInt("ResW") / 4 * 3, prefs.GetInt("ResH") / 4 * 3, FullScreenMode.FullScreenWindow);
-            prefs.SetInt("lowEndPhone", 1);
+            device.SetResolution(prefs.GetInt(PreferenceKeys.ResW) / 4 * 3, prefs.GetInt(PreferenceKeys.ResH) / 4 * 3, FullScreenMode.FullScreenWindow);
+            prefs.SetInt(PreferenceKeys.LowEndPhone, 1);
             // The request above takes effect at the end of the frame, so this stores the size as it still is.
-            prefs.SetInt("ResH", device.ScreenHeight);
-            prefs.SetInt("ResW", device.ScreenWidth);
+            prefs.SetInt(PreferenceKeys.ResH, device.ScreenHeight);
+            prefs.SetInt(PreferenceKeys.ResW, device.ScreenWidth);
         }
 
-        device.SetResolution(prefs.GetInt("ResW"), prefs.GetInt("ResH"), FullScreenMode.FullScreenWindow);
+        device.SetResolution(prefs.GetInt(PreferenceKeys.ResW), prefs.GetInt(PreferenceKeys.ResH), FullScreenMode.FullScreenWindow);
 
-        if (!prefs.HasKey("GeneralVolume")) prefs.SetFloat("GeneralVolume", DefaultGeneralVolume);
-        else if (prefs.GetFloat("GeneralVolume") == 0f) prefs.SetFloat("GeneralVolume", MutedGeneralVolume);
-        if (!prefs.HasKey("brightnessVolume")) prefs.SetFloat("brightnessVolume", DefaultBrightness);
+        if (!prefs.HasKey(PreferenceKeys.GeneralVolume)) prefs.SetFloat(PreferenceKeys.GeneralVolume, DefaultGeneralVolume);
+        else if (prefs.GetFloat(PreferenceKeys.GeneralVolume) == 0f) prefs.SetFloat(PreferenceKeys.GeneralVolume, MutedGeneralVolume);
+        if (!prefs.HasKey(PreferenceKeys.BrightnessVolume)) prefs.SetFloat(PreferenceKeys.BrightnessVolume, DefaultBrightness);
 
-        if (!prefs.HasKey("SensitivityVolume")) prefs.SetFloat("SensitivityVolume", DefaultSensitivity);
+        if (!prefs.HasKey(PreferenceKeys.SensitivityVolume)) prefs.SetFloat(PreferenceKeys.SensitivityVolume, DefaultSensitivity);
 
         Invoke(nameof(PlayStartingAnimation), AnimationDelay);
     }

@@ -3,6 +3,7 @@ using Sublevel.Engine.Audio;
 using Sublevel.Engine.Device;
 using Sublevel.Engine.Tweening;
 using Sublevel.Engine.UI;
+using Sublevel.Game.Settings;
 
 namespace Sublevel.Game.General;
 
@@ -58,10 +59,10 @@ public class MainCanvasHandler : Component
     {
         StartingSetup();
         var prefs = World.Preferences;
-        if (prefs.HasKey("ResSet")) return;
+        if (prefs.HasKey(PreferenceKeys.ResSet)) return;
         var device = World.Device;
         device.SetResolution(device.ScreenWidth / 4 * 3, device.ScreenHeight / 4 * 3, FullScreenMode.ExclusiveFullScreen);
-        prefs.SetInt("ResSet", 1);
+        prefs.SetInt(PreferenceKeys.ResSet, 1);
         // The settings panel's first frame follows this one and requests its stored level; with none stored
         // that is "Full", the last request of the frame, and the lowering would be gone before it was shown.
         // Three quarters is the Resolution row's "Medium": stored, the row applies it, marks it and keeps it
@@ -70,7 +71,7 @@ public class MainCanvasHandler : Component
     }
 
     /// <summary>The settings' resolution row, and its level that the one-time lowering sets.</summary>
-    public const string LoweredResolutionKey = "ResQuality";
+    public const string LoweredResolutionKey = PreferenceKeys.ResQuality;
     public const string LoweredResolutionLevel = "Medium";
 
     /// <summary>

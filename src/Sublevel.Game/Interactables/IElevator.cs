@@ -133,12 +133,13 @@ public class IElevator : Component, IInteractable
 
     private IEnumerator CameraFovEffect()
     {
+        // One routine for every step, so the zoom costs nothing per step.
         var camera = Registry.playerCinematicCamera;
-        yield return Wait.Seconds(ZoomStepSeconds);
-        if (camera.FieldOfView > ZoomLimit)
+        while (true)
         {
+            yield return Wait.Seconds(ZoomStepSeconds);
+            if (!(camera.FieldOfView > ZoomLimit)) yield break;
             camera.FieldOfView -= ZoomStep;
-            StartSequence(CameraFovEffect());
         }
     }
 

@@ -205,26 +205,27 @@ public class IntroCamera : Component, IInteractable
 
     private IEnumerator CameraFovEffect()
     {
-        yield return Wait.Seconds(ZoomStepSeconds);
-        var camera = Registry.playerCinematicCamera;
-        if (camera.FieldOfView > ZoomLimit)
+        // One routine for every step, so the zoom costs nothing per step.
+        while (true)
         {
+            yield return Wait.Seconds(ZoomStepSeconds);
+            var camera = Registry.playerCinematicCamera;
+            if (!(camera.FieldOfView > ZoomLimit)) yield break;
             camera.FieldOfView -= ZoomStep;
-            StartSequence(CameraFovEffect());
         }
     }
 
     private IEnumerator DecreaseAndStopAudioSource()
     {
-        yield return Wait.Seconds(FadeStepSeconds);
-        float theme = IntroThemeAudioSource?.Volume ?? 0f;
-        float sting = IntroAudioSource?.Volume ?? 0f;
-        if (theme != 0f || sting != 0f)
+        // One routine for every step, so the fade costs nothing per step.
+        while (true)
         {
+            yield return Wait.Seconds(FadeStepSeconds);
+            float theme = IntroThemeAudioSource?.Volume ?? 0f;
+            float sting = IntroAudioSource?.Volume ?? 0f;
+            if (theme == 0f && sting == 0f) break;
             if (IntroThemeAudioSource != null) IntroThemeAudioSource.Volume = Math.Max(0f, theme - FadeStep);
             if (IntroAudioSource != null) IntroAudioSource.Volume = Math.Max(0f, sting - FadeStep);
-            StartSequence(DecreaseAndStopAudioSource());
-            yield break;
         }
         IntroThemeAudioSource?.Stop();
         IntroAudioSource?.Stop();

@@ -130,8 +130,13 @@ public class InventoryCanvas : Component
         _blankName = () => itemNametext.Text = " ";
     }
 
+    /// <summary>Items that may come into the inventory: their names and descriptions are typed ahead as the level starts.</summary>
+    public List<InventoryItem> typedAhead = new();
+
     protected override void OnStart()
     {
+        PrepareSpareSlots(SpareSlotsAtStart);
+        PrepareTypedNames();
         RefreshInventory();
         if (_screen != null)
         {
@@ -351,23 +356,33 @@ public class InventoryCanvas : Component
 
     // ---- view: the refresh's steps ----
 
-    /// <summary>Replaces every slot with a fresh copy of the template per entry, laid out along the strip at the slot pitch.</summary>
+    /// <summary>Slots a carousel opens with before any is needed, so the first pickups copy nothing in play.</summary>
+    public const int SpareSlotsAtStart = 8;
+
+    // Slots taken off the strip wait beside the template, inactive, and are handed out again before any new
+    // copy is made: a refresh in play then builds no objects. Each is reset to the template's look when
+    // handed out, so it shows what a fresh copy would.
+    private readonly List<GameObject> _spareSlots = new();
+    private readonly List<string> _slotNames = new();
+    private int _slotGeneration;
+
+    /// <summary>Puts one slot per entry on the strip, laid out along it at the slot pitch, each as the template shows it.</summary>
     public void UpdateInventoryItems()
     {
         imageComponents.Clear();
         slotRectangles.Clear();
         itemShowcases.Clear();
+        _slotGeneration++;
         if (itemObjectParent == null || slotTemplate == null) return;
 
         var parent = itemObjectParent.Transform;
-        for (int i = 0; i < parent.ChildCount; i++) GameObject.Destroy(parent.GetChild(i).GameObject);
+        for (int i = parent.ChildCount - 1; i >= 0; i--) ParkSlot(parent.GetChild(i).GameObject);
 
         var templatePosition = slotTemplate.Transform.Position;
         for (int i = 0; i < InventoryItems.Count; i++)
         {
-            // The template's own scale, not its world size: the strip may be on a canvas scaled for another window.
-            var slot = slotTemplate.Clone(parent, worldPositionStays: false);
-            slot.Name = slotTemplate.Name + " " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var slot = TakeSlot(parent);
+            slot.Name = SlotName(i);
             slot.Transform.SetPositionAndRotation(templatePosition, Quaternion.Identity);
             var rect = slot.GetComponent<RectTransform>()!;
             // The strip lays its slots out one pitch apart from its left edge, centred on its height.
@@ -379,6 +394,71 @@ public class InventoryCanvas : Component
             itemShowcases.Add(slot.GetComponent<ItemShowcase>()!);
             slotRectangles.Add(rect);
         }
+    }
+
+    private void PrepareTypedNames()
+    {
+        var tweens = World.GetSystem<TweenSystem>();
+        // The name and the description are typed over a blank, as UpdateActiveItemOnScrollName leaves them.
+        foreach (var item in typedAhead)
+        {
+            if (itemNametext != null) tweens.PrepareTypedText(" ", item.Name, richText: true);
+            if (itemDescText != null) tweens.PrepareTypedText(" ", item.Description, richText: true);
+        }
+    }
+
+    /// <summary>Copies spare slots ahead (during the level's start) up to <paramref name="count"/>.</summary>
+    private void PrepareSpareSlots(int count)
+    {
+        if (slotTemplate == null || slotTemplate.Transform.Parent is not { } holder) return;
+        while (_spareSlots.Count < count) _spareSlots.Add(slotTemplate.Clone(holder, worldPositionStays: false));
+        for (int i = 0; i < count; i++) SlotName(i);
+    }
+
+    private string SlotName(int index)
+    {
+        while (_slotNames.Count <= index)
+            _slotNames.Add(slotTemplate.Name + " " + _slotNames.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return _slotNames[index];
+    }
+
+    private GameObject TakeSlot(Transform strip)
+    {
+        // The template's own scale, not its world size: the strip may be on a canvas scaled for another window.
+        if (_spareSlots.Count == 0) return slotTemplate.Clone(strip, worldPositionStays: false);
+        var slot = _spareSlots[^1];
+        _spareSlots.RemoveAt(_spareSlots.Count - 1);
+        ResetSlot(slot);
+        slot.Transform.SetParent(strip, worldPositionStays: false);
+        return slot;
+    }
+
+    private void ParkSlot(GameObject slot)
+    {
+        slot.SetActive(false);
+        if (slotTemplate.Transform.Parent is { } holder) slot.Transform.SetParent(holder, worldPositionStays: false);
+        else { GameObject.Destroy(slot); return; }
+        _spareSlots.Add(slot);
+    }
+
+    /// <summary>What a refresh or the slot growth changes on a slot goes back to the template's.</summary>
+    private void ResetSlot(GameObject slot)
+    {
+        var rect = slot.GetComponent<RectTransform>();
+        var templateRect = slotTemplate.GetComponent<RectTransform>();
+        if (rect != null && templateRect != null) rect.SizeDelta = templateRect.SizeDelta;
+        slot.Transform.LocalScale = slotTemplate.Transform.LocalScale;
+        var showcase = slot.GetComponent<ItemShowcase>();
+        var templateShowcase = slotTemplate.GetComponent<ItemShowcase>();
+        if (showcase != null && templateShowcase != null)
+        {
+            showcase.quantityTxt.Text = templateShowcase.quantityTxt.Text;
+            showcase.normalImage.Enabled = templateShowcase.normalImage.Enabled;
+            showcase.rawImage.Enabled = templateShowcase.rawImage.Enabled;
+        }
+        var image = slot.GetComponent<UiImage>();
+        var templateImage = slotTemplate.GetComponent<UiImage>();
+        if (image != null && templateImage != null) image.Sprite = templateImage.Sprite;
     }
 
     /// <summary>Each slot shows its entry's picture, and "x" and the quantity when more than one is held.</summary>
@@ -440,24 +520,29 @@ public class InventoryCanvas : Component
     }
 
     /// <summary>
-    /// One frame of the slot growth: the centre slot grows by 4 each way, every other slot not at rest shrinks
-    /// by 4; then, while the slot is still one of the carousel's and below full size, the next frame's step
-    /// goes to whichever slot is at the centre by then.
+    /// The slot growth, a frame at a time: the centre slot grows by 4 each way, every other slot not at rest
+    /// shrinks by 4; then, while the slot is still one of the carousel's and below full size, the next frame's
+    /// step goes to whichever slot is at the centre by then. One routine runs the steps, so they cost nothing.
     /// </summary>
     public IEnumerator SlotObjectAnimation(RectTransform onScreen)
     {
+        int generation = _slotGeneration;
         var growth = new Vector2(SlotGrowthStep, SlotGrowthStep);
-        onScreen.SizeDelta += growth;
-        for (int i = 0; i < slotRectangles.Count; i++)
+        while (true)
         {
-            var other = slotRectangles[i];
-            if (other == onScreen || other == null || other.IsDestroyed) continue;
-            if (other.Size.X != SlotRestWidth) other.SizeDelta -= growth;
+            onScreen.SizeDelta += growth;
+            for (int i = 0; i < slotRectangles.Count; i++)
+            {
+                var other = slotRectangles[i];
+                if (other == onScreen || other == null || other.IsDestroyed) continue;
+                if (other.Size.X != SlotRestWidth) other.SizeDelta -= growth;
+            }
+            yield return Wait.EndOfFrame;
+            // A refresh replaces the slots: a step for a slot that is no longer shown ends here.
+            if (generation != _slotGeneration || onScreen.IsDestroyed || !slotRectangles.Contains(onScreen) || onScreen.Size.X >= SlotGrownWidth) yield break;
+            if (itemOnScreen < 0 || itemOnScreen >= slotRectangles.Count) yield break;
+            onScreen = slotRectangles[itemOnScreen];
         }
-        yield return Wait.EndOfFrame;
-        // A refresh replaces the slots: a step for a slot that is no longer shown ends here.
-        if (onScreen.IsDestroyed || !slotRectangles.Contains(onScreen) || onScreen.Size.X >= SlotGrownWidth) yield break;
-        if (itemOnScreen >= 0 && itemOnScreen < slotRectangles.Count) StartSequence(SlotObjectAnimation(slotRectangles[itemOnScreen]));
     }
 
     // ---- view: scrolling ----

@@ -5,6 +5,7 @@ using Sublevel.Engine.Device;
 using Sublevel.Engine.UI;
 using Sublevel.Game.General;
 using Sublevel.Game.Singleton;
+using Sublevel.Game.Settings;
 
 namespace Sublevel.Game.LevelFlow;
 
@@ -82,7 +83,7 @@ public class SettingsHandler : Component
     {
         sensitivityVolume = sensitivitySlider.Value;
         SetSensitivity(sensitivityVolume);
-        World.Preferences.SetFloat("SensitivityVolume", sensitivityVolume);
+        World.Preferences.SetFloat(PreferenceKeys.SensitivityVolume, sensitivityVolume);
         MakeSliderSound();
     }
 
@@ -90,7 +91,7 @@ public class SettingsHandler : Component
     {
         generalVolume = generalVolumeSlider.Value / 10f;
         AudioWorld.Of(World).MasterVolume = generalVolume;
-        World.Preferences.SetFloat("GeneralVolume", generalVolume);
+        World.Preferences.SetFloat(PreferenceKeys.GeneralVolume, generalVolume);
         MakeSliderSound();
     }
 
@@ -100,7 +101,7 @@ public class SettingsHandler : Component
         // The stored fraction is what reaches the picture: the slider's own value (8 for 80 %) lies outside
         // any brightness and would leave most of its travel without effect.
         World.Device.SetBrightness(brightnessVolume);
-        World.Preferences.SetFloat("brightnessVolume", brightnessVolume);
+        World.Preferences.SetFloat(PreferenceKeys.BrightnessVolume, brightnessVolume);
         MakeSliderSound();
     }
 
@@ -117,7 +118,7 @@ public class SettingsHandler : Component
         }
         SetCurrentActiveAndDeactivateOthers(textureTexts, qualityLevel);
         textureCurrent = qualityLevel;
-        StoreIfChanged("TextureQuality", qualityLevel);
+        StoreIfChanged(PreferenceKeys.TextureQuality, qualityLevel);
     }
 
     public void ChangeResSettings(string qualityLevel)
@@ -125,7 +126,7 @@ public class SettingsHandler : Component
         if (qualityLevel == "") qualityLevel = "Full";
         var device = World.Device;
         var prefs = World.Preferences;
-        int w = prefs.GetInt("ResW"), h = prefs.GetInt("ResH");
+        int w = prefs.GetInt(PreferenceKeys.ResW), h = prefs.GetInt(PreferenceKeys.ResH);
         // A scene started on its own (a development run) has no reference size yet: a request for 0 x 0 would
         // only be refused, so the screen is left as it is until the first start has measured it.
         bool measured = w > 0 && h > 0;
@@ -138,7 +139,7 @@ public class SettingsHandler : Component
         }
         SetCurrentActiveAndDeactivateOthers(resTexts, qualityLevel);
         resCurrent = qualityLevel;
-        StoreIfChanged("ResQuality", qualityLevel);
+        StoreIfChanged(PreferenceKeys.ResQuality, qualityLevel);
     }
 
     public void ChangeFpsSettings(string qualityLevel)
@@ -154,7 +155,7 @@ public class SettingsHandler : Component
         }
         SetCurrentActiveAndDeactivateOthers(fpsTexts, qualityLevel);
         fpsCurrent = qualityLevel;
-        StoreIfChanged("FpsQuality", qualityLevel);
+        StoreIfChanged(PreferenceKeys.FpsQuality, qualityLevel);
     }
 
     /// <summary>The desktop's Display row: "Windowed", "Full-screen window" or "Exclusive full screen", stored under "WindowMode".</summary>
@@ -165,29 +166,29 @@ public class SettingsHandler : Component
         else Log.Error("Error: " + windowMode);
         SetCurrentActiveAndDeactivateOthers(windowTexts, windowMode);
         windowCurrent = windowMode;
-        StoreIfChanged("WindowMode", windowMode);
+        StoreIfChanged(PreferenceKeys.WindowMode, windowMode);
     }
 
     private void SetPrefDataToGame()
     {
         var prefs = World.Preferences;
-        sensitivityVolume = StoredOr(prefs, "SensitivityVolume", FirstStartHandler.DefaultSensitivity);
+        sensitivityVolume = StoredOr(prefs, PreferenceKeys.SensitivityVolume, FirstStartHandler.DefaultSensitivity);
         sensitivitySlider.Value = sensitivityVolume;
         SetSensitivity(sensitivityVolume);
 
-        generalVolume = StoredOr(prefs, "GeneralVolume", FirstStartHandler.DefaultGeneralVolume);
+        generalVolume = StoredOr(prefs, PreferenceKeys.GeneralVolume, FirstStartHandler.DefaultGeneralVolume);
         AudioWorld.Of(World).MasterVolume = generalVolume;
         generalVolumeSlider.Value = generalVolume * 10f;
 
         // A desktop has no screen brightness that outlives the game, so the stored one is put back here.
-        brightnessVolume = StoredOr(prefs, "brightnessVolume", FirstStartHandler.DefaultBrightness);
+        brightnessVolume = StoredOr(prefs, PreferenceKeys.BrightnessVolume, FirstStartHandler.DefaultBrightness);
         World.Device.SetBrightness(brightnessVolume);
         brightnessSlider.Value = brightnessVolume * 10f;
 
-        ChangeTextureSettings(prefs.GetString("TextureQuality"));
-        ChangeResSettings(prefs.GetString("ResQuality"));
-        ChangeFpsSettings(prefs.GetString("FpsQuality"));
-        if (windowTexts.Count > 0) ChangeWindowSettings(prefs.GetString("WindowMode"));
+        ChangeTextureSettings(prefs.GetString(PreferenceKeys.TextureQuality));
+        ChangeResSettings(prefs.GetString(PreferenceKeys.ResQuality));
+        ChangeFpsSettings(prefs.GetString(PreferenceKeys.FpsQuality));
+        if (windowTexts.Count > 0) ChangeWindowSettings(prefs.GetString(PreferenceKeys.WindowMode));
     }
 
     /// <summary>

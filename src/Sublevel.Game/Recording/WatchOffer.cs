@@ -13,10 +13,24 @@ public sealed class WatchOffer
     /// <summary>True once the player chose to watch the run.</summary>
     public bool IsChosen { get; private set; }
 
+    /// <summary>Another player's run to watch instead of this one (a top row of a served board), and whose it is.</summary>
+    public byte[]? Recording { get; private set; }
+
+    public string? RecordingOf { get; private set; }
+
     public void Choose(GameWorld world)
     {
         if (IsChosen) return;
         IsChosen = true;
         world.Device.Quit();
+    }
+
+    /// <summary>Ends this run to watch <paramref name="recording"/>, the run of <paramref name="player"/>.</summary>
+    public void Choose(GameWorld world, byte[] recording, string player)
+    {
+        if (IsChosen) return;
+        Recording = recording;
+        RecordingOf = player;
+        Choose(world);
     }
 }

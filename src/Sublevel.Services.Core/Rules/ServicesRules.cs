@@ -60,6 +60,22 @@ public sealed class ServicesRules
 
     public ServicesCatalog Catalog { get; }
 
+    /// <summary>The most a run's recording may be: a whole chapter records to about 20 KB, twenty minutes to under 512 KB.</summary>
+    public const int MaxRecordingBytes = 2 * 1024 * 1024;
+
+    /// <summary>The runs of one player and board that may wait for their check at once.</summary>
+    public const int MaxPendingPerPlayer = 3;
+
+    /// <summary>
+    /// Scores go on a board only once their run's replay was checked: a submission needs its recording, is kept
+    /// as pending, and waits for a <see cref="PendingScoreVerification"/>. Off, a score that passes the ticket rules
+    /// goes on the board at once (as it did before recordings were sent).
+    /// </summary>
+    public bool VerifiesRuns { get; init; }
+
+    /// <summary>Raised after a run was kept as pending, so whoever checks runs can start at once.</summary>
+    public event Action? RunPending;
+
     public TokenSigner Signer => _signer;
 
     private DateTimeOffset Now => _time.GetUtcNow();
@@ -191,7 +207,12 @@ public sealed class ServicesRules
     /// A score needs the run's ticket: this player's, for this board, unused, and issued at least the score's
     /// seconds ago; and no score is faster than the board's floor, the fewest seconds the chapter can be played in.
     /// </summary>
-    public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, string? ticket, CancellationToken cancel = default)
+    public Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, string? ticket, CancellationToken cancel = default) =>
+        SubmitScoreAsync(token, leaderboardId, score, ticket, null, cancel);
+
+    /// <summary>As above, with the run's recording; when runs are verified, the score is kept pending until its replay is checked.</summary>
+    public async Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, string? ticket, byte[]? recording,
+        CancellationToken cancel = default)
     {
         if (await AuthenticateAsync(token, cancel) is not { Id: var id }) return Unauthorized<ScoreOutcome>();
         var board = Catalog.FindLeaderboard(leaderboardId);
@@ -201,6 +222,13 @@ public sealed class ServicesRules
         if (score < board.Floor)
             return BadScore($"No run of {board.Title} takes less than {board.Floor} s; {score} s is refused.");
         if (string.IsNullOrEmpty(ticket)) return BadScore("A score needs the run ticket issued when the run started.");
+        if (VerifiesRuns)
+        {
+            if (recording is not { Length: > 0 }) return BadScore("A score needs the recording of its run.");
+            if (recording.Length > MaxRecordingBytes) return BadScore($"The run's recording is {recording.Length} bytes; at most {MaxRecordingBytes} are taken.");
+            if (await _store.CountPendingScoresAsync(leaderboardId, id, cancel) >= MaxPendingPerPlayer)
+                return BadScore($"{MaxPendingPerPlayer} of your runs are waiting for their check already; send this one once they are checked.");
+        }
         var run = _tickets.Read(ticket);
         if (run == null) return BadScore("The run ticket is not valid.");
         if (run.PlayerId != id) return BadScore("The run ticket belongs to another player.");
@@ -211,7 +239,29 @@ public sealed class ServicesRules
         if (since + TicketGrace < TimeSpan.FromSeconds(score))
             return BadScore($"The run ticket was issued {Math.Max(0, (long)since.TotalSeconds)} s ago, less than the score of {score} s.");
         if (!await _store.UseRunTicketAsync(run.Id, run.IssuedAt + TicketLifetime, now, cancel)) return BadScore("The run ticket was used already.");
-        return ServiceResult<ScoreOutcome>.Success(await _store.SubmitScoreAsync(leaderboardId, id, score, now, cancel));
+        if (!VerifiesRuns) return ServiceResult<ScoreOutcome>.Success(await _store.SubmitScoreAsync(leaderboardId, id, score, now, cancel));
+        await _store.AddPendingScoreAsync(leaderboardId, id, score, ticket, recording!, now, cancel);
+        RunPending?.Invoke();
+        return ServiceResult<ScoreOutcome>.Success(new ScoreOutcome(score, false, Pending: true));
+    }
+
+    /// <summary>The player's latest submitted run on the board: pending, verified, or refused with the reason.</summary>
+    public async Task<ServiceResult<Submission>> LatestSubmissionAsync(string? token, string leaderboardId, CancellationToken cancel = default)
+    {
+        if (await AuthenticateAsync(token, cancel) is not { Id: var id }) return Unauthorized<Submission>();
+        if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<Submission>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
+        return await _store.LatestSubmissionAsync(leaderboardId, id, cancel) is { } submission
+            ? ServiceResult<Submission>.Success(submission)
+            : ServiceResult<Submission>.Fail(ServiceStatus.NotFound, "No run of yours was sent to this leaderboard.");
+    }
+
+    /// <summary>The recording of a player's best on a board, kept for the board's first rows; public, as the board is.</summary>
+    public async Task<ServiceResult<byte[]>> RecordingAsync(string leaderboardId, long playerId, CancellationToken cancel = default)
+    {
+        if (!Catalog.IsLeaderboard(leaderboardId)) return ServiceResult<byte[]>.Fail(ServiceStatus.NotFound, "No such leaderboard.");
+        return await _store.RecordingAsync(leaderboardId, playerId, cancel) is { } recording
+            ? ServiceResult<byte[]>.Success(recording)
+            : ServiceResult<byte[]>.Fail(ServiceStatus.NotFound, "No recording of that player's run is kept.");
     }
 
     private static ServiceResult<ScoreOutcome> BadScore(string message) => ServiceResult<ScoreOutcome>.Fail(ServiceStatus.BadRequest, message);

@@ -57,6 +57,31 @@ public interface IServicesStore : IDisposable
     /// <summary>Up to <paramref name="span"/> entries either side of the player's, with theirs; empty when they have none.</summary>
     Task<IReadOnlyList<LeaderboardEntry>> AroundAsync(string leaderboardId, long playerId, int span, CancellationToken cancel = default);
 
+    /// <summary>Keeps a submitted run as pending, with its recording, until it is checked; returns its id.</summary>
+    Task<long> AddPendingScoreAsync(string leaderboardId, long playerId, long score, string ticket, byte[] recording, DateTimeOffset now, CancellationToken cancel = default);
+
+    /// <summary>How many of the player's runs on the board wait for their check.</summary>
+    Task<long> CountPendingScoresAsync(string leaderboardId, long playerId, CancellationToken cancel = default);
+
+    /// <summary>Up to <paramref name="count"/> pending runs with ids above <paramref name="afterId"/>, oldest first.</summary>
+    Task<IReadOnlyList<PendingScore>> PendingScoresAsync(long afterId, int count, CancellationToken cancel = default);
+
+    /// <summary>Puts a checked run on the board (the lower of the player's best and its time). The recording is kept
+    /// when it is the player's best and only while the player is within the board's first
+    /// <paramref name="keepRecordings"/> rows. Null when the run was no longer pending (another server took it), or its player was banned meanwhile (then it is refused).</summary>
+    Task<ScoreOutcome?> AcceptPendingScoreAsync(long id, string reason, int keepRecordings, DateTimeOffset now, CancellationToken cancel = default);
+
+    /// <summary>Refuses a pending run with the reason; its recording is dropped.</summary>
+    Task RefusePendingScoreAsync(long id, string reason, CancellationToken cancel = default);
+
+    /// <summary>The player's latest submitted run on the board, or null when they sent none since the board was checked.</summary>
+    Task<Submission?> LatestSubmissionAsync(string leaderboardId, long playerId, CancellationToken cancel = default);
+
+    /// <summary>The recording of the player's best on the board, when it is kept.</summary>
+    Task<byte[]?> RecordingAsync(string leaderboardId, long playerId, CancellationToken cancel = default);
+
+    Task<SubmissionCounts> SubmissionCountsAsync(CancellationToken cancel = default);
+
     /// <summary>Marks a run ticket used: true the first time, false when it was used before (also when two
     /// submissions race with it). Used tickets are kept until they could no longer be used anyway.</summary>
     Task<bool> UseRunTicketAsync(string ticketId, DateTimeOffset keepUntil, DateTimeOffset now, CancellationToken cancel = default);

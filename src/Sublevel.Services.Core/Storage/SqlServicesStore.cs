@@ -179,35 +179,166 @@ public abstract class SqlServicesStore : IServicesStore
     {
         await using var connection = await OpenAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
+        var outcome = await SubmitScoreAsync(connection, transaction, leaderboardId, playerId, score, now, cancel);
+        await transaction.CommitAsync(cancel);
+        return outcome;
+    }
+
+    private async Task<ScoreOutcome> SubmitScoreAsync(DbConnection connection, DbTransaction transaction, string leaderboardId, long playerId, long score, DateTimeOffset now, CancellationToken cancel)
+    {
         long at = now.ToUnixTimeMilliseconds();
         int inserted = await ExecuteAsync(connection, transaction,
             "INSERT INTO scores (leaderboard_id, player_id, score, achieved_at) VALUES (@b, @p, @s, @t) " +
             "ON CONFLICT (leaderboard_id, player_id) DO NOTHING", cancel,
             ("b", leaderboardId), ("p", playerId), ("s", score), ("t", at));
-        ScoreOutcome outcome;
         if (inserted > 0)
         {
             await MoveRankCountsAsync(connection, transaction, leaderboardId, null, score, cancel);
-            outcome = new ScoreOutcome(score, true);
+            return new ScoreOutcome(score, true);
         }
-        else
+        // The row is locked until the end of the transaction, so two submissions of one player count once.
+        long old = await ScalarAsync(connection, transaction,
+            "SELECT score FROM scores WHERE leaderboard_id = @b AND player_id = @p" + LockRowClause, cancel,
+            ("b", leaderboardId), ("p", playerId)) ?? score;
+        if (score >= old) return new ScoreOutcome(old, false);
+        await ExecuteAsync(connection, transaction,
+            "UPDATE scores SET score = @s, achieved_at = @t WHERE leaderboard_id = @b AND player_id = @p", cancel,
+            ("b", leaderboardId), ("p", playerId), ("s", score), ("t", at));
+        await MoveRankCountsAsync(connection, transaction, leaderboardId, old, score, cancel);
+        return new ScoreOutcome(score, true);
+    }
+
+    public async Task<long> AddPendingScoreAsync(string leaderboardId, long playerId, long score, string ticket, byte[] recording, DateTimeOffset now, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return await ScalarAsync(connection, null,
+            "INSERT INTO submissions (leaderboard_id, player_id, score, ticket, submitted_at, state, recording) " +
+            "VALUES (@b, @p, @s, @k, @t, 0, @r) RETURNING id", cancel,
+            ("b", leaderboardId), ("p", playerId), ("s", score), ("k", ticket), ("t", now.ToUnixTimeMilliseconds()), ("r", recording)) ?? 0;
+    }
+
+    public async Task<long> CountPendingScoresAsync(string leaderboardId, long playerId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return await ScalarAsync(connection, null,
+            "SELECT COUNT(*) FROM submissions WHERE leaderboard_id = @b AND player_id = @p AND state = 0", cancel,
+            ("b", leaderboardId), ("p", playerId)) ?? 0;
+    }
+
+    public async Task<IReadOnlyList<PendingScore>> PendingScoresAsync(long afterId, int count, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, null,
+            "SELECT id, leaderboard_id, player_id, score, ticket, recording FROM submissions WHERE state = 0 AND id > @a ORDER BY id LIMIT @n",
+            ("a", afterId), ("n", (long)count));
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        var list = new List<PendingScore>();
+        while (await reader.ReadAsync(cancel))
         {
-            // The row is locked until the end of the transaction, so two submissions of one player count once.
-            long old = await ScalarAsync(connection, transaction,
-                "SELECT score FROM scores WHERE leaderboard_id = @b AND player_id = @p" + LockRowClause, cancel,
-                ("b", leaderboardId), ("p", playerId)) ?? score;
-            if (score < old)
-            {
-                await ExecuteAsync(connection, transaction,
-                    "UPDATE scores SET score = @s, achieved_at = @t WHERE leaderboard_id = @b AND player_id = @p", cancel,
-                    ("b", leaderboardId), ("p", playerId), ("s", score), ("t", at));
-                await MoveRankCountsAsync(connection, transaction, leaderboardId, old, score, cancel);
-                outcome = new ScoreOutcome(score, true);
-            }
-            else outcome = new ScoreOutcome(old, false);
+            list.Add(new PendingScore(reader.GetInt64(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3), reader.GetString(4),
+                reader.IsDBNull(5) ? Array.Empty<byte>() : (byte[])reader.GetValue(5)));
         }
+        return list;
+    }
+
+    public async Task<ScoreOutcome?> AcceptPendingScoreAsync(long id, string reason, int keepRecordings, DateTimeOffset now, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        string board;
+        long player, score;
+        byte[]? recording;
+        await using (var command = Command(connection, transaction,
+            "SELECT leaderboard_id, player_id, score, recording FROM submissions WHERE id = @i AND state = 0" + LockRowClause, ("i", id)))
+        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        {
+            if (!await reader.ReadAsync(cancel)) return null;
+            board = reader.GetString(0);
+            player = reader.GetInt64(1);
+            score = reader.GetInt64(2);
+            recording = reader.IsDBNull(3) ? null : (byte[])reader.GetValue(3);
+        }
+        // A player banned while their run waited gets no place on the board.
+        if ((await ScalarAsync(connection, transaction, "SELECT banned FROM players WHERE id = @p", cancel, ("p", player)) ?? 0) != 0)
+        {
+            await FinishSubmissionAsync(connection, transaction, id, board, player, SubmissionState.Refused, "The player is banned.", cancel);
+            await transaction.CommitAsync(cancel);
+            return null;
+        }
+        var outcome = await SubmitScoreAsync(connection, transaction, board, player, score, now, cancel);
+        if (outcome.Improved && recording != null)
+        {
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO score_recordings (leaderboard_id, player_id, score, recording) VALUES (@b, @p, @s, @r) " +
+                "ON CONFLICT (leaderboard_id, player_id) DO UPDATE SET score = excluded.score, recording = excluded.recording", cancel,
+                ("b", board), ("p", player), ("s", score), ("r", recording));
+        }
+        // Only the board's first rows are watched, so only theirs are kept.
+        await ExecuteAsync(connection, transaction,
+            "DELETE FROM score_recordings WHERE leaderboard_id = @b AND player_id NOT IN " +
+            "(SELECT player_id FROM (SELECT player_id FROM scores WHERE leaderboard_id = @b ORDER BY score, achieved_at, player_id LIMIT @n) top_rows)", cancel,
+            ("b", board), ("n", (long)keepRecordings));
+        await FinishSubmissionAsync(connection, transaction, id, board, player, SubmissionState.Verified, reason, cancel);
         await transaction.CommitAsync(cancel);
         return outcome;
+    }
+
+    public async Task RefusePendingScoreAsync(long id, string reason, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        string board;
+        long player;
+        await using (var command = Command(connection, transaction,
+            "SELECT leaderboard_id, player_id FROM submissions WHERE id = @i AND state = 0" + LockRowClause, ("i", id)))
+        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        {
+            if (!await reader.ReadAsync(cancel)) return;
+            board = reader.GetString(0);
+            player = reader.GetInt64(1);
+        }
+        await FinishSubmissionAsync(connection, transaction, id, board, player, SubmissionState.Refused, reason, cancel);
+        await transaction.CommitAsync(cancel);
+    }
+
+    /// <summary>A checked run keeps only its verdict; the player's earlier checked runs on the board are forgotten,
+    /// so the table holds a row per player and board, and the runs waiting.</summary>
+    private static async Task FinishSubmissionAsync(DbConnection connection, DbTransaction transaction, long id, string board, long player,
+        SubmissionState state, string reason, CancellationToken cancel)
+    {
+        await ExecuteAsync(connection, transaction, "UPDATE submissions SET state = @s, reason = @r, recording = NULL WHERE id = @i", cancel,
+            ("s", (int)state), ("r", reason.Length > 300 ? reason[..300] : reason), ("i", id));
+        await ExecuteAsync(connection, transaction,
+            "DELETE FROM submissions WHERE leaderboard_id = @b AND player_id = @p AND state <> 0 AND id < @i", cancel,
+            ("b", board), ("p", player), ("i", id));
+    }
+
+    public async Task<Submission?> LatestSubmissionAsync(string leaderboardId, long playerId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, null,
+            "SELECT state, score, reason, submitted_at FROM submissions WHERE leaderboard_id = @b AND player_id = @p ORDER BY id DESC LIMIT 1",
+            ("b", leaderboardId), ("p", playerId));
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        if (!await reader.ReadAsync(cancel)) return null;
+        return new Submission((SubmissionState)Convert.ToInt32(reader.GetValue(0)), reader.GetInt64(1), reader.IsDBNull(2) ? null : reader.GetString(2),
+            DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(3)));
+    }
+
+    public async Task<byte[]?> RecordingAsync(string leaderboardId, long playerId, CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = Command(connection, null,
+            "SELECT recording FROM score_recordings WHERE leaderboard_id = @b AND player_id = @p", ("b", leaderboardId), ("p", playerId));
+        return await command.ExecuteScalarAsync(cancel) as byte[];
+    }
+
+    public async Task<SubmissionCounts> SubmissionCountsAsync(CancellationToken cancel = default)
+    {
+        await using var connection = await OpenAsync(cancel);
+        long pending = await ScalarAsync(connection, null, "SELECT COUNT(*) FROM submissions WHERE state = 0", cancel) ?? 0;
+        long refused = await ScalarAsync(connection, null, "SELECT COUNT(*) FROM submissions WHERE state = 2", cancel) ?? 0;
+        return new SubmissionCounts(pending, refused);
     }
 
     /// <summary>Added to a SELECT that reads a row the transaction goes on to change (PostgreSQL's FOR UPDATE;
@@ -271,11 +402,18 @@ public abstract class SqlServicesStore : IServicesStore
         var page = await PageAsync(connection, EntrySelect + " ORDER BY s.score, s.achieved_at, s.player_id LIMIT @n", cancel,
             ("b", leaderboardId), ("n", (long)count));
         // The page starts at the first place, so its ranks are its own positions.
+        var kept = new HashSet<long>();
+        await using (var command = Command(connection, null, "SELECT player_id FROM score_recordings WHERE leaderboard_id = @b", ("b", leaderboardId)))
+        await using (var reader = await command.ExecuteReaderAsync(cancel))
+        {
+            // The first rows' recordings only: a few rows, whatever the board's size.
+            while (await reader.ReadAsync(cancel)) kept.Add(reader.GetInt64(0));
+        }
         var list = new List<LeaderboardEntry>(page.Count);
         for (int i = 0; i < page.Count; i++)
         {
             long rank = i > 0 && page[i].Score == page[i - 1].Score ? list[i - 1].Rank : i + 1;
-            list.Add(new LeaderboardEntry(rank, page[i].PlayerId, page[i].Name, page[i].Score));
+            list.Add(new LeaderboardEntry(rank, page[i].PlayerId, page[i].Name, page[i].Score, kept.Contains(page[i].PlayerId)));
         }
         return list;
     }
@@ -418,6 +556,8 @@ public abstract class SqlServicesStore : IServicesStore
             "DELETE FROM scores WHERE leaderboard_id = @b AND player_id = @p RETURNING score", cancel, ("b", leaderboardId), ("p", playerId));
         if (old == null) return false;
         await MoveRankCountsAsync(connection, transaction, leaderboardId, old, null, cancel);
+        await ExecuteAsync(connection, transaction, "DELETE FROM score_recordings WHERE leaderboard_id = @b AND player_id = @p", cancel,
+            ("b", leaderboardId), ("p", playerId));
         return true;
     }
 
@@ -427,6 +567,7 @@ public abstract class SqlServicesStore : IServicesStore
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         int removed = await ExecuteAsync(connection, transaction, "DELETE FROM scores WHERE leaderboard_id = @b", cancel, ("b", leaderboardId));
         await ExecuteAsync(connection, transaction, "DELETE FROM rank_counts WHERE leaderboard_id = @b", cancel, ("b", leaderboardId));
+        await ExecuteAsync(connection, transaction, "DELETE FROM score_recordings WHERE leaderboard_id = @b", cancel, ("b", leaderboardId));
         await transaction.CommitAsync(cancel);
         return removed;
     }

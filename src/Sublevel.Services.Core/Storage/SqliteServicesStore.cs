@@ -81,6 +81,18 @@ public sealed class SqliteServicesStore : SqlServicesStore
             "CREATE TABLE used_tickets (ticket_id TEXT PRIMARY KEY, keep_until INTEGER NOT NULL)",
             "CREATE INDEX used_tickets_keep_until ON used_tickets (keep_until)",
         },
+        new[]
+        {
+            // Runs wait here, with their recordings, until their replay is checked; the board only takes checked
+            // ones. Scores already on a board stay there as they were (they were taken under the ticket rules).
+            "CREATE TABLE submissions (id INTEGER PRIMARY KEY AUTOINCREMENT, leaderboard_id TEXT NOT NULL, player_id INTEGER NOT NULL, " +
+            "score INTEGER NOT NULL, ticket TEXT NOT NULL, submitted_at INTEGER NOT NULL, state INTEGER NOT NULL, reason TEXT NULL, recording BLOB NULL)",
+            "CREATE INDEX submissions_state ON submissions (state, id)",
+            "CREATE INDEX submissions_player ON submissions (leaderboard_id, player_id, id)",
+            // The recordings of the best checked runs of the board's first rows, for players to watch.
+            "CREATE TABLE score_recordings (leaderboard_id TEXT NOT NULL, player_id INTEGER NOT NULL, score INTEGER NOT NULL, recording BLOB NOT NULL, " +
+            "PRIMARY KEY (leaderboard_id, player_id))",
+        },
     };
 
     protected override bool StatementsTravel => false;

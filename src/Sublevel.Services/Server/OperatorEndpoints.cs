@@ -38,6 +38,12 @@ public static class OperatorEndpoints
         ops.MapGet("/ads/stats", async (ServicesHost host, CancellationToken cancel) =>
             TypedResults.Ok((await host.Store.AdStatsAsync(cancel)).Select(s => new Responses.AdStat(s.CreativeId, s.Served, s.Impressions, s.Clicks)).ToArray()));
 
+        ops.MapGet("/operator/submissions", async (ServicesHost host, RunVerificationService verification, CancellationToken cancel) =>
+        {
+            var counts = await host.Store.SubmissionCountsAsync(cancel);
+            return TypedResults.Ok(new Responses.SubmissionCountsAnswer(counts.Pending, counts.Refused, verification.Queued, verification.Capacity));
+        });
+
         ops.MapDelete("/operator/leaderboards/{id}/scores/{playerId:long}", async (string id, long playerId, ServicesHost host, CancellationToken cancel) =>
             ServicesServer.Answer(await host.Rules.RemoveScoreAsync(id, playerId, cancel), removed => new Responses.RemovedAnswer(removed ? 1 : 0)));
 

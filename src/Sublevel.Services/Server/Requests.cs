@@ -15,6 +15,6 @@ public static class Requests
     public sealed record Progress(double? Percent);
 
     /// <summary>A long, so a fractional or out-of-range number is refused by the reader with 400; with the
-    /// run's ticket.</summary>
-    public sealed record ScoreReport(long? Score, string? Ticket);
+    /// run's ticket and its recording (base64).</summary>
+    public sealed record ScoreReport(long? Score, string? Ticket, byte[]? Recording = null);
 }

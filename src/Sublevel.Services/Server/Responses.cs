@@ -21,11 +21,22 @@ public static class Responses
 
     public sealed record Achievement(string Id, string Title, string Description, DateTimeOffset? UnlockedAt);
 
-    public sealed record Outcome(long Best, bool Improved);
+    /// <summary>A submission's answer; <c>pending</c> (only when true) while the run waits for its replay to be checked.</summary>
+    public sealed record Outcome(long Best, bool Improved, [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] bool Pending = false);
+
+    /// <summary>The player's latest run on a board: "pending", "verified" or "refused" with the reason.</summary>
+    public sealed record SubmissionAnswer(string State, long Score, DateTimeOffset SubmittedAt, string? Reason);
+
+    /// <summary>A kept run's recording, base64.</summary>
+    public sealed record RecordingAnswer(byte[] Recording);
+
+    public sealed record SubmissionCountsAnswer(long Pending, long Refused, int Queued, int QueueCapacity);
 
     public sealed record TicketAnswer(string Ticket, DateTimeOffset IssuedAt);
 
-    public sealed record Entry(long Rank, long PlayerId, string Name, long Score);
+    /// <summary>A board's row; <c>watchable</c> (only when true) when its run's recording is kept.</summary>
+    public sealed record Entry(long Rank, long PlayerId, string Name, long Score,
+        [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] bool Watchable = false);
 
     public sealed record AdUnit(string Id, string Format, long PaidMicros, string Currency);
 

@@ -23,7 +23,10 @@ public sealed class ServicesHost : IDisposable
         Store = string.IsNullOrWhiteSpace(postgres)
             ? new SqliteServicesStore(Path.Combine(folder, DatabaseFileName))
             : new PostgresServicesStore(postgres);
-        Rules = new ServicesRules(Store, ServicesCatalog.Default, new TokenSigner(SigningKeysConfiguration.Load(configuration, folder)), time);
+        Rules = new ServicesRules(Store, ServicesCatalog.Default, new TokenSigner(SigningKeysConfiguration.Load(configuration, folder)), time)
+        {
+            VerifiesRuns = RunVerificationService.Enabled(configuration),
+        };
         AdResponseIds = new AdResponseIds(Rules.Signer);
     }
 

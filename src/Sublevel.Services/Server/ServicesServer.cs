@@ -18,6 +18,9 @@ public static class ServicesServer
 {
     public const int MaxBodyBytes = 4096;
 
+    /// <summary>A score's body carries its run's recording as base64: the recording's cap and room for the rest.</summary>
+    public const int MaxRunBodyBytes = ServicesRules.MaxRecordingBytes / 3 * 4 + 8192;
+
     private static readonly Dictionary<string, string> Switches = new()
     {
         ["--data-dir"] = "DataDir",
@@ -49,6 +52,8 @@ public static class ServicesServer
         builder.Services.AddSingleton<ServicesHost>();
         builder.Services.AddSingleton<RequestFailureLog>();
         builder.Services.AddHostedService<StoreMigration>();
+        builder.Services.AddSingleton<RunVerificationService>();
+        builder.Services.AddHostedService(s => s.GetRequiredService<RunVerificationService>());
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
         RateLimits.Add(builder);
         var app = builder.Build();
@@ -56,7 +61,8 @@ public static class ServicesServer
         app.Use((context, next) => failures.InvokeAsync(context, next));
         if (RateLimits.TrustsProxies(app.Configuration)) app.UseForwardedHeaders();
         app.Use(StoreDown);
-        app.Use(LimitBody);
+        bool runs = RunVerificationService.Enabled(app.Configuration);
+        app.Use((context, next) => LimitBody(context, next, runs));
         app.UseRateLimiter();
         Map(app);
         return app;
@@ -87,15 +93,18 @@ public static class ServicesServer
     }
 
     /// <summary>Refuses large bodies up front, also where the host has no limit of its own (the tests' in-memory server).</summary>
-    private static Task LimitBody(HttpContext context, Func<Task> next)
+    private static Task LimitBody(HttpContext context, Func<Task> next, bool runs)
     {
-        if (context.Request.ContentLength > MaxBodyBytes)
+        // Only a score's body may carry a run's recording (when runs are checked); every other body stays small.
+        long max = runs && HttpMethods.IsPost(context.Request.Method) && context.Request.Path.StartsWithSegments("/v1/leaderboards")
+            && context.Request.Path.Value!.EndsWith("/scores", StringComparison.Ordinal) ? MaxRunBodyBytes : MaxBodyBytes;
+        if (context.Request.ContentLength > max)
         {
             context.Response.StatusCode = StatusCodes.Status413PayloadTooLarge;
             return Task.CompletedTask;
         }
         var limit = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
-        if (limit is { IsReadOnly: false }) limit.MaxRequestBodySize = MaxBodyBytes;
+        if (limit is { IsReadOnly: false }) limit.MaxRequestBodySize = max;
         return next();
     }
 
@@ -143,8 +152,16 @@ public static class ServicesServer
 
         v1.MapPost("/leaderboards/{id}/scores", async (string id, Requests.ScoreReport body, HttpContext http, ServicesHost host, CancellationToken cancel) =>
             body.Score is not long score ? Missing<Outcome>("score")
-                : Answer(await host.Rules.SubmitScoreAsync(Bearer(http), id, score, body.Ticket, cancel), o => new Outcome(o.Best, o.Improved)))
+                : Answer(await host.Rules.SubmitScoreAsync(Bearer(http), id, score, body.Ticket, body.Recording, cancel), o => new Outcome(o.Best, o.Improved, o.Pending)))
             .RequireRateLimiting(RateLimits.Reports);
+
+        v1.MapGet("/leaderboards/{id}/mine", async (string id, HttpContext http, ServicesHost host, CancellationToken cancel) =>
+            Answer(await host.Rules.LatestSubmissionAsync(Bearer(http), id, cancel),
+                m => new SubmissionAnswer(m.State.ToString().ToLowerInvariant(), m.Score, m.SubmittedAt, m.Reason)));
+
+        // The recordings of the board's first rows, public as the board is; only ever read from the store by key.
+        v1.MapGet("/leaderboards/{id}/recordings/{playerId:long}", async (string id, long playerId, ServicesHost host, CancellationToken cancel) =>
+            Answer(await host.Rules.RecordingAsync(id, playerId, cancel), r => new RecordingAnswer(r)));
 
         v1.MapPost("/leaderboards/{id}/tickets", async (string id, HttpContext http, ServicesHost host, CancellationToken cancel) =>
             Answer(await host.Rules.IssueRunTicketAsync(Bearer(http), id, cancel), t => new TicketAnswer(t.Ticket, t.IssuedAt)))
@@ -162,7 +179,7 @@ public static class ServicesServer
 
     private static Achievement AchievementJson(AchievementState a) => new(a.Id, a.Title, a.Description, a.UnlockedAt);
 
-    private static Entry EntryJson(LeaderboardEntry e) => new(e.Rank, e.PlayerId, e.PlayerName, e.Score);
+    private static Entry EntryJson(LeaderboardEntry e) => new(e.Rank, e.PlayerId, e.PlayerName, e.Score, e.HasRecording);
 
     public static string? Bearer(HttpContext http)
     {

@@ -41,6 +41,39 @@ public sealed class GameAppTests
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(file)!, Path.GetFileName(file) + ".corrupt-*"));
     }
 
+    /// <summary>A file as an earlier version wrote it after a first start and the menu: every line printed as stored, no note.</summary>
+    [Fact]
+    public void PrintingAnEarlierFilePrintsItsKeysAsStoredAndNotesOnlyWhatTheGameDoesNotStore()
+    {
+        using var data = new TempFolder();
+        var file = DataPaths.InFolder(data.Path).PreferencesFile;
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, """
+            { "version": 1, "values": {
+              "ResH": { "type": "int", "value": 720 }, "ResW": { "type": "int", "value": 1280 },
+              "GeneralVolume": { "type": "float", "value": 0.4 }, "brightnessVolume": { "type": "float", "value": 1 },
+              "SensitivityVolume": { "type": "float", "value": 5 }, "ResSet": { "type": "int", "value": 1 },
+              "ResQuality": { "type": "string", "value": "Medium" }, "TextureQuality": { "type": "string", "value": "Full" },
+              "FpsQuality": { "type": "string", "value": "Full" }, "WindowMode": { "type": "string", "value": "Windowed" },
+              "BrightnessCalibrated": { "type": "int", "value": 1 } } }
+            """);
+
+        var (code, output, errors) = Run("--print-prefs", "--data-dir", data.Path);
+
+        Assert.Equal(0, code);
+        Assert.Equal("ResH\tint\t720\nResW\tint\t1280\nGeneralVolume\tfloat\t0.4\nbrightnessVolume\tfloat\t1\nSensitivityVolume\tfloat\t5\n"
+            + "ResSet\tint\t1\nResQuality\tstring\tMedium\nTextureQuality\tstring\tFull\nFpsQuality\tstring\tFull\n"
+            + "WindowMode\tstring\tWindowed\nBrightnessCalibrated\tint\t1\n", output.ReplaceLineEndings("\n"));
+        Assert.Equal("", errors);
+
+        File.WriteAllText(file, """{ "version": 1, "values": { "ResWidth": { "type": "int", "value": 1 }, "ResW": { "type": "float", "value": 2 } } }""");
+        (code, output, errors) = Run("--print-prefs", "--data-dir", data.Path);
+        Assert.Equal(0, code);
+        Assert.Equal("ResWidth\tint\t1\nResW\tfloat\t2\n", output.ReplaceLineEndings("\n"));
+        Assert.Contains("\"ResWidth\" is not a key Sublevel stores", errors);
+        Assert.Contains("\"ResW\" is stored as float, but Sublevel keeps int there", errors);
+    }
+
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--scene", "many")]

@@ -139,6 +139,27 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => root.Transform.SetParent(b.Transform));
     }
 
+    [Theory]
+    [InlineData("arm/hand", "root/arm/hand")]
+    [InlineData("arm//hand/", "root/arm/hand")]   // empty parts are skipped
+    [InlineData("/arm", "root/arm")]
+    [InlineData("", "root")]
+    [InlineData("arm/han", null)]
+    [InlineData("arm/hand/finger", null)]
+    [InlineData("hand", null)]                   // a path starts at the transform's own children
+    public void Find_walks_the_path_by_names_and_builds_no_strings(string path, string? expected)
+    {
+        using var h = new GameHarness();
+        var root = h.CreateObject("root");
+        var arm = new GameObject("arm", root.Transform);
+        _ = new GameObject("hand", arm.Transform);
+        root.Transform.Find(path);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var found = root.Transform.Find(path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(expected, found?.Path);
+    }
+
     [Fact]
     public void Clone_copies_tree_and_remaps_internal_references()
     {

@@ -45,6 +45,34 @@ public class TweenKindTests
     }
 
     [Fact]
+    public void A_text_typed_again_or_typed_ahead_types_the_same_and_builds_no_strings()
+    {
+        using var h = new GameHarness(10);
+        var first = new TextBox { Text = " " };
+        var seenFirst = new List<string>();
+        first.TweenText("<b>Hi</b> there", 1f).SetEase(Ease.Linear).OnUpdate(() => seenFirst.Add(first.Text));
+        h.Step(11);
+        var again = new TextBox { Text = " " };
+        var seenAgain = new List<string>();
+        again.TweenText("<b>Hi</b> there", 1f).SetEase(Ease.Linear).OnUpdate(() => seenAgain.Add(again.Text));
+        h.Step(11);
+        Assert.Equal(seenFirst, seenAgain);
+        Assert.All(seenFirst.Zip(seenAgain), p => Assert.Same(p.First, p.Second));
+
+        h.Tweens().PrepareTypedText(" ", "Two fresh cells.");
+        h.Tweens().PrepareTypedText(" ", "Half full of diesel.");
+        // The first prepared typing warms the run's own paths up.
+        new TextBox { Text = " " }.TweenText("Two fresh cells.", 1f).SetEase(Ease.Linear);
+        h.Step(11);
+        var ahead = new TextBox { Text = " " };
+        ahead.TweenText("Half full of diesel.", 1f).SetEase(Ease.Linear);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(11);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Half full of diesel.", ahead.Text);
+    }
+
+    [Fact]
     public void Typing_through_a_setter_and_relative_typing_appends()
     {
         using var h = new GameHarness(10);

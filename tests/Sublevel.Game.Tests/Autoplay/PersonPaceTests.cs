@@ -87,4 +87,29 @@ public class PersonPaceTests
         }
         Assert.Equal(same, Finish(first) == Finish(second));
     }
+
+    /// <summary>
+    /// While walking the eyes rest on the floor 2.5 to 6 m ahead (from 1.6 m: 14.9 to 32.6 degrees down), and go up
+    /// to the way ahead (6 down to 2 up) about a fifth of the glances; a glance holds at least 0.8 s.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    public void Walking_the_eyes_rest_on_the_floor_a_few_metres_ahead_and_go_up_now_and_then(int seed)
+    {
+        var pace = new PersonPace(seed);
+        int floor = 0, ahead = 0, changes = 0;
+        float last = float.NaN;
+        for (int frame = 0; frame < 60 * 600; frame++)
+        {
+            float pitch = pace.WalkingPitch(frame / 60.0);
+            if (pitch != last) changes++;
+            last = pitch;
+            if (pitch >= -32.62f && pitch <= -14.93f) floor++;
+            else if (pitch >= -6f && pitch <= 2f) ahead++;
+            else Assert.Fail($"a walking glance at {pitch} degrees");
+        }
+        Assert.InRange(ahead / (double)(floor + ahead), 0.05, 0.2);
+        Assert.InRange(changes, 600 / 4, 600 / 0.8);
+    }
 }

@@ -309,4 +309,32 @@ public class InventoryCarouselTests
         Assert.Equal("L", rig.Pictures);
         Assert.Equal(0, rig.TapsPlaying);
     }
+
+    [Fact]
+    public void A_slot_handed_out_again_reads_as_a_fresh_one_and_a_refresh_in_play_copies_nothing()
+    {
+        using var rig = new InventoryRig();
+        rig.Start((InventoryItems.Battery, 3), (InventoryItems.Flashlight, 1));
+        var inventory = rig.Inventory;
+        rig.H.Step(30);
+        Assert.Equal("300,200", rig.Widths);
+        Assert.Equal("x3,", rig.Labels);
+        var strip = inventory.itemObjectParent.Transform;
+        var spares = inventory.slotTemplate.Transform.Parent!;
+        var slotsBefore = Enumerable.Range(0, strip.ChildCount).Select(i => strip.GetChild(i).GameObject)
+            .Concat(Enumerable.Range(0, spares.ChildCount).Select(i => spares.GetChild(i).GameObject)).ToHashSet();
+
+        // The battery's slot (grown, "x3") goes back and is handed out again for the flashlight and the valve.
+        inventory.DecreaseQuantityOfItem(-1, rig.Item(InventoryItems.Battery));
+        inventory.AddItemToInventory(rig.Item(InventoryItems.Valve), 1);
+        rig.H.Step();
+
+        Assert.Equal(2, strip.ChildCount);
+        Assert.Equal(",", rig.Labels);
+        Assert.Equal("LF", rig.Pictures);
+        Assert.Equal("208,200", rig.Widths);
+        Assert.Same(rig.Item(InventoryItems.Valve).Sprite, inventory.imageComponents[1].Sprite);
+        Assert.All(inventory.slotRectangles, r => Assert.Contains(r.GameObject, slotsBefore));
+        Assert.Equal("", rig.Problems);
+    }
 }

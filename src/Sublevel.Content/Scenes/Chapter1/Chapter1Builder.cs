@@ -68,6 +68,7 @@ public static class Chapter1Builder
 
             // The static dressing goes to the room it stands in, to be left out while that room is out of sight.
             var sight = new GameObject("RoomVisibility", _world).AddComponent<RoomVisibility>(v => v.Setup(Rooms, Sightlines, SightDoors));
+            sight.CutByDoorways(Doorways);
             foreach (var room in Rooms) sight.AddAll(_rooms[room.Name] = RoomShellBuilder.Build(_world, room, Doorways, _materials), room.Name);
             foreach (var solid in Solids) sight.AddAll(Name(RoomShellBuilder.Solid(_world, solid, _materials)));
             foreach (var prop in Props) sight.AddAll(Name(DressingBuilder.Prop(_world, _kit, prop, _materials)));
@@ -144,6 +145,8 @@ public static class Chapter1Builder
             // The fixtures' mounts (doors, switches, sockets, machines) stay where they are built, in a room or in its wall.
             foreach (var obj in _world.RootObjects.ToArray())
                 if (obj.Name.EndsWith("Mount", StringComparison.Ordinal) || obj.Name.EndsWith("Frame", StringComparison.Ordinal)) sight.AddAll(obj);
+            // So do the things lying about until they are taken (a pickup is gone once taken, never carried off in view).
+            foreach (var row in Pickups) sight.AddAll(_named[row.Name]);
             ApplySteps(lamps);
             var pickedUp = TriggerOf("Intro", intro.GameObject.Name, ObjectiveEvent.Chapter1GetFlashlight);
             pickedUp.objectForInteract = intro.GameObject;
@@ -162,12 +165,14 @@ public static class Chapter1Builder
         private void BuildDressing()
         {
             var models = _kit.Models;
+            // Dressing that never moves goes to the room it lies in, as the rows' does.
+            var sight = _world.FindComponent<RoomVisibility>()!;
             // What the zombie was eating, behind the intro's door.
-            Name(Figure("Meal", models.ZombieLying, new Vector3(-6.1f, 0f, -4.5f), 100f));
+            sight.AddAll(Name(Figure("Meal", models.ZombieLying, new Vector3(-6.1f, 0f, -4.5f), 100f)));
             Stain("MealPool", new Vector3(-6.1f, 0.006f, -4.5f), new Vector2(1.5f, 1.1f), facingWall: false);
             // The body sits slumped against the storage room's far wall under its lamp, facing the door, in
             // what ran out of it: from the doorway it reads as someone, not as a low table.
-            Name(Figure(FallenZombie, models.ZombieSlumped, BodyAt, 180f));
+            sight.AddAll(Name(Figure(FallenZombie, models.ZombieSlumped, BodyAt, 180f)));
             Stain("BodyPool", BodyAt + new Vector3(0f, 0.006f, 0.25f), new Vector2(1.1f, 1.3f), facingWall: false);
             Stain("BodySmear", new Vector3(BodyAt.X + 0.05f, 0.55f, -15.69f), new Vector2(0.45f, 0.9f), facingWall: true);
 
@@ -188,6 +193,7 @@ public static class Chapter1Builder
                 r.Mesh = MeshKit.Box(new Vector3(0.4f, 0.2f, 0.005f), 0f, "Chapter1.ConsoleScreen");
                 r.SharedMaterial = new Material("Chapter1.ConsoleScreen") { Color = new Color(0.12f, 0.5f, 0.2f), Emission = 0.45f };
             });
+            sight.AddAll(console);
 
             // Puddles on the corridor's floor and in the tunnel.
             foreach (var (x, y, z, w, d) in new[] { (-12f, 0f, -7.6f, 1.6f, 1.1f), (-3.8f, 0f, -8.6f, 2.2f, 0.9f), (1.5f, 0f, -7.5f, 1.2f, 0.8f), (22f, Lower, -8f, 3f, 1.6f), (38f, Lower, -7.8f, 2.4f, 1.4f) })
@@ -199,6 +205,7 @@ public static class Chapter1Builder
                     r.Mesh = MeshKit.Plane(w, d, 0, 1f, "Chapter1.Puddle");
                     r.SharedMaterial = new Material("Chapter1.Puddle") { Texture = textures.Water, Color = new Color(0.25f, 0.28f, 0.3f), Specular = 1f };
                 });
+                sight.AddAll(puddle);
             }
         }
 
@@ -212,7 +219,7 @@ public static class Chapter1Builder
                 r.Mesh = MeshKit.Plane(size.X, size.Y, 0, 1f, "Chapter1." + name);
                 r.SharedMaterial = new Material("Chapter1." + name) { Texture = _kit.Textures.Water, Color = new Color(0.22f, 0.02f, 0.02f), Specular = 0.6f };
             });
-            Name(stain);
+            _world.FindComponent<RoomVisibility>()!.AddAll(Name(stain));
         }
 
         /// <summary>

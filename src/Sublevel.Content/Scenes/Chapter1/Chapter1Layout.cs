@@ -78,6 +78,7 @@ public static class Chapter1Layout
     public const string GeneratorBattery = "GeneratorBattery";
     public const string CorridorBattery = "CorridorBattery";
     public const string WalkwayBattery = "WalkwayBattery";
+    public const string PoolBattery = "PoolBattery";
     public const string HordeTrigger = "HordeTrigger";
     public const string Horde = "Horde";
     public const string GeneratorArea = "GeneratorArea";
@@ -132,75 +133,6 @@ public static class Chapter1Layout
         new("ElevatorCabin", new(50f, -17.8f), new(51.6f, -15.8f), Lower, 2.5f) { Floor = Surface.Metal, Walls = Surface.Metal, Ceiling = Surface.Metal },
     };
 
-    /// <summary>
-    /// What each room sees through its doorways and the ones lined up beyond them (a room always sees itself),
-    /// a row's rooms only while the doors it names stand open; the rest is not drawn while the view stands in it.
-    /// Generous at grazing angles. Past ~38 m the fog leaves less than a shade of colour, so the tunnel's far
-    /// rooms stay out of the upper floor's view; the grate and the bars are see-through, the intro's door counts open.
-    /// </summary>
-    public static readonly IReadOnlyList<SightlineRow> Sightlines = new SightlineRow[]
-    {
-        new("ControlRoom", new[] { "RevealedRoom", "CrawlSpace", "ShutterBay" }),
-        new("ControlRoom", new[] { "Corridor", "FuseRoom", "PumpHall" }) { Through = new[] { CorridorDoor } },
-        new("ControlRoom", new[] { "StorageRoom" }) { Through = new[] { CorridorDoor, StorageDoor } },
-        new("ControlRoom", new[] { "Office1" }) { Through = new[] { CorridorDoor, Office1Door } },
-        new("ControlRoom", new[] { "Office2" }) { Through = new[] { CorridorDoor, Office2Door } },
-
-        new("RevealedRoom", new[] { "ControlRoom", "CrawlSpace", "ShutterBay" }),
-        new("RevealedRoom", new[] { "Corridor" }) { Through = new[] { CorridorDoor } },
-
-        new("CrawlSpace", new[] { "ControlRoom", "RevealedRoom", "ShutterBay" }),
-        new("CrawlSpace", new[] { "Corridor" }) { Through = new[] { Shutter } },
-        new("CrawlSpace", new[] { "Corridor" }) { Through = new[] { CorridorDoor } },
-
-        new("ShutterBay", new[] { "CrawlSpace", "RevealedRoom", "ControlRoom" }),
-        new("ShutterBay", new[] { "Corridor", "FuseRoom", "PumpHall" }) { Through = new[] { Shutter } },
-        new("ShutterBay", new[] { "StorageRoom" }) { Through = new[] { Shutter, StorageDoor } },
-        new("ShutterBay", new[] { "Office1" }) { Through = new[] { Shutter, Office1Door } },
-        new("ShutterBay", new[] { "Office2" }) { Through = new[] { Shutter, Office2Door } },
-
-        new("Corridor", new[] { "FuseRoom", "PumpHall", "Tunnel", "Gallery" }),
-        new("Corridor", new[] { "StorageRoom" }) { Through = new[] { StorageDoor } },
-        new("Corridor", new[] { "Office1" }) { Through = new[] { Office1Door } },
-        new("Corridor", new[] { "Office2" }) { Through = new[] { Office2Door } },
-        new("Corridor", new[] { "ControlRoom", "RevealedRoom", "CrawlSpace", "ShutterBay" }) { Through = new[] { CorridorDoor } },
-        new("Corridor", new[] { "ShutterBay", "CrawlSpace", "RevealedRoom", "ControlRoom" }) { Through = new[] { Shutter } },
-
-        new("FuseRoom", new[] { "Corridor", "PumpHall", "Tunnel" }),
-        new("FuseRoom", new[] { "ShutterBay", "CrawlSpace" }) { Through = new[] { Shutter } },
-        new("FuseRoom", new[] { "ControlRoom", "RevealedRoom" }) { Through = new[] { CorridorDoor } },
-
-        new("StorageRoom", new[] { "Corridor", "PumpHall", "Tunnel" }) { Through = new[] { StorageDoor } },
-        new("StorageRoom", new[] { "ShutterBay", "CrawlSpace" }) { Through = new[] { StorageDoor, Shutter } },
-        new("StorageRoom", new[] { "ControlRoom", "RevealedRoom" }) { Through = new[] { StorageDoor, CorridorDoor } },
-
-        new("Office1", new[] { "Corridor", "PumpHall", "Tunnel" }) { Through = new[] { Office1Door } },
-        new("Office1", new[] { "ShutterBay", "CrawlSpace" }) { Through = new[] { Office1Door, Shutter } },
-        new("Office1", new[] { "ControlRoom", "RevealedRoom" }) { Through = new[] { Office1Door, CorridorDoor } },
-
-        new("Office2", new[] { "Corridor", "PumpHall", "Tunnel" }) { Through = new[] { Office2Door } },
-        new("Office2", new[] { "ShutterBay", "CrawlSpace" }) { Through = new[] { Office2Door, Shutter } },
-        new("Office2", new[] { "ControlRoom", "RevealedRoom" }) { Through = new[] { Office2Door, CorridorDoor } },
-
-        new("PumpHall", new[] { "Corridor", "FuseRoom", "Tunnel", "Gallery", "GeneratorRoom" }),
-        new("PumpHall", new[] { "StorageRoom" }) { Through = new[] { StorageDoor } },
-        new("PumpHall", new[] { "Office1" }) { Through = new[] { Office1Door } },
-        new("PumpHall", new[] { "Office2" }) { Through = new[] { Office2Door } },
-        new("PumpHall", new[] { "ControlRoom", "RevealedRoom" }) { Through = new[] { CorridorDoor } },
-        new("PumpHall", new[] { "ShutterBay", "CrawlSpace" }) { Through = new[] { Shutter } },
-
-        new("Tunnel", new[] { "PumpHall", "Corridor", "FuseRoom", "Gallery", "GeneratorRoom", "ElevatorLobby" }),
-        new("Tunnel", new[] { "StorageRoom" }) { Through = new[] { StorageDoor } },
-        new("Tunnel", new[] { "Office1" }) { Through = new[] { Office1Door } },
-        new("Tunnel", new[] { "Office2" }) { Through = new[] { Office2Door } },
-        new("Gallery", new[] { "Tunnel", "PumpHall", "Corridor", "GeneratorRoom" }),
-        new("GeneratorRoom", new[] { "Tunnel", "PumpHall", "Gallery", "ElevatorLobby" }),
-        new("GeneratorRoom", new[] { "ElevatorCabin" }) { Through = new[] { ElevatorDoor } },
-        new("ElevatorLobby", new[] { "GeneratorRoom", "Tunnel" }),
-        new("ElevatorLobby", new[] { "ElevatorCabin" }) { Through = new[] { ElevatorDoor } },
-        new("ElevatorCabin", new[] { "ElevatorLobby", "GeneratorRoom" }) { Through = new[] { ElevatorDoor } },
-    };
-
     /// <summary>The doors that close a sightline: hinged and remote ones, not the see-through grate.</summary>
     public static readonly IReadOnlyList<string> SightDoors = new[] { CorridorDoor, Office1Door, Office2Door, Shutter, StorageDoor, ElevatorDoor };
 
@@ -222,6 +154,43 @@ public static class Chapter1Layout
         new("LobbyEntry", new(50.8f, -11.2f), AlongX: true, 1.4f, Lower, Lower + 2.3f),
         new(ElevatorDoor, new(50.8f, -15.6f), AlongX: true, ShutterWidth, Lower, Lower + ShutterTop),
     };
+
+    /// <summary>Past this, between two rooms' floors, the fog leaves less than a shade of colour.</summary>
+    public const float SightReach = 38f;
+
+    /// <summary>
+    /// Sightlines the plan does not give, kept so the level draws and lights no less than it did: the front rooms
+    /// seen in pairs past the corridor's door and the shutter, and the tunnel's grazing lines into the rooms off the
+    /// corridor's south side.
+    /// </summary>
+    public static readonly IReadOnlyList<SightlineRow> SightExtras = new SightlineRow[]
+    {
+        new("Corridor", new[] { "ControlRoom", "RevealedRoom" }) { Through = new[] { Shutter } },
+        new("Corridor", new[] { "CrawlSpace", "ShutterBay" }) { Through = new[] { CorridorDoor } },
+        new("CrawlSpace", new[] { "Corridor" }) { Through = new[] { CorridorDoor } },
+        new("PumpHall", new[] { "CrawlSpace" }) { Through = new[] { Shutter } },
+        new("FuseRoom", new[] { "CrawlSpace" }) { Through = new[] { Shutter } },
+        new("FuseRoom", new[] { "RevealedRoom" }) { Through = new[] { CorridorDoor } },
+        new("StorageRoom", new[] { "CrawlSpace" }) { Through = new[] { StorageDoor, Shutter } },
+        new("StorageRoom", new[] { "RevealedRoom" }) { Through = new[] { StorageDoor, CorridorDoor } },
+        new("Office1", new[] { "CrawlSpace" }) { Through = new[] { Office1Door, Shutter } },
+        new("Office1", new[] { "RevealedRoom" }) { Through = new[] { Office1Door, CorridorDoor } },
+        new("Office2", new[] { "CrawlSpace" }) { Through = new[] { Office2Door, Shutter } },
+        new("Office2", new[] { "RevealedRoom" }) { Through = new[] { Office2Door, CorridorDoor } },
+        new("FuseRoom", new[] { "Tunnel" }),
+        new("Tunnel", new[] { "FuseRoom" }),
+        new("Office1", new[] { "Tunnel" }) { Through = new[] { Office1Door } },
+        new("Tunnel", new[] { "Office1" }) { Through = new[] { Office1Door } },
+        new("Office2", new[] { "Tunnel" }) { Through = new[] { Office2Door } },
+        new("Tunnel", new[] { "Office2" }) { Through = new[] { Office2Door } },
+    };
+
+    /// <summary>
+    /// What each room sees, worked out from the doorways: through them and the ones lined up beyond, while the
+    /// doors on the way stand open (a room always sees itself); the rest is not drawn while the view stands in it.
+    /// The grate and the bars are see-through and the intro's door counts open: none of them is a sight door.
+    /// </summary>
+    public static readonly IReadOnlyList<SightlineRow> Sightlines = SightlineGraph.Derive(Rooms, Doorways, SightDoors, SightReach, SightExtras);
 
     /// <summary>Hinged wooden doors, each in its doorway of the same name; office 2's opens only for its key in the hands.</summary>
     public static readonly IReadOnlyList<HingedDoorRow> HingedDoors = new HingedDoorRow[]
@@ -255,7 +224,7 @@ public static class Chapter1Layout
     /// in a lamp's light in nearly every room on the way, enough for a first play of 20 to 30 minutes with the
     /// flashlight used where it helps (the pack of two, then one each in the shutter bay, the fuse room, the
     /// storage room, on a crate in the corridor under a working lamp, office 2, at the pump hall's walkway corner,
-    /// on the wheel's ledge, at the tunnel's mouth and by the jerry can).
+    /// on the wheel's ledge, on the drained pool's floor, at the tunnel's mouth and by the jerry can).
     /// </summary>
     public static readonly IReadOnlyList<PickupRow> Pickups = new PickupRow[]
     {
@@ -272,6 +241,8 @@ public static class Chapter1Layout
         new(ValveWheel, InventoryItems.Valve, new(12.6f, 1.1f, -12.8f), 0f, Objective: ObjectiveEvent.Chapter1GetTheValve, Size: 0.28f),
         new(WalkwayBattery, InventoryItems.Battery, new(4.4f, 0.5f, -12.65f), -30f, Size: 0.16f),
         new(LedgeBattery, InventoryItems.Battery, new(12.86f, 1.1f, -12.8f), 70f, Size: 0.16f),
+        // Left on the pool's floor under the drop's lamp, found once the water is gone.
+        new(PoolBattery, InventoryItems.Battery, new(6.6f, Lower, -9.0f), 20f, Size: 0.16f),
         new(TunnelBattery, InventoryItems.Battery, new(17.4f, Lower + 0.6f, -7.25f), 50f, Size: 0.16f),
         new(JerryCan, InventoryItems.Jerrycan, new(54.3f, Lower + 0.6625f, -9f), 90f, Objective: ObjectiveEvent.Chapter1FindJerryCan, Size: 0.28f),
         new(GeneratorBattery, InventoryItems.Battery, new(54.3f, Lower + 0.6625f, -9.45f), 0f, Size: 0.16f),
@@ -314,6 +285,7 @@ public static class Chapter1Layout
         new("CorridorDoorStuck", new(2f, 1.05f, -6.6f), new(0.96f, 2.08f, 0.22f), "It won't budge. Something heavy is against it.") { Until = ObjectiveEvent.Chapter1UseButtonDoor },
         new("BatteriesNotYet", new(-5.2f, 1.3f, -2.25f), new(0.36f, 0.2f, 0.3f), "Not yet. First see if the flashlight still works.") { Until = ObjectiveEvent.Chapter1UseFlashlight },
         new("Remains", new(-6.1f, 0.2f, -4.6f), new(1.2f, 0.4f, 0.9f), "What it was eating. Not enough left to look at."),
+        new("Office1Papers", new(-1.2f, 0.95f, -12.2f), new(1.4f, 0.4f, 0.7f), "A desk lamp left burning over old shift rotas. Nothing I can use."),
         new("ShutterShut", new(-14.6f, 1.1f, -6.6f), new(ShutterWidth, 2.2f, 0.3f), "Far too heavy to lift. The red button, maybe.") { Until = ObjectiveEvent.Chapter1UseButtonDoor },
         new("StorageShut", new(-5.8f, 1.1f, -9.5f), new(ShutterWidth, 2.2f, 0.3f), "Shut tight. A powered door, and no power.") { Until = ObjectiveEvent.Chapter1OpenElectricty },
         new("WheelNotYet", new(12.6f, 1.24f, -12.8f), new(0.4f, 0.4f, 0.42f), "Later.")
@@ -415,6 +387,8 @@ public static class Chapter1Layout
     {
         // Control room: black but for the console; the seven emergency lamps come on in the intro, the tubes with the switch.
         new("ConsoleGlow", new(-0.8f, 1.1f, -5.6f), ConsoleGreen, 1.12f, 1.58f),
+        // The light switch's pilot lamp by the shut door, so it shows on the red-lit wall without the flashlight.
+        new("SwitchPilot", new(1.2f, 1.5f, -6.3f), ConsoleGreen, 0.35f, 1.1f) { Look = LampLook.Box },
         new(RoomLight, new(0f, 2.6f, -3.9f), Tube, 1.2f, 3.5f) { Look = LampLook.Cage, StartsOff = true },
         new("EmergencyLamp1", new(-2.7f, 2.3f, -1.7f), Emergency, 1.25f, 2.25f) { Look = LampLook.Box, StartsOff = true },
         new("EmergencyLamp2", new(2.7f, 2.3f, -1.7f), Emergency, 0.5f, 4f) { Look = LampLook.Box, StartsOff = true },
@@ -425,44 +399,77 @@ public static class Chapter1Layout
         new("EmergencyLamp7", new(0f, 2.3f, -6.1f), Emergency, 1.25f, 2.24f) { Look = LampLook.Box, StartsOff = true },
         // Revealed room: its own lamps, the shelf with the batteries lit.
         new("RevealedLamp", new(-5.2f, 2.8f, -2.9f), Warm, 2.25f, 3.09f) { Look = LampLook.Cage },
-        new("RevealedFlicker", new(-7.4f, 2.8f, -4.9f), Warm, 0.76f, 2.64f) { Look = LampLook.Cage },
+        new("RevealedFlicker", new(-7.4f, 2.8f, -4.9f), Warm, 1.3f, 2.64f) { Look = LampLook.Cage },
         // Crawl space: an emergency lamp under the pipes halfway, enough to see the way through bent double.
-        new("CrawlLamp", new(-10.6f, 1.1f, -4.55f), Emergency, 0.45f, 2.1f) { Look = LampLook.Box },
+        new("CrawlLamp", new(-10.6f, 1.1f, -4.55f), Emergency, 1.1f, 2.1f) { Look = LampLook.Box },
         // Shutter bay: one caged lamp by the red button.
         new("BayLamp", new(-13.6f, 2.8f, -5.6f), Warm, 2.0f, 2.53f) { Look = LampLook.Cage },
         new("ButtonGlow", new(-13.3f, 1.55f, -6.2f), Emergency, 0.24f, 1.52f) { Look = LampLook.Box },
-        // Corridor: every third fitting works, sodium orange.
-        new("CorridorLamp1", new(-14.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
+        // A box lamp over the shutter, so the way on shows from the crawl space's mouth.
+        new("ShutterLamp", new(-14.6f, 2.5f, -6.3f), Warm, 1.0f, 2.6f) { Look = LampLook.Box },
+        // A box lamp in the far corner, so the bay's walls read as a room from the crawl space's mouth.
+        new("BayCornerLamp", new(-15.8f, 2.0f, -3.4f), Warm, 0.9f, 2.8f) { Look = LampLook.Box },
+        // Corridor: every third fitting works, sodium orange; each pool of light reaches the next one's on the floor.
+        new("CorridorLamp1", new(-14.5f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage },
         // The dead ones come on one after another from the fuse room outwards when the power is back.
-        new("CorridorLamp2", new(-11.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 0.4f },
-        new("CorridorLamp3", new(-8.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 0.9f },
-        new("CorridorLamp4", new(-5.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
-        new("CorridorLamp5", new(-2.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.6f },
-        new("CorridorLamp6", new(0.5f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 2.1f },
-        new("CorridorLamp7", new(3.2f, 2.8f, -8.05f), Sodium, 2.25f, 2.75f) { Look = LampLook.Cage },
+        new("CorridorLamp2", new(-11.5f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 0.4f },
+        new("CorridorLamp3", new(-8.5f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 0.9f },
+        new("CorridorLamp4", new(-5.5f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage },
+        new("CorridorLamp5", new(-2.5f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.6f },
+        new("CorridorLamp6", new(0.5f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 2.1f },
+        new("CorridorLamp7", new(3.2f, 2.8f, -8.05f), Sodium, 2.25f, 3.1f) { Look = LampLook.Cage },
+        // A battery emergency lamp across from the fuse room's door: the dead stretch shows its way before the power.
+        new("CorridorEmergency", new(-10.2f, 2.2f, -7.0f), Sodium, 1.4f, 3.2f) { Look = LampLook.Box },
         // Fuse room: dark but for its sign until the lever; then its tube.
+        // A red battery lamp over the door inside, so the room shows as a room from the corridor before the power.
+        new("FuseEmergency", new(-10.8f, 2.3f, -12.3f), Emergency, 1.6f, 2.8f) { Look = LampLook.Box },
         new("FuseRoomLamp", new(-10.8f, 2.6f, -11.2f), Tube, 1.4f, 2.3f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty },
         // Storage: one low lamp over the body, and the room's own lamp with the power, by the door.
         new("StorageLamp", new(-5.8f, 2.0f, -14.2f), Warm, 1.1f, 3.6f) { Look = LampLook.Cage },
+        // A box lamp over the shelves on the west wall.
+        new("StorageShelfLamp", new(-7.6f, 2.2f, -12.8f), Warm, 1.0f, 2.8f) { Look = LampLook.Box },
+        new("StorageCornerLamp", new(-7.8f, 2.2f, -15.2f), Warm, 0.9f, 2.8f) { Look = LampLook.Box },
+        new("StorageEastLamp", new(-3.8f, 2.2f, -12.5f), Warm, 1.0f, 2.6f) { Look = LampLook.Box },
         new("StorageRoomLamp", new(-5.8f, 2.8f, -11.2f), Tube, 1.2f, 2.6f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1OpenElectricty, Delay = 1.2f },
         // Offices: office 1's desk lamp works; in office 2 the radio's dial glows.
         new("Office1DeskLamp", new(-1.5f, 1.05f, -12.1f), Warm, 1.5f, 1.56f) { Look = LampLook.Box },
+        new("Office1Lamp", new(-0.9f, 2.4f, -11.6f), Tube, 0.9f, 2.6f) { Look = LampLook.Cage },
         new("RadioGlow", new(3.1f, 0.86f, -12.3f), new Color(0.45f, 1f, 0.5f), 0.5f, 1.6f) { Look = LampLook.Box },
+        // Office 2's ceiling tube still works, dimly.
+        new("Office2Lamp", new(2.3f, 2.4f, -11.6f), Tube, 0.9f, 2.6f) { Look = LampLook.Cage },
         // Pump hall: sodium floods over the water, a lamp over the drain pipe's spindle.
         new("FloodWest", new(8.5f, 3.6f, -8f), Sodium, 2.75f, 5.63f) { Look = LampLook.Cage },
         new("FloodEast", new(13.5f, 3.6f, -8f), Sodium, 2.75f, 6.56f) { Look = LampLook.Cage },
-        new("SpindleLamp", new(9.6f, 2.4f, -12.6f), Warm, 0.7f, 3f) { Look = LampLook.Box },
+        new("SpindleLamp", new(9.6f, 2.4f, -12.2f), Warm, 1.2f, 3.4f) { Look = LampLook.Box },
         new("LedgeLamp", new(12.6f, 2.0f, -12.9f), Warm, 0.6f, 1.7f) { Look = LampLook.Box },
         // Dim emergency boxes over the west walkway's two ends, where a player turns along the water.
         new("WalkwayCornerLamp", new(5.6f, 1.8f, -12.9f), Warm, 1.2f, 2.6f) { Look = LampLook.Box },
-        new("WalkwayWestLamp", new(6f, 2.2f, -6.2f), Warm, 0.9f, 3f) { Look = LampLook.Box },
+        new("WalkwayWestLamp", new(6f, 2.2f, -6.2f), Warm, 0.9f, 3.8f) { Look = LampLook.Box },
+        new("WalkwaySouthLamp", new(5f, 2.2f, -3.4f), Warm, 1.0f, 3f) { Look = LampLook.Box },
+        // Over the way in from the corridor, where a player first looks down the hall.
+        new("PumpEntryLamp", new(4.8f, 2.3f, -8.9f), Warm, 1.0f, 2.6f) { Look = LampLook.Box },
+        // Sodium boxes high on the south and east walls, so the hall reads as walls round the water from the walkways.
+        new("HallSouthLamp", new(10.5f, 2.6f, -3.4f), Sodium, 2.0f, 5.5f) { Look = LampLook.Box },
+        new("HallEastLamp", new(15.6f, 2.6f, -11.5f), Sodium, 1.6f, 5f) { Look = LampLook.Box },
+        new("HallEastMidLamp", new(15.6f, 2.6f, -6f), Sodium, 1.6f, 5f) { Look = LampLook.Box },
+        // High on the west wall, above the offices' floor, over the walkway.
+        new("HallWestLamp", new(4.4f, 3.5f, -10.5f), Sodium, 1.6f, 4f) { Look = LampLook.Box },
         // The pool's own lamps, under the water until it drains: one over the grate, one under the drop.
         new("PoolGrateLamp", new(14.5f, Lower + 1.6f, -8f), Sodium, 1.4f, 2.4f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7f },
+        // The gap in the walkway's rail lights up orange when the water is gone: the way down.
+        new("DropGapLamp", new(5.9f, 0.9f, -8.75f), new Color(1f, 0.45f, 0.1f), 0.8f, 2f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7.2f },
         new("PoolDropLamp", new(6.3f, Lower + 1.6f, -8f), Sodium, 1.2f, 2.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 7.6f },
+        new("PoolMidLamp", new(10.8f, Lower + 1.6f, -5.2f), Sodium, 1.4f, 3.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 8.2f },
+        new("PoolNorthLamp", new(12.5f, Lower + 1.6f, -10.7f), Sodium, 1.2f, 3f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 8.6f },
+        new("PoolSouthLamp", new(13.5f, Lower + 1.6f, -5.3f), Sodium, 1.2f, 3f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1TurnValve, Delay = 8.9f },
         // Tunnel: a pool of sodium light every few metres under its ceiling; a red lamp at the far end.
         new("TunnelLamp1", new(18.6f, Lower + 2.4f, -8f), Sodium, 1.4f, 3.2f) { Look = LampLook.Cage },
-        new("TunnelLamp2", new(24.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
-        new("TunnelLamp3", new(30.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.4f) { Look = LampLook.Cage },
+        new("TunnelWestBox", new(21.4f, Lower + 1.5f, -7.0f), Sodium, 1.0f, 2.2f) { Look = LampLook.Box },
+        new("TunnelLamp2", new(24.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.7f) { Look = LampLook.Cage },
+        new("TunnelLamp3", new(30.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 2.7f) { Look = LampLook.Cage },
+        // A low box on the south wall between them, by the bars: its light stops short of the crowd's floor.
+        new("TunnelBarsLamp", new(27.2f, Lower + 1.5f, -7.0f), Sodium, 1.4f, 2.8f) { Look = LampLook.Box },
+        new("TunnelBarsEastLamp", new(32.6f, Lower + 1.5f, -7.0f), Sodium, 1.0f, 2.6f) { Look = LampLook.Box },
         new("TunnelLamp4", new(36.2f, Lower + 2.4f, -8f), Sodium, 1.2f, 3.2f) { Look = LampLook.Cage },
         new("TunnelLamp5", new(41.6f, Lower + 2.4f, -8f), Sodium, 1.2f, 3.2f) { Look = LampLook.Cage },
         new("TunnelEnd", new(45.9f, Lower + 2.1f, -8f), Emergency, 2.0f, 2.13f) { Look = LampLook.Box },
@@ -475,11 +482,15 @@ public static class Chapter1Layout
         new("ShelfLamp", new(54.5f, Lower + 1.9f, -9f), Warm, 1.0f, 1.8f) { Look = LampLook.Box },
         // The generator's own indicator glows on its side, so the room reads before it runs.
         new("GeneratorPanelGlow", new(50.8f, Lower + 1.2f, -6.2f), new Color(1f, 0.7f, 0.3f), 0.9f, 3f) { Look = LampLook.Box },
+        // Two battery lamps under the ceiling, enough to find the way round the walls before the generator runs.
+        new("GeneratorEmergencyWest", new(49.5f, Lower + 2.7f, -8f), Warm, 1.4f, 4.5f) { Look = LampLook.Box },
+        new("GeneratorEmergencyEast", new(53f, Lower + 2.7f, -8f), Warm, 1.4f, 4.5f) { Look = LampLook.Box },
+        new("GeneratorCornerLamp", new(47.4f, Lower + 2.2f, -5.5f), Warm, 1.4f, 3f) { Look = LampLook.Box },
         new("GeneratorRoomLamp1", new(49f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 1.5f },
         new("GeneratorRoomLamp2", new(53f, Lower + 3f, -8f), Tube, 1.3f, 2.9f) { Look = LampLook.Cage, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 2f },
         // Elevator: the panel's glow, the cabin's light.
         new("PanelGlow", new(52f, Lower + 1.75f, -15.25f), new Color(0.5f, 1f, 0.55f), 0.5f, 1.5f) { Look = LampLook.Box, ComesOnWith = ObjectiveEvent.Chapter1ActivateGenerator, Delay = 2.5f },
-        new("LobbyLamp", new(50.8f, Lower + 3f, -13.4f), Tube, 1.25f, 3.37f) { Look = LampLook.Cage },
+        new("LobbyLamp", new(50.8f, Lower + 3f, -13.4f), Tube, 1.25f, 4.2f) { Look = LampLook.Cage },
         new("CabinLamp", new(50.8f, Lower + 2.5f, -16.8f), Tube, 0.9f, 2.3f) { Look = LampLook.Cage },
     };
 
@@ -534,6 +545,8 @@ public static class Chapter1Layout
     public static readonly IReadOnlyList<SignRow> Signs = new SignRow[]
     {
         new("SignFuses", "FUSES ->", new(-13.2f, 1.7f, -9.28f), 0f, Stencil, 0.16f),
+        // Lit over the fuse room's own doorway: coming out of the shutter a player looks along the corridor, not back.
+        new("SignFuseDoor", "FUSES", new(-10.8f, 2.3f, -9.28f), 0f, new Color(1f, 0.6f, 0.2f), 0.14f) { Glows = true },
         new("SignStorage", "STORAGE", new(-5.8f, 2.45f, -9.28f), 0f, Stencil, 0.16f),
         new("SignOffices", "OFFICES ->", new(-3.4f, 1.7f, -9.28f), 0f, Stencil, 0.14f),
         new("SignOffice1", "OFFICE 1", new(-0.9f, 2.3f, -9.28f), 0f, Stencil, 0.1f),

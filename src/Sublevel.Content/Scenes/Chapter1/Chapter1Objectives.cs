@@ -12,7 +12,7 @@ public static class Chapter1Objectives
     public static readonly IReadOnlyList<ObjectiveRow> Rows = new ObjectiveRow[]
     {
         new(ObjectiveEvent.Chapter1GetFlashlight, "Find a light", "It is pitch dark. Feel along the desk."),
-        new(ObjectiveEvent.Chapter1TurnOnLightsRoom, "Turn on the lights", "The switch is on the wall by the door."),
+        new(ObjectiveEvent.Chapter1TurnOnLightsRoom, "Turn on the lights", "The switch is by the shut door: a small green light."),
         new(ObjectiveEvent.Chapter1UseFlashlight, "Switch on the flashlight", "Press {=Flashlight}. It will not last long."),
         new(ObjectiveEvent.Chapter1TakeBatteries, "Take the batteries", "On the lit shelf in the room next door."),
         new(ObjectiveEvent.Chapter1UseBatteries, "Charge the flashlight", "Open the inventory, use the batteries on the flashlight."),
@@ -23,9 +23,9 @@ public static class Chapter1Objectives
         new(ObjectiveEvent.Chapter1ExploreWater, "Explore the flooded room", "Walk into the pump hall at the end of the corridor."),
         new(ObjectiveEvent.Chapter1GetTheValve, "Find the valve wheel", "The drain pipe is missing its wheel."),
         new(ObjectiveEvent.Chapter1TakeValveIntoHands, "Hold the valve wheel", "Take it out of the inventory."),
-        new(ObjectiveEvent.Chapter1UseValve, "Fit the valve wheel", "Put it on the drain pipe."),
+        new(ObjectiveEvent.Chapter1UseValve, "Fit the valve wheel", "Put it on the stub at the side of the red drain pipe."),
         new(ObjectiveEvent.Chapter1TurnValve, "Turn the valve", "Drain the hall."),
-        new(ObjectiveEvent.Chapter1JumpDown, "Drop into the pool", "Step off the walkway where the chain was."),
+        new(ObjectiveEvent.Chapter1JumpDown, "Drop into the pool", "Step off at the lit gap in the rail, straight ahead of the corridor."),
         new(ObjectiveEvent.Chapter1WalkAndExplore, "Follow the tunnel", "Through the open grate at the bottom of the pool."),
         new(ObjectiveEvent.Chapter1FindGenerator, "Find the generator", "The lift needs power. The tunnel leads on."),
         new(ObjectiveEvent.Chapter1FindJerryCan, "Find fuel", "There must be a can somewhere."),

@@ -40,6 +40,8 @@ public static class LevelScaffold
             if (options.SkipInventoryTour) screen.Inventory.tutoFix = true;
         }
         var catalog = new ItemCatalog(kit.Textures);
+        // Typing the items' texts ahead keeps a pickup in play from growing the inventory's text buffers.
+        screen?.Inventory.typedAhead.AddRange(catalog.All);
         var items = screen != null && panels != null ? ItemUseBuilder.Build(world, screen, player, panels.Canvas, catalog) : null;
 
         ObjectiveHandler? tracker = null;

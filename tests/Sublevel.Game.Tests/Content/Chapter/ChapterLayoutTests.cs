@@ -109,9 +109,9 @@ public sealed class ChapterLayoutTests
         objects.Add((L.InvestigationSpot, L.Body.Center, L.Body.Objective));
         objects.Add((L.DrainValve, L.DrainSocketRow.Position, ObjectiveEvent.Chapter1TurnValve));
         objects.Add((L.Generator, L.GeneratorSocketRow.Position, ObjectiveEvent.Chapter1ActivateGenerator));
-        // Every battery, from the moment the player can carry them.
+        // Every battery, from the moment the player can carry them (the one on the pool's floor once the pool is reached).
         foreach (var p in L.Pickups.Where(p => p.Kind == Sublevel.Game.Inventory.InventoryItemList.InventoryItems.Battery && p.Objective == null))
-            objects.Add((p.Name, p.Position, ObjectiveEvent.Chapter1TakeBatteries));
+            objects.Add((p.Name, p.Position, p.Name == L.PoolBattery ? ObjectiveEvent.Chapter1JumpDown : ObjectiveEvent.Chapter1TakeBatteries));
         // The drop into the drained pool and the pool's floor by the grate.
         objects.Add(("the drop", new Vector3(6f, L.Lower, -8f), ObjectiveEvent.Chapter1JumpDown));
         objects.Add(("the grate", new Vector3(15.5f, L.Lower, -8f), ObjectiveEvent.Chapter1WalkAndExplore));
@@ -143,14 +143,14 @@ public sealed class ChapterLayoutTests
 
     /// <summary>
     /// The flashlight starts at 30 and drains 0.5 a second, a battery adds 50: the chapter's batteries give
-    /// 16 minutes of light, for a first play of 20 to 30 minutes with the flashlight on where it helps.
+    /// 21 minutes of light, for a first play of 20 to 30 minutes with the flashlight on where it helps.
     /// </summary>
     [Fact]
-    public void The_chapters_batteries_give_nineteen_and_a_third_minutes_of_flashlight()
+    public void The_chapters_batteries_give_twenty_one_minutes_of_flashlight()
     {
         int cells = L.Pickups.Where(p => p.Kind == Sublevel.Game.Inventory.InventoryItemList.InventoryItems.Battery).Sum(p => p.Quantity);
-        Assert.Equal(11, cells);
-        Assert.Equal(1160f, (30f + 50f * cells) / 0.5f);
+        Assert.Equal(12, cells);
+        Assert.Equal(1260f, (30f + 50f * cells) / 0.5f);
     }
 
     /// <summary>Whether a lamp shines while the checklist stands at <paramref name="step"/> (that many rows done).</summary>

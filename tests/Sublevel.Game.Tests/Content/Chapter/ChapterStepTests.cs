@@ -10,13 +10,13 @@ namespace Sublevel.Game.Tests.Content.Chapter;
 public sealed class ChapterStepTests
 {
     [Theory]
-    [InlineData(1, "Turn on the lights", "The switch is on the wall by the door.")]
+    [InlineData(1, "Turn on the lights", "The switch is by the shut door: a small green light.")]
     [InlineData(3, "Take the batteries", "On the lit shelf in the room next door.")]
     [InlineData(5, "Crouch under the pipes", "Press C at the low pipes by the wall: the way on is under them.")]
     [InlineData(7, "Switch the electricity on", "Pull the lever in the fuse room, off the corridor.")]
     [InlineData(8, "Investigate the body", "It lies under the lamp in the storage room. Is it breathing?")]
     [InlineData(9, "Explore the flooded room", "Walk into the pump hall at the end of the corridor.")]
-    [InlineData(14, "Drop into the pool", "Step off the walkway where the chain was.")]
+    [InlineData(14, "Drop into the pool", "Step off at the lit gap in the rail, straight ahead of the corridor.")]
     [InlineData(15, "Follow the tunnel", "Through the open grate at the bottom of the pool.")]
     [InlineData(16, "Find the generator", "The lift needs power. The tunnel leads on.")]
     public void The_checklist_says_what_to_do_and_where(int position, string title, string description)
