@@ -299,7 +299,11 @@ public static class GameApp
         IServicesBackend? services = null;
         try
         {
-            ServicesPlatformFactory.Install(world, paths.ServicesDir, options.ServicesUrl, out services, EmbeddedRunVerification.Check);
+            // The run's tickets go beside its recording in runs/ (not a replay's: that one is the player's last run).
+            bool replaying = replay != null && !resume;
+            var keeper = new RunTicketKeeper(replaying ? null : Path.Combine(paths.RunsDir, SavedRun.LatestTicketsFile),
+                resume ? Path.Combine(paths.RunsDir, SavedRun.SavedTicketsFile) : null, log.Info);
+            ServicesPlatformFactory.Install(world, paths.ServicesDir, options.ServicesUrl, out services, EmbeddedRunVerification.Check, keeper);
             world.SetSingleton<IServicesScreens>(new ServicesScreens(world));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
