@@ -256,7 +256,11 @@ public static class GameApp
         // The bot feeds the input after any script, so it sees the same frame a player would.
         var monkey = options.MonkeySeed is int seed ? new MonkeyPlan(seed, options.MonkeyAtObjective, options.MonkeySeconds) : (MonkeyPlan?)null;
         var pace = options.Pace == LaunchOptions.PersonPace ? new PersonPace(options.Seed, AutoplayRoutes.PersonDetours) : null;
-        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene, monkey, pace) { Repeat = options.AutoplayRepeat } : null;
+        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene, monkey, pace)
+        {
+            Repeat = options.AutoplayRepeat,
+            Linger = options.AutoplayLingerSeconds > 0 ? (AutoplayRoutes.EndingMenuButton, options.AutoplayLingerSeconds) : null,
+        } : null;
         if (bot != null) world.AddInputSource(bot);
         SceneCatalog.RegisterAll(world);
         if (!world.Scenes.IsRegistered(options.SceneIndex))
