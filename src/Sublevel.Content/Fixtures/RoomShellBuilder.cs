@@ -20,6 +20,13 @@ public static class RoomShellBuilder
     public const float WallGap = 2f * WallThickness;
     public const float SlabThickness = 0.3f;
 
+    /// <summary>
+    /// A full-height wall piece's top and bottom lie against the ceiling's and the floor's slabs, and a slab's edges
+    /// against its neighbour's or nothing: no view meets them, so they are single quads, not lighting cells (a sill's
+    /// top and a lintel's underside are seen, in the doorway, and keep theirs).
+    /// </summary>
+    private const RoomFaces Hidden = RoomFaces.Floor | RoomFaces.Ceiling;
+
     /// <summary>How far from a wall's line a doorway may sit and still cut it (it sits in the gap's middle).</summary>
     private const float DoorwayReach = WallThickness + 0.06f;
 
@@ -32,8 +39,8 @@ public static class RoomShellBuilder
         float top = room.FloorY + room.Height;
         var outer = new Vector2(size.X + 2f * t, size.Y + 2f * t);
         if (room.HasFloor)
-            Box(root, "Floor", new Vector3(mid.X, room.FloorY - SlabThickness * 0.5f, mid.Y), new Vector3(outer.X, SlabThickness, outer.Y), materials[room.Floor], 1f, RoomFaces.Floor);
-        Box(root, "Ceiling", new Vector3(mid.X, top + SlabThickness * 0.5f, mid.Y), new Vector3(outer.X, SlabThickness, outer.Y), materials[room.Ceiling], 1.5f, RoomFaces.Ceiling);
+            Box(root, "Floor", new Vector3(mid.X, room.FloorY - SlabThickness * 0.5f, mid.Y), new Vector3(outer.X, SlabThickness, outer.Y), materials[room.Floor], 1f, RoomFaces.Floor | RoomFaces.Walls);
+        Box(root, "Ceiling", new Vector3(mid.X, top + SlabThickness * 0.5f, mid.Y), new Vector3(outer.X, SlabThickness, outer.Y), materials[room.Ceiling], 1.5f, RoomFaces.Ceiling | RoomFaces.Walls);
 
         // North and south walls run the outer width, east and west only between them: no open corners.
         var wall = materials[room.Walls];
@@ -95,13 +102,13 @@ public static class RoomShellBuilder
         {
             float along = alongX ? d.At.X : d.At.Y;
             float a = along - d.Width * 0.5f, b = along + d.Width * 0.5f;
-            if (a > cursor) Piece(root, $"{name}.{piece++}", alongX, line, cursor, a, bottom, top, material, back);
+            if (a > cursor) Piece(root, $"{name}.{piece++}", alongX, line, cursor, a, bottom, top, material, back | Hidden);
             float sill = Math.Clamp(d.Sill, bottom, top), lintel = Math.Clamp(d.Top, bottom, top);
-            if (sill > bottom + 1e-3f) Piece(root, $"{name}.{d.Name}Sill", alongX, line, a, b, bottom, sill, material, back);
-            if (lintel < top - 1e-3f) Piece(root, $"{name}.{d.Name}Lintel", alongX, line, a, b, lintel, top, material, back);
+            if (sill > bottom + 1e-3f) Piece(root, $"{name}.{d.Name}Sill", alongX, line, a, b, bottom, sill, material, back | RoomFaces.Floor);
+            if (lintel < top - 1e-3f) Piece(root, $"{name}.{d.Name}Lintel", alongX, line, a, b, lintel, top, material, back | RoomFaces.Ceiling);
             cursor = b;
         }
-        if (to > cursor) Piece(root, $"{name}.{piece}", alongX, line, cursor, to, bottom, top, material, back);
+        if (to > cursor) Piece(root, $"{name}.{piece}", alongX, line, cursor, to, bottom, top, material, back | Hidden);
     }
 
     private static void Piece(GameObject root, string name, bool alongX, float line, float a, float b, float bottom, float top, Material material, RoomFaces back)

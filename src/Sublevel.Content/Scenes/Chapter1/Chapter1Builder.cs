@@ -147,6 +147,9 @@ public static class Chapter1Builder
                 if (obj.Name.EndsWith("Mount", StringComparison.Ordinal) || obj.Name.EndsWith("Frame", StringComparison.Ordinal)) sight.AddAll(obj);
             // So do the things lying about until they are taken (a pickup is gone once taken, never carried off in view).
             foreach (var row in Pickups) sight.AddAll(_named[row.Name]);
+            // The intro's door swings in its gap and the pool's water sinks in its hall: neither leaves its room.
+            sight.AddAll(_named[Chapter1Layout.IntroDoor]);
+            sight.AddAll(_named[Water]);
             ApplySteps(lamps);
             var pickedUp = TriggerOf("Intro", intro.GameObject.Name, ObjectiveEvent.Chapter1GetFlashlight);
             pickedUp.objectForInteract = intro.GameObject;

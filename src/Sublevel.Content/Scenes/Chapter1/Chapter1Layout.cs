@@ -545,8 +545,9 @@ public static class Chapter1Layout
     public static readonly IReadOnlyList<SignRow> Signs = new SignRow[]
     {
         new("SignFuses", "FUSES ->", new(-13.2f, 1.7f, -9.28f), 0f, Stencil, 0.16f),
-        // Lit over the fuse room's own doorway: coming out of the shutter a player looks along the corridor, not back.
-        new("SignFuseDoor", "FUSES", new(-10.8f, 2.3f, -9.28f), 0f, new Color(1f, 0.6f, 0.2f), 0.14f) { Glows = true },
+        // Lit beside the fuse room's own doorway, at eye height under the pipes: coming out of the shutter a player
+        // looks along the corridor, not back.
+        new("SignFuseDoor", "FUSES", new(-11.85f, 1.75f, -9.28f), 0f, new Color(1f, 0.6f, 0.2f), 0.14f) { Glows = true },
         new("SignStorage", "STORAGE", new(-5.8f, 2.45f, -9.28f), 0f, Stencil, 0.16f),
         new("SignOffices", "OFFICES ->", new(-3.4f, 1.7f, -9.28f), 0f, Stencil, 0.14f),
         new("SignOffice1", "OFFICE 1", new(-0.9f, 2.3f, -9.28f), 0f, Stencil, 0.1f),
