@@ -229,7 +229,10 @@ public sealed class ServicesGameSdk : IGameServicesSdk, IRunChecks
             Post(() => onStatus(null));
             return;
         }
-        Run(async cancel => Status((await _backend.LatestSubmissionAsync(token, leaderboardId, cancel)).Value), null, onStatus);
+        // A check that ended before the panel asked is still said: verified, not nothing.
+        Run(async cancel => (await _backend.LatestSubmissionAsync(token, leaderboardId, cancel)).Value is { } latest
+            ? latest.State == SubmissionState.Verified ? LeaderboardRow.VerifiedStatus : Status(latest)
+            : null, null, onStatus);
     }
 
     private static string? Status(Submission? submission) => submission?.State switch
