@@ -28,7 +28,7 @@ public static class AutoplayRoutes
     /// <summary>Scene 1: on a first start the brightness calibration's Continue, then Chapters and the chapter's button.</summary>
     public static readonly Waypoint[] MainMenu =
     {
-        new("the brightness calibration", null, ClickIfShown, "MenuCanvas/" + DesktopSettingsBuilder.CalibrationPageName + "/Continue", Seconds: 1f),
+        new("the brightness calibration", null, ClickIfShownHeld, "MenuCanvas/" + DesktopSettingsBuilder.CalibrationPageName + "/Continue", Seconds: 1f),
         new("Chapters", null, Click, "MenuCanvas/Main/Chapters"),
         new("the chapter's button", null, Click, "MenuCanvas/Chapters/Chapter1"),
         new("the chapter loads", null, WaitScene, "2"),
