@@ -124,7 +124,7 @@ public sealed class AutoplayBotTests
     /// <summary>
     /// A first start shows the brightness calibration and a later start does not; the bot's run must reach the
     /// chapter on the same frame either way, so the autoplay's times do not depend on what the data folder
-    /// remembers (the first start's quick click once came 0.72 s ahead of a later start's wait).
+    /// remembers (a later start once waited out a 1 s timeout and came 0.72 s behind the first start's click).
     /// </summary>
     [Fact]
     public void The_chapter_starts_on_the_same_frame_whether_the_calibration_shows_or_not()
@@ -148,6 +148,7 @@ public sealed class AutoplayBotTests
 
         Assert.True(pressed, "the first start's calibration was not shown and pressed");
         Assert.Equal(first, later);
+        Assert.Equal(15.40, first, 3);
     }
 
     private static readonly string[] OfflineAdLines =
