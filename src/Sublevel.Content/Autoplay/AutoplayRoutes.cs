@@ -25,10 +25,14 @@ public static class AutoplayRoutes
         new("the logo", null, WaitScene, "1"),
     };
 
-    /// <summary>Scene 1: on a first start the brightness calibration's Continue, then Chapters and the chapter's button.</summary>
+    /// <summary>
+    /// Scene 1: on a first start the brightness calibration's Continue, then Chapters and the chapter's button. The
+    /// calibration shows from the menu's first frame and its Continue is clicked 17 frames in (at 60 fps); a later
+    /// start, without the page, waits as long, so both reach the chapter on the same frame.
+    /// </summary>
     public static readonly Waypoint[] MainMenu =
     {
-        new("the brightness calibration", null, ClickIfShown, "MenuCanvas/" + DesktopSettingsBuilder.CalibrationPageName + "/Continue", Seconds: 1f),
+        new("the brightness calibration", null, ClickIfShownHeld, "MenuCanvas/" + DesktopSettingsBuilder.CalibrationPageName + "/Continue", Seconds: 0.28f),
         new("Chapters", null, Click, "MenuCanvas/Main/Chapters"),
         new("the chapter's button", null, Click, "MenuCanvas/Chapters/Chapter1"),
         new("the chapter loads", null, WaitScene, "2"),

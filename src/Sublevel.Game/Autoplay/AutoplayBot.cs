@@ -93,6 +93,9 @@ public sealed partial class AutoplayBot : IInputSource
     private bool _ownOptions;
     private bool _ownOptionsShown;
     private bool _clicked;
+
+    // The held click's step has clicked already: it waits out its seconds without another.
+    private bool _clickedInStep;
     private Vector2 _look;
     private Key _forwardKey = Key.None;
     private Key _altKey = Key.None;
@@ -282,6 +285,7 @@ public sealed partial class AutoplayBot : IInputSource
         _bestDistance = float.PositiveInfinity;
         _arrived = false;
         _readySince = -1;
+        _clickedInStep = false;
         _targetObject = null;
         _lookAroundYaw = float.NaN;
         if (CurrentStep is not { } row) return;
@@ -360,6 +364,10 @@ public sealed partial class AutoplayBot : IInputSource
                 // Not shown (and not about to be clicked) within the row's seconds: the screen is not up this run.
                 _lastProgress = time;
                 return _readySince < 0 && time - _stepStart + 1e-9 >= row.Seconds;
+            case WaypointAction.ClickIfShownHeld:
+                if (!_clickedInStep && Click(state, row.Target)) _clickedInStep = true;
+                _lastProgress = time;
+                return (_clickedInStep || _readySince < 0) && time - _stepStart + 1e-9 >= row.Seconds;
             case WaypointAction.WaitObjective:
                 if (IsObjectiveDone((ObjectiveEvent)_targetNumber)) return true;
                 RetryUseWithoutEffect(time);

@@ -34,6 +34,13 @@ public enum WaypointAction
     ClickIfShown,
 
     /// <summary>
+    /// Like <see cref="ClickIfShown"/>, but the step lasts its <see cref="Waypoint.Seconds"/> whether the screen
+    /// showed or not (longer only while a shown button waits for its click): a first start and a later one then
+    /// reach the next step on the same frame, so the run's times do not depend on what the data folder remembers.
+    /// </summary>
+    ClickIfShownHeld,
+
+    /// <summary>
     /// With the inventory open, click the carousel's arrows until the entry whose name is the target (an item's display
     /// name, e.g. <c>Valve Wheel</c>) is selected, wherever the carousel stood.
     /// </summary>

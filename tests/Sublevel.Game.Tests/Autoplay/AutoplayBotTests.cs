@@ -121,6 +121,36 @@ public sealed class AutoplayBotTests
         Assert.Contains(rig.H.Log.Entries, e => e.Kind == LogKind.Error && e.Text.Contains(Sublevel.Content.Ads.HouseAdsNetwork.OfflineMessage, StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A first start shows the brightness calibration and a later start does not; the bot's run must reach the
+    /// chapter on the same frame either way, so the autoplay's times do not depend on what the data folder
+    /// remembers (a later start once waited out a 1 s timeout and came 0.72 s behind the first start's click).
+    /// </summary>
+    [Fact]
+    public void The_chapter_starts_on_the_same_frame_whether_the_calibration_shows_or_not()
+    {
+        double ChapterStart(bool calibrated, out bool calibratedAfter)
+        {
+            using var rig = new AutoplayRig();
+            if (calibrated) rig.H.World.Preferences.SetInt("BrightnessCalibrated", 1);
+            double started = -1;
+            rig.PlayFrom(SceneCatalog.FirstStart, maxSeconds: 20, everyFrame: () =>
+            {
+                if (started < 0 && rig.H.World.Scenes.ActiveScene.BuildIndex == SceneCatalog.Chapter) started = rig.H.World.Clock.UnscaledTimeAsDouble;
+            });
+            calibratedAfter = rig.H.World.Preferences.HasKey("BrightnessCalibrated");
+            Assert.True(started > 0, "the chapter never started: " + rig.Bot.StallMessage);
+            return started;
+        }
+
+        double first = ChapterStart(calibrated: false, out bool pressed);
+        double later = ChapterStart(calibrated: true, out _);
+
+        Assert.True(pressed, "the first start's calibration was not shown and pressed");
+        Assert.Equal(first, later);
+        Assert.Equal(15.40, first, 3);
+    }
+
     private static readonly string[] OfflineAdLines =
     {
         "Interstitial ad failed to load an ad with error : ",
