@@ -21,6 +21,20 @@ public sealed class CapturingBackend : IServicesBackend
         _beforeSubmit = beforeSubmit;
     }
 
+    private int _inFlight;
+
+    /// <summary>Calls sent and not yet answered. The headless run steps hundreds of frames a real second, so a rig
+    /// that waits for these before its next frame gets each answer a frame after its call, as a player at 60 fps
+    /// does, whatever the machine's load: a ticket's time on the game's clock then no longer depends on it.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
+    private async Task<T> Track<T>(Task<T> call)
+    {
+        Interlocked.Increment(ref _inFlight);
+        try { return await call.ConfigureAwait(false); }
+        finally { Interlocked.Decrement(ref _inFlight); }
+    }
+
     public (string? Token, long Score, string? Ticket, byte[]? Recording)? Run { get; private set; }
 
     public ServiceResult<ScoreOutcome>? Answer { get; private set; }
@@ -28,14 +42,14 @@ public sealed class CapturingBackend : IServicesBackend
     public string Description => _inner.Description;
     public string Origin => _inner.Origin;
 
-    public Task<ServiceResult<SignInGrant>> SignInAsync(SignInRequest request, CancellationToken cancel) => _inner.SignInAsync(request, cancel);
-    public Task<ServiceResult<TokenGrant>> ExchangeCodeAsync(string code, CancellationToken cancel) => _inner.ExchangeCodeAsync(code, cancel);
-    public Task<ServiceResult<AccessCode>> IssueCodeAsync(string token, CancellationToken cancel) => _inner.IssueCodeAsync(token, cancel);
+    public Task<ServiceResult<SignInGrant>> SignInAsync(SignInRequest request, CancellationToken cancel) => Track(_inner.SignInAsync(request, cancel));
+    public Task<ServiceResult<TokenGrant>> ExchangeCodeAsync(string code, CancellationToken cancel) => Track(_inner.ExchangeCodeAsync(code, cancel));
+    public Task<ServiceResult<AccessCode>> IssueCodeAsync(string token, CancellationToken cancel) => Track(_inner.IssueCodeAsync(token, cancel));
     public Task<ServiceResult<AchievementState>> ReportAchievementAsync(string? token, string achievementId, double percent, CancellationToken cancel) =>
-        _inner.ReportAchievementAsync(token, achievementId, percent, cancel);
-    public Task<ServiceResult<IReadOnlyList<AchievementState>>> ListAchievementsAsync(string? token, CancellationToken cancel) => _inner.ListAchievementsAsync(token, cancel);
+        Track(_inner.ReportAchievementAsync(token, achievementId, percent, cancel));
+    public Task<ServiceResult<IReadOnlyList<AchievementState>>> ListAchievementsAsync(string? token, CancellationToken cancel) => Track(_inner.ListAchievementsAsync(token, cancel));
     public Task<ServiceResult<IssuedTicket>> IssueRunTicketAsync(string? token, string leaderboardId, CancellationToken cancel) =>
-        _inner.IssueRunTicketAsync(token, leaderboardId, cancel);
+        Track(_inner.IssueRunTicketAsync(token, leaderboardId, cancel));
     public Task<ServiceResult<ScoreOutcome>> SubmitScoreAsync(string? token, string leaderboardId, long score, string? ticket, CancellationToken cancel) =>
         SubmitRunAsync(token, leaderboardId, score, ticket, null, cancel);
 

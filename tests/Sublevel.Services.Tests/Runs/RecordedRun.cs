@@ -44,6 +44,11 @@ public sealed class RecordedRun : IDisposable
         while (bot.Outcome == AutoplayOutcome.Playing && world.Clock.UnscaledTimeAsDouble < 400)
         {
             H.Step();
+            while (Backend.InFlight > 0)
+            {
+                Assert.True(DateTime.UtcNow < limit, "a services call was not answered");
+                Thread.Sleep(1);
+            }
         }
         Assert.True(bot.Outcome == AutoplayOutcome.Finished, bot.StallMessage);
         // The submission leaves on the thread pool: the run is done once its answer is back.
