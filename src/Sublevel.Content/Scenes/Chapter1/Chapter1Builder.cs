@@ -119,7 +119,7 @@ public static class Chapter1Builder
 
             var thoughts = ThoughtLineBuilder.Build(hud);
             BuildItems(player, panels, screen, items, catalog);
-            BuildDoors();
+            BuildDoors(thoughts);
             BuildSockets(player, thoughts, tracker);
             BuildThoughts(thoughts, tracker);
             BuildSwitches(lamps);
@@ -389,12 +389,20 @@ public static class Chapter1Builder
 
         // ---- doors and machinery, from the shared fixture builders ----
 
-        private void BuildDoors()
+        private void BuildDoors(ThoughtLine thoughts)
         {
             var catalog = new ItemCatalog(_kit.Textures);
             foreach (var row in HingedDoors)
             {
                 var door = DoorFixtures.HingedDoor(_world, _kit, row with { Key = row.Locked ? catalog[InventoryItems.WoodenDoorKey1] : null });
+                if (row.LockedLine.Length > 0)
+                {
+                    door.lockedThought = door.GameObject.AddComponent<IPlayerThought>(t =>
+                    {
+                        t.thoughtLine = thoughts;
+                        t.line = row.LockedLine;
+                    });
+                }
                 _named.Add("Chapter1", row.Name, door.GameObject);
             }
             foreach (var row in RemoteDoors) _named.Add("Chapter1", row.Name, DoorFixtures.RemoteDoor(_world, _kit, row).GameObject);

@@ -23,6 +23,7 @@ public sealed class ChapterThoughtTests
         { "BatteriesNotYet", 2, -5.2f, 0f, -3.1f, "Not yet. First see if the flashlight still works." },
         { "Remains", 5, -6.1f, 0f, -3.5f, "What it was eating. Not enough left to look at." },
         { "ShutterShut", 6, -14.6f, 0f, -5.6f, "Far too heavy to lift. The red button, maybe." },
+        { "Office2Door", 2, 2.3f, 0f, -8.6f, "Locked. The key must be somewhere down here." },
         { "StorageShut", 7, -5.8f, 0f, -8.4f, "Shut tight. A powered door, and no power." },
         { "WheelNotYet", 7, 12.6f, 0f, -11.85f, "A valve wheel. Not now: the power first." },
         { "WheelNotYet", 8, 12.6f, 0f, -11.85f, "Not now. The body in the storage room first." },
