@@ -53,6 +53,21 @@ public sealed class ChapterThoughtTests
         Assert.Equal("", rig.Problems);
     }
 
+    /// <summary>A pickup says what went into the bag, on the same line.</summary>
+    [Theory]
+    [InlineData("CorridorBattery", -5.0f, -7.9f, "Picked up: Batteries")]
+    [InlineData("OfficeKey", -4.6f, -14.3f, "Picked up: Office Key")]
+    public void A_pickup_names_what_was_picked_up(string what, float x, float z, string line)
+    {
+        using var rig = new ChapterRig(new Chapter1Start { OpeningFade = false, StepsDone = 9, Position = new Vector3(x, 0f, z) });
+        var thought = rig.H.Find(ThoughtLineBuilder.Name).GetComponent<ThoughtLine>()!;
+        rig.Use(what, new Vector3(x, 0f, z));
+        rig.H.Step();
+        Assert.False(rig.H.Find(what).ActiveInHierarchy);
+        Assert.Equal(line, thought.Showing);
+        Assert.Equal("", rig.Problems);
+    }
+
     /// <summary>Each answer that stands in for something leaves once that thing's step is done.</summary>
     [Theory]
     [InlineData("SwitchInTheDark", 1)]
