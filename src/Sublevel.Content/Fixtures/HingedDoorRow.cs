@@ -17,4 +17,7 @@ public sealed record HingedDoorRow(string Name, Vector3 Position, float Yaw)
     public bool Locked { get; init; }
 
     public InventoryItem? Key { get; init; }
+
+    /// <summary>What the player thinks on using the door while it is locked (none: only the rattle).</summary>
+    public string LockedLine { get; init; } = "";
 }

@@ -25,11 +25,15 @@ public static class ItemFixtures
     /// <summary>Suffix of a pickup's sound object, which stays in the level when the pickup goes.</summary>
     public const string SoundSuffix = "Sound";
 
+    /// <summary>What a pickup says on the thought line, before the item's name.</summary>
+    public const string PickedUpPrefix = "Picked up: ";
+
     /// <summary>
     /// A pickup from <paramref name="row"/>. Its sound plays from a separate object at the same place: a pickup
-    /// deactivates itself at once, which would cut off a sound playing on its own object.
+    /// deactivates itself at once, which would cut off a sound playing on its own object. Given
+    /// <paramref name="thoughts"/>, a plain pickup names its item there.
     /// </summary>
-    public static Component Pickup(GameWorld world, PickupRow row, ItemCatalog catalog, AssetKit kit, GameObject? introHook = null)
+    public static Component Pickup(GameWorld world, PickupRow row, ItemCatalog catalog, AssetKit kit, GameObject? introHook = null, ThoughtLine? thoughts = null)
     {
         var item = catalog[row.Kind];
         var obj = new GameObject(row.Name, world) { Layer = GameplayTools.InteractionLayer };
@@ -71,6 +75,8 @@ public static class ItemFixtures
             c.itemQuantitiy = row.Quantity;
             c.itemScriptable = item;
             c.objectiveEventTrigger = trigger;
+            c.pickedUpLine = thoughts;
+            c.pickedUpText = PickedUpPrefix + item.Name;
         });
     }
 

@@ -15,6 +15,21 @@ public sealed class ItemCatalog
     /// <summary>Charge a battery adds to the flashlight, in percent points.</summary>
     public const float BatteryCharge = 50f;
 
+    /// <summary>The flashlight's description by its charge in percent: the lowest band whose limit the charge is under.</summary>
+    public static readonly IReadOnlyList<(float Under, string Description)> FlashlightByCharge = new[]
+    {
+        (20f, "An old rubber flashlight. The battery is nearly flat."),
+        (50f, "An old rubber flashlight. The battery is low."),
+        (float.PositiveInfinity, "An old rubber flashlight. The battery is holding up."),
+    };
+
+    public static string FlashlightDescription(float charge)
+    {
+        for (int i = 0; i < FlashlightByCharge.Count - 1; i++)
+            if (charge < FlashlightByCharge[i].Under) return FlashlightByCharge[i].Description;
+        return FlashlightByCharge[^1].Description;
+    }
+
     public static readonly IReadOnlyList<ItemRow> Rows = new ItemRow[]
     {
         new(InventoryItems.Flashlight, "FlashlightItem", "Flashlight", "An old rubber flashlight. The battery is nearly flat.")

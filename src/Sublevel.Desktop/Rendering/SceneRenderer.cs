@@ -16,9 +16,9 @@ namespace Sublevel.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    public const int MaxPointLights = 8;
-    public const int MaxSpotLights = 4;
-    public const int MaxDirectionalLights = 2;
+    public const int MaxPointLights = Sublevel.Engine.Rendering.LightRanking.MaxPointLights;
+    public const int MaxSpotLights = Sublevel.Engine.Rendering.LightRanking.MaxSpotLights;
+    public const int MaxDirectionalLights = Sublevel.Engine.Rendering.LightRanking.MaxDirectionalLights;
 
     private readonly GpuMeshCache _meshes;
     private readonly GpuTextureCache _textures;

@@ -18,7 +18,8 @@ namespace Sublevel.Game.Interactables;
 /// Locked doors: a use while the player's hands hold an item of the kind of <see cref="RequiredItem"/>
 /// (<see cref="InventoryItemUse.itemOnHandScript"/>) plays <see cref="doorUnlockSFX"/>, clears
 /// <see cref="LockedDoor"/>, uses the key up (<see cref="InventoryItemUse.UseItemOnHand"/>) and opens the door.
-/// Any other use rattles: the handle jerks down and back with <see cref="doorLockedSFX"/>, and nothing else moves.
+/// Any other use rattles: the handle jerks down and back with <see cref="doorLockedSFX"/>, nothing else moves, and
+/// <see cref="lockedThought"/> (if any) says what the player makes of it.
 /// </para>
 /// </summary>
 public sealed class INormalDoor : Component, IInteractable
@@ -71,6 +72,9 @@ public sealed class INormalDoor : Component, IInteractable
 
     /// <summary>The key: an item of its kind in the hands unlocks the door.</summary>
     public InventoryItem? RequiredItem;
+
+    /// <summary>The player's thought on a locked use; optional.</summary>
+    public IPlayerThought? lockedThought;
 
     /// <summary>Seed of the sound picks, so a run replays the same sounds.</summary>
     public int randomSeed = 1;
@@ -132,6 +136,7 @@ public sealed class INormalDoor : Component, IInteractable
         // A use during the rattle is ignored, so the handle always comes back to rest.
         if (_rattling) return;
         DoorSounds.Play(m_AudioSource, doorLockedSFX);
+        lockedThought?.Interact();
         if (doorHandleTransform == null) return;
         _rattling = true;
         doorHandleTransform.TweenLocalRotate(HandleRattled, RattleSeconds).SetEase(Ease.InOutQuad)

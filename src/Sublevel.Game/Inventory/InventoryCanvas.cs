@@ -495,7 +495,7 @@ public class InventoryCanvas : Component
         if (itemDescText != null)
         {
             itemDescText.Text = " ";
-            _descriptionTyping = itemDescText.TweenText(item.Description, duration, richText: true);
+            _descriptionTyping = itemDescText.TweenText(item.CurrentDescription, duration, richText: true);
         }
     }
 

@@ -34,6 +34,12 @@ public class InventoryItem
     /// <summary>Typed out under the name; may hold several lines.</summary>
     public string Description = "";
 
+    /// <summary>Optional: what the item's state makes of its description now (a flashlight's charge); none shows <see cref="Description"/>.</summary>
+    public Func<string>? describeNow;
+
+    /// <summary>The description as the inventory types it now.</summary>
+    public string CurrentDescription => describeNow?.Invoke() ?? Description;
+
     // ---- stacking ----
 
     /// <summary>A pickup whose display name is already held adds to that entry instead of making a new one.</summary>

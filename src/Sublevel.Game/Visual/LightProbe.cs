@@ -8,7 +8,8 @@ namespace Sublevel.Game.Visual;
 
 /// <summary>
 /// How much of the level's own light (its lamps, signs and ambient; the flashlight left out) falls where the
-/// crosshair looks and at the player's feet, measured as the renderer lights (<see cref="LightSampler"/>): what a
+/// crosshair looks and at the player's feet, measured as the renderer lights and with the lamps it keeps for the
+/// camera's view (<see cref="LightSampler"/>): what a
 /// player could see by with the flashlight off. The look-point is the first surface along the view within
 /// <see cref="LookDistance"/> (facing the way it faces), or the ray's end facing back at the eye; the feet are
 /// the floor under the player, facing up.
@@ -41,8 +42,9 @@ public static class LightProbe
             normal = -forward;
         }
         // A hair off the surface, so the surface's own facing decides what reaches it.
-        float look = LightSampler.At(world, point + normal * 0.01f, normal, flashlight);
-        float feet = LightSampler.At(world, player.Transform.Position + new Vector3(0f, 0.02f, 0f), Vector3.UnitY, flashlight);
+        // Only the lamps the view from the eye draws, so the measure never counts one the picture leaves out.
+        float look = LightSampler.At(world, point + normal * 0.01f, normal, flashlight, eye);
+        float feet = LightSampler.At(world, player.Transform.Position + new Vector3(0f, 0.02f, 0f), Vector3.UnitY, flashlight, eye);
         return new LightReading(look, feet);
     }
 }

@@ -97,4 +97,32 @@ public class LightSamplerTests
         lamp.Enabled = false;
         Assert.Equal(AmbientOnly, LightSampler.At(h.World, Vector3.Zero, Vector3.UnitY), 5);
     }
+    /// <summary>
+    /// More lamps than the picture takes: eight in a row over the viewer, a ninth 30 m off. Seen from the row the
+    /// renderer keeps the eight near ones, so the far lamp's floor is dark in the picture and the measure agrees;
+    /// standing under the far lamp, it is one of the kept ones again.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, AmbientOnly)]
+    [InlineData(30f, 0.80260f)]
+    public void Only_the_lamps_the_renderer_keeps_for_the_view_are_counted(float viewerX, float expected)
+    {
+        using var h = new GameHarness();
+        for (int i = 0; i < 9; i++)
+        {
+            var obj = new GameObject("Lamp" + i, h.World);
+            obj.Transform.Position = new Vector3(i < 8 ? i : 30f, 2f, 0f);
+            obj.AddComponent<Light>(l =>
+            {
+                l.Type = LightType.Point;
+                l.Color = Color.White;
+                l.Intensity = 2f;
+                l.Range = 10f;
+            });
+        }
+        h.Step();
+        var underFarLamp = new Vector3(30f, 0f, 0f);
+        Assert.Equal(0.80260f, LightSampler.At(h.World, underFarLamp, Vector3.UnitY), 4);
+        Assert.Equal(expected, LightSampler.At(h.World, underFarLamp, Vector3.UnitY, viewer: new Vector3(viewerX, 1.6f, 0f)), 4);
+    }
 }

@@ -118,8 +118,8 @@ public static class Chapter1Builder
             player.Ambience.cooldownTime = 30;
 
             var thoughts = ThoughtLineBuilder.Build(hud);
-            BuildItems(player, panels, screen, items, catalog);
-            BuildDoors();
+            BuildItems(player, panels, screen, items, catalog, thoughts);
+            BuildDoors(thoughts);
             BuildSockets(player, thoughts, tracker);
             BuildThoughts(thoughts, tracker);
             BuildSwitches(lamps);
@@ -315,7 +315,7 @@ public static class Chapter1Builder
 
         // ---- what the player picks up, holds and fits ----
 
-        private void BuildItems(PlayerBuild player, LevelPanels panels, InventoryScreenBuild screen, ItemUseBuild items, ItemCatalog catalog)
+        private void BuildItems(PlayerBuild player, LevelPanels panels, InventoryScreenBuild screen, ItemUseBuild items, ItemCatalog catalog, ThoughtLine thoughts)
         {
             // The flashlight's first switch-on and the first charge report their steps.
             player.Flashlight.objectiveEventTrigger = Trigger(new GameObject("FlashlightObjective", _world), ObjectiveEvent.Chapter1UseFlashlight);
@@ -345,7 +345,7 @@ public static class Chapter1Builder
             });
             foreach (var row in Pickups)
             {
-                var pickup = ItemFixtures.Pickup(_world, row, catalog, _kit, row.WithIntroHook ? handover.GameObject : null);
+                var pickup = ItemFixtures.Pickup(_world, row, catalog, _kit, row.WithIntroHook ? handover.GameObject : null, thoughts);
                 _named.Add("Chapter1", row.Name, pickup.GameObject);
                 if (pickup.GetComponent<ObjectiveEventTrigger>() is { } t) _triggers[t.EventType] = t;
             }
@@ -389,12 +389,20 @@ public static class Chapter1Builder
 
         // ---- doors and machinery, from the shared fixture builders ----
 
-        private void BuildDoors()
+        private void BuildDoors(ThoughtLine thoughts)
         {
             var catalog = new ItemCatalog(_kit.Textures);
             foreach (var row in HingedDoors)
             {
                 var door = DoorFixtures.HingedDoor(_world, _kit, row with { Key = row.Locked ? catalog[InventoryItems.WoodenDoorKey1] : null });
+                if (row.LockedLine.Length > 0)
+                {
+                    door.lockedThought = door.GameObject.AddComponent<IPlayerThought>(t =>
+                    {
+                        t.thoughtLine = thoughts;
+                        t.line = row.LockedLine;
+                    });
+                }
                 _named.Add("Chapter1", row.Name, door.GameObject);
             }
             foreach (var row in RemoteDoors) _named.Add("Chapter1", row.Name, DoorFixtures.RemoteDoor(_world, _kit, row).GameObject);

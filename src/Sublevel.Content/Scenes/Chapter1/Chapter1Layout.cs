@@ -197,7 +197,7 @@ public static class Chapter1Layout
     {
         new(CorridorDoor, new(2f, 0f, -6.6f), 0f),
         new(Office1Door, new(-0.9f, 0f, -9.5f), 0f),
-        new(Office2Door, new(2.3f, 0f, -9.5f), 0f) { Locked = true },
+        new(Office2Door, new(2.3f, 0f, -9.5f), 0f) { Locked = true, LockedLine = "Locked. The key must be somewhere down here." },
     };
 
     /// <summary>Doors opened by what links them: the shutter by its button, the storage room by the fuse lever, the lift by its panel, the grate by the draining water.</summary>

@@ -7,6 +7,7 @@ using Sublevel.Engine;
 using Sublevel.Engine.UI;
 using Sublevel.Game.Objectives;
 using Sublevel.Game.Online;
+using static Sublevel.Game.Inventory.InventoryItemList;
 using static Sublevel.Game.Objectives.ObjectiveList;
 
 namespace Sublevel.Content.Scenes.Scaffold;
@@ -40,6 +41,8 @@ public static class LevelScaffold
             if (options.SkipInventoryTour) screen.Inventory.tutoFix = true;
         }
         var catalog = new ItemCatalog(kit.Textures);
+        var flashlight = player.Flashlight;
+        catalog[InventoryItems.Flashlight].describeNow = () => ItemCatalog.FlashlightDescription(flashlight.RemaningBattery);
         // Typing the items' texts ahead keeps a pickup in play from growing the inventory's text buffers.
         screen?.Inventory.typedAhead.AddRange(catalog.All);
         var items = screen != null && panels != null ? ItemUseBuilder.Build(world, screen, player, panels.Canvas, catalog) : null;

@@ -23,6 +23,7 @@ public sealed class ChapterThoughtTests
         { "BatteriesNotYet", 2, -5.2f, 0f, -3.1f, "Not yet. First see if the flashlight still works." },
         { "Remains", 5, -6.1f, 0f, -3.5f, "What it was eating. Not enough left to look at." },
         { "ShutterShut", 6, -14.6f, 0f, -5.6f, "Far too heavy to lift. The red button, maybe." },
+        { "Office2Door", 2, 2.3f, 0f, -8.6f, "Locked. The key must be somewhere down here." },
         { "StorageShut", 7, -5.8f, 0f, -8.4f, "Shut tight. A powered door, and no power." },
         { "WheelNotYet", 7, 12.6f, 0f, -11.85f, "A valve wheel. Not now: the power first." },
         { "WheelNotYet", 8, 12.6f, 0f, -11.85f, "Not now. The body in the storage room first." },
@@ -49,6 +50,21 @@ public sealed class ChapterThoughtTests
         // Held a while, then gone.
         rig.H.StepSeconds(ThoughtLine.HoldSeconds + ThoughtLine.FadeSeconds + 0.1);
         Assert.Equal("", thought.Showing);
+        Assert.Equal("", rig.Problems);
+    }
+
+    /// <summary>A pickup says what went into the bag, on the same line.</summary>
+    [Theory]
+    [InlineData("CorridorBattery", -5.0f, -7.9f, "Picked up: Batteries")]
+    [InlineData("OfficeKey", -4.6f, -14.3f, "Picked up: Office Key")]
+    public void A_pickup_names_what_was_picked_up(string what, float x, float z, string line)
+    {
+        using var rig = new ChapterRig(new Chapter1Start { OpeningFade = false, StepsDone = 9, Position = new Vector3(x, 0f, z) });
+        var thought = rig.H.Find(ThoughtLineBuilder.Name).GetComponent<ThoughtLine>()!;
+        rig.Use(what, new Vector3(x, 0f, z));
+        rig.H.Step();
+        Assert.False(rig.H.Find(what).ActiveInHierarchy);
+        Assert.Equal(line, thought.Showing);
         Assert.Equal("", rig.Problems);
     }
 
