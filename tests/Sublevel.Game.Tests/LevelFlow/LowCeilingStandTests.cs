@@ -2,6 +2,8 @@ using System.Numerics;
 using Sublevel.Engine;
 using Sublevel.Engine.Input;
 using Sublevel.Engine.Physics;
+using Sublevel.Content.Hud;
+using Sublevel.Game.Player;
 
 namespace Sublevel.Game.Tests.LevelFlow;
 
@@ -16,14 +18,23 @@ public class LowCeilingStandTests
 
     /// <summary>
     /// A crawl whose ceiling drops lower ahead (1.5 m where the player asks to stand, 1.2 m under the pipes beyond):
-    /// standing is refused there, the HUD keeps the crouched picture, the player crawls on at crouching speed and
+    /// standing is refused there with a line of thought, the HUD keeps the crouched picture, the player crawls on at crouching speed and
     /// stands by himself once clear of the pipes.
     /// </summary>
     [Fact]
     public void Standing_under_a_low_ceiling_waits_crouched_and_the_player_still_crawls_on()
     {
+        ThoughtLine thoughts = null!;
         using var rig = new LevelRig(openingFade: false, configure: r =>
-            Slab(r, "Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)));
+        {
+            Slab(r, "Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+            thoughts = ThoughtLineBuilder.Build(r.Hud);
+            r.Player.Movement.GameObject.AddComponent<NoRoomToStandThought>(c =>
+            {
+                c.movement = r.Player.Movement;
+                c.thoughtLine = thoughts;
+            });
+        });
         rig.StepSeconds(0.6);
         rig.Harness.Tap(Key.C);
         rig.StepSeconds(0.5);
@@ -34,6 +45,7 @@ public class LowCeilingStandTests
         rig.StepSeconds(0.5);
         var movement = rig.Player.Movement;
         Assert.Same(rig.Canvas.crouching, rig.Canvas.crouchButton.Sprite);
+        Assert.Equal("No room to stand up here.", thoughts.Showing);
         Assert.Equal(1.0f, rig.Registry.movementController.Motor!.Height, 3);
 
         var start = movement.Transform.Position;
