@@ -30,6 +30,7 @@ public sealed class ServicesGameSdk : IGameServicesSdk, IRunChecks
     private readonly Func<IServicesScreens?> _screens;
     private readonly Func<RunRecorder?> _recorder;
     private readonly Action<byte[], string>? _watch;
+    private readonly RunTicketKeeper? _keeper;
 
     // Written and read on the main thread only.
     private string? _token;
@@ -37,12 +38,16 @@ public sealed class ServicesGameSdk : IGameServicesSdk, IRunChecks
     private readonly Dictionary<string, IssuedTicket> _tickets = new(StringComparer.Ordinal);
     // Boards this run's score went to as pending: only those have a check to ask about.
     private readonly HashSet<string> _sentPending = new(StringComparer.Ordinal);
+    // Boards that refused this run's score as it was sent, with the reason, for the ending panel.
+    private readonly Dictionary<string, string> _sentRefused = new(StringComparer.Ordinal);
 
     /// <param name="recorder">The run's recorder: tickets are marked in the run, and a score is sent with the run.</param>
     /// <param name="watch">Plays another player's run from its recording (the app's "Watch the run").</param>
+    /// <param name="keeper">Keeps the run's tickets with its recording, and hands a Continue the saved run's.</param>
     public ServicesGameSdk(IServicesBackend backend, LocalProfile profile, MainThreadContext mainThread, Func<bool> online, Func<IServicesScreens?> screens,
-        Func<RunRecorder?>? recorder = null, Action<byte[], string>? watch = null)
+        Func<RunRecorder?>? recorder = null, Action<byte[], string>? watch = null, RunTicketKeeper? keeper = null)
     {
+        _keeper = keeper;
         _recorder = recorder ?? (() => null);
         _watch = watch;
         _backend = backend;
@@ -65,6 +70,14 @@ public sealed class ServicesGameSdk : IGameServicesSdk, IRunChecks
         IsActive = true;
         _tickets.Clear();
         _sentPending.Clear();
+        _sentRefused.Clear();
+        if (_keeper?.Resumed is { } saved)
+        {
+            // A Continue goes on under the tickets its run started with: they are in its recording from here on too.
+            var recorder = _recorder();
+            foreach (var ticket in saved.Tickets.Values) recorder?.Mark(RunEventKind.RunTicket, RunTicketTag.Of(ticket.Ticket));
+            SeedResumed();
+        }
         string? token = _token;
         if (token == null) return;
         long player = _playerId;
@@ -96,6 +109,16 @@ public sealed class ServicesGameSdk : IGameServicesSdk, IRunChecks
             if (player != _playerId) continue;
             if (!_tickets.TryGetValue(board, out var held) || ticket.IssuedAt < held.IssuedAt) _tickets[board] = ticket;
         }
+        if (player == _playerId) _keeper?.Keep(player, _tickets);
+    }
+
+    /// <summary>The saved run's tickets, when the signed-in player is the one who played it.</summary>
+    private void SeedResumed()
+    {
+        if (_keeper?.Resumed is not { } saved || saved.PlayerId != _playerId) return;
+        foreach (var (board, ticket) in saved.Tickets)
+            if (!_tickets.TryGetValue(board, out var held) || ticket.IssuedAt < held.IssuedAt) _tickets[board] = ticket;
+        _keeper.Keep(_playerId, _tickets);
     }
 
     public void Authenticate(Action<SignInStatus> onResult)
@@ -114,6 +137,7 @@ public sealed class ServicesGameSdk : IGameServicesSdk, IRunChecks
                 if (grant.PlayerId != _playerId) _tickets.Clear();
                 _token = grant.Token;
                 _playerId = grant.PlayerId;
+                if (IsActive) SeedResumed();
                 KeepEarliest(result.Item3, grant.PlayerId);
             }
             onResult(result.Item1);
@@ -184,6 +208,8 @@ public sealed class ServicesGameSdk : IGameServicesSdk, IRunChecks
             ServiceResult<ScoreOutcome>.Fail(ServiceStatus.Unreachable, "offline"), result =>
             {
                 if (result.Value is { Pending: true }) _sentPending.Add(leaderboardId);
+                else if (result.Status == ServiceStatus.BadRequest)
+                    _sentRefused[leaderboardId] = (_keeper?.ResumeNote is { } note ? note + " " : "") + result.Message;
                 onResult(result.Ok);
             });
     }
@@ -193,12 +219,20 @@ public sealed class ServicesGameSdk : IGameServicesSdk, IRunChecks
     public void LatestRun(string leaderboardId, Action<string?> onStatus)
     {
         string? token = _token;
+        if (_sentRefused.TryGetValue(leaderboardId, out var refused))
+        {
+            Post(() => onStatus(LeaderboardRow.RefusedStatus + refused));
+            return;
+        }
         if (token == null || !_sentPending.Contains(leaderboardId))
         {
             Post(() => onStatus(null));
             return;
         }
-        Run(async cancel => Status((await _backend.LatestSubmissionAsync(token, leaderboardId, cancel)).Value), null, onStatus);
+        // A check that ended before the panel asked is still said: verified, not nothing.
+        Run(async cancel => (await _backend.LatestSubmissionAsync(token, leaderboardId, cancel)).Value is { } latest
+            ? latest.State == SubmissionState.Verified ? LeaderboardRow.VerifiedStatus : Status(latest)
+            : null, null, onStatus);
     }
 
     private static string? Status(Submission? submission) => submission?.State switch

@@ -66,6 +66,10 @@ public sealed class PostgresServicesStore : SqlServicesStore
             "CREATE TABLE score_recordings (leaderboard_id TEXT NOT NULL, player_id BIGINT NOT NULL, score BIGINT NOT NULL, recording BYTEA NOT NULL, " +
             "PRIMARY KEY (leaderboard_id, player_id))",
         },
+        new[]
+        {
+            "CREATE TABLE run_digests (digest TEXT PRIMARY KEY, player_id BIGINT NOT NULL, claimed_at BIGINT NOT NULL)",
+        },
     };
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancel) => await _dataSource.OpenConnectionAsync(cancel);

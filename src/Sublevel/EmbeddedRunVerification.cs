@@ -22,6 +22,6 @@ public static class EmbeddedRunVerification
     private static async Task<RunCheck?> Map(Task<RunVerdict> verdict)
     {
         var v = await verdict;
-        return new RunCheck(v.Accepted, v.Reason);
+        return new RunCheck(v.Accepted, v.Reason, v.Digest);
     }
 }

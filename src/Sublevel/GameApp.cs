@@ -256,7 +256,11 @@ public static class GameApp
         // The bot feeds the input after any script, so it sees the same frame a player would.
         var monkey = options.MonkeySeed is int seed ? new MonkeyPlan(seed, options.MonkeyAtObjective, options.MonkeySeconds) : (MonkeyPlan?)null;
         var pace = options.Pace == LaunchOptions.PersonPace ? new PersonPace(options.Seed, AutoplayRoutes.PersonDetours) : null;
-        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene, monkey, pace) { Repeat = options.AutoplayRepeat } : null;
+        var bot = options.Autoplay ? new AutoplayBot(world, AutoplayRoutes.ByScene, monkey, pace)
+        {
+            Repeat = options.AutoplayRepeat,
+            Linger = options.AutoplayLingerSeconds > 0 ? (AutoplayRoutes.EndingMenuButton, options.AutoplayLingerSeconds) : null,
+        } : null;
         if (bot != null) world.AddInputSource(bot);
         SceneCatalog.RegisterAll(world);
         if (!world.Scenes.IsRegistered(options.SceneIndex))
@@ -299,7 +303,11 @@ public static class GameApp
         IServicesBackend? services = null;
         try
         {
-            ServicesPlatformFactory.Install(world, paths.ServicesDir, options.ServicesUrl, out services, EmbeddedRunVerification.Check);
+            // The run's tickets go beside its recording in runs/ (not a replay's: that one is the player's last run).
+            bool replaying = replay != null && !resume;
+            var keeper = new RunTicketKeeper(replaying ? null : Path.Combine(paths.RunsDir, SavedRun.LatestTicketsFile),
+                resume ? Path.Combine(paths.RunsDir, SavedRun.SavedTicketsFile) : null, log.Info);
+            ServicesPlatformFactory.Install(world, paths.ServicesDir, options.ServicesUrl, out services, EmbeddedRunVerification.Check, keeper);
             world.SetSingleton<IServicesScreens>(new ServicesScreens(world));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)

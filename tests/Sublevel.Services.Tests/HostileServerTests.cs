@@ -112,6 +112,33 @@ public class HostileServerTests
         Assert.True(read < 16_000_000, "the client read " + read + " bytes");
     }
 
+    [Fact]
+    public async Task A_watched_runs_endless_recording_is_cut_off_near_its_cap()
+    {
+        await using var server = await HostileServer.StartAsync(async context =>
+        {
+            context.Response.ContentType = "application/json";
+            await context.Response.WriteAsync("{\"recording\":\"");
+            var chunk = Encoding.ASCII.GetBytes(new string('A', 64 * 1024));
+            try
+            {
+                // Up to 200 MB of one base64 string that never ends.
+                for (int i = 0; i < 3_200 && !context.RequestAborted.IsCancellationRequested; i++)
+                    await context.Response.Body.WriteAsync(chunk, context.RequestAborted);
+            }
+            catch (OperationCanceledException) { }
+            catch (IOException) { }
+        });
+        var counting = new CountingHandler();
+        using var http = new HttpClient(counting) { BaseAddress = server.Address };
+        using var backend = new HttpServicesBackend(http);
+        var result = await backend.RecordingAsync(Board, 1, None);
+        Assert.False(result.Ok);
+        long read = Interlocked.Read(ref counting.Read);
+        // A recording is at most 2 MB, about 2.8 MB as base64 in its JSON answer.
+        Assert.True(read < 3_000_000, "the client read " + read + " bytes");
+    }
+
     /// <summary>The game's own handler settings, with every byte of each answer's body that the client reads counted.</summary>
     private sealed class CountingHandler : DelegatingHandler
     {

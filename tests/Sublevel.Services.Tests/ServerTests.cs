@@ -219,8 +219,8 @@ public class ServerTests
         var (_, id) = await rig.SignInAsync("Mara");
         await rig.Store.MigrateAsync();
         // Players, the rank index, the served ads, credentials and ad counts, the rank counts, the used run tickets,
-        // the submitted runs and the kept recordings.
-        Assert.Equal(7, await rig.Store.SchemaVersionAsync());
+        // the submitted runs and the kept recordings, the owners of accepted runs.
+        Assert.Equal(8, await rig.Store.SchemaVersionAsync());
         Assert.NotNull(await rig.Store.FindPlayerAsync(id));
         Assert.True(File.Exists(Path.Combine(rig.Folder, SigningKey.FileName)));
     }

@@ -34,12 +34,15 @@ public static class AutoplayRoutes
         new("the chapter loads", null, WaitScene, "2"),
     };
 
+    /// <summary>The ending panel's button back to the menu, the last click of a level's route.</summary>
+    public const string EndingMenuButton = "HUD/Gameover/MainMenu";
+
     /// <summary>The level-run room, 104: the band's cinematic, the red button, the ending, the menu.</summary>
     public static readonly Waypoint[] LevelRun =
     {
         new("into the yellow band", new Vector3(0f, 0f, (Room104.VolumeNearZ + Room104.VolumeFarZ) * 0.5f), WaitCinematic),
         new("before the red button", new Vector3(0f, 0f, Room104.NorthWallZ + 1.2f), Use, Room104.EndButtonName),
-        new("the ending's menu button", null, Click, "HUD/Gameover/MainMenu"),
+        new("the ending's menu button", null, Click, EndingMenuButton),
         new("back on the menu", null, WaitScene, "1"),
     };
 

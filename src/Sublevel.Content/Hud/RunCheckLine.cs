@@ -52,7 +52,7 @@ public sealed class RunCheckLine : Component
             Text.Text = RefusedLine + status[LeaderboardRow.RefusedStatus.Length..];
             _done = true;
         }
-        else if (_pending)
+        else if (_pending || status == LeaderboardRow.VerifiedStatus)
         {
             Text.Text = VerifiedLine;
             _done = true;

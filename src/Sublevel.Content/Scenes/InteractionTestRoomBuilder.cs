@@ -36,6 +36,7 @@ public static class InteractionTestRoomBuilder
     public const float SouthWallZ = 3.5f;
     public const float NorthWallZ = -12f;
     public const float WallThickness = 0.4f;
+    private static readonly Color LampColor = new(1f, 0.86f, 0.62f);
     public static readonly BoxRoomRow Shell = new(HalfWidth, NorthWallZ, SouthWallZ, CeilingHeight, WallThickness);
 
     public static readonly FillLightRow[] FillLights =
@@ -168,12 +169,12 @@ public static class InteractionTestRoomBuilder
             leverTrigger.objectsForActivate.Add(powerLamp);
             leverTrigger.objectsForDeactivate.Add(sign);
 
-            var ceilingLamp = BuildLamp("CeilingLamp", CeilingLampName, new Vector3(0f, CeilingHeight, -1.5f), sounds);
+            var ceilingLamp = SceneBlocks.CageLamp(_world, _kit, "CeilingLamp", CeilingLampName, new Vector3(0f, CeilingHeight, -1.5f), LampColor, 7f, 14f);
             BuildLightSwitch(LightSwitchName, new Vector3(-HalfWidth, 1.3f, 2f), -90f, ceilingLamp, ObjectiveEvent.Chapter1TurnOnLightsRoom, sounds);
 
             // The back room's lamp answers to a switch nobody can reach: the battery panel's objective uses it,
             // once the trigger has looked it up half a second into the level.
-            var backLamp = BuildLamp("BackRoomLamp", BackRoomLampName, new Vector3(0f, CeilingHeight, -9.5f), sounds);
+            var backLamp = SceneBlocks.CageLamp(_world, _kit, "BackRoomLamp", BackRoomLampName, new Vector3(0f, CeilingHeight, -9.5f), LampColor, 7f, 14f);
             var backSwitch = BuildLightSwitch(BackRoomSwitchName, new Vector3(1.2f, 1.3f, NorthWallZ), 180f, backLamp, null, sounds);
             backSwitch.GameObject.Layer = ObjectiveEventTrigger.InactiveLayer;
             panelTrigger.objectForInteract = backSwitch.GameObject;
@@ -307,31 +308,6 @@ public static class InteractionTestRoomBuilder
             var (light, _) = SwitchFixtures.Build(_world, _kit, new SwitchRow(name, SwitchKind.Light, wallPoint, yaw) { Objective = objective },
                 null, lamp.Light, lamp.Sound);
             return (ILightSwitch)light;
-        }
-
-        /// <summary>A cage lamp on the ceiling with its light (off until its switch says) and its own sound source.</summary>
-        private (Light, AudioSource) BuildLamp(string name, string lightName, Vector3 ceilingPoint, SoundAssets sounds)
-        {
-            var blueprint = _kit.Models.CageLamp;
-            var root = new GameObject(name, _world);
-            root.Transform.LocalPosition = ceilingPoint;
-            var parts = BlueprintSpawner.SpawnParts(blueprint, root.Transform, _kit.Textures);
-            var bulb = parts[blueprint.IndexOf("Bulb")].GetComponent<MeshRenderer>()!;
-            bulb.SharedMaterial!.Emission = 0.6f;
-            var lightObj = new GameObject(lightName, root.Transform);
-            lightObj.Transform.LocalPosition = blueprint.PivotInRoot("Bulb") - new Vector3(0f, 0.08f, 0f);
-            var light = lightObj.AddComponent<Light>(l =>
-            {
-                l.Type = LightType.Point;
-                l.Color = new Color(1f, 0.86f, 0.62f);
-                l.Range = 7f;
-            });
-            var sound = root.AddComponent<AudioSource>(s =>
-            {
-                Placed(s);
-                s.MaxDistance = 14f;
-            });
-            return (light, sound);
         }
 
         // ---- helpers ----

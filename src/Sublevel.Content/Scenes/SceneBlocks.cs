@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sublevel.Content.Procedural;
 using Sublevel.Engine;
+using Sublevel.Engine.Audio;
 using Sublevel.Engine.Physics;
 using Sublevel.Engine.Rendering;
 
@@ -57,6 +58,36 @@ internal static class SceneBlocks
             l.Intensity = intensity;
             l.Range = range;
         });
+    }
+
+    /// <summary>
+    /// A cage lamp hung from <paramref name="ceilingPoint"/>, its bulb glowing, with its light (named
+    /// <paramref name="lightName"/>, under the bulb) and a sound source heard out to <paramref name="hearing"/> metres
+    /// for the switch that drives it.
+    /// </summary>
+    public static (Light Light, AudioSource Sound) CageLamp(GameWorld world, AssetKit kit, string name, string lightName, Vector3 ceilingPoint,
+        Color color, float range, float hearing)
+    {
+        var blueprint = kit.Models.CageLamp;
+        var root = new GameObject(name, world);
+        root.Transform.LocalPosition = ceilingPoint;
+        var parts = Player.BlueprintSpawner.SpawnParts(blueprint, root.Transform, kit.Textures);
+        parts[blueprint.IndexOf("Bulb")].GetComponent<MeshRenderer>()!.SharedMaterial!.Emission = 0.6f;
+        var lightObj = new GameObject(lightName, root.Transform);
+        lightObj.Transform.LocalPosition = blueprint.PivotInRoot("Bulb") - new Vector3(0f, 0.08f, 0f);
+        var light = lightObj.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Point;
+            l.Color = color;
+            l.Range = range;
+        });
+        var sound = root.AddComponent<AudioSource>(s =>
+        {
+            s.SpatialBlend = 1f;
+            s.MinDistance = 1f;
+            s.MaxDistance = hearing;
+        });
+        return (light, sound);
     }
 
     /// <summary>Each row's light, in the rows' order.</summary>

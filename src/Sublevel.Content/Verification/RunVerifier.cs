@@ -84,7 +84,7 @@ public sealed class RunVerifier
                 return RunVerdict.Refuse("The run's replay never reaches the ending.", seconds, watch.Elapsed);
             if (score != claimedSeconds)
                 return RunVerdict.Refuse($"The run's replay ends with a time of {score} s, not {claimedSeconds} s.", seconds, watch.Elapsed);
-            return new RunVerdict(true, $"Verified: the replay reaches the ending in {score} s.", seconds, watch.Elapsed);
+            return new RunVerdict(true, $"Verified: the replay reaches the ending in {score} s.", seconds, watch.Elapsed) { Digest = recording.SimulationDigest() };
         }
         finally { world.Dispose(); }
     }

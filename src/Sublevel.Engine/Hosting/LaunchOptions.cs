@@ -53,6 +53,8 @@ public sealed class LaunchOptions
           --replay FILE              play a recording instead of input: headless at full speed, or in the window
           --autoplay-repeat          with --autoplay: play the level again and again until --quit-after (a soak);
                                      exits 0 once one round got through and none stalled
+          --autoplay-linger S        with --autoplay: stay S seconds of game time on the ending panel before leaving
+                                     it (to look at it or photograph it)
           --monkey-seed N            with --autoplay and --monkey-at: hand over to seeded random input for a while
           --monkey-at N              ... once N objectives of the level are done
           --monkey-seconds S         ... for S seconds of game time (default 15); then the bot takes over again
@@ -130,6 +132,9 @@ public sealed class LaunchOptions
     /// <summary>--autoplay-repeat: the bot plays the level round after round until the run is ended.</summary>
     public bool AutoplayRepeat { get; init; }
 
+    /// <summary>--autoplay-linger: seconds the bot stays on the ending panel; 0: it leaves at once.</summary>
+    public double AutoplayLingerSeconds { get; init; }
+
     /// <summary>--monkey-seed: the seed of the autoplay's random interlude; null: no interlude.</summary>
     public int? MonkeySeed { get; init; }
 
@@ -163,7 +168,7 @@ public sealed class LaunchOptions
         bool headless = false, printPrefs = false, help = false, version = false, premium = false, autoplay = false, fixedStep = false, repeat = false;
         int fps = DefaultFramesPerSecond, scene = 0;
         double? quitAfter = null;
-        double traceEvery = DefaultTraceEverySeconds, monkeySeconds = DefaultMonkeySeconds;
+        double traceEvery = DefaultTraceEverySeconds, monkeySeconds = DefaultMonkeySeconds, linger = 0;
         int monkeySeed = 0, monkeyAt = 0;
         string? dataDir = null, inputFile = null, traceFile = null, recordFile = null, replayFile = null, pace = null;
         int seed = 1;
@@ -287,6 +292,9 @@ public sealed class LaunchOptions
                 case "--trace-every":
                     ok = TrySeconds(value, out traceEvery) && traceEvery > 0;
                     break;
+                case "--autoplay-linger":
+                    ok = TrySeconds(value, out linger);
+                    break;
                 case "--pace":
                     ok = value == PersonPace;
                     pace = value;
@@ -338,6 +346,11 @@ public sealed class LaunchOptions
             error = "--autoplay-repeat goes with --autoplay.";
             return false;
         }
+        if (seen.Contains("--autoplay-linger") && !autoplay)
+        {
+            error = "--autoplay-linger goes with --autoplay.";
+            return false;
+        }
 
         bool monkey = seen.Contains("--monkey-seed");
         if ((monkey || seen.Contains("--monkey-at") || seen.Contains("--monkey-seconds")) && !(monkey && seen.Contains("--monkey-at") && autoplay))
@@ -351,6 +364,7 @@ public sealed class LaunchOptions
             Pace = pace,
             Seed = seed,
             AutoplayRepeat = repeat,
+            AutoplayLingerSeconds = linger,
             MonkeySeed = monkey ? monkeySeed : null,
             MonkeyAtObjective = monkeyAt,
             MonkeySeconds = monkeySeconds,
@@ -382,7 +396,7 @@ public sealed class LaunchOptions
 
     private static bool IsKnown(string name) => name is "--headless" or "--fps" or "--scene" or "--quit-after" or "--data-dir"
         or "--screen" or "--system-memory" or "--network" or "--input" or "--services" or "--print-prefs" or "--screenshot" or "--help" or "--version" or "--premium" or "--autoplay"
-        or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds" or "--record" or "--replay" or "--autoplay-repeat" or "--pace" or "--seed";
+        or "--trace" or "--trace-every" or "--monkey-seed" or "--monkey-at" or "--monkey-seconds" or "--record" or "--replay" or "--autoplay-repeat" or "--autoplay-linger" or "--pace" or "--seed";
 
     /// <summary>A services address as a message may show it: a user name and password in it become "***".</summary>
     private static string HideUserInfo(string address)
@@ -412,6 +426,7 @@ public sealed class LaunchOptions
         "--monkey-at" => "a number of objectives done (a whole number from 0 to 1000)",
         "--monkey-seconds" => "a number of seconds above 0 (e.g. 10)",
         "--trace-every" => "a number of seconds above 0 (e.g. 1 or 0.25)",
+        "--autoplay-linger" => "a number of seconds, 0 or more (e.g. 20)",
         "--pace" => "person",
         "--seed" => "a whole number, 0 or more",
         "--screenshot" => "TIME:PATH with TIME in seconds of game time (e.g. 2.5:shots/intro.png)",

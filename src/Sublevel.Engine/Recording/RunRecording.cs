@@ -54,6 +54,29 @@ public sealed class RunRecording
         }
     }
 
+    /// <summary>
+    /// A SHA-256 (hex) of what drives the simulation: every frame's state and every event but the ticket tags. Two
+    /// recordings that differ only in the tickets they carry (a run copied and marked with another ticket) share it.
+    /// </summary>
+    public string SimulationDigest()
+    {
+        using var hash = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        Span<byte> frames = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(frames, FrameCount);
+        hash.AppendData(frames);
+        hash.AppendData(_states.AsSpan(0, FrameCount * RunFile.StateBytes));
+        Span<byte> e = stackalloc byte[9];
+        foreach (var ev in _events)
+        {
+            if (ev.Kind == RunEventKind.RunTicket) continue;
+            BinaryPrimitives.WriteInt32LittleEndian(e, ev.Frame);
+            e[4] = (byte)ev.Kind;
+            BinaryPrimitives.WriteInt32LittleEndian(e[5..], ev.Value);
+            hash.AppendData(e);
+        }
+        return Convert.ToHexString(hash.GetHashAndReset());
+    }
+
     /// <summary>The first <paramref name="frames"/> frames alone (a checkpoint).</summary>
     public RunRecording Cut(int frames)
     {

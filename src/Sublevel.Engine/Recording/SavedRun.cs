@@ -11,6 +11,10 @@ public static class SavedRun
     public const string LatestFile = "latest.run";
     public const string SavedFile = "saved.run";
 
+    /// <summary>The run's tickets beside its recording (the services' client writes them): they go with the saved run.</summary>
+    public const string LatestTicketsFile = "latest.tickets";
+    public const string SavedTicketsFile = "saved.tickets";
+
     /// <summary>Objectives of the chapter: a run that got this far finished it.</summary>
     public const int LevelObjectives = 23;
 
@@ -26,8 +30,15 @@ public static class SavedRun
             {
                 var last = RunRecording.LoadIntactPart(latest, out _, out _);
                 int done = last?.LastCheckpoint ?? 0;
-                if (done >= LevelObjectives) File.Delete(saved);
-                else if (done > 0) File.Copy(latest, saved, overwrite: true);
+                if (done >= LevelObjectives) DeleteSaved(runsDir);
+                else if (done > 0)
+                {
+                    File.Copy(latest, saved, overwrite: true);
+                    // The tickets belong to that run alone: none kept means the saved run has none.
+                    string tickets = Path.Combine(runsDir, LatestTicketsFile), savedTickets = Path.Combine(runsDir, SavedTicketsFile);
+                    if (File.Exists(tickets)) File.Copy(tickets, savedTickets, overwrite: true);
+                    else File.Delete(savedTickets);
+                }
             }
             if (!File.Exists(saved)) return null;
             var run = RunRecording.LoadIntactPart(saved, out var error, out _);
@@ -35,6 +46,7 @@ public static class SavedRun
             {
                 string aside = saved + ".refused-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
                 File.Move(saved, aside);
+                File.Delete(Path.Combine(runsDir, SavedTicketsFile));
                 note = error + " It is kept as " + aside + "; the chapter starts anew.";
                 return null;
             }
@@ -52,7 +64,13 @@ public static class SavedRun
     /// <summary>The chapter started anew: the saved run is over.</summary>
     public static void End(string runsDir)
     {
-        try { File.Delete(Path.Combine(runsDir, SavedFile)); }
+        try { DeleteSaved(runsDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static void DeleteSaved(string runsDir)
+    {
+        File.Delete(Path.Combine(runsDir, SavedFile));
+        File.Delete(Path.Combine(runsDir, SavedTicketsFile));
     }
 }

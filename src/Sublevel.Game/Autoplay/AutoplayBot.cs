@@ -123,6 +123,9 @@ public sealed partial class AutoplayBot : IInputSource
     /// <summary>Plays the routes again and again (each level's route ends on the menu, whose route starts the level again) until the run is ended.</summary>
     public bool Repeat { get; init; }
 
+    /// <summary>A button the bot waits this long on before it clicks it (a panel to look at, such as the ending's); null: none.</summary>
+    public (string Target, double Seconds)? Linger { get; init; }
+
     /// <summary>With <see cref="Repeat"/>: how many times the level's route has been played through.</summary>
     public int Rounds { get; private set; }
 
@@ -346,6 +349,11 @@ public sealed partial class AutoplayBot : IInputSource
                 if ((Key)_targetNumber == Key.Escape) _ownOptions = true;
                 return true;
             case WaypointAction.Click:
+                if (Linger is { } linger && row.Target == linger.Target && time - _stepStart < linger.Seconds)
+                {
+                    _lastProgress = time;
+                    return false;
+                }
                 return Click(state, row.Target);
             case WaypointAction.ClickIfShown:
                 if (Click(state, row.Target)) return true;

@@ -10,6 +10,9 @@ public sealed record LeaderboardRow(long Rank, string PlayerName, long Seconds, 
     public const string PendingStatus = "pending";
     public const string RefusedStatus = "refused: ";
 
+    /// <summary>Said of the run's own score once its check put it on the board (the ending panel's line, never a row).</summary>
+    public const string VerifiedStatus = "verified";
+
     public bool IsPending => Status == PendingStatus;
 
     /// <summary>Why the run was refused, or null.</summary>

@@ -69,7 +69,7 @@ public sealed class PendingScoreVerification
     {
         if (await check is not { } verdict) return;
         // A verdict reached is written even as the services close (they wait a moment for it): the replay was the cost.
-        if (verdict.Accepted) await _store.AcceptPendingScoreAsync(row.Id, verdict.Reason, KeptRecordings, _time.GetUtcNow(), CancellationToken.None);
+        if (verdict.Accepted) await _store.AcceptPendingScoreAsync(row.Id, verdict.Reason, KeptRecordings, _time.GetUtcNow(), verdict.Digest, CancellationToken.None);
         else await _store.RefusePendingScoreAsync(row.Id, verdict.Reason, CancellationToken.None);
     }
 }

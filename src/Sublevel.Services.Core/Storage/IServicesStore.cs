@@ -68,8 +68,10 @@ public interface IServicesStore : IDisposable
 
     /// <summary>Puts a checked run on the board (the lower of the player's best and its time). The recording is kept
     /// when it is the player's best and only while the player is within the board's first
-    /// <paramref name="keepRecordings"/> rows. Null when the run was no longer pending (another server took it), or its player was banned meanwhile (then it is refused).</summary>
-    Task<ScoreOutcome?> AcceptPendingScoreAsync(long id, string reason, int keepRecordings, DateTimeOffset now, CancellationToken cancel = default);
+    /// <paramref name="keepRecordings"/> rows. Null when the run was no longer pending (another server took it), or its player was banned meanwhile (then it is refused).
+    /// The first player whose run with <paramref name="runDigest"/> is accepted owns it: the same run accepted for
+    /// another player (a board's recording marked with their own ticket) is refused, and null.</summary>
+    Task<ScoreOutcome?> AcceptPendingScoreAsync(long id, string reason, int keepRecordings, DateTimeOffset now, string? runDigest, CancellationToken cancel = default);
 
     /// <summary>Refuses a pending run with the reason; its recording is dropped.</summary>
     Task RefusePendingScoreAsync(long id, string reason, CancellationToken cancel = default);

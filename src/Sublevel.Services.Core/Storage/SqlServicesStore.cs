@@ -241,7 +241,9 @@ public abstract class SqlServicesStore : IServicesStore
         return list;
     }
 
-    public async Task<ScoreOutcome?> AcceptPendingScoreAsync(long id, string reason, int keepRecordings, DateTimeOffset now, CancellationToken cancel = default)
+    public const string CopiedRun = "This run was already submitted by another player.";
+
+    public async Task<ScoreOutcome?> AcceptPendingScoreAsync(long id, string reason, int keepRecordings, DateTimeOffset now, string? runDigest, CancellationToken cancel = default)
     {
         await using var connection = await OpenAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
@@ -264,6 +266,20 @@ public abstract class SqlServicesStore : IServicesStore
             await FinishSubmissionAsync(connection, transaction, id, board, player, SubmissionState.Refused, "The player is banned.", cancel);
             await transaction.CommitAsync(cancel);
             return null;
+        }
+        // Claimed before it is read back: a second server accepting the same run waits on the key, then sees the owner.
+        if (runDigest != null)
+        {
+            await ExecuteAsync(connection, transaction,
+                "INSERT INTO run_digests (digest, player_id, claimed_at) VALUES (@d, @p, @t) ON CONFLICT (digest) DO NOTHING", cancel,
+                ("d", runDigest), ("p", player), ("t", now.ToUnixTimeMilliseconds()));
+            long owner = await ScalarAsync(connection, transaction, "SELECT player_id FROM run_digests WHERE digest = @d", cancel, ("d", runDigest)) ?? player;
+            if (owner != player)
+            {
+                await FinishSubmissionAsync(connection, transaction, id, board, player, SubmissionState.Refused, CopiedRun, cancel);
+                await transaction.CommitAsync(cancel);
+                return null;
+            }
         }
         var outcome = await SubmitScoreAsync(connection, transaction, board, player, score, now, cancel);
         if (outcome.Improved && recording != null)

@@ -93,6 +93,12 @@ public sealed class SqliteServicesStore : SqlServicesStore
             "CREATE TABLE score_recordings (leaderboard_id TEXT NOT NULL, player_id INTEGER NOT NULL, score INTEGER NOT NULL, recording BLOB NOT NULL, " +
             "PRIMARY KEY (leaderboard_id, player_id))",
         },
+        new[]
+        {
+            // Who first had a run accepted, by what the run simulates (its ticket tags left out): a copy of a
+            // watched run marked with another player's ticket replays as well as the original, and is refused.
+            "CREATE TABLE run_digests (digest TEXT PRIMARY KEY, player_id INTEGER NOT NULL, claimed_at INTEGER NOT NULL)",
+        },
     };
 
     protected override bool StatementsTravel => false;

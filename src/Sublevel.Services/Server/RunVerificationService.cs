@@ -57,7 +57,7 @@ public sealed class RunVerificationService : BackgroundService
         var v = await verdict;
         // A replay cut short by the server stopping says nothing of the run: it stays pending for the next start.
         if (_queue!.IsStopped) return null;
-        return new RunCheck(v.Accepted, v.Reason);
+        return new RunCheck(v.Accepted, v.Reason, v.Digest);
     }
 
     private void Wake()

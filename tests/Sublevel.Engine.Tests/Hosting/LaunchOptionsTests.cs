@@ -28,6 +28,7 @@ public sealed class LaunchOptionsTests
         if (o.Autoplay) parts.Add("autoplay");
         if (o.Pace != null) parts.Add("pace=" + o.Pace + "@" + o.Seed);
         if (o.AutoplayRepeat) parts.Add("repeat");
+        if (o.AutoplayLingerSeconds > 0) parts.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"linger={o.AutoplayLingerSeconds}"));
         foreach (var s in o.Screenshots) parts.Add("shot=" + s.Time.ToString(CultureInfo.InvariantCulture) + "@" + s.Path);
         if (o.TraceFile != null) parts.Add("trace=" + o.TraceFile + "@" + o.TraceEverySeconds.ToString(CultureInfo.InvariantCulture));
         if (o.MonkeySeed is int seed) parts.Add("monkey=" + seed + "@" + o.MonkeyAtObjective + "/" + o.MonkeySeconds.ToString(CultureInfo.InvariantCulture));
@@ -63,6 +64,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--autoplay --monkey-seed 7 --monkey-at 12", "autoplay monkey=7@12/15")]
     [InlineData("--autoplay --monkey-seed=0 --monkey-at=0 --monkey-seconds 2.5", "autoplay monkey=0@0/2.5")]
     [InlineData("--autoplay --autoplay-repeat", "autoplay repeat")]
+    [InlineData("--autoplay --autoplay-linger 20", "autoplay linger=20")]
+    [InlineData("--autoplay --autoplay-linger=2.5", "autoplay linger=2.5")]
     [InlineData("--help", "help")]
     [InlineData("-h", "help")]
     public void Good_command_lines_parse(string line, string expected)
@@ -121,6 +124,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--replay=", "--replay: '' is not a recording to play")]
     [InlineData("--record=", "--record: '' is not a file to write the recording into")]
     [InlineData("--autoplay-repeat", "--autoplay-repeat goes with --autoplay.")]
+    [InlineData("--autoplay-linger 5", "--autoplay-linger goes with --autoplay.")]
+    [InlineData("--autoplay --autoplay-linger -1", "--autoplay-linger: '-1' is not a number of seconds, 0 or more")]
     [InlineData("--autoplay --autoplay-repeat=yes", "--autoplay-repeat takes no value.")]
     [InlineData("--monkey-seed 1 --monkey-at 3", "--monkey-seed and --monkey-at go together, with --autoplay")]
     [InlineData("--autoplay --monkey-seed 1", "--monkey-seed and --monkey-at go together")]
@@ -154,7 +159,7 @@ public sealed class LaunchOptionsTests
     public void Usage_lists_every_option_and_the_exit_code_is_two()
     {
         foreach (var option in new[] { "--headless", "--fps N", "--scene N", "--quit-after S", "--data-dir DIR", "--screen WxH",
-                     "--system-memory MB", "--network online|offline", "--input FILE", "--services URL", "--screenshot T:PATH", "--trace FILE", "--trace-every S", "--monkey-seed N", "--monkey-at N", "--monkey-seconds S", "--autoplay-repeat", "--pace person", "--seed N", "--print-prefs", "--help", "--version" })
+                     "--system-memory MB", "--network online|offline", "--input FILE", "--services URL", "--screenshot T:PATH", "--trace FILE", "--trace-every S", "--monkey-seed N", "--monkey-at N", "--monkey-seconds S", "--autoplay-repeat", "--autoplay-linger S", "--pace person", "--seed N", "--print-prefs", "--help", "--version" })
             Assert.Contains(option, LaunchOptions.UsageFor("sublevel"));
         Assert.Equal(2, LaunchOptions.UsageExitCode);
     }

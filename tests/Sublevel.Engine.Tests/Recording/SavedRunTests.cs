@@ -72,6 +72,34 @@ public sealed class SavedRunTests : IDisposable
         Assert.False(File.Exists(Saved));
     }
 
+    [Fact]
+    public void The_runs_tickets_go_with_the_saved_run_and_end_with_it()
+    {
+        string latestTickets = Path.Combine(_runs, SavedRun.LatestTicketsFile), savedTickets = Path.Combine(_runs, SavedRun.SavedTicketsFile);
+        Record(Latest, new[] { 1, 2 });
+        File.WriteAllText(latestTickets, "first");
+        SavedRun.Prepare(_runs, out _, out _);
+        Assert.Equal("first", File.ReadAllText(savedTickets));
+
+        // A later run part-done that kept no tickets (offline): the saved run is that one, with none.
+        Record(Latest, new[] { 1, 2, 3 });
+        File.Delete(latestTickets);
+        SavedRun.Prepare(_runs, out _, out _);
+        Assert.False(File.Exists(savedTickets));
+
+        File.WriteAllText(latestTickets, "second");
+        SavedRun.Prepare(_runs, out _, out _);
+        Assert.Equal("second", File.ReadAllText(savedTickets));
+        SavedRun.End(_runs);
+        Assert.False(File.Exists(savedTickets));
+
+        Record(Latest, new[] { 1 });
+        SavedRun.Prepare(_runs, out _, out _);
+        Record(Latest, Enumerable.Range(1, 23).ToArray());
+        SavedRun.Prepare(_runs, out _, out _);
+        Assert.False(File.Exists(savedTickets));
+    }
+
     public enum Spoiled { OtherVersion, Garbage }
 
     [Theory]

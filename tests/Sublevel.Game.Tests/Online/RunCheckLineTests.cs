@@ -54,6 +54,26 @@ public class RunCheckLineTests
     }
 
     [Fact]
+    public void A_run_checked_before_the_panel_first_asks_is_said_to_be_on_the_leaderboard()
+    {
+        using var h = new GameHarness();
+        var checks = new ScriptedChecks();
+        checks.Answers.Enqueue("verified");
+        h.World.SetSingleton<IRunChecks>(checks);
+        var panel = new GameObject("Ending", h.World);
+        var group = panel.AddComponent<CanvasGroup>();
+        var text = new GameObject("Text", h.World).AddComponent<UiText>();
+        panel.AddComponent<RunCheckLine>(c =>
+        {
+            c.Panel = group;
+            c.Text = text;
+        });
+        h.StepSeconds(5);
+        Assert.Equal("Your time is checked and on the leaderboard.", text.Text);
+        Assert.Equal(1, checks.Asked);
+    }
+
+    [Fact]
     public void With_no_run_waiting_the_line_stays_empty_and_stops_asking()
     {
         using var h = new GameHarness();

@@ -47,6 +47,37 @@ public class EmbeddedRunTests
     }
 
     [Fact]
+    public async Task The_embedded_services_refuse_a_watched_run_marked_with_another_players_ticket()
+    {
+        string folder = Directory.CreateTempSubdirectory("sublevel-embedded-copy-").FullName;
+        var verifier = new RunVerifier();
+        await using var queue = new VerificationQueue(4, 1, (recording, seconds, ticket, cancel) => verifier.Verify(recording, seconds, ticket, cancel));
+        async Task<RunCheck?> Map(Task<RunVerdict> verdict) => (await verdict) is var v ? new RunCheck(v.Accepted, v.Reason, v.Digest) : null;
+        EmbeddedServicesBackend? embedded = null;
+        using (var run = new RecordedRun(world => embedded = new EmbeddedServicesBackend(folder, new GameClockTime(world.Clock),
+                   row => queue.TryEnqueue(row.Recording, row.Score, row.Ticket) is { } verdict ? Map(verdict) : null)))
+        {
+            await embedded!.VerifiedAsync();
+            var none = CancellationToken.None;
+            var row = (await embedded.TopAsync(Board, 10, none)).Value!.Single();
+            var watched = (await embedded.RecordingAsync(Board, row.PlayerId, none)).Value!;
+            string ben = await SignInAsync(embedded, "Ben");
+            string ticket = (await embedded.IssueRunTicketAsync(ben, Board, none)).Value!.Ticket;
+            // The embedded services keep the game's clock: the copier's run takes as long as the original.
+            run.H.StepSeconds(run.Score + 5);
+            var sent = await embedded.SubmitRunAsync(ben, Board, run.Score, ticket, RetaggedRecording.Of(watched, ticket), none);
+            Assert.True(sent.Ok && sent.Value!.Pending, sent.Message);
+            await embedded.VerifiedAsync();
+            var latest = (await embedded.LatestSubmissionAsync(ben, Board, none)).Value!;
+            Assert.Equal((SubmissionState.Refused, "This run was already submitted by another player."), (latest.State, latest.Reason));
+            Assert.Equal(["Mara"], (await embedded.TopAsync(Board, 10, none)).Value!.Select(e => e.PlayerName));
+            embedded.Dispose();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public async Task The_players_own_run_shows_as_pending_then_refused_with_its_reason_and_to_them_alone()
     {
         string folder = Directory.CreateTempSubdirectory("sublevel-pending-row-").FullName;

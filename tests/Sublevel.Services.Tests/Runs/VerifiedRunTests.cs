@@ -91,6 +91,40 @@ public class VerifiedRunTests
         Assert.Equal((0, 2), (counts.GetProperty("pending").GetInt64(), counts.GetProperty("refused").GetInt64()));
     }
 
+    [SkippableTheory]
+    [InlineData(ServerRig.Sqlite)]
+    [InlineData(ServerRig.Postgres)]
+    public async Task A_watched_run_marked_with_another_players_ticket_is_refused_and_its_owner_may_send_it_again(string store)
+    {
+        using var server = ServerRig.Start(store, settings: Verifying);
+        using var run = new RecordedRun(_ => server.Backend(), serverTime: server.Time);
+        await VerifyAsync(server);
+        var http = server.Backend();
+        var none = CancellationToken.None;
+        var row = (await http.TopAsync(Board, 10, none)).Value!.Single();
+        var watched = (await http.RecordingAsync(Board, row.PlayerId, none)).Value!;
+
+        async Task<Submission> Checked(string token, byte[] recording, string ticket)
+        {
+            server.Time.Advance(TimeSpan.FromSeconds(run.Score));
+            var sent = await http.SubmitRunAsync(token, Board, run.Score, ticket, recording, none);
+            Assert.True(sent.Ok && sent.Value!.Pending, sent.Message);
+            await VerifyAsync(server);
+            return await LatestAsync(server, token);
+        }
+
+        var (ben, _) = await server.SignInAsync("Ben");
+        string bensTicket = await server.TicketAsync(ben);
+        var copied = await Checked(ben, RetaggedRecording.Of(watched, bensTicket), bensTicket);
+        Assert.Equal((SubmissionState.Refused, "This run was already submitted by another player."), (copied.State, copied.Reason));
+        Assert.Equal(["Mara"], (await http.TopAsync(Board, 10, none)).Value!.Select(r => r.PlayerName));
+
+        // The run's own player sending it again under a new ticket is checked as any run of theirs.
+        string marasTicket = await server.TicketAsync(run.Token);
+        var again = await Checked(run.Token, RetaggedRecording.Of(watched, marasTicket), marasTicket);
+        Assert.Equal((SubmissionState.Verified, $"Verified: the replay reaches the ending in {run.Score} s."), (again.State, again.Reason));
+    }
+
     [Fact]
     public async Task A_server_started_again_checks_the_runs_left_pending()
     {

@@ -164,7 +164,7 @@ public static class Chapter1Route
             new("before the lift", new Vector3(50.8f, Lower, -14.9f), WalkTo),
             new("the cabin's button", new Vector3(50.8f, Lower, -17.1f), Use, CabinButton),
             new("going down", null, WaitObjective, nameof(ObjectiveEvent.Chapter1UseElevator)),
-            new("the ending's menu button", null, Click, "HUD/Gameover/MainMenu"),
+            new("the ending's menu button", null, Click, Autoplay.AutoplayRoutes.EndingMenuButton),
             new("back on the menu", null, WaitScene, "1"),
         });
         return r.ToArray();

@@ -182,7 +182,7 @@ public static class IntroTestRoomBuilder
             var (player, panels) = (level.Player, level.Panels!);
 
             // ---- part 1: the intro ----
-            var roomLamp = Lamp("RoomLamp", new Vector3(0.6f, Height - 0.1f, -0.8f), Warm, 7f);
+            var roomLamp = SceneBlocks.CageLamp(_world, _kit, "RoomLamp", "RoomLampLight", new Vector3(0.6f, Height - 0.1f, -0.8f), Warm, 7f, 12f);
             var roomSwitch = LightSwitch(RoomSwitchName, new Vector3(3f, 1.3f, 1.2f), 90f, roomLamp);
             var redLights = new List<Light>();
             for (int i = 0; i < RedLights.Length; i++) redLights.Add(SceneBlocks.PointLight(_world, "RedLight" + i, RedLights[i], Red, 1.6f, 5.5f));
@@ -404,25 +404,6 @@ public static class IntroTestRoomBuilder
                 s.lightSource = lamp.Light;
             });
             return root;
-        }
-
-        private (Light, AudioSource) Lamp(string name, Vector3 ceilingPoint, Color color, float range)
-        {
-            var blueprint = _kit.Models.CageLamp;
-            var root = new GameObject(name, _world);
-            root.Transform.LocalPosition = ceilingPoint;
-            var parts = BlueprintSpawner.SpawnParts(blueprint, root.Transform, _kit.Textures);
-            parts[blueprint.IndexOf("Bulb")].GetComponent<MeshRenderer>()!.SharedMaterial!.Emission = 0.6f;
-            var lightObj = new GameObject(name + "Light", root.Transform);
-            lightObj.Transform.LocalPosition = blueprint.PivotInRoot("Bulb") - new Vector3(0f, 0.08f, 0f);
-            var light = lightObj.AddComponent<Light>(l =>
-            {
-                l.Type = LightType.Point;
-                l.Color = color;
-                l.Range = range;
-            });
-            var sound = root.AddComponent<AudioSource>(Placed);
-            return (light, sound);
         }
 
         private GameObject Fixture(ModelBlueprint blueprint, string name, Vector3 at, float yaw)
