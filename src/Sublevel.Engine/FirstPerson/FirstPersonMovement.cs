@@ -50,6 +50,15 @@ public sealed class FirstPersonMovement : Component
     /// <summary>The crouch input state: true from a crouch toggle until the next.</summary>
     public bool IsCrouching { get; set; }
 
+    /// <summary>
+    /// True while the player asked to stand but there is no room above for the whole standing body: it stays at
+    /// the crouching height (rising part-way would wedge it under a lower beam ahead) and stands by itself once clear.
+    /// </summary>
+    public bool IsWaitingForRoom { get; private set; }
+
+    /// <summary>The body's posture, for the HUD: crouched while crouching or while a stand waits for room.</summary>
+    public bool IsCrouched => IsCrouching || IsWaitingForRoom;
+
     /// <summary>True in a frame the run key was held while moving.</summary>
     public bool IsRunning { get; private set; }
 
@@ -74,14 +83,14 @@ public sealed class FirstPersonMovement : Component
 
         var move = actions.Move;
         MoveInput = move;
-        IsRunning = !IsCrouching && move != Vector2.Zero && actions.IsHeld(GameAction.Run);
+        IsRunning = !IsCrouched && move != Vector2.Zero && actions.IsHeld(GameAction.Run);
 
         float dt = Time.DeltaTime;
         if (_motor == null || !_motor.IsActiveAndEnabled || dt <= 0) return;
 
         UpdateHeight(dt);
 
-        float speed = IsCrouching ? _crouchSpeed : IsRunning ? _runSpeed : _walkSpeed;
+        float speed = IsCrouched ? _crouchSpeed : IsRunning ? _runSpeed : _walkSpeed;
         var forward = Flat(Transform.Forward);
         var right = Flat(Transform.Right);
         var horizontal = (forward * move.Y + right * move.X) * speed;
@@ -95,16 +104,16 @@ public sealed class FirstPersonMovement : Component
 
     private void UpdateHeight(float dt)
     {
-        float target = IsCrouching ? _crouchingHeight : _standingHeight;
         float height = _motor!.Height;
+        // Standing up waits for room for the whole standing body: under a low beam it stays fully low.
+        IsWaitingForRoom = !IsCrouching && height < _standingHeight && !_motor.CanStandUp(_standingHeight);
+        float target = IsCrouched ? _crouchingHeight : _standingHeight;
         if (!_cameraRestKnown && CameraTransform != null)
         {
             // The camera's place as set up by the scene belongs to the standing height.
             _cameraStandingY = CameraTransform.LocalPosition.Y + (_standingHeight - height);
             _cameraRestKnown = true;
         }
-        // Standing up waits for room above: under a low beam the body stays low until it is clear.
-        if (height < target && !_motor.CanStandUp(Math.Min(target, height + _heightChangeSpeed * dt))) target = height;
         if (height != target)
         {
             float step = _heightChangeSpeed * dt;

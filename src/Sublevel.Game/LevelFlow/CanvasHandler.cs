@@ -251,9 +251,9 @@ public class CanvasHandler : Component
         flashlightButton.Sprite = itemFlashlight.isFlashlightOn ? flashlightOn : flashlightOff;
     }
 
-    /// <summary>The HUD crouch button shows the crouch state.</summary>
+    /// <summary>The HUD crouch button shows the body's posture (still crouched while a stand waits for room).</summary>
     public void ToggleCrouchButtonImage() =>
-        crouchButton.Sprite = movementController.IsCrouching ? crouching : standing;
+        crouchButton.Sprite = movementController.IsCrouched ? crouching : standing;
 
     /// <summary>Unpauses first, so the loading panel's fades and waits run, then loads the main menu.</summary>
     public void BackToMainMenu()

@@ -118,6 +118,11 @@ public static class Chapter1Builder
             player.Ambience.cooldownTime = 30;
 
             var thoughts = ThoughtLineBuilder.Build(hud);
+            player.Movement.GameObject.AddComponent<NoRoomToStandThought>(c =>
+            {
+                c.movement = player.Movement;
+                c.thoughtLine = thoughts;
+            });
             BuildItems(player, panels, screen, items, catalog, thoughts);
             BuildDoors(thoughts);
             BuildSockets(player, thoughts, tracker);

@@ -234,7 +234,7 @@ public static class Chapter1Layout
         new(FuseBattery, InventoryItems.Battery, new(-9.9f, 0.6f, -12.35f), -40f, Size: 0.16f),
         new(StorageBattery, InventoryItems.Battery, new(-7.0f, 0.6f, -13.6f), 10f, Size: 0.16f),
         new(OfficeKey, InventoryItems.WoodenDoorKey1, new(-4.6f, 0.6f, -15.1f), 60f, Size: 0.14f),
-        new(CorridorBattery, InventoryItems.Battery, new(-5.0f, 0.6f, -7.15f), 15f, Size: 0.16f),
+        new(CorridorBattery, InventoryItems.Battery, new(-4.3f, 0.6f, -7.15f), 15f, Size: 0.16f),
         new(OfficeBattery, InventoryItems.Battery, new(2.8f, 0.76f, -12.2f), -20f, Size: 0.16f),
         new(AntennaMast, InventoryItems.Antena1, new(1.95f, 0.76f, -12.3f), 0f, Size: 0.3f),
         new(AntennaBase, InventoryItems.Antena2, new(2.35f, 0.76f, -12.0f), 30f, Size: 0.2f),
@@ -510,7 +510,7 @@ public static class Chapter1Layout
         // Crates holding a battery each, in a lamp's light.
         new("BayCrate", PropKind.Crate, new(-14.3f, 0f, -4.9f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
         new("FuseCrate", PropKind.Crate, new(-9.9f, 0f, -12.35f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
-        new("CorridorCrate", PropKind.Crate, new(-5.0f, 0f, -7.15f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
+        new("CorridorCrate", PropKind.Crate, new(-4.3f, 0f, -7.15f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
         new("WalkwayCrate", PropKind.Crate, new(4.4f, 0f, -12.65f), 0f, Surface.Wood) { Box = new(0.5f, 0.5f, 0.5f) },
         new("StorageCrate4", PropKind.Crate, new(-7.0f, 0f, -13.6f), 0f, Surface.Wood) { Box = new(0.6f, 0.6f, 0.6f) },
         new("BayBarrel", PropKind.Barrel, new(-15.8f, 0f, -2.6f), 0f, Surface.Rust) { Box = new(0.6f, 0.9f, 0.6f) },

@@ -78,7 +78,7 @@ public static class Chapter1Route
             new("the key on the crate", new Vector3(-4.5f, 0f, -14.0f), Use, OfficeKey),
             new("back to the storage door", new Vector3(-5.8f, 0f, -11f), WalkTo),
             new("back in the corridor", new Vector3(-5.8f, 0f, -8.05f), WalkTo),
-            new("the battery on the corridor's crate", new Vector3(-5.0f, 0f, -7.9f), Use, CorridorBattery),
+            new("the battery on the corridor's crate", new Vector3(-4.5f, 0f, -7.9f), Use, CorridorBattery),
             // Office 2, locked: the key in the hands; a battery and the antenna halves, combined.
             new("before office 2", new Vector3(2.3f, 0f, -8.6f), WalkTo),
         });

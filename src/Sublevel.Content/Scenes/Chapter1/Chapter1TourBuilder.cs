@@ -73,6 +73,12 @@ public static class Chapter1TourBuilder
         for (int i = 0; i < lights.Length; i++)
             lights[i] = world.Find(Lamps[i].Name)?.GetComponent<Light>()
                 ?? throw new SceneWiringException(nameof(Lamps), Lamps[i].Name, Lamps[i].Name, "no lamp named");
+        // The HUD's buttons show as a player has them by a stop: each with the step that brings it.
+        var buttons = new List<(GameObject Button, int Step)>();
+        foreach (var step in Steps)
+            foreach (var name in step.Show)
+                if (name is FlashlightButton or InventoryButton or CrouchButton)
+                    buttons.Add((Need(world, nameof(Steps), step.Event.ToString(), name), StepIndex(step.Event)));
         new GameObject("Tour", world).AddComponent<TourStops>(t =>
         {
             t.stops = Stops.ToList();
@@ -84,6 +90,7 @@ public static class Chapter1TourBuilder
                 if (generator?.generatorLight is { } engineLamp) engineLamp.Enabled = stop.StepsDone > StepIndex(ObjectiveEvent.Chapter1ActivateGenerator);
                 water.SetActive(stop.StepsDone <= StepIndex(ObjectiveEvent.Chapter1TurnValve));
                 if (stop.Name == HordeStop) horde.SetActive(true);
+                foreach (var (button, step) in buttons) button.SetActive(step < stop.StepsDone);
             };
         });
     }

@@ -48,6 +48,29 @@ public sealed class ChapterStepTests
         Assert.Equal("", rig.Problems);
     }
 
+    /// <summary>Asked to stand by the crawl space's far end, the player stays crouched, is told why and crawls on out.</summary>
+    [Fact]
+    public void Standing_up_in_the_crawl_space_waits_and_says_why()
+    {
+        using var rig = new ChapterRig(new Chapter1Start { OpeningFade = false, StepsDone = 6, Position = new Vector3(-5.9f, 0f, -3.9f) });
+        var h = rig.H;
+        h.Tap(Key.C);
+        h.StepSeconds(1);
+        rig.Teleport(new Vector3(-11.9f, 0f, -4f));
+        rig.Face(new Vector3(-14f, 0f, -4f));
+        h.Tap(Key.C);
+        h.StepSeconds(0.5);
+        var canvas = h.World.FindComponent<Sublevel.Game.LevelFlow.CanvasHandler>()!;
+        Assert.Same(canvas.crouching, canvas.crouchButton.Sprite);
+        Assert.Equal("No room to stand up here.", h.World.FindComponent<Sublevel.Game.Player.ThoughtLine>()!.Showing);
+
+        rig.Walk(2);
+        Assert.True(rig.Feet.X < -13f, $"stuck in the crawl space at {rig.Feet}");
+        Assert.Equal(1.8f, rig.Controller.Height, 3);
+        Assert.Same(canvas.standing, canvas.crouchButton.Sprite);
+        Assert.Equal("", rig.Problems);
+    }
+
     /// <summary>Once the crouch is asked for, a crouch in the middle of the room does not count; one at the pipes does.</summary>
     [Fact]
     public void Only_a_crouch_at_the_low_pipes_completes_the_crouching_step()
