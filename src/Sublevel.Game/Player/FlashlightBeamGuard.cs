@@ -12,6 +12,8 @@ namespace Sublevel.Game.Player;
 /// as nothing. Each frame, after the arms have followed the camera, the light goes back to the lens, or back
 /// along the line from the eye through the lens to <see cref="Clearance"/> short of the first solid on it,
 /// behind the eye if need be (at most <see cref="BackReach"/>, and never through what stands behind).
+/// When the arms are drawn back from something within their reach, the lens ends up beside the eye and that
+/// line passes it by, so the light is then also kept as far off it straight along its own beam, on the eye's line.
 /// </summary>
 public sealed class FlashlightBeamGuard : Component
 {
@@ -47,18 +49,25 @@ public sealed class FlashlightBeamGuard : Component
         }
         var direction = along / reach;
         var physics = World.Physics();
-        if (!physics.Raycast(from, direction, reach + Clearance, blocking, out var ahead))
-        {
-            beam.Position = to;
-            return;
-        }
-        float at = ahead.Distance - Clearance;
-        if (at < 0f)
-        {
-            float back = MathF.Min(-at, BackReach);
-            if (physics.Raycast(from, -direction, back + BackMargin, blocking, out var behind)) back = MathF.Max(0f, behind.Distance - BackMargin);
-            at = -back;
-        }
-        beam.Position = from + direction * at;
+        var position = to;
+        if (physics.Raycast(from, direction, reach + Clearance, blocking, out var ahead))
+            position = from + direction * HeldBack(physics, from, direction, ahead.Distance);
+
+        var shine = beam.Forward;
+        float alongShine = Vector3.Dot(position - from, shine);
+        if (physics.Raycast(from, shine, ArmsClearance.Reach, blocking, out var lit)
+            && alongShine > lit.Distance - Clearance)
+            position = from + shine * HeldBack(physics, from, shine, lit.Distance);
+        beam.Position = position;
+    }
+
+    /// <summary>How far along <paramref name="direction"/> from the eye the light may stand before a solid <paramref name="solidAt"/> m away: negative is behind the eye.</summary>
+    private float HeldBack(PhysicsWorld physics, Vector3 from, Vector3 direction, float solidAt)
+    {
+        float at = solidAt - Clearance;
+        if (at >= 0f) return at;
+        float back = MathF.Min(-at, BackReach);
+        if (physics.Raycast(from, -direction, back + BackMargin, blocking, out var behind)) back = MathF.Max(0f, behind.Distance - BackMargin);
+        return -back;
     }
 }

@@ -54,4 +54,36 @@ public sealed class FlashlightBeamGuardTests
         h.Step();
         Assert.Equal(new Vector3(0f, 0f, -0.8f), beam.Transform.Position);
     }
+
+    /// <summary>
+    /// The arms drawn back from a door leaf 0.31 m ahead leave the lens beside the eye, down to the right; the
+    /// leaf ends 0.2 m right of the eye's line, so the line through the lens passes it by. The light shining at
+    /// the leaf from there would light a patch too small for the lighting's vertices: it goes back on the eye's
+    /// line instead, 0.6 m behind the eye, and comes back to the lens once the leaf is gone.
+    /// </summary>
+    [Fact]
+    public void Arms_drawn_back_from_a_close_leaf_keep_the_light_off_it_on_the_eye_s_line()
+    {
+        using var h = new GameHarness();
+        var eye = h.CreateObject("Eye");
+        var lens = h.CreateObject("Lens");
+        lens.Transform.Position = new Vector3(0.25f, -0.25f, -0.05f);
+        var beam = new GameObject("LightSource", lens.Transform);
+        var leaf = h.CreateObject("Leaf");
+        leaf.Transform.Position = new Vector3(-0.25f, 0f, -0.35f);
+        leaf.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.9f, 2f, 0.08f));
+        eye.AddComponent<FlashlightBeamGuard>(g =>
+        {
+            g.eye = eye.Transform;
+            g.lens = lens.Transform;
+            g.beam = beam.Transform;
+        });
+        h.Step(2);
+        var at = beam.Transform.Position;
+        Assert.Equal(new Vector3(0f, 0f, 0.6f), new Vector3(MathF.Round(at.X, 3), MathF.Round(at.Y, 3), MathF.Round(at.Z, 3)));
+
+        leaf.SetActive(false);
+        h.Step();
+        Assert.Equal(new Vector3(0.25f, -0.25f, -0.05f), beam.Transform.Position);
+    }
 }
