@@ -31,16 +31,7 @@ public class RunCheckLineTests
         checks.Answers.Enqueue("pending");
         checks.Answers.Enqueue("pending");
         checks.Answers.Enqueue(verdict);
-        h.World.SetSingleton<IRunChecks>(checks);
-        var panel = new GameObject("Ending", h.World);
-        var group = panel.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        var text = new GameObject("Text", h.World).AddComponent<UiText>();
-        panel.AddComponent<RunCheckLine>(c =>
-        {
-            c.Panel = group;
-            c.Text = text;
-        });
+        var (group, text) = EndingPanel(h, checks, alpha: 0f);
         h.StepSeconds(3);
         Assert.Equal(0, checks.Asked);
 
@@ -59,15 +50,7 @@ public class RunCheckLineTests
         using var h = new GameHarness();
         var checks = new ScriptedChecks();
         checks.Answers.Enqueue("verified");
-        h.World.SetSingleton<IRunChecks>(checks);
-        var panel = new GameObject("Ending", h.World);
-        var group = panel.AddComponent<CanvasGroup>();
-        var text = new GameObject("Text", h.World).AddComponent<UiText>();
-        panel.AddComponent<RunCheckLine>(c =>
-        {
-            c.Panel = group;
-            c.Text = text;
-        });
+        var (_, text) = EndingPanel(h, checks);
         h.StepSeconds(5);
         Assert.Equal("Your time is checked and on the leaderboard.", text.Text);
         Assert.Equal(1, checks.Asked);
@@ -78,17 +61,25 @@ public class RunCheckLineTests
     {
         using var h = new GameHarness();
         var checks = new ScriptedChecks();
+        var (_, text) = EndingPanel(h, checks);
+        h.StepSeconds(20);
+        Assert.Equal("", text.Text);
+        Assert.Equal(5, checks.Asked);
+    }
+
+    /// <summary>An ending panel (shown at <paramref name="alpha"/>) with its check line, asking <paramref name="checks"/>.</summary>
+    private static (CanvasGroup Panel, UiText Line) EndingPanel(GameHarness h, ScriptedChecks checks, float alpha = 1f)
+    {
         h.World.SetSingleton<IRunChecks>(checks);
         var panel = new GameObject("Ending", h.World);
         var group = panel.AddComponent<CanvasGroup>();
+        group.Alpha = alpha;
         var text = new GameObject("Text", h.World).AddComponent<UiText>();
         panel.AddComponent<RunCheckLine>(c =>
         {
             c.Panel = group;
             c.Text = text;
         });
-        h.StepSeconds(20);
-        Assert.Equal("", text.Text);
-        Assert.Equal(5, checks.Asked);
+        return (group, text);
     }
 }
